@@ -1,0 +1,44 @@
+using Microsoft.Extensions.Logging;
+
+namespace Orvane.Engine.Diagnostics;
+
+/// <summary>
+/// The diagnostic log of one world: normal and error lines for developers, never shown to customers.
+/// Every line is captured in memory (<see cref="Capture"/>); more sinks (console, file) can be added.
+/// </summary>
+public sealed class Log : IDisposable
+{
+    private readonly ILoggerFactory _factory;
+    private readonly ILogger _default;
+
+    public Log(params ILoggerProvider[] extraSinks)
+    {
+        Capture = new CapturingLoggerProvider();
+        _factory = LoggerFactory.Create(b =>
+        {
+            b.SetMinimumLevel(LogLevel.Debug);
+            b.AddProvider(Capture);
+            foreach (var sink in extraSinks)
+            {
+                b.AddProvider(sink);
+            }
+        });
+        _default = _factory.CreateLogger("Orvane");
+    }
+
+    public CapturingLoggerProvider Capture { get; }
+
+    public ILoggerFactory Factory => _factory;
+
+    public ILogger For(string category) => _factory.CreateLogger(category);
+
+    /// <summary>A normal line (the engine's plain log call).</summary>
+    public void Info(string message) => _default.LogInformation("{Message}", message);
+
+    public void Warning(string message) => _default.LogWarning("{Message}", message);
+
+    /// <summary>An error line.</summary>
+    public void Error(string message, Exception? exception = null) => _default.LogError(exception, "{Message}", message);
+
+    public void Dispose() => _factory.Dispose();
+}

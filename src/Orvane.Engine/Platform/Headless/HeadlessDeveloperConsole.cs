@@ -1,0 +1,6 @@
+namespace Orvane.Engine.Platform.Headless;
+
+public sealed class HeadlessDeveloperConsole : IDeveloperConsole
+{
+    public bool IsVisible { get; set; }
+}

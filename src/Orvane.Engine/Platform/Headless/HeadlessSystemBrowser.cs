@@ -1,0 +1,9 @@
+namespace Orvane.Engine.Platform.Headless;
+
+/// <summary>Records the addresses it was asked to open.</summary>
+public sealed class HeadlessSystemBrowser : ISystemBrowser
+{
+    public List<string> Opened { get; } = [];
+
+    public void OpenURL(string url) => Opened.Add(url);
+}

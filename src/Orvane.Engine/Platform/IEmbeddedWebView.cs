@@ -1,0 +1,24 @@
+using Orvane.Engine.Rendering;
+
+namespace Orvane.Engine.Platform;
+
+/// <summary>A web view embedded in part of the screen.</summary>
+public interface IEmbeddedWebView
+{
+    bool IsVisible { get; }
+
+    string? CurrentUrl { get; }
+
+    void Load(string url);
+
+    /// <summary>Screen area in pixels (origin top-left) the view covers.</summary>
+    void SetFrame(Rect frame);
+
+    void Show();
+
+    void Hide();
+
+    event Action<string>? PageFinished;
+
+    event Action<string>? LoadFailed;
+}

@@ -1,0 +1,20 @@
+namespace Orvane.Engine.Platform;
+
+/// <summary>Background music.</summary>
+public interface IMusic
+{
+    /// <summary>False when the device has no audio output; calls then do nothing.</summary>
+    bool Available { get; }
+
+    bool IsPlaying { get; }
+
+    float Volume { get; set; }
+
+    void Play(string track, bool loop = true);
+
+    void Stop();
+
+    void Pause();
+
+    void Resume();
+}

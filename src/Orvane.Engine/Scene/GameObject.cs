@@ -1,0 +1,216 @@
+using Orvane.Engine.Scenes;
+
+namespace Orvane.Engine.Scene;
+
+/// <summary>A named node of the scene graph: a transform, a layer, a tag and components.</summary>
+public sealed class GameObject
+{
+    private readonly List<Component> _components = [];
+    private bool _activeSelf = true;
+
+    /// <summary>Creates an object at the root of the world's active scene, or under <paramref name="parent"/>.</summary>
+    public GameObject(World world, string name = "GameObject", Transform? parent = null)
+    {
+        World = world;
+        this.name = name;
+        transform = new Transform();
+        transform.Attach(this);
+        _components.Add(transform);
+        if (parent is null)
+        {
+            Scene = world.Scenes.ActiveSceneForNewObjects;
+            Scene?.AddRoot(this);
+        }
+        else
+        {
+            layer = parent.gameObject.layer;
+            transform.SetParent(parent, false);
+        }
+        world.Lifecycle.Register(this);
+    }
+
+    /// <summary>Creates a child object with the given components' types already added.</summary>
+    public GameObject(World world, string name, Transform? parent, params Type[] components)
+        : this(world, name, parent)
+    {
+        foreach (var t in components)
+        {
+            AddComponent(t);
+        }
+    }
+
+    public World World { get; }
+
+    public string name { get; set; }
+
+    public string tag { get; set; } = "Untagged";
+
+    /// <summary>Render layer 0–31; cameras draw the layers in their culling mask.</summary>
+    public int layer { get; set; }
+
+    public Transform transform { get; private set; }
+
+    public LoadedScene? Scene { get; internal set; }
+
+    public bool IsDestroyed { get; internal set; }
+
+    public bool IsAlive => !IsDestroyed;
+
+    internal bool PendingDestroy { get; set; }
+
+    public bool activeSelf => _activeSelf;
+
+    public bool activeInHierarchy => _activeSelf && (transform.parent is null || transform.parent.gameObject.activeInHierarchy);
+
+    public IReadOnlyList<Component> Components => _components;
+
+    public bool CompareTag(string t) => tag == t;
+
+    public void SetActive(bool value)
+    {
+        if (_activeSelf == value || IsDestroyed)
+        {
+            return;
+        }
+        var was = activeInHierarchy;
+        _activeSelf = value;
+        if (was != activeInHierarchy)
+        {
+            World.Lifecycle.ActiveChanged(this);
+        }
+    }
+
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+
+    public Component AddComponent(Type type)
+    {
+        if (!typeof(Component).IsAssignableFrom(type))
+        {
+            throw new ArgumentException($"{type.Name} is not a component.", nameof(type));
+        }
+        return AddComponent((Component)Activator.CreateInstance(type)!);
+    }
+
+    /// <summary>Attaches a component built elsewhere (templates construct components with their fields set).</summary>
+    public Component AddComponent(Component component)
+    {
+        if (IsDestroyed)
+        {
+            throw new InvalidOperationException($"Cannot add {component.GetType().Name} to destroyed {name}.");
+        }
+        component.Attach(this);
+        if (component is Transform replacement)
+        {
+            // A specialised transform (a rect transform) takes over the place of the plain one.
+            replacement.AdoptFrom(transform);
+            _components[0] = replacement;
+            transform = replacement;
+            return replacement;
+        }
+        _components.Add(component);
+        if (component is Behaviour b)
+        {
+            World.Lifecycle.Added(b);
+        }
+        return component;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in _components)
+        {
+            if (c is T t && !c.IsDestroyed)
+            {
+                return t;
+            }
+        }
+        return null;
+    }
+
+    public Component? GetComponent(Type type)
+    {
+        foreach (var c in _components)
+        {
+            if (type.IsInstanceOfType(c) && !c.IsDestroyed)
+            {
+                return c;
+            }
+        }
+        return null;
+    }
+
+    public T[] GetComponents<T>() where T : class => _components.Where(c => !c.IsDestroyed).OfType<T>().ToArray();
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component is not null;
+    }
+
+    public T GetOrAddComponent<T>() where T : Component, new() => GetComponent<T>() ?? AddComponent<T>();
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !activeInHierarchy)
+        {
+            return null;
+        }
+        var own = GetComponent<T>();
+        if (own is not null)
+        {
+            return own;
+        }
+        foreach (var c in transform.children)
+        {
+            var found = c.gameObject.GetComponentInChildren<T>(includeInactive);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        Collect(this, list, includeInactive);
+        return list.ToArray();
+    }
+
+    private static void Collect<T>(GameObject go, List<T> into, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !go.activeInHierarchy)
+        {
+            return;
+        }
+        foreach (var c in go._components)
+        {
+            if (c is T t && !c.IsDestroyed)
+            {
+                into.Add(t);
+            }
+        }
+        foreach (var child in go.transform.children)
+        {
+            Collect(child.gameObject, into, includeInactive);
+        }
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var t = transform; t is not null; t = t.parent)
+        {
+            var c = t.gameObject.GetComponent<T>();
+            if (c is not null)
+            {
+                return c;
+            }
+        }
+        return null;
+    }
+
+    internal void RemoveComponent(Component c) => _components.Remove(c);
+
+    public override string ToString() => name;
+}

@@ -1,0 +1,339 @@
+namespace Orvane.Engine.Scene;
+
+/// <summary>
+/// Drives the lifecycle calls of every behaviour of one world. Behaviours added while a template or scene is
+/// being built wait for the end of the build, so their authored fields are set before Awake runs.
+/// </summary>
+public sealed class Lifecycle
+{
+    private readonly World _world;
+    private readonly List<Behaviour> _pendingAwake = [];
+    private readonly List<Behaviour> _live = [];
+    private readonly List<GameObject> _pendingDestroy = [];
+    private readonly List<Component> _pendingComponentDestroy = [];
+    private int _buildDepth;
+
+    internal Lifecycle(World world) => _world = world;
+
+    /// <summary>Number of behaviours currently enabled on active objects.</summary>
+    public int LiveCount => _live.Count(b => b.Live);
+
+    internal void Register(GameObject go)
+    {
+    }
+
+    /// <summary>Defers Awake of behaviours added until the matching <see cref="EndBuild"/>.</summary>
+    public void BeginBuild() => _buildDepth++;
+
+    public void EndBuild()
+    {
+        if (_buildDepth == 0)
+        {
+            throw new InvalidOperationException("EndBuild without BeginBuild.");
+        }
+        if (--_buildDepth == 0)
+        {
+            FlushPendingAwake();
+        }
+    }
+
+    /// <summary>Builds inside one batch: Awake of everything built runs after <paramref name="build"/> returns.</summary>
+    public T Build<T>(Func<T> build)
+    {
+        BeginBuild();
+        try
+        {
+            return build();
+        }
+        finally
+        {
+            EndBuild();
+        }
+    }
+
+    internal void Added(Behaviour b)
+    {
+        if (_buildDepth > 0 || !b.gameObject.activeInHierarchy)
+        {
+            _pendingAwake.Add(b);
+            return;
+        }
+        Wake(b);
+    }
+
+    private void FlushPendingAwake()
+    {
+        if (_pendingAwake.Count == 0)
+        {
+            return;
+        }
+        var batch = _pendingAwake.ToArray();
+        _pendingAwake.Clear();
+        foreach (var b in batch)
+        {
+            if (b.IsDestroyed)
+            {
+                continue;
+            }
+            if (b.gameObject.activeInHierarchy)
+            {
+                Wake(b);
+            }
+            else
+            {
+                _pendingAwake.Add(b);
+            }
+        }
+    }
+
+    private void Wake(Behaviour b)
+    {
+        if (b.Awoken || b.IsDestroyed)
+        {
+            return;
+        }
+        b.Awoken = true;
+        Safe(b, "Awake", b.Awake);
+        Refresh(b);
+    }
+
+    /// <summary>Brings OnEnable/OnDisable in line with enabled and active-in-hierarchy.</summary>
+    internal void Refresh(Behaviour b)
+    {
+        var want = b.Awoken && !b.IsDestroyed && b.enabled && b.gameObject.activeInHierarchy && !b.gameObject.IsDestroyed;
+        if (want == b.Live)
+        {
+            return;
+        }
+        b.Live = want;
+        if (want)
+        {
+            if (!b.InUpdateList)
+            {
+                b.InUpdateList = true;
+                _live.Add(b);
+            }
+            Safe(b, "OnEnable", b.OnEnable);
+        }
+        else
+        {
+            Safe(b, "OnDisable", b.OnDisable);
+        }
+    }
+
+    internal void ActiveChanged(GameObject go)
+    {
+        var nowActive = go.activeInHierarchy;
+        if (!nowActive)
+        {
+            // Routines of behaviours on an object that goes inactive stop, as they would on destroy.
+            foreach (var b in go.GetComponentsInChildren<Behaviour>(true))
+            {
+                _world.Routines.StopAll(b);
+            }
+        }
+        if (_buildDepth == 0 && nowActive)
+        {
+            FlushPendingAwake();
+        }
+        foreach (var b in go.GetComponentsInChildren<Behaviour>(true))
+        {
+            Refresh(b);
+        }
+    }
+
+    internal void RunStart()
+    {
+        var count = _live.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = _live[i];
+            if (b.Live && !b.Started)
+            {
+                b.Started = true;
+                Safe(b, "Start", b.Start);
+            }
+        }
+    }
+
+    internal void RunUpdate()
+    {
+        var count = _live.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = _live[i];
+            if (b.Live && b.Started)
+            {
+                try
+                {
+                    b.Update();
+                }
+                catch (Exception e)
+                {
+                    _world.Log.Error($"{b}: Update failed: {e.Message}", e);
+                }
+            }
+        }
+    }
+
+    internal void RunLateUpdate()
+    {
+        var count = _live.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = _live[i];
+            if (b.Live && b.Started)
+            {
+                try
+                {
+                    b.LateUpdate();
+                }
+                catch (Exception e)
+                {
+                    _world.Log.Error($"{b}: LateUpdate failed: {e.Message}", e);
+                }
+            }
+        }
+    }
+
+    /// <summary>The live behaviours, for the immediate drawing pass and application events.</summary>
+    public IEnumerable<Behaviour> LiveBehaviours()
+    {
+        var count = _live.Count;
+        for (var i = 0; i < count; i++)
+        {
+            if (_live[i].Live)
+            {
+                yield return _live[i];
+            }
+        }
+    }
+
+    internal void Compact()
+    {
+        var w = 0;
+        for (var i = 0; i < _live.Count; i++)
+        {
+            var b = _live[i];
+            if (b.Live)
+            {
+                _live[w++] = b;
+            }
+            else
+            {
+                b.InUpdateList = false;
+            }
+        }
+        _live.RemoveRange(w, _live.Count - w);
+    }
+
+    internal void QueueDestroy(GameObject go)
+    {
+        if (!go.PendingDestroy && !go.IsDestroyed)
+        {
+            go.PendingDestroy = true;
+            _pendingDestroy.Add(go);
+        }
+    }
+
+    internal void QueueDestroy(Component c)
+    {
+        if (c is Transform)
+        {
+            throw new InvalidOperationException("A transform is destroyed with its object.");
+        }
+        _pendingComponentDestroy.Add(c);
+    }
+
+    internal void RunDestroys()
+    {
+        while (_pendingDestroy.Count > 0 || _pendingComponentDestroy.Count > 0)
+        {
+            var comps = _pendingComponentDestroy.ToArray();
+            _pendingComponentDestroy.Clear();
+            foreach (var c in comps)
+            {
+                DestroyComponentNow(c);
+            }
+            var batch = _pendingDestroy.ToArray();
+            _pendingDestroy.Clear();
+            foreach (var go in batch)
+            {
+                DestroyNow(go);
+            }
+        }
+    }
+
+    internal void DestroyNow(GameObject go)
+    {
+        if (go.IsDestroyed)
+        {
+            return;
+        }
+        // Children first, as they were built last.
+        foreach (var child in go.transform.children.ToArray())
+        {
+            DestroyNow(child.gameObject);
+        }
+        foreach (var c in go.Components.ToArray())
+        {
+            if (c is Behaviour b)
+            {
+                TearDown(b);
+            }
+        }
+        foreach (var c in go.Components)
+        {
+            c.IsDestroyed = true;
+        }
+        go.IsDestroyed = true;
+        if (go.transform.parent is null)
+        {
+            go.Scene?.RemoveRoot(go);
+        }
+        go.transform.DetachForDestroy();
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        if (c.IsDestroyed)
+        {
+            return;
+        }
+        if (c is Behaviour b)
+        {
+            TearDown(b);
+        }
+        c.IsDestroyed = true;
+        c.gameObject.RemoveComponent(c);
+    }
+
+    private void TearDown(Behaviour b)
+    {
+        _world.Routines.StopAll(b);
+        _world.Routines.CancelInvoke(b, null);
+        if (b.Live)
+        {
+            b.Live = false;
+            Safe(b, "OnDisable", b.OnDisable);
+        }
+        if (b.Awoken)
+        {
+            Safe(b, "OnDestroy", b.OnDestroy);
+        }
+        b.IsDestroyed = true;
+        _pendingAwake.Remove(b);
+    }
+
+    private void Safe(Behaviour b, string what, Action call)
+    {
+        try
+        {
+            call();
+        }
+        catch (Exception e)
+        {
+            _world.Log.Error($"{b}: {what} failed: {e.Message}", e);
+        }
+    }
+}

@@ -1,0 +1,10 @@
+using System.Diagnostics;
+
+namespace Orvane.Engine.Timing;
+
+public sealed class SystemClock : IClock
+{
+    private readonly Stopwatch _watch = Stopwatch.StartNew();
+
+    public double Now => _watch.Elapsed.TotalSeconds;
+}

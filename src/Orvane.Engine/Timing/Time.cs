@@ -1,0 +1,44 @@
+namespace Orvane.Engine.Timing;
+
+/// <summary>Frame time of one world, read by behaviours during a tick.</summary>
+public sealed class Time
+{
+    private readonly IClock _clock;
+    private readonly double _origin;
+
+    internal Time(IClock clock)
+    {
+        _clock = clock;
+        _origin = clock.Now;
+    }
+
+    /// <summary>Seconds the last frame took (scaled).</summary>
+    public float deltaTime { get; private set; }
+
+    public float unscaledDeltaTime { get; private set; }
+
+    /// <summary>Scaled seconds since the world started, at the start of this frame.</summary>
+    public float time { get; private set; }
+
+    public float unscaledTime { get; private set; }
+
+    public float timeScale { get; set; } = 1f;
+
+    public int frameCount { get; private set; }
+
+    /// <summary>Real seconds since the world started, read now (not frame-stable).</summary>
+    public float realtimeSinceStartup => (float)(_clock.Now - _origin);
+
+    /// <summary>Longest frame the world accepts; a stall (debugger, slow load) does not teleport animations.</summary>
+    public float maximumDeltaTime { get; set; } = 0.25f;
+
+    internal void BeginFrame(double unscaledSeconds)
+    {
+        var dt = (float)Math.Min(unscaledSeconds, maximumDeltaTime);
+        unscaledDeltaTime = dt;
+        deltaTime = dt * timeScale;
+        unscaledTime += dt;
+        time += deltaTime;
+        frameCount++;
+    }
+}

@@ -1,0 +1,279 @@
+using System.Collections.Concurrent;
+using Orvane.Engine.Diagnostics;
+using Orvane.Engine.Input;
+using Orvane.Engine.Platform;
+using Orvane.Engine.Rendering;
+using Orvane.Engine.Routines;
+using Orvane.Engine.Scene;
+using Orvane.Engine.Scenes;
+using Orvane.Engine.Timing;
+
+namespace Orvane.Engine;
+
+/// <summary>
+/// One running app: its objects, scenes, routines, time, input, log and device services. Everything runs on
+/// the thread that calls <see cref="Tick()"/>; other threads hand work over with <see cref="Post"/>.
+/// Each test builds a fresh world.
+/// </summary>
+public sealed class World : IDisposable
+{
+    private readonly ConcurrentQueue<Action> _posted = new();
+    private double _lastNow;
+    private bool _quitting;
+
+    public World(IClock? clock = null, Log? log = null, PlatformServices? platform = null)
+    {
+        Clock = clock ?? new SystemClock();
+        _lastNow = Clock.Now;
+        Log = log ?? new Log();
+        Platform = platform ?? new PlatformServices();
+        Time = new Time(Clock);
+        Input = new InputState();
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineRunner(this);
+        Scenes = new SceneManager(this);
+    }
+
+    public IClock Clock { get; }
+
+    public Log Log { get; }
+
+    public PlatformServices Platform { get; }
+
+    public Time Time { get; }
+
+    public InputState Input { get; }
+
+    public Lifecycle Lifecycle { get; }
+
+    public RoutineRunner Routines { get; }
+
+    public SceneManager Scenes { get; }
+
+    /// <summary>Set once <see cref="Quit"/> ran; the backend closes the window.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Runs <paramref name="action"/> on the main thread at the start of the next tick, in posting order.</summary>
+    public void Post(Action action) => _posted.Enqueue(action);
+
+    /// <summary>One frame, with the time elapsed on the clock since the last one.</summary>
+    public void Tick()
+    {
+        var now = Clock.Now;
+        var dt = Math.Max(0, now - _lastNow);
+        _lastNow = now;
+        RunFrame(dt);
+    }
+
+    /// <summary>One frame of <paramref name="seconds"/>; advances a manual clock by as much first.</summary>
+    public void Step(double seconds)
+    {
+        if (Clock is ManualClock manual)
+        {
+            manual.Advance(seconds);
+        }
+        Tick();
+    }
+
+    private void RunFrame(double dt)
+    {
+        Time.BeginFrame(dt);
+        Input.BeginFrame();
+        while (_posted.TryDequeue(out var action))
+        {
+            try
+            {
+                action();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Posted work failed: {e.Message}", e);
+            }
+        }
+        Scenes.RunFrame();
+        Lifecycle.RunStart();
+        Lifecycle.RunUpdate();
+        Routines.RunFrame();
+        Lifecycle.RunLateUpdate();
+        Routines.RunEndOfFrame();
+        Lifecycle.RunDestroys();
+        Lifecycle.Compact();
+    }
+
+    /// <summary>Collects the immediate drawing pass of the live behaviours.</summary>
+    public ImmediateGui DrawImmediate()
+    {
+        var gui = new ImmediateGui(Platform.Screen.width, Platform.Screen.height);
+        foreach (var b in Lifecycle.LiveBehaviours())
+        {
+            try
+            {
+                b.OnGUI(gui);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{b}: OnGUI failed: {e.Message}", e);
+            }
+            gui.ResetMatrix();
+        }
+        return gui;
+    }
+
+    /// <summary>Destroys an object and its children at the end of the frame (or after a delay).</summary>
+    public void Destroy(GameObject? go, float delay = 0)
+    {
+        if (go is null || go.IsDestroyed)
+        {
+            return;
+        }
+        if (delay > 0)
+        {
+            Routines.Start(DestroyLater(go, delay));
+            return;
+        }
+        Lifecycle.QueueDestroy(go);
+    }
+
+    public void Destroy(Component? component)
+    {
+        if (component is null || component.IsDestroyed)
+        {
+            return;
+        }
+        Lifecycle.QueueDestroy(component);
+    }
+
+    /// <summary>Destroys at once; for builders replacing what they made in the same call.</summary>
+    public void DestroyImmediate(GameObject? go)
+    {
+        if (go is not null)
+        {
+            Lifecycle.DestroyNow(go);
+        }
+    }
+
+    private System.Collections.IEnumerator DestroyLater(GameObject go, float delay)
+    {
+        yield return new WaitForSeconds(delay);
+        Destroy(go);
+    }
+
+    /// <summary>All root objects of all loaded scenes, in scene order.</summary>
+    public IEnumerable<GameObject> Roots() => Scenes.LoadedScenes.SelectMany(s => s.GetRootGameObjects());
+
+    /// <summary>Finds an active object by name, or by a path "a/b/c" from a root.</summary>
+    public GameObject? Find(string nameOrPath)
+    {
+        if (nameOrPath.Contains('/'))
+        {
+            var slash = nameOrPath.IndexOf('/');
+            var rootName = nameOrPath[..slash];
+            foreach (var r in Roots())
+            {
+                if (r.name == rootName && r.activeInHierarchy)
+                {
+                    var t = r.transform.Find(nameOrPath[(slash + 1)..]);
+                    if (t is not null && t.gameObject.activeInHierarchy)
+                    {
+                        return t.gameObject;
+                    }
+                }
+            }
+            return null;
+        }
+        foreach (var r in Roots())
+        {
+            var found = FindIn(r, nameOrPath);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    private static GameObject? FindIn(GameObject go, string name)
+    {
+        if (!go.activeInHierarchy)
+        {
+            return null;
+        }
+        if (go.name == name)
+        {
+            return go;
+        }
+        foreach (var c in go.transform.children)
+        {
+            var f = FindIn(c.gameObject, name);
+            if (f is not null)
+            {
+                return f;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The first component of a type on an object of any loaded scene.</summary>
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var r in Roots())
+        {
+            var c = r.GetComponentInChildren<T>(includeInactive);
+            if (c is not null)
+            {
+                return c;
+            }
+        }
+        return null;
+    }
+
+    public T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class =>
+        Roots().SelectMany(r => r.GetComponentsInChildren<T>(includeInactive)).ToArray();
+
+    /// <summary>The application is about to end: behaviours hear of it once, then the backend closes.</summary>
+    public void Quit()
+    {
+        if (_quitting)
+        {
+            return;
+        }
+        _quitting = true;
+        foreach (var b in Lifecycle.LiveBehaviours().ToArray())
+        {
+            try
+            {
+                b.OnApplicationQuit();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{b}: OnApplicationQuit failed: {e.Message}", e);
+            }
+        }
+        QuitRequested = true;
+        Quitting?.Invoke();
+    }
+
+    /// <summary>Raised once when the app quits, after the behaviours heard of it (services cancel their work).</summary>
+    public event Action? Quitting;
+
+    public void Pause(bool paused)
+    {
+        foreach (var b in Lifecycle.LiveBehaviours().ToArray())
+        {
+            try
+            {
+                b.OnApplicationPause(paused);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{b}: OnApplicationPause failed: {e.Message}", e);
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        Quit();
+        Log.Dispose();
+    }
+}
