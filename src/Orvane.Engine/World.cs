@@ -50,6 +50,8 @@ public sealed class World : IDisposable
 
     public SceneManager Scenes { get; }
 
+    public RenderSettings RenderSettings { get; } = new();
+
     /// <summary>Set once <see cref="Quit"/> ran; the backend closes the window.</summary>
     public bool QuitRequested { get; private set; }
 

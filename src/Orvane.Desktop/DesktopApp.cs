@@ -1,0 +1,170 @@
+using Orvane.App;
+using Orvane.Desktop.Platform;
+using Orvane.Desktop.Rendering;
+using Orvane.Engine;
+using Orvane.Engine.Diagnostics;
+using Orvane.Engine.Timing;
+using Raylib_cs;
+
+namespace Orvane.Desktop;
+
+/// <summary>The window, the frame loop and the device services of the desktop build.</summary>
+public sealed class DesktopApp
+{
+    private readonly DesktopOptions _options;
+
+    public DesktopApp(DesktopOptions options) => _options = options;
+
+    public int Run()
+    {
+        Directory.CreateDirectory(_options.DataDir);
+        using var fileLog = new FileLoggerProvider(Path.Combine(_options.DataDir, "logs", "orvane.log"));
+        using var log = new Log(fileLog);
+        log.Capture.LineWritten += line => Console.WriteLine(line.ToString());
+        log.Info($"Orvane starting; data folder {_options.DataDir}");
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        if (_options.Frames is null && _options.Script is null)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(_options.Width, _options.Height, "Orvane");
+        if (!Raylib.IsWindowReady())
+        {
+            log.Error("No display: the window could not be opened. Run under a desktop session or xvfb-run.");
+            return 2;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(640, 360);
+
+        var assets = Path.Combine(AppContext.BaseDirectory, "assets");
+        Raylib.InitAudioDevice();
+        var audio = Raylib.IsAudioDeviceReady();
+        if (!audio)
+        {
+            log.Info("No audio device: running without sound.");
+        }
+
+        // Scripted and fixed-length runs step time by whole frames, so they play the same on any machine.
+        var fixedStep = _options.Frames is not null || _options.Script is not null;
+        IClock clock = fixedStep ? new ManualClock() : new SystemClock();
+        var platform = new Engine.Platform.PlatformServices();
+        var screenshots = new DesktopScreenshot();
+        using var music = new DesktopMusic(log, Path.Combine(assets, "music")) { Available = audio };
+        platform.Screen = new DesktopScreen();
+        platform.SystemInfo = new DesktopSystemInfo();
+        platform.SystemBrowser = new DesktopSystemBrowser(log);
+        platform.Clipboard = new DesktopClipboard();
+        platform.Screenshot = screenshots;
+        platform.Music = music;
+
+        var exit = 0;
+        using (var world = new World(clock, log, platform))
+        using (var textures = new GpuTextureCache())
+        using (var scene = new SceneRenderer(textures))
+        {
+            if (!scene.ShaderLoaded)
+            {
+                log.Error("The stage shaders did not compile; the 3D view will be empty.");
+            }
+            OrvaneApp.Configure(world);
+            world.Scenes.LoadNow(0);
+
+            ScriptPlayer? script = null;
+            if (_options.Script is not null)
+            {
+                script = new ScriptPlayer(File.ReadAllLines(_options.Script), path => ControlLocator.Center(world, path));
+                log.Info($"Playing script {_options.Script}");
+            }
+
+            var frame = 0;
+            var fpsWatch = System.Diagnostics.Stopwatch.StartNew();
+            while (!world.QuitRequested)
+            {
+                if (Raylib.WindowShouldClose())
+                {
+                    world.Quit();
+                    break;
+                }
+                if (script is not null)
+                {
+                    script.Advance(world, world.Input.Next);
+                }
+                else
+                {
+                    RaylibInput.Fill(world.Input.Next);
+                }
+                if (clock is ManualClock manual)
+                {
+                    manual.Advance(1 / 60.0);
+                }
+                world.Tick();
+                music.Update();
+
+                Raylib.BeginDrawing();
+                var w = Raylib.GetScreenWidth();
+                var h = Raylib.GetScreenHeight();
+                scene.Draw(world, w, h);
+                Rlgl.DrawRenderBatchActive();
+                frame++;
+
+                var shots = screenshots.TakeRequests();
+                if (script?.ScreenshotRequest is { } scripted)
+                {
+                    shots.Add((scripted, _ => { }));
+                }
+                var last = _options.Frames is { } n && frame >= n;
+                if (last && _options.Screenshot is not null)
+                {
+                    shots.Add((_options.Screenshot, _ => { }));
+                }
+                foreach (var (path, done) in shots)
+                {
+                    done(SaveScreen(path, log));
+                }
+                Raylib.EndDrawing();
+
+                if (last || script is { QuitRequested: true })
+                {
+                    world.Quit();
+                }
+            }
+            var seconds = fpsWatch.Elapsed.TotalSeconds;
+            log.Info($"Rendered {frame} frames in {seconds:0.00} s ({(seconds > 0 ? frame / seconds : 0):0.0} fps); {scene.TrianglesLastFrame} triangles in the last frame; {scene.MeshUploads} mesh uploads.");
+        }
+
+        if (audio)
+        {
+            Raylib.CloseAudioDevice();
+        }
+        Raylib.CloseWindow();
+        log.Info("Orvane stopped.");
+        return exit;
+    }
+
+    /// <summary>Saves the frame drawn so far as PNG; returns the path, or null when it could not be written.</summary>
+    private static string? SaveScreen(string path, Log log)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            var img = Raylib.LoadImageFromScreen();
+            var ok = Raylib.ExportImage(img, path);
+            Raylib.UnloadImage(img);
+            if (!ok)
+            {
+                log.Error($"Screenshot could not be written: {path}");
+                return null;
+            }
+            log.Info($"Screenshot saved: {path}");
+            return path;
+        }
+        catch (IOException e)
+        {
+            log.Error($"Screenshot could not be written: {path}: {e.Message}");
+            return null;
+        }
+    }
+}

@@ -1,0 +1,116 @@
+using System.Globalization;
+
+namespace Orvane.Desktop;
+
+/// <summary>The executable's command line.</summary>
+public sealed record DesktopOptions
+{
+    public string? Shop { get; init; }
+
+    public string DataDir { get; init; } = DefaultDataDir();
+
+    /// <summary>Render this many frames, save <see cref="Screenshot"/> if given, and exit.</summary>
+    public int? Frames { get; init; }
+
+    public string? Screenshot { get; init; }
+
+    public string? Script { get; init; }
+
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    public bool Help { get; init; }
+
+    public const string Usage = """
+        Orvane — design a Japanese sword and order it from the shop.
+
+        Usage: Orvane [options]
+          --shop URL             shop server address (default: the embedded local shop)
+          --data-dir DIR         settings database and logs (default: the user's data folder)
+          --frames N             render N frames, then exit (with --screenshot: save the last one)
+          --screenshot FILE      PNG file for the picture taken after --frames
+          --script FILE          drive the app with scripted taps, keys and waits, one per line
+          --size WxH             window size (default 1280x720; under Xvfb, the screen size)
+          --help                 this text
+        """;
+
+    public static string DefaultDataDir() =>
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Orvane");
+
+    /// <summary>Reads the arguments; a wrong one gives an error text instead of options.</summary>
+    public static (DesktopOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
+    {
+        var o = new DesktopOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count)
+                {
+                    throw new FormatException($"{a} needs a value.");
+                }
+                return args[++i];
+            }
+            try
+            {
+                switch (a)
+                {
+                    case "--shop":
+                        var shop = Value();
+                        if (!Uri.TryCreate(shop, UriKind.Absolute, out var uri) || (uri.Scheme != "http" && uri.Scheme != "https"))
+                        {
+                            return (null, $"--shop needs an http or https address, not '{shop}'.");
+                        }
+                        o = o with { Shop = shop };
+                        break;
+                    case "--data-dir":
+                        o = o with { DataDir = Path.GetFullPath(Value()) };
+                        break;
+                    case "--frames":
+                        var f = Value();
+                        if (!int.TryParse(f, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1)
+                        {
+                            return (null, $"--frames needs a positive whole number, not '{f}'.");
+                        }
+                        o = o with { Frames = frames };
+                        break;
+                    case "--screenshot":
+                        o = o with { Screenshot = Path.GetFullPath(Value()) };
+                        break;
+                    case "--script":
+                        var s = Path.GetFullPath(Value());
+                        if (!File.Exists(s))
+                        {
+                            return (null, $"Script file not found: {s}");
+                        }
+                        o = o with { Script = s };
+                        break;
+                    case "--size":
+                        var size = Value().Split('x');
+                        if (size.Length != 2 || !int.TryParse(size[0], out var w) || !int.TryParse(size[1], out var h) || w < 320 || h < 240)
+                        {
+                            return (null, "--size needs WIDTHxHEIGHT, at least 320x240.");
+                        }
+                        o = o with { Width = w, Height = h };
+                        break;
+                    case "--help" or "-h":
+                        o = o with { Help = true };
+                        break;
+                    default:
+                        return (null, $"Unknown option '{a}'. Try --help.");
+                }
+            }
+            catch (FormatException e)
+            {
+                return (null, e.Message);
+            }
+        }
+        if (o.Screenshot is not null && o.Frames is null)
+        {
+            return (null, "--screenshot needs --frames N.");
+        }
+        return (o, null);
+    }
+}

@@ -1,0 +1,105 @@
+using Orvane.Engine.Diagnostics;
+using Orvane.Engine.Platform;
+using Raylib_cs;
+
+namespace Orvane.Desktop.Platform;
+
+/// <summary>Streams music through the audio device; without one, every call does nothing.</summary>
+internal sealed class DesktopMusic(Log log, string musicFolder) : IMusic, IDisposable
+{
+    private Music _music;
+    private bool _loaded;
+    private float _volume = 1f;
+
+    public bool Available { get; set; }
+
+    public bool IsPlaying { get; private set; }
+
+    public float Volume
+    {
+        get => _volume;
+        set
+        {
+            _volume = Math.Clamp(value, 0f, 1f);
+            if (_loaded)
+            {
+                Raylib.SetMusicVolume(_music, _volume);
+            }
+        }
+    }
+
+    public void Play(string track, bool loop = true)
+    {
+        if (!Available)
+        {
+            return;
+        }
+        Unload();
+        var path = Path.IsPathRooted(track) ? track : Path.Combine(musicFolder, track);
+        if (!File.Exists(path))
+        {
+            log.Error($"Music track not found: {path}");
+            return;
+        }
+        _music = Raylib.LoadMusicStream(path);
+        if (!Raylib.IsMusicValid(_music))
+        {
+            log.Error($"Music track could not be read: {path}");
+            return;
+        }
+        _loaded = true;
+        _music.Looping = loop;
+        Raylib.SetMusicVolume(_music, _volume);
+        Raylib.PlayMusicStream(_music);
+        IsPlaying = true;
+    }
+
+    public void Stop()
+    {
+        if (_loaded)
+        {
+            Raylib.StopMusicStream(_music);
+        }
+        IsPlaying = false;
+    }
+
+    public void Pause()
+    {
+        if (_loaded && IsPlaying)
+        {
+            Raylib.PauseMusicStream(_music);
+            IsPlaying = false;
+        }
+    }
+
+    public void Resume()
+    {
+        if (_loaded && !IsPlaying)
+        {
+            Raylib.ResumeMusicStream(_music);
+            IsPlaying = true;
+        }
+    }
+
+    /// <summary>Feeds the stream; once per frame.</summary>
+    public void Update()
+    {
+        if (_loaded && IsPlaying)
+        {
+            Raylib.UpdateMusicStream(_music);
+        }
+    }
+
+    private void Unload()
+    {
+        if (_loaded)
+        {
+            Raylib.StopMusicStream(_music);
+            Raylib.UnloadMusicStream(_music);
+            _loaded = false;
+            IsPlaying = false;
+        }
+    }
+
+    public void Dispose() => Unload();
+}

@@ -1,0 +1,82 @@
+using Orvane.Engine.Input;
+using Raylib_cs;
+
+namespace Orvane.Desktop;
+
+/// <summary>Reads the window's mouse and keyboard into the engine's input frame.</summary>
+internal static class RaylibInput
+{
+    private static readonly (KeyboardKey Rl, KeyCode Key)[] Keys = BuildKeys();
+
+    public static void Fill(InputFrame frame)
+    {
+        frame.MousePosition = Raylib.GetMousePosition();
+        frame.MouseHeld[0] = Raylib.IsMouseButtonDown(MouseButton.Left);
+        frame.MouseHeld[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
+        frame.MouseHeld[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
+        frame.Wheel += Raylib.GetMouseWheelMove();
+        frame.KeysHeld.Clear();
+        foreach (var (rl, key) in Keys)
+        {
+            if (Raylib.IsKeyDown(rl))
+            {
+                frame.KeysHeld.Add(key);
+            }
+            if (Raylib.IsKeyPressed(rl) || Raylib.IsKeyPressedRepeat(rl))
+            {
+                frame.KeysPressed.Add(key);
+            }
+        }
+        var text = new System.Text.StringBuilder(frame.Text);
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            text.Append(char.ConvertFromUtf32(c));
+        }
+        frame.Text = text.ToString();
+        var ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        if (ctrl && Raylib.IsKeyPressed(KeyboardKey.V))
+        {
+            frame.Paste = Raylib.GetClipboardText_();
+        }
+    }
+
+    /// <summary>The engine key for a name as scripts write it ("Escape", "Return", "A", "F5").</summary>
+    public static KeyCode? Parse(string name) => Enum.TryParse<KeyCode>(name, true, out var k) ? k : name.ToLowerInvariant() switch
+    {
+        "enter" => KeyCode.Return,
+        "esc" => KeyCode.Escape,
+        "left" => KeyCode.LeftArrow,
+        "right" => KeyCode.RightArrow,
+        "up" => KeyCode.UpArrow,
+        "down" => KeyCode.DownArrow,
+        _ => null,
+    };
+
+    private static (KeyboardKey, KeyCode)[] BuildKeys()
+    {
+        var list = new List<(KeyboardKey, KeyCode)>
+        {
+            (KeyboardKey.Backspace, KeyCode.Backspace), (KeyboardKey.Tab, KeyCode.Tab), (KeyboardKey.Enter, KeyCode.Return),
+            (KeyboardKey.KpEnter, KeyCode.Return), (KeyboardKey.Escape, KeyCode.Escape), (KeyboardKey.Space, KeyCode.Space),
+            (KeyboardKey.Delete, KeyCode.Delete), (KeyboardKey.Insert, KeyCode.Insert), (KeyboardKey.Home, KeyCode.Home),
+            (KeyboardKey.End, KeyCode.End), (KeyboardKey.PageUp, KeyCode.PageUp), (KeyboardKey.PageDown, KeyCode.PageDown),
+            (KeyboardKey.Up, KeyCode.UpArrow), (KeyboardKey.Down, KeyCode.DownArrow), (KeyboardKey.Left, KeyCode.LeftArrow),
+            (KeyboardKey.Right, KeyCode.RightArrow), (KeyboardKey.LeftShift, KeyCode.LeftShift), (KeyboardKey.RightShift, KeyCode.RightShift),
+            (KeyboardKey.LeftControl, KeyCode.LeftControl), (KeyboardKey.RightControl, KeyCode.RightControl),
+            (KeyboardKey.LeftAlt, KeyCode.LeftAlt), (KeyboardKey.RightAlt, KeyCode.RightAlt),
+        };
+        for (var i = 0; i < 26; i++)
+        {
+            list.Add((KeyboardKey.A + i, KeyCode.A + i));
+        }
+        for (var i = 0; i < 10; i++)
+        {
+            list.Add((KeyboardKey.Zero + i, KeyCode.Alpha0 + i));
+        }
+        for (var i = 0; i < 12; i++)
+        {
+            list.Add((KeyboardKey.F1 + i, KeyCode.F1 + i));
+        }
+        return [.. list];
+    }
+}

@@ -1,0 +1,42 @@
+using Raylib_cs;
+using EngineTexture = Orvane.Engine.Rendering.Texture;
+
+namespace Orvane.Desktop.Rendering;
+
+/// <summary>Uploads engine textures once per version, with mipmaps for smooth downscaling.</summary>
+internal sealed unsafe class GpuTextureCache : IDisposable
+{
+    private readonly Dictionary<EngineTexture, (int Version, Texture2D Gpu)> _entries = new(ReferenceEqualityComparer.Instance);
+
+    public Texture2D Get(EngineTexture tex)
+    {
+        if (_entries.TryGetValue(tex, out var e) && e.Version == tex.Version)
+        {
+            return e.Gpu;
+        }
+        if (_entries.ContainsKey(tex))
+        {
+            Raylib.UnloadTexture(e.Gpu);
+        }
+        Texture2D gpu;
+        fixed (byte* p = tex.Pixels)
+        {
+            var img = new Image { Data = p, Width = tex.Width, Height = tex.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            gpu = Raylib.LoadTextureFromImage(img);
+        }
+        Raylib.GenTextureMipmaps(ref gpu);
+        Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
+        _entries[tex] = (tex.Version, gpu);
+        return gpu;
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in _entries.Values)
+        {
+            Raylib.UnloadTexture(e.Gpu);
+        }
+        _entries.Clear();
+    }
+}

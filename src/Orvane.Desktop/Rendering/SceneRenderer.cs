@@ -1,0 +1,261 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Orvane.Engine;
+using Raylib_cs;
+using EngineCamera = Orvane.Engine.Rendering.Camera;
+using EngineColor = Orvane.Engine.Rendering.Color;
+using EngineLight = Orvane.Engine.Rendering.Light;
+using EngineMaterial = Orvane.Engine.Rendering.Material;
+using MeshFilter = Orvane.Engine.Rendering.MeshFilter;
+using MeshRenderer = Orvane.Engine.Rendering.MeshRenderer;
+using CameraClearFlags = Orvane.Engine.Rendering.CameraClearFlags;
+using CameraRenderType = Orvane.Engine.Rendering.CameraRenderType;
+using SkyMaterial = Orvane.Engine.Rendering.SkyMaterial;
+
+namespace Orvane.Desktop.Rendering;
+
+/// <summary>
+/// Draws the scene graph: base cameras by depth, each clearing to its sky or colour, then its overlay cameras in
+/// order with depth cleared. Every renderer on a layer in the camera's culling mask is drawn with the lit shader.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private const uint GlDepthBufferBit = 0x00000100;
+
+    private readonly GpuMeshCache _meshes = new();
+    private readonly GpuTextureCache _textures;
+    private readonly Shader _lit;
+    private readonly Shader _sky;
+    private Material _material;
+    private readonly Dictionary<string, int> _litLoc = [];
+    private readonly Dictionary<string, int> _skyLoc = [];
+    private readonly HashSet<Engine.Rendering.Mesh> _used = new(ReferenceEqualityComparer.Instance);
+    private bool _depthClearAvailable = true;
+
+    public SceneRenderer(GpuTextureCache textures)
+    {
+        _textures = textures;
+        _lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        _sky = Raylib.LoadShaderFromMemory(null, Shaders.SkyFragment);
+        ShaderLoaded = Raylib.IsShaderValid(_lit) && Raylib.IsShaderValid(_sky);
+        _lit.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(_lit, "matModel");
+        _lit.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(_lit, "matNormal");
+        _lit.Locs[(int)ShaderLocationIndex.VectorView] = Raylib.GetShaderLocation(_lit, "viewPos");
+        foreach (var n in new[] { "metallic", "roughness", "emission", "unlit", "ambient", "lightCount", "lightDir", "lightColor", "skyZenith", "skyHorizon", "skyGround", "viewPos" })
+        {
+            _litLoc[n] = Raylib.GetShaderLocation(_lit, n);
+        }
+        foreach (var n in new[] { "resolution", "camForward", "camRight", "camUp", "tanHalfFov", "skyZenith", "skyHorizon", "skyGround", "sunColor", "sunDir", "sunSize" })
+        {
+            _skyLoc[n] = Raylib.GetShaderLocation(_sky, n);
+        }
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _lit;
+    }
+
+    public bool ShaderLoaded { get; }
+
+    public int TrianglesLastFrame { get; private set; }
+
+    public int MeshUploads => _meshes.UploadCount;
+
+    [DllImport("libGL.so.1", EntryPoint = "glClear")]
+    private static extern void GlClear(uint mask);
+
+    public void Draw(World world, int width, int height)
+    {
+        TrianglesLastFrame = 0;
+        _used.Clear();
+        var cameras = world.Lifecycle.LiveBehaviours().OfType<EngineCamera>()
+            .Where(c => c.renderType == CameraRenderType.Base).OrderBy(c => c.depth).ToList();
+        if (cameras.Count == 0)
+        {
+            Raylib.ClearBackground(ToRl(EngineColor.FromHex("#0E0F12")));
+            return;
+        }
+        var renderers = world.FindObjectsOfType<MeshRenderer>();
+        var lights = world.Lifecycle.LiveBehaviours().OfType<EngineLight>().Take(Shaders.MaxLights).ToArray();
+        foreach (var cam in cameras)
+        {
+            Clear(world, cam, width, height);
+            DrawCamera(world, cam, renderers, lights, width, height);
+            foreach (var overlay in cam.cameraStack)
+            {
+                if (!overlay.isActiveAndEnabled)
+                {
+                    continue;
+                }
+                ClearDepth();
+                if (overlay.clearFlags is CameraClearFlags.SolidColor)
+                {
+                    Raylib.ClearBackground(ToRl(overlay.backgroundColor));
+                }
+                DrawCamera(world, overlay, renderers, lights, width, height);
+            }
+        }
+        _meshes.Retain(_used);
+    }
+
+    private void ClearDepth()
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (!_depthClearAvailable)
+        {
+            return;
+        }
+        try
+        {
+            GlClear(GlDepthBufferBit);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            _depthClearAvailable = false;
+        }
+    }
+
+    private void Clear(World world, EngineCamera cam, int width, int height)
+    {
+        switch (cam.clearFlags)
+        {
+            case CameraClearFlags.Skybox when world.RenderSettings.skybox is { } sky:
+                DrawSky(world, cam, sky, width, height);
+                break;
+            case CameraClearFlags.Skybox:
+            case CameraClearFlags.SolidColor:
+                Raylib.ClearBackground(ToRl(cam.backgroundColor));
+                break;
+            case CameraClearFlags.Depth:
+                ClearDepth();
+                break;
+        }
+    }
+
+    private void DrawSky(World world, EngineCamera cam, SkyMaterial sky, int width, int height)
+    {
+        var t = cam.transform;
+        // The drawing surface is in render pixels; gl_FragCoord counts those too.
+        var res = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        Set(_sky, _skyLoc["resolution"], res);
+        Set(_sky, _skyLoc["camForward"], t.forward);
+        Set(_sky, _skyLoc["camRight"], t.right);
+        Set(_sky, _skyLoc["camUp"], t.up);
+        Raylib.SetShaderValue(_sky, _skyLoc["tanHalfFov"], MathF.Tan(cam.fieldOfView * MathF.PI / 360f), ShaderUniformDataType.Float);
+        Set(_sky, _skyLoc["skyZenith"], Rgb(sky.zenith));
+        Set(_sky, _skyLoc["skyHorizon"], Rgb(sky.horizon));
+        Set(_sky, _skyLoc["skyGround"], Rgb(sky.ground));
+        Set(_sky, _skyLoc["sunColor"], Rgb(sky.sun));
+        var key = world.Lifecycle.LiveBehaviours().OfType<EngineLight>().FirstOrDefault();
+        Set(_sky, _skyLoc["sunDir"], key?.transform.forward ?? new Vector3(0.3f, -0.5f, 0.8f));
+        Raylib.SetShaderValue(_sky, _skyLoc["sunSize"], sky.sunSize, ShaderUniformDataType.Float);
+        Raylib.BeginShaderMode(_sky);
+        Raylib.DrawRectangle(0, 0, width, height, Raylib_cs.Color.White);
+        Raylib.EndShaderMode();
+    }
+
+    private void DrawCamera(World world, EngineCamera cam, MeshRenderer[] renderers, EngineLight[] lights, int width, int height)
+    {
+        var t = cam.transform;
+        var rlCam = new Camera3D(t.position, t.position + t.forward, t.up, cam.fieldOfView, CameraProjection.Perspective);
+        var sky = world.RenderSettings.skybox;
+        Set(_lit, _litLoc["ambient"], Rgb(world.RenderSettings.ambientLight));
+        Set(_lit, _litLoc["viewPos"], t.position);
+        var lit = lights.Where(l => (l.cullingMask & cam.cullingMask) != 0).ToArray();
+        Raylib.SetShaderValue(_lit, _litLoc["lightCount"], lit.Length, ShaderUniformDataType.Int);
+        var dirs = new Vector3[Shaders.MaxLights];
+        var cols = new Vector3[Shaders.MaxLights];
+        for (var i = 0; i < lit.Length; i++)
+        {
+            dirs[i] = lit[i].transform.forward;
+            cols[i] = Rgb(lit[i].color) * lit[i].intensity;
+        }
+        Raylib.SetShaderValueV(_lit, _litLoc["lightDir"], dirs, ShaderUniformDataType.Vec3, Shaders.MaxLights);
+        Raylib.SetShaderValueV(_lit, _litLoc["lightColor"], cols, ShaderUniformDataType.Vec3, Shaders.MaxLights);
+        if (sky is not null)
+        {
+            Set(_lit, _litLoc["skyZenith"], Rgb(sky.zenith));
+            Set(_lit, _litLoc["skyHorizon"], Rgb(sky.horizon));
+            Set(_lit, _litLoc["skyGround"], Rgb(sky.ground));
+        }
+
+        Raylib.BeginMode3D(rlCam);
+        // Mirror x so the camera's right is the screen's right (see Camera.ProjectionMatrix); the mirror turns
+        // the winding around, so the faces to cull are the GL front ones.
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.Scalef(-1, 1, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.SetCullFace(0);
+        var transparent = new List<(MeshRenderer R, float Dist)>();
+        foreach (var r in renderers)
+        {
+            if (!r.isVisible || !cam.Draws(r.gameObject.layer))
+            {
+                continue;
+            }
+            if (r.sharedMaterial is { color.a: < 0.999f })
+            {
+                transparent.Add((r, Vector3.DistanceSquared(r.transform.position, t.position)));
+                continue;
+            }
+            DrawRenderer(r);
+        }
+        if (transparent.Count > 0)
+        {
+            Rlgl.DisableDepthMask();
+            foreach (var (r, _) in transparent.OrderByDescending(x => x.Dist))
+            {
+                DrawRenderer(r);
+            }
+            Rlgl.EnableDepthMask();
+        }
+        Raylib.EndMode3D();
+        Rlgl.SetCullFace(1);
+    }
+
+    private void DrawRenderer(MeshRenderer r)
+    {
+        var mesh = r.GetComponent<MeshFilter>()?.sharedMesh;
+        if (mesh is null || mesh.triangles.Length == 0)
+        {
+            return;
+        }
+        _used.Add(mesh);
+        var mat = r.sharedMaterial ?? Fallback;
+        var chunks = _meshes.Get(mesh);
+        ApplyMaterial(mat);
+        var model = Matrix4x4.Transpose(r.transform.localToWorldMatrix);
+        foreach (var chunk in chunks)
+        {
+            Raylib.DrawMesh(chunk, _material, model);
+            TrianglesLastFrame += chunk.TriangleCount;
+        }
+    }
+
+    private static readonly EngineMaterial Fallback = new("Fallback", new EngineColor(0.8f, 0.8f, 0.8f));
+
+    private void ApplyMaterial(EngineMaterial m)
+    {
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(m.color);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.mainTexture is null
+            ? new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 }
+            : _textures.Get(m.mainTexture);
+        Raylib.SetShaderValue(_lit, _litLoc["metallic"], m.metallic, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_lit, _litLoc["roughness"], m.roughness, ShaderUniformDataType.Float);
+        Set(_lit, _litLoc["emission"], Rgb(m.emission));
+        Raylib.SetShaderValue(_lit, _litLoc["unlit"], m.unlit ? 1 : 0, ShaderUniformDataType.Int);
+    }
+
+    private static void Set(Shader s, int loc, Vector3 v) => Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Vec3);
+
+    private static void Set(Shader s, int loc, Vector2 v) => Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Vec2);
+
+    private static Vector3 Rgb(EngineColor c) => new(c.r, c.g, c.b);
+
+    internal static Raylib_cs.Color ToRl(EngineColor c) => new(c.R8, c.G8, c.B8, c.A8);
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        Raylib.UnloadShader(_lit);
+        Raylib.UnloadShader(_sky);
+    }
+}

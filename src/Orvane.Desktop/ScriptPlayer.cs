@@ -1,0 +1,167 @@
+using System.Globalization;
+using System.Numerics;
+using Orvane.Engine;
+using Orvane.Engine.Input;
+
+namespace Orvane.Desktop;
+
+/// <summary>
+/// Plays a script of taps, keys and waits into the input of the coming frames, one step per line:
+/// <c>wait N</c> (frames) or <c>wait 1.5s</c>; <c>tap X Y</c> or <c>tap Path/To/Control</c>; <c>move X Y</c>;
+/// <c>down</c>/<c>up</c> (left button); <c>drag X1 Y1 X2 Y2 [FRAMES]</c>; <c>key NAME</c>; <c>type TEXT</c>;
+/// <c>paste TEXT</c>; <c>wheel D</c>; <c>screenshot FILE</c>; <c>log TEXT</c>; <c>quit</c>. Lines starting with # are comments.
+/// </summary>
+public sealed class ScriptPlayer
+{
+    private readonly Queue<(int Line, string Text)> _lines;
+    private readonly Func<string, Vector2?> _locate;
+    private readonly Queue<Action<InputFrame>> _pending = new();
+    private int _waitFrames;
+    private double _waitUntil = -1;
+    private Vector2 _pointer;
+
+    public ScriptPlayer(IEnumerable<string> lines, Func<string, Vector2?> locateControl)
+    {
+        _lines = new Queue<(int, string)>(lines.Select((l, i) => (i + 1, l.Trim())).Where(x => x.Item2.Length > 0 && !x.Item2.StartsWith('#')));
+        _locate = locateControl;
+    }
+
+    public bool Finished => _lines.Count == 0 && _pending.Count == 0 && _waitFrames == 0 && _waitUntil < 0;
+
+    /// <summary>A screenshot the script asked for this frame, taken by the host after drawing.</summary>
+    public string? ScreenshotRequest { get; private set; }
+
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Fills the input of the coming frame; call once per frame before the tick.</summary>
+    public void Advance(World world, InputFrame frame)
+    {
+        ScreenshotRequest = null;
+        frame.MousePosition = _pointer;
+        if (_pending.Count > 0)
+        {
+            _pending.Dequeue()(frame);
+            frame.MousePosition = _pointer = frame.MousePosition;
+            return;
+        }
+        if (_waitFrames > 0)
+        {
+            _waitFrames--;
+            return;
+        }
+        if (_waitUntil >= 0)
+        {
+            if (world.Time.unscaledTime < _waitUntil)
+            {
+                return;
+            }
+            _waitUntil = -1;
+        }
+        while (_lines.Count > 0 && _pending.Count == 0 && _waitFrames == 0 && _waitUntil < 0 && ScreenshotRequest is null)
+        {
+            var (no, text) = _lines.Dequeue();
+            try
+            {
+                Run(world, text);
+            }
+            catch (FormatException e)
+            {
+                world.Log.Error($"Script line {no} ('{text}'): {e.Message}");
+            }
+        }
+        if (_pending.Count > 0)
+        {
+            _pending.Dequeue()(frame);
+            _pointer = frame.MousePosition;
+        }
+    }
+
+    private void Run(World world, string line)
+    {
+        var space = line.IndexOf(' ');
+        var verb = (space < 0 ? line : line[..space]).ToLowerInvariant();
+        var rest = space < 0 ? "" : line[(space + 1)..].Trim();
+        var args = rest.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        switch (verb)
+        {
+            case "wait":
+                if (rest.EndsWith('s'))
+                {
+                    _waitUntil = world.Time.unscaledTime + Num(rest[..^1]);
+                }
+                else
+                {
+                    _waitFrames = (int)Num(rest);
+                }
+                break;
+            case "tap" or "click":
+                var at = Point(args, rest);
+                _pending.Enqueue(f => { f.MousePosition = at; f.MouseHeld[0] = false; });
+                _pending.Enqueue(f => { f.MousePosition = at; f.MouseHeld[0] = true; });
+                _pending.Enqueue(f => { f.MousePosition = at; f.MouseHeld[0] = false; });
+                world.Log.Info($"Script: tap {rest} at {at.X:0},{at.Y:0}");
+                break;
+            case "move":
+                var to = Point(args, rest);
+                _pending.Enqueue(f => f.MousePosition = to);
+                break;
+            case "down":
+                _pending.Enqueue(f => f.MouseHeld[0] = true);
+                break;
+            case "up":
+                _pending.Enqueue(f => f.MouseHeld[0] = false);
+                break;
+            case "drag":
+                var from = new Vector2(Num(args[0]), Num(args[1]));
+                var end = new Vector2(Num(args[2]), Num(args[3]));
+                var steps = args.Length > 4 ? Math.Max(1, (int)Num(args[4])) : 10;
+                _pending.Enqueue(f => { f.MousePosition = from; f.MouseHeld[0] = true; });
+                for (var i = 1; i <= steps; i++)
+                {
+                    var p = Vector2.Lerp(from, end, i / (float)steps);
+                    _pending.Enqueue(f => { f.MousePosition = p; f.MouseHeld[0] = true; });
+                }
+                _pending.Enqueue(f => { f.MousePosition = end; f.MouseHeld[0] = false; });
+                break;
+            case "key":
+                var key = RaylibInput.Parse(rest) ?? throw new FormatException($"unknown key '{rest}'");
+                _pending.Enqueue(f => f.KeysHeld.Add(key));
+                _pending.Enqueue(f => f.KeysHeld.Remove(key));
+                break;
+            case "type":
+                _pending.Enqueue(f => f.Text += rest);
+                break;
+            case "paste":
+                _pending.Enqueue(f => f.Paste = rest);
+                break;
+            case "wheel":
+                var d = Num(rest);
+                _pending.Enqueue(f => f.Wheel += d);
+                break;
+            case "screenshot":
+                ScreenshotRequest = Path.GetFullPath(rest);
+                break;
+            case "log":
+                world.Log.Info("Script: " + rest);
+                break;
+            case "quit":
+                QuitRequested = true;
+                break;
+            default:
+                throw new FormatException($"unknown step '{verb}'");
+        }
+    }
+
+    private Vector2 Point(string[] args, string rest)
+    {
+        if (args.Length == 2 && float.TryParse(args[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var x)
+            && float.TryParse(args[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var y))
+        {
+            return new Vector2(x, y);
+        }
+        return _locate(rest) ?? throw new FormatException($"no visible control at '{rest}'");
+    }
+
+    private static float Num(string s) =>
+        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : throw new FormatException($"'{s}' is not a number");
+}

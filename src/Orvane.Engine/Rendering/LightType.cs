@@ -1,0 +1,6 @@
+namespace Orvane.Engine.Rendering;
+
+public enum LightType
+{
+    Directional,
+}

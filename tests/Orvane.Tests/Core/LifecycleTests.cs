@@ -1,0 +1,146 @@
+using Orvane.Engine;
+using Orvane.Engine.Scene;
+using Orvane.Engine.Templates;
+using Orvane.Engine.Timing;
+
+namespace Orvane.Tests.Core;
+
+public sealed class LifecycleTests
+{
+    private readonly World _world = new(new ManualClock());
+
+    private void Frame() => _world.Step(1 / 60.0);
+
+    [Fact]
+    public void Calls_run_in_lifecycle_order_and_destroy_waits_for_the_end_of_the_frame()
+    {
+        var journal = new List<string>();
+        var go = new GameObject(_world, "A");
+        var p = go.AddComponent(new Probe { Journal = journal }) as Probe;
+        Assert.Equal(["p.Awake", "p.OnEnable"], journal);
+
+        Frame();
+        Assert.Equal(["p.Awake", "p.OnEnable", "p.Start", "p.Update", "p.LateUpdate"], journal);
+
+        journal.Clear();
+        p!.OnUpdate = self => self.World.Destroy(self.gameObject);
+        Frame();
+        // Destroyed during Update: LateUpdate of the same frame still runs, then OnDisable and OnDestroy.
+        Assert.Equal(["p.Update", "p.LateUpdate", "p.OnDisable", "p.OnDestroy"], journal);
+        Assert.True(go.IsDestroyed);
+
+        journal.Clear();
+        Frame();
+        Assert.Empty(journal);
+    }
+
+    [Fact]
+    public void Inactive_objects_wake_when_first_activated_and_toggle_enable_calls()
+    {
+        var journal = new List<string>();
+        var parent = new GameObject(_world, "Parent");
+        parent.SetActive(false);
+        var child = new GameObject(_world, "Child", parent.transform);
+        child.AddComponent(new Probe { Journal = journal });
+        Frame();
+        Assert.Empty(journal);
+
+        parent.SetActive(true);
+        Assert.Equal(["p.Awake", "p.OnEnable"], journal);
+        Assert.True(child.activeInHierarchy);
+
+        parent.SetActive(false);
+        Assert.False(child.activeInHierarchy);
+        Assert.True(child.activeSelf);
+        Assert.Equal("p.OnDisable", journal[^1]);
+        Frame();
+        Assert.DoesNotContain("p.Start", journal);
+    }
+
+    [Fact]
+    public void Behaviour_created_during_update_starts_in_the_next_frame()
+    {
+        var journal = new List<string>();
+        var spawner = new GameObject(_world, "Spawner").AddComponent(new Probe { Label = "s", Journal = journal }) as Probe;
+        Frame();
+        journal.Clear();
+        spawner!.OnUpdate = self =>
+        {
+            self.OnUpdate = null;
+            new GameObject(_world, "Spawned").AddComponent(new Probe { Label = "n", Journal = journal });
+        };
+        Frame();
+        Assert.Equal(["s.Update", "n.Awake", "n.OnEnable", "s.LateUpdate"], journal);
+        journal.Clear();
+        Frame();
+        Assert.Equal(["n.Start", "s.Update", "n.Update", "s.LateUpdate", "n.LateUpdate"], journal);
+    }
+
+    [Fact]
+    public void Template_builds_a_fresh_tree_and_wakes_it_after_the_fields_are_set()
+    {
+        var seen = new List<string>();
+        var template = new Template("Box", (world, parent) =>
+        {
+            var root = new GameObject(world, "Box", parent);
+            var lid = new GameObject(world, "Lid", root.transform);
+            var probe = (Probe)lid.AddComponent(new Probe { Journal = seen });
+            // Set after AddComponent: Awake must not have run yet.
+            probe.Label = "lid";
+            return root;
+        });
+        var holder = new GameObject(_world, "Holder");
+        var a = template.Instantiate(_world, holder.transform);
+        var b = template.Instantiate(_world, holder.transform);
+
+        Assert.NotSame(a, b);
+        Assert.Equal(["lid.Awake", "lid.OnEnable", "lid.Awake", "lid.OnEnable"], seen);
+        Assert.Same(a.transform.Find("Lid"), a.transform.GetChild(0));
+        Assert.Equal("Holder/Box/Lid", b.transform.Find("Lid")!.GetPath());
+        Assert.Equal(2, holder.transform.childCount);
+    }
+
+    [Fact]
+    public void Exceptions_in_behaviours_are_logged_and_the_frame_goes_on()
+    {
+        var journal = new List<string>();
+        new GameObject(_world, "Bad").AddComponent(new Probe { Label = "bad", Journal = journal, OnUpdate = _ => throw new InvalidOperationException("boom") });
+        new GameObject(_world, "Good").AddComponent(new Probe { Label = "good", Journal = journal });
+        Frame();
+        Assert.Contains("good.Update", journal);
+        Assert.Contains("good.LateUpdate", journal);
+        Assert.Contains(_world.Log.Capture.Lines, l => l.IsError && l.Message.Contains("boom"));
+    }
+
+    [Fact]
+    public void Find_sees_active_objects_only_and_transform_find_sees_all()
+    {
+        var root = new GameObject(_world, "Canvas");
+        var panel = new GameObject(_world, "Panel", root.transform);
+        var button = new GameObject(_world, "Button", panel.transform);
+        Assert.Same(button, _world.Find("Canvas/Panel/Button"));
+        Assert.Same(button, _world.Find("Button"));
+        panel.SetActive(false);
+        Assert.Null(_world.Find("Canvas/Panel/Button"));
+        Assert.Null(_world.Find("Button"));
+        Assert.Same(button.transform, root.transform.Find("Panel/Button"));
+        Assert.Null(root.transform.Find("Panel/Missing"));
+    }
+
+    [Fact]
+    public void Reparenting_keeps_the_world_position_unless_told_otherwise()
+    {
+        var a = new GameObject(_world, "A");
+        a.transform.position = new(10, 0, 0);
+        var b = new GameObject(_world, "B");
+        b.transform.position = new(1, 2, 3);
+        b.transform.SetParent(a.transform);
+        Assert.Equal(new System.Numerics.Vector3(1, 2, 3), b.transform.position);
+        Assert.Equal(new System.Numerics.Vector3(-9, 2, 3), b.transform.localPosition);
+        var c = new GameObject(_world, "C");
+        c.transform.localPosition = new(1, 0, 0);
+        c.transform.SetParent(a.transform, false);
+        Assert.Equal(new System.Numerics.Vector3(11, 0, 0), c.transform.position);
+        Assert.Throws<InvalidOperationException>(() => a.transform.SetParent(c.transform));
+    }
+}

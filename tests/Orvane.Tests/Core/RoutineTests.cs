@@ -1,0 +1,217 @@
+using System.Collections;
+using Orvane.Engine;
+using Orvane.Engine.Routines;
+using Orvane.Engine.Scene;
+using Orvane.Engine.Timing;
+
+namespace Orvane.Tests.Core;
+
+public sealed class RoutineTests
+{
+    private readonly World _world = new(new ManualClock());
+    private readonly List<string> _log = [];
+
+    private void Frame(double dt = 0.1) => _world.Step(dt);
+
+    private Probe NewProbe(string name = "owner") =>
+        (Probe)new GameObject(_world, name).AddComponent(new Probe { Journal = [] });
+
+    [Fact]
+    public void Routine_runs_to_its_first_wait_at_once_and_resumes_in_later_frames()
+    {
+        IEnumerator Body()
+        {
+            _log.Add("a");
+            yield return null;
+            _log.Add("b");
+            yield return new WaitForSeconds(0.25f);
+            _log.Add("c");
+        }
+        var co = NewProbe().StartCoroutine(Body());
+        Assert.Equal(["a"], _log);
+        Frame();
+        Assert.Equal(["a", "b"], _log);
+        Frame();
+        Frame();
+        Assert.Equal(["a", "b"], _log);
+        Frame();
+        Assert.Equal(["a", "b", "c"], _log);
+        Assert.True(co.IsFinished);
+    }
+
+    [Fact]
+    public void Nested_routines_and_waiting_on_another_routine_finish_in_order()
+    {
+        IEnumerator Inner()
+        {
+            _log.Add("inner1");
+            yield return null;
+            _log.Add("inner2");
+        }
+        IEnumerator Outer(Coroutine other)
+        {
+            yield return Inner();
+            _log.Add("after-inner");
+            yield return other;
+            _log.Add("after-other");
+        }
+        var owner = NewProbe();
+        var slow = owner.StartCoroutine(Slow());
+        IEnumerator Slow()
+        {
+            yield return new WaitForSeconds(0.5f);
+            _log.Add("slow-done");
+        }
+        owner.StartCoroutine(Outer(slow));
+        for (var i = 0; i < 8; i++)
+        {
+            Frame();
+        }
+        Assert.Equal(["inner1", "inner2", "after-inner", "slow-done", "after-other"], _log);
+    }
+
+    [Theory]
+    [InlineData("destroy")]
+    [InlineData("deactivate")]
+    [InlineData("stop")]
+    public void Routine_ends_with_its_owner(string how)
+    {
+        var owner = NewProbe();
+        IEnumerator Body()
+        {
+            while (true)
+            {
+                _log.Add("tick");
+                yield return null;
+            }
+        }
+        var co = owner.StartCoroutine(Body());
+        Frame();
+        Assert.Equal(2, _log.Count);
+        switch (how)
+        {
+            case "destroy":
+                _world.Destroy(owner.gameObject);
+                break;
+            case "deactivate":
+                owner.gameObject.SetActive(false);
+                break;
+            default:
+                owner.StopCoroutine(co);
+                break;
+        }
+        Frame();
+        Frame();
+        Assert.Equal(2, _log.Count);
+        Assert.Equal(0, _world.Routines.Count);
+    }
+
+    [Fact]
+    public void End_of_frame_wait_resumes_after_late_update_of_the_same_frame()
+    {
+        var journal = new List<string>();
+        var owner = (Probe)new GameObject(_world, "o").AddComponent(new Probe { Journal = journal });
+        IEnumerator Body()
+        {
+            yield return new WaitForEndOfFrame();
+            journal.Add("end-of-frame");
+        }
+        Frame();
+        journal.Clear();
+        owner.OnUpdate = self =>
+        {
+            self.OnUpdate = null;
+            self.StartCoroutine(Body());
+        };
+        Frame();
+        Assert.Equal(["p.Update", "p.LateUpdate", "end-of-frame"], journal);
+    }
+
+    [Fact]
+    public void Routine_waiting_on_a_task_resumes_on_the_main_thread_after_it_completes()
+    {
+        var tcs = new TaskCompletionSource<int>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var mainThread = Environment.CurrentManagedThreadId;
+        var resumedOn = -1;
+        IEnumerator Body()
+        {
+            yield return tcs.Task;
+            resumedOn = Environment.CurrentManagedThreadId;
+        }
+        NewProbe().StartCoroutine(Body());
+        Frame();
+        Assert.Equal(-1, resumedOn);
+        Task.Run(() => tcs.SetResult(1)).Wait();
+        Frame();
+        Assert.Equal(mainThread, resumedOn);
+    }
+
+    [Fact]
+    public void Failing_routine_is_logged_and_stops()
+    {
+        IEnumerator Body()
+        {
+            yield return null;
+            throw new InvalidOperationException("broken step");
+        }
+        var co = NewProbe().StartCoroutine(Body());
+        Frame();
+        Assert.True(co.IsFinished);
+        Assert.IsType<InvalidOperationException>(co.Failure);
+        Assert.True(_world.Log.Capture.Contains("broken step"));
+    }
+
+    [Fact]
+    public void Invoke_calls_the_named_method_after_the_delay_unless_cancelled_or_destroyed()
+    {
+        var journal = new List<string>();
+        var p = (Probe)new GameObject(_world, "o").AddComponent(new Probe { Journal = journal });
+        p.Invoke(nameof(Probe.Ping), 0.3f);
+        Frame();
+        Frame();
+        Assert.DoesNotContain("p.Ping", journal);
+        Frame();
+        Frame();
+        Assert.Single(journal, "p.Ping");
+
+        p.Invoke(nameof(Probe.Ping), 0.1f);
+        p.CancelInvoke(nameof(Probe.Ping));
+        Frame();
+        Frame();
+        Assert.Single(journal, "p.Ping");
+
+        p.Invoke(nameof(Probe.Ping), 0.1f);
+        _world.Destroy(p.gameObject);
+        Frame();
+        Frame();
+        Assert.Single(journal, "p.Ping");
+
+        var q = (Probe)new GameObject(_world, "q").AddComponent(new Probe { Journal = journal });
+        q.Invoke("NoSuchMethod", 0);
+        Assert.True(_world.Log.Capture.Contains("NoSuchMethod"));
+    }
+
+    [Fact]
+    public void Routine_started_inside_a_routine_step_joins_without_disturbing_the_walk()
+    {
+        var owner = NewProbe();
+        IEnumerator Child(int n)
+        {
+            _log.Add($"child{n}-start");
+            yield return null;
+            _log.Add($"child{n}-next");
+        }
+        IEnumerator Parent()
+        {
+            yield return null;
+            owner.StartCoroutine(Child(1));
+            owner.StartCoroutine(Child(2));
+            _log.Add("parent-after");
+        }
+        owner.StartCoroutine(Parent());
+        Frame();
+        Assert.Equal(["child1-start", "child2-start", "parent-after"], _log);
+        Frame();
+        Assert.Equal(["child1-start", "child2-start", "parent-after", "child1-next", "child2-next"], _log);
+    }
+}

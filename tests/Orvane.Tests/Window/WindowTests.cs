@@ -1,0 +1,37 @@
+namespace Orvane.Tests.Window;
+
+[Collection("Window")]
+public sealed class WindowTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("orvane-window-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [Fact]
+    public void Thirty_frames_render_the_lit_showpiece_and_exit_cleanly()
+    {
+        var png = Path.Combine(_dir, "out.png");
+        var (code, output) = DesktopRunner.Run(Path.Combine(_dir, "data"), TimeSpan.FromMinutes(2), "--frames", "30", "--screenshot", png);
+
+        Assert.True(code == 0, output);
+        Assert.Contains("Orvane starting", output);
+        Assert.Contains("Screenshot saved", output);
+        var img = PngImage.Load(png);
+        Assert.Equal((1280, 720), (img.Width, img.Height));
+        // A sky gradient alone gives a handful of colours per column; the lit metal adds many more.
+        Assert.True(img.DistinctColours() > 200, $"only {img.DistinctColours()} colours");
+        // The showpiece sits in the middle: its pixels differ from the sky at the same height on the edge.
+        var (r, g, b) = img.Pixel(640, 330);
+        var (er, eg, eb) = img.Pixel(20, 330);
+        Assert.True(Math.Abs(r - er) + Math.Abs(g - eg) + Math.Abs(b - eb) > 30, $"centre {r},{g},{b} vs edge {er},{eg},{eb}");
+        Assert.True(File.Exists(Path.Combine(_dir, "data", "logs", "orvane.log")));
+    }
+
+    [Fact]
+    public void Bad_flags_are_refused_with_a_message()
+    {
+        var (code, output) = DesktopRunner.Run(Path.Combine(_dir, "data"), TimeSpan.FromMinutes(1), "--frames", "zero");
+        Assert.Equal(64, code);
+        Assert.Contains("--frames needs a positive whole number", output);
+    }
+}
