@@ -118,6 +118,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         switch (cam.clearFlags)
         {
             case CameraClearFlags.Skybox when world.RenderSettings.skybox is { } sky:
+                // Clears depth too; the sky is then painted over the colour.
+                Raylib.ClearBackground(ToRl(cam.backgroundColor));
                 DrawSky(world, cam, sky, width, height);
                 break;
             case CameraClearFlags.Skybox:

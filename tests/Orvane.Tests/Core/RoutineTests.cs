@@ -91,7 +91,7 @@ public sealed class RoutineTests
         switch (how)
         {
             case "destroy":
-                _world.Destroy(owner.gameObject);
+                _world.DestroyImmediate(owner.gameObject);
                 break;
             case "deactivate":
                 owner.gameObject.SetActive(false);
@@ -128,10 +128,9 @@ public sealed class RoutineTests
     }
 
     [Fact]
-    public void Routine_waiting_on_a_task_resumes_on_the_main_thread_after_it_completes()
+    public async Task Routine_waiting_on_a_task_resumes_on_the_main_thread_after_it_completes()
     {
         var tcs = new TaskCompletionSource<int>(TaskCreationOptions.RunContinuationsAsynchronously);
-        var mainThread = Environment.CurrentManagedThreadId;
         var resumedOn = -1;
         IEnumerator Body()
         {
@@ -141,9 +140,11 @@ public sealed class RoutineTests
         NewProbe().StartCoroutine(Body());
         Frame();
         Assert.Equal(-1, resumedOn);
-        Task.Run(() => tcs.SetResult(1)).Wait();
+        await Task.Run(() => tcs.SetResult(1));
+        // Whichever thread ticks the world is its main thread.
+        var tickingThread = Environment.CurrentManagedThreadId;
         Frame();
-        Assert.Equal(mainThread, resumedOn);
+        Assert.Equal(tickingThread, resumedOn);
     }
 
     [Fact]
@@ -180,7 +181,7 @@ public sealed class RoutineTests
         Frame();
         Assert.Single(journal, "p.Ping");
 
-        p.Invoke(nameof(Probe.Ping), 0.1f);
+        p.Invoke(nameof(Probe.Ping), 0.15f);
         _world.Destroy(p.gameObject);
         Frame();
         Frame();

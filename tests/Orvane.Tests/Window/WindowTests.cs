@@ -20,10 +20,21 @@ public sealed class WindowTests : IDisposable
         Assert.Equal((1280, 720), (img.Width, img.Height));
         // A sky gradient alone gives a handful of colours per column; the lit metal adds many more.
         Assert.True(img.DistinctColours() > 200, $"only {img.DistinctColours()} colours");
-        // The showpiece sits in the middle: its pixels differ from the sky at the same height on the edge.
-        var (r, g, b) = img.Pixel(640, 330);
-        var (er, eg, eb) = img.Pixel(20, 330);
-        Assert.True(Math.Abs(r - er) + Math.Abs(g - eg) + Math.Abs(b - eb) > 30, $"centre {r},{g},{b} vs edge {er},{eg},{eb}");
+        // The showpiece sits in the middle: many pixels there differ from the sky at the same height on the edge.
+        var differing = 0;
+        for (var y = 200; y < 400; y += 4)
+        {
+            var (er, eg, eb) = img.Pixel(16, y);
+            for (var x = 480; x < 800; x += 4)
+            {
+                var (r, g, b) = img.Pixel(x, y);
+                if (Math.Abs(r - er) + Math.Abs(g - eg) + Math.Abs(b - eb) > 40)
+                {
+                    differing++;
+                }
+            }
+        }
+        Assert.True(differing > 300, $"only {differing} sampled pixels of the centre differ from the sky");
         Assert.True(File.Exists(Path.Combine(_dir, "data", "logs", "orvane.log")));
     }
 
