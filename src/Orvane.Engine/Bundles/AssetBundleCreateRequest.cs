@@ -1,0 +1,21 @@
+using Orvane.Engine.Scenes;
+
+namespace Orvane.Engine.Bundles;
+
+/// <summary>A bundle load under way; yield it from a routine. <see cref="assetBundle"/> is null when the load failed.</summary>
+public sealed class AssetBundleCreateRequest : AsyncOperation
+{
+    internal AssetBundleCreateRequest(string path) => this.path = path;
+
+    /// <summary>The file being loaded.</summary>
+    public string path { get; }
+
+    /// <summary>The loaded bundle once done; null while loading and after a failed load.</summary>
+    public AssetBundle? assetBundle { get; private set; }
+
+    internal void Finish(AssetBundle? bundle)
+    {
+        assetBundle = bundle;
+        Complete();
+    }
+}

@@ -1,0 +1,29 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Orvane.Engine.Bundles;
+
+/// <summary>The manifest.json at the root of a bundle archive.</summary>
+internal sealed class BundleManifest
+{
+    public const string EntryName = "manifest.json";
+
+    private static readonly JsonSerializerOptions Options = new() { WriteIndented = true };
+
+    [JsonPropertyName("name")]
+    public string? Name { get; set; }
+
+    [JsonPropertyName("cacheVersion")]
+    public int CacheVersion { get; set; }
+
+    [JsonPropertyName("scenes")]
+    public List<string>? Scenes { get; set; }
+
+    [JsonPropertyName("assets")]
+    public List<string>? Assets { get; set; }
+
+    public static BundleManifest Parse(Stream json) =>
+        JsonSerializer.Deserialize<BundleManifest>(json, Options) ?? throw new JsonException("the manifest is empty (null)");
+
+    public byte[] ToJson() => JsonSerializer.SerializeToUtf8Bytes(this, Options);
+}
