@@ -1,0 +1,614 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+using Orvane.Engine.Diagnostics;
+
+namespace Orvane.Engine.Storage;
+
+/// <summary>
+/// Settings kept in a SQLite file. Reads come from an in-memory copy loaded at open; every change is
+/// written through at once as its own committed statement (WAL journal, <c>synchronous=FULL</c>), so a
+/// value is on disk when the setter returns and survives the process being killed right after.
+/// </summary>
+/// <remarks>
+/// <para>Input rules are those of <see cref="ISettingsStore"/>: keys and texts round-trip exactly (empty
+/// keys, NUL characters, surrogate pairs and megabyte texts included); null throws
+/// <see cref="ArgumentNullException"/>; lone surrogates and over-long keys or texts throw
+/// <see cref="ArgumentException"/>. Floats are stored as their bit pattern, so NaN and the infinities
+/// survive (SQLite would turn a NaN REAL into NULL).</para>
+/// <para>Start-up never fails because of the file: one that is not a database, is damaged, or has
+/// another layout is moved aside (with its -wal and -shm) to <c>&lt;file&gt;.corrupt-&lt;yyyyMMddHHmmss&gt;</c>
+/// (UTC) and a fresh store is started. If no file can be used at all (for example the folder cannot be
+/// written), the store still works from memory and <see cref="IsPersistent"/> is false. A write that
+/// fails later is logged, kept in memory and retried on <see cref="Save"/> and on dispose.</para>
+/// <para>One open connection for the store's life; safe to use from any thread. Two stores on the same
+/// file do not see each other's changes until reopened.</para>
+/// </remarks>
+public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
+{
+    /// <summary>Marks the file as ours in its header, so another program's database is not taken for a settings file.</summary>
+    private const int ApplicationId = 0x4F525653; // "ORVS"
+
+    private const int SchemaVersion = 1;
+
+    /// <summary>Changes gathered in the journal before <see cref="Save"/> folds them into the main file.</summary>
+    public const int CheckpointAfterWrites = 64;
+
+    private const string CreateSchemaSql =
+        "CREATE TABLE settings (key TEXT NOT NULL PRIMARY KEY, kind INTEGER NOT NULL, value ANY NOT NULL) STRICT";
+
+    private static readonly string[] ExpectedColumns = ["key", "kind", "value"];
+
+    private readonly Log _log;
+    private readonly SettingsTable _table = new();
+    private readonly Lock _gate = new();
+    private readonly HashSet<string> _unsaved = new(StringComparer.Ordinal);
+    private readonly TimeSpan _busyTimeout;
+
+    private SqliteConnection? _connection;
+    private SqliteCommand? _upsert;
+    private SqliteCommand? _delete;
+    private SqliteCommand? _deleteAll;
+    private bool _deleteAllUnsaved;
+    private int _writesSinceCheckpoint;
+    private bool _disposed;
+
+    /// <summary>Opens (or creates) the settings file; waits up to 5 s for another writer of the same file.</summary>
+    public SqliteSettingsStore(string databasePath, Log log)
+        : this(databasePath, log, TimeSpan.FromSeconds(5))
+    {
+    }
+
+    /// <param name="databasePath">The settings file; its folder is created when missing.</param>
+    /// <param name="log">Receives open, recovery and write-failure lines.</param>
+    /// <param name="busyTimeout">How long a write waits for another connection holding the file's write
+    /// lock before it is logged as failed (and retried on <see cref="Save"/>). Whole seconds, at least 1.</param>
+    public SqliteSettingsStore(string databasePath, Log log, TimeSpan busyTimeout)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(databasePath);
+        ArgumentNullException.ThrowIfNull(log);
+        _log = log;
+        _busyTimeout = busyTimeout < TimeSpan.FromSeconds(1) ? TimeSpan.FromSeconds(1) : busyTimeout;
+        DatabasePath = Path.GetFullPath(databasePath);
+        Open();
+    }
+
+    /// <summary>The full path of the settings file.</summary>
+    public string DatabasePath { get; }
+
+    /// <summary>False when no file could be opened and values live only in memory (the log says why).</summary>
+    public bool IsPersistent => _connection is not null;
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        SettingsTable.ValidateKey(key);
+        lock (_gate)
+        {
+            ThrowIfDisposed();
+            return _table.GetInt(key, defaultValue);
+        }
+    }
+
+    public void SetInt(string key, int value) => Set(key, SettingEntry.FromInt(value));
+
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        SettingsTable.ValidateKey(key);
+        lock (_gate)
+        {
+            ThrowIfDisposed();
+            return _table.GetFloat(key, defaultValue);
+        }
+    }
+
+    public void SetFloat(string key, float value) => Set(key, SettingEntry.FromFloat(value));
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        SettingsTable.ValidateKey(key);
+        lock (_gate)
+        {
+            ThrowIfDisposed();
+            return _table.GetString(key, defaultValue);
+        }
+    }
+
+    public void SetString(string key, string value)
+    {
+        SettingsTable.ValidateText(value);
+        Set(key, SettingEntry.FromText(value));
+    }
+
+    public bool HasKey(string key)
+    {
+        SettingsTable.ValidateKey(key);
+        lock (_gate)
+        {
+            ThrowIfDisposed();
+            return _table.Contains(key);
+        }
+    }
+
+    public void DeleteKey(string key)
+    {
+        SettingsTable.ValidateKey(key);
+        lock (_gate)
+        {
+            ThrowIfDisposed();
+            if (_table.Remove(key))
+            {
+                WriteKey(key);
+            }
+        }
+    }
+
+    public void DeleteAll()
+    {
+        lock (_gate)
+        {
+            ThrowIfDisposed();
+            _table.Clear();
+            _unsaved.Clear();
+            if (_deleteAll is null)
+            {
+                return;
+            }
+            try
+            {
+                _deleteAll.ExecuteNonQuery();
+                _deleteAllUnsaved = false;
+                _writesSinceCheckpoint++;
+            }
+            catch (SqliteException ex)
+            {
+                _deleteAllUnsaved = true;
+                _log.Error($"Could not clear the settings in {DatabasePath}; retrying on Save.", ex);
+            }
+        }
+    }
+
+    /// <summary>
+    /// A durability barrier: when it returns, every earlier change is on disk. Each change is already
+    /// committed with a full sync when its setter returns, so this only retries writes that failed
+    /// earlier and, once <see cref="CheckpointAfterWrites"/> changes have gathered in the journal, folds
+    /// them into the main file (a passive checkpoint, which never waits for readers). Folding on every
+    /// call would cost a second disk sync per change for no extra safety; Dispose folds the rest.
+    /// </summary>
+    public void Save()
+    {
+        lock (_gate)
+        {
+            ThrowIfDisposed();
+            if (_connection is null)
+            {
+                return;
+            }
+            RetryUnsaved();
+            if (_writesSinceCheckpoint < CheckpointAfterWrites)
+            {
+                return;
+            }
+            try
+            {
+                Execute(_connection, "PRAGMA wal_checkpoint(PASSIVE)");
+                _writesSinceCheckpoint = 0;
+            }
+            catch (SqliteException ex)
+            {
+                _log.Error($"Could not checkpoint the settings journal of {DatabasePath}.", ex);
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            if (_disposed)
+            {
+                return;
+            }
+            if (_connection is not null)
+            {
+                RetryUnsaved();
+                if (_unsaved.Count > 0 || _deleteAllUnsaved)
+                {
+                    _log.Error($"Closing the settings in {DatabasePath} with changes that could not be written.");
+                }
+            }
+            CloseConnection();
+            _disposed = true;
+        }
+    }
+
+    private void Set(string key, SettingEntry entry)
+    {
+        SettingsTable.ValidateKey(key);
+        lock (_gate)
+        {
+            ThrowIfDisposed();
+            // Unchanged values are not rewritten: callers that set a key every frame would otherwise pay
+            // a disk sync per frame. A key whose earlier write failed is written again regardless.
+            if (_table.Set(key, entry) || _unsaved.Contains(key))
+            {
+                WriteKey(key);
+            }
+        }
+    }
+
+    /// <summary>Writes the key's current in-memory state (its value, or its absence) to the file.</summary>
+    private void WriteKey(string key)
+    {
+        if (_connection is null)
+        {
+            return;
+        }
+        try
+        {
+            WriteKeyUnguarded(key);
+            _unsaved.Remove(key);
+            _writesSinceCheckpoint++;
+        }
+        catch (SqliteException ex)
+        {
+            _unsaved.Add(key);
+            _log.Error($"Could not write setting '{Shorten(key)}' to {DatabasePath}; it is kept in memory and retried on Save.", ex);
+        }
+    }
+
+    private void WriteKeyUnguarded(string key)
+    {
+        if (_table.TryGet(key, out var entry))
+        {
+            _upsert!.Parameters["$key"].Value = key;
+            _upsert.Parameters["$kind"].Value = (long)entry.Kind;
+            _upsert.Parameters["$value"].Value = entry.Kind == SettingKind.Text ? entry.Text! : entry.Number;
+            _upsert.ExecuteNonQuery();
+        }
+        else
+        {
+            _delete!.Parameters["$key"].Value = key;
+            _delete.ExecuteNonQuery();
+        }
+    }
+
+    private void RetryUnsaved()
+    {
+        if (_connection is null || (_unsaved.Count == 0 && !_deleteAllUnsaved))
+        {
+            return;
+        }
+        try
+        {
+            using var transaction = _connection.BeginTransaction();
+            SetTransaction(transaction);
+            if (_deleteAllUnsaved)
+            {
+                // The clear never reached the file, so the file may hold keys of any age: clear it now and
+                // write back everything set since.
+                _deleteAll!.ExecuteNonQuery();
+                foreach (var (key, _) in _table.Entries)
+                {
+                    WriteKeyUnguarded(key);
+                }
+            }
+            else
+            {
+                foreach (var key in _unsaved)
+                {
+                    WriteKeyUnguarded(key);
+                }
+            }
+            transaction.Commit();
+            _unsaved.Clear();
+            _deleteAllUnsaved = false;
+            _writesSinceCheckpoint++;
+            _log.Info($"Wrote the settings changes that had failed earlier to {DatabasePath}.");
+        }
+        catch (SqliteException ex)
+        {
+            _log.Error($"Still could not write {_unsaved.Count} changed setting(s) to {DatabasePath}.", ex);
+        }
+        finally
+        {
+            SetTransaction(null);
+        }
+    }
+
+    private void SetTransaction(SqliteTransaction? transaction)
+    {
+        _upsert!.Transaction = transaction;
+        _delete!.Transaction = transaction;
+        _deleteAll!.Transaction = transaction;
+    }
+
+    private void Open()
+    {
+        try
+        {
+            var folder = Path.GetDirectoryName(DatabasePath);
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"Could not create the folder for the settings file {DatabasePath}; settings will not be kept after this run.", ex);
+            return;
+        }
+
+        var outcome = TryOpenFile(out var problem, out var cause);
+        if (outcome == OpenOutcome.Unusable)
+        {
+            if (!MoveAside(problem, cause))
+            {
+                _table.Clear();
+                return;
+            }
+            outcome = TryOpenFile(out problem, out cause);
+        }
+        if (outcome != OpenOutcome.Opened)
+        {
+            CloseConnection();
+            _table.Clear();
+            _log.Error($"Could not open the settings file {DatabasePath} ({problem}); settings will not be kept after this run.", cause);
+            return;
+        }
+        _log.Info($"Settings opened from {DatabasePath} ({_table.Count} key(s)).");
+    }
+
+    private enum OpenOutcome
+    {
+        Opened,
+
+        /// <summary>The file itself is bad (not a database, damaged, foreign layout): move it aside.</summary>
+        Unusable,
+
+        /// <summary>The file could not be reached (locked, no permission, disk error): leave it alone.</summary>
+        Failed,
+    }
+
+    private OpenOutcome TryOpenFile(out string problem, out Exception? cause)
+    {
+        problem = "";
+        cause = null;
+        _table.Clear();
+        try
+        {
+            var connectionString = new SqliteConnectionStringBuilder
+            {
+                DataSource = DatabasePath,
+                Mode = SqliteOpenMode.ReadWriteCreate,
+                // A pooled connection would keep the file open after Dispose, which blocks moving it
+                // aside and reopening it cleanly.
+                Pooling = false,
+                DefaultTimeout = (int)Math.Ceiling(_busyTimeout.TotalSeconds),
+            }.ToString();
+            _connection = new SqliteConnection(connectionString);
+            _connection.Open();
+            // Until the file has passed the checks below nothing may change it: closing a connection
+            // would otherwise fold (or drop) a -wal beside a bad file, destroying what is moved aside.
+            SetCheckpointOnClose(_connection, false);
+
+            var check = QuickCheck(_connection);
+            if (check is not null)
+            {
+                problem = $"integrity check failed: {check}";
+                return OpenOutcome.Unusable;
+            }
+            var layout = InspectSchema(_connection, out var isEmpty);
+            if (layout is not null)
+            {
+                problem = layout;
+                return OpenOutcome.Unusable;
+            }
+
+            var mode = Scalar(_connection, "PRAGMA journal_mode=WAL") as string;
+            if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
+            {
+                _log.Warning($"The settings file {DatabasePath} runs in journal mode '{mode}' instead of WAL.");
+            }
+            Execute(_connection, "PRAGMA synchronous=FULL");
+            // Keeps the journal from staying large after a big text was written and checkpointed.
+            Execute(_connection, "PRAGMA journal_size_limit=4194304");
+            if (isEmpty)
+            {
+                CreateSchema(_connection);
+            }
+            LoadEntries(_connection);
+            PrepareCommands(_connection);
+            SetCheckpointOnClose(_connection, true);
+            return OpenOutcome.Opened;
+        }
+        catch (SqliteException ex) when (ex.SqliteErrorCode is SQLitePCL.raw.SQLITE_CORRUPT or SQLitePCL.raw.SQLITE_NOTADB)
+        {
+            problem = ex.SqliteErrorCode == SQLitePCL.raw.SQLITE_NOTADB ? "not a database" : "damaged";
+            cause = ex;
+            return OpenOutcome.Unusable;
+        }
+        catch (SqliteException ex)
+        {
+            problem = $"SQLite error {ex.SqliteErrorCode}: {ex.Message}";
+            cause = ex;
+            return OpenOutcome.Failed;
+        }
+    }
+
+    /// <summary>Null when SQLite finds the file sound, else its first complaint.</summary>
+    private static string? QuickCheck(SqliteConnection connection)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "PRAGMA quick_check";
+        using var reader = command.ExecuteReader();
+        var first = reader.Read() ? reader.GetString(0) : "no result";
+        return first == "ok" && !reader.Read() ? null : first;
+    }
+
+    /// <summary>Returns why an existing file's layout is not ours, or null; an empty file is fine too.</summary>
+    private static string? InspectSchema(SqliteConnection connection, out bool isEmpty)
+    {
+        var applicationId = Convert.ToInt64(Scalar(connection, "PRAGMA application_id"), CultureInfo.InvariantCulture);
+        var tableCount = Convert.ToInt64(
+            Scalar(connection, "SELECT count(*) FROM sqlite_schema WHERE type = 'table' AND name NOT LIKE 'sqlite_%'"),
+            CultureInfo.InvariantCulture);
+
+        isEmpty = applicationId == 0 && tableCount == 0;
+        if (isEmpty)
+        {
+            return null;
+        }
+        if (applicationId != ApplicationId)
+        {
+            return $"not a settings file (application id {applicationId}, {tableCount} table(s))";
+        }
+        var version = Convert.ToInt64(Scalar(connection, "PRAGMA user_version"), CultureInfo.InvariantCulture);
+        if (version != SchemaVersion)
+        {
+            return $"unknown settings layout version {version}";
+        }
+
+        var columns = new List<string>();
+        using (var command = connection.CreateCommand())
+        {
+            command.CommandText = "SELECT name FROM pragma_table_info('settings') ORDER BY cid";
+            using var reader = command.ExecuteReader();
+            while (reader.Read())
+            {
+                columns.Add(reader.GetString(0));
+            }
+        }
+        return columns.SequenceEqual(ExpectedColumns, StringComparer.Ordinal)
+            ? null
+            : $"settings table has columns ({string.Join(", ", columns)})";
+    }
+
+    private static void CreateSchema(SqliteConnection connection)
+    {
+        using var transaction = connection.BeginTransaction();
+        Execute(connection, CreateSchemaSql, transaction);
+        Execute(connection, $"PRAGMA application_id={ApplicationId}", transaction);
+        Execute(connection, $"PRAGMA user_version={SchemaVersion}", transaction);
+        transaction.Commit();
+    }
+
+    private static void SetCheckpointOnClose(SqliteConnection connection, bool enabled)
+    {
+        var rc = SQLitePCL.raw.sqlite3_db_config(
+            connection.Handle, SQLitePCL.raw.SQLITE_DBCONFIG_NO_CKPT_ON_CLOSE, enabled ? 0 : 1, out _);
+        SqliteException.ThrowExceptionForRC(rc, connection.Handle);
+    }
+
+    private void LoadEntries(SqliteConnection connection)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT key, kind, value FROM settings";
+        using var reader = command.ExecuteReader();
+        var skipped = 0;
+        while (reader.Read())
+        {
+            var key = reader.GetString(0);
+            var kind = (SettingKind)reader.GetInt64(1);
+            var value = reader.GetValue(2);
+            SettingEntry? entry = (kind, value) switch
+            {
+                (SettingKind.Int, long n) when n is >= int.MinValue and <= int.MaxValue => SettingEntry.FromInt((int)n),
+                (SettingKind.Float, long bits) when bits is >= int.MinValue and <= int.MaxValue =>
+                    new SettingEntry(SettingKind.Float, bits, null),
+                (SettingKind.Text, string text) => SettingEntry.FromText(text),
+                _ => null,
+            };
+            if (entry is { } valid)
+            {
+                _table.Set(key, valid);
+            }
+            else
+            {
+                skipped++;
+            }
+        }
+        if (skipped > 0)
+        {
+            _log.Warning($"Skipped {skipped} setting(s) of unknown type in {DatabasePath}; they read as missing.");
+        }
+    }
+
+    private void PrepareCommands(SqliteConnection connection)
+    {
+        _upsert = connection.CreateCommand();
+        _upsert.CommandText = "INSERT OR REPLACE INTO settings (key, kind, value) VALUES ($key, $kind, $value)";
+        _upsert.Parameters.Add("$key", SqliteType.Text);
+        _upsert.Parameters.Add("$kind", SqliteType.Integer);
+        _upsert.Parameters.Add(new SqliteParameter { ParameterName = "$value" });
+        _upsert.Prepare();
+
+        _delete = connection.CreateCommand();
+        _delete.CommandText = "DELETE FROM settings WHERE key = $key";
+        _delete.Parameters.Add("$key", SqliteType.Text);
+        _delete.Prepare();
+
+        _deleteAll = connection.CreateCommand();
+        _deleteAll.CommandText = "DELETE FROM settings";
+        _deleteAll.Prepare();
+    }
+
+    /// <summary>Moves the bad file and its journal files aside; false (logged) when that failed too.</summary>
+    private bool MoveAside(string problem, Exception? cause)
+    {
+        CloseConnection();
+        var stamp = DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+        var target = $"{DatabasePath}.corrupt-{stamp}";
+        for (var n = 2; File.Exists(target) || File.Exists(target + "-wal"); n++)
+        {
+            target = $"{DatabasePath}.corrupt-{stamp}-{n}";
+        }
+        try
+        {
+            File.Move(DatabasePath, target);
+            // The journal files keep the names SQLite gives them, so the moved copy can still be opened to
+            // see what was in it.
+            foreach (var suffix in (string[])["-wal", "-shm"])
+            {
+                if (File.Exists(DatabasePath + suffix))
+                {
+                    File.Move(DatabasePath + suffix, target + suffix);
+                }
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"The settings file {DatabasePath} is unusable ({problem}) and could not be moved to {target}; settings will not be kept after this run.", ex);
+            return false;
+        }
+        _log.Error($"The settings file {DatabasePath} was unusable ({problem}); moved it to {target} and started fresh settings.", cause);
+        return true;
+    }
+
+    private void CloseConnection()
+    {
+        _upsert?.Dispose();
+        _delete?.Dispose();
+        _deleteAll?.Dispose();
+        _upsert = _delete = _deleteAll = null;
+        _connection?.Dispose();
+        _connection = null;
+    }
+
+    private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(_disposed, this);
+
+    private static string Shorten(string key) => key.Length <= 64 ? key : key[..64] + "…";
+
+    private static object? Scalar(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar();
+    }
+
+    private static void Execute(SqliteConnection connection, string sql, SqliteTransaction? transaction = null)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.Transaction = transaction;
+        command.ExecuteNonQuery();
+    }
+}

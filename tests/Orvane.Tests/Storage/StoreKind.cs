@@ -1,0 +1,7 @@
+namespace Orvane.Tests.Storage;
+
+public enum StoreKind
+{
+    Memory,
+    Sqlite,
+}
