@@ -61,7 +61,8 @@ public sealed class DesktopApp
         platform.Music = music;
 
         var exit = 0;
-        using (var world = new World(clock, log, platform))
+        var settings = new Engine.Storage.SqliteSettingsStore(Path.Combine(_options.DataDir, "settings.db"), log);
+        using (var world = new World(clock, log, platform, settings))
         using (var textures = new GpuTextureCache())
         using (var scene = new SceneRenderer(textures))
         {

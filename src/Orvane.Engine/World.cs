@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Orvane.Engine.Bundles;
 using Orvane.Engine.Diagnostics;
 using Orvane.Engine.Input;
 using Orvane.Engine.Platform;
@@ -6,7 +7,9 @@ using Orvane.Engine.Rendering;
 using Orvane.Engine.Routines;
 using Orvane.Engine.Scene;
 using Orvane.Engine.Scenes;
+using Orvane.Engine.Storage;
 using Orvane.Engine.Timing;
+using Orvane.Engine.Web;
 
 namespace Orvane.Engine;
 
@@ -20,9 +23,13 @@ public sealed class World : IDisposable
     private readonly ConcurrentQueue<Action> _posted = new();
     private double _lastNow;
     private bool _quitting;
+    private WebClient? _web;
+    private AssetBundles? _bundles;
 
-    public World(IClock? clock = null, Log? log = null, PlatformServices? platform = null)
+    public World(IClock? clock = null, Log? log = null, PlatformServices? platform = null, ISettingsStore? settings = null, HttpMessageHandler? httpHandler = null)
     {
+        Settings = settings ?? new MemorySettingsStore();
+        _httpHandler = httpHandler;
         Clock = clock ?? new SystemClock();
         _lastNow = Clock.Now;
         Log = log ?? new Log();
@@ -51,6 +58,17 @@ public sealed class World : IDisposable
     public SceneManager Scenes { get; }
 
     public RenderSettings RenderSettings { get; } = new();
+
+    /// <summary>The key–value settings store (the only state kept on the device); the world disposes it.</summary>
+    public ISettingsStore Settings { get; }
+
+    private readonly HttpMessageHandler? _httpHandler;
+
+    /// <summary>Web requests of this world, over one shared client; made on first use.</summary>
+    public WebClient Web => _web ??= new WebClient(this, _httpHandler);
+
+    /// <summary>Loaded asset bundles; made on first use.</summary>
+    public AssetBundles Bundles => _bundles ??= new AssetBundles(this);
 
     /// <summary>Set once <see cref="Quit"/> ran; the backend closes the window.</summary>
     public bool QuitRequested { get; private set; }
@@ -276,6 +294,9 @@ public sealed class World : IDisposable
     public void Dispose()
     {
         Quit();
+        _web?.Dispose();
+        _bundles?.Dispose();
+        (Settings as IDisposable)?.Dispose();
         Log.Dispose();
     }
 }
