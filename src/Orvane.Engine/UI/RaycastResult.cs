@@ -1,0 +1,10 @@
+using System.Numerics;
+using Orvane.Engine.Scene;
+
+namespace Orvane.Engine.UI;
+
+/// <summary>One graphic under a screen point. <see cref="depth"/> counts from the top: 0 is what the user sees first.</summary>
+public readonly record struct RaycastResult(GameObject? gameObject, Graphic? graphic, Canvas? canvas, Vector2 screenPosition, int sortingOrder, int depth)
+{
+    public bool isValid => gameObject is not null;
+}

@@ -1,0 +1,16 @@
+using Orvane.Engine.Rendering;
+
+namespace Orvane.Engine.UI;
+
+/// <summary>One visible graphic of a canvas walk, with what its ancestors contribute.</summary>
+internal struct UINode
+{
+    public RectTransform rect;
+    public Graphic graphic;
+    public Canvas canvas;
+    public float groupAlpha;
+    public bool groupInteractable;
+    public bool groupBlocks;
+    public bool clipped;
+    public Rect clip;
+}

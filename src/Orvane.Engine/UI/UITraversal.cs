@@ -1,0 +1,145 @@
+using Orvane.Engine.Rendering;
+using Orvane.Engine.Scene;
+
+namespace Orvane.Engine.UI;
+
+/// <summary>
+/// Walks canvases in draw order: canvases by ascending sorting order (ties in scene order), inside each the
+/// hierarchy depth-first, parents before children, siblings in order. Layout (size fitters, then layout groups)
+/// is applied on the way down, so what is hit and drawn is always laid out.
+/// </summary>
+internal static class UITraversal
+{
+    public static List<Canvas> RootCanvases(World world)
+    {
+        var list = new List<Canvas>();
+        foreach (var root in world.Roots())
+        {
+            FindCanvases(root.transform, list);
+        }
+        if (list.Count > 1)
+        {
+            // A stable sort keeps scene order between canvases of equal order.
+            var ordered = list.Select((c, i) => (c, i)).OrderBy(p => p.c.sortingOrder).ThenBy(p => p.i).Select(p => p.c).ToList();
+            return ordered;
+        }
+        return list;
+    }
+
+    /// <summary>Active root canvases below <paramref name="t"/>; nothing under a canvas can be a root one.</summary>
+    private static void FindCanvases(Transform t, List<Canvas> into)
+    {
+        var go = t.gameObject;
+        if (!go.activeSelf || go.IsDestroyed)
+        {
+            return;
+        }
+        if (go.GetComponent<Canvas>() is { } canvas)
+        {
+            if (canvas.enabled)
+            {
+                into.Add(canvas);
+            }
+            return;
+        }
+        var children = t.children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            FindCanvases(children[i], into);
+        }
+    }
+
+    public static void Collect(Canvas canvas, List<UINode> into, ITextMeasurer measurer)
+    {
+        var state = new UINode
+        {
+            canvas = canvas,
+            groupAlpha = 1,
+            groupInteractable = true,
+            groupBlocks = true,
+        };
+        // Groups above a canvas still count (a canvas under a faded app root).
+        var (alpha, interactable, blocks) = canvas.transform.parent is { } p ? CanvasGroup.Effective(p.gameObject) : (1f, true, true);
+        state.groupAlpha = alpha;
+        state.groupInteractable = interactable;
+        state.groupBlocks = blocks;
+        Visit(canvas.transform, state, into, measurer, true);
+    }
+
+    private static void Visit(Transform t, UINode state, List<UINode> into, ITextMeasurer m, bool isRoot)
+    {
+        var go = t.gameObject;
+        if (!go.activeSelf || go.IsDestroyed)
+        {
+            return;
+        }
+        Graphic? graphic = null;
+        CanvasGroup? group = null;
+        RectMask2D? mask = null;
+        ContentSizeFitter? fitter = null;
+        LayoutGroup? layout = null;
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case Graphic { enabled: true } g when graphic is null:
+                    graphic = g;
+                    break;
+                case CanvasGroup { enabled: true } cg:
+                    group = cg;
+                    break;
+                case RectMask2D { enabled: true } rm:
+                    mask = rm;
+                    break;
+                case ContentSizeFitter { enabled: true } f:
+                    fitter = f;
+                    break;
+                case LayoutGroup { enabled: true } l:
+                    layout = l;
+                    break;
+                case Canvas { enabled: false } when !isRoot:
+                    return;
+            }
+        }
+        if (group is not null)
+        {
+            if (group.ignoreParentGroups)
+            {
+                state.groupAlpha = group.alpha;
+                state.groupInteractable = group.interactable;
+                state.groupBlocks = group.blocksRaycasts;
+            }
+            else
+            {
+                state.groupAlpha *= group.alpha;
+                state.groupInteractable &= group.interactable;
+                state.groupBlocks &= group.blocksRaycasts;
+            }
+        }
+        if (t is RectTransform rt)
+        {
+            fitter?.Apply(rt, m);
+            rt.Validate(parentValidated: !isRoot && t.parent is RectTransform);
+            layout?.Apply(m);
+            if (mask is not null)
+            {
+                var r = rt.CachedWorldRect;
+                state.clip = state.clipped ? state.clip.Intersect(r) : r;
+                state.clipped = true;
+            }
+            if (graphic is not null)
+            {
+                var node = state;
+                node.rect = rt;
+                node.graphic = graphic;
+                into.Add(node);
+            }
+        }
+        var children = t.children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            Visit(children[i], state, into, m, false);
+        }
+    }
+}

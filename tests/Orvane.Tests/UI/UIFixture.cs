@@ -1,0 +1,153 @@
+using System.Numerics;
+using Orvane.Engine;
+using Orvane.Engine.Input;
+using Orvane.Engine.Platform.Headless;
+using Orvane.Engine.Rendering;
+using Orvane.Engine.Scene;
+using Orvane.Engine.Timing;
+using Orvane.Engine.UI;
+
+namespace Orvane.Tests.UI;
+
+/// <summary>
+/// A fresh world with a headless screen, one canvas scaled for 1920×1080 matching height, an event system, and
+/// helpers that drive the pointer and keyboard frame by frame. Rects are made top-left anchored in canvas units.
+/// </summary>
+internal sealed class UIFixture : IDisposable
+{
+    public UIFixture(int width = 1920, int height = 1080)
+    {
+        Screen = new HeadlessScreen { width = width, height = height };
+        World = new World(Clock);
+        World.Platform.Screen = Screen;
+        Canvas = CreateCanvas("Canvas", 0);
+        Events = new GameObject(World, "EventSystem").AddComponent<EventSystem>();
+    }
+
+    public ManualClock Clock { get; } = new();
+
+    public HeadlessScreen Screen { get; }
+
+    public World World { get; }
+
+    public Canvas Canvas { get; }
+
+    public EventSystem Events { get; }
+
+    public InputFrame Next => World.Input.Next;
+
+    public Canvas CreateCanvas(string name, int sortingOrder)
+    {
+        var go = new GameObject(World, name);
+        go.AddComponent<RectTransform>();
+        var canvas = go.AddComponent<Canvas>();
+        canvas.sortingOrder = sortingOrder;
+        go.AddComponent<CanvasScaler>();
+        return canvas;
+    }
+
+    /// <summary>A rect whose top-left corner is (x, y) in its parent, w × h canvas units.</summary>
+    public RectTransform Rect(Component parent, string name, float x, float y, float w, float h)
+    {
+        var go = new GameObject(World, name, parent.transform);
+        var rt = go.AddComponent<RectTransform>();
+        rt.anchorMin = rt.anchorMax = Vector2.Zero;
+        rt.pivot = Vector2.Zero;
+        rt.anchoredPosition = new Vector2(x, y);
+        rt.sizeDelta = new Vector2(w, h);
+        return rt;
+    }
+
+    public Image Panel(Component parent, string name, float x, float y, float w, float h)
+    {
+        var image = Rect(parent, name, x, y, w, h).gameObject.AddComponent<Image>();
+        image.color = Color.FromHex("#17191F");
+        return image;
+    }
+
+    public Button Button(Component parent, string name, float x, float y, float w, float h)
+    {
+        var go = Panel(parent, name, x, y, w, h).gameObject;
+        return go.AddComponent<Button>();
+    }
+
+    public Text Label(Component parent, string name, float x, float y, float w, float h, string text = "")
+    {
+        var t = Rect(parent, name, x, y, w, h).gameObject.AddComponent<Text>();
+        t.text = text;
+        return t;
+    }
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            World.Step(1 / 60.0);
+        }
+    }
+
+    public void MoveTo(float x, float y)
+    {
+        Next.MousePosition = new Vector2(x, y);
+        Step();
+    }
+
+    public void Press()
+    {
+        Next.MouseHeld[0] = true;
+        Step();
+    }
+
+    public void Release()
+    {
+        Next.MouseHeld[0] = false;
+        Step();
+    }
+
+    public void Tap(float x, float y)
+    {
+        Next.MousePosition = new Vector2(x, y);
+        Press();
+        Release();
+    }
+
+    public void Tap(Component c)
+    {
+        var center = ((RectTransform)c.transform).GetWorldRect().center;
+        Tap(center.X, center.Y);
+    }
+
+    public void Key(KeyCode key, params KeyCode[] held)
+    {
+        foreach (var h in held)
+        {
+            Next.KeysHeld.Add(h);
+        }
+        Next.KeysPressed.Add(key);
+        Step();
+        foreach (var h in held)
+        {
+            Next.KeysHeld.Remove(h);
+        }
+    }
+
+    public void Type(string text)
+    {
+        Next.Text = text;
+        Step();
+    }
+
+    public void Paste(string text)
+    {
+        Next.Paste = text;
+        Step();
+    }
+
+    public void Wheel(float notches)
+    {
+        Next.Wheel = notches;
+        Step();
+    }
+
+    public void Dispose() => World.Dispose();
+}
