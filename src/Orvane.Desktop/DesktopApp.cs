@@ -4,6 +4,7 @@ using Orvane.Desktop.Rendering;
 using Orvane.Engine;
 using Orvane.Engine.Diagnostics;
 using Orvane.Engine.Timing;
+using Orvane.Engine.UI;
 using Raylib_cs;
 
 namespace Orvane.Desktop;
@@ -65,7 +66,9 @@ public sealed class DesktopApp
         using (var world = new World(clock, log, platform, settings))
         using (var textures = new GpuTextureCache())
         using (var scene = new SceneRenderer(textures))
+        using (var fonts = new FontSet(Path.Combine(assets, "fonts"), log))
         {
+            var ui = new UiRenderer(fonts, textures);
             if (!scene.ShaderLoaded)
             {
                 log.Error("The stage shaders did not compile; the 3D view will be empty.");
@@ -76,7 +79,7 @@ public sealed class DesktopApp
             ScriptPlayer? script = null;
             if (_options.Script is not null)
             {
-                script = new ScriptPlayer(File.ReadAllLines(_options.Script), path => ControlLocator.Center(world, path));
+                script = new ScriptPlayer(File.ReadAllLines(_options.Script), path => world.GetScreenCenter(path));
                 log.Info($"Playing script {_options.Script}");
             }
 
@@ -108,6 +111,8 @@ public sealed class DesktopApp
                 var w = Raylib.GetScreenWidth();
                 var h = Raylib.GetScreenHeight();
                 scene.Draw(world, w, h);
+                Rlgl.DrawRenderBatchActive();
+                ui.Draw(world);
                 Rlgl.DrawRenderBatchActive();
                 frame++;
 

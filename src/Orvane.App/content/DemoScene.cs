@@ -3,6 +3,7 @@ using Orvane.Engine;
 using Orvane.Engine.Rendering;
 using Orvane.Engine.Scene;
 using Orvane.Engine.Scenes;
+using Orvane.Engine.UI;
 
 namespace Orvane.App.Content;
 
@@ -20,13 +21,14 @@ public static class DemoScene
     {
         var world = ctx.World;
         world.RenderSettings.skybox = new SkyMaterial("Dusk",
-            Color.FromHex("#1B2440"), Color.FromHex("#C98A5E"), Color.FromHex("#17161A"), Color.FromHex("#FFD9A0"), 0.03f);
+            Color.FromHex("#2A2F3E"), Color.FromHex("#C98A5E"), Color.FromHex("#17161A"), Color.FromHex("#FFD9A0"), 0.03f);
         world.RenderSettings.ambientLight = new Color(0.16f, 0.16f, 0.19f);
 
         var cam = ctx.Root("Main Camera");
         cam.tag = "MainCamera";
-        cam.transform.position = new Vector3(0, 0.45f, -2.6f);
-        cam.transform.LookAt(new Vector3(0, 0.12f, 0));
+        // Off-centre so the showpiece stands to the right of the panel.
+        cam.transform.position = new Vector3(-0.55f, 0.45f, -2.6f);
+        cam.transform.LookAt(new Vector3(-0.55f, 0.12f, 0));
         cam.AddComponent(new Camera { fieldOfView = 45f, clearFlags = CameraClearFlags.Skybox });
 
         AddLight(ctx, "Key Light", new Vector3(1f, -1.2f, 0.8f), Color.FromHex("#FFE2B8"), 2.4f);
@@ -51,6 +53,59 @@ public static class DemoScene
         ring.transform.position = new Vector3(0, -0.255f, 0);
         ring.AddComponent(new MeshFilter { sharedMesh = MeshBuilder.Torus(0.76f, 0.018f, 96, 12) });
         ring.AddComponent(new MeshRenderer { sharedMaterial = brass });
+
+        BuildPanel(ctx, knot.GetComponent<Spin>()!, steel, ring);
+    }
+
+    private static void BuildPanel(SceneBuildContext ctx, Spin showpiece, Material steel, GameObject ring)
+    {
+        ctx.Root("EventSystem").AddComponent<EventSystem>();
+        var canvas = UiKit.Canvas(ctx.World, "Canvas");
+        var panel = UiKit.Rect(canvas.transform, "Panel", Vector2.Zero, Vector2.Zero, new Vector2(Palette.Margin, Palette.Margin), new Vector2(600, 1016));
+        UiKit.Panel(panel);
+        const float x = 40;
+        const float w = 520;
+        var y = 40f;
+        RectTransform Row(string name, float height)
+        {
+            var rt = UiKit.Rect(panel, name, Vector2.Zero, Vector2.Zero, new Vector2(x, y), new Vector2(w, height));
+            y += height + Palette.Gap;
+            return rt;
+        }
+        UiKit.Label(Row("Title", 72), "Orvane", Palette.Title, FontFace.Serif);
+        UiKit.Label(Row("Subtitle", 64), "The forge floor: every layer of the engine on one stand.", Palette.Caption, FontFace.Sans, Palette.TextSecondary);
+        y += 24;
+
+        var polishLabel = UiKit.Label(Row("FinishLabel", 40), "", Palette.Body);
+        var button = UiKit.Button(Row("Button", Palette.ButtonHeight), "Change the finish");
+        y += 24;
+
+        var speedLabel = UiKit.Label(Row("SpeedLabel", 40), "", Palette.Body);
+        var slider = UiKit.Slider(Row("Slider", 40), 0, 60, showpiece.degreesPerSecond.Y);
+        y += 24;
+
+        var toggle = UiKit.Toggle(Row("Toggle", 48), "Brass ring on the stand", true);
+        y += 24;
+
+        UiKit.Label(Row("EngravingTitle", 40), "Engraving", Palette.Body);
+        var input = UiKit.Input(Row("Input", Palette.InputHeight), "Type a name to engrave…");
+        input.characterLimit = 24;
+        var engravingLabel = UiKit.Label(Row("EngravingLabel", 40), "No engraving yet", Palette.Caption, FontFace.Sans, Palette.TextSecondary);
+
+        panel.sizeDelta = new Vector2(600, y + 24);
+        panel.gameObject.AddComponent(new DemoPanel
+        {
+            polishButton = button,
+            polishLabel = polishLabel,
+            speedSlider = slider,
+            speedLabel = speedLabel,
+            ringToggle = toggle,
+            engravingInput = input,
+            engravingLabel = engravingLabel,
+            showpiece = showpiece,
+            steel = steel,
+            ring = ring,
+        });
     }
 
     private static void AddLight(SceneBuildContext ctx, string name, Vector3 direction, Color color, float intensity)

@@ -39,6 +39,21 @@ public sealed class WindowTests : IDisposable
     }
 
     [Fact]
+    public void A_script_clicks_the_button_and_types_into_the_input()
+    {
+        var shot = Path.Combine(_dir, "scripted.png");
+        var script = Path.Combine(_dir, "demo-click.txt");
+        File.WriteAllText(script, File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Window", "demo-click.txt")).Replace("{shot}", shot));
+
+        var (code, output) = DesktopRunner.Run(Path.Combine(_dir, "data"), TimeSpan.FromMinutes(2), "--script", script);
+
+        Assert.True(code == 0, output);
+        Assert.Contains("Script: tap Canvas/Panel/Button", output);
+        Assert.Contains("Demo button pressed: finish now Satin", output);
+        Assert.True(PngImage.Load(shot).DistinctColours() > 200);
+    }
+
+    [Fact]
     public void Bad_flags_are_refused_with_a_message()
     {
         var (code, output) = DesktopRunner.Run(Path.Combine(_dir, "data"), TimeSpan.FromMinutes(1), "--frames", "zero");

@@ -1,0 +1,173 @@
+using System.Numerics;
+using Orvane.Engine;
+using Orvane.Engine.Rendering;
+using Orvane.Engine.UI;
+using Raylib_cs;
+using EngineColor = Orvane.Engine.Rendering.Color;
+using Image = Orvane.Engine.UI.Image;
+using RlColor = Raylib_cs.Color;
+using Text = Orvane.Engine.UI.Text;
+
+namespace Orvane.Desktop.Rendering;
+
+/// <summary>Draws the canvases in order (panels, pictures, text, carets), then the immediate drawing pass.</summary>
+internal sealed class UiRenderer
+{
+    private static readonly EngineColor FocusOutline = EngineColor.FromHex("#C9A24A");
+    private readonly FontSet _fonts;
+    private readonly GpuTextureCache _textures;
+
+    public UiRenderer(FontSet fonts, GpuTextureCache textures)
+    {
+        _fonts = fonts;
+        _textures = textures;
+    }
+
+    public int ItemsLastFrame { get; private set; }
+
+    public void Draw(World world)
+    {
+        var items = new UIDrawList(world) { textMeasurer = _fonts }.Collect();
+        ItemsLastFrame = items.Count;
+        foreach (var item in items)
+        {
+            if (item.clipped)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Raylib.BeginScissorMode((int)MathF.Floor(item.clip.x), (int)MathF.Floor(item.clip.y), (int)MathF.Ceiling(item.clip.width), (int)MathF.Ceiling(item.clip.height));
+            }
+            switch (item.kind)
+            {
+                case UIDrawKind.Caret:
+                case UIDrawKind.Selection:
+                    Raylib.DrawRectangleRec(Rl(item.rect), SceneRenderer.ToRl(item.color));
+                    break;
+                case UIDrawKind.Graphic when item.graphic is Text text:
+                    DrawText(text, item);
+                    break;
+                case UIDrawKind.Graphic when item.graphic is Image image:
+                    DrawImage(image, item);
+                    break;
+                case UIDrawKind.Graphic when item.graphic is RawImage raw && raw.texture is not null:
+                    DrawTexture(raw.texture, item);
+                    break;
+            }
+            if (item.focused)
+            {
+                var pad = 2 * item.scale;
+                var r = new Rect(item.rect.x - pad, item.rect.y - pad, item.rect.width + 2 * pad, item.rect.height + 2 * pad);
+                var radius = item.graphic is Image img ? img.cornerRadius * item.scale + pad : pad * 2;
+                Raylib.DrawRectangleRoundedLinesEx(Rl(r), Roundness(r, radius), 8, 2 * item.scale, SceneRenderer.ToRl(FocusOutline.WithAlpha(item.alpha)));
+            }
+            if (item.clipped)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Raylib.EndScissorMode();
+            }
+        }
+        DrawImmediate(world.DrawImmediate());
+    }
+
+    private void DrawText(Text text, UIDrawItem item)
+    {
+        if (string.IsNullOrEmpty(text.text))
+        {
+            return;
+        }
+        var font = _fonts[text.font];
+        var size = text.fontSize * item.scale;
+        var colour = SceneRenderer.ToRl(item.color);
+        foreach (var line in TextLayout.Arrange(text, item.rect, item.scale, _fonts))
+        {
+            if (line.text.Length > 0)
+            {
+                // Whole pixels keep small type crisp.
+                var at = new Vector2(MathF.Round(line.position.X), MathF.Round(line.position.Y + size * 0.1f));
+                Raylib.DrawTextEx(font, line.text, at, size, 0, colour);
+            }
+        }
+    }
+
+    private void DrawImage(Image image, UIDrawItem item)
+    {
+        if (image.sprite is not null)
+        {
+            DrawTexture(image.sprite, item, image.type == ImageType.Sliced);
+            return;
+        }
+        var r = item.rect;
+        var radius = image.cornerRadius * item.scale;
+        var rl = Rl(r);
+        if (item.color.a > 0.002f)
+        {
+            if (radius > 0.5f)
+            {
+                Raylib.DrawRectangleRounded(rl, Roundness(r, radius), Segments(radius), SceneRenderer.ToRl(item.color));
+            }
+            else if (item.rotation != 0)
+            {
+                Raylib.DrawRectanglePro(new Rectangle(item.rotationCenter.X, item.rotationCenter.Y, r.width, r.height),
+                    item.rotationCenter - r.position, item.rotation, SceneRenderer.ToRl(item.color));
+            }
+            else
+            {
+                Raylib.DrawRectangleRec(rl, SceneRenderer.ToRl(item.color));
+            }
+        }
+        if (image.borderWidth > 0 && image.borderColor.a > 0)
+        {
+            var border = image.borderColor.WithAlpha(image.borderColor.a * item.alpha);
+            Raylib.DrawRectangleRoundedLinesEx(rl, Roundness(r, radius), Segments(radius), image.borderWidth * item.scale, SceneRenderer.ToRl(border));
+        }
+    }
+
+    private void DrawTexture(Texture texture, UIDrawItem item, bool sliced = false)
+    {
+        var gpu = _textures.Get(texture);
+        var tint = SceneRenderer.ToRl(item.color);
+        var r = item.rect;
+        if (sliced)
+        {
+            var b = texture.Border;
+            var info = new NPatchInfo
+            {
+                Source = new Rectangle(0, 0, texture.Width, texture.Height),
+                Left = b.Left,
+                Top = b.Top,
+                Right = b.Right,
+                Bottom = b.Bottom,
+                Layout = NPatchLayout.NinePatch,
+            };
+            Raylib.DrawTextureNPatch(gpu, info, Rl(r), Vector2.Zero, 0, tint);
+            return;
+        }
+        var uv = item.uv.width == 0 && item.uv.height == 0 ? new Rect(0, 0, 1, 1) : item.uv;
+        var src = new Rectangle(uv.x * texture.Width, uv.y * texture.Height, uv.width * texture.Width, uv.height * texture.Height);
+        var origin = item.rotation != 0 ? item.rotationCenter - r.position : Vector2.Zero;
+        var dest = item.rotation != 0 ? new Rectangle(item.rotationCenter.X, item.rotationCenter.Y, r.width, r.height) : Rl(r);
+        Raylib.DrawTexturePro(gpu, src, dest, origin, item.rotation, tint);
+    }
+
+    private void DrawImmediate(ImmediateGui gui)
+    {
+        foreach (var c in gui.Commands)
+        {
+            // A rotation turns the whole drawing about the pivot, the rectangle's corner included.
+            var dest = new Rectangle(c.Pivot.X, c.Pivot.Y, c.Rect.width, c.Rect.height);
+            var origin = c.Pivot - c.Rect.position;
+            if (c.Texture is null)
+            {
+                Raylib.DrawRectanglePro(dest, origin, c.Rotation, SceneRenderer.ToRl(c.Color));
+                continue;
+            }
+            var gpu = _textures.Get(c.Texture);
+            Raylib.DrawTexturePro(gpu, new Rectangle(0, 0, c.Texture.Width, c.Texture.Height), dest, origin, c.Rotation, SceneRenderer.ToRl(c.Color));
+        }
+    }
+
+    private static float Roundness(Rect r, float radius) => Math.Clamp(radius * 2 / MathF.Max(1, MathF.Min(r.width, r.height)), 0, 1);
+
+    private static int Segments(float radius) => Math.Clamp((int)(radius / 2), 4, 16);
+
+    private static Rectangle Rl(Rect r) => new(r.x, r.y, r.width, r.height);
+}
