@@ -1,0 +1,73 @@
+using Orvane.Engine.Scene;
+
+namespace Orvane.Engine.Media;
+
+/// <summary>Plays its clip through the platform's video service while its object is active.</summary>
+public sealed class VideoPlayer : Behaviour
+{
+    public VideoClip? clip { get; set; }
+
+    public bool playOnAwake { get; set; } = true;
+
+    public bool isLooping { get; set; }
+
+    /// <summary>Seconds played of the current clip.</summary>
+    public double time { get; private set; }
+
+    public bool isPlaying { get; private set; }
+
+    /// <summary>Raised when a clip that does not loop reaches its end.</summary>
+    public event Action<VideoPlayer>? loopPointReached;
+
+    protected internal override void OnEnable()
+    {
+        if (playOnAwake)
+        {
+            Play();
+        }
+    }
+
+    public void Play()
+    {
+        if (clip is null)
+        {
+            return;
+        }
+        time = 0;
+        isPlaying = true;
+        World.Platform.Video.Play(clip.name);
+    }
+
+    public void Stop()
+    {
+        if (!isPlaying)
+        {
+            return;
+        }
+        isPlaying = false;
+        World.Platform.Video.Stop();
+    }
+
+    protected internal override void Update()
+    {
+        if (!isPlaying || clip is null)
+        {
+            return;
+        }
+        time += Time.deltaTime;
+        if (time < clip.length)
+        {
+            return;
+        }
+        if (isLooping)
+        {
+            time %= Math.Max(clip.length, 1e-6);
+            return;
+        }
+        time = clip.length;
+        Stop();
+        loopPointReached?.Invoke(this);
+    }
+
+    protected internal override void OnDisable() => Stop();
+}
