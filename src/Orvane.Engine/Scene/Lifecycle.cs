@@ -9,6 +9,11 @@ public sealed class Lifecycle
     private readonly World _world;
     private readonly List<Behaviour> _pendingAwake = [];
     private readonly List<Behaviour> _live = [];
+    private readonly List<Behaviour> _updaters = [];
+    private readonly List<Behaviour> _lateUpdaters = [];
+    private readonly List<Behaviour> _toStart = [];
+    private readonly Dictionary<Type, (bool Update, bool LateUpdate)> _overrides = [];
+    private bool _dirty;
     private readonly List<GameObject> _pendingDestroy = [];
     private readonly List<Component> _pendingComponentDestroy = [];
     private int _buildDepth;
@@ -112,11 +117,26 @@ public sealed class Lifecycle
             {
                 b.InUpdateList = true;
                 _live.Add(b);
+                // Only behaviours that have per-frame work are walked each frame.
+                var (update, late) = Overrides(b.GetType());
+                if (update)
+                {
+                    _updaters.Add(b);
+                }
+                if (late)
+                {
+                    _lateUpdaters.Add(b);
+                }
+            }
+            if (!b.Started)
+            {
+                _toStart.Add(b);
             }
             Safe(b, "OnEnable", b.OnEnable);
         }
         else
         {
+            _dirty = true;
             Safe(b, "OnDisable", b.OnDisable);
         }
     }
@@ -142,26 +162,44 @@ public sealed class Lifecycle
         }
     }
 
+    private (bool Update, bool LateUpdate) Overrides(Type t)
+    {
+        if (!_overrides.TryGetValue(t, out var o))
+        {
+            static bool Declared(Type t, string name) =>
+                t.GetMethod(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes)
+                    is { } m && m.DeclaringType != typeof(Behaviour);
+            o = (Declared(t, nameof(Behaviour.Update)), Declared(t, nameof(Behaviour.LateUpdate)));
+            _overrides[t] = o;
+        }
+        return o;
+    }
+
     internal void RunStart()
     {
-        var count = _live.Count;
-        for (var i = 0; i < count; i++)
+        if (_toStart.Count == 0)
         {
-            var b = _live[i];
+            return;
+        }
+        // Start of one behaviour may enable another: that one starts in the same pass.
+        for (var i = 0; i < _toStart.Count; i++)
+        {
+            var b = _toStart[i];
             if (b.Live && !b.Started)
             {
                 b.Started = true;
                 Safe(b, "Start", b.Start);
             }
         }
+        _toStart.RemoveAll(b => b.Started || !b.Live);
     }
 
     internal void RunUpdate()
     {
-        var count = _live.Count;
+        var count = _updaters.Count;
         for (var i = 0; i < count; i++)
         {
-            var b = _live[i];
+            var b = _updaters[i];
             if (b.Live && b.Started)
             {
                 try
@@ -178,10 +216,10 @@ public sealed class Lifecycle
 
     internal void RunLateUpdate()
     {
-        var count = _live.Count;
+        var count = _lateUpdaters.Count;
         for (var i = 0; i < count; i++)
         {
-            var b = _live[i];
+            var b = _lateUpdaters[i];
             if (b.Live && b.Started)
             {
                 try
@@ -211,6 +249,13 @@ public sealed class Lifecycle
 
     internal void Compact()
     {
+        if (!_dirty)
+        {
+            return;
+        }
+        _dirty = false;
+        _updaters.RemoveAll(b => !b.Live);
+        _lateUpdaters.RemoveAll(b => !b.Live);
         var w = 0;
         for (var i = 0; i < _live.Count; i++)
         {
@@ -315,6 +360,7 @@ public sealed class Lifecycle
         if (b.Live)
         {
             b.Live = false;
+            _dirty = true;
             Safe(b, "OnDisable", b.OnDisable);
         }
         if (b.Awoken)

@@ -58,6 +58,22 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void Disabled_behaviour_skips_frames_and_resumes_without_a_second_start()
+    {
+        var journal = new List<string>();
+        var p = (Probe)new GameObject(_world, "A").AddComponent(new Probe { Journal = journal });
+        Frame();
+        p.enabled = false;
+        Frame();
+        Frame();
+        p.enabled = true;
+        journal.Clear();
+        Frame();
+        Assert.Equal(["p.Update", "p.LateUpdate"], journal);
+        Assert.True(p.isActiveAndEnabled);
+    }
+
+    [Fact]
     public void Behaviour_created_during_update_starts_in_the_next_frame()
     {
         var journal = new List<string>();
