@@ -13,9 +13,13 @@ public sealed class AssetBundleCreateRequest : AsyncOperation
     /// <summary>The loaded bundle once done; null while loading and after a failed load.</summary>
     public AssetBundle? assetBundle { get; private set; }
 
-    internal void Finish(AssetBundle? bundle)
+    /// <summary>Why the load failed (the text also written to the error log); null while loading and after success.</summary>
+    public string? error { get; private set; }
+
+    internal void Finish(AssetBundle? bundle, string? failure = null)
     {
         assetBundle = bundle;
+        error = bundle is null ? failure ?? "The AssetBundle can't be loaded." : null;
         Complete();
     }
 }

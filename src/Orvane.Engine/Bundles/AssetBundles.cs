@@ -30,7 +30,7 @@ public sealed class AssetBundles : IDisposable
     public AssetBundle? LoadFromFile(string path)
     {
         var (bundle, error) = AssetBundle.Open(LocalPath(path), null);
-        return Register(bundle, error);
+        return Register(bundle, error, out _);
     }
 
     public IEnumerable<AssetBundle> GetAllLoadedAssetBundles() => _loaded.Values.ToArray();
@@ -73,25 +73,28 @@ public sealed class AssetBundles : IDisposable
                 // Whatever went wrong, the request must still complete, or a waiting routine hangs.
                 (bundle, error) = (null, $"The AssetBundle at '{local}' can't be loaded: {e.Message}");
             }
-            World.Post(() => request.Finish(Register(bundle, error)));
+            World.Post(() => request.Finish(Register(bundle, error, out var failure), failure));
         });
         return request;
     }
 
     // Runs on the main thread: the name check and the registry change happen together.
-    private AssetBundle? Register(AssetBundle? bundle, string? error)
+    private AssetBundle? Register(AssetBundle? bundle, string? error, out string? failure)
     {
         if (bundle is null)
         {
-            World.Log.Error(error ?? "An AssetBundle can't be loaded.");
+            failure = error ?? "An AssetBundle can't be loaded.";
+            World.Log.Error(failure);
             return null;
         }
         if (_loaded.ContainsKey(bundle.name))
         {
             bundle.Close();
-            World.Log.Error($"The AssetBundle '{bundle.name}' can't be loaded because another AssetBundle with the same files is already loaded.");
+            failure = $"The AssetBundle '{bundle.name}' can't be loaded because another AssetBundle with the same files is already loaded.";
+            World.Log.Error(failure);
             return null;
         }
+        failure = null;
         bundle.Attach(this);
         _loaded.Add(bundle.name, bundle);
         return bundle;
