@@ -109,8 +109,22 @@ public sealed class RoutineRunner
         {
             _walking = false;
         }
+        foreach (var r in _running)
+        {
+            if (r.IsFinished)
+            {
+                Release(r);
+            }
+        }
         _running.RemoveAll(r => r.IsFinished);
         _running.AddRange(_joining.Where(r => !r.IsFinished));
+        foreach (var r in _joining)
+        {
+            if (r.IsFinished)
+            {
+                Release(r);
+            }
+        }
         _joining.Clear();
     }
 
@@ -205,6 +219,25 @@ public sealed class RoutineRunner
             WaitForSecondsRealtime r => _world.Time.unscaledTime + r.Seconds,
             _ => 0,
         };
+    }
+
+    /// <summary>Disposes what a stopped routine still holds, so its finally blocks (a request to release) run.</summary>
+    private void Release(Coroutine co)
+    {
+        while (co.Frames.Count > 0)
+        {
+            if (co.Frames.Pop() is IDisposable d)
+            {
+                try
+                {
+                    d.Dispose();
+                }
+                catch (Exception e)
+                {
+                    _world.Log.Error($"Routine of {co.Owner?.ToString() ?? "the runner"} failed to clean up: {e.Message}", e);
+                }
+            }
+        }
     }
 
     private void Fail(Coroutine co, Exception e)

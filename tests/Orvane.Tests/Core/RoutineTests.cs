@@ -107,6 +107,40 @@ public sealed class RoutineTests
     }
 
     [Fact]
+    public void A_routine_stopped_while_waiting_runs_its_finally_blocks()
+    {
+        var owner = NewProbe();
+        IEnumerator Inner()
+        {
+            try
+            {
+                yield return new WaitForSeconds(10);
+            }
+            finally
+            {
+                _log.Add("inner released");
+            }
+        }
+        IEnumerator Outer()
+        {
+            try
+            {
+                yield return Inner();
+            }
+            finally
+            {
+                _log.Add("outer released");
+            }
+        }
+        owner.StartCoroutine(Outer());
+        Frame();
+        _world.Destroy(owner.gameObject);
+        Frame();
+        Frame();
+        Assert.Equal(["inner released", "outer released"], _log);
+    }
+
+    [Fact]
     public void End_of_frame_wait_resumes_after_late_update_of_the_same_frame()
     {
         var journal = new List<string>();
