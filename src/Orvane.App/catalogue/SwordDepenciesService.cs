@@ -1,0 +1,51 @@
+using System.Collections;
+using Orvane.App.Catalogue;
+using Orvane.App.Shell;
+using Orvane.Engine.Diagnostics;
+using Orvane.Engine.Injection;
+using Orvane.Engine.Web;
+
+namespace orvane.main;
+
+/// <summary>Fetches the dependency catalogue from the shop server and keeps the rows.</summary>
+public sealed class SwordDepenciesService : ISwordDepenciesService
+{
+    [Inject]
+    public MainConfig config { get; set; } = null!;
+
+    [Inject]
+    public SaveOnServerSignal SaveOnServer { get; set; } = null!;
+
+    [Inject]
+    public IEventDispatcher dispatcher { get; set; } = null!;
+
+    [Inject]
+    public ShopServer Shop { get; set; } = null!;
+
+    [Inject]
+    public Log Log { get; set; } = null!;
+
+    public List<DepenciesModel>? modelData { get; set; }
+
+    public IEnumerator downloadDepencies()
+    {
+        var request = Shop.Post(ShopServer.DepenciesScript, [new("command", "get_dep")]).SendWebRequest();
+        yield return request;
+        if (request.result != WebRequestResult.Success)
+        {
+            // Nothing depends on the catalogue, so a failed download only tells the developer.
+            Log.Error(request.error ?? $"{request}: no reply");
+        }
+        else
+        {
+            var text = request.downloadHandler.text;
+            Log.Info(text);
+            modelData = DepenciesModel.getListFromJson(text, Log);
+            if (modelData.Count > 0)
+            {
+                Log.Info(modelData[0].OptionColor);
+            }
+        }
+        request.Dispose();
+    }
+}

@@ -1,0 +1,9 @@
+namespace Orvane.App.Shell;
+
+/// <summary>Texts the pages may show; injected as Localization.</summary>
+public interface IStringsModel
+{
+    string no_internet { get; }
+
+    string error { get; }
+}

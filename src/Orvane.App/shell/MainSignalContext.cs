@@ -1,0 +1,24 @@
+using Orvane.Engine.Injection;
+using Orvane.Engine.Scene;
+
+namespace Orvane.App.Shell;
+
+/// <summary>A context whose commands are triggered by signals rather than by events.</summary>
+public class MainSignalContext : MVCSContext
+{
+    public MainSignalContext(GameObject view, ContextStartupFlags flags)
+        : base(view, flags)
+    {
+    }
+
+    protected override void addCoreComponents()
+    {
+        base.addCoreComponents();
+        injectionBinder.Unbind<ICommandBinder>();
+        injectionBinder.Bind<ICommandBinder>().To<SignalCommandBinder>().ToSingleton();
+    }
+
+    protected override void mapBindings()
+    {
+    }
+}

@@ -1,0 +1,8 @@
+using Orvane.Engine.Injection;
+
+namespace Orvane.App.Shell;
+
+/// <summary>The application is quitting.</summary>
+public sealed class AppQuitSignal : Signal
+{
+}

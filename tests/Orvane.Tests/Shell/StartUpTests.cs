@@ -1,0 +1,308 @@
+using System.Net;
+using System.Numerics;
+using Orvane.App.Catalogue;
+using Orvane.App.Shell;
+using Orvane.App.Stage;
+using Orvane.Engine.Input;
+using Orvane.Engine.Rendering;
+using Orvane.Engine.Storage;
+using Orvane.Engine.UI;
+
+namespace Orvane.Tests.Shell;
+
+/// <summary>The main scene's start-up: the probe, the intro timer, the first page and the stage switching on.</summary>
+[Collection("App")]
+public sealed class StartUpTests
+{
+    public static TheoryData<string, string?, int?, string> FirstPages() => new()
+    {
+        { "first start ever, signed out", null, null, "START" },
+        { "after a regular quit, signed out", null, 1, "START" },
+        { "signed in", "57", 1, "MAINMENU" },
+        { "signed in, first start", "57", null, "MAINMENU" },
+        { "after a run that ended without the quit event", null, 0, "MAINMENU" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FirstPages))]
+    public void The_first_page_follows_the_sign_in_and_how_the_last_run_ended(string _, string? userId, int? first, string expected)
+    {
+        var settings = new MemorySettingsStore();
+        if (userId is not null)
+        {
+            settings.SetString("user_id", userId);
+        }
+        if (first is not null)
+        {
+            settings.SetInt("first", first.Value);
+        }
+        using var scene = new ShellScene(settings).Build().ThroughIntro();
+
+        Assert.Equal([expected], scene.Pages.pages);
+        Assert.Equal(expected, PageName(scene.VisiblePage()));
+        // Only the open event: no page was open to close.
+        Assert.Equal([($"OPEN_{expected}_PAGE", (object?)false)], scene.Events);
+        Assert.Equal(0, settings.GetInt("first", 1));
+    }
+
+    [Fact]
+    public void A_regular_quit_brings_the_start_page_back_and_a_run_cut_short_does_not()
+    {
+        var settings = new MemorySettingsStore();
+
+        var first = new ShellScene(settings).Build().ThroughIntro();
+        Assert.Equal("START", PageName(first.VisiblePage()));
+        first.World.Quit();
+        Assert.Equal(1, settings.GetInt("first"));
+
+        var second = new ShellScene(settings).Build().ThroughIntro();
+        Assert.Equal("START", PageName(second.VisiblePage()));
+
+        // The second run is abandoned without its quit event: the next start skips the start page.
+        var third = new ShellScene(settings).Build().ThroughIntro();
+        Assert.Equal("MAINMENU", PageName(third.VisiblePage()));
+
+        first.Dispose();
+        second.Dispose();
+        third.Dispose();
+    }
+
+    [Fact]
+    public void The_end_of_the_intro_hides_it_full_size_and_switches_the_stage_on()
+    {
+        using var scene = new ShellScene().Build();
+        var stage = scene.MainCamera.GetComponent<CameraTransformToParts>()!;
+        var orbit = scene.MainCamera.GetComponent<CameraRotateAround>()!;
+        var intro = (RectTransform)scene.Root.transform.Find("Canvas/IntoPagePanel")!;
+        scene.Step(3);
+        Assert.True(scene.IntroShown);
+        Assert.False(scene.Swords.activeSelf);
+        Assert.False(stage.enabled);
+        Assert.Null(scene.VisiblePage());
+
+        scene.ThroughIntro();
+
+        Assert.False(intro.gameObject.activeSelf);
+        Assert.Equal(Vector2.Zero, intro.anchorMin);
+        Assert.Equal(Vector2.One, intro.anchorMax);
+        Assert.Equal(Vector2.Zero, intro.offsetMin);
+        Assert.Equal(Vector2.Zero, intro.offsetMax);
+        Assert.Equal(CameraClearFlags.Skybox, scene.MainCamera.clearFlags);
+        Assert.True(scene.Swords.activeSelf);
+        Assert.True(scene.Exterior.activeSelf);
+        Assert.True(stage.enabled);
+        Assert.True(orbit.enabled);
+        Assert.Same(scene.Pages, scene.Root.Pages);
+    }
+
+    public static TheoryData<HttpStatusCode?, string> ProbeOutcomes() => new()
+    {
+        { HttpStatusCode.OK, "checkInternetConnection - true" },
+        { HttpStatusCode.InternalServerError, "checkInternetConnection - true" },
+        { null, "checkInternetConnection - false" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ProbeOutcomes))]
+    public void The_probe_only_logs_its_outcome_and_the_intro_closes_either_way(HttpStatusCode? status, string line)
+    {
+        using var scene = new ShellScene();
+        scene.Handler.Answer = r => status is { } s ? (s, "") : null;
+        scene.Build().ThroughIntro();
+
+        var probes = scene.Handler.Sent.Where(r => r.Url == ShellScene.Probe).ToArray();
+        Assert.Single(probes);
+        Assert.Equal("GET", probes[0].Method);
+        var messages = scene.World.Log.Capture.Messages.ToArray();
+        Assert.Single(messages, m => m.StartsWith("checkInternetConnection", StringComparison.Ordinal));
+        Assert.Contains(line, messages);
+        Assert.Equal("START", PageName(scene.VisiblePage()));
+    }
+
+    [Fact]
+    public void A_clip_of_12_5_seconds_closes_the_intro_13_5_seconds_after_the_probe_answered()
+    {
+        using var scene = new ShellScene(clipLength: 12.5);
+        using var gate = new ManualResetEventSlim(false);
+        scene.Handler.Answer = _ =>
+        {
+            // The probe takes a while: the intro timer must start only once it answered.
+            gate.Wait(TimeSpan.FromSeconds(20));
+            return (HttpStatusCode.OK, "");
+        };
+        scene.Build();
+        // Frames of a quarter second keep the clock's sums exact.
+        for (var i = 0; i < 20; i++)
+        {
+            scene.World.Step(0.25);
+        }
+        Assert.True(scene.IntroShown);
+        gate.Set();
+        scene.RunUntil(() => scene.World.Log.Capture.Contains("checkInternetConnection - true"), 0.25, "the probe's answer");
+        var answeredAt = scene.World.Time.time;
+        Assert.True(scene.Root.IsInvoking(nameof(MainContextView.close)));
+
+        while (scene.World.Time.time < answeredAt + 13.25f)
+        {
+            scene.World.Step(0.25);
+        }
+        Assert.True(scene.IntroShown);
+        Assert.Empty(scene.Pages.pages);
+
+        scene.World.Step(0.25);
+        Assert.False(scene.IntroShown);
+        Assert.Equal(["START"], scene.Pages.pages);
+    }
+
+    [Fact]
+    public void Without_an_intro_clip_the_intro_ends_one_second_after_the_probe_and_says_why()
+    {
+        using var scene = new ShellScene(clipLength: null).Build();
+        scene.RunUntil(() => scene.World.Log.Capture.Contains("checkInternetConnection - true"), 0.25, "the probe's answer");
+        var answeredAt = scene.World.Time.time;
+
+        scene.ThroughIntro();
+
+        Assert.Equal(answeredAt + 1f, scene.World.Time.time);
+        Assert.Contains(scene.Errors, e => e.Contains("No intro clip", StringComparison.Ordinal));
+        Assert.Equal("START", PageName(scene.VisiblePage()));
+    }
+
+    [Fact]
+    public void The_start_signal_runs_its_commands_once()
+    {
+        using var scene = new ShellScene().Build().ThroughIntro();
+        Assert.Equal(1, scene.Handler.CountTo(ShellScene.Probe));
+
+        scene.Root.DispatchSignal<ScenesStartSignal>();
+        scene.Step(10);
+
+        Assert.Equal(1, scene.Handler.CountTo(ShellScene.Probe));
+        Assert.False(scene.Root.IsInvoking(nameof(MainContextView.close)));
+        Assert.Equal(["START"], scene.Pages.pages);
+    }
+
+    [Fact]
+    public void Services_are_shared_except_the_dependency_service()
+    {
+        using var scene = new ShellScene().Build();
+        var binder = scene.Context.injectionBinder;
+
+        Assert.NotSame(binder.GetInstance<ISwordDepenciesService>(), binder.GetInstance<ISwordDepenciesService>());
+        Assert.Same(binder.GetInstance<IPageService>(), binder.GetInstance<IPageService>());
+        Assert.Same(binder.GetInstance<IExecuter>(), binder.GetInstance<IExecuter>());
+        Assert.Same(binder.GetInstance<DepenciesModel>(), binder.GetInstance<DepenciesModel>());
+        Assert.Same(binder.GetInstance<MainConfig>(), binder.GetInstance<MainConfig>());
+        Assert.Same(binder.GetInstance<IStringsModel>(), binder.GetInstance<IStringsModel>());
+        // The swords menu holds a service of its own.
+        Assert.NotNull(scene.SwordsMenuPage.SwordDepencies);
+        Assert.NotSame(scene.SwordsMenuPage.SwordDepencies, binder.GetInstance<ISwordDepenciesService>());
+        Assert.Equal("none", binder.GetInstance<MainConfig>().appId);
+        Assert.Equal(scene.World.Platform.SystemInfo.version, binder.GetInstance<MainConfig>().VesionApp);
+        Assert.Equal("There is no internet connection, try again later!", binder.GetInstance<IStringsModel>().no_internet);
+        Assert.Equal("ERROR", binder.GetInstance<IStringsModel>().error);
+    }
+
+    [Fact]
+    public void Unbound_signals_dispatch_nothing_and_bound_ones_without_commands_reach_their_listeners()
+    {
+        using var scene = new ShellScene().Build().ThroughIntro();
+        var sent = scene.Handler.Sent.Count;
+        var events = scene.Events.Count;
+
+        scene.Root.DispatchSignal<AppPauseSignal, bool>(true);
+        scene.World.Pause(false);
+        scene.Root.DispatchSignal<UserLoginSignal>();
+        scene.Root.DispatchSignal<LoadingEndSignal>();
+        scene.Step(5);
+
+        Assert.Null(scene.Context.GetComponent<AppPauseSignal>());
+        Assert.Null(scene.Context.GetComponent<UserLoginSignal>());
+        Assert.Null(scene.Context.GetComponent<LoadingEndSignal>());
+        Assert.Equal(sent, scene.Handler.Sent.Count);
+        Assert.Equal(events, scene.Events.Count);
+        Assert.Empty(scene.Errors);
+
+        var backPresses = 0;
+        scene.Context.GetComponent<HardwareBackPressSignal>()!.AddListener(() => backPresses++);
+        scene.Press(KeyCode.Escape);
+        scene.Press(KeyCode.Backspace);
+        scene.Press(KeyCode.Return);
+        Assert.Equal(2, backPresses);
+        Assert.Equal(["START"], scene.Pages.pages);
+    }
+
+    [Fact]
+    public void Quitting_marks_the_next_start_and_tells_the_quit_signal()
+    {
+        using var scene = new ShellScene().Build().ThroughIntro();
+        var quits = 0;
+        scene.Context.GetComponent<AppQuitSignal>()!.AddListener(() => quits++);
+        Assert.Equal(0, scene.Settings.GetInt("first", 1));
+
+        scene.World.Quit();
+
+        Assert.Equal(1, scene.Settings.GetInt("first"));
+        Assert.Equal(1, quits);
+    }
+
+    [Fact]
+    public void The_runner_counts_routines_until_they_end_even_when_they_fail()
+    {
+        using var scene = new ShellScene().Build().ThroughIntro();
+        var executer = Assert.IsType<CoroutineExecuter>(scene.Context.injectionBinder.GetInstance<IExecuter>());
+        var worker = executer.Worker;
+        var before = worker.corutineCount;
+
+        executer.Execute(Frames(3));
+        Assert.Equal(before + 1, worker.corutineCount);
+        executer.Execute_auto(Nested());
+        Assert.Equal(before + 2, worker.corutineCount);
+        scene.Step(2);
+        Assert.Equal(before + 2, worker.corutineCount);
+        scene.Step(10);
+        Assert.Equal(before, worker.corutineCount);
+
+        executer.Execute(Failing());
+        Assert.Equal(before + 1, worker.corutineCount);
+        scene.Step(3);
+        Assert.Equal(before, worker.corutineCount);
+        Assert.Contains(scene.Errors, e => e.Contains("broke on purpose", StringComparison.Ordinal));
+
+        // One worker per world, kept across scene changes.
+        Assert.Same(worker, new CoroutineExecuter(scene.World).Worker);
+        Assert.Equal("DontDestroyOnLoad", worker.gameObject.Scene?.name);
+
+        static System.Collections.IEnumerator Frames(int n)
+        {
+            for (var i = 0; i < n; i++)
+            {
+                yield return null;
+            }
+        }
+
+        static System.Collections.IEnumerator Nested()
+        {
+            yield return Frames(2);
+            yield return Frames(2);
+        }
+
+        static System.Collections.IEnumerator Failing()
+        {
+            yield return null;
+            yield return Frames(1);
+            throw new InvalidOperationException("broke on purpose");
+        }
+    }
+
+    internal static string? PageName(PageView? page) => page switch
+    {
+        null => null,
+        StartPageView => StartPageView.NAME,
+        MainMenuPageView => MainMenuPageView.NAME,
+        SignInPageView => SignInPageView.NAME,
+        RegisterPageView => RegisterPageView.NAME,
+        SwordsMenuPageView => SwordsMenuPageView.NAME,
+        _ => page.GetType().Name,
+    };
+}
