@@ -6,8 +6,10 @@ namespace Orvane.App;
 /// <summary>Puts the app's scenes into a world's build list.</summary>
 public static class OrvaneApp
 {
-    public static void Configure(World world)
+    /// <summary>Build index 0: the start scene, which loads the bundles and replaces itself with the main scene.</summary>
+    public static void Configure(World world, AppOptions options)
     {
-        world.Scenes.Add(DemoScene.Definition);
+        world.Scenes.Set(0, StartScene.Definition(options));
+        world.Scenes.Set(1, MainScene.Definition(options));
     }
 }

@@ -73,7 +73,15 @@ public sealed class DesktopApp
             {
                 log.Error("The stage shaders did not compile; the 3D view will be empty.");
             }
-            OrvaneApp.Configure(world);
+            var shop = _options.Shop ?? new AppOptions().ShopAddress;
+            var appOptions = new AppOptions
+            {
+                ShopAddress = shop.EndsWith('/') ? shop : shop + "/",
+                ProbeAddress = AppOptions.ProbeFor(shop),
+                DataFolder = AppContext.BaseDirectory,
+            };
+            log.Info($"Shop server: {appOptions.ShopAddress}");
+            OrvaneApp.Configure(world, appOptions);
             world.Scenes.LoadNow(0);
 
             ScriptPlayer? script = null;

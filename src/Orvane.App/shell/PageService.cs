@@ -31,6 +31,7 @@ public sealed class PageService : IPageService
         // The history holds each page once: going to a page already in it moves it to the top.
         _pages.Remove(pageGo);
         _pages.Add(pageGo);
+        log.Info($"Page {pageGo}; history [{string.Join(", ", _pages)}]");
         dispatcher.Dispatch(setPage(pageGo), false);
     }
 
@@ -44,6 +45,7 @@ public sealed class PageService : IPageService
         }
         dispatcher.Dispatch(pageCurent, true);
         _pages.RemoveAt(_pages.Count - 1);
+        log.Info($"Back to page {_pages[^1]}; history [{string.Join(", ", _pages)}]");
         dispatcher.Dispatch(setPage(_pages[^1]), true);
     }
 

@@ -29,7 +29,7 @@ public abstract class Behaviour : Component
                 return;
             }
             _enabled = value;
-            if (!IsDestroyed)
+            if (!IsDestroyed && IsAttached)
             {
                 World.Lifecycle.Refresh(this);
             }

@@ -74,6 +74,18 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void Behaviour_added_disabled_wakes_but_stays_off_until_enabled()
+    {
+        var journal = new List<string>();
+        var p = (Probe)new GameObject(_world, "A").AddComponent(new Probe { Journal = journal, enabled = false });
+        Frame();
+        Assert.Equal(["p.Awake"], journal);
+        p.enabled = true;
+        Frame();
+        Assert.Equal(["p.Awake", "p.OnEnable", "p.Start", "p.Update", "p.LateUpdate"], journal);
+    }
+
+    [Fact]
     public void Behaviour_created_during_update_starts_in_the_next_frame()
     {
         var journal = new List<string>();

@@ -8,49 +8,40 @@ public sealed class WindowTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     [Fact]
-    public void Thirty_frames_render_the_lit_showpiece_and_exit_cleanly()
+    public void The_intro_plays_then_the_start_page_shows_over_the_stage()
     {
         var png = Path.Combine(_dir, "out.png");
-        var (code, output) = DesktopRunner.Run(Path.Combine(_dir, "data"), TimeSpan.FromMinutes(2), "--frames", "30", "--screenshot", png);
+        var (code, output) = DesktopRunner.Run(Path.Combine(_dir, "data"), TimeSpan.FromMinutes(2), "--frames", "420", "--screenshot", png);
 
         Assert.True(code == 0, output);
         Assert.Contains("Orvane starting", output);
-        Assert.Contains("Screenshot saved", output);
+        Assert.Contains("checkInternetConnection - ", output);
+        Assert.Contains("Page START; history [START]", output);
         var img = PngImage.Load(png);
         Assert.Equal((1280, 720), (img.Width, img.Height));
-        // A sky gradient alone gives a handful of colours per column; the lit metal adds many more.
+        // The lit stand under the sky gradient and the page's type give far more colours than a flat screen.
         Assert.True(img.DistinctColours() > 200, $"only {img.DistinctColours()} colours");
-        // The showpiece sits in the middle: many pixels there differ from the sky at the same height on the edge.
-        var differing = 0;
-        for (var y = 200; y < 400; y += 4)
-        {
-            var (er, eg, eb) = img.Pixel(16, y);
-            for (var x = 480; x < 800; x += 4)
-            {
-                var (r, g, b) = img.Pixel(x, y);
-                if (Math.Abs(r - er) + Math.Abs(g - eg) + Math.Abs(b - eb) > 40)
-                {
-                    differing++;
-                }
-            }
-        }
-        Assert.True(differing > 300, $"only {differing} sampled pixels of the centre differ from the sky");
         Assert.True(File.Exists(Path.Combine(_dir, "data", "logs", "orvane.log")));
+        Assert.True(File.Exists(Path.Combine(_dir, "data", "settings.db")));
     }
 
     [Fact]
-    public void A_script_clicks_the_button_and_types_into_the_input()
+    public void A_script_skips_to_the_main_menu_opens_the_workshop_and_escapes_back()
     {
-        var shot = Path.Combine(_dir, "scripted.png");
-        var script = Path.Combine(_dir, "demo-click.txt");
-        File.WriteAllText(script, File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Window", "demo-click.txt")).Replace("{shot}", shot));
+        var script = Path.Combine(_dir, "skip-to-menu.txt");
+        File.WriteAllText(script, File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Window", "skip-to-menu.txt")).Replace("{dir}", _dir));
 
         var (code, output) = DesktopRunner.Run(Path.Combine(_dir, "data"), TimeSpan.FromMinutes(2), "--script", script);
 
         Assert.True(code == 0, output);
-        Assert.Contains("Script: tap Canvas/Panel/Button", output);
-        Assert.Contains("Demo button pressed: finish now Satin", output);
-        Assert.True(PngImage.Load(shot).DistinctColours() > 200);
+        Assert.Contains("Script: tap MainContextView/Canvas/StartPage/Card/Skip", output);
+        Assert.Contains("Page MAINMENU; history [START, MAINMENU]", output);
+        Assert.Contains("Page SWORDSMENU; history [START, MAINMENU, SWORDSMENU]", output);
+        Assert.Contains("Back to page MAINMENU; history [START, MAINMENU]", output);
+        foreach (var shot in new[] { "start.png", "menu.png", "swords.png" })
+        {
+            Assert.True(PngImage.Load(Path.Combine(_dir, shot)).DistinctColours() > 200, shot);
+        }
     }
 
     [Fact]

@@ -1,0 +1,31 @@
+using Orvane.App.Shell;
+using Orvane.Engine.Scene;
+
+namespace Orvane.App.Content;
+
+/// <summary>The main menu's authored wiring: each button leads to its page or says when its feature comes.</summary>
+public sealed class MainMenuActions : Behaviour
+{
+    public MainContextView? contextView { get; set; }
+
+    public ErrorPanel? errorPanel { get; set; }
+
+    public void OpenSwordsMenu() => Go("SWORDSMENU");
+
+    public void OpenSignIn() => Go("SIGNIN");
+
+    /// <summary>A feature that is not in this version yet: a clear notice instead of a dead button.</summary>
+    public void ComingSoon(string feature) => errorPanel?.OnShow($"{feature} is coming in a later update of Orvane.");
+
+    private void Go(string page)
+    {
+        if (contextView?.Pages is { } pages)
+        {
+            pages.goToPage("CLOSE_MAINMENU_PAGE", page);
+        }
+        else
+        {
+            World.Log.Error($"Main menu: no page service to open {page}.");
+        }
+    }
+}

@@ -1,0 +1,125 @@
+using System.Numerics;
+using Orvane.App.Shell;
+using Orvane.App.Stage;
+using Orvane.Engine;
+using Orvane.Engine.Media;
+using Orvane.Engine.Rendering;
+using Orvane.Engine.Scene;
+using Orvane.Engine.Scenes;
+using Orvane.Engine.UI;
+
+namespace Orvane.App.Content;
+
+/// <summary>
+/// The main scene: the stage camera and lights, the display stand, and under the context root the canvas with
+/// the intro, the five pages, the error pop-up and the progress panel.
+/// </summary>
+public static class MainScene
+{
+    public const string Name = "Main";
+
+    public static SceneDefinition Definition(AppOptions options) => new(Name, ctx => Build(ctx, options));
+
+    public static void Build(SceneBuildContext ctx, AppOptions options)
+    {
+        var world = ctx.World;
+        world.RenderSettings.skybox = Skies.Dusk;
+        world.RenderSettings.ambientLight = new Color(0.16f, 0.16f, 0.19f);
+
+        BuildCamera(ctx);
+        var exteriour = BuildStand(ctx);
+        ctx.Root("EventSystem").AddComponent<EventSystem>();
+        ctx.Root("LoadingScreen").AddComponent<LoadingSceneWhithEffect>();
+
+        var root = ctx.Root("MainContextView");
+        var canvas = UiKit.Canvas(world, "Canvas", 0, root.transform);
+
+        // Pages first so the pop-up, the progress panel and the intro draw over them.
+        var errorPanel = ErrorPanelLayout.Build(world, canvas.transform, out var errorObject);
+        StartPageLayout.Build(canvas.transform);
+        var mainMenu = MainMenuLayout.Build(canvas.transform, errorPanel);
+        SignInPageLayout.Build(canvas.transform, errorPanel);
+        RegisterPageLayout.Build(canvas.transform, errorPanel);
+        SwordsMenuLayout.Build(canvas.transform);
+        errorObject.transform.SetAsLastSibling();
+        LoadPanelLayout.Build(canvas.transform);
+        BuildIntro(canvas.transform);
+
+        var view = root.AddComponent<MainContextView>();
+        view.Options = options;
+        view.exteriour = exteriour;
+        mainMenu.contextView = view;
+    }
+
+    private static void BuildCamera(SceneBuildContext ctx)
+    {
+        var cam = ctx.Root("Main Camera");
+        cam.tag = "MainCamera";
+        cam.transform.position = new Vector3(-1.1f, 0.9f, -4.6f);
+        cam.transform.LookAt(new Vector3(-1.1f, -0.05f, 0));
+        // The intro hides the stage; the sky comes on when it ends.
+        cam.AddComponent(new Camera { fieldOfView = 45f, clearFlags = CameraClearFlags.SolidColor, backgroundColor = Palette.Background });
+        cam.AddComponent(new CameraTransformToParts { enabled = false });
+        cam.AddComponent(new CameraRotateAround { enabled = false });
+
+        AddLight(ctx, "Key Light", new Vector3(1f, -1.2f, 0.8f), Color.FromHex("#FFE2B8"), 2.4f);
+        AddLight(ctx, "Fill Light", new Vector3(-1.5f, -0.2f, 0.5f), Color.FromHex("#9FB8FF"), 0.7f);
+        AddLight(ctx, "Rim Light", new Vector3(0, -0.6f, -2f), Color.FromHex("#FFFFFF"), 1.6f);
+    }
+
+    private static void AddLight(SceneBuildContext ctx, string name, Vector3 direction, Color color, float intensity)
+    {
+        var go = ctx.Root(name);
+        go.transform.rotation = QuaternionMath.LookRotation(Vector3.Normalize(direction), Vector3.UnitY);
+        go.AddComponent(new Light { color = color, intensity = intensity });
+    }
+
+    /// <summary>The surroundings of the stage: a lacquered display stand with a brass rim.</summary>
+    private static GameObject BuildStand(SceneBuildContext ctx)
+    {
+        var stand = ctx.Root("Exteriour");
+        var lacquer = new Material("Black lacquer", Color.FromHex("#141518"), metallic: 0f, roughness: 0.14f);
+        var brass = new Material("Brass", Palette.Brass, metallic: 1f, roughness: 0.35f);
+        var wood = new Material("Dark wood", Color.FromHex("#3A2418"), metallic: 0f, roughness: 0.55f);
+
+        var plinth = new GameObject(ctx.World, "Plinth", stand.transform);
+        plinth.transform.localPosition = new Vector3(0, -0.42f, 0);
+        plinth.AddComponent(new MeshFilter { sharedMesh = MeshBuilder.Cylinder(1.05f, 0.14f, 72) });
+        plinth.AddComponent(new MeshRenderer { sharedMaterial = lacquer });
+
+        var rim = new GameObject(ctx.World, "Rim", stand.transform);
+        rim.transform.localPosition = new Vector3(0, -0.35f, 0);
+        rim.AddComponent(new MeshFilter { sharedMesh = MeshBuilder.Torus(1.06f, 0.02f, 120, 12) });
+        rim.AddComponent(new MeshRenderer { sharedMaterial = brass });
+
+        var baseBlock = new GameObject(ctx.World, "Base", stand.transform);
+        baseBlock.transform.localPosition = new Vector3(0, -0.6f, 0);
+        baseBlock.AddComponent(new MeshFilter { sharedMesh = MeshBuilder.Cylinder(1.2f, 0.22f, 72) });
+        baseBlock.AddComponent(new MeshRenderer { sharedMaterial = wood });
+
+        stand.SetActive(false);
+        return stand;
+    }
+
+    private static void BuildIntro(Transform canvas)
+    {
+        var panel = UiKit.Fill(canvas, "IntoPagePanel");
+        UiKit.Panel(panel, Palette.Background, 0, border: false);
+
+        var title = UiKit.Rect(panel, "Title", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 1f), new Vector2(0, -24), new Vector2(1200, 150));
+        UiKit.Label(title, "Orvane", 120, FontFace.Serif, Palette.Text, TextAnchor.LowerCenter);
+        var titleGroup = title.gameObject.AddComponent<CanvasGroup>();
+        titleGroup.alpha = 0;
+
+        var line = UiKit.Rect(panel, "Line", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(0, 3));
+        UiKit.Panel(line, Palette.Brass, 1, border: false);
+
+        var subtitle = UiKit.Rect(panel, "Subtitle", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0f), new Vector2(0, 28), new Vector2(1200, 48));
+        UiKit.Label(subtitle, "Japanese swords, forged to your design", Palette.Heading, FontFace.Sans, Palette.TextSecondary, TextAnchor.UpperCenter);
+        var subtitleGroup = subtitle.gameObject.AddComponent<CanvasGroup>();
+        subtitleGroup.alpha = 0;
+
+        var player = new GameObject(canvas.World, "Video Player", panel).AddComponent(new VideoPlayer { clip = new VideoClip("orvane-intro", 4.0) }) as VideoPlayer;
+        panel.gameObject.AddComponent(new IntroTitleCard { player = player, line = line, title = titleGroup, subtitle = subtitleGroup });
+    }
+}

@@ -1,0 +1,23 @@
+using System.Numerics;
+using Orvane.App.Shell;
+using Orvane.Engine.Scenes;
+using Orvane.Engine.UI;
+
+namespace Orvane.App.Content;
+
+/// <summary>The small first scene: it brings the main scene in from the asset bundles.</summary>
+public static class StartScene
+{
+    public const string Name = "Start";
+
+    public static SceneDefinition Definition(AppOptions options) => new(Name, ctx => Build(ctx, options));
+
+    public static void Build(SceneBuildContext ctx, AppOptions options)
+    {
+        var canvas = UiKit.Canvas(ctx.World, "Canvas");
+        UiKit.Panel(UiKit.Fill(canvas.transform, "Background"), Palette.Background, 0, border: false);
+        UiKit.Label(UiKit.Rect(canvas.transform, "Title", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1200, 150)),
+            "Orvane", 120, FontFace.Serif, Palette.Text, TextAnchor.MiddleCenter);
+        ctx.Root("LoadMainScene").AddComponent(new LoadMainScene { Options = options });
+    }
+}

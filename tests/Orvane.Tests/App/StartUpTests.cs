@@ -1,0 +1,116 @@
+using Orvane.Engine.Storage;
+using Orvane.Engine.UI;
+
+namespace Orvane.Tests.App;
+
+[Collection("App")]
+public sealed class StartUpTests
+{
+    private const string Canvas = "MainContextView/Canvas/";
+
+    private static readonly string[] Pages = ["StartPage", "MainMenuPage", "SignInPage", "RegisterPage", "SwordsMenuPage"];
+
+    private static void OnlyShown(AppHost host, string page)
+    {
+        foreach (var p in Pages)
+        {
+            Assert.True(host.IsShown(Canvas + p) == (p == page), $"{p} should be {(p == page ? "shown" : "hidden")}");
+        }
+    }
+
+    [Fact]
+    public void The_bundles_bring_in_the_main_scene_and_the_intro_plays_then_the_start_page_opens()
+    {
+        using var host = new AppHost(network: new ScriptedHandler().On("http://probe.test/", "ok")).Start();
+        Assert.True(host.IsShown(Canvas + "IntoPagePanel"));
+        Assert.Contains("orvane-intro", ((Engine.Platform.Headless.HeadlessVideoPlayback)host.World.Platform.Video).Played);
+        host.RunSeconds(3);
+        Assert.True(host.IsShown(Canvas + "IntoPagePanel"));
+        host.RunSeconds(2.5);
+        Assert.False(host.IsShown(Canvas + "IntoPagePanel"));
+        OnlyShown(host, "StartPage");
+        Assert.True(host.World.Log.Capture.Contains("checkInternetConnection - true"));
+        Assert.Equal(0, host.World.Settings.GetInt("first", 1));
+        Assert.True(host.IsShown("Exteriour"));
+    }
+
+    [Theory]
+    [InlineData(null, null, "StartPage")]
+    [InlineData(1, null, "StartPage")]
+    [InlineData(0, null, "MainMenuPage")]
+    [InlineData(1, "42", "MainMenuPage")]
+    public void The_first_page_follows_the_stored_state(int? first, string? userId, string expected)
+    {
+        var settings = new MemorySettingsStore();
+        if (first is { } f)
+        {
+            settings.SetInt("first", f);
+        }
+        if (userId is not null)
+        {
+            settings.SetString("user_id", userId);
+        }
+        using var host = new AppHost(settings).StartAndSkipIntro();
+        OnlyShown(host, expected);
+    }
+
+    [Fact]
+    public void Without_network_the_probe_logs_false_and_the_intro_still_closes()
+    {
+        using var host = new AppHost().StartAndSkipIntro();
+        Assert.True(host.World.Log.Capture.Contains("checkInternetConnection - false"));
+        OnlyShown(host, "StartPage");
+    }
+
+    [Fact]
+    public void Skip_leads_to_the_main_menu_and_the_main_menu_to_its_pages()
+    {
+        using var host = new AppHost().StartAndSkipIntro();
+        host.Tap(Canvas + "StartPage/Card/Skip");
+        OnlyShown(host, "MainMenuPage");
+
+        host.Tap(Canvas + "MainMenuPage/Menu/DesignSword");
+        OnlyShown(host, "SwordsMenuPage");
+        host.Tap(Canvas + "SwordsMenuPage/TopBar/back");
+        OnlyShown(host, "MainMenuPage");
+
+        host.Tap(Canvas + "MainMenuPage/Menu/SignIn");
+        OnlyShown(host, "SignInPage");
+        host.Tap(Canvas + "SignInPage/Card/AsGuestButton");
+        OnlyShown(host, "MainMenuPage");
+    }
+
+    [Fact]
+    public void A_feature_still_to_come_says_so_in_the_pop_up_until_OK()
+    {
+        using var host = new AppHost(new MemorySettingsStore()).StartAndSkipIntro();
+        host.Tap(Canvas + "StartPage/Card/Skip");
+        host.Tap(Canvas + "MainMenuPage/Menu/WishList");
+        var group = host.World.Find(Canvas + "ErrorPanel")!.GetComponent<CanvasGroup>()!;
+        Assert.Equal(1f, group.alpha);
+        Assert.Contains("coming in a later update", host.Label(Canvas + "ErrorPanel/Card/Message").text);
+        host.Tap(Canvas + "ErrorPanel/Card/OK");
+        Assert.Equal(0f, group.alpha);
+        Assert.False(group.blocksRaycasts);
+    }
+
+    [Fact]
+    public void Escape_leaves_the_swords_menu_but_no_other_page()
+    {
+        using var host = new AppHost().StartAndSkipIntro();
+        host.Tap(Canvas + "StartPage/Card/Skip");
+        PressEscape(host);
+        OnlyShown(host, "MainMenuPage");
+        host.Tap(Canvas + "MainMenuPage/Menu/DesignSword");
+        PressEscape(host);
+        OnlyShown(host, "MainMenuPage");
+    }
+
+    private static void PressEscape(AppHost host)
+    {
+        host.World.Input.Next.KeysHeld.Add(Engine.Input.KeyCode.Escape);
+        host.RunFrames(1);
+        host.World.Input.Next.KeysHeld.Remove(Engine.Input.KeyCode.Escape);
+        host.RunFrames(1);
+    }
+}
