@@ -15,7 +15,7 @@ public sealed class MainMenuActions : Behaviour
     public void OpenSignIn() => Go("SIGNIN");
 
     /// <summary>A feature that is not in this version yet: a clear notice instead of a dead button.</summary>
-    public void ComingSoon(string feature) => errorPanel?.OnShow($"{feature} is coming in a later update of Orvane.");
+    public void ComingSoon(string feature) => errorPanel?.OnShow($"{feature} will arrive in a later update of Orvane.");
 
     private void Go(string page)
     {

@@ -90,7 +90,9 @@ public static class UiKit
         }
         button.colors = new ColorBlock(normal, hover, pressed, normal.WithAlpha(0.4f));
         button.targetGraphic = image;
-        var label = Label(Fill(rt, "Text", 16, 0, 16, 0), caption, size, FontFace.SansBold, text, TextAnchor.MiddleCenter);
+        // Icon-sized buttons give their glyph the whole face.
+        var pad = rt.sizeDelta.X is > 0 and < 100 ? 0 : 16;
+        var label = Label(Fill(rt, "Text", pad, 0, pad, 0), caption, size, FontFace.SansBold, text, TextAnchor.MiddleCenter);
         label.wrap = false;
         label.overflow = TextOverflow.Ellipsis;
         return button;

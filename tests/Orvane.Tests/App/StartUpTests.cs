@@ -88,7 +88,7 @@ public sealed class StartUpTests
         host.Tap(Canvas + "MainMenuPage/Menu/WishList");
         var group = host.World.Find(Canvas + "ErrorPanel")!.GetComponent<CanvasGroup>()!;
         Assert.Equal(1f, group.alpha);
-        Assert.Contains("coming in a later update", host.Label(Canvas + "ErrorPanel/Card/Message").text);
+        Assert.Contains("will arrive in a later update of Orvane", host.Label(Canvas + "ErrorPanel/Card/Message").text);
         host.Tap(Canvas + "ErrorPanel/Card/OK");
         Assert.Equal(0f, group.alpha);
         Assert.False(group.blocksRaycasts);
