@@ -34,6 +34,26 @@ public sealed class StartUpTests
         Assert.True(host.IsShown("Exteriour"));
     }
 
+    [Fact]
+    public void Missing_bundles_keep_the_start_scene_with_a_message()
+    {
+        using var host = new AppHost();
+        var empty = Directory.CreateTempSubdirectory("orvane-nobundles-").FullName;
+        try
+        {
+            Orvane.App.OrvaneApp.Configure(host.World, host.Options with { DataFolder = empty });
+            host.World.Scenes.LoadNow(0);
+            host.RunUntil(() => host.Label("Canvas/Message").text.Length > 0, 5);
+            Assert.Contains("could not load its workshop files", host.Label("Canvas/Message").text);
+            Assert.Equal("Start", host.World.Scenes.GetActiveScene().name);
+            Assert.True(host.World.Log.Capture.Contains("Failed to download AssetBundle: "));
+        }
+        finally
+        {
+            Directory.Delete(empty, true);
+        }
+    }
+
     [Theory]
     [InlineData(null, null, "StartPage")]
     [InlineData(1, null, "StartPage")]
