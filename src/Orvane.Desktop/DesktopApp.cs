@@ -82,7 +82,15 @@ public sealed class DesktopApp
             };
             log.Info($"Shop server: {appOptions.ShopAddress}");
             OrvaneApp.Configure(world, appOptions);
-            world.Scenes.LoadNow(0);
+            if (_options.ViewType is { } viewType)
+            {
+                world.Scenes.Add(Orvane.App.Content.ModelPreviewScene.Definition(viewType));
+                world.Scenes.LoadNow(world.Scenes.IndexOf(Orvane.App.Content.ModelPreviewScene.Name));
+            }
+            else
+            {
+                world.Scenes.LoadNow(0);
+            }
 
             ScriptPlayer? script = null;
             if (_options.Script is not null)

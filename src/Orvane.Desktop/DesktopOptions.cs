@@ -22,6 +22,9 @@ public sealed record DesktopOptions
 
     public bool Help { get; init; }
 
+    /// <summary>Shows one sword type's model on the workbench instead of starting the app (0 katana … 8 wakizashi shirasaya).</summary>
+    public int? ViewType { get; init; }
+
     public const string Usage = """
         Orvane — design a Japanese sword and order it from the shop.
 
@@ -32,6 +35,7 @@ public sealed record DesktopOptions
           --screenshot FILE      PNG file for the picture taken after --frames
           --script FILE          drive the app with scripted taps, keys and waits, one per line
           --size WxH             window size (default 1280x720; under Xvfb, the screen size)
+          --view-type N          show sword type N's model on the workbench (0 katana … 8 wakizashi shirasaya)
           --help                 this text
         """;
 
@@ -94,6 +98,14 @@ public sealed record DesktopOptions
                             return (null, "--size needs WIDTHxHEIGHT, at least 320x240.");
                         }
                         o = o with { Width = w, Height = h };
+                        break;
+                    case "--view-type":
+                        var vt = Value();
+                        if (!int.TryParse(vt, NumberStyles.None, CultureInfo.InvariantCulture, out var type) || type > 8)
+                        {
+                            return (null, $"--view-type needs a sword type from 0 to 8, not '{vt}'.");
+                        }
+                        o = o with { ViewType = type };
                         break;
                     case "--help" or "-h":
                         o = o with { Help = true };

@@ -1,0 +1,20 @@
+using Orvane.Engine.Rendering;
+
+namespace Orvane.App.Content.Models;
+
+/// <summary>What the blade's surface shows: the steel's colour, the temper line, a colouring and the polish.</summary>
+public sealed record BladeLook
+{
+    /// <summary>suguha, notare, gunome, choji, hitatsura, or none (a mono-steel blade without a visible line).</summary>
+    public string Hamon { get; init; } = "suguha";
+
+    public Color Steel { get; init; } = Color.FromHex("#B9BEC6");
+
+    /// <summary>A tint over the body of the blade (black, blue, gold…); white leaves the steel as it is.</summary>
+    public Color Coloring { get; init; } = Color.white;
+
+    /// <summary>0 plain polish, 1 a strong hadori whitening of the temper line.</summary>
+    public float Hadori { get; init; } = 0.5f;
+
+    public float Roughness { get; init; } = 0.18f;
+}

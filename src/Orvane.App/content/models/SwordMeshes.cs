@@ -1,0 +1,318 @@
+using System.Numerics;
+using Orvane.Engine.Rendering;
+
+namespace Orvane.App.Content.Models;
+
+/// <summary>
+/// The procedural pieces of a Japanese sword. All share the blade's frame: the blade along +X from x = 0, the
+/// handle along −X, edge down (−Y), flats facing ±Z.
+/// </summary>
+public static class SwordMeshes
+{
+    /// <summary>Height of the blade's spine line above the axis at <paramref name="x"/>: the curvature.</summary>
+    public static float Curve(BladeShape s, float x)
+    {
+        var t = Math.Clamp(x / s.Length, 0, 1.05f);
+        return s.Sori * t * t;
+    }
+
+    private static Vector2 CurveNormal(BladeShape s, float x)
+    {
+        var slope = 2 * s.Sori * x / (s.Length * s.Length);
+        return Vector2.Normalize(new Vector2(-slope, 1));
+    }
+
+    /// <summary>
+    /// The blade: a ridged (or flat) cross-section swept along the curve, tapering to the kissaki. UV u runs
+    /// base to tip; v runs from the edge (0) to the ridge line (1) on the flats, so a hamon texture lands on the
+    /// hardened edge.
+    /// </summary>
+    public static Mesh Blade(BladeShape s, int stations = 72, int kissakiStations = 18)
+    {
+        var w = new MeshWriter();
+        var xs = new List<float>();
+        var bodyEnd = s.Length - s.KissakiLength;
+        for (var i = 0; i <= stations; i++)
+        {
+            xs.Add(bodyEnd * i / stations);
+        }
+        for (var i = 1; i <= kissakiStations; i++)
+        {
+            xs.Add(bodyEnd + s.KissakiLength * i / kissakiStations);
+        }
+        var rings = xs.Select(x => Ring(s, x)).ToList();
+        for (var r = 0; r + 1 < rings.Count; r++)
+        {
+            var a = rings[r];
+            var b = rings[r + 1];
+            float ua = xs[r] / s.Length, ub = xs[r + 1] / s.Length;
+            for (var k = 0; k < a.Points.Length; k++)
+            {
+                var k2 = (k + 1) % a.Points.Length;
+                // Facets run edge→ridge→spine on +Z then back on −Z; each keeps its own normal (crisp planes).
+                w.Quad(a.Points[k], a.Points[k2], b.Points[k2], b.Points[k],
+                    new Vector2(ua, a.V[k]), new Vector2(ua, a.V[k2 == 0 ? k2 : k2]), new Vector2(ub, b.V[k2]), new Vector2(ub, b.V[k]));
+            }
+        }
+        w.Cap(rings[0].Points, -Vector3.UnitX);
+        return w.Build("Blade");
+    }
+
+    private readonly record struct BladeRing(Vector3[] Points, float[] V);
+
+    private static BladeRing Ring(BladeShape s, float x)
+    {
+        var t = x / s.Length;
+        var fullWidth = s.BaseWidth + (s.TipWidth - s.BaseWidth) * Math.Min(t, 1);
+        var thickness = s.BaseThickness + (s.TipThickness - s.BaseThickness) * Math.Min(t, 1);
+        var width = fullWidth;
+        var bodyEnd = s.Length - s.KissakiLength;
+        if (x > bodyEnd)
+        {
+            // The fukura: the edge sweeps up to meet the spine at the point.
+            var k = (x - bodyEnd) / s.KissakiLength;
+            width = fullWidth * MathF.Sqrt(MathF.Max(0, 1 - k * k));
+            thickness *= 1 - 0.6f * k;
+        }
+        var n = CurveNormal(s, x);
+        var spine = new Vector2(x, Curve(s, x)) ;
+        Vector3 At(float fromEdge, float z)
+        {
+            // fromEdge: 0 at the edge, 1 at the spine.
+            var p = spine - n * (width * (1 - fromEdge));
+            return new Vector3(p.X, p.Y, z);
+        }
+        var half = thickness / 2;
+        if (s.Flat)
+        {
+            return new BladeRing(
+                [At(0, 0), At(0.55f, half), At(0.96f, half * 0.7f), At(1, 0), At(0.96f, -half * 0.7f), At(0.55f, -half)],
+                [0, 0.55f, 1, 1, 1, 0.55f]);
+        }
+        var sh = s.Shinogi;
+        return new BladeRing(
+            [At(0, 0), At(sh, half), At(0.93f, half * 0.42f), At(1, 0), At(0.93f, -half * 0.42f), At(sh, -half)],
+            [0, 1, 1, 1, 1, 1]);
+    }
+
+    /// <summary>A groove (bo-hi) cut along the ridge-side flat: a dark inset strip on both sides of the blade.</summary>
+    public static Mesh Groove(BladeShape s, float startFraction = 0.04f, float endFraction = 0.8f, int stations = 60)
+    {
+        var w = new MeshWriter();
+        for (var side = -1; side <= 1; side += 2)
+        {
+            for (var i = 0; i < stations; i++)
+            {
+                float x0 = s.Length * (startFraction + (endFraction - startFraction) * i / stations);
+                float x1 = s.Length * (startFraction + (endFraction - startFraction) * (i + 1) / stations);
+                Vector3 P(float x, float fromEdge)
+                {
+                    var t = x / s.Length;
+                    var width = s.BaseWidth + (s.TipWidth - s.BaseWidth) * t;
+                    var thickness = s.BaseThickness + (s.TipThickness - s.BaseThickness) * t;
+                    var n = CurveNormal(s, x);
+                    var p = new Vector2(x, Curve(s, x)) - n * (width * (1 - fromEdge));
+                    // Just proud of the steel so it reads as a cut without z-fighting.
+                    var z = side * thickness * (0.5f * (1 - MathF.Abs(fromEdge - 0.64f) * 0.9f) + 0.0006f / thickness);
+                    return new Vector3(p.X, p.Y, z);
+                }
+                // Rounded ends of the groove.
+                var taper = MathF.Min(1, MathF.Min(i, stations - i - 1) / 3f + 0.35f);
+                float lo = 0.69f, hi = 0.69f + 0.16f * taper;
+                var a = P(x0, lo);
+                var b = P(x1, lo);
+                var c = P(x1, hi);
+                var d = P(x0, hi);
+                if (side > 0)
+                {
+                    w.Quad(a, b, c, d, Vector2.Zero, Vector2.UnitX, Vector2.One, Vector2.UnitY);
+                }
+                else
+                {
+                    w.Quad(a, d, c, b, Vector2.Zero, Vector2.UnitY, Vector2.One, Vector2.UnitX);
+                }
+            }
+        }
+        return w.Build("Groove");
+    }
+
+    /// <summary>A flat plate with an outline r(θ), extruded along X: tsuba, seppa.</summary>
+    public static Mesh Plate(Func<float, float> radius, float thickness, int segments = 96, float rimWidth = 0f, string name = "Plate")
+    {
+        var w = new MeshWriter();
+        var front = new Vector3[segments];
+        var back = new Vector3[segments];
+        for (var i = 0; i < segments; i++)
+        {
+            var a = 2 * MathF.PI * i / segments;
+            var r = radius(a);
+            var (sin, cos) = MathF.SinCos(a);
+            // Taller than wide, like a real guard seen along the blade.
+            front[i] = new Vector3(thickness / 2, sin * r, cos * r * 0.88f);
+            back[i] = new Vector3(-thickness / 2, sin * r, cos * r * 0.88f);
+        }
+        for (var i = 0; i < segments; i++)
+        {
+            var j = (i + 1) % segments;
+            var u0 = i / (float)segments;
+            var u1 = (i + 1) / (float)segments;
+            w.Quad(back[i], back[j], front[j], front[i], new Vector2(u0, 0), new Vector2(u1, 0), new Vector2(u1, 1), new Vector2(u0, 1));
+        }
+        w.Cap(front, Vector3.UnitX);
+        w.Cap(back, -Vector3.UnitX);
+        if (rimWidth > 0)
+        {
+            // A raised rim (mimi) on both faces.
+            for (var side = -1; side <= 1; side += 2)
+            {
+                for (var i = 0; i < segments; i++)
+                {
+                    var j = (i + 1) % segments;
+                    Vector3 R(int k, float inset, float lift)
+                    {
+                        var a = 2 * MathF.PI * k / segments;
+                        var r = radius(a) - inset;
+                        var (sin, cos) = MathF.SinCos(a);
+                        return new Vector3(side * (thickness / 2 + lift), sin * r, cos * r * 0.88f);
+                    }
+                    var o0 = R(i, 0.0005f, 0.0012f);
+                    var o1 = R(j, 0.0005f, 0.0012f);
+                    var i0 = R(i, rimWidth, 0.0004f);
+                    var i1 = R(j, rimWidth, 0.0004f);
+                    if (side > 0)
+                    {
+                        w.Quad(i0, i1, o1, o0, Vector2.Zero, Vector2.UnitX, Vector2.One, Vector2.UnitY);
+                    }
+                    else
+                    {
+                        w.Quad(o0, o1, i1, i0, Vector2.Zero, Vector2.UnitX, Vector2.One, Vector2.UnitY);
+                    }
+                }
+            }
+        }
+        return w.Build(name);
+    }
+
+    /// <summary>Outlines for guards: round, rounded square, four-lobed, and the hollyhock with notches.</summary>
+    public static Func<float, float> Outline(string shape, float size) => shape switch
+    {
+        "kaku" => a => size / MathF.Pow(MathF.Pow(MathF.Abs(MathF.Cos(a)), 4) + MathF.Pow(MathF.Abs(MathF.Sin(a)), 4), 0.25f),
+        "mokko" => a => size * (0.86f + 0.14f * MathF.Abs(MathF.Cos(2 * a))),
+        "aoi" => a => size * (0.9f + 0.1f * MathF.Abs(MathF.Cos(2 * a)) - 0.08f * MathF.Pow(MathF.Abs(MathF.Sin(2 * a)), 12)),
+        "nadegaku" => a => size * 0.95f / MathF.Pow(MathF.Pow(MathF.Abs(MathF.Cos(a)), 3) + MathF.Pow(MathF.Abs(MathF.Sin(a)), 3), 1 / 3f),
+        "kiku" => a => size * (0.93f + 0.07f * MathF.Abs(MathF.Cos(8 * a))),
+        _ => _ => size,
+    };
+
+    /// <summary>
+    /// An oval shell swept along −X from x = 0 to −length with a radius profile: the handle core, collars and cap
+    /// (fuchi, kashira), and the shirasaya's plain wooden handle.
+    /// </summary>
+    public static Mesh OvalSweep(float length, Func<float, float> radiusAt, float ovalZ = 0.72f, int stations = 40, int sides = 32,
+        bool closeStart = true, bool closeEnd = true, float xStart = 0, string name = "OvalSweep", Func<float, float>? yAt = null)
+    {
+        var profile = new List<Vector2>();
+        for (var i = 0; i <= stations; i++)
+        {
+            var t = i / (float)stations;
+            profile.Add(new Vector2(radiusAt(t), t));
+        }
+        var w = new MeshWriter();
+        var rings = new List<Vector3[]>();
+        for (var i = 0; i <= stations; i++)
+        {
+            var t = i / (float)stations;
+            var r = radiusAt(t);
+            var x = xStart - length * t;
+            var y = yAt?.Invoke(x) ?? 0;
+            var ring = new Vector3[sides];
+            for (var k = 0; k < sides; k++)
+            {
+                var (sin, cos) = MathF.SinCos(2 * MathF.PI * k / sides);
+                ring[k] = new Vector3(x, y + sin * r, cos * r * ovalZ);
+            }
+            rings.Add(ring);
+        }
+        var start = w.VertexCount;
+        for (var i = 0; i <= stations; i++)
+        {
+            for (var k = 0; k <= sides; k++)
+            {
+                var p = rings[i][k % sides];
+                var centre = new Vector3(p.X, yAt?.Invoke(p.X) ?? 0, 0);
+                var n = p - centre;
+                n = n.LengthSquared() > 0 ? Vector3.Normalize(new Vector3(0, n.Y, n.Z / (ovalZ * ovalZ))) : Vector3.UnitY;
+                w.Vertex(p, n, new Vector2(i / (float)stations, k / (float)sides));
+            }
+        }
+        var row = sides + 1;
+        for (var i = 0; i < stations; i++)
+        {
+            for (var k = 0; k < sides; k++)
+            {
+                int a = start + i * row + k, b = a + row;
+                // Rings step towards −X; this winding faces outwards.
+                w.Triangle(a, a + 1, b);
+                w.Triangle(a + 1, b + 1, b);
+            }
+        }
+        if (closeStart)
+        {
+            w.Cap(rings[0], Vector3.UnitX);
+        }
+        if (closeEnd)
+        {
+            w.Cap(rings[^1], -Vector3.UnitX);
+        }
+        return w.Build(name);
+    }
+
+    /// <summary>
+    /// The wrapped handle's cord: two flat bands spiralling in opposite senses so they cross in the diamond pattern
+    /// (the openings show the ray skin beneath).
+    /// </summary>
+    public static Mesh WrapCord(float length, Func<float, float> radiusAt, int crossings, float bandWidth, float ovalZ = 0.72f, string style = "hineri")
+    {
+        var w = new MeshWriter();
+        var turns = crossings / 2f;
+        const int steps = 220;
+        for (var band = 0; band < 2; band++)
+        {
+            var dir = band == 0 ? 1 : -1;
+            for (var strand = 0; strand < 2; strand++)
+            {
+                var phase = strand * MathF.PI;
+                var prevL = Vector3.Zero;
+                var prevR = Vector3.Zero;
+                for (var i = 0; i <= steps; i++)
+                {
+                    var t = i / (float)steps;
+                    var x = -length * (0.03f + 0.94f * t);
+                    var r = radiusAt(0.03f + 0.94f * t) + (style == "battle" ? 0.0016f : 0.0012f) + (band == 1 ? 0.0005f : 0);
+                    var a = dir * 2 * MathF.PI * turns * t + phase;
+                    // The band is wider where it crosses the flat sides, as a flattened cord is.
+                    var halfWidth = bandWidth * (style == "katate" ? 0.35f : 0.5f);
+                    var p = new Vector3(x, MathF.Sin(a) * r, MathF.Cos(a) * r * ovalZ);
+                    var side = Vector3.Normalize(new Vector3(-1, 0, 0));
+                    var l = p + side * halfWidth;
+                    var rr = p - side * halfWidth;
+                    if (i > 0)
+                    {
+                        w.QuadFacing(prevR, rr, l, prevL, new Vector2(t, 0), new Vector2(t, 0), new Vector2(t, 1), new Vector2(t, 1), new Vector3(0, p.Y, p.Z));
+                    }
+                    prevL = l;
+                    prevR = rr;
+                }
+            }
+        }
+        return w.Build("WrapCord", smooth: false);
+    }
+
+    /// <summary>A small ornament under the wrap: a flattened, lobed bead.</summary>
+    public static Mesh Menuki(float size) => MeshBuilder.Lathe(
+        [new(0, size * 0.35f), new(size * 0.55f, size * 0.3f), new(size * 0.9f, size * 0.12f), new(size, 0), new(0.0001f, -size * 0.02f)], 20, "Menuki");
+
+    /// <summary>The blade collar: a wedge-shaped sleeve hugging the blade's base.</summary>
+    public static Mesh Habaki(BladeShape s) =>
+        MeshBuilder.Box(new Vector3(0.034f, s.BaseWidth * 1.22f, s.BaseThickness * 2.4f), "Habaki");
+}
