@@ -31,7 +31,7 @@ public static class ModelPreviewScene
     {
         var world = ctx.World;
         var (name, shape, shirasaya, handle) = Types[Math.Clamp(swordType, 0, Types.Length - 1)];
-        world.RenderSettings.skybox = Skies.Dusk;
+        world.RenderSettings.skybox = Skies.Studio;
         world.RenderSettings.ambientLight = new Color(0.2f, 0.2f, 0.23f);
 
         var total = shape.Length + handle;

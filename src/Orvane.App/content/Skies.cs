@@ -10,5 +10,8 @@ public static class Skies
     public static readonly SkyMaterial Dusk = new("Dusk", Color.FromHex("#2A2F3E"), Color.FromHex("#C98A5E"), Color.FromHex("#17161A"), Color.FromHex("#FFD9A0"), 0.03f);
     public static readonly SkyMaterial Night = new("Night", Color.FromHex("#070A14"), Color.FromHex("#1E2A44"), Color.FromHex("#08080B"), Color.FromHex("#C8D4FF"), 0.015f);
 
+    /// <summary>A neutral grey studio for looking at steel without a coloured sky in it.</summary>
+    public static readonly SkyMaterial Studio = new("Studio", Color.FromHex("#9AA3AE"), Color.FromHex("#5E636B"), Color.FromHex("#1C1D21"), Color.FromHex("#FFFFFF"), 0.02f);
+
     public static IReadOnlyList<SkyMaterial> All { get; } = [Dusk, Dawn, Day, Night];
 }

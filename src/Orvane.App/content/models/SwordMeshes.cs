@@ -50,8 +50,8 @@ public static class SwordMeshes
             {
                 var k2 = (k + 1) % a.Points.Length;
                 // Facets run edge→ridge→spine on +Z then back on −Z; each keeps its own normal (crisp planes).
-                w.Quad(a.Points[k], a.Points[k2], b.Points[k2], b.Points[k],
-                    new Vector2(ua, a.V[k]), new Vector2(ua, a.V[k2 == 0 ? k2 : k2]), new Vector2(ub, b.V[k2]), new Vector2(ub, b.V[k]));
+                w.Quad(a.Points[k], b.Points[k], b.Points[k2], a.Points[k2],
+                    new Vector2(ua, a.V[k]), new Vector2(ub, b.V[k]), new Vector2(ub, b.V[k2]), new Vector2(ua, a.V[k2]));
             }
         }
         w.Cap(rings[0].Points, -Vector3.UnitX);
@@ -123,14 +123,7 @@ public static class SwordMeshes
                 var b = P(x1, lo);
                 var c = P(x1, hi);
                 var d = P(x0, hi);
-                if (side > 0)
-                {
-                    w.Quad(a, b, c, d, Vector2.Zero, Vector2.UnitX, Vector2.One, Vector2.UnitY);
-                }
-                else
-                {
-                    w.Quad(a, d, c, b, Vector2.Zero, Vector2.UnitY, Vector2.One, Vector2.UnitX);
-                }
+                w.QuadFacing(a, b, c, d, Vector2.Zero, Vector2.UnitX, Vector2.One, Vector2.UnitY, new Vector3(0, 0, side));
             }
         }
         return w.Build("Groove");
@@ -156,7 +149,7 @@ public static class SwordMeshes
             var j = (i + 1) % segments;
             var u0 = i / (float)segments;
             var u1 = (i + 1) / (float)segments;
-            w.Quad(back[i], back[j], front[j], front[i], new Vector2(u0, 0), new Vector2(u1, 0), new Vector2(u1, 1), new Vector2(u0, 1));
+            w.Quad(back[i], front[i], front[j], back[j], new Vector2(u0, 0), new Vector2(u0, 1), new Vector2(u1, 1), new Vector2(u1, 0));
         }
         w.Cap(front, Vector3.UnitX);
         w.Cap(back, -Vector3.UnitX);
@@ -179,14 +172,7 @@ public static class SwordMeshes
                     var o1 = R(j, 0.0005f, 0.0012f);
                     var i0 = R(i, rimWidth, 0.0004f);
                     var i1 = R(j, rimWidth, 0.0004f);
-                    if (side > 0)
-                    {
-                        w.Quad(i0, i1, o1, o0, Vector2.Zero, Vector2.UnitX, Vector2.One, Vector2.UnitY);
-                    }
-                    else
-                    {
-                        w.Quad(o0, o1, i1, i0, Vector2.Zero, Vector2.UnitX, Vector2.One, Vector2.UnitY);
-                    }
+                    w.QuadFacing(i0, i1, o1, o0, Vector2.Zero, Vector2.UnitX, Vector2.One, Vector2.UnitY, new Vector3(side, 0, 0));
                 }
             }
         }
