@@ -1,0 +1,46 @@
+using Orvane.Engine.Rendering;
+using Orvane.Engine.Templates;
+
+namespace Orvane.App.Catalogue;
+
+/// <summary>
+/// The names the catalogue files use for part models, pictures and materials, and what they stand for.
+/// The model builder registers its templates here; the loader resolves each part's names against it.
+/// </summary>
+public sealed class CatalogueAssets
+{
+    public Dictionary<string, Template> Models { get; } = new(StringComparer.Ordinal);
+
+    public Dictionary<string, Texture> Pictures { get; } = new(StringComparer.Ordinal);
+
+    public Dictionary<string, Material> Materials { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Sets the part's model, picture and material from its names; returns the names nothing answers to.</summary>
+    public IEnumerable<string> Resolve(SO_Part part)
+    {
+        if (part.modelName is { Length: > 0 } m)
+        {
+            part.partModel = Models.GetValueOrDefault(m);
+            if (part.partModel is null)
+            {
+                yield return "model '" + m + "'";
+            }
+        }
+        if (part.pictureName is { Length: > 0 } p)
+        {
+            part.partSprite = Pictures.GetValueOrDefault(p);
+            if (part.partSprite is null)
+            {
+                yield return "picture '" + p + "'";
+            }
+        }
+        if (part.materialSpec is { } spec)
+        {
+            part.partMaterial = Materials.GetValueOrDefault(spec.name) ?? part.partMaterial ?? spec.Build();
+            if (part.partMaterial is null)
+            {
+                yield return "material '" + spec.name + "'";
+            }
+        }
+    }
+}

@@ -1,0 +1,36 @@
+namespace Orvane.App.Catalogue;
+
+/// <summary>The slot a catalogue part fills. <see cref="none"/>, <see cref="SwordNoEngraving"/> and <see cref="NoCustomSize"/> fill no slot.</summary>
+public enum SwordPart
+{
+    Bag = 0,
+    Box = 1,
+    Stand = 2,
+    Hamons = 3,
+    SteelTypes = 4,
+    BladeColoring = 5,
+    BloodGroove = 6,
+    HadoriPolish = 7,
+    Sharpeness = 8,
+    SwordEngravingText = 9,
+    SwordEngravingPicture = 10,
+    Fuchi = 11,
+    Habaki = 12,
+    Kashira = 13,
+    Menuki = 14,
+    Seppa = 15,
+    Tsuba = 16,
+    Samegawa = 17,
+    Tsuka = 18,
+    WrapStyle = 19,
+    Saya = 20,
+    Sageo = 21,
+    none = 22,
+    Kissaki = 23,
+    BladeSize = 24,
+    BladeStyle = 25,
+    WoodType = 26,
+    SwordNoEngraving = 27,
+    NoCustomSize = 28,
+    CustomSize = 29,
+}
