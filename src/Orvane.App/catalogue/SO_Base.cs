@@ -55,4 +55,41 @@ public sealed class SO_Base
 
     /// <summary>The first category of the given kind, depth first, or null.</summary>
     public Categoria? FindCategory(Categories kind) => AllCategories().FirstOrDefault(c => c.CategoriesType == kind);
+
+    /// <summary>
+    /// Mirrors each steel type's dependency list into the parts it allows (steel types are the parts of the
+    /// child categories named "Steel Type" of the top-level categories), so those parts list the steel type.
+    /// Adds nothing already there: running it again changes nothing.
+    /// </summary>
+    public void MirrorSteelTypeDependencies()
+    {
+        foreach (var top in Categories)
+        {
+            if (top is null)
+            {
+                continue;
+            }
+            foreach (var cat in top.Categories)
+            {
+                if (cat is null || cat.name != "Steel Type")
+                {
+                    continue;
+                }
+                foreach (var steel in cat.partsFiles)
+                {
+                    if (steel is null)
+                    {
+                        continue;
+                    }
+                    foreach (var allowed in steel.dependencyList)
+                    {
+                        if (allowed is not null && !allowed.dependencyList.Contains(steel, ReferenceEqualityComparer.Instance))
+                        {
+                            allowed.dependencyList.Add(steel);
+                        }
+                    }
+                }
+            }
+        }
+    }
 }

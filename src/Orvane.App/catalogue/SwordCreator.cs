@@ -767,41 +767,7 @@ public sealed class SwordCreator : Behaviour
     /// Mirrors each steel type's dependency list into the parts it allows, so those parts list the steel type.
     /// Adds nothing that is already there, so a second run (a later model) changes nothing.
     /// </summary>
-    public void AddDepFilesToParts()
-    {
-        if (SwordBase is not { } b)
-        {
-            return;
-        }
-        foreach (var top in b.Categories)
-        {
-            if (top is null)
-            {
-                continue;
-            }
-            foreach (var cat in top.Categories)
-            {
-                if (cat is null || cat.name != "Steel Type")
-                {
-                    continue;
-                }
-                foreach (var steel in cat.partsFiles)
-                {
-                    if (steel is null)
-                    {
-                        continue;
-                    }
-                    foreach (var allowed in steel.dependencyList)
-                    {
-                        if (allowed is not null && !allowed.dependencyList.Contains(steel, ReferenceEqualityComparer.Instance))
-                        {
-                            allowed.dependencyList.Add(steel);
-                        }
-                    }
-                }
-            }
-        }
-    }
+    public void AddDepFilesToParts() => SwordBase?.MirrorSteelTypeDependencies();
 
     // ---- shirasaya customs ID ----------------------------------------------------------------------------
 
