@@ -1,0 +1,9 @@
+namespace Orvane.DevShop.Data;
+
+internal enum RegistrationOutcome
+{
+    Created,
+    LoginTaken,
+    EmailTaken,
+    UserIdInUse,
+}

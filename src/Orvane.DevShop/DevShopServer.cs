@@ -1,0 +1,172 @@
+using System.Net;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.Extensions.Logging;
+using Orvane.DevShop.Catalogue;
+using Orvane.DevShop.Data;
+using Orvane.DevShop.Http;
+using Orvane.DevShop.Pages;
+using Orvane.DevShop.Scripts;
+
+namespace Orvane.DevShop;
+
+/// <summary>
+/// The development shop server: every script and page the app uses, on a loopback port, with its data in
+/// SQLite under the data folder. Start it with <see cref="StartAsync"/>, point the app at
+/// <see cref="BaseAddress"/>, and stop it (or dispose it) when the app quits.
+/// </summary>
+public sealed class DevShopServer : IAsyncDisposable
+{
+    // Kestrel's own ceiling: above the form limits, so a refused body can still be read to its end and the
+    // client sees the 413; a body beyond it closes the connection.
+    private const long HardBodyLimit = 64L * 1024 * 1024;
+
+    private readonly WebApplication _app;
+    private readonly ShopDatabase _database;
+    private int _stopped;
+
+    private DevShopServer(WebApplication app, ShopDatabase database, Uri baseAddress, string dataDirectory)
+    {
+        _app = app;
+        _database = database;
+        BaseAddress = baseAddress;
+        DataDirectory = dataDirectory;
+    }
+
+    /// <summary>The shop's address, ending with "/"; script and page paths go after it.</summary>
+    public Uri BaseAddress { get; }
+
+    /// <summary>The folder holding the database and the uploaded engraving files.</summary>
+    public string DataDirectory { get; }
+
+    public static async Task<DevShopServer> StartAsync(DevShopOptions options, CancellationToken cancellationToken = default)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentException.ThrowIfNullOrWhiteSpace(options.DataDirectory);
+        if (options.Port is < 0 or > 65535)
+        {
+            throw new ArgumentOutOfRangeException(nameof(options), "The port must be 0 to 65535.");
+        }
+
+        var dataDirectory = Path.GetFullPath(options.DataDirectory);
+        Directory.CreateDirectory(dataDirectory);
+
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
+        {
+            ContentRootPath = dataDirectory,
+            EnvironmentName = "Production",
+        });
+        builder.Logging.ClearProviders();
+        if (options.LoggerProvider is not null)
+        {
+            builder.Logging.AddProvider(options.LoggerProvider);
+        }
+        options.ConfigureLogging?.Invoke(builder.Logging);
+        builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
+        builder.WebHost.ConfigureKestrel(kestrel =>
+        {
+            kestrel.AddServerHeader = false;
+            kestrel.Limits.MaxRequestBodySize = HardBodyLimit;
+            kestrel.Listen(options.BindAddress, options.Port);
+        });
+
+        var app = builder.Build();
+        var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Orvane.DevShop");
+
+        var database = new ShopDatabase(Path.Combine(dataDirectory, "shop.db"));
+        var hasher = new PasswordHasher(options.PasswordIterations);
+        var accounts = new AccountStore(database, hasher);
+        if (database.EnsureCreated())
+        {
+            DemoContent.Seed(database, accounts, options.ResolveDemoPassword());
+            logger.LogInformation("New shop database seeded with the demo content");
+        }
+        var catalogue = PartCatalogue.Load(options.CatalogueDirectory, logger);
+        var forms = new FormReader(options.MaxFormBytes, options.MaxMultipartBytes);
+        var files = new EngravingFiles(Path.Combine(dataDirectory, "engraving"));
+        var carts = new CartStore(database);
+
+        Map(app, logger,
+            new ConnectScript(accounts, forms, options.ConfirmNewAccounts, logger),
+            new VipClubScript(database, forms),
+            new CartScript(carts, catalogue, forms, logger),
+            new EngravingScript(database, forms, files),
+            new CouponScript(database, forms),
+            new ContactScript(database, forms),
+            new NewsScript(database, forms),
+            new DepenciesScript(database, forms),
+            new ShopPages(database, forms));
+
+        await app.StartAsync(cancellationToken);
+        var bound = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses.FirstOrDefault()
+            ?? throw new InvalidOperationException("The shop server reports no address.");
+        var port = new Uri(bound).Port;
+        var host = options.BindAddress.Equals(IPAddress.Any) ? "127.0.0.1"
+            : options.BindAddress.Equals(IPAddress.IPv6Any) ? "[::1]"
+            : options.BindAddress.AddressFamily == System.Net.Sockets.AddressFamily.InterNetworkV6 ? $"[{options.BindAddress}]"
+            : options.BindAddress.ToString();
+        var baseAddress = new Uri($"http://{host}:{port}/");
+        logger.LogInformation("Shop server listening on {Address}", baseAddress);
+        return new DevShopServer(app, database, baseAddress, dataDirectory);
+    }
+
+    public async Task StopAsync(CancellationToken cancellationToken = default)
+    {
+        if (Interlocked.Exchange(ref _stopped, 1) == 1)
+        {
+            return;
+        }
+        await _app.StopAsync(cancellationToken);
+        await _app.DisposeAsync();
+        _database.ReleaseConnections();
+    }
+
+    public async ValueTask DisposeAsync() => await StopAsync();
+
+    private static void Map(WebApplication app, ILogger logger, ConnectScript connect, VipClubScript club, CartScript cart,
+        EngravingScript engraving, CouponScript coupon, ContactScript contact, NewsScript news, DepenciesScript depencies,
+        ShopPages pages)
+    {
+        // A fault in a handler becomes a short text reply and a log line, never a dropped connection.
+        app.Use(async (context, next) =>
+        {
+            try
+            {
+                await next(context);
+            }
+            catch (Exception e) when (e is not OperationCanceledException)
+            {
+                logger.LogError(e, "Request to {Path} failed", context.Request.Path.Value);
+                if (!context.Response.HasStarted)
+                {
+                    context.Response.Clear();
+                    await Reply.TextAsync(context, "error: the shop could not answer this request", StatusCodes.Status500InternalServerError);
+                }
+            }
+        });
+
+        app.Map("/connect.php", connect.HandleAsync);
+        app.Map("/VipClubEmaill.php", club.HandleAsync);
+        app.Map("/add_cart_pr.php", cart.HandleAsync);
+        app.Map("/add_create_engraving.php", engraving.HandleAsync);
+        app.Map("/add_coupon.php", coupon.HandleAsync);
+        app.Map("/contact_us.php", contact.HandleAsync);
+        app.Map("/add_news.php", news.HandleAsync);
+        app.Map("/app_scripts/reads/get_depencies.php", depencies.HandleAsync);
+
+        app.MapGet("/", pages.HomeAsync);
+        app.MapGet("/blog/", pages.BlogAsync);
+        app.MapGet("/swords/orvane/", pages.CollectionAsync);
+        app.MapGet("/affiliate-area/", pages.AffiliateAsync);
+        app.MapGet("/terms-and-conditions/", pages.TermsAsync);
+        app.MapMethods("/my-account/lost-password/", ["GET", "POST"], pages.LostPasswordAsync);
+        foreach (var page in new[] { "/blog", "/swords/orvane", "/affiliate-area", "/terms-and-conditions", "/my-account/lost-password" })
+        {
+            app.MapGet(page, (HttpContext context) => Results.Redirect(page + "/"));
+        }
+
+        app.MapFallback((HttpContext context) => Reply.HtmlAsync(context,
+            Html.Page("Not found", "<p class=\"card\">There is no such page in the shop. <a href=\"/\">Back to the shop</a></p>"),
+            StatusCodes.Status404NotFound));
+    }
+}

@@ -1,0 +1,133 @@
+using System.Globalization;
+using Microsoft.Extensions.Logging;
+using Orvane.DevShop.Catalogue;
+using Orvane.DevShop.Data;
+using Orvane.DevShop.Http;
+using Orvane.DevShop.Pages;
+
+namespace Orvane.DevShop.Scripts;
+
+/// <summary>
+/// The cart script add_cart_pr.php. A form post with "comm" = "Update" stores a cart (URL-encoded, or multipart
+/// with the engraving picture in "engraving_picture") and answers "Cart N updated". A GET with "command=gg"
+/// shows the latest cart of the asking client address; a post to that same address is its checkout form.
+/// </summary>
+internal sealed class CartScript
+{
+    private const int MaxFields = 100;
+    private const int MaxValueLength = 2_000;
+
+    private readonly CartStore _carts;
+    private readonly PartCatalogue _catalogue;
+    private readonly FormReader _forms;
+    private readonly ILogger _logger;
+
+    public CartScript(CartStore carts, PartCatalogue catalogue, FormReader forms, ILogger logger)
+    {
+        _carts = carts;
+        _catalogue = catalogue;
+        _forms = forms;
+        _logger = logger;
+    }
+
+    public static string ClientOf(HttpContext context) => context.Connection.RemoteIpAddress?.ToString() ?? "unknown";
+
+    public async Task HandleAsync(HttpContext context)
+    {
+        var isPage = context.Request.Query["command"] == "gg";
+        if (HttpMethods.IsGet(context.Request.Method) || HttpMethods.IsHead(context.Request.Method))
+        {
+            if (!isPage)
+            {
+                await Reply.HtmlAsync(context, Html.Page("Cart", "<p class=\"error\">Open the cart from the Orvane app.</p>"), StatusCodes.Status400BadRequest);
+                return;
+            }
+            await Reply.HtmlAsync(context, CartPage.Render(_carts.Latest(ClientOf(context)), _catalogue));
+            return;
+        }
+        if (!HttpMethods.IsPost(context.Request.Method))
+        {
+            await Reply.TextAsync(context, "error: add_cart_pr.php takes GET and POST only", StatusCodes.Status405MethodNotAllowed);
+            return;
+        }
+        var form = await _forms.ReadAsync(context);
+        if (isPage)
+        {
+            await CheckoutAsync(context, form);
+        }
+        else
+        {
+            await StoreAsync(context, form);
+        }
+    }
+
+    private async Task StoreAsync(HttpContext context, FormBody form)
+    {
+        if (!form.IsValid)
+        {
+            await Reply.TextAsync(context, form.Error!, form.Status);
+            return;
+        }
+        if (form.Get("comm") != "Update")
+        {
+            await Reply.TextAsync(context, "error: a cart post needs \"comm\" = \"Update\"; nothing was stored", StatusCodes.Status400BadRequest);
+            return;
+        }
+        if (form.Get("blade_style_id") is null)
+        {
+            await Reply.TextAsync(context, "error: the order has no \"blade_style_id\"; nothing was stored", StatusCodes.Status400BadRequest);
+            return;
+        }
+        if (form.Fields.Count > MaxFields || form.Fields.Any(f => f.Key.Length > 100 || f.Value.Length > MaxValueLength))
+        {
+            await Reply.TextAsync(context, "error: the order has too many or too long fields; nothing was stored", StatusCodes.Status400BadRequest);
+            return;
+        }
+        var badNumber = form.Fields.FirstOrDefault(f => CartSlots.ByField.ContainsKey(f.Key)
+            && !long.TryParse(f.Value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _));
+        if (badNumber.Key is not null)
+        {
+            await Reply.TextAsync(context, $"error: \"{badNumber.Key}\" must be a part number; nothing was stored", StatusCodes.Status400BadRequest);
+            return;
+        }
+        var picture = form.File("engraving_picture")?.Content;
+        var fields = form.Fields.Where(f => f.Key != "comm").ToList();
+        var id = _carts.Save(ClientOf(context), fields, picture is { Length: > 0 } ? picture : null);
+        _logger.LogInformation("Cart {CartId} stored with {Fields} fields{Picture}", id, fields.Count, picture is null ? "" : " and a picture");
+        await Reply.TextAsync(context, $"Cart {id} updated");
+    }
+
+    private async Task CheckoutAsync(HttpContext context, FormBody form)
+    {
+        if (!form.IsValid)
+        {
+            await Reply.HtmlAsync(context, Html.Page("Checkout", $"<p class=\"error\">{Html.Encode(form.Error)}</p>"), form.Status);
+            return;
+        }
+        var cart = long.TryParse(form.Get("cart_id"), NumberStyles.None, CultureInfo.InvariantCulture, out var cartId) ? _carts.Get(cartId) : null;
+        if (cart is null || !CartStore.TokenMatches(cart, form.Get("token")))
+        {
+            await Reply.HtmlAsync(context, Html.Page("Checkout", "<p class=\"error\">This checkout form does not belong to a cart of yours. Open the cart again from the app.</p>"),
+                StatusCodes.Status400BadRequest);
+            return;
+        }
+        var name = form.Get("name")?.Trim() ?? "";
+        var email = form.Get("email")?.Trim() ?? "";
+        var address = form.Get("address")?.Trim() ?? "";
+        if (name.Length is 0 or > 200 || email.Length is 0 or > 200 || !email.Contains('@', StringComparison.Ordinal) || address.Length is 0 or > 1000)
+        {
+            await Reply.HtmlAsync(context, CartPage.Render(cart, _catalogue, "Please give your name, a valid e-mail address and a shipping address."),
+                StatusCodes.Status400BadRequest);
+            return;
+        }
+        var total = CartPage.Money(CartPage.Total(CartPage.Lines(cart, _catalogue)));
+        var orderId = _carts.PlaceOrder(cart.Id, name, email, address, total);
+        if (orderId is null)
+        {
+            await Reply.HtmlAsync(context, CartPage.Render(_carts.Get(cart.Id), _catalogue), StatusCodes.Status409Conflict);
+            return;
+        }
+        _logger.LogInformation("Order {OrderId} placed for cart {CartId}", orderId, cart.Id);
+        await Reply.HtmlAsync(context, CartPage.Confirmation(orderId.Value, name, total));
+    }
+}
