@@ -89,21 +89,18 @@ internal sealed class AccountStore
     public RegistrationOutcome Register(long userId, string email, string login, string password, bool confirmed,
         IReadOnlyDictionary<string, string>? profile = null)
     {
-        // Hashing is the slow part; keep it out of the transaction so registrations do not queue behind it.
-        var hash = _hasher.Hash(password);
+        // Hashing is the slow part: refuse what is plainly taken before paying for it, and keep it out of the
+        // transaction so registrations do not queue behind it. The transaction checks again.
         using var connection = _database.Open();
+        if (Taken(connection, null, userId, email, login) is RegistrationOutcome early)
+        {
+            return early;
+        }
+        var hash = _hasher.Hash(password);
         using var transaction = connection.BeginTransaction(deferred: false);
-        if (Exists(connection, transaction, "SELECT 1 FROM users WHERE login = $v", login))
+        if (Taken(connection, transaction, userId, email, login) is RegistrationOutcome taken)
         {
-            return RegistrationOutcome.LoginTaken;
-        }
-        if (Exists(connection, transaction, "SELECT 1 FROM users WHERE email = $v", email))
-        {
-            return RegistrationOutcome.EmailTaken;
-        }
-        if (Exists(connection, transaction, "SELECT 1 FROM users WHERE id = $v", userId))
-        {
-            return RegistrationOutcome.UserIdInUse;
+            return taken;
         }
         try
         {
@@ -175,7 +172,25 @@ internal sealed class AccountStore
         return command.ExecuteNonQuery() == 1;
     }
 
-    private static bool Exists(SqliteConnection connection, SqliteTransaction transaction, string sql, object value)
+    /// <summary>Why a registration cannot go ahead: login first, then e-mail, then the user id; null when it can.</summary>
+    private static RegistrationOutcome? Taken(SqliteConnection connection, SqliteTransaction? transaction, long userId, string email, string login)
+    {
+        if (Exists(connection, transaction, "SELECT 1 FROM users WHERE login = $v", login))
+        {
+            return RegistrationOutcome.LoginTaken;
+        }
+        if (Exists(connection, transaction, "SELECT 1 FROM users WHERE email = $v", email))
+        {
+            return RegistrationOutcome.EmailTaken;
+        }
+        if (Exists(connection, transaction, "SELECT 1 FROM users WHERE id = $v", userId))
+        {
+            return RegistrationOutcome.UserIdInUse;
+        }
+        return null;
+    }
+
+    private static bool Exists(SqliteConnection connection, SqliteTransaction? transaction, string sql, object value)
     {
         using var command = connection.CreateCommand();
         command.Transaction = transaction;
