@@ -160,11 +160,6 @@ public sealed class DevShopServer : IAsyncDisposable
         app.MapGet("/affiliate-area/", pages.AffiliateAsync);
         app.MapGet("/terms-and-conditions/", pages.TermsAsync);
         app.MapMethods("/my-account/lost-password/", ["GET", "POST"], pages.LostPasswordAsync);
-        foreach (var page in new[] { "/blog", "/swords/orvane", "/affiliate-area", "/terms-and-conditions", "/my-account/lost-password" })
-        {
-            app.MapGet(page, (HttpContext context) => Results.Redirect(page + "/"));
-        }
-
         app.MapFallback((HttpContext context) => Reply.HtmlAsync(context,
             Html.Page("Not found", "<p class=\"card\">There is no such page in the shop. <a href=\"/\">Back to the shop</a></p>"),
             StatusCodes.Status404NotFound));
