@@ -542,7 +542,7 @@ internal sealed class CatalogueFileReader
         {
             return t;
         }
-        Error($"{Prefix(record)}'{member}' {v} is not a {typeof(T).Name}");
+        Error($"{Prefix(record)}'{member}' {v.GetRawText()} is not a {typeof(T).Name}");
         return null;
     }
 
