@@ -24,6 +24,18 @@ public sealed class DesktopApp
         log.Capture.LineWritten += line => Console.WriteLine(line.ToString());
         log.Info($"Orvane starting; data folder {_options.DataDir}");
 
+        // Without a shop address the app brings its own shop on a free loopback port; it starts while the
+        // window opens.
+        var shopStart = _options.Shop is null
+            ? DevShop.DevShopServer.StartAsync(new DevShop.DevShopOptions
+            {
+                DataDirectory = Path.Combine(_options.DataDir, "shop"),
+                CatalogueDirectory = Path.Combine(AppContext.BaseDirectory, "assets", "shop-catalogue"),
+                Port = 0,
+                LoggerProvider = fileLog,
+            })
+            : null;
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (_options.Frames is null && _options.Script is null)
@@ -35,6 +47,10 @@ public sealed class DesktopApp
         if (!Raylib.IsWindowReady())
         {
             log.Error("No display: the window could not be opened. Run under a desktop session or xvfb-run.");
+            if (shopStart is { IsCompletedSuccessfully: true })
+            {
+                shopStart.Result.StopAsync().GetAwaiter().GetResult();
+            }
             return 2;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -73,7 +89,20 @@ public sealed class DesktopApp
             {
                 log.Error("The stage shaders did not compile; the 3D view will be empty.");
             }
-            var shop = _options.Shop ?? new AppOptions().ShopAddress;
+            DevShop.DevShopServer? embedded = null;
+            if (shopStart is not null)
+            {
+                try
+                {
+                    embedded = shopStart.GetAwaiter().GetResult();
+                    log.Info($"Embedded shop server started at {embedded.BaseAddress}");
+                }
+                catch (Exception e) when (e is IOException or InvalidOperationException or System.Net.Sockets.SocketException or Microsoft.Data.Sqlite.SqliteException)
+                {
+                    log.Error($"The embedded shop server could not start: {e.Message}. Shop features will report that the shop is unreachable.", e);
+                }
+            }
+            var shop = _options.Shop ?? embedded?.BaseAddress.ToString() ?? new AppOptions().ShopAddress;
             var appOptions = new AppOptions
             {
                 ShopAddress = shop.EndsWith('/') ? shop : shop + "/",
@@ -152,6 +181,11 @@ public sealed class DesktopApp
                 {
                     world.Quit();
                 }
+            }
+            if (embedded is not null)
+            {
+                embedded.StopAsync().GetAwaiter().GetResult();
+                log.Info("Embedded shop server stopped.");
             }
             var seconds = fpsWatch.Elapsed.TotalSeconds;
             log.Info($"Rendered {frame} frames in {seconds:0.00} s ({(seconds > 0 ? frame / seconds : 0):0.0} fps); {scene.TrianglesLastFrame} triangles in the last frame; {scene.MeshUploads} mesh uploads.");
