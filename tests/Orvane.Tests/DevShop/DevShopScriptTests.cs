@@ -66,10 +66,15 @@ public sealed partial class DevShopScriptTests : IClassFixture<ShopHarness>
         Assert.Equal(6, rows.Count);
         var kinds = new Dictionary<string, JsonValueKind>
         {
-            ["id"] = JsonValueKind.Number, ["Name"] = JsonValueKind.String,
-            ["BloodGroove"] = JsonValueKind.True, ["Hamon"] = JsonValueKind.True, ["OptionHamon"] = JsonValueKind.String,
-            ["Color"] = JsonValueKind.True, ["OptionColor"] = JsonValueKind.String,
-            ["Polishing"] = JsonValueKind.True, ["OptionPolishing"] = JsonValueKind.String,
+            ["id"] = JsonValueKind.Number,
+            ["Name"] = JsonValueKind.String,
+            ["BloodGroove"] = JsonValueKind.True,
+            ["Hamon"] = JsonValueKind.True,
+            ["OptionHamon"] = JsonValueKind.String,
+            ["Color"] = JsonValueKind.True,
+            ["OptionColor"] = JsonValueKind.String,
+            ["Polishing"] = JsonValueKind.True,
+            ["OptionPolishing"] = JsonValueKind.String,
         };
         foreach (var row in rows)
         {
@@ -117,7 +122,11 @@ public sealed partial class DevShopScriptTests : IClassFixture<ShopHarness>
         var orders = _shop.Count("SELECT count(*) FROM orders");
         using (var checkout = new FormUrlEncodedContent(new Dictionary<string, string>
         {
-            ["cart_id"] = cartId, ["token"] = token, ["name"] = "Aiko <Tanabe>", ["email"] = "demo@orvane.test", ["address"] = "12 Forge Lane",
+            ["cart_id"] = cartId,
+            ["token"] = token,
+            ["name"] = "Aiko <Tanabe>",
+            ["email"] = "demo@orvane.test",
+            ["address"] = "12 Forge Lane",
         }))
         {
             var confirmation = await _shop.SendAsync("add_cart_pr.php?command=gg", checkout);
@@ -133,7 +142,11 @@ public sealed partial class DevShopScriptTests : IClassFixture<ShopHarness>
         {
             using var repeat = new FormUrlEncodedContent(new Dictionary<string, string>
             {
-                ["cart_id"] = cartId, ["token"] = again, ["name"] = "A", ["email"] = "a@b.test", ["address"] = "x",
+                ["cart_id"] = cartId,
+                ["token"] = again,
+                ["name"] = "A",
+                ["email"] = "a@b.test",
+                ["address"] = "x",
             });
             var refused = await _shop.SendAsync("add_cart_pr.php?command=gg", repeat);
             Assert.NotEqual(HttpStatusCode.OK, refused.Status);
