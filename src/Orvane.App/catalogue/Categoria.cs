@@ -3,7 +3,8 @@ namespace Orvane.App.Catalogue;
 /// <summary>
 /// A node of a sword type's category tree. Leaves offer parts (<see cref="partsFiles"/>); inner nodes hold
 /// child categories. Names are compared with fixed texts: "Back" (menu navigation nodes), "Steel Type"
-/// (the steel types), "Blade" (the first top-level category).
+/// (the steel types), "Blade" (the first top-level category). In a catalogue file a category is an object
+/// with these member names (CATALOGUE-FORMAT.md); <c>partsFiles</c> entries are parts or asset names.
 /// </summary>
 public sealed class Categoria
 {

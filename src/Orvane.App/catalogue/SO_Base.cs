@@ -2,7 +2,9 @@ namespace Orvane.App.Catalogue;
 
 /// <summary>
 /// The catalogue of one sword type: its category tree, and (from the same file) the type's default design.
-/// One instance per type for the whole run; its parts are shared by identity.
+/// One instance per type for the whole run; its parts are shared by identity. Read from
+/// <c>catalogue/&lt;type&gt;.json</c>: <c>swordType</c>, <c>Categories</c> and <c>defaultDesign</c> (slot name → asset name),
+/// see CATALOGUE-FORMAT.md.
 /// </summary>
 public sealed class SO_Base
 {

@@ -1,0 +1,72 @@
+using Orvane.App.Catalogue;
+using Orvane.Engine.Scene;
+
+namespace Orvane.Tests.Catalogue;
+
+/// <summary>What the engine reads from and tells the stage, the animation and the custom-size panel.</summary>
+public sealed class SwordCreatorCollaboratorTests
+{
+    private readonly CatalogueFixture _f = new();
+    private readonly FakeStage _stage;
+    private readonly SwordCreator _sc;
+
+    public SwordCreatorCollaboratorTests()
+    {
+        var go = new GameObject(_f.World, "Stage");
+        _stage = go.AddComponent<FakeStage>();
+        _stage.ButtonParts = new GameObject(_f.World, "Part buttons", go.transform);
+        _sc = _f.Model();
+    }
+
+    [Fact]
+    public void Default_design_clears_the_load_name_and_resets_the_size_sliders()
+    {
+        _sc.SetDefaultAllPartsSword();
+        Assert.Equal(1, _stage.LoadNameClears);
+        Assert.Equal(1, _stage.SliderResets);
+        Assert.Same(_stage, _sc.Stage);
+    }
+
+    [Fact]
+    public void Current_sword_takes_the_stage_type_save_name_and_scabbard_state()
+    {
+        _sc.SetDefaultAllPartsSword();
+        _stage.SaveName = "Evening\u200B blade";
+        _stage.ScabbardOff = true;
+        _stage.Type = SwordType.Nodachi;
+
+        var copy = _sc.GetCurrentSword();
+
+        Assert.Equal((int)SwordType.Nodachi, copy.swordType);
+        Assert.Equal("Evening\u200B blade", copy.swordName);
+        Assert.True(copy.openSayaOrClosed);
+        Assert.Null(_sc.sword.swordName);
+        Assert.False(_sc.sword.openSayaOrClosed);
+        Assert.Same(_sc.sword.part_Saya, copy.part_Saya);
+    }
+
+    [Fact]
+    public void The_stage_type_decides_whether_old_part_models_are_hidden_or_destroyed()
+    {
+        _sc.SetDefaultAllPartsSword();
+        var first = Assert.Single(_sc.obj_Tsuba!.transform.children).gameObject;
+        _stage.Type = SwordType.TantoShirasaya;
+        _sc.SetPart(_f.Part("Tsuba Mokko"));
+        Assert.Equal(2, _sc.obj_Tsuba.transform.childCount);
+        Assert.False(first.activeSelf);
+        Assert.False(first.IsDestroyed);
+
+        _stage.Type = SwordType.Katana;
+        _sc.SetPart(_f.Part("Tsuba Round"));
+        Assert.Single(_sc.obj_Tsuba.transform.children);
+        Assert.True(first.IsDestroyed);
+    }
+
+    [Fact]
+    public void Whole_sword_view_shows_the_stage_part_buttons()
+    {
+        _stage.ButtonParts!.SetActive(false);
+        _sc.ViewSwordHelper();
+        Assert.True(_stage.ButtonParts.activeSelf);
+    }
+}
