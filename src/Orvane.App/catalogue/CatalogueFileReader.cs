@@ -408,14 +408,26 @@ internal sealed class CatalogueFileReader
             }
         }
         // These three are applied only when they go with the steel type, so a default that doesn't would
-        // leave its slot empty.
+        // leave its slot empty; and a steel-type change resets them to the defaults, so every steel type
+        // must allow them or the design would hold a decoration its steel does not offer.
+        SwordPart[] decorations = [SwordPart.Hamons, SwordPart.BladeColoring, SwordPart.HadoriPolish];
         if (d.part_SteelTypes is { } steel)
         {
-            foreach (var slot in (SwordPart[])[SwordPart.Hamons, SwordPart.BladeColoring, SwordPart.HadoriPolish])
+            foreach (var slot in decorations)
             {
                 if (d.Slot(slot) is { } p && !p.dependencyList.Contains(steel, ReferenceEqualityComparer.Instance))
                 {
                     Error($"{record}: {slot} part '{p.assetName}' does not go with the default steel type '{steel.assetName}' (neither lists the other)");
+                }
+            }
+        }
+        foreach (var other in _base.AllParts.Where(p => p.swordPart == SwordPart.SteelTypes && !ReferenceEquals(p, d.part_SteelTypes)))
+        {
+            foreach (var slot in decorations)
+            {
+                if (d.Slot(slot) is { } p && !p.dependencyList.Contains(other, ReferenceEqualityComparer.Instance))
+                {
+                    Error($"part '{other.assetName}': does not allow the default {slot} part '{p.assetName}', which choosing this steel resets to");
                 }
             }
         }

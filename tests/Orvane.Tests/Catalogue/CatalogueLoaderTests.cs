@@ -151,6 +151,11 @@ public sealed class CatalogueLoaderTests
             "katana.json: defaultDesign: Hamons part 'Hamon Gunome' does not go with the default steel type 'SteelType Tamahagane'"
         },
         {
+            "a steel that does not allow the default hamon",
+            r => PartOf(r, "SteelType Folded 1095")["dependencyList"]!.AsArray().RemoveAt(0),
+            "katana.json: part 'SteelType Folded 1095': does not allow the default Hamons part 'Hamon Suguha', which choosing this steel resets to"
+        },
+        {
             "default slot that does not exist", r => r["defaultDesign"]!["Blade"] = "Tsuba Round",
             "katana.json: defaultDesign: 'Blade' is not the name of a slot"
         },
