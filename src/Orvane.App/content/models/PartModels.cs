@@ -1,0 +1,199 @@
+using System.Numerics;
+using Orvane.App.Catalogue;
+using Orvane.Engine.Rendering;
+using Orvane.Engine.Scene;
+
+namespace Orvane.App.Content.Models;
+
+/// <summary>
+/// The meshes of every part model the catalogue names, built for one sword type's proportions and kept, so a
+/// model is made once per type however often the customer swaps it in. Pieces sit in the blade's frame, so an
+/// instance dropped at its anchor's origin lands where the part belongs.
+/// </summary>
+public sealed class PartModels
+{
+    public static readonly IReadOnlyList<string> TsubaShapes = ["maru", "mokko", "aoi", "kaku", "nadegaku", "kiku"];
+
+    /// <summary>Every model name the catalogue may use.</summary>
+    public static IReadOnlyList<string> ModelNames { get; } =
+    [
+        .. TsubaShapes.Select(s => "tsuba-" + s),
+        "fuchi", "kashira", "habaki", "seppa",
+        .. MotifMeshes.Motifs.Select(m => "menuki-" + m),
+        "saya", "sageo", "tsuka", "samegawa", "bag", "box", "stand",
+    ];
+
+    /// <summary>The slot whose anchor a model goes under (its part's material is taken from that slot).</summary>
+    public static SwordPart SlotOf(string model) => model switch
+    {
+        _ when model.StartsWith("tsuba-", StringComparison.Ordinal) => SwordPart.Tsuba,
+        _ when model.StartsWith("menuki-", StringComparison.Ordinal) => SwordPart.Menuki,
+        "fuchi" => SwordPart.Fuchi,
+        "kashira" => SwordPart.Kashira,
+        "habaki" => SwordPart.Habaki,
+        "seppa" => SwordPart.Seppa,
+        "saya" => SwordPart.Saya,
+        "sageo" => SwordPart.Sageo,
+        "tsuka" => SwordPart.Tsuka,
+        "samegawa" => SwordPart.Samegawa,
+        "bag" => SwordPart.Bag,
+        "box" => SwordPart.Box,
+        _ => SwordPart.Stand,
+    };
+
+    private readonly Dictionary<(string, SwordType), IReadOnlyList<PartPiece>> _cache = [];
+
+    /// <summary>The look of a model when its part brings no material of its own.</summary>
+    public static Material DefaultMaterial(string model) => SlotOf(model) switch
+    {
+        SwordPart.Tsuba => new Material("Iron", Color.FromHex("#2B2A2C"), 0.85f, 0.55f),
+        SwordPart.Habaki or SwordPart.Seppa => new Material("Brass", Color.FromHex("#C9A24A"), 1f, 0.3f),
+        SwordPart.Menuki => new Material("Gold", Color.FromHex("#C8A24E"), 1f, 0.3f),
+        SwordPart.Fuchi or SwordPart.Kashira => new Material("Blackened copper", Color.FromHex("#3A3530"), 0.8f, 0.45f),
+        SwordPart.Saya => new Material("Black lacquer", Color.FromHex("#121214"), 0f, 0.1f),
+        SwordPart.Sageo => new Material("Silk cord", Color.FromHex("#6E1E24"), 0f, 0.9f),
+        SwordPart.Tsuka => new Material("Cotton cord", Color.FromHex("#1C1C22"), 0f, 0.9f),
+        SwordPart.Samegawa => new Material("Ray skin", Color.FromHex("#E9E4D6"), 0f, 0.85f),
+        SwordPart.Bag => new Material("Silk brocade", Color.FromHex("#5B1F2A"), 0f, 0.8f),
+        SwordPart.Box => new Material("Paulownia", Color.FromHex("#D8C3A0"), 0f, 0.7f),
+        _ => new Material("Black lacquer", Color.FromHex("#17130F"), 0f, 0.25f),
+    };
+
+    /// <summary>The pieces of <paramref name="model"/> for a sword of <paramref name="profile"/>'s proportions.</summary>
+    public IReadOnlyList<PartPiece> Pieces(string model, SwordProfile profile)
+    {
+        if (!_cache.TryGetValue((model, profile.Type), out var pieces))
+        {
+            pieces = Make(model, profile);
+            _cache[(model, profile.Type)] = pieces;
+        }
+        return pieces;
+    }
+
+    /// <summary>
+    /// Builds the model as scene objects under <paramref name="parent"/>: one child per piece, in piece order
+    /// (menuki pieces are placed by sibling index). Pieces that take the part's material get
+    /// <paramref name="partMaterial"/> when there is one.
+    /// </summary>
+    public GameObject Instantiate(Orvane.Engine.World world, Transform? parent, string model, SwordProfile profile, Material? partMaterial)
+    {
+        var root = new GameObject(world, model, parent);
+        foreach (var p in Pieces(model, profile))
+        {
+            var go = new GameObject(world, p.Name, root.transform);
+            go.transform.localPosition = p.Position;
+            go.transform.localRotation = p.Rotation;
+            go.transform.localScale = p.Scale;
+            go.AddComponent(new MeshFilter { sharedMesh = p.Mesh });
+            go.AddComponent(new MeshRenderer { sharedMaterial = p.TakesPartMaterial && partMaterial is not null ? partMaterial : p.Material });
+        }
+        return root;
+    }
+
+    /// <summary>Menuki positions (by piece) on the traditional wrap: facing sides, the front one nearer the guard.</summary>
+    public static List<Vector3> TraditionalMenuki(SwordProfile p) =>
+        [MenukiAt(p, 0.4f, 1), MenukiAt(p, 0.6f, -1)];
+
+    /// <summary>The battle wrap moves the ornaments under the hands: far apart, near the collar and the cap.</summary>
+    public static List<Vector3> BattleMenuki(SwordProfile p) =>
+        [MenukiAt(p, 0.22f, 1), MenukiAt(p, 0.78f, -1)];
+
+    private static Vector3 MenukiAt(SwordProfile p, float along, int side) =>
+        new(p.HandleStart - p.HandleLength * along, 0, side * p.HandleRadius(along) * 0.7f * 1.02f);
+
+    private IReadOnlyList<PartPiece> Make(string model, SwordProfile profile)
+    {
+        var s = profile.Blade;
+        var mat = DefaultMaterial(model);
+        var guard = profile.Type switch { SwordType.Tanto or SwordType.TantoShirasaya => 0.031f, SwordType.Wakizashi or SwordType.WakizashiShirasaya => 0.036f, SwordType.Nodachi or SwordType.Nagamaki => 0.044f, _ => 0.040f };
+        if (model.StartsWith("tsuba-", StringComparison.Ordinal))
+        {
+            var shape = model["tsuba-".Length..];
+            return [new PartPiece("Tsuba", SwordMeshes.Plate(SwordMeshes.Outline(shape == "maru" ? "round" : shape, guard), 0.005f, 72, rimWidth: 0.0025f, name: model), mat) { Position = new Vector3(-0.0045f, 0, 0) }];
+        }
+        if (model.StartsWith("menuki-", StringComparison.Ordinal))
+        {
+            var mesh = MotifMeshes.Menuki(model["menuki-".Length..], 0.0085f);
+            var at = TraditionalMenuki(profile);
+            return
+            [
+                new PartPiece("Omote", mesh, mat) { Position = at[0], Rotation = QuaternionMath.FromEuler(90, 0, 0) },
+                new PartPiece("Ura", mesh, mat) { Position = at[1], Rotation = QuaternionMath.FromEuler(-90, 0, 0) },
+            ];
+        }
+        var radius = (Func<float, float>)profile.HandleRadius;
+        var sayaLength = s.Length + 0.035f;
+        return model switch
+        {
+            "habaki" => [new PartPiece("Habaki", SwordMeshes.Habaki(s), mat) { Position = new Vector3(0.017f, -s.BaseWidth * 0.5f, 0) }],
+            "seppa" =>
+            [
+                new PartPiece("Seppa", SwordMeshes.Plate(SwordMeshes.Outline("round", guard * 0.65f), 0.0015f, 48, name: "Seppa"), mat) { Position = new Vector3(-0.0012f, 0, 0) },
+                new PartPiece("Seppa2", SwordMeshes.Plate(SwordMeshes.Outline("round", guard * 0.65f), 0.0015f, 48, name: "Seppa"), mat) { Position = new Vector3(-0.0078f, 0, 0) },
+            ],
+            "fuchi" => [new PartPiece("Fuchi", SwordMeshes.OvalSweep(0.014f, t => 0.0148f - 0.0004f * t, 0.7f, 4, 32, name: "Fuchi"), mat) { Position = new Vector3(-0.0085f, 0, 0) }],
+            "kashira" => [new PartPiece("Kashira", SwordMeshes.OvalSweep(0.016f, t => 0.0146f - 0.006f * t * t * t, 0.7f, 8, 32, name: "Kashira"), mat) { Position = new Vector3(profile.HandleStart - profile.HandleLength + 0.003f, 0, 0) }],
+            "samegawa" => [new PartPiece("Samegawa", SwordMeshes.OvalSweep(profile.HandleLength, radius, 0.7f, 20, 28, name: "Samegawa"), mat) { Position = new Vector3(profile.HandleStart, 0, 0) }],
+            "tsuka" =>
+            [
+                new PartPiece("Wrap", SwordMeshes.WrapCord(profile.HandleLength, radius, Math.Max(6, profile.Crossings), 0.0115f, 0.7f), mat) { Position = new Vector3(profile.HandleStart, 0, 0) },
+                new PartPiece("Core", SwordMeshes.OvalSweep(profile.HandleLength, radius, 0.7f, 20, 28, name: "Samegawa"), DefaultMaterial("samegawa"), false) { Position = new Vector3(profile.HandleStart, 0, 0) },
+            ],
+            "saya" =>
+            [
+                new PartPiece("SayaBody", SayaMesh(profile, sayaLength), mat) { Rotation = QuaternionMath.FromEuler(0, 180, 0) },
+                new PartPiece("Koiguchi", SwordMeshes.OvalSweep(0.012f, _ => 0.0182f, 0.63f, 2, 28, name: "Koiguchi"), Horn(), false)
+                    { Position = new Vector3(0.012f, SayaY(s, 0.006f), 0), Rotation = QuaternionMath.FromEuler(0, 180, 0) },
+                new PartPiece("Kurikata", MeshBuilder.Box(new Vector3(0.014f, 0.006f, 0.004f), "Kurikata"), Horn(), false)
+                    { Position = new Vector3(0.1f, SayaY(s, 0.1f) - 0.0175f, 0.0105f) },
+                new PartPiece("Kojiri", SwordMeshes.OvalSweep(0.014f, t => 0.0142f * (1 - 0.5f * t * t), 0.62f, 4, 24, name: "Kojiri"), Horn(), false)
+                    { Position = new Vector3(sayaLength - 0.014f, SayaY(s, sayaLength - 0.014f), 0), Rotation = QuaternionMath.FromEuler(0, 180, 0) },
+            ],
+            "sageo" =>
+            [
+                new PartPiece("Knot", SwordMeshes.OvalSweep(0.012f, _ => 0.0188f, 0.66f, 2, 24, name: "SageoKnot"), mat) { Position = new Vector3(0.106f, SayaY(s, 0.1f), 0), Rotation = QuaternionMath.FromEuler(0, 180, 0) },
+                new PartPiece("Cord", MeshBuilder.Tube(t => new Vector3(0.1f + t * s.Length * 0.45f, SayaY(s, 0.1f + t * s.Length * 0.45f) - 0.019f - 0.012f * MathF.Sin(t * MathF.PI), 0.012f), 0.0022f, 40, 8, false, "SageoCord"), mat),
+            ],
+            "bag" => [new PartPiece("Bag", AccessoryMeshes.Bag(profile.TotalLength + 0.06f), mat) { Rotation = QuaternionMath.FromEuler(0, 0, 90) }],
+            "box" => BoxPieces(profile, mat),
+            _ => StandPieces(profile, mat),
+        };
+    }
+
+    private static Material Horn() => new("Buffalo horn", Color.FromHex("#1A1612"), 0f, 0.35f);
+
+    /// <summary>Height of the scabbard's axis over the blade at <paramref name="x"/>: centred on the blade's width.</summary>
+    public static float SayaY(BladeShape s, float x) => SwordMeshes.Curve(s, x) - s.BaseWidth * 0.5f;
+
+    /// <summary>The scabbard body, following the blade's curve from the mouth to past the tip (swept along −X, then turned).</summary>
+    public static Mesh SayaMesh(SwordProfile profile, float length, int sides = 24, float ovalZ = 0.62f, string name = "Saya")
+    {
+        var s = profile.Blade;
+        return SwordMeshes.OvalSweep(length, t => 0.0175f - 0.004f * t * t, ovalZ, 36, sides, name: name, yAt: x => SayaY(s, -x));
+    }
+
+    private static IReadOnlyList<PartPiece> BoxPieces(SwordProfile p, Material wood)
+    {
+        var (body, lid) = AccessoryMeshes.Box(p.TotalLength);
+        var cord = new Material("Box cord", Color.FromHex("#7A2430"), 0f, 0.8f);
+        return
+        [
+            new PartPiece("BoxBody", body, wood),
+            new PartPiece("BoxLid", lid, wood) { Position = new Vector3(0, 0.0475f, 0) },
+            new PartPiece("BoxCord", MeshBuilder.Box(new Vector3(0.012f, 0.1f, 0.145f), "BoxCord"), cord, false) { Position = new Vector3(-p.TotalLength * 0.3f, 0.01f, 0) },
+            new PartPiece("BoxCord2", MeshBuilder.Box(new Vector3(0.012f, 0.1f, 0.145f), "BoxCord"), cord, false) { Position = new Vector3(p.TotalLength * 0.3f, 0.01f, 0) },
+        ];
+    }
+
+    private static IReadOnlyList<PartPiece> StandPieces(SwordProfile p, Material lacquer)
+    {
+        var (board, upright) = AccessoryMeshes.Stand(p.TotalLength);
+        var half = p.TotalLength * 0.3f;
+        return
+        [
+            new PartPiece("StandBase", board, lacquer),
+            new PartPiece("Upright", upright, lacquer) { Position = new Vector3(-half, 0.0125f, 0) },
+            new PartPiece("Upright2", upright, lacquer) { Position = new Vector3(half, 0.0125f, 0) },
+        ];
+    }
+}

@@ -1,0 +1,360 @@
+using System.Numerics;
+using Orvane.App.Catalogue;
+using Orvane.Engine.Rendering;
+
+namespace Orvane.App.Content.Models;
+
+/// <summary>
+/// The picture of each catalogue part: its model rendered in its own material where it has one, otherwise a
+/// painted picture of what it changes (a strip of blade for steels, temper lines, colourings and polishes, the
+/// edge's cross-section for sharpness, a ruler for sizes, wood grain, engraved marks).
+/// </summary>
+public sealed class PartPictures
+{
+    public const int Size = 128;
+
+    private readonly SwordModels _models;
+
+    public PartPictures(SwordModels models)
+    {
+        _models = models;
+    }
+
+    public Texture For(SO_Part part, SwordType type)
+    {
+        var name = part.pictureName ?? part.assetName;
+        var profile = SwordProfile.For(type);
+        var material = part.partMaterial ?? part.materialSpec?.Build();
+        var r = new SoftwareRaster(Size);
+        switch (part.swordPart)
+        {
+            case SwordPart.SteelTypes:
+                BladeStrip(r, BladeMaterials.LookOf(part, null, null, null) with { Hamon = "suguha" });
+                break;
+            case SwordPart.Hamons:
+                BladeStrip(r, new BladeLook { Hamon = BladeMaterials.HamonOf(part), Hadori = 0.8f });
+                break;
+            case SwordPart.BladeColoring:
+                BladeStrip(r, BladeMaterials.LookOf(null, null, part, null));
+                Disc(r, 100, 28, 16, material?.color ?? Color.white);
+                break;
+            case SwordPart.HadoriPolish:
+                BladeStrip(r, BladeMaterials.LookOf(null, null, null, part));
+                break;
+            case SwordPart.BloodGroove or SwordPart.Kissaki:
+                Grooved(r, profile, part);
+                break;
+            case SwordPart.WrapStyle:
+                Render(r, WrapPieces(profile, Math.Max(0, part.ChoosedParts), null), new Vector3(0.25f, -0.35f, -1));
+                break;
+            case SwordPart.Tsuka:
+                Render(r, WrapPieces(profile, 0, material), new Vector3(0.25f, -0.35f, -1));
+                break;
+            case SwordPart.Sharpeness:
+                EdgeSection(r, part.id);
+                break;
+            case SwordPart.SwordEngravingText or SwordPart.SwordEngravingPicture or SwordPart.SwordNoEngraving:
+                Engraving(r, part);
+                break;
+            case SwordPart.BladeSize or SwordPart.CustomSize or SwordPart.NoCustomSize:
+                Ruler(r, part, profile);
+                break;
+            case SwordPart.BladeStyle:
+                CrossSection(r, part.customShirID % 2 == 1 || part.assetName.Contains("hira", StringComparison.OrdinalIgnoreCase));
+                break;
+            case SwordPart.WoodType:
+                Wood(r, material?.color ?? Color.FromHex("#D9C39A"), part.customShirID == 1);
+                break;
+            default:
+                if (part.modelName is { } model && PartModels.ModelNames.Contains(model))
+                {
+                    Render(r, _models.Parts.Pieces(model, profile).Select(p => (p.Mesh, p.Matrix, p.TakesPartMaterial && material is not null ? material : p.Material)).ToList(), ViewOf(part.swordPart));
+                }
+                else if (part.swordPart == SwordPart.Samegawa)
+                {
+                    Nodules(r, material?.color ?? Color.FromHex("#E9E4D6"));
+                }
+                else
+                {
+                    Ball(r, material ?? new Material("Swatch", Color.FromHex("#8A7F72"), 0.2f, 0.5f));
+                }
+                break;
+        }
+        return r.ToTexture(name);
+    }
+
+    private static Vector3 ViewOf(SwordPart slot) => slot switch
+    {
+        SwordPart.Tsuba or SwordPart.Seppa => new Vector3(-1, -0.25f, -0.3f),
+        SwordPart.Fuchi or SwordPart.Kashira => new Vector3(0.7f, -0.45f, -1),
+        SwordPart.Menuki => new Vector3(0.1f, -0.5f, -1),
+        SwordPart.Habaki => new Vector3(0.4f, -0.35f, -1),
+        SwordPart.Bag or SwordPart.Box or SwordPart.Stand => new Vector3(0.3f, -0.7f, -1),
+        _ => new Vector3(0.2f, -0.4f, -1),
+    };
+
+    private static void Render(SoftwareRaster r, IReadOnlyList<(Mesh, Matrix4x4, Material)> items, Vector3 view, (Vector2, Vector2)? focus = null) =>
+        r.Draw(items, view, focus);
+
+    private List<(Mesh, Matrix4x4, Material)> WrapPieces(SwordProfile profile, int style, Material? cord)
+    {
+        var names = new[] { "hineri", "katate", "battle" };
+        var s = names[Math.Min(style, 2)];
+        var crossings = Math.Max(6, profile.Crossings) + (s == "battle" ? 2 : 0);
+        var wrap = _models.Meshes.Get(("wrap-" + s, profile.Type, 0), () => SwordMeshes.WrapCord(profile.HandleLength, profile.HandleRadius, crossings, s == "battle" ? 0.0135f : 0.0115f, 0.7f, s));
+        var core = _models.Parts.Pieces("samegawa", profile)[0];
+        return
+        [
+            (wrap, Matrix4x4.CreateTranslation(profile.HandleStart, 0, 0), cord ?? PartModels.DefaultMaterial("tsuka")),
+            (core.Mesh, core.Matrix, core.Material),
+        ];
+    }
+
+    private void Grooved(SoftwareRaster r, SwordProfile profile, SO_Part part)
+    {
+        var s = profile.Blade;
+        var steel = new Material("Steel", Color.FromHex("#C4C9D0"), 1f, 0.2f);
+        var blade = _models.Meshes.Get(("blade", profile.Type, 0), () => SwordMeshes.Blade(s));
+        var items = new List<(Mesh, Matrix4x4, Material)> { (blade, Matrix4x4.Identity, steel) };
+        var list = part.swordPart == SwordPart.Kissaki ? GrooveMeshes.KissakiGrooves(s) : GrooveMeshes.BloodGrooves(s);
+        if (part.ChoosedParts >= 0 && part.ChoosedParts < list.Count)
+        {
+            var (name, bands) = list[part.ChoosedParts];
+            items.Add((_models.Meshes.Get((name, profile.Type, 0), () => GrooveMeshes.Build(s, bands, name)), Matrix4x4.Identity, steel));
+        }
+        // A close view of the part that shows the groove: the point for a kissaki, the lower blade otherwise.
+        var x0 = part.swordPart == SwordPart.Kissaki ? s.Length * 0.62f : s.Length * 0.05f;
+        var span = s.Length * 0.4f;
+        var y = SwordMeshes.Curve(s, x0 + span / 2) - s.BaseWidth * 0.5f;
+        r.Draw(items, new Vector3(0, 0, -1), (new Vector2(-(x0 + span), y - span / 2), new Vector2(-x0, y + span / 2)), 1f);
+    }
+
+    /// <summary>A length of blade seen flat-on, edge at the bottom: the temper line over the painted steel.</summary>
+    private static void BladeStrip(SoftwareRaster r, BladeLook look)
+    {
+        var tex = BladeTextures.Paint(look);
+        for (var x = 0; x < Size; x++)
+        {
+            var edge = 92 - 10 * MathF.Pow(x / (float)Size, 2);
+            var ridge = edge - 34;
+            var spine = ridge - 12;
+            for (var y = (int)spine; y <= (int)edge; y++)
+            {
+                Color c;
+                if (y < ridge)
+                {
+                    // The ridge-to-spine flat: darker, burnished steel.
+                    c = look.Steel * look.Coloring * (0.72f + 0.1f * (y - spine) / 12f);
+                }
+                else
+                {
+                    var v = Math.Clamp((edge - y) / (edge - ridge), 0, 1);
+                    var u = 0.2f + 0.45f * x / Size;
+                    c = tex.GetPixel((int)(u * (tex.Width - 1)), (int)(v * (tex.Height - 1)));
+                }
+                r.Set(x, y, c);
+            }
+            r.Set(x, (int)edge + 1, new Color(0.35f, 0.36f, 0.38f));
+        }
+    }
+
+    private static void Disc(SoftwareRaster r, int cx, int cy, int radius, Color c)
+    {
+        for (var y = -radius; y <= radius; y++)
+        {
+            for (var x = -radius; x <= radius; x++)
+            {
+                var d = MathF.Sqrt(x * x + y * y) / radius;
+                if (d <= 1)
+                {
+                    var k = d > 0.9f ? 0.55f : 1 - 0.25f * (x + y) / (2f * radius);
+                    r.Set(cx + x, cy + y, c * k);
+                }
+            }
+        }
+    }
+
+    private static void Ball(SoftwareRaster r, Material m)
+    {
+        var light = Vector3.Normalize(new Vector3(-0.5f, -0.7f, 0.8f));
+        for (var y = 0; y < Size; y++)
+        {
+            for (var x = 0; x < Size; x++)
+            {
+                var dx = (x - Size / 2f) / (Size * 0.36f);
+                var dy = (y - Size / 2f) / (Size * 0.36f);
+                var d2 = dx * dx + dy * dy;
+                if (d2 > 1)
+                {
+                    continue;
+                }
+                var n = new Vector3(dx, dy, MathF.Sqrt(1 - d2));
+                var diff = MathF.Max(0, Vector3.Dot(n, light));
+                var spec = MathF.Pow(MathF.Max(0, Vector3.Dot(n, Vector3.Normalize(light + Vector3.UnitZ))), 10 + 90 * (1 - m.roughness));
+                var c = m.color * (0.3f + 0.75f * diff);
+                r.Set(x, y, new Color(c.r + spec * 0.6f, c.g + spec * 0.6f, c.b + spec * 0.6f));
+            }
+        }
+    }
+
+    private static void Nodules(SoftwareRaster r, Color c)
+    {
+        var random = new Random(7);
+        for (var y = 16; y < Size - 16; y++)
+        {
+            for (var x = 16; x < Size - 16; x++)
+            {
+                r.Set(x, y, c * 0.82f);
+            }
+        }
+        for (var i = 0; i < 160; i++)
+        {
+            Disc(r, 20 + random.Next(Size - 40), 20 + random.Next(Size - 40), 2 + random.Next(4), Color.Lerp(c, Color.white, 0.35f));
+        }
+        Disc(r, Size / 2, Size / 2, 12, Color.Lerp(c, Color.white, 0.5f));
+    }
+
+    private static void EdgeSection(SoftwareRaster r, int grade)
+    {
+        // The edge's cross-section: a finer grade grinds a narrower wedge.
+        var halfAngle = Math.Clamp(26 - 6 * (grade % 4), 8, 26) * MathF.PI / 180;
+        var steel = Color.FromHex("#B9BEC6");
+        for (var y = 14; y < Size - 10; y++)
+        {
+            var depth = y - 14f;
+            var halfWidth = MathF.Min(22, depth * MathF.Tan(halfAngle));
+            for (var x = (int)(Size / 2 - halfWidth); x <= Size / 2 + halfWidth; x++)
+            {
+                var k = x < Size / 2 ? 0.95f : 0.7f;
+                r.Set(x, Size - y, steel * k);
+            }
+        }
+        for (var i = 0; i < 3; i++)
+        {
+            var y = 30 + i * 6;
+            for (var x = 18 + i * 6; x < 40; x++)
+            {
+                r.Set(x, y, Color.FromHex("#C9A24A"));
+            }
+        }
+    }
+
+    private static void Engraving(SoftwareRaster r, SO_Part part)
+    {
+        BladeStrip(r, new BladeLook { Hamon = "none", Hadori = 0.2f });
+        var ink = Color.FromHex("#3A3D42");
+        if (part.swordPart == SwordPart.SwordNoEngraving)
+        {
+            for (var a = 0; a < 360; a += 2)
+            {
+                var (s, c) = MathF.SinCos(a * MathF.PI / 180);
+                r.Set((int)(64 + 16 * c), (int)(70 + 16 * s), ink);
+            }
+            for (var t = -11; t <= 11; t++)
+            {
+                r.Set(64 + t, 70 - t, ink);
+            }
+            return;
+        }
+        if (part.swordPart == SwordPart.SwordEngravingPicture)
+        {
+            for (var x = 20; x < 108; x++)
+            {
+                var y = 70 + 9 * MathF.Sin(x / 7f);
+                r.Set(x, (int)y, ink);
+                r.Set(x, (int)y + 1, ink);
+                if (x % 9 == 0)
+                {
+                    r.Set(x, (int)y - 2, ink);
+                    r.Set(x + 1, (int)y - 3, ink);
+                }
+            }
+            return;
+        }
+        // Carved characters: a column of short strokes.
+        var random = new Random(part.assetName.Length * 31 + 5);
+        for (var ch = 0; ch < 4; ch++)
+        {
+            var cx = 28 + ch * 22;
+            for (var stroke = 0; stroke < 4; stroke++)
+            {
+                var horizontal = random.Next(2) == 0;
+                var ox = random.Next(10) - 5;
+                var oy = random.Next(14) - 7;
+                for (var t = -5; t <= 5; t++)
+                {
+                    r.Set(cx + ox + (horizontal ? t : 0), 68 + oy + (horizontal ? 0 : t), ink);
+                }
+            }
+        }
+    }
+
+    private static void Ruler(SoftwareRaster r, SO_Part part, SwordProfile profile)
+    {
+        var wood = Color.FromHex("#D8B878");
+        for (var y = 86; y < 104; y++)
+        {
+            for (var x = 8; x < Size - 8; x++)
+            {
+                r.Set(x, y, wood * (y < 88 ? 0.8f : 1f));
+            }
+        }
+        for (var x = 10; x < Size - 8; x += 4)
+        {
+            var tall = (x - 10) % 20 == 0 ? 8 : 4;
+            for (var y = 88; y < 88 + tall; y++)
+            {
+                r.Set(x, y, Color.FromHex("#3A2E22"));
+            }
+        }
+        // The blade above the ruler; the custom size stretches it past the standard length.
+        var longer = part.swordPart == SwordPart.CustomSize && part.id != 0 ? 1.0f : 0.82f;
+        var length = (Size - 24) * longer;
+        for (var x = 12; x < 12 + length; x++)
+        {
+            var t = (x - 12) / length;
+            var width = 10 - 4 * t;
+            var top = 70 - profile.Blade.Sori * 400 * t * t;
+            for (var y = (int)top; y < top + width; y++)
+            {
+                r.Set(x, y, Color.FromHex("#C4C9D0") * (y < top + width * 0.4f ? 0.8f : 1f));
+            }
+        }
+    }
+
+    private static void CrossSection(SoftwareRaster r, bool flat)
+    {
+        var steel = Color.FromHex("#B9BEC6");
+        for (var y = 20; y < 108; y++)
+        {
+            var t = (y - 20) / 88f;
+            // Spine at the top, edge at the bottom; the ridged blade is widest at its ridge line.
+            var half = flat ? 14 * (1 - t) + 1 : (t < 0.3f ? 8 + 20 * t : 14 * (1 - t) / 0.7f + 0.5f);
+            for (var x = (int)(64 - half); x <= 64 + half; x++)
+            {
+                r.Set(x, y, steel * (x < 64 ? 1f : 0.72f));
+            }
+        }
+    }
+
+    private static void Wood(SoftwareRaster r, Color c, bool hexagonal)
+    {
+        for (var y = 0; y < Size; y++)
+        {
+            for (var x = 0; x < Size; x++)
+            {
+                var dx = (x - 64) / 50f;
+                var dy = (y - 64) / 38f;
+                var inside = hexagonal
+                    ? MathF.Max(MathF.Abs(dy), MathF.Abs(dx) * 0.87f + MathF.Abs(dy) * 0.5f) <= 1
+                    : dx * dx + dy * dy <= 1;
+                if (!inside)
+                {
+                    continue;
+                }
+                var grain = 0.88f + 0.12f * MathF.Sin(MathF.Sqrt(dx * dx * 4 + dy * dy) * 40 + MathF.Sin(y * 0.3f));
+                r.Set(x, y, c * grain);
+            }
+        }
+    }
+}
