@@ -158,6 +158,9 @@ public sealed class ShippedCatalogueTests
         Assert.True(kissaki.Count >= 3, $"{type}: kissaki");
         Assert.Single(kissaki, k => k.ChoosedParts == -1);
         Assert.Equal([-1, 0, 1], kissaki.Select(k => k.ChoosedParts).Order());
+        // A grooved point is cut instead of a blood groove, so it is offered only while the blade has none.
+        var noGroove = grooves.Single(g => g.ChoosedParts == -1);
+        Assert.All(kissaki.Where(k => k.ChoosedParts >= 0), k => Assert.Equal([noGroove], k.dependencyList));
 
         // The menu lists steel types first and jumps to the third blade category after a blood groove.
         var blade = b.Categories[0];
@@ -313,7 +316,8 @@ public sealed class ShippedCatalogueTests
         // Steel-dependent menus list only parts that some steel allows, so every such part must be reachable.
         foreach (var kind in new[] { Categories.Hamons, Categories.BladeColoring, Categories.BloodGroove, Categories.HadoriPolish, Categories.Kissaki })
         {
-            Assert.All(Offered(b, kind), p => Assert.True(steels.Any(s => Allows(s, p)), $"{type}: no steel offers {p.assetName}"));
+            Assert.All(Offered(b, kind), p => Assert.True(steels.Any(s => Allows(s, p)) || p.dependencyList.Any(g => g.swordPart == SwordPart.BloodGroove),
+                $"{type}: neither a steel nor a blood groove offers {p.assetName}"));
         }
 
         // The rules are visible: some hamons (and, except for the nodachi, colourings) go with some steels only.
