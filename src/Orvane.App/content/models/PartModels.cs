@@ -23,6 +23,12 @@ public sealed class PartModels
         "saya", "sageo", "tsuka", "samegawa", "bag", "box", "stand",
     ];
 
+    /// <summary>Names that choose the blade's look (temper line, polish) and bring no object.</summary>
+    public static IReadOnlyList<string> LookNames { get; } =
+    [
+        .. BladeMaterials.Hamons.Select(h => "hamon-" + h), "polish-plain", "polish-hadori", "polish-mirror",
+    ];
+
     /// <summary>The slot whose anchor a model goes under (its part's material is taken from that slot).</summary>
     public static SwordPart SlotOf(string model) => model switch
     {

@@ -60,9 +60,9 @@ public sealed class ShirasayaVariants
     /// <summary>How much ray skin a handle-fittings number shows: 0 plain wood, then wider inlays.</summary>
     public int FittingPanel(int fitting) => Math.Min(2, Math.Max(0, FittingValues.ToList().IndexOf(fitting)));
 
-    /// <summary>One blade shape per blade style: the first as the type's own, the second with the other cross-section.</summary>
+    /// <summary>One blade shape per blade style: the first the type's own curve, the others straight.</summary>
     public IReadOnlyList<BladeShape> StyleShapes(BladeShape shape) =>
-        StyleValues.Select((_, i) => i == 0 ? shape : shape with { Flat = !shape.Flat, Shinogi = shape.Shinogi }).ToList();
+        StyleValues.Select((_, i) => i == 0 ? shape : shape with { Sori = 0f }).ToList();
 
     /// <summary>
     /// The IDs for which every given condition holds: the style and wood and fitting numbers as read, the

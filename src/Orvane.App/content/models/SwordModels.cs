@@ -56,6 +56,12 @@ public sealed class SwordModels
             assets.Models[model] = new Template(model, (world, parent) =>
                 Parts.Instantiate(world, parent, model, ProfileAt(parent), MaterialAt(parent, slot)));
         }
+        // Temper lines and polishes are looks of the blade's material, not objects: their names answer with an
+        // empty object so a part naming one resolves.
+        foreach (var name in PartModels.LookNames)
+        {
+            assets.Models[name] = new Template(name, (world, parent) => new GameObject(world, name, parent));
+        }
         foreach (var name in PartModels.ModelNames)
         {
             var m = PartModels.DefaultMaterial(name);

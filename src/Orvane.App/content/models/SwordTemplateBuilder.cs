@@ -159,14 +159,19 @@ internal sealed class SwordTemplateBuilder
         creator.swordBladeSizeID = 0;
         var wood = new Material("Ho wood", Color.FromHex("#D9C39A"), 0f, 0.7f);
         var skin = PartModels.DefaultMaterial("samegawa");
+        var shapes = variants.StyleShapes(_p.Blade);
         foreach (var hex in variants.HexValues)
         {
             var sides = variants.IsHexagonal(hex) ? 6 : 28;
             var sayaLength = _p.Blade.Length + 0.035f;
-            var s = Piece(saya, $"Wood saya {hex}", _models.Meshes.Get(("shirasaya-saya", _p.Type, sides), () => PartModels.SayaMesh(_p, sayaLength, sides, 0.66f, "ShirasayaSaya")), wood);
-            s.transform.localRotation = QuaternionMath.FromEuler(0, 180, 0);
-            creator.woodTypeObjs.Add(s);
-            creator.sharisayaTypeChangeElements.Add(ShirasayaVariants.Element(s, variants.IdsWhere(hex: hex)));
+            for (var style = 0; style < shapes.Count; style++)
+            {
+                var shaped = _p with { Blade = shapes[style] };
+                var s = Piece(saya, $"Wood saya {hex}-{style}", _models.Meshes.Get(("shirasaya-saya", _p.Type, sides * 10 + style), () => PartModels.SayaMesh(shaped, sayaLength, sides, 0.66f, "ShirasayaSaya")), wood);
+                s.transform.localRotation = QuaternionMath.FromEuler(0, 180, 0);
+                creator.woodTypeObjs.Add(s);
+                creator.sharisayaTypeChangeElements.Add(ShirasayaVariants.Element(s, variants.IdsWhere(style: variants.StyleValues[style], hex: hex)));
+            }
             foreach (var fitt in variants.FittingValues)
             {
                 var h = Piece(handle, $"Wood handle {hex}-{fitt}", _models.Meshes.Get(("shirasaya-handle", _p.Type, sides), () =>
