@@ -83,6 +83,77 @@ public sealed class ShippedCatalogueTests
 
     private static bool Allows(SO_Part steel, SO_Part part) => steel.dependencyList.Contains(part) || part.dependencyList.Contains(steel);
 
+    /// <summary>A model of the type with an empty anchor for every slot and the shipped catalogue as its own.</summary>
+    private static SwordCreator BareCreator(World world, SO_Base catalogue, SwordType type) =>
+        new Template("bare " + type, (w, p) =>
+        {
+            var root = new GameObject(w, type.ToString(), p);
+            root.AddComponent<SwordView>().swordType = type;
+            var c = root.AddComponent<SwordCreator>();
+            c.UseCatalogue(catalogue);
+            foreach (var f in typeof(SwordCreator).GetFields().Where(f => f.FieldType == typeof(GameObject)))
+            {
+                f.SetValue(c, new GameObject(w, f.Name, root.transform));
+            }
+            return root;
+        }).Instantiate(world).GetComponent<SwordCreator>()!;
+
+    [Fact]
+    public void The_configurator_applies_the_steel_rules_and_prices_of_the_katana()
+    {
+        var b = Base(SwordType.Katana);
+        using var world = new World(new ManualClock());
+        var sc = BareCreator(world, b, SwordType.Katana);
+        sc.SetDefaultAllPartsSword();
+        SO_Part P(string asset) => b.FindPart(asset) ?? throw new KeyNotFoundException(asset);
+
+        // Choji needs a folded steel or Tamahagane; on 1060 the choice is ignored.
+        sc.SetPart(P("SteelType 1060 Carbon"));
+        sc.SetPart(P("Hamon Choji"));
+        Assert.Same(P("Hamon Suguha"), sc.sword.part_Hamons);
+        sc.SetPart(P("SteelType Tamahagane"));
+        sc.SetPart(P("Hamon Choji"));
+        Assert.Same(P("Hamon Choji"), sc.sword.part_Hamons);
+        // The sword's price is its steel plus the upgrades chosen; every default part is free.
+        Assert.Equal("Total: $ 1320", sc.TotalText);
+
+        // The bright-hamon colouring is T10's alone.
+        sc.SetPart(P("SteelType 1095 Carbon"));
+        Assert.Same(P("Hamon Suguha"), sc.sword.part_Hamons);
+        sc.SetPart(P("Coloring Black Bright Hamon"));
+        Assert.Same(P("Coloring Natural"), sc.sword.part_BladeColoring);
+        sc.SetPart(P("SteelType T10"));
+        sc.SetPart(P("Coloring Black Bright Hamon"));
+        Assert.Same(P("Coloring Black Bright Hamon"), sc.sword.part_BladeColoring);
+        Assert.Equal("Total: $ 460", sc.TotalText);
+    }
+
+    [Fact]
+    public void A_hexagonal_shirasaya_drops_its_handle_fittings_and_their_price()
+    {
+        var b = Base(SwordType.KatanaShirasaya);
+        using var world = new World(new ManualClock());
+        var sc = BareCreator(world, b, SwordType.KatanaShirasaya);
+        sc.SetDefaultAllPartsSword();
+        SO_Part P(string asset) => b.FindPart(asset) ?? throw new KeyNotFoundException(asset);
+        var fittings = b.FindCategory(Categories.HadnleFittings)!;
+
+        sc.SetPart(P("Samegawa White Panel"));
+        Assert.Equal(1, sc.SwordHandleFittID);
+        Assert.Equal(P("Samegawa White Panel").price, sc.AllParts.Sum(p => p.price));
+
+        sc.SetPart(P("WoodType Ho Hexagonal"));
+        Assert.True(fittings.Disable);
+        Assert.Same(P("Samegawa Plain Wood"), sc.sword.part_Samegawa);
+        Assert.Equal(0, sc.SwordHandleFittID);
+        Assert.Equal("001000", sc.CurrSwordCustomsID);
+        Assert.Equal(P("WoodType Ho Hexagonal").price, sc.AllParts.Sum(p => p.price));
+
+        sc.SetPart(P("WoodType Cherry"));
+        Assert.False(fittings.Disable);
+        Assert.Equal("000000", sc.CurrSwordCustomsID);
+    }
+
     [Fact]
     public void All_nine_shipped_files_load_without_a_single_problem()
     {
@@ -104,18 +175,7 @@ public sealed class ShippedCatalogueTests
         var catalogue = result.For(type);
         Assert.NotNull(catalogue);
         using var world = new World(new ManualClock());
-        var sc = new Template("bare " + type, (w, p) =>
-        {
-            var root = new GameObject(w, type.ToString(), p);
-            root.AddComponent<SwordView>().swordType = type;
-            var c = root.AddComponent<SwordCreator>();
-            c.UseCatalogue(catalogue);
-            foreach (var f in typeof(SwordCreator).GetFields().Where(f => f.FieldType == typeof(GameObject)))
-            {
-                f.SetValue(c, new GameObject(w, f.Name, root.transform));
-            }
-            return root;
-        }).Instantiate(world).GetComponent<SwordCreator>()!;
+        var sc = BareCreator(world, catalogue, type);
 
         sc.SetDefaultAllPartsSword();
 
