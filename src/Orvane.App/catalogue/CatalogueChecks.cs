@@ -22,15 +22,22 @@ public static class CatalogueChecks
             {
                 errors.Add($"{catalogue.source}: part '{part.assetName}': ChoosedParts {part.ChoosedParts} is past the model's {variants.Count} {part.swordPart} variant objects");
             }
-            if (part.modelName is not null && part.swordPart != SwordPart.Menuki && creator.AnchorOf(part.swordPart) is null)
+            // Only slots whose choice places the model under an anchor need one; other parts may name a
+            // model for their pictures.
+            if (part.modelName is not null && UsesAnchor(part.swordPart, catalogue.swordType) && creator.AnchorOf(part.swordPart) is null)
             {
                 errors.Add($"{catalogue.source}: part '{part.assetName}': the model has no anchor object for {part.swordPart}");
-            }
-            if (part.swordPart == SwordPart.Menuki && part.modelName is not null && creator.obj_Menuki is null)
-            {
-                errors.Add($"{catalogue.source}: part '{part.assetName}': the model has no menuki anchor");
             }
         }
         return errors;
     }
+
+    private static bool UsesAnchor(SwordPart slot, SwordType type) => slot switch
+    {
+        SwordPart.Bag or SwordPart.Box or SwordPart.Stand or SwordPart.Fuchi or SwordPart.Habaki or SwordPart.Kashira
+            or SwordPart.Menuki or SwordPart.Seppa or SwordPart.Tsuba or SwordPart.Saya or SwordPart.Sageo => true,
+        // A shirasaya handle takes the part's material instead of its model.
+        SwordPart.Samegawa => !SwordCreator.IsShirasayaType(type),
+        _ => false,
+    };
 }
