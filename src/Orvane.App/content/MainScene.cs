@@ -45,6 +45,7 @@ public static class MainScene
         LoadPanelLayout.Build(canvas.transform);
         BuildIntro(canvas.transform);
 
+        root.AddComponent(new CatalogueGate { errorPanel = errorPanel });
         var view = root.AddComponent<MainContextView>();
         view.Options = options;
         view.exteriour = exteriour;

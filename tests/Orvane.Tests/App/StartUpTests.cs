@@ -54,6 +54,52 @@ public sealed class StartUpTests
         }
     }
 
+    [Fact]
+    public void The_shipped_catalogue_loads_when_the_main_scene_starts()
+    {
+        using var host = new AppHost().Start();
+        host.RunFrames(2);
+        Assert.True(host.World.FindObjectOfType<Orvane.App.Content.CatalogueGate>()!.catalogueReady);
+        Assert.Contains(host.World.Log.Capture.Messages, m => m.StartsWith("Catalogue loaded: ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_broken_catalogue_file_is_named_in_the_pop_up_instead_of_crashing()
+    {
+        using var host = new AppHost();
+        var folder = Directory.CreateTempSubdirectory("orvane-badcatalogue-").FullName;
+        try
+        {
+            // The shipped bundles, with one rule of the katana file broken: a part names a dependency that does not exist.
+            var bundles = Path.Combine(folder, "AssetBundles");
+            Directory.CreateDirectory(bundles);
+            File.Copy(Path.Combine(AppContext.BaseDirectory, "AssetBundles", "terrain"), Path.Combine(bundles, "terrain"));
+            var source = Path.Combine(folder, "main-src");
+            System.IO.Compression.ZipFile.ExtractToDirectory(Path.Combine(AppContext.BaseDirectory, "AssetBundles", "main"), source);
+            File.Delete(Path.Combine(source, "manifest.json"));
+            var katana = Path.Combine(source, "catalogue", "katana.json");
+            var text = File.ReadAllText(katana);
+            var at = text.IndexOf("\"dependencyList\": [", StringComparison.Ordinal);
+            Assert.True(at > 0);
+            File.WriteAllText(katana, text.Insert(at + "\"dependencyList\": [".Length, "\"Hamon Imaginary\", "));
+            Orvane.Engine.Bundles.AssetBundleWriter.Write(Path.Combine(bundles, "main"), "main", 16, source, ["Main"]);
+
+            Orvane.App.OrvaneApp.Configure(host.World, host.Options with { DataFolder = folder });
+            host.World.Scenes.LoadNow(0);
+            host.RunUntil(() => host.World.Scenes.GetActiveScene().name == "Main", 10);
+            host.RunFrames(2);
+
+            var message = host.Label("MainContextView/Canvas/ErrorPanel/Card/Message").text;
+            Assert.Contains("katana.json", message);
+            Assert.Contains("Hamon Imaginary", message);
+            Assert.False(host.World.FindObjectOfType<Orvane.App.Content.CatalogueGate>()!.catalogueReady);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
     [Theory]
     [InlineData(null, null, "StartPage")]
     [InlineData(1, null, "StartPage")]

@@ -1,0 +1,36 @@
+using System.Diagnostics;
+using Orvane.App.Catalogue;
+using Orvane.App.Shell;
+using Orvane.Engine.Scene;
+
+namespace Orvane.App.Content;
+
+/// <summary>
+/// Reads the sword catalogue when the main scene starts, so a broken file is reported in the pop-up (naming the
+/// record and the rule) before the customer reaches the workshop, instead of failing there.
+/// </summary>
+public sealed class CatalogueGate : Behaviour
+{
+    public ErrorPanel? errorPanel { get; set; }
+
+    /// <summary>False when the catalogue could not be read; the workshop stays closed.</summary>
+    public bool catalogueReady { get; private set; }
+
+    protected override void Start()
+    {
+        var watch = Stopwatch.StartNew();
+        var result = CatalogueLoader.Load(World);
+        watch.Stop();
+        catalogueReady = result.Ok;
+        if (result.Ok)
+        {
+            World.Log.Info($"Catalogue loaded: {result.swordBases.Sum(b => b?.AllParts.Count() ?? 0)} parts of 9 sword types in {watch.Elapsed.TotalMilliseconds:0} ms");
+            return;
+        }
+        foreach (var e in result.Errors)
+        {
+            World.Log.Error(e);
+        }
+        errorPanel?.OnShow(result.ErrorText);
+    }
+}
