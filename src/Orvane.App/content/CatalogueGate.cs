@@ -24,7 +24,7 @@ public sealed class CatalogueGate : Behaviour
         catalogueReady = result.Ok;
         if (result.Ok)
         {
-            World.Log.Info($"Catalogue loaded: {result.swordBases.Sum(b => b?.AllParts.Count() ?? 0)} parts of 9 sword types in {watch.Elapsed.TotalMilliseconds:0} ms");
+            World.Log.Info($"Catalogue ready for the workshop after {watch.Elapsed.TotalMilliseconds:0} ms");
             return;
         }
         foreach (var e in result.Errors)

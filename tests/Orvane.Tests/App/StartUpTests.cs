@@ -60,7 +60,7 @@ public sealed class StartUpTests
         using var host = new AppHost().Start();
         host.RunFrames(2);
         Assert.True(host.World.FindObjectOfType<Orvane.App.Content.CatalogueGate>()!.catalogueReady);
-        Assert.Contains(host.World.Log.Capture.Messages, m => m.StartsWith("Catalogue loaded: ", StringComparison.Ordinal));
+        Assert.Contains(host.World.Log.Capture.Messages, m => m.StartsWith("Catalogue ready for the workshop after ", StringComparison.Ordinal));
     }
 
     [Fact]
