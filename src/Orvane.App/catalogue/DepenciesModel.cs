@@ -65,8 +65,13 @@ public sealed class DepenciesModel
     /// ignored. A reply that is not such an array (not JSON, another shape, a missing key or a value of
     /// the wrong type) gives an empty list and an error line in <paramref name="log"/>.
     /// </summary>
-    public static List<DepenciesModel> getListFromJson(string text, Log? log = null)
+    public static List<DepenciesModel> getListFromJson(string text, Log? log = null) =>
+        TryGetListFromJson(text, out var rows, log) ? rows : [];
+
+    /// <summary>Reads the rows; false (and a log line) when the text is not an array of nine-key rows.</summary>
+    public static bool TryGetListFromJson(string text, out List<DepenciesModel> rows, Log? log = null)
     {
+        rows = [];
         try
         {
             // The shop's scripts may put a byte-order mark in front of the reply.
@@ -76,10 +81,10 @@ public sealed class DepenciesModel
             {
                 throw new JsonException($"expected an array, got {root.ValueKind}");
             }
-            var rows = new List<DepenciesModel>();
+            var read = new List<DepenciesModel>();
             foreach (var row in root.EnumerateArray())
             {
-                rows.Add(new DepenciesModel(
+                read.Add(new DepenciesModel(
                     row.GetProperty("id").GetInt32(),
                     TextOf(row, "Name"),
                     row.GetProperty("BloodGroove").GetBoolean(),
@@ -90,12 +95,13 @@ public sealed class DepenciesModel
                     row.GetProperty("Polishing").GetBoolean(),
                     TextOf(row, "OptionPolishing")));
             }
-            return rows;
+            rows = read;
+            return true;
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or KeyNotFoundException or FormatException)
         {
             log?.Error($"The dependency catalogue could not be read: {e.Message}");
-            return [];
+            return false;
         }
     }
 

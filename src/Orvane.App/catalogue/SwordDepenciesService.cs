@@ -30,22 +30,30 @@ public sealed class SwordDepenciesService : ISwordDepenciesService
     public IEnumerator downloadDepencies()
     {
         var request = Shop.Post(ShopServer.DepenciesScript, [new("command", "get_dep")]).SendWebRequest();
-        yield return request;
-        if (request.result != WebRequestResult.Success)
+        try
         {
-            // Nothing depends on the catalogue, so a failed download only tells the developer.
-            Log.Error(request.error ?? $"{request}: no reply");
-        }
-        else
-        {
+            yield return request;
+            if (request.result != WebRequestResult.Success)
+            {
+                // Nothing depends on the catalogue, so a failed download only tells the developer.
+                Log.Error(request.error ?? $"{request}: no reply");
+                yield break;
+            }
             var text = request.downloadHandler.text;
             Log.Info(text);
-            modelData = DepenciesModel.getListFromJson(text, Log);
-            if (modelData.Count > 0)
+            // A reply that is not the catalogue leaves the last good one in place.
+            if (DepenciesModel.TryGetListFromJson(text, out var rows, Log))
             {
-                Log.Info(modelData[0].OptionColor);
+                modelData = rows;
+                if (rows.Count > 0)
+                {
+                    Log.Info(rows[0].OptionColor);
+                }
             }
         }
-        request.Dispose();
+        finally
+        {
+            request.Dispose();
+        }
     }
 }

@@ -63,7 +63,8 @@ public sealed class DepenciesModelTests
     {
         { ShellScene.TwoRows, "rows", "Red lacquer" },
         { "[]", "empty", "" },
-        { "<html>maintenance</html>", "empty", "" },
+        { "<html>maintenance</html>", "unchanged", "" },
+        { "[{\"id\":\"one\",\"Name\":\"x\",\"BloodGroove\":true,\"Hamon\":true,\"OptionHamon\":\"\",\"Color\":true,\"OptionColor\":\"\",\"Polishing\":true,\"OptionPolishing\":\"\"}]", "unchanged", "" },
         { null, "unchanged", "" },
     };
 
