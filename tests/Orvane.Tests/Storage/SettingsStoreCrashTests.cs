@@ -9,7 +9,7 @@ namespace Orvane.Tests.Storage;
 
 /// <summary>
 /// Kills a real writer process mid-loop and checks that every value it had acknowledged is in the file.
-/// The writer is the Orvane.StoreCrashChild project, which the build copies next to this assembly.
+/// The writer is the Orvane.StoreCrashChild project, run from its own build folder.
 /// </summary>
 public sealed class SettingsStoreCrashTests : IDisposable
 {
@@ -88,8 +88,12 @@ public sealed class SettingsStoreCrashTests : IDisposable
 
     private static Process StartChild(string dbPath)
     {
-        var childDll = Path.Combine(AppContext.BaseDirectory, "Orvane.StoreCrashChild.dll");
-        Assert.True(File.Exists(childDll), $"the writer process was not built next to the tests: {childDll}");
+        // Run the writer from its own build folder: the copy beside the tests lacks the libraries that this
+        // folder gets from the web framework the tests also load.
+        var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        var own = Path.Combine(here.Parent!.Parent!.Parent!.Parent!.FullName, "Orvane.StoreCrashChild", "bin", here.Parent.Name, here.Name, "Orvane.StoreCrashChild.dll");
+        var childDll = File.Exists(own) ? own : Path.Combine(AppContext.BaseDirectory, "Orvane.StoreCrashChild.dll");
+        Assert.True(File.Exists(childDll), $"the writer process was not built: {childDll}");
 
         // The CLI names its own executable for child processes; outside it, rely on dotnet being on PATH.
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
