@@ -20,7 +20,7 @@ public sealed class BladeMaterials
     {
         if (!_byLook.TryGetValue(look, out var m))
         {
-            m = new Material($"Blade {look.Hamon} {look.Steel.R8:X2}{look.Steel.G8:X2}{look.Steel.B8:X2}", Color.white, 1f, look.Roughness)
+            m = new Material($"Blade {look.Hamon} {look.Steel.R8:X2}{look.Steel.G8:X2}{look.Steel.B8:X2}", Color.white, 0.4f, look.Roughness)
             {
                 mainTexture = BladeTextures.Paint(look),
             };

@@ -14,8 +14,9 @@ public static class BladeTextures
     public static Texture Paint(BladeLook look)
     {
         var tex = new Texture(Width, Height, name: $"Blade {look.Hamon}");
-        var body = look.Steel * look.Coloring;
-        var edge = Color.Lerp(look.Steel, Color.FromHex("#F4F6F8"), 0.55f + 0.4f * look.Hadori) * Color.Lerp(Color.white, look.Coloring, 0.25f);
+        // The body (ji) reads darker and bluer than the frosted, hardened edge, so the temper line shows.
+        var body = look.Steel * look.Coloring * new Color(0.6f, 0.63f, 0.68f);
+        var edge = Color.Lerp(look.Steel, Color.FromHex("#F6F7F8"), 0.65f + 0.35f * look.Hadori) * Color.Lerp(Color.white, look.Coloring, 0.25f);
         var nioi = Color.Lerp(edge, Color.white, 0.6f);
         var random = new Random(look.Hamon.GetHashCode(StringComparison.Ordinal) & 0x7fff);
         var islands = Enumerable.Range(0, 18).Select(_ => (u: random.NextSingle(), v: 0.55f + random.NextSingle() * 0.3f, r: 0.01f + random.NextSingle() * 0.02f)).ToArray();

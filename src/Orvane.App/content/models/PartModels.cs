@@ -131,7 +131,7 @@ public sealed class PartModels
         var sayaLength = s.Length + 0.035f;
         return model switch
         {
-            "habaki" => [new PartPiece("Habaki", SwordMeshes.Habaki(s), mat) { Position = new Vector3(0.017f, -s.BaseWidth * 0.5f, 0) }],
+            "habaki" => [new PartPiece("Habaki", FittingMeshes.Habaki(s), mat) { Position = new Vector3(0.0002f, 0, 0) }],
             "seppa" =>
             [
                 new PartPiece("Seppa", SwordMeshes.Plate(SwordMeshes.Outline("round", guard * 0.65f), 0.0015f, 48, name: "Seppa"), mat) { Position = new Vector3(-0.0012f, 0, 0) },
@@ -158,7 +158,8 @@ public sealed class PartModels
             "sageo" =>
             [
                 new PartPiece("Knot", SwordMeshes.OvalSweep(0.012f, _ => 0.0188f, 0.66f, 2, 24, name: "SageoKnot"), mat) { Position = new Vector3(0.106f, SayaY(s, 0.1f), 0), Rotation = QuaternionMath.FromEuler(0, 180, 0) },
-                new PartPiece("Cord", MeshBuilder.Tube(t => new Vector3(0.1f + t * s.Length * 0.45f, SayaY(s, 0.1f + t * s.Length * 0.45f) - 0.019f - 0.012f * MathF.Sin(t * MathF.PI), 0.012f), 0.0022f, 40, 8, false, "SageoCord"), mat),
+                new PartPiece("Cord", MeshBuilder.Tube(t => new Vector3(0.1f + t * s.Length * 0.5f, SayaY(s, 0.1f + t * s.Length * 0.5f) - 0.0185f - 0.01f * MathF.Sin(t * MathF.PI), 0.0125f - 0.004f * t), 0.0034f, 48, 10, false, "SageoCord"), mat) { Scale = Vector3.One },
+                new PartPiece("Cord2", MeshBuilder.Tube(t => new Vector3(0.1f + t * s.Length * 0.42f, SayaY(s, 0.1f + t * s.Length * 0.42f) - 0.0185f - 0.006f * MathF.Sin(t * MathF.PI), 0.006f - 0.003f * t), 0.0034f, 48, 10, false, "SageoCord"), mat),
             ],
             "bag" => [new PartPiece("Bag", AccessoryMeshes.Bag(profile.TotalLength + 0.06f), mat) { Rotation = QuaternionMath.FromEuler(0, 0, 90) }],
             "box" => BoxPieces(profile, mat),
@@ -181,25 +182,46 @@ public sealed class PartModels
     private static IReadOnlyList<PartPiece> BoxPieces(SwordProfile p, Material wood)
     {
         var (body, lid) = AccessoryMeshes.Box(p.TotalLength);
-        var cord = new Material("Box cord", Color.FromHex("#7A2430"), 0f, 0.8f);
+        var cord = new Material("Box cord", Color.FromHex("#4A1A20"), 0f, 0.9f);
         return
         [
             new PartPiece("BoxBody", body, wood),
             new PartPiece("BoxLid", lid, wood) { Position = new Vector3(0, 0.0475f, 0) },
-            new PartPiece("BoxCord", MeshBuilder.Box(new Vector3(0.012f, 0.1f, 0.145f), "BoxCord"), cord, false) { Position = new Vector3(-p.TotalLength * 0.3f, 0.01f, 0) },
-            new PartPiece("BoxCord2", MeshBuilder.Box(new Vector3(0.012f, 0.1f, 0.145f), "BoxCord"), cord, false) { Position = new Vector3(p.TotalLength * 0.3f, 0.01f, 0) },
+            new PartPiece("BoxCord", MeshBuilder.Box(new Vector3(0.008f, 0.098f, 0.142f), "BoxCord"), cord, false) { Position = new Vector3(-p.TotalLength * 0.3f, 0.01f, 0) },
+            new PartPiece("BoxCord2", MeshBuilder.Box(new Vector3(0.008f, 0.098f, 0.142f), "BoxCord"), cord, false) { Position = new Vector3(p.TotalLength * 0.3f, 0.01f, 0) },
         ];
     }
 
+    /// <summary>Height of the floor the accessories stand on, below the blade's axis.</summary>
+    public const float Floor = -0.16f;
+
+    /// <summary>
+    /// A two-tier display stand in the blade's frame: two lacquered uprights behind the sword, each with an arm
+    /// the sword rests on and a lower arm for the drawn scabbard.
+    /// </summary>
     private static IReadOnlyList<PartPiece> StandPieces(SwordProfile p, Material lacquer)
     {
-        var (board, upright) = AccessoryMeshes.Stand(p.TotalLength);
-        var half = p.TotalLength * 0.3f;
-        return
-        [
-            new PartPiece("StandBase", board, lacquer),
-            new PartPiece("Upright", upright, lacquer) { Position = new Vector3(-half, 0.0125f, 0) },
-            new PartPiece("Upright2", upright, lacquer) { Position = new Vector3(half, 0.0125f, 0) },
-        ];
+        var s = p.Blade;
+        var swordRest = -s.BaseWidth - 0.004f;
+        var sayaRest = SayaY(s, 0) - 0.0175f - 0.091f - 0.004f;
+        var height = swordRest + 0.02f - Floor;
+        var xs = new[] { p.HandleStart - p.HandleLength * 0.45f, s.Length * 0.55f };
+        var pieces = new List<PartPiece>
+        {
+            new("StandBase", MeshBuilder.Box(new Vector3(xs[1] - xs[0] + 0.12f, 0.02f, 0.15f), "StandBase"), lacquer)
+                { Position = new Vector3((xs[0] + xs[1]) / 2, Floor + 0.01f, -0.02f) },
+        };
+        for (var i = 0; i < 2; i++)
+        {
+            var post = MeshBuilder.Box(new Vector3(0.024f, height, 0.05f), "StandPost");
+            var arm = MeshBuilder.Box(new Vector3(0.026f, 0.012f, 0.075f), "StandArm");
+            var lip = MeshBuilder.Box(new Vector3(0.026f, 0.016f, 0.008f), "StandLip");
+            pieces.Add(new PartPiece(i == 0 ? "Upright" : "Upright2", post, lacquer) { Position = new Vector3(xs[i], Floor + height / 2, -0.045f) });
+            pieces.Add(new PartPiece("Arm" + i, arm, lacquer) { Position = new Vector3(xs[i], swordRest - 0.006f, -0.01f) });
+            pieces.Add(new PartPiece("Lip" + i, lip, lacquer) { Position = new Vector3(xs[i], swordRest + 0.002f, 0.024f) });
+            pieces.Add(new PartPiece("LowerArm" + i, arm, lacquer) { Position = new Vector3(xs[i], sayaRest - 0.006f, -0.01f) });
+            pieces.Add(new PartPiece("LowerLip" + i, lip, lacquer) { Position = new Vector3(xs[i], sayaRest + 0.002f, 0.024f) });
+        }
+        return pieces;
     }
 }

@@ -45,10 +45,10 @@ public sealed class PartPictures
                 Grooved(r, profile, part);
                 break;
             case SwordPart.WrapStyle:
-                Render(r, WrapPieces(profile, Math.Max(0, part.ChoosedParts), null), new Vector3(0.25f, -0.35f, -1));
+                r.DrawAround(WrapPieces(profile, Math.Max(0, part.ChoosedParts), null), new Vector3(0.25f, -0.35f, -1), HandleMiddle(profile), 0.085f);
                 break;
             case SwordPart.Tsuka:
-                Render(r, WrapPieces(profile, 0, material), new Vector3(0.25f, -0.35f, -1));
+                r.DrawAround(WrapPieces(profile, 0, material), new Vector3(0.25f, -0.35f, -1), HandleMiddle(profile), 0.085f);
                 break;
             case SwordPart.Sharpeness:
                 EdgeSection(r, part.id);
@@ -68,7 +68,7 @@ public sealed class PartPictures
             default:
                 if (part.modelName is { } model && PartModels.ModelNames.Contains(model))
                 {
-                    Render(r, _models.Parts.Pieces(model, profile).Select(p => (p.Mesh, p.Matrix, p.TakesPartMaterial && material is not null ? material : p.Material)).ToList(), ViewOf(part.swordPart));
+                    ModelPicture(r, model, profile, material, part.swordPart);
                 }
                 else if (part.swordPart == SwordPart.Samegawa)
                 {
@@ -81,6 +81,51 @@ public sealed class PartPictures
                 break;
         }
         return r.ToTexture(name);
+    }
+
+    private static Vector3 HandleMiddle(SwordProfile p) => new(p.HandleStart - p.HandleLength / 2, 0, 0);
+
+    /// <summary>
+    /// The part's model in its material. Long pieces are shown by their telling end (a scabbard's mouth, a
+    /// bag's tied neck, one upright of a stand), small ones alone (one menuki of the pair).
+    /// </summary>
+    private void ModelPicture(SoftwareRaster r, string model, SwordProfile profile, Material? material, SwordPart slot)
+    {
+        var pieces = _models.Parts.Pieces(model, profile);
+        List<(Mesh, Matrix4x4, Material)> Items(IEnumerable<PartPiece> ps) =>
+            ps.Select(p => (p.Mesh, p.Matrix, p.TakesPartMaterial && material is not null ? material : p.Material)).ToList();
+        var s = profile.Blade;
+        var view = ViewOf(slot);
+        switch (slot)
+        {
+            case SwordPart.Menuki:
+                var one = pieces[0];
+                r.Draw(Items([one with { Position = Vector3.Zero }]), new Vector3(0.15f, -0.4f, -1));
+                break;
+            case SwordPart.Saya:
+                r.DrawAround(Items(pieces), view, new Vector3(0.07f, PartModels.SayaY(s, 0.07f), 0), 0.16f);
+                break;
+            case SwordPart.Sageo:
+                var saya = _models.Parts.Pieces("saya", profile).Select(p => (p.Mesh, p.Matrix, p.Material));
+                r.DrawAround([.. saya, .. Items(pieces)], new Vector3(0.2f, 0.35f, -1), new Vector3(0.14f, PartModels.SayaY(s, 0.14f) - 0.012f, 0), 0.13f);
+                break;
+            case SwordPart.Samegawa:
+                r.DrawAround(Items(pieces), view, HandleMiddle(profile), 0.07f);
+                break;
+            case SwordPart.Bag:
+                var neck = profile.TotalLength * 0.34f;
+                r.DrawAround(Items(pieces), new Vector3(0.5f, -0.5f, -1), new Vector3(neck, 0, 0), 0.3f);
+                break;
+            case SwordPart.Box:
+                r.DrawAround(Items(pieces), new Vector3(0.6f, -0.7f, -1), new Vector3(profile.TotalLength * 0.32f, 0, 0), 0.36f);
+                break;
+            case SwordPart.Stand:
+                r.DrawAround(Items(pieces), new Vector3(0.55f, -0.35f, -1), new Vector3(s.Length * 0.5f, PartModels.Floor + 0.06f, 0), 0.24f);
+                break;
+            default:
+                r.Draw(Items(pieces), view);
+                break;
+        }
     }
 
     private static Vector3 ViewOf(SwordPart slot) => slot switch
@@ -113,20 +158,20 @@ public sealed class PartPictures
     private void Grooved(SoftwareRaster r, SwordProfile profile, SO_Part part)
     {
         var s = profile.Blade;
-        var steel = new Material("Steel", Color.FromHex("#C4C9D0"), 1f, 0.2f);
+        var steel = new Material("Steel", Color.FromHex("#B4BAC2"), 0.35f, 0.3f);
         var blade = _models.Meshes.Get(("blade", profile.Type, 0), () => SwordMeshes.Blade(s));
-        var items = new List<(Mesh, Matrix4x4, Material)> { (blade, Matrix4x4.Identity, steel) };
+        // The blade laid across the picture on a slant, seen on its flat.
+        var naginata = part.swordPart == SwordPart.Kissaki && part.ChoosedParts == 1;
+        var x = part.swordPart == SwordPart.Kissaki && !naginata ? s.Length - 0.04f : s.Length * (naginata ? 0.12f : 0.3f);
+        var tilt = Matrix4x4.CreateTranslation(-x, -SwordMeshes.Curve(s, x) + s.BaseWidth * 0.5f, 0) * Matrix4x4.CreateRotationZ(-0.5f);
+        var items = new List<(Mesh, Matrix4x4, Material)> { (blade, tilt, steel) };
         var list = part.swordPart == SwordPart.Kissaki ? GrooveMeshes.KissakiGrooves(s) : GrooveMeshes.BloodGrooves(s);
         if (part.ChoosedParts >= 0 && part.ChoosedParts < list.Count)
         {
             var (name, bands) = list[part.ChoosedParts];
-            items.Add((_models.Meshes.Get((name, profile.Type, 0), () => GrooveMeshes.Build(s, bands, name)), Matrix4x4.Identity, steel));
+            items.Add((_models.Meshes.Get((name, profile.Type, 0), () => GrooveMeshes.Build(s, bands, name)), tilt, new Material("Groove", Color.FromHex("#5A6068"), 0.2f, 0.5f)));
         }
-        // A close view of the part that shows the groove: the point for a kissaki, the lower blade otherwise.
-        var x0 = part.swordPart == SwordPart.Kissaki ? s.Length * 0.62f : s.Length * 0.05f;
-        var span = s.Length * 0.4f;
-        var y = SwordMeshes.Curve(s, x0 + span / 2) - s.BaseWidth * 0.5f;
-        r.Draw(items, new Vector3(0, 0, -1), (new Vector2(-(x0 + span), y - span / 2), new Vector2(-x0, y + span / 2)), 1f);
+        r.DrawAround(items, new Vector3(0, 0, -1), Vector3.Zero, 0.08f);
     }
 
     /// <summary>A length of blade seen flat-on, edge at the bottom: the temper line over the painted steel.</summary>

@@ -43,13 +43,26 @@ public sealed class SoftwareRaster
 
     public Color Get(int x, int y) => _pixels[y * Size + x];
 
+    /// <summary>Draws the pieces seen along <paramref name="viewDir"/>, framing a square of <paramref name="size"/> around <paramref name="centre"/>.</summary>
+    public void DrawAround(IReadOnlyList<(Mesh Mesh, Matrix4x4 World, Material Material)> items, Vector3 viewDir, Vector3 centre, float size)
+    {
+        var (right, up) = Basis(Vector3.Normalize(viewDir));
+        var c = new Vector2(Vector3.Dot(centre, right), Vector3.Dot(centre, up));
+        Draw(items, viewDir, (c - new Vector2(size / 2), c + new Vector2(size / 2)), 1f);
+    }
+
+    private static (Vector3 Right, Vector3 Up) Basis(Vector3 fwd)
+    {
+        var up0 = MathF.Abs(fwd.Y) > 0.95f ? Vector3.UnitZ : Vector3.UnitY;
+        var right = Vector3.Normalize(Vector3.Cross(up0, fwd));
+        return (right, Vector3.Cross(fwd, right));
+    }
+
     /// <summary>Draws the pieces seen along <paramref name="viewDir"/>, fitted to the picture (or to <paramref name="focus"/> in view space when given).</summary>
     public void Draw(IReadOnlyList<(Mesh Mesh, Matrix4x4 World, Material Material)> items, Vector3 viewDir, (Vector2 Min, Vector2 Max)? focus = null, float fill = 0.84f)
     {
         var fwd = Vector3.Normalize(viewDir);
-        var up0 = MathF.Abs(fwd.Y) > 0.95f ? Vector3.UnitZ : Vector3.UnitY;
-        var right = Vector3.Normalize(Vector3.Cross(up0, fwd));
-        var up = Vector3.Cross(fwd, right);
+        var (right, up) = Basis(fwd);
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
         foreach (var (mesh, world, _) in items)

@@ -74,11 +74,10 @@ internal sealed class SwordTemplateBuilder
         }
         var acc = Metric(Group(accessories, "Layout"));
         creator.obj_Stand = Group(acc, "obj_Stand");
-        creator.obj_Stand.transform.localPosition = new Vector3(_p.CentreX, -0.2f, 0.01f);
         creator.obj_Box = Group(acc, "obj_Box");
-        creator.obj_Box.transform.localPosition = new Vector3(_p.CentreX, -0.16f, -0.24f);
+        creator.obj_Box.transform.localPosition = BoxAt;
         creator.obj_Bag = Group(acc, "obj_Bag");
-        creator.obj_Bag.transform.localPosition = new Vector3(_p.CentreX, -0.172f, -0.44f);
+        creator.obj_Bag.transform.localPosition = BagAt;
 
         if (_catalogue is not null)
         {
@@ -103,6 +102,11 @@ internal sealed class SwordTemplateBuilder
         AddViewpoints(root, view.swordParam);
         return root;
     }
+
+    // The box and the bag lie on the floor behind the stand.
+    private Vector3 BoxAt => new(_p.CentreX, PartModels.Floor + 0.0375f, -0.2f);
+
+    private Vector3 BagAt => new(_p.CentreX, PartModels.Floor + 0.028f, -0.36f);
 
     // ---- blade -------------------------------------------------------------------------------------------
 
@@ -217,10 +221,10 @@ internal sealed class SwordTemplateBuilder
         // Index: what the stage shows at it (the categories' viewpoints).
         var points = new (string Name, Vector3 Target, Vector3 Direction, float Distance)[]
         {
-            ("Whole sword", new(p.CentreX, -0.06f, 0), new(0, 0.28f, 1), whole * 0.95f),
-            ("Box", new(p.CentreX, -0.16f, -0.24f), new(0, 0.6f, 1), whole * 0.85f),
-            ("Bag", new(p.CentreX, -0.17f, -0.44f), new(0, 0.5f, 1), whole * 0.85f),
-            ("Stand", new(p.CentreX, -0.12f, 0), new(0.15f, 0.3f, 1), whole * 0.85f),
+            ("Whole sword", new(p.CentreX, -0.07f, 0), new(0, 0.3f, 1), whole * 0.9f + 0.08f),
+            ("Box", BoxAt, new(0, 0.6f, 1), whole * 0.85f),
+            ("Bag", BagAt, new(0, 0.5f, 1), whole * 0.85f),
+            ("Stand", new(p.CentreX, -0.08f, 0), new(0.15f, 0.3f, 1), whole * 0.9f),
             ("Scabbard", new(p.Blade.Length / 2, -0.01f, 0), new(0, 0.25f, 1), p.Blade.Length * 1.05f),
             ("Scabbard finish", new(p.Blade.Length * 0.55f, -0.01f, 0), new(0.25f, 0.35f, 1), p.Blade.Length * 0.5f),
             ("Sageo", new(0.11f, -0.025f, 0), new(0.2f, 0.3f, 1), 0.22f),
