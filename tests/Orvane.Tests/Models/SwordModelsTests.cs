@@ -134,6 +134,25 @@ public sealed class SwordModelsTests : IClassFixture<ShippedModelsFixture>
 
     [Theory]
     [MemberData(nameof(AllTypes))]
+    public void Without_a_catalogue_each_template_still_builds_its_structure_and_shows_the_start_customs_id(SwordType type)
+    {
+        using var world = new World(new ManualClock());
+        var root = new SwordModels().For(type).Instantiate(world);
+        var creator = root.GetComponent<SwordCreator>()!;
+        Assert.Empty(creator.listIDs);
+        Assert.Null(creator.defaultBladeMaterial);
+        Assert.Equal(SwordCreator.IsShirasayaType(type) ? 0 : 3, creator.WrapingStyle.Count);
+        Assert.True(root.GetComponent<SwordView>()!.swordParam.camPositionList.Count >= 17);
+        if (SwordCreator.IsShirasayaType(type))
+        {
+            // Every number at 0: one blade, one scabbard and one handle answer the start ID.
+            creator.CurrSwordCustomsID = "000000";
+            Assert.Equal(3, creator.sharisayaTypeChangeElements.Count(e => e.IsActive));
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(AllTypes))]
     public void The_blade_table_holds_every_combination_and_the_default_design_stays_in_budget(SwordType type)
     {
         var (catalogue, models) = _fixture.Require();

@@ -14,6 +14,9 @@ public sealed class BladeMaterials
 
     public static readonly IReadOnlyList<string> Hamons = ["suguha", "notare", "gunome", "choji", "hitatsura"];
 
+    public const int TextureWidth = 320;
+    public const int TextureHeight = 40;
+
     public int Count => _byLook.Count;
 
     public Material For(BladeLook look)
@@ -22,7 +25,7 @@ public sealed class BladeMaterials
         {
             m = new Material($"Blade {look.Hamon} {look.Steel.R8:X2}{look.Steel.G8:X2}{look.Steel.B8:X2}", Color.white, 0.4f, look.Roughness)
             {
-                mainTexture = BladeTextures.Paint(look),
+                mainTexture = BladeTextures.Paint(look, TextureWidth, TextureHeight),
             };
             _byLook[look] = m;
         }

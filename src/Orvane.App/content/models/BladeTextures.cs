@@ -11,22 +11,25 @@ public static class BladeTextures
     public const int Width = 512;
     public const int Height = 64;
 
-    public static Texture Paint(BladeLook look)
+    public static Texture Paint(BladeLook look) => Paint(look, Width, Height);
+
+    /// <summary>Paints at a chosen size (the configurator's tables hold hundreds of looks, so they use a smaller one).</summary>
+    public static Texture Paint(BladeLook look, int width, int height)
     {
-        var tex = new Texture(Width, Height, name: $"Blade {look.Hamon}");
+        var tex = new Texture(width, height, name: $"Blade {look.Hamon}");
         // The body (ji) reads darker and bluer than the frosted, hardened edge, so the temper line shows.
         var body = look.Steel * look.Coloring * new Color(0.6f, 0.63f, 0.68f);
         var edge = Color.Lerp(look.Steel, Color.FromHex("#F6F7F8"), 0.65f + 0.35f * look.Hadori) * Color.Lerp(Color.white, look.Coloring, 0.25f);
         var nioi = Color.Lerp(edge, Color.white, 0.6f);
         var random = new Random(look.Hamon.GetHashCode(StringComparison.Ordinal) & 0x7fff);
         var islands = Enumerable.Range(0, 18).Select(_ => (u: random.NextSingle(), v: 0.55f + random.NextSingle() * 0.3f, r: 0.01f + random.NextSingle() * 0.02f)).ToArray();
-        for (var x = 0; x < Width; x++)
+        for (var x = 0; x < width; x++)
         {
-            var u = x / (float)(Width - 1);
+            var u = x / (float)(width - 1);
             var line = Line(look.Hamon, u);
-            for (var y = 0; y < Height; y++)
+            for (var y = 0; y < height; y++)
             {
-                var v = y / (float)(Height - 1);
+                var v = y / (float)(height - 1);
                 Color c;
                 if (look.Hamon == "none")
                 {
