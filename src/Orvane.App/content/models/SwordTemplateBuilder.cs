@@ -221,7 +221,7 @@ internal sealed class SwordTemplateBuilder
         // Index: what the stage shows at it (the categories' viewpoints).
         var points = new (string Name, Vector3 Target, Vector3 Direction, float Distance)[]
         {
-            ("Whole sword", new(p.CentreX, -0.07f, 0), new(0, 0.3f, 1), whole * 0.9f + 0.08f),
+            ("Whole sword", new(p.CentreX, -0.065f, -0.03f), new(0, 0.34f, 1), whole * 0.86f + 0.1f),
             ("Box", BoxAt, new(0, 0.6f, 1), whole * 0.85f),
             ("Bag", BagAt, new(0, 0.5f, 1), whole * 0.85f),
             ("Stand", new(p.CentreX, -0.08f, 0), new(0.15f, 0.3f, 1), whole * 0.9f),
