@@ -121,7 +121,10 @@ public sealed class SwordModelsTests : IClassFixture<ShippedModelsFixture>
         Assert.NotNull(cams.Accsesouries);
         var anim = view.animationParam;
         Assert.Equal(type.ToString(), anim.listName);
-        Assert.All(new[] { anim.sword, anim.saya, anim.acessories, anim.fitting, anim.blade, anim.handle }, Assert.NotNull);
+        Assert.Same(root, anim.sword);
+        Assert.All(new[] { anim.saya, anim.acessories, anim.fitting, anim.blade, anim.handle }, Assert.NotNull);
+        // The flip turns the sword, not its accessories.
+        Assert.False(cams.Accsesouries!.transform.IsChildOf(cams.targetGameObjForRotate!.transform));
         // The animated pieces move in the model's own units, unscaled by their parents.
         Assert.All(new[] { anim.saya!, anim.fitting!, anim.handle! }, p => Assert.Equal(Vector3.One, p.transform.parent!.localScale));
 

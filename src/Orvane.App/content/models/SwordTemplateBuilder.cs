@@ -86,7 +86,8 @@ internal sealed class SwordTemplateBuilder
         }
 
         var anim = view.animationParam;
-        anim.sword = sword;
+        // The stage puts the model's root at its origin with half a turn; the viewpoints below assume that pose.
+        anim.sword = root;
         anim.blade = blade.transform.parent!.gameObject;
         anim.fitting = fitting.transform.parent!.gameObject;
         anim.handle = handle.transform.parent!.gameObject;
