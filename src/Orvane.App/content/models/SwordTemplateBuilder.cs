@@ -164,6 +164,7 @@ internal sealed class SwordTemplateBuilder
         creator.swordBladeSizeID = 0;
         var wood = new Material("Ho wood", Color.FromHex("#D9C39A"), 0f, 0.7f);
         var skin = PartModels.DefaultMaterial("samegawa");
+        var horn = new Material("Buffalo horn", Color.FromHex("#1A1612"), 0f, 0.35f);
         var shapes = variants.StyleShapes(_p.Blade);
         foreach (var hex in variants.HexValues)
         {
@@ -183,6 +184,10 @@ internal sealed class SwordTemplateBuilder
                     SwordMeshes.OvalSweep(_p.HandleLength + 0.012f, t => 0.0142f - 0.0008f * MathF.Sin(t * MathF.PI), 0.7f, 16, sides, name: "ShirasayaHandle")), wood);
                 h.transform.localPosition = new Vector3(0.01f, 0, 0);
                 creator.woodTypeObjs.Add(h);
+                // The horn peg that holds the tang, through both flats.
+                var peg = Piece(h, "Mekugi", _models.Meshes.Get(("mekugi", _p.Type, 0), () => MeshBuilder.Cylinder(0.0028f, 0.0205f, 16, "Mekugi")), horn);
+                peg.transform.localPosition = new Vector3(-_p.HandleLength * 0.16f, 0, 0);
+                peg.transform.localRotation = QuaternionMath.FromEuler(90, 0, 0);
                 var panel = variants.FittingPanel(fitt);
                 if (panel > 0)
                 {
