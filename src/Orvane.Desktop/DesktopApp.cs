@@ -113,7 +113,7 @@ public sealed class DesktopApp
             OrvaneApp.Configure(world, appOptions);
             if (_options.ViewType is { } viewType)
             {
-                world.Scenes.Add(Orvane.App.Content.ModelPreviewScene.Definition(viewType));
+                world.Scenes.Add(Orvane.App.Content.ModelPreviewScene.Definition(viewType, _options.Parts));
                 world.Scenes.LoadNow(world.Scenes.IndexOf(Orvane.App.Content.ModelPreviewScene.Name));
             }
             else

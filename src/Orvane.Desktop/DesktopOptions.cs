@@ -25,6 +25,9 @@ public sealed record DesktopOptions
     /// <summary>Shows one sword type's model on the workbench instead of starting the app (0 katana … 8 wakizashi shirasaya).</summary>
     public int? ViewType { get; init; }
 
+    /// <summary>With <see cref="ViewType"/>: catalogue parts (asset names) chosen over the default design, in order.</summary>
+    public IReadOnlyList<string> Parts { get; init; } = [];
+
     public const string Usage = """
         Orvane — design a Japanese sword and order it from the shop.
 
@@ -36,6 +39,7 @@ public sealed record DesktopOptions
           --script FILE          drive the app with scripted taps, keys and waits, one per line
           --size WxH             window size (default 1280x720; under Xvfb, the screen size)
           --view-type N          show sword type N's model on the workbench (0 katana … 8 wakizashi shirasaya)
+          --parts "A;B;…"        with --view-type: choose these catalogue parts (asset names) over the default
           --help                 this text
         """;
 
@@ -106,6 +110,9 @@ public sealed record DesktopOptions
                             return (null, $"--view-type needs a sword type from 0 to 8, not '{vt}'.");
                         }
                         o = o with { ViewType = type };
+                        break;
+                    case "--parts":
+                        o = o with { Parts = Value().Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries) };
                         break;
                     case "--help" or "-h":
                         o = o with { Help = true };

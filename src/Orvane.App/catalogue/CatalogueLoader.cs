@@ -88,7 +88,9 @@ public static class CatalogueLoader
         var result = new CatalogueLoadResult(bases, errors);
         if (assets is not null)
         {
-            ResolveAssets(result, assets, log);
+            // An empty registry means the models are installed after loading; they resolve (and warn) then.
+            var anyRegistered = assets.Models.Count + assets.Pictures.Count + assets.Materials.Count > 0;
+            ResolveAssets(result, assets, anyRegistered ? log : null);
         }
         foreach (var e in errors)
         {

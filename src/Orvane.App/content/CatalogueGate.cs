@@ -20,11 +20,13 @@ public sealed class CatalogueGate : Behaviour
     {
         var watch = Stopwatch.StartNew();
         var result = CatalogueLoader.Load(World);
-        watch.Stop();
         catalogueReady = result.Ok;
         if (result.Ok)
         {
-            World.Log.Info($"Catalogue ready for the workshop after {watch.Elapsed.TotalMilliseconds:0} ms");
+            var read = watch.Elapsed.TotalMilliseconds;
+            // The part models and pictures the workshop shows, registered for every part of the catalogue.
+            Models.SwordModels.Install(World, result);
+            World.Log.Info($"Catalogue ready for the workshop after {watch.Elapsed.TotalMilliseconds:0} ms ({read:0} ms reading, the rest building models and pictures)");
             return;
         }
         foreach (var e in result.Errors)

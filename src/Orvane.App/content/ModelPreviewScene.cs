@@ -18,9 +18,10 @@ public static class ModelPreviewScene
 {
     public const string Name = "ModelPreview";
 
-    public static SceneDefinition Definition(int swordType) => new(Name, ctx => Build(ctx, swordType));
+    public static SceneDefinition Definition(int swordType, IReadOnlyList<string>? parts = null) => new(Name, ctx => Build(ctx, swordType, parts));
 
-    public static void Build(SceneBuildContext ctx, int swordType)
+    /// <summary>Builds the workbench with the type's default design, then each named part chosen in order.</summary>
+    public static void Build(SceneBuildContext ctx, int swordType, IReadOnlyList<string>? parts = null)
     {
         var world = ctx.World;
         var type = (SwordType)Math.Clamp(swordType, 0, 8);
@@ -52,6 +53,17 @@ public static class ModelPreviewScene
             creator.BuildMaterialTable();
             creator.SetDefaultAllPartsSword();
             creator.DefaultBladeMaterial();
+            foreach (var asset in parts ?? [])
+            {
+                if (b.FindPart(asset) is { } part)
+                {
+                    creator.SetPart(part);
+                }
+                else
+                {
+                    message += $"No part '{asset}' in the {type} catalogue. ";
+                }
+            }
             foreach (var follower in sword.GetComponentsInChildren<BladeMaterialFollower>(true))
             {
                 follower.Sync();
