@@ -128,10 +128,7 @@ public sealed class SwordModelsTests : IClassFixture<ShippedModelsFixture>
         // The animated pieces move in the model's own units, unscaled by their parents.
         Assert.All(new[] { anim.saya!, anim.fitting!, anim.handle! }, p => Assert.Equal(Vector3.One, p.transform.parent!.localScale));
 
-        var problems = CatalogueChecks.CheckModel(catalogue.For(type)!, creator)
-            // Temper lines and polishes name looks of the blade, not objects under an anchor.
-            .Where(e => !e.Contains("no anchor object for Hamons", StringComparison.Ordinal) && !e.Contains("no anchor object for HadoriPolish", StringComparison.Ordinal))
-            .ToList();
+        var problems = CatalogueChecks.CheckModel(catalogue.For(type)!, creator).ToList();
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
