@@ -34,12 +34,12 @@ public sealed class CatalogueAssets
                 yield return "picture '" + p + "'";
             }
         }
-        if (part.materialSpec is { } spec)
+        if (part.materialRecipe is { } recipe)
         {
-            part.partMaterial = Materials.GetValueOrDefault(spec.name) ?? part.partMaterial ?? spec.Build();
+            part.partMaterial = Materials.GetValueOrDefault(recipe.name) ?? part.partMaterial ?? recipe.Build();
             if (part.partMaterial is null)
             {
-                yield return "material '" + spec.name + "'";
+                yield return "material '" + recipe.name + "'";
             }
         }
     }

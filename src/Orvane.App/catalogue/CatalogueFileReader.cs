@@ -196,8 +196,8 @@ internal sealed class CatalogueFileReader
         };
         if (e.TryGetProperty("material", out var mat))
         {
-            part.materialSpec = ReadMaterial(mat, record);
-            part.partMaterial = part.materialSpec?.Build();
+            part.materialRecipe = ReadMaterial(mat, record);
+            part.partMaterial = part.materialRecipe?.Build();
         }
         if (part.button_name.Length == 0 && e.TryGetProperty("button_name", out _))
         {
@@ -224,11 +224,11 @@ internal sealed class CatalogueFileReader
         return part;
     }
 
-    private MaterialSpec? ReadMaterial(JsonElement e, string record)
+    private MaterialRecipe? ReadMaterial(JsonElement e, string record)
     {
         if (e.ValueKind == JsonValueKind.String)
         {
-            return new MaterialSpec(e.GetString()!);
+            return new MaterialRecipe(e.GetString()!);
         }
         if (e.ValueKind != JsonValueKind.Object)
         {
@@ -255,7 +255,7 @@ internal sealed class CatalogueFileReader
         {
             Error($"{record}: material metallic and roughness must lie between 0 and 1");
         }
-        return new MaterialSpec(name, color, metallic, roughness);
+        return new MaterialRecipe(name, color, metallic, roughness);
     }
 
     private List<string> ReadNames(JsonElement e, string member, string record)

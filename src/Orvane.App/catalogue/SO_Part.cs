@@ -55,7 +55,7 @@ public sealed class SO_Part
     public Texture? partSprite;
 
     /// <summary>JSON <c>material</c>: a registered material name or an inline description.</summary>
-    public MaterialSpec? materialSpec;
+    public MaterialRecipe? materialRecipe;
 
     /// <summary>Material put on the wrap (<c>Tsuka</c>), shirasaya handle (<c>Samegawa</c>) or wood (<c>WoodType</c>) objects.</summary>
     public Material? partMaterial;

@@ -81,8 +81,8 @@ internal static class Shaders
                 vec3 h = normalize(l + v);
                 float nl = max(dot(n, l), 0.0);
                 float nh = max(dot(n, h), 0.0);
-                float spec = pow(nh, shininess) * min((shininess + 8.0) / 25.0, 6.0);
-                color += lightColor[i] * (diffuseColor * nl + fresnel * spec * nl);
+                float highlight = pow(nh, shininess) * min((shininess + 8.0) / 25.0, 6.0);
+                color += lightColor[i] * (diffuseColor * nl + fresnel * highlight * nl);
             }
             vec3 refl = reflect(-v, n);
             vec3 env = pow(sky(refl), vec3(2.2));

@@ -327,10 +327,10 @@ public sealed class ShippedCatalogueTests
         Assert.All(Steels(b), s =>
         {
             Assert.True(s.SteelType);
-            Assert.NotNull(s.materialSpec);
-            Assert.Equal(1f, s.materialSpec.metallic);
+            Assert.NotNull(s.materialRecipe);
+            Assert.Equal(1f, s.materialRecipe.metallic);
         });
-        Assert.All(Offered(b, Categories.BladeColoring), c => Assert.NotNull(c.materialSpec?.color));
+        Assert.All(Offered(b, Categories.BladeColoring), c => Assert.NotNull(c.materialRecipe?.color));
     }
 
     [Theory]

@@ -35,14 +35,14 @@ public sealed class BladeMaterials
     /// <summary>The look the four chosen parts give the blade.</summary>
     public static BladeLook LookOf(SO_Part? steel, SO_Part? hamon, SO_Part? colouring, SO_Part? polish)
     {
-        var steelColour = steel?.materialSpec?.color ?? Color.FromHex("#B9BEC6");
-        var roughness = steel?.materialSpec is { } spec && spec.color is not null ? spec.roughness : 0.18f;
+        var steelColour = steel?.materialRecipe?.color ?? Color.FromHex("#B9BEC6");
+        var roughness = steel?.materialRecipe is { } recipe && recipe.color is not null ? recipe.roughness : 0.18f;
         var (hadori, polishRoughness) = PolishOf(polish);
         return new BladeLook
         {
             Steel = steelColour,
             Hamon = HamonOf(hamon),
-            Coloring = colouring?.materialSpec?.color ?? Color.white,
+            Coloring = colouring?.materialRecipe?.color ?? Color.white,
             Hadori = hadori,
             Roughness = Math.Clamp(roughness + polishRoughness, 0.03f, 0.9f),
         };

@@ -24,7 +24,7 @@ public sealed class PartPictures
     {
         var name = part.pictureName ?? part.assetName;
         var profile = SwordProfile.For(type);
-        var material = part.partMaterial ?? part.materialSpec?.Build();
+        var material = part.partMaterial ?? part.materialRecipe?.Build();
         var r = new SoftwareRaster(Size);
         switch (part.swordPart)
         {
@@ -235,9 +235,9 @@ public sealed class PartPictures
                 }
                 var n = new Vector3(dx, dy, MathF.Sqrt(1 - d2));
                 var diff = MathF.Max(0, Vector3.Dot(n, light));
-                var spec = MathF.Pow(MathF.Max(0, Vector3.Dot(n, Vector3.Normalize(light + Vector3.UnitZ))), 10 + 90 * (1 - m.roughness));
+                var specular = MathF.Pow(MathF.Max(0, Vector3.Dot(n, Vector3.Normalize(light + Vector3.UnitZ))), 10 + 90 * (1 - m.roughness));
                 var c = m.color * (0.3f + 0.75f * diff);
-                r.Set(x, y, new Color(c.r + spec * 0.6f, c.g + spec * 0.6f, c.b + spec * 0.6f));
+                r.Set(x, y, new Color(c.r + specular * 0.6f, c.g + specular * 0.6f, c.b + specular * 0.6f));
             }
         }
     }

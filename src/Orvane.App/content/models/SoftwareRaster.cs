@@ -116,9 +116,9 @@ public sealed class SoftwareRaster
                 var baseColour = material.color * tint * vc;
                 var diffuse = MathF.Max(0, Vector3.Dot(n, light));
                 var shininess = 8 + 120 * (1 - material.roughness) * (1 - material.roughness);
-                var spec = MathF.Pow(MathF.Max(0, Vector3.Dot(n, half)), shininess) * (0.25f + 0.75f * (1 - material.roughness));
+                var specular = MathF.Pow(MathF.Max(0, Vector3.Dot(n, half)), shininess) * (0.25f + 0.75f * (1 - material.roughness));
                 var lit = baseColour * (0.32f + 0.78f * diffuse * (1 - 0.5f * material.metallic) + 0.5f * material.metallic * (0.4f + 0.6f * MathF.Abs(n.Y)));
-                var highlight = Color.Lerp(Color.white, baseColour, material.metallic * 0.6f) * spec;
+                var highlight = Color.Lerp(Color.white, baseColour, material.metallic * 0.6f) * specular;
                 Fill(pts[ia], pts[ib], pts[ic], new Color(lit.r + highlight.r, lit.g + highlight.g, lit.b + highlight.b));
             }
         }

@@ -113,6 +113,6 @@ public sealed class SwordModels
             return null;
         }
         var part = creator.sword.Slot(slot);
-        return part?.partMaterial ?? part?.materialSpec?.Build();
+        return part?.partMaterial ?? part?.materialRecipe?.Build();
     }
 }
