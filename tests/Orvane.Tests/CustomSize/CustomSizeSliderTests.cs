@@ -1,0 +1,129 @@
+using Orvane.App.Catalogue;
+using Orvane.Tests.Catalogue;
+
+namespace Orvane.Tests.CustomSize;
+
+/// <summary>The sliders drive the configured sword's lengths; the panel's own updates do not.</summary>
+[Collection("App")]
+public sealed class CustomSizeSliderTests
+{
+    private readonly CustomSizeRig _rig = new();
+
+    public CustomSizeSliderTests()
+    {
+        // As after the default design: the panel holds the katana's defaults.
+        _rig.Show(SwordType.Katana);
+        _rig.Panel.ResetSliderValue();
+    }
+
+    [Fact]
+    public void Blade_slider_writes_the_blade_length_and_its_text()
+    {
+        _rig.Sword.customHandleSizeValue = 3;
+
+        _rig.Blade.value = 75;
+
+        Assert.Equal(75, _rig.Sword.customBladeSizeValue);
+        Assert.Equal(75, _rig.Panel.bladeSize);
+        Assert.Equal("75 CM", _rig.Panel.bladeText!.text);
+        Assert.Equal("27 CM", _rig.Panel.handleText!.text);
+        Assert.Equal(3, _rig.Sword.customHandleSizeValue);
+    }
+
+    [Fact]
+    public void Moving_only_the_handle_leaves_the_blade_length_as_it_was()
+    {
+        _rig.Blade.value = 66;
+
+        _rig.Handle.value = 31;
+
+        Assert.Equal(31, _rig.Sword.customHandleSizeValue);
+        Assert.Equal(31, _rig.Panel.handleSize);
+        Assert.Equal("31 CM", _rig.Panel.handleText!.text);
+        Assert.Equal(66, _rig.Sword.customBladeSizeValue);
+    }
+
+    [Fact]
+    public void Panel_updates_from_code_do_not_write_the_configured_sword()
+    {
+        _rig.Stage.Type = SwordType.Tanto;
+        _rig.Panel.ResetSliderValue();
+        _rig.Panel.SetValuesToSliders(35, 18);
+
+        Assert.Equal((0, 0), (_rig.Sword.customBladeSizeValue, _rig.Sword.customHandleSizeValue));
+        Assert.Equal((35f, 18f), (_rig.Blade.value, _rig.Handle.value));
+        Assert.Equal(("35 CM", "18 CM"), (_rig.Panel.bladeText!.text, _rig.Panel.handleText!.text));
+        Assert.Equal((35, 18), (_rig.Panel.bladeSize, _rig.Panel.handleSize));
+    }
+
+    [Fact]
+    public void Reopening_shows_the_last_lengths_until_a_default_design_resets_them()
+    {
+        _rig.Blade.value = 78;
+        _rig.Handle.value = 33;
+        _rig.PanelObject.SetActive(false);
+
+        _rig.PanelObject.SetActive(true);
+        Assert.Equal((78f, 33f), (_rig.Blade.value, _rig.Handle.value));
+
+        _rig.Panel.ResetSliderValue();
+        Assert.Equal((72f, 27f), (_rig.Blade.value, _rig.Handle.value));
+    }
+
+    [Fact]
+    public void Setting_a_remembered_length_shows_it_instead_of_the_default()
+    {
+        _rig.Panel.SetBladeSizeValue(64);
+        _rig.Panel.SetHandleSizeValue(29);
+
+        Assert.Equal((64, 29), (_rig.Panel.bladeSize, _rig.Panel.handleSize));
+        Assert.Equal((64f, 29f), (_rig.Blade.value, _rig.Handle.value));
+    }
+
+    [Fact]
+    public void Cancel_puts_back_the_lengths_from_when_the_panel_was_shown()
+    {
+        _rig.Blade.value = 70;
+        _rig.PanelObject.SetActive(false);
+        _rig.PanelObject.SetActive(true);
+
+        _rig.Blade.value = 79;
+        _rig.Handle.value = 34;
+        _rig.Dialog.Cancel();
+
+        Assert.False(_rig.PanelObject.activeSelf);
+        Assert.Equal((70, 0), (_rig.Sword.customBladeSizeValue, _rig.Sword.customHandleSizeValue));
+        _rig.PanelObject.SetActive(true);
+        Assert.Equal(70f, _rig.Blade.value);
+    }
+
+    [Fact]
+    public void Apply_keeps_the_lengths_and_closes()
+    {
+        _rig.Blade.value = 61;
+        _rig.Dialog.Apply();
+
+        Assert.False(_rig.PanelObject.activeSelf);
+        Assert.Equal(61, _rig.Sword.customBladeSizeValue);
+    }
+
+    [Fact]
+    public void Default_katana_design_shows_its_ranges_and_lengths()
+    {
+        var f = new CatalogueFixture();
+        var rig = new CustomSizeRig(f.World, f.Model(), _rig.Pictures);
+        rig.Panel.SetValuesToSliders(60, 25);
+
+        rig.Creator.SetDefaultAllPartsSword();
+
+        Assert.Equal((60f, 80f, 72f), (rig.Blade.minValue, rig.Blade.maxValue, rig.Blade.value));
+        Assert.Equal((25f, 35f, 27f), (rig.Handle.minValue, rig.Handle.maxValue, rig.Handle.value));
+        Assert.Equal("CUSTOM SIZE KATANA - $90", rig.Panel.swordName!.text);
+    }
+
+    [Fact]
+    public void Panel_registers_itself_when_it_wakes()
+    {
+        Assert.Same(_rig.Panel, CustomSizeControll.instance);
+    }
+}
