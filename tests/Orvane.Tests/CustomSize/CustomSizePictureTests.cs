@@ -5,12 +5,14 @@ namespace Orvane.Tests.CustomSize;
 
 /// <summary>One picture per centimetre, the picture for the slider's step, and the log line for a type without pictures.</summary>
 [Collection("App")]
-public sealed class CustomSizePictureTests
+public sealed class CustomSizePictureTests : IClassFixture<CustomSizePictures>
 {
-    private readonly CustomSizeRig _rig = new();
+    // Drawing the pictures is the slow part of building a panel; the cache is shared by the class's tests.
+    private readonly CustomSizeRig _rig;
 
-    public CustomSizePictureTests()
+    public CustomSizePictureTests(CustomSizePictures pictures)
     {
+        _rig = new CustomSizeRig(pictures: pictures);
         _rig.Show(SwordType.Katana);
         _rig.Panel.ResetSliderValue();
     }

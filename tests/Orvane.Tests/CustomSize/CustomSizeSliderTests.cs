@@ -5,12 +5,14 @@ namespace Orvane.Tests.CustomSize;
 
 /// <summary>The sliders drive the configured sword's lengths; the panel's own updates do not.</summary>
 [Collection("App")]
-public sealed class CustomSizeSliderTests
+public sealed class CustomSizeSliderTests : IClassFixture<CustomSizePictures>
 {
-    private readonly CustomSizeRig _rig = new();
+    // Drawing the pictures is the slow part of building a panel; the cache is shared by the class's tests.
+    private readonly CustomSizeRig _rig;
 
-    public CustomSizeSliderTests()
+    public CustomSizeSliderTests(CustomSizePictures pictures)
     {
+        _rig = new CustomSizeRig(pictures: pictures);
         // As after the default design: the panel holds the katana's defaults.
         _rig.Show(SwordType.Katana);
         _rig.Panel.ResetSliderValue();

@@ -4,9 +4,12 @@ namespace Orvane.Tests.CustomSize;
 
 /// <summary>Ranges, defaults and titles per sword type, and the nodachi's steel-dependent blade maximum, as the panel shows them.</summary>
 [Collection("App")]
-public sealed class CustomSizeTableTests
+public sealed class CustomSizeTableTests : IClassFixture<CustomSizePictures>
 {
-    private readonly CustomSizeRig _rig = new();
+    // Drawing the pictures is the slow part of building a panel; the cache is shared by the class's tests.
+    private readonly CustomSizeRig _rig;
+
+    public CustomSizeTableTests(CustomSizePictures pictures) => _rig = new CustomSizeRig(pictures: pictures);
 
     [Theory]
     [InlineData(SwordType.Katana, 25, 35, 60, 80, 72, 27, "CUSTOM SIZE KATANA - $90")]

@@ -1,0 +1,46 @@
+using Orvane.App.Catalogue;
+
+namespace Orvane.Tests.CustomSize;
+
+/// <summary>The shipped nodachi steels: Folded 1060 and Tamahagane are forged to 100 cm, every other steel to 110 cm.</summary>
+[Collection("App")]
+public sealed class ShippedNodachiSizeTests
+{
+    private static string NodachiFile()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "assets", "main", "catalogue", "nodachi.json");
+            if (File.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+        throw new FileNotFoundException("assets/main/catalogue/nodachi.json not found above " + AppContext.BaseDirectory);
+    }
+
+    [Fact]
+    public void Each_shipped_nodachi_steel_sets_its_blade_maximum()
+    {
+        var errors = new List<string>();
+        var nodachi = CatalogueLoader.Parse("nodachi.json", File.ReadAllText(NodachiFile()), SwordType.Nodachi, errors);
+        Assert.NotNull(nodachi);
+        var steels = nodachi.AllParts.Where(p => p.swordPart == SwordPart.SteelTypes).ToList();
+        Assert.True(steels.Count >= 4);
+        var rig = new CustomSizeRig();
+        rig.Stage.Type = SwordType.Nodachi;
+
+        var maxima = new Dictionary<string, float>();
+        foreach (var steel in steels)
+        {
+            rig.Sword.part_SteelTypes = steel;
+            rig.Panel.ResetSliderValue();
+            maxima[steel.button_name] = rig.Blade.maxValue;
+            Assert.Equal(rig.Blade.maxValue, rig.Blade.value);
+        }
+
+        Assert.Equal(100, maxima["Folded 1060 Steel"]);
+        Assert.Equal(100, maxima["Tamahagane"]);
+        Assert.All(maxima.Where(m => m.Key is not "Folded 1060 Steel" and not "Tamahagane"), m => Assert.Equal(110, m.Value));
+    }
+}
