@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using _Scripts;
 using Orvane.Engine.Scene;
 using Orvane.Engine.UI;
 
@@ -67,12 +68,17 @@ public sealed class CustomSizeControll : Behaviour, ICustomSizeSliders
             {
                 return plain.CurrentSwordType;
             }
-            return CurrentSword is { } sword ? (SwordType)sword.swordType : SwordType.Katana;
+            // Without a stage (the model workbench) the model's own type counts.
+            return CurrentCreator is { } creator
+                ? creator.GetComponent<SwordView>()?.swordType ?? (SwordType)creator.sword.swordType
+                : SwordType.Katana;
         }
     }
 
     /// <summary>The configured sword the sliders write; none when no model is on the stage.</summary>
-    public Sword? CurrentSword => (ResolveStage()?.SwordOnStage ?? World.FindObjectOfType<SwordCreator>())?.sword;
+    public Sword? CurrentSword => CurrentCreator?.sword;
+
+    private SwordCreator? CurrentCreator => ResolveStage()?.SwordOnStage ?? World.FindObjectOfType<SwordCreator>();
 
     /// <summary>The settings in force for the current type and chosen steel.</summary>
     public CustomSizeSettings CurrentSettings =>

@@ -16,7 +16,8 @@ public sealed class CustomSizePictures
 
     // Rows of the picture: the silhouette sits above the tick strip.
     private const int TickStrip = 12;
-    private const int Margin = 6;
+    /// <summary>Transparent border around the silhouette, in picture pixels.</summary>
+    public const int Margin = 6;
 
     private static readonly Color Steel = Color.FromHex("#C7CCD3");
     private static readonly Color SteelSpine = Color.FromHex("#7E8691");

@@ -124,6 +124,21 @@ public sealed class CustomSizeSliderTests : IClassFixture<CustomSizePictures>
     }
 
     [Fact]
+    public void Without_a_stage_the_panel_follows_the_model_in_the_scene()
+    {
+        var f = new CatalogueFixture();
+        var model = f.Model(SwordType.Nagamaki);
+        var canvas = Orvane.App.Content.UiKit.Canvas(f.World, "Canvas");
+        var panel = Orvane.App.Content.CustomSizeLayout.Build(f.World, canvas.transform, out _, _rig.Pictures);
+
+        panel.ResetSliderValue();
+        panel.bladeSlider!.value = 61;
+
+        Assert.Equal("CUSTOM SIZE NAGAMAKI - $150", panel.swordName!.text);
+        Assert.Equal(61, model.sword.customBladeSizeValue);
+    }
+
+    [Fact]
     public void Panel_registers_itself_when_it_wakes()
     {
         Assert.Same(_rig.Panel, CustomSizeControll.instance);

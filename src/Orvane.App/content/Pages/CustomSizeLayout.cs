@@ -14,8 +14,8 @@ namespace Orvane.App.Content;
 /// </summary>
 public static class CustomSizeLayout
 {
-    /// <summary>Pictures are drawn at reference pixels and shown half as large again.</summary>
-    public const float PictureScale = 1.5f;
+    /// <summary>Pictures are drawn small and shown this much larger.</summary>
+    public const float PictureScale = 1.8f;
 
     public static CustomSizeControll Build(World world, Transform canvas, out GameObject panelObject, CustomSizePictures? pictures = null)
     {
@@ -39,9 +39,11 @@ public static class CustomSizeLayout
         UiKit.Panel(strip, Color.FromHex("#101116"), 10);
         var handleSize = new Vector2(CustomSizePictures.HandleWidth, CustomSizePictures.Height) * PictureScale;
         var bladeSize = new Vector2(CustomSizePictures.BladeWidth, CustomSizePictures.Height) * PictureScale;
+        // Each picture keeps a small transparent margin at the collar end; overlap the two by it.
         var joint = (handleSize.X - bladeSize.X) / 2;
-        var handleRect = UiKit.Rect(strip, "HandleImage", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(joint - handleSize.X / 2, 0), handleSize);
-        var bladeRect = UiKit.Rect(strip, "BladeImage", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(joint + bladeSize.X / 2, 0), bladeSize);
+        var inset = CustomSizePictures.Margin * PictureScale;
+        var handleRect = UiKit.Rect(strip, "HandleImage", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(joint - handleSize.X / 2 + inset, 0), handleSize);
+        var bladeRect = UiKit.Rect(strip, "BladeImage", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(joint + bladeSize.X / 2 - inset, 0), bladeSize);
         var handleImage = handleRect.gameObject.AddComponent<Image>();
         var bladeImage = bladeRect.gameObject.AddComponent<Image>();
         foreach (var image in new[] { handleImage, bladeImage })
