@@ -8,7 +8,7 @@ public static class QuaternionMath
     private const float Deg = 180f / MathF.PI;
     private const float Rad = MathF.PI / 180f;
 
-    /// <summary>Rotation that applies Z (roll), then X (pitch), then Y (yaw).</summary>
+    /// <summary>The rotation Rz·Rx·Ry of the three angles in degrees (X pitch, Y yaw, Z roll).</summary>
     public static Quaternion FromEuler(Vector3 degrees) =>
         Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees.Z * Rad)
         * Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees.X * Rad)
@@ -19,18 +19,20 @@ public static class QuaternionMath
     /// <summary>Euler degrees in [0, 360) that <see cref="FromEuler(Vector3)"/> maps back to the same rotation.</summary>
     public static Vector3 ToEuler(Quaternion q)
     {
+        // FromEuler composes Rz·Rx·Ry; its row-vector matrix is the transpose, so
+        // sin(x) = M23, tan(y) = −M13 / M33, tan(z) = −M21 / M22.
         var m = Matrix4x4.CreateFromQuaternion(Quaternion.Normalize(q));
-        // Row-vector matrix of Rz*Rx*Ry: M32 = -sin(x).
-        var sx = Math.Clamp(-m.M32, -1f, 1f);
+        var sx = Math.Clamp(m.M23, -1f, 1f);
         float x = MathF.Asin(sx), y, z;
         if (MathF.Abs(sx) < 0.99999f)
         {
-            y = MathF.Atan2(m.M31, m.M33);
-            z = MathF.Atan2(m.M12, m.M22);
+            y = MathF.Atan2(-m.M13, m.M33);
+            z = MathF.Atan2(-m.M21, m.M22);
         }
         else
         {
-            y = MathF.Atan2(-m.M13, m.M11);
+            // Looking straight up or down, yaw and roll turn about the same axis: put it all in yaw.
+            y = MathF.Atan2(m.M31, m.M11);
             z = 0;
         }
         return new Vector3(Wrap(x * Deg), Wrap(y * Deg), Wrap(z * Deg));
