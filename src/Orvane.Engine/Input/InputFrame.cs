@@ -34,14 +34,6 @@ public sealed class InputFrame
 
     public bool FocusLost { get; set; }
 
-    public void CopyHeldFrom(InputFrame previous)
-    {
-        MousePosition = previous.MousePosition;
-        Array.Copy(previous.MouseHeld, MouseHeld, MouseHeld.Length);
-        KeysHeld.Clear();
-        KeysHeld.UnionWith(previous.KeysHeld);
-    }
-
     public void ClearTransient()
     {
         Wheel = 0;

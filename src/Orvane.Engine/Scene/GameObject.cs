@@ -26,7 +26,6 @@ public sealed class GameObject
             layer = parent.gameObject.layer;
             transform.SetParent(parent, false);
         }
-        world.Lifecycle.Register(this);
     }
 
     /// <summary>Creates a child object with the given components' types already added.</summary>

@@ -23,10 +23,6 @@ public sealed class Lifecycle
     /// <summary>Number of behaviours currently enabled on active objects.</summary>
     public int LiveCount => _live.Count(b => b.Live);
 
-    internal void Register(GameObject go)
-    {
-    }
-
     /// <summary>Defers Awake of behaviours added until the matching <see cref="EndBuild"/>.</summary>
     public void BeginBuild() => _buildDepth++;
 
