@@ -14,6 +14,7 @@ using Orvane.Engine.Scenes;
 using Orvane.Engine.Templates;
 using Orvane.Engine.Timing;
 using Orvane.Engine.UI;
+using Orvane.Tests.Models;
 
 namespace Orvane.Tests.Stage;
 
@@ -23,7 +24,7 @@ namespace Orvane.Tests.Stage;
 /// orbit and pinch with the lock, and the background cycle by machine.
 /// </summary>
 [Collection("App")]
-public sealed class StageTests : IDisposable
+public sealed class StageTests : IDisposable, IClassFixture<ShippedModelsFixture>
 {
     private readonly SwordModels _models = new();
 
@@ -38,9 +39,12 @@ public sealed class StageTests : IDisposable
     private readonly FakeMenu _menu;
     private readonly FakeSaver _saver = new();
     private readonly Transform _swordsRoot;
+    private readonly ShippedModelsFixture _shipped;
+    private readonly List<int> _partTextTypes = [];
 
-    public StageTests()
+    public StageTests(ShippedModelsFixture shipped)
     {
+        _shipped = shipped;
         _world = new World(new ManualClock(), platform: new PlatformServices { SystemInfo = _system });
         var camera = new GameObject(_world, "Main Camera") { tag = "MainCamera" };
         _cam = camera.AddComponent<Camera>();
@@ -62,6 +66,7 @@ public sealed class StageTests : IDisposable
         _stage.FlipButton = _flip;
         _stage.menu = _menu;
         _stage.saver = _saver;
+        _stage.partsTextChanger = new FakePartsText(_partTextTypes);
         _stage.swordsButtonParts = new GameObject(_world, "SwordsButtonParts");
         _stage.nameSwordField = new GameObject(_world, "Name").AddComponent<InputField>();
         _world.Step(1 / 60.0);
@@ -101,6 +106,7 @@ public sealed class StageTests : IDisposable
         _stage.SetCurrentSwordType(12);
 
         Assert.Equal(SwordType.Tanto, _stage.CurrentSwordType);
+        Assert.Equal([(int)SwordType.Tanto, 12], _partTextTypes);
         var second = _stage.SpawnedSword!;
         Assert.NotSame(first, second);
         Assert.Equal(SwordType.Tanto, second.swordType);
@@ -110,6 +116,22 @@ public sealed class StageTests : IDisposable
         _world.Step(1 / 60.0);
         Assert.True(first.IsDestroyed);
         Assert.Single(_swordsRoot.children);
+    }
+
+    [Fact]
+    public void The_model_on_stage_wears_the_default_design_of_its_type()
+    {
+        var (catalogue, models) = _shipped.Require();
+        _stage.swordModels = models;
+
+        _stage.SetCurrentSwordType((int)SwordType.Wakizashi);
+
+        var creator = _stage.SpawnedSword!.SwordCreator!;
+        var design = catalogue.For(SwordType.Wakizashi)!.DefaultSword;
+        Assert.NotNull(design.part_Tsuba);
+        Assert.Same(design.part_Tsuba, creator.sword.part_Tsuba);
+        Assert.Same(design.part_Saya, creator.sword.part_Saya);
+        Assert.Same(design.part_Hamons, creator.sword.part_Hamons);
     }
 
     [Fact]
@@ -578,6 +600,11 @@ public sealed class StageTests : IDisposable
         Transform? IStageMenu.parentsPartsBttns => parentsPartsBttns;
 
         public void BaseInit() => Rebuilds++;
+    }
+
+    private sealed class FakePartsText(List<int> calls) : IPartsTextChanger
+    {
+        public void ChangeTargetParts(int swordID) => calls.Add(swordID);
     }
 
     private sealed class FakeSaver : ISwordSaver
