@@ -308,6 +308,26 @@ public sealed class StageTests : IDisposable, IClassFixture<ShippedModelsFixture
         Assert.Equal(15, ActiveParts().Count());
     }
 
+    [Theory]
+    [InlineData("swords root", true)]
+    [InlineData("flip object", false)]
+    [InlineData("model", null)]
+    public void The_pose_reset_puts_the_accessories_back_by_what_they_hang_on(string parent, bool? halfTurn)
+    {
+        var view = OnStage();
+        var acc = view.swordParam.Accsesouries!.transform;
+        var target = view.swordParam.targetGameObjForRotate!.transform;
+        acc.SetParent(parent switch { "swords root" => _swordsRoot, "flip object" => target, _ => view.transform }, false);
+        var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.5f);
+        acc.localPosition = new Vector3(5, 6, 7);
+        acc.localRotation = tilt;
+
+        _stage.RestorePosition();
+
+        Assert.Equal(Vector3.Zero, acc.localPosition);
+        AssertRotation(halfTurn switch { true => CameraTransformToParts.HalfTurn, false => Quaternion.Identity, null => tilt }, acc.localRotation);
+    }
+
     [Fact]
     public void The_flip_turns_the_sword_over_about_its_pivot_and_back_but_not_while_parts_are_spread()
     {
