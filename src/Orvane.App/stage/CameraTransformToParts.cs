@@ -229,7 +229,7 @@ public sealed class CameraTransformToParts : Behaviour, ISwordOnStage, ICustomSi
     /// </summary>
     public SwordView? InstantiateSword(SwordType swordType)
     {
-        var templates = swordTemplates ?? (swordModels ??= new SwordModels(CatalogueLoader.Cached(World))).Templates;
+        var templates = swordTemplates ?? Models().Templates;
         if (!templates.TryGetValue(swordType, out var template))
         {
             World.Log.Error(NoTemplateError);
@@ -256,6 +256,22 @@ public sealed class CameraTransformToParts : Behaviour, ISwordOnStage, ICustomSi
         }
         World.Log.Info("InstantiateSword _selectedSword = " + view.swordParam.listName);
         return view;
+    }
+
+    // Models built here only once the catalogue is read: a set built before would never carry its designs.
+    private SwordModels Models()
+    {
+        if (swordModels is not null)
+        {
+            return swordModels;
+        }
+        var catalogue = CatalogueLoader.Cached(World);
+        var models = new SwordModels(catalogue is { Ok: true } ? catalogue : null);
+        if (catalogue is { Ok: true })
+        {
+            swordModels = models;
+        }
+        return models;
     }
 
     /// <summary>The fifteen part objects of a model (missing ones as null), in the stage's fixed order.</summary>

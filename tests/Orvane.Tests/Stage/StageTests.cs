@@ -135,6 +135,18 @@ public sealed class StageTests : IDisposable, IClassFixture<ShippedModelsFixture
     }
 
     [Fact]
+    public void Before_the_catalogue_is_read_the_stage_shows_a_plain_model_and_keeps_no_models_of_its_own()
+    {
+        _stage.swordModels = null;
+
+        _stage.SetCurrentSwordType((int)SwordType.Ninjato);
+
+        Assert.Equal(SwordType.Ninjato, _stage.SpawnedSword!.swordType);
+        // Kept models would lack the designs once the catalogue is read.
+        Assert.Null(_stage.swordModels);
+    }
+
+    [Fact]
     public void Without_a_template_of_the_type_no_sword_is_made_but_the_type_changes()
     {
         _stage.swordTemplates = new Dictionary<SwordType, Template> { [SwordType.Katana] = _models.For(SwordType.Katana) };
