@@ -1,0 +1,208 @@
+using System.Numerics;
+using Orvane.App.Catalogue;
+using Orvane.Engine.Rendering;
+using Orvane.Engine.UI;
+
+namespace Orvane.Tests.Menus;
+
+/// <summary>The menu on a canvas, driven by taps on its buttons.</summary>
+[Collection("App")]
+public sealed class MenuManagerTests
+{
+    [Fact]
+    public void Start_lists_the_top_level_without_a_back_button_and_back_returns_to_it()
+    {
+        var rig = new MenuUiRig();
+        Assert.Same(rig.Menu, MenuManager.instance);
+        var top = rig.CategoryButtons;
+        Assert.Equal(["Blade", "Fittings", "Handle", "Scabbard", "Accessories", "Engraving", "Custom Size"], top);
+
+        rig.TapCategory("Fittings");
+        Assert.Equal(["Fuchi", "Kashira", "Menuki", "Tsuba", "Habaki", "Seppa", "Back"], rig.CategoryButtons);
+        Assert.True(rig.Arrows.activeSelf);
+
+        rig.TapCategory("Back");
+        Assert.Equal(top, rig.CategoryButtons);
+        Assert.False(rig.Arrows.activeSelf);
+        Assert.Empty(rig.PartButtons);
+    }
+
+    [Fact]
+    public void Category_taps_ask_the_stage_to_frame_them_and_back_frames_the_none_kind()
+    {
+        var rig = new MenuUiRig();
+        rig.TapCategory("Fittings");
+        rig.TapCategory("Back");
+        rig.TapCategory("Accessories");
+        var framed = rig.Core.Stage.Framed;
+        Assert.Equal(3, framed.Count);
+        Assert.Equal(Categories.Fittings, framed[0].CategoriesType);
+        Assert.Equal("Back", framed[1].name);
+        Assert.Equal(Categories.none, framed[1].CategoriesType);
+        Assert.Equal(Categories.Accessories, framed[2].CategoriesType);
+    }
+
+    [Fact]
+    public void Part_buttons_show_name_price_picture_or_no_sprite_and_the_highlight_follows_the_choice()
+    {
+        var rig = new MenuUiRig();
+        var noSprite = new Texture(2, 2);
+        var picture = new Texture(4, 4);
+        rig.Core.Part("Tsuba Maru Iron").partSprite = picture;
+        rig.Menu.partButtonTemplate = new Orvane.Engine.Templates.Template("PartButton", (w, parent) =>
+        {
+            var go = MenuButtons.Part(w, parent!);
+            go.GetComponent<CategoriesButton>()!.NoSprite = noSprite;
+            return go;
+        });
+        rig.TapCategory("Fittings");
+        rig.TapCategory("Tsuba");
+        var buttons = rig.PartButtons;
+        Assert.Equal(8, buttons.Count);
+        var maru = buttons.Single(b => b.part!.assetName == "Tsuba Maru Iron");
+        Assert.Same(picture, maru.buttonSprite!.sprite);
+        Assert.All(buttons.Where(b => b != maru && b.part!.partSprite is null), b => Assert.Same(noSprite, b.buttonSprite!.sprite));
+        Assert.All(buttons, b => Assert.Equal(b.part!.button_name, b.buttonText!.text));
+        Assert.All(buttons, b => Assert.Equal(b.part!.price.ToString(System.Globalization.CultureInfo.InvariantCulture), b.priceText!.text));
+
+        var other = buttons.First(b => b != maru).part!;
+        rig.TapPart(other.assetName);
+        Assert.Same(other, rig.Core.Creator.sword.part_Tsuba);
+        var after = rig.PartButtons;
+        Assert.True(after.Single(b => b.part == other).border!.activeSelf);
+        Assert.All(after.Where(b => b.part != other), b => Assert.False(b.border!.activeSelf));
+        Assert.StartsWith("Total: $ ", rig.Total.text);
+    }
+
+    [Fact]
+    public void Selected_categories_are_red_and_the_others_white()
+    {
+        var rig = new MenuUiRig();
+        rig.TapCategory("Fittings");
+        rig.TapCategory("Tsuba");
+        rig.TapPart(rig.PartButtons[1].part!.assetName);
+        var row = rig.CategoryRow.children.Select(c => c.gameObject.GetComponent<CategoriesButton>()!).ToList();
+        var tsuba = row.Single(b => b.category!.name == "Tsuba");
+        var fuchi = row.Single(b => b.category!.name == "Fuchi");
+        Assert.Equal(new Color(1, 0, 0, 1), tsuba.bttnText!.color);
+        Assert.Equal(new Color(1, 0, 0, 1), tsuba.border!.GetComponent<Image>()!.color);
+        Assert.Equal(new Color(1, 1, 1, 1), fuchi.bttnText!.color);
+    }
+
+    [Fact]
+    public void Two_taps_within_a_quarter_second_apply_the_part_twice_and_open_the_description()
+    {
+        var rig = new MenuUiRig();
+        rig.TapCategory("Fittings");
+        rig.TapCategory("Tsuba");
+        var part = rig.PartButtons[2].part!;
+        part.description = "Forged iron guard.";
+        part.button_name = "";
+
+        rig.TapPart(part.assetName);
+        Assert.False(rig.PopUp.activeSelf);
+        rig.Total.text = "written by nobody";
+        rig.TapPart(part.assetName);
+        Assert.StartsWith("Total: $ ", rig.Total.text);
+        Assert.True(rig.PopUp.activeSelf);
+        Assert.Equal("Unknown name", rig.Menu.partName!.text);
+        Assert.Equal("Forged iron guard.", rig.Menu.partDescription!.text);
+        Assert.Equal(part.price.ToString(System.Globalization.CultureInfo.InvariantCulture), rig.Menu.price!.text);
+
+        // A third tap starts a new pair.
+        rig.PopUp.SetActive(false);
+        rig.TapPart(part.assetName);
+        Assert.False(rig.PopUp.activeSelf);
+
+        // Taps further apart than the window never pair.
+        rig.Core.World.Step(0.5);
+        rig.TapPart(part.assetName);
+        Assert.False(rig.PopUp.activeSelf);
+    }
+
+    [Fact]
+    public void Choosing_a_steel_type_refilters_the_blade_level_shown_on_the_buttons()
+    {
+        var rig = new MenuUiRig(edit: b => b.FindCategory(Categories.Hamons)!.partsFiles
+            .RemoveAll(p => p.assetName is not ("Hamon Choji" or "Hamon Hitatsura")));
+        rig.TapCategory("Blade");
+        Assert.DoesNotContain("Hamon", rig.CategoryButtons);
+        rig.TapCategory("Steel Type");
+        rig.TapPart("SteelType Tamahagane");
+        Assert.Contains("Hamon", rig.CategoryButtons);
+        Assert.Contains(rig.PartButtons, b => b.part!.assetName == "SteelType 1060 Carbon");
+        rig.TapPart("SteelType 1060 Carbon");
+        Assert.DoesNotContain("Hamon", rig.CategoryButtons);
+        Assert.Equal("Back", rig.CategoryButtons[^1]);
+    }
+
+    [Fact]
+    public void The_switch_shows_the_chosen_blade_style_and_taps_choose_the_other_one()
+    {
+        var rig = new MenuUiRig(SwordType.KatanaShirasaya);
+        var style = rig.Core.Child(rig.Core.Blade, Categories.BladeStyle);
+        var events = new List<(bool, bool)>();
+        bool? last = null;
+        rig.Switch.OnToggleSwitch += s => last = s;
+        rig.Switch.OnToggleSwitchReverce += r => events.Add((last!.Value, r));
+        rig.TapCategory("Blade");
+        Assert.True(rig.Switch.gameObject.activeSelf);
+        Assert.Same(style, rig.Switch.category);
+        Assert.DoesNotContain("Blade Style", rig.CategoryButtons);
+
+        var first = style.partsFiles[0];
+        var second = style.partsFiles[1];
+        var armedForSecond = rig.Switch.stateToggle;
+        Assert.True(rig.Core.World.Tap("Canvas/Menu/SwitchHolder/Switch"));
+        var chosen = armedForSecond ? second : first;
+        Assert.Same(chosen, rig.Core.Creator.sword.part_BladeStyle);
+        Assert.Equal(chosen.button_name, rig.Switch.buttonText!.text);
+        Assert.NotEqual(armedForSecond, rig.Switch.stateToggle);
+        Assert.All(events, e => Assert.NotEqual(e.Item1, e.Item2));
+        Assert.False(rig.PopUp.activeSelf);
+    }
+
+    [Fact]
+    public void Custom_size_opens_its_panel_only_for_a_size_other_than_the_standard()
+    {
+        var rig = new MenuUiRig();
+        rig.TapCategory("Custom Size");
+        var standard = rig.PartButtons.Single(b => b.part!.id == 0).part!;
+        var custom = rig.PartButtons.Single(b => b.part!.id != 0).part!;
+        rig.TapPart(standard.assetName);
+        Assert.False(rig.Menu.customSizePanel!.activeSelf);
+        rig.Core.World.Step(0.5);
+        rig.TapPart(custom.assetName);
+        Assert.True(rig.Menu.customSizePanel.activeSelf);
+    }
+
+    [Fact]
+    public void Scroll_arrows_move_the_part_row_by_the_spacing_of_its_first_two_buttons()
+    {
+        var rig = new MenuUiRig();
+        rig.Menu.parentsPartsBttns = null;
+        var row = new Orvane.Engine.Scene.GameObject(rig.Core.World, "Row").transform;
+        new Orvane.Engine.Scene.GameObject(rig.Core.World, "A", row).transform.localPosition = new Vector3(10, 0, 0);
+        new Orvane.Engine.Scene.GameObject(rig.Core.World, "B", row).transform.localPosition = new Vector3(13, 4, 0);
+        rig.Menu.parentsPartsBttns = row;
+        rig.Menu.ScrollArrow(-1);
+        Assert.Equal(5, row.localPosition.X, 3);
+        rig.Menu.ScrollArrow(1);
+        rig.Menu.ScrollArrow(1);
+        Assert.Equal(-5, row.localPosition.X, 3);
+        rig.Menu.ScrollArrow(0);
+        Assert.Equal(-5, row.localPosition.X, 3);
+    }
+
+    [Fact]
+    public void Without_a_stage_the_sword_base_stays_and_with_one_it_follows_the_type()
+    {
+        var rig = new MenuUiRig();
+        Assert.Same(rig.Core.Catalogue.For(SwordType.Katana), rig.Menu.SwordBase);
+        rig.Core.Stage.Type = SwordType.Tanto;
+        Assert.Same(rig.Core.Catalogue.For(SwordType.Tanto), rig.Menu.SwordBase);
+        rig.Core.Stage.Type = (SwordType)12;
+        Assert.Same(rig.Core.Catalogue.For(SwordType.Katana), rig.Menu.SwordBase);
+        Assert.Same(rig.Menu.SwordBase, rig.Menu.GetCurrSO_Base());
+    }
+}
