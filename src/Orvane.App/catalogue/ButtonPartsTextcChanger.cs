@@ -1,9 +1,10 @@
+using Orvane.App.Stage;
 using Orvane.Engine.Scene;
 
 namespace Orvane.App.Catalogue;
 
 /// <summary>Shows the part-button group of the sword type on the stage and hides the others.</summary>
-public sealed class ButtonPartsTextcChanger : Behaviour
+public sealed class ButtonPartsTextcChanger : Behaviour, IPartsTextChanger
 {
     public static ButtonPartsTextcChanger? instance { get; private set; }
 

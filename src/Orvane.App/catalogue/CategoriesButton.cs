@@ -165,6 +165,7 @@ public sealed class CategoriesButton : Behaviour
             return;
         }
         var chosen = c.partsFiles[index];
+        menu.SetArrowsVisible(true);
         menu.ClickMenuButton(chosen, c, false);
         if (buttonText is not null)
         {

@@ -43,6 +43,9 @@ public sealed class MenuListing
     /// <summary>The blade-style category the switch shows; none while the switch is not needed.</summary>
     public Categoria? Switch { get; private set; }
 
+    /// <summary>Counts the listings that showed the switch.</summary>
+    public int SwitchShown { get; private set; }
+
     /// <summary>The part buttons of the part row, in order.</summary>
     public List<SO_Part> Parts { get; } = [];
 
@@ -55,6 +58,7 @@ public sealed class MenuListing
     public void BaseInit()
     {
         prevCats.Clear();
+        Switch = null;
         SetAllPartsUnselected();
         CheckSelected();
         SpawnCategoriesBttns(SwordBase?.Categories ?? [], true);
@@ -201,7 +205,7 @@ public sealed class MenuListing
             {
                 if (c.Categories.FirstOrDefault(x => x?.CategoriesType == Catalogue.Categories.BladeStyle) is { } style)
                 {
-                    Switch = style;
+                    ShowSwitch(style);
                 }
                 listed = !c.Disable && c.CategoriesType != Catalogue.Categories.Size;
             }
@@ -225,10 +229,16 @@ public sealed class MenuListing
     {
         if (c.CategoriesType == Catalogue.Categories.BladeStyle)
         {
-            Switch = c;
+            ShowSwitch(c);
             return;
         }
         Categories.Add(c);
+    }
+
+    private void ShowSwitch(Categoria style)
+    {
+        Switch = style;
+        SwitchShown++;
     }
 
     public void SpawnPartsBttns(IReadOnlyList<SO_Part> parts, Categoria? parentCat)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Orvane.App.Stage;
 using Orvane.Engine.Scene;
 using Orvane.Engine.Templates;
 using Orvane.Engine.UI;
@@ -12,9 +13,11 @@ namespace Orvane.App.Catalogue;
 /// pop-up on a double tap and the total label the engine writes. What is listed is decided by
 /// <see cref="Listing"/>; this class turns it into buttons.
 /// </summary>
-public sealed class MenuManager : Behaviour, ISwordMenu
+public sealed class MenuManager : Behaviour, ISwordMenu, IStageMenu
 {
     private bool _dirty;
+    private int _stageLookupFrame = -1;
+    private int _switchShown;
 
     public MenuManager()
     {
@@ -34,16 +37,28 @@ public sealed class MenuManager : Behaviour, ISwordMenu
 
     public SO_Base? swordBase;
 
-    /// <summary>The stage; found in the scene when unset.</summary>
+    /// <summary>
+    /// The stage. When unset, a stage of the scene is taken (looked for at most once a frame); one that only
+    /// offers its type and engine is joined through a <see cref="MenuStageLink"/> without camera framing.
+    /// </summary>
     public IMenuStage? Stage
     {
         get
         {
-            if (_stage is Component { IsDestroyed: true })
+            if (_stage is Component { IsDestroyed: true } || _stage is MenuStageLink { Target: Component { IsDestroyed: true } })
             {
                 _stage = null;
             }
-            return _stage ??= World.FindObjectOfType<IMenuStage>(includeInactive: true);
+            if (_stage is null && _stageLookupFrame != World.Time.frameCount)
+            {
+                _stageLookupFrame = World.Time.frameCount;
+                _stage = World.FindObjectOfType<IMenuStage>(includeInactive: true);
+                if (_stage is null && World.FindObjectOfType<ICustomSizeStage>(includeInactive: true) is { } plain)
+                {
+                    _stage = new MenuStageLink(plain);
+                }
+            }
+            return _stage;
         }
         set => _stage = value;
     }
@@ -56,7 +71,7 @@ public sealed class MenuManager : Behaviour, ISwordMenu
     public Transform? parentCategoryBttns;
 
     /// <summary>Moved sideways by the scroll arrows.</summary>
-    public Transform? parentsPartsBttns;
+    public Transform? parentsPartsBttns { get; set; }
 
     /// <summary>Category-button template (a <see cref="CategoriesButton"/> with a <see cref="Button"/>); a plain button when unset.</summary>
     public Template? categoryButtonTemplate;
@@ -278,8 +293,10 @@ public sealed class MenuManager : Behaviour, ISwordMenu
                 b.gameObject.name = MenuListing.BackName;
             }
         }
-        if (Listing.Switch is { } style && switchButton is not null)
+        // The switch is shown by the listing that met a blade style, not by every later one.
+        if (Listing.Switch is { } style && switchButton is not null && Listing.SwitchShown != _switchShown)
         {
+            _switchShown = Listing.SwitchShown;
             switchButton.gameObject.SetActive(true);
             switchButton.Init(style);
         }

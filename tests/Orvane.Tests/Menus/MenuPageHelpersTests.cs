@@ -94,4 +94,38 @@ public sealed class MenuPageHelpersTests
         Assert.Single(rig.Menu.prevCats);
         Assert.Empty(rig.PartButtons);
     }
+
+    [Fact]
+    public void A_stage_without_the_menus_interface_is_joined_through_a_link_that_frames_taps()
+    {
+        var rig = new MenuUiRig();
+        var plain = new GameObject(rig.Core.World, "PlainStage").AddComponent<Orvane.Tests.CustomSize.TestSizeStage>();
+        plain.Type = SwordType.Katana;
+        plain.Creator = rig.Core.Creator;
+        var framed = new List<Categoria>();
+        rig.Menu.Stage = new MenuStageLink(plain, framed.Add);
+
+        rig.TapCategory("Fittings");
+        rig.TapCategory("Tsuba");
+        var tsuba = rig.PartButtons[3].part!;
+        rig.TapPart(tsuba.assetName);
+        Assert.Equal(["Fittings", "Tsuba"], framed.Select(c => c.name));
+        Assert.Same(tsuba, rig.Core.Creator.sword.part_Tsuba);
+        Assert.Empty(rig.Core.Stage.Framed);
+    }
+
+    [Fact]
+    public void The_switch_is_shown_by_a_listing_with_a_blade_style_and_not_again_by_later_ones()
+    {
+        var rig = new MenuUiRig(SwordType.KatanaShirasaya);
+        Assert.True(rig.Switch.gameObject.activeSelf);
+        rig.Core.Stage.Type = SwordType.Katana;
+        rig.Menu.BaseInit();
+        // The animations hide it for the mounted types.
+        rig.Switch.gameObject.SetActive(false);
+        rig.TapCategory("Fittings");
+        rig.TapCategory("Back");
+        rig.TapCategory("Blade");
+        Assert.False(rig.Switch.gameObject.activeSelf);
+    }
 }
