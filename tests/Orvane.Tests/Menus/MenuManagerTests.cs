@@ -205,4 +205,35 @@ public sealed class MenuManagerTests
         Assert.Same(rig.Core.Catalogue.For(SwordType.Katana), rig.Menu.SwordBase);
         Assert.Same(rig.Menu.SwordBase, rig.Menu.GetCurrSO_Base());
     }
+
+    [Fact]
+    public void A_category_of_an_unknown_kind_is_listed_framed_and_opens_its_parts()
+    {
+        var rig = new MenuUiRig(edit: b => b.Categories.Add(new Categoria((Categories)40)
+        {
+            name = "Extras",
+            partsFiles = [.. b.Categories.Single(c => c.name == "Accessories").Categories[0].partsFiles],
+        }));
+        Assert.Equal("Extras", rig.CategoryButtons[^1]);
+        rig.TapCategory("Extras");
+        Assert.Equal((Categories)40, rig.Core.Stage.Framed.Single().CategoriesType);
+        Assert.Equal(3, rig.PartButtons.Count);
+    }
+
+    [Fact]
+    public void The_description_keeps_the_last_picture_when_the_part_has_none()
+    {
+        var rig = new MenuUiRig();
+        var picture = new Texture(4, 4);
+        var withPicture = rig.Core.Part("Tsuba Maru Iron");
+        withPicture.partSprite = picture;
+        var without = rig.Core.Part("Fuchi Iron");
+        without.partSprite = null;
+        rig.Menu.ActivateDescriptionPopUp(withPicture);
+        Assert.Equal(withPicture.button_name, rig.Menu.partName!.text);
+        rig.Menu.ActivateDescriptionPopUp(without);
+        Assert.Same(picture, rig.Menu.descPartImage!.sprite);
+        Assert.Equal(without.button_name, rig.Menu.partName.text);
+        Assert.True(rig.PopUp.activeSelf);
+    }
 }
