@@ -219,12 +219,21 @@ public sealed class MenuManager : Behaviour, ISwordMenu, IStageMenu
         {
             return;
         }
-        var a = row.GetChild(0).localPosition;
-        var b = row.GetChild(1).localPosition;
-        var step = Vector2.Distance(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y));
-        var p = row.localPosition;
-        row.localPosition = p with { X = p.X - Math.Sign(direction) * step };
+        var step = Vector2.Distance(PlanePosition(row.GetChild(0)), PlanePosition(row.GetChild(1)));
+        var shift = -Math.Sign(direction) * step;
+        // Interface rows are placed by their anchored position; plain objects by their local position.
+        if (row is RectTransform rt)
+        {
+            rt.anchoredPosition = rt.anchoredPosition with { X = rt.anchoredPosition.X + shift };
+        }
+        else
+        {
+            row.localPosition = row.localPosition with { X = row.localPosition.X + shift };
+        }
     }
+
+    private static Vector2 PlanePosition(Transform t) =>
+        t is RectTransform rt ? rt.anchoredPosition : new Vector2(t.localPosition.X, t.localPosition.Y);
 
     public void ActivateDescriptionPopUp(SO_Part part)
     {

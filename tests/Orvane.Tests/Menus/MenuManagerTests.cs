@@ -236,4 +236,23 @@ public sealed class MenuManagerTests
         Assert.Equal(without.button_name, rig.Menu.partName.text);
         Assert.True(rig.PopUp.activeSelf);
     }
+
+    [Fact]
+    public void Scroll_arrows_step_by_the_laid_out_spacing_of_the_part_buttons()
+    {
+        var rig = new MenuUiRig();
+        rig.TapCategory("Fittings");
+        rig.TapCategory("Tsuba");
+        Canvas.ForceUpdateCanvases(rig.Core.World);
+        var before = rig.PartRow.anchoredPosition.X;
+        var firstOnScreen = rig.PartRow.GetChild(0).gameObject.GetComponent<CategoriesButton>()!;
+        var screenBefore = ((RectTransform)firstOnScreen.transform).GetWorldRect().x;
+        rig.Menu.ScrollArrow(1);
+        // Part buttons are 180 wide with 10 between them.
+        Assert.Equal(before - 190, rig.PartRow.anchoredPosition.X, 2);
+        Canvas.ForceUpdateCanvases(rig.Core.World);
+        Assert.True(((RectTransform)firstOnScreen.transform).GetWorldRect().x < screenBefore);
+        rig.Menu.ScrollArrow(-1);
+        Assert.Equal(before, rig.PartRow.anchoredPosition.X, 2);
+    }
 }
