@@ -13,6 +13,9 @@ public sealed class CatalogueGate : Behaviour
 {
     public ErrorPanel? errorPanel { get; set; }
 
+    /// <summary>The stage that shows the models; it gets the installed set so it does not build its own.</summary>
+    public Stage.CameraTransformToParts? stage { get; set; }
+
     /// <summary>False when the catalogue could not be read; the workshop stays closed.</summary>
     public bool catalogueReady { get; private set; }
 
@@ -25,7 +28,11 @@ public sealed class CatalogueGate : Behaviour
         {
             var read = watch.Elapsed.TotalMilliseconds;
             // The part models and pictures the workshop shows, registered for every part of the catalogue.
-            Models.SwordModels.Install(World, result);
+            var models = Models.SwordModels.Install(World, result);
+            if (stage is not null)
+            {
+                stage.swordModels = models;
+            }
             World.Log.Info($"Catalogue ready for the workshop after {watch.Elapsed.TotalMilliseconds:0} ms ({read:0} ms reading, the rest building models and pictures)");
             return;
         }

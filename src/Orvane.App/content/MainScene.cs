@@ -26,7 +26,7 @@ public static class MainScene
         world.RenderSettings.skybox = Skies.Dusk;
         world.RenderSettings.ambientLight = new Color(0.16f, 0.16f, 0.19f);
 
-        BuildCamera(ctx);
+        var stage = BuildCamera(ctx);
         var exteriour = BuildStand(ctx);
         ctx.Root("EventSystem").AddComponent<EventSystem>();
         ctx.Root("LoadingScreen").AddComponent<LoadingSceneWhithEffect>();
@@ -45,14 +45,14 @@ public static class MainScene
         LoadPanelLayout.Build(canvas.transform);
         BuildIntro(canvas.transform);
 
-        root.AddComponent(new CatalogueGate { errorPanel = errorPanel });
+        root.AddComponent(new CatalogueGate { errorPanel = errorPanel, stage = stage });
         var view = root.AddComponent<MainContextView>();
         view.Options = options;
         view.exteriour = exteriour;
         mainMenu.contextView = view;
     }
 
-    private static void BuildCamera(SceneBuildContext ctx)
+    private static CameraTransformToParts BuildCamera(SceneBuildContext ctx)
     {
         var cam = ctx.Root("Main Camera");
         cam.tag = "MainCamera";
@@ -60,12 +60,13 @@ public static class MainScene
         cam.transform.LookAt(new Vector3(-1.1f, -0.05f, 0));
         // The intro hides the stage; the sky comes on when it ends.
         cam.AddComponent(new Camera { fieldOfView = 45f, clearFlags = CameraClearFlags.SolidColor, backgroundColor = Palette.Background });
-        cam.AddComponent(new CameraTransformToParts { enabled = false });
+        var stage = (CameraTransformToParts)cam.AddComponent(new CameraTransformToParts { enabled = false });
         cam.AddComponent(new CameraRotateAround { enabled = false });
 
         AddLight(ctx, "Key Light", new Vector3(1f, -1.2f, 0.8f), Color.FromHex("#FFE2B8"), 2.4f);
         AddLight(ctx, "Fill Light", new Vector3(-1.5f, -0.2f, 0.5f), Color.FromHex("#9FB8FF"), 0.7f);
         AddLight(ctx, "Rim Light", new Vector3(0, -0.6f, -2f), Color.FromHex("#FFFFFF"), 1.6f);
+        return stage;
     }
 
     private static void AddLight(SceneBuildContext ctx, string name, Vector3 direction, Color color, float intensity)

@@ -61,6 +61,8 @@ public sealed class StartUpTests
         host.RunFrames(2);
         Assert.True(host.World.FindObjectOfType<Orvane.App.Content.CatalogueGate>()!.catalogueReady);
         Assert.Contains(host.World.Log.Capture.Messages, m => m.StartsWith("Catalogue ready for the workshop after ", StringComparison.Ordinal));
+        // The stage shows the models installed with the catalogue rather than building a second set.
+        Assert.NotNull(host.World.FindObjectOfType<Orvane.App.Stage.CameraTransformToParts>(includeInactive: true)!.swordModels);
     }
 
     [Fact]
