@@ -75,20 +75,7 @@ public static class GrooveMeshes
     /// <summary>A point on the blade's flat at <paramref name="x"/>, <paramref name="fromEdge"/> of the way from edge to spine, just proud of the steel.</summary>
     public static Vector3 Surface(BladeShape s, float x, float fromEdge, int side)
     {
-        var t = x / s.Length;
-        var fullWidth = s.BaseWidth + (s.TipWidth - s.BaseWidth) * Math.Min(t, 1);
-        var thickness = s.BaseThickness + (s.TipThickness - s.BaseThickness) * Math.Min(t, 1);
-        var width = fullWidth;
-        var bodyEnd = s.Length - s.KissakiLength;
-        if (x > bodyEnd)
-        {
-            var k = (x - bodyEnd) / s.KissakiLength;
-            width = fullWidth * MathF.Sqrt(MathF.Max(0, 1 - k * k));
-            thickness *= 1 - 0.6f * k;
-        }
-        var slope = 2 * s.Sori * x / (s.Length * s.Length);
-        var n = Vector2.Normalize(new Vector2(-slope, 1));
-        var spine = new Vector2(x, SwordMeshes.Curve(s, x));
+        var (width, thickness, spine, n) = SwordMeshes.Section(s, x);
         var p = spine - n * (width * (1 - fromEdge));
         var half = thickness / 2;
         float z;

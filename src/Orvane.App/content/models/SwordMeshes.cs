@@ -60,22 +60,26 @@ public static class SwordMeshes
 
     private readonly record struct BladeRing(Vector3[] Points, float[] V);
 
-    private static BladeRing Ring(BladeShape s, float x)
+    /// <summary>The blade's cross-section at <paramref name="x"/>: width from edge to spine, thickness, the spine point and the spine-ward normal.</summary>
+    public static (float Width, float Thickness, Vector2 Spine, Vector2 Normal) Section(BladeShape s, float x)
     {
         var t = x / s.Length;
-        var fullWidth = s.BaseWidth + (s.TipWidth - s.BaseWidth) * Math.Min(t, 1);
+        var width = s.BaseWidth + (s.TipWidth - s.BaseWidth) * Math.Min(t, 1);
         var thickness = s.BaseThickness + (s.TipThickness - s.BaseThickness) * Math.Min(t, 1);
-        var width = fullWidth;
         var bodyEnd = s.Length - s.KissakiLength;
         if (x > bodyEnd)
         {
             // The fukura: the edge sweeps up to meet the spine at the point.
             var k = (x - bodyEnd) / s.KissakiLength;
-            width = fullWidth * MathF.Sqrt(MathF.Max(0, 1 - k * k));
+            width *= MathF.Sqrt(MathF.Max(0, 1 - k * k));
             thickness *= 1 - 0.6f * k;
         }
-        var n = CurveNormal(s, x);
-        var spine = new Vector2(x, Curve(s, x)) ;
+        return (width, thickness, new Vector2(x, Curve(s, x)), CurveNormal(s, x));
+    }
+
+    private static BladeRing Ring(BladeShape s, float x)
+    {
+        var (width, thickness, spine, n) = Section(s, x);
         Vector3 At(float fromEdge, float z)
         {
             // fromEdge: 0 at the edge, 1 at the spine.
@@ -93,40 +97,6 @@ public static class SwordMeshes
         return new BladeRing(
             [At(0, 0), At(sh, half), At(0.93f, half * 0.42f), At(1, 0), At(0.93f, -half * 0.42f), At(sh, -half)],
             [0, 1, 1, 1, 1, 1]);
-    }
-
-    /// <summary>A groove (bo-hi) cut along the ridge-side flat: a dark inset strip on both sides of the blade.</summary>
-    public static Mesh Groove(BladeShape s, float startFraction = 0.04f, float endFraction = 0.8f, int stations = 60)
-    {
-        var w = new MeshWriter();
-        for (var side = -1; side <= 1; side += 2)
-        {
-            for (var i = 0; i < stations; i++)
-            {
-                float x0 = s.Length * (startFraction + (endFraction - startFraction) * i / stations);
-                float x1 = s.Length * (startFraction + (endFraction - startFraction) * (i + 1) / stations);
-                Vector3 P(float x, float fromEdge)
-                {
-                    var t = x / s.Length;
-                    var width = s.BaseWidth + (s.TipWidth - s.BaseWidth) * t;
-                    var thickness = s.BaseThickness + (s.TipThickness - s.BaseThickness) * t;
-                    var n = CurveNormal(s, x);
-                    var p = new Vector2(x, Curve(s, x)) - n * (width * (1 - fromEdge));
-                    // Just proud of the steel so it reads as a cut without z-fighting.
-                    var z = side * thickness * (0.5f * (1 - MathF.Abs(fromEdge - 0.64f) * 0.9f) + 0.0006f / thickness);
-                    return new Vector3(p.X, p.Y, z);
-                }
-                // Rounded ends of the groove.
-                var taper = MathF.Min(1, MathF.Min(i, stations - i - 1) / 3f + 0.35f);
-                float lo = 0.69f, hi = 0.69f + 0.16f * taper;
-                var a = P(x0, lo);
-                var b = P(x1, lo);
-                var c = P(x1, hi);
-                var d = P(x0, hi);
-                w.QuadFacing(a, b, c, d, Vector2.Zero, Vector2.UnitX, Vector2.One, Vector2.UnitY, new Vector3(0, 0, side));
-            }
-        }
-        return w.Build("Groove");
     }
 
     /// <summary>A flat plate with an outline r(θ), extruded along X: tsuba, seppa.</summary>
@@ -297,8 +267,4 @@ public static class SwordMeshes
     /// <summary>A small ornament under the wrap: a flattened, lobed bead.</summary>
     public static Mesh Menuki(float size) => MeshBuilder.Lathe(
         [new(0, size * 0.35f), new(size * 0.55f, size * 0.3f), new(size * 0.9f, size * 0.12f), new(size, 0), new(0.0001f, -size * 0.02f)], 20, "Menuki");
-
-    /// <summary>The blade collar: a wedge-shaped sleeve hugging the blade's base.</summary>
-    public static Mesh Habaki(BladeShape s) =>
-        MeshBuilder.Box(new Vector3(0.034f, s.BaseWidth * 1.22f, s.BaseThickness * 2.4f), "Habaki");
 }
