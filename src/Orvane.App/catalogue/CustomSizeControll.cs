@@ -288,24 +288,5 @@ public sealed class CustomSizeControll : Behaviour, ICustomSizeSliders
         slider.maxValue = max;
     }
 
-    private ICustomSizeStage? ResolveStage()
-    {
-        if (Stage is Component { IsDestroyed: true })
-        {
-            Stage = null;
-        }
-        if (Stage is not null)
-        {
-            return Stage;
-        }
-        // Looked up at most once per frame while missing, so a panel without a stage does not search every call.
-        var frame = World.Time.frameCount;
-        if (_stageLookupFrame == frame)
-        {
-            return null;
-        }
-        _stageLookupFrame = frame;
-        Stage = World.FindObjectOfType<ICustomSizeStage>(includeInactive: true);
-        return Stage;
-    }
+    private ICustomSizeStage? ResolveStage() => SceneLookup.Resolve(World, ref Stage, ref _stageLookupFrame);
 }

@@ -910,31 +910,11 @@ public sealed class SwordCreator : Behaviour
 
     // Each collaborator is looked up at most once per frame while it is missing, so a model on a bare
     // stage (tests, the model workbench) does not search the scene on every part choice.
-    private ISwordMenu? ResolveMenu() => Lookup(ref MM, ref _menuLookupFrame);
+    private ISwordMenu? ResolveMenu() => SceneLookup.Resolve(World, ref MM, ref _menuLookupFrame);
 
-    private ISwordStage? ResolveStage() => Lookup(ref Stage, ref _stageLookupFrame);
+    private ISwordStage? ResolveStage() => SceneLookup.Resolve(World, ref Stage, ref _stageLookupFrame);
 
-    private ISwordAnimationState? ResolveAnimation() => Lookup(ref Animation, ref _animationLookupFrame);
+    private ISwordAnimationState? ResolveAnimation() => SceneLookup.Resolve(World, ref Animation, ref _animationLookupFrame);
 
-    private ICustomSizeSliders? ResolveSliders() => Lookup(ref CustomSizeSliders, ref _slidersLookupFrame);
-
-    private T? Lookup<T>(ref T? field, ref int triedFrame) where T : class
-    {
-        if (field is Component { IsDestroyed: true })
-        {
-            field = null;
-        }
-        if (field is not null)
-        {
-            return field;
-        }
-        var frame = World.Time.frameCount;
-        if (triedFrame == frame)
-        {
-            return null;
-        }
-        triedFrame = frame;
-        field = World.FindObjectOfType<T>(includeInactive: true);
-        return field;
-    }
+    private ICustomSizeSliders? ResolveSliders() => SceneLookup.Resolve(World, ref CustomSizeSliders, ref _slidersLookupFrame);
 }

@@ -300,23 +300,5 @@ public sealed class AnimationBuild : Behaviour, ISwordAnimationState
 
     private static bool Visible(GameObject? go) => go is { IsDestroyed: false, activeInHierarchy: true };
 
-    private ISwordOnStage? ResolveStage()
-    {
-        if (Stage is Component { IsDestroyed: true })
-        {
-            Stage = null;
-        }
-        if (Stage is not null)
-        {
-            return Stage;
-        }
-        // Looked up at most once per frame while missing, so a scene without a stage is not searched repeatedly.
-        var frame = World.Time.frameCount;
-        if (_stageLookupFrame == frame)
-        {
-            return null;
-        }
-        _stageLookupFrame = frame;
-        return Stage = World.FindObjectOfType<ISwordOnStage>(includeInactive: true);
-    }
+    private ISwordOnStage? ResolveStage() => SceneLookup.Resolve(World, ref Stage, ref _stageLookupFrame);
 }
