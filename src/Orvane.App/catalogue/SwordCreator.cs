@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using _Scripts;
 using Orvane.Engine.Rendering;
+using Orvane.App.Stage;
 using Orvane.Engine.Scene;
 
 namespace Orvane.App.Catalogue;
@@ -58,6 +59,9 @@ public sealed class SwordCreator : Behaviour
 
     /// <summary>When set, saving overwrites the design at <see cref="currSwordIndex"/>.</summary>
     public bool editSword;
+
+    /// <summary>Working copy of the saved designs, reloaded each time the engine saves or tests for changes.</summary>
+    public WishList wishList = new();
 
     /// <summary>Blade variants by blood-groove shape (index = <c>ChoosedParts</c>); they carry the blade material.</summary>
     public List<GameObject> BloodGroove = [];
@@ -739,6 +743,158 @@ public sealed class SwordCreator : Behaviour
         }
         return copy;
     }
+
+    // ---- saved designs -----------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Saves the design under the stage's save name: in place of the design being edited when
+    /// <see cref="editSword"/> is set, else in place of every stored design of the same name, else at the end.
+    /// The whole array is stored and on disk when this returns.
+    /// </summary>
+    public void SaveData()
+    {
+        var stage = ResolveStage();
+        var name = stage?.SaveNameText ?? "";
+        var scabbard = ResolveAnimation()?.separetSayaOnOff ?? sword.openSayaOrClosed;
+        var type = (int)CurrentSwordType;
+        // Whatever is stored is read first: a write always carries every design already there.
+        LoadData();
+        var texts = wishList.saveWishList;
+        if (editSword)
+        {
+            sword.swordName = name;
+            sword.openSayaOrClosed = scabbard;
+            sword.swordType = type;
+            var edited = SavedSwordFormat.Encode(sword);
+            if (currSwordIndex >= 0 && currSwordIndex < texts.Count)
+            {
+                texts[currSwordIndex] = edited;
+            }
+            else
+            {
+                // The design being edited is gone (deleted meanwhile): keep the edit as a new design.
+                Log.Warning($"The edited design's position {currSwordIndex} is not among the {texts.Count} saved designs; it is saved as a new one.");
+                texts.Add(edited);
+            }
+            SwordSaves.Write(World, texts);
+            Log.Info("Save successful " + edited);
+            return;
+        }
+        var design = new Sword(sword) { swordType = type, swordName = name, openSayaOrClosed = scabbard };
+        var text = SavedSwordFormat.Encode(design);
+        var replaced = false;
+        for (var i = 0; i < texts.Count; i++)
+        {
+            if (SameName(wishList.swordList[i].swordName, name))
+            {
+                texts[i] = text;
+                replaced = true;
+            }
+        }
+        if (!replaced)
+        {
+            texts.Add(text);
+        }
+        SwordSaves.Write(World, texts);
+        Log.Info($"Save successful {text} ({texts.Count} saved designs)");
+        wishList = new WishList();
+        if (stage is CameraTransformToParts { savename: { } label })
+        {
+            label.text = "";
+        }
+    }
+
+    /// <summary>
+    /// True unless a stored design equals the current one. A stored design that could not be read whole never
+    /// counts as equal: what is stored is not what the customer sees.
+    /// </summary>
+    public bool IsChanged()
+    {
+        LoadData();
+        if (wishList.Count == 0)
+        {
+            return true;
+        }
+        var current = GetCurrentSword();
+        for (var i = 0; i < wishList.Count; i++)
+        {
+            if (wishList.complete[i] && current.Equals(wishList.swordList[i]))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>Reloads the working copy from the settings store.</summary>
+    public void LoadData() => wishList = SwordSaves.Read(World, SwordSaves.CatalogueFor(World, catalogueBase));
+
+    /// <summary>The designs of a stored array text, or null when the text is not a JSON array of strings.</summary>
+    public WishList? DeserializeSwordList(string savesText)
+    {
+        if (SavedSwordFormat.ParseArray(savesText) is not { } texts)
+        {
+            return null;
+        }
+        var catalogue = SwordSaves.CatalogueFor(World, catalogueBase);
+        var list = new WishList();
+        foreach (var text in texts)
+        {
+            list.Add(SavedSwordFormat.Decode(text, catalogue, out var complete), text, complete);
+        }
+        return list;
+    }
+
+    /// <summary>Puts a saved design on this model: its name, parts, custom lengths and engraving texts.</summary>
+    public void SetDownloadSword(Sword design, int index)
+    {
+        ArgumentNullException.ThrowIfNull(design);
+        currSwordIndex = index;
+        sword.swordName = design.swordName;
+        if (ResolveStage() is CameraTransformToParts { loadname: { } input })
+        {
+            input.text = design.swordName ?? "";
+        }
+        SetPart(design.part_SteelTypes);
+        SetPart(design.part_Bag);
+        SetPart(design.part_Box);
+        SetPart(design.part_Stand);
+        SetPart(design.part_Hamons);
+        SetPart(design.part_BladeColoring);
+        SetPart(design.part_BloodGroove);
+        SetPart(design.part_Kissaki);
+        SetPart(design.part_WoodType);
+        SetPart(design.part_BladeStyle);
+        SetPart(design.part_HadoriPolish);
+        SetPart(design.part_Sharpness);
+        SetPart(design.part_SwordEngravingText);
+        SetPart(design.part_SwordEngravingPicture);
+        SetPart(design.part_Fuchi);
+        SetPart(design.part_Kashira);
+        SetPart(design.part_Menuki);
+        SetPart(design.part_Tsuba);
+        SetPart(design.part_Habaki);
+        SetPart(design.part_Seppa);
+        SetPart(design.part_Tsuka);
+        SetPart(design.part_Samegawa);
+        SetPart(design.part_WrapStyle);
+        SetPart(design.part_Sageo);
+        SetPart(design.part_Saya);
+        SetPart(design.part_CustomSize);
+        // The blade size too: a design taken back into the configurator and saved again must keep it.
+        SetPart(design.part_Size);
+        sword.customBladeSizeValue = design.customBladeSizeValue;
+        sword.customHandleSizeValue = design.customHandleSizeValue;
+        // Carried with the design so a second save does not drop the engraving.
+        sword.dataSwordEngravingText = design.dataSwordEngravingText;
+        sword.pathSwordEngravingPicture = design.pathSwordEngravingPicture;
+        AddAllSwordParts(design);
+    }
+
+    /// <summary>Names that differ only by zero-width spaces are the same name (as design equality has it).</summary>
+    public static bool SameName(string? a, string? b) =>
+        a is not null && b is not null
+        && string.Equals(a.Replace("\u200B", "", StringComparison.Ordinal), b.Replace("\u200B", "", StringComparison.Ordinal), StringComparison.Ordinal);
 
     /// <summary>Shows every part group and the stage's part buttons for the whole-sword view.</summary>
     public void ViewSwordHelper()

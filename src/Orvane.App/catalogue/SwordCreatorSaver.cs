@@ -1,0 +1,13 @@
+using Orvane.App.Stage;
+
+namespace Orvane.App.Catalogue;
+
+/// <summary>The stage's saver: the design is saved by the engine of the sword on the stage.</summary>
+public sealed class SwordCreatorSaver : ISwordSaver
+{
+    public void SaveData(SwordCreator creator)
+    {
+        ArgumentNullException.ThrowIfNull(creator);
+        creator.SaveData();
+    }
+}

@@ -1,0 +1,219 @@
+using System.Text;
+using Orvane.App.Catalogue;
+using Orvane.Engine;
+using Orvane.Engine.Diagnostics;
+using Orvane.Engine.Storage;
+using Orvane.Tests.Models;
+using Orvane.Tests.Storage;
+
+namespace Orvane.Tests.Saves;
+
+/// <summary>
+/// What lands under "Saves": the exact text of a known design, the round trip through a restart on the same
+/// settings file, and what happens to stored values that cannot be read.
+/// </summary>
+[Collection("App")]
+public sealed class StoredFormTests : IDisposable, IClassFixture<ShippedModelsFixture>
+{
+    private readonly ShippedModelsFixture _shipped;
+    private readonly SavesRig _rig;
+    private readonly TempFolder _folder = new();
+
+    public StoredFormTests(ShippedModelsFixture shipped)
+    {
+        _shipped = shipped;
+        _rig = new SavesRig(shipped);
+    }
+
+    public void Dispose()
+    {
+        _rig.Dispose();
+        _folder.Dispose();
+    }
+
+    /// <summary>The katana's default design with every kind of member filled, saved through the form.</summary>
+    private static void SaveKnownDesign(SavesRig rig)
+    {
+        var creator = rig.PutOnStage(SwordType.Katana);
+        rig.Anim.separetSayaOnOff = true;
+        creator.sword.customBladeSizeValue = 71;
+        creator.sword.customHandleSizeValue = 27;
+        creator.sword.dataSwordEngravingText = "風林\n\"火山\"";
+        creator.sword.pathSwordEngravingPicture = null;
+        rig.SaveAs("Golden \\ blade 刀");
+    }
+
+    [Fact]
+    public void The_stored_text_of_a_known_design_matches_the_fixture_byte_for_byte()
+    {
+        SaveKnownDesign(_rig);
+
+        var expected = File.ReadAllBytes(FixturePath("known-katana.saves.json"));
+        Assert.Equal(Encoding.UTF8.GetString(expected), _rig.Stored);
+        Assert.Equal(expected, Encoding.UTF8.GetBytes(_rig.Stored!));
+    }
+
+    [Fact]
+    public void A_design_saved_before_a_restart_reopens_equal_on_the_same_settings_file()
+    {
+        var path = _folder.File("settings.db");
+        Sword saved;
+        using (var log = new Log())
+        using (var store = new SqliteSettingsStore(path, log))
+        using (var first = new SavesRig(_shipped, store))
+        {
+            SaveKnownDesign(first);
+            saved = first.Creator.GetCurrentSword();
+        }
+
+        using var log2 = new Log();
+        using var store2 = new SqliteSettingsStore(path, log2);
+        using var second = new SavesRig(_shipped, store2);
+        second.OpenWishList();
+
+        var reopened = Assert.Single(second.Wish._swordList);
+        Assert.True(Assert.Single(second.Wish.listComplete));
+        Assert.Equal(saved, reopened);
+        Assert.Equal("Golden \\ blade 刀", second.Caption);
+        Assert.True(second.Anim.separetSayaOnOff);
+        Assert.Equal(71, second.Creator.sword.customBladeSizeValue);
+        Assert.Equal("風林\n\"火山\"", second.Creator.sword.dataSwordEngravingText);
+        Assert.Same(reopened.part_Saya, second.Creator.sword.part_Saya);
+    }
+
+    public static TheoryData<string> UnreadableValues => new()
+    {
+        "not json at all",
+        "{\"swordName\":\"x\"}",
+        "[1,2]",
+        "[\"{}\"] trailing",
+        "[\"unterminated",
+        "",
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableValues))]
+    public void An_unreadable_value_is_kept_aside_before_anything_is_written_and_the_list_starts_empty(string value)
+    {
+        _rig.World.Settings.SetString(SwordSaves.Key, value);
+
+        _rig.OpenWishList();
+
+        Assert.Empty(_rig.Wish._swordList);
+        Assert.Equal(SwordSaves.UnreadableNotice, _rig.ErrorText);
+        var aside = AsideKey();
+        Assert.Equal(value, _rig.World.Settings.GetString(aside, "<missing>"));
+        Assert.False(_rig.World.Settings.HasKey(SwordSaves.Key));
+
+        _rig.Tap("Canvas/ErrorPanel/Card/OK");
+        _rig.Tap(SavesRig.Page + "TopBar/Back");
+        _rig.PutOnStage(SwordType.Katana);
+        _rig.SaveAs("Fresh");
+        Assert.Single(_rig.StoredElements);
+        Assert.Equal(value, _rig.World.Settings.GetString(aside, "<missing>"));
+    }
+
+    [Fact]
+    public void Saving_over_an_unreadable_value_first_keeps_it_aside_even_when_it_is_not_text()
+    {
+        _rig.World.Settings.SetInt(SwordSaves.Key, 42);
+        _rig.PutOnStage(SwordType.Katana);
+
+        _rig.SaveAs("Fresh");
+
+        Assert.Equal(42, _rig.World.Settings.GetInt(AsideKey(), -1));
+        Assert.Equal("Fresh", SavedSwordFormat.Decode(Assert.Single(_rig.StoredElements), _rig.Catalogue.For, out _).swordName);
+    }
+
+    [Fact]
+    public void Elements_that_name_a_lost_part_or_cannot_be_decoded_are_shown_as_far_as_they_go_and_kept_verbatim()
+    {
+        _rig.PutOnStage(SwordType.Katana);
+        _rig.SaveAs("Whole");
+        _rig.SaveAs("Damaged");
+        _rig.SaveAs("Last");
+        var stored = _rig.StoredElements;
+        // An engraving part that is gone: the design reads, except for that slot the model leaves empty anyway.
+        var damaged = stored[1].Replace("\"part_SwordEngravingText\":null", "\"part_SwordEngravingText\":\"Engraving Lost Style\"", StringComparison.Ordinal);
+        Assert.NotEqual(stored[1], damaged);
+        const string garbage = "{\"swordName\":\"Broken\",\"swordType\":\"katana\"";
+        SwordSaves.Write(_rig.World, [stored[0], damaged, garbage, stored[2]]);
+
+        _rig.OpenWishList();
+        Assert.Equal([true, false, false, true], _rig.Wish.listComplete);
+        _rig.Tap(SavesRig.Page + "RightArrow");
+        Assert.Equal("Damaged", _rig.Caption);
+        var shown = _rig.Creator.sword;
+        var decoded = _rig.Wish._swordList[1];
+        Assert.Null(decoded.part_SwordEngravingText);
+        Assert.Same(decoded.part_Tsuba, shown.part_Tsuba);
+        Assert.Same(decoded.part_Saya, shown.part_Saya);
+        Assert.Same(decoded.part_SteelTypes, shown.part_SteelTypes);
+
+        // The design on the stage equals what could be read, but what is stored is not that: it counts as changed.
+        _rig.Tap(SavesRig.Page + "Actions/TakeIntoConfigurator");
+        Assert.Equal(decoded, _rig.Creator.GetCurrentSword());
+        Assert.True(_rig.Creator.IsChanged());
+
+        // Deleting another design writes the damaged ones back exactly as they were.
+        _rig.OpenWishList();
+        _rig.Tap(SavesRig.Page + "RightArrow");
+        _rig.Tap(SavesRig.Page + "RightArrow");
+        Assert.Equal("Last", _rig.Caption);
+        _rig.Tap(SavesRig.Page + "Actions/DeleteThis");
+        _rig.Tap(SavesRig.Page + "ClearThisSwordPanel/Card/Confirm");
+        Assert.Equal([stored[0], damaged, garbage], _rig.StoredElements);
+    }
+
+    [Fact]
+    public void A_whole_design_taken_into_the_configurator_unchanged_is_not_changed()
+    {
+        _rig.PutOnStage(SwordType.Katana);
+        _rig.SaveAs("Whole");
+        _rig.OpenWishList();
+        _rig.Tap(SavesRig.Page + "Actions/TakeIntoConfigurator");
+
+        Assert.False(_rig.Creator.IsChanged());
+    }
+
+    [Fact]
+    public void Every_member_is_written_in_field_order_and_read_back_to_an_equal_design()
+    {
+        var creator = _rig.PutOnStage(SwordType.KatanaShirasaya);
+        var design = creator.GetCurrentSword();
+        design.swordName = "Shira";
+        design.pathSwordEngravingPicture = "pictures/mon.png";
+
+        var text = SavedSwordFormat.Encode(design);
+        using var doc = System.Text.Json.JsonDocument.Parse(text);
+        var names = doc.RootElement.EnumerateObject().Select(p => p.Name).ToList();
+        var fields = typeof(Sword).GetFields().Select(f => f.Name).ToList();
+        Assert.Equal(34, names.Count);
+        Assert.Equal(fields, names);
+
+        var back = SavedSwordFormat.Decode(text, _rig.Catalogue.For, out var complete);
+        Assert.True(complete);
+        Assert.Equal(design, back);
+    }
+
+    private string AsideKey()
+    {
+        var line = _rig.World.Log.Capture.Lines.Last(l => l.Message.Contains("copied to", StringComparison.Ordinal)).Message;
+        var start = line.IndexOf(SwordSaves.UnreadablePrefix, StringComparison.Ordinal);
+        Assert.True(start >= 0, line);
+        return line[start..line.IndexOf('"', start)];
+    }
+
+    internal static string FixturePath(string name)
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "tests", "Orvane.Tests", "Saves", "Fixtures", name);
+            if (File.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+        throw new FileNotFoundException("Saves fixture not found: " + name);
+    }
+}

@@ -1,0 +1,259 @@
+using Orvane.App.Catalogue;
+using Orvane.App.Ordering;
+using Orvane.Tests.Models;
+
+namespace Orvane.Tests.Saves;
+
+/// <summary>
+/// The wish-list page on the real stage and models, driven through its buttons: stepping with wrap-around,
+/// deleting the shown design, clearing all, the empty-list notice, scabbard and custom lengths coming back,
+/// buying and taking a design into the configurator.
+/// </summary>
+[Collection("App")]
+public sealed class WishListTests : IDisposable, IClassFixture<ShippedModelsFixture>
+{
+    private readonly SavesRig _rig;
+
+    public WishListTests(ShippedModelsFixture shipped) => _rig = new SavesRig(shipped);
+
+    public void Dispose() => _rig.Dispose();
+
+    private void SaveDesigns(params (string Name, SwordType Type)[] designs)
+    {
+        foreach (var (name, type) in designs)
+        {
+            _rig.PutOnStage(type);
+            _rig.SaveAs(name);
+        }
+    }
+
+    [Fact]
+    public void Arrows_wrap_from_the_last_to_the_first_and_from_the_first_to_the_last()
+    {
+        SaveDesigns(("Alpha", SwordType.Katana), ("Beta", SwordType.Tanto), ("Gamma", SwordType.Nodachi));
+        _rig.OpenWishList();
+        Assert.Equal("Alpha", _rig.Caption);
+        Assert.Equal(SwordType.Katana, _rig.Stage.SpawnedSword!.swordType);
+
+        var seen = new List<(string, SwordType)>();
+        foreach (var arrow in new[] { "LeftArrow", "RightArrow", "RightArrow", "RightArrow", "RightArrow" })
+        {
+            _rig.Tap(SavesRig.Page + arrow);
+            seen.Add((_rig.Caption, _rig.Stage.SpawnedSword!.swordType));
+        }
+
+        Assert.Equal(
+            [("Gamma", SwordType.Nodachi), ("Alpha", SwordType.Katana), ("Beta", SwordType.Tanto), ("Gamma", SwordType.Nodachi), ("Alpha", SwordType.Katana)],
+            seen);
+        // Only the shown design's model is on the stage.
+        _rig.Step();
+        Assert.Single(_rig.Stage.swordsRoot!.children);
+    }
+
+    [Theory]
+    [InlineData("LeftArrow")]
+    [InlineData("RightArrow")]
+    public void With_one_design_both_arrows_stay_on_it(string arrow)
+    {
+        SaveDesigns(("Only", SwordType.Wakizashi));
+        _rig.OpenWishList();
+
+        _rig.Tap(SavesRig.Page + arrow);
+        _rig.Tap(SavesRig.Page + arrow);
+
+        Assert.Equal(0, _rig.Wish.index);
+        Assert.Equal("Only", _rig.Caption);
+        Assert.Equal(SwordType.Wakizashi, _rig.Stage.SpawnedSword!.swordType);
+    }
+
+    [Fact]
+    public void Deleting_the_shown_design_stores_the_rest_and_shows_the_first_then_select_sword()
+    {
+        SaveDesigns(("Alpha", SwordType.Katana), ("Beta", SwordType.Tanto), ("Gamma", SwordType.Ninjato));
+        var before = _rig.StoredElements;
+        _rig.OpenWishList();
+        _rig.Tap(SavesRig.Page + "RightArrow");
+        Assert.Equal("Beta", _rig.Caption);
+
+        _rig.Tap(SavesRig.Page + "Actions/DeleteThis");
+        Assert.True(_rig.Shown(SavesRig.Page + "ClearThisSwordPanel"));
+        // Asking deletes nothing.
+        Assert.Equal(before, _rig.StoredElements);
+        _rig.Tap(SavesRig.Page + "ClearThisSwordPanel/Card/Confirm");
+
+        Assert.False(_rig.Shown(SavesRig.Page + "ClearThisSwordPanel"));
+        Assert.Equal([before[0], before[2]], _rig.StoredElements);
+        Assert.Equal("Alpha", _rig.Caption);
+        Assert.Equal(0, _rig.Wish.index);
+
+        for (var i = 0; i < 2; i++)
+        {
+            _rig.Tap(SavesRig.Page + "Actions/DeleteThis");
+            _rig.Tap(SavesRig.Page + "ClearThisSwordPanel/Card/Confirm");
+        }
+        Assert.Equal(WishListSwordBuild.NoSwordCaption, _rig.Caption);
+        Assert.Equal("[]", _rig.Stored);
+        Assert.False(_rig.Wish.loadSwordButton!.interactable);
+    }
+
+    [Fact]
+    public void Clear_all_asks_first_then_removes_the_key_and_the_next_opening_disables_take_into_configurator()
+    {
+        SaveDesigns(("Alpha", SwordType.Katana), ("Beta", SwordType.Tanto));
+        _rig.OpenWishList();
+        Assert.True(_rig.Wish.loadSwordButton!.interactable);
+
+        _rig.Tap(SavesRig.Page + "Actions/ClearAll");
+        Assert.True(_rig.Shown(SavesRig.Page + "ClearAllPanel"));
+        _rig.Tap(SavesRig.Page + "ClearAllPanel/Card/Cancel");
+        Assert.Equal(2, _rig.StoredElements.Count);
+        Assert.Equal("Alpha", _rig.Caption);
+
+        _rig.Tap(SavesRig.Page + "Actions/ClearAll");
+        _rig.Tap(SavesRig.Page + "ClearAllPanel/Card/Confirm");
+        Assert.False(_rig.World.Settings.HasKey(SwordSaves.Key));
+        Assert.Equal(WishListSwordBuild.NoSwordCaption, _rig.Caption);
+        Assert.True(_rig.World.Log.Capture.Contains("DEL YYY"));
+
+        _rig.Tap(SavesRig.Page + "TopBar/Back");
+        Assert.False(_rig.Shown(SavesRig.Page));
+        _rig.OpenWishList();
+        Assert.Empty(_rig.Wish._swordList);
+        Assert.False(_rig.Wish.loadSwordButton.interactable);
+        Assert.False(_rig.Wish.swordShowBtn!.interactable);
+        Assert.Null(_rig.Wish.CurrentWishSword);
+    }
+
+    [Theory]
+    [InlineData("Actions/Buy")]
+    [InlineData("Actions/DeleteThis")]
+    [InlineData("Actions/ClearAll")]
+    public void An_action_on_an_empty_list_tells_so_once_and_brings_the_sword_camera_back_when_closed(string action)
+    {
+        _rig.OpenWishList();
+        var cam = _rig.Wish.swordRenderCamera!;
+        Assert.True(cam.enabled);
+        Assert.Equal(WishListSwordBuild.CAMERA_FIELD_OF_VIEW, cam.fieldOfView);
+
+        _rig.Tap(SavesRig.Page + action);
+        var routine = _rig.Wish.ErrorRoutine;
+        Assert.NotNull(routine);
+        // A second press while the notice is up starts no second routine.
+        _rig.Wish.IsListEmpty();
+        Assert.Same(routine, _rig.Wish.ErrorRoutine);
+        Assert.True(_rig.ErrorShown);
+        Assert.Equal(WishListSwordBuild.EmptyListNotice, _rig.ErrorText);
+        Assert.False(cam.enabled);
+        Assert.False(_rig.Shown(SavesRig.Page + "ClearAllPanel"));
+        Assert.False(_rig.Shown(SavesRig.Page + "ClearThisSwordPanel"));
+
+        _rig.Tap("Canvas/ErrorPanel/Card/OK");
+        _rig.Step(2);
+        Assert.True(cam.enabled);
+        Assert.Null(_rig.Wish.ErrorRoutine);
+    }
+
+    [Fact]
+    public void Scabbard_state_and_custom_lengths_come_back_and_lengths_reach_the_panel_only_when_set()
+    {
+        var creator = _rig.PutOnStage(SwordType.Katana);
+        _rig.Anim.separetSayaOnOff = true;
+        creator.sword.customBladeSizeValue = 71;
+        creator.sword.customHandleSizeValue = 29;
+        _rig.SaveAs("Long");
+        creator = _rig.PutOnStage(SwordType.Katana);
+        _rig.Anim.separetSayaOnOff = false;
+        _rig.SaveAs("Plain");
+
+        _rig.OpenWishList();
+        Assert.Equal("Long", _rig.Caption);
+        Assert.True(_rig.Anim.separetSayaOnOff);
+        Assert.Equal(71, _rig.Creator.sword.customBladeSizeValue);
+        Assert.Equal(29, _rig.Creator.sword.customHandleSizeValue);
+        Assert.Equal(71, (int)_rig.CustomSize.bladeSlider!.value);
+        Assert.Equal(29, (int)_rig.CustomSize.handelSlider!.value);
+
+        _rig.Tap(SavesRig.Page + "RightArrow");
+        Assert.Equal("Plain", _rig.Caption);
+        Assert.False(_rig.Anim.separetSayaOnOff);
+        Assert.Equal(0, _rig.Creator.sword.customBladeSizeValue);
+        // No lengths of its own: the panel keeps the katana defaults the new model reset it to.
+        Assert.Equal(72, (int)_rig.CustomSize.bladeSlider.value);
+        Assert.Equal(27, (int)_rig.CustomSize.handelSlider.value);
+    }
+
+    [Fact]
+    public void The_page_locks_the_stage_while_shown_and_gives_it_back_when_hidden()
+    {
+        SaveDesigns(("Alpha", SwordType.Katana));
+        _rig.Stage.swordPanelActive = true;
+
+        _rig.OpenWishList();
+        Assert.True(_rig.Stage.isLock);
+        Assert.True(_rig.Stage.IsWishList);
+        Assert.False(_rig.Stage.swordPanelActive);
+        Assert.Equal(100, _rig.Wish.canvasDistance);
+        var model = _rig.Stage.SpawnedSword!;
+
+        _rig.Tap(SavesRig.Page + "TopBar/Back");
+        _rig.Step();
+        Assert.False(_rig.Stage.isLock);
+        Assert.False(_rig.Stage.IsWishList);
+        Assert.False(_rig.Wish.swordRenderCamera!.enabled);
+        Assert.Equal(WishListSwordBuild.CAMERA_DEFAULT_FIELD_OF_VIEW, _rig.Wish.swordRenderCamera.fieldOfView);
+        Assert.True(model.IsDestroyed);
+    }
+
+    [Fact]
+    public void Taking_a_design_into_the_configurator_keeps_its_model_with_its_name_ready_to_save_in_place()
+    {
+        var creator = _rig.PutOnStage(SwordType.Tanto);
+        var tsuba = _rig.OtherPart(SwordType.Tanto, SwordPart.Tsuba, creator.sword.part_Tsuba);
+        creator.SetPart(tsuba);
+        _rig.SaveAs("Keeper");
+        _rig.PutOnStage(SwordType.Katana);
+        _rig.SaveAs("Other");
+
+        _rig.OpenWishList();
+        _rig.Tap(SavesRig.Page + "Actions/TakeIntoConfigurator");
+        _rig.Step();
+
+        Assert.Equal(1, _rig.TakenIn);
+        Assert.False(_rig.Shown(SavesRig.Page));
+        var view = _rig.Stage.SpawnedSword!;
+        Assert.False(view.IsDestroyed);
+        Assert.Same(tsuba, view.SwordCreator!.sword.part_Tsuba);
+        Assert.Equal("Keeper", _rig.NameInput.text);
+        // Nothing changed since it was saved, so leaving asks nothing.
+        Assert.False(view.SwordCreator.IsChanged());
+
+        _rig.SaveAs("Keeper");
+        Assert.Equal(2, _rig.StoredElements.Count);
+    }
+
+    [Fact]
+    public void Buying_marks_the_order_from_the_wish_list_tells_that_ordering_comes_later_and_returns_to_the_list()
+    {
+        SaveDesigns(("Alpha", SwordType.Katana), ("Beta", SwordType.Tanto));
+        _rig.OpenWishList();
+        _rig.Tap(SavesRig.Page + "RightArrow");
+        _rig.Wish.CurrentWishSword!.dataSwordEngravingText = "風";
+        var input = new Orvane.Engine.Scene.GameObject(_rig.World, "Engraving").AddComponent<Orvane.Engine.UI.InputField>();
+        _rig.Cart.engravingInput = input;
+
+        _rig.Tap(SavesRig.Page + "Actions/Buy");
+
+        Assert.True(_rig.Cart.IsBuyFromWishList);
+        Assert.Equal("風", input.text);
+        Assert.Equal(Cart_log.OrderingLaterNotice, _rig.ErrorText);
+        Assert.True(_rig.World.Log.Capture.Contains(Cart_log.OrderingLaterNotice));
+        Assert.False(_rig.Wish.swordRenderCamera!.enabled);
+        Assert.Equal(1, _rig.Wish.canvasDistance);
+
+        _rig.Tap("Canvas/ErrorPanel/Card/OK");
+        _rig.Step(2);
+        Assert.True(_rig.Wish.swordRenderCamera.enabled);
+        Assert.Equal("Beta", _rig.Caption);
+        Assert.Equal(100, _rig.Wish.canvasDistance);
+    }
+}
