@@ -11,5 +11,6 @@ public static class OrvaneApp
     {
         world.Scenes.Set(0, StartScene.Definition(options));
         world.Scenes.Set(1, MainScene.Definition(options));
+        world.Scenes.Set(2, WaterScene.Definition());
     }
 }

@@ -1,0 +1,300 @@
+using System.Numerics;
+using Orvane.App.Stage;
+using Orvane.Engine.Rendering;
+using Orvane.Engine.Scene;
+using Orvane.Engine.Scenes;
+
+namespace Orvane.App.Content;
+
+/// <summary>
+/// The stage's water background, loaded on top of the main scene: a calm animated sea below the sword, reaching
+/// out all round to a distant shore of layered low ridges with a band of haze at their feet. It brings no camera
+/// and no lights of its own; the stage's camera, lights and sky show it. Sizes are in the stage's unit, the
+/// centimetre of the sword models, and everything stays inside the stage camera's far plane.
+/// </summary>
+public static class WaterScene
+{
+    public const string Name = CameraTransformToParts.WaterSceneName;
+
+    /// <summary>The layer every object of the scene is on, so a camera can leave the water out by this bit.</summary>
+    public const int Layer = 4;
+
+    /// <summary>Height of the calm sea surface: below the lowest point of every sword model on stage.</summary>
+    public const float SeaLevel = -24f;
+
+    /// <summary>Vertices along each side of the sea grid (rings outwards, spokes around).</summary>
+    public const int SeaResolution = 96;
+
+    /// <summary>The sea starts under the sword's middle and ends past the nearest ridge.</summary>
+    public const float SeaInnerRadius = 3f;
+
+    public const float SeaOuterRadius = 300f;
+
+    public static SceneDefinition Definition() => new(Name, Build);
+
+    public static void Build(SceneBuildContext ctx)
+    {
+        var root = ctx.Root("Water");
+        root.layer = Layer;
+
+        var sea = Part(root, "Sea", SeaGrid(SeaResolution, SeaInnerRadius, SeaOuterRadius),
+            new Material("Sea", Color.FromHex("#07232A"), metallic: 0f, roughness: 0.1f));
+        sea.transform.localPosition = new Vector3(0, SeaLevel, 0);
+        sea.AddComponent<SeaWaves>();
+
+        // Farther ridges are taller and paler, as distance hazes them towards the sky. Where the near ridge dips,
+        // one behind it still tops the eye of the whole-sword view (about 48 above the water), so no strip of
+        // sky shows under the shore.
+        var shore = new GameObject(ctx.World, "Shore", root.transform) { layer = Layer };
+        Ridge(shore, "Far Ridge", 355f, 68f, 104f, seed: 3, Color.FromHex("#4A4253"));
+        Ridge(shore, "Middle Ridge", 310f, 56f, 82f, seed: 7, Color.FromHex("#2E2A36"));
+        Ridge(shore, "Near Ridge", 265f, 42f, 62f, seed: 11, Color.FromHex("#191820"));
+
+        // Haze at the foot of the hills; alpha under one puts it in the blended pass.
+        Part(root, "Mist", Band(250f, SeaLevel - 2f, SeaLevel + 26f, 128, _ => 0f, (_, top) => top ? 0f : 0.4f),
+            new Material("Mist", Color.FromHex("#D9B3A6").WithAlpha(0.99f)) { unlit = true });
+    }
+
+    private static GameObject Part(GameObject parent, string name, Mesh mesh, Material material)
+    {
+        var go = new GameObject(parent.World, name, parent.transform) { layer = Layer };
+        go.AddComponent(new MeshFilter { sharedMesh = mesh });
+        go.AddComponent(new MeshRenderer { sharedMaterial = material });
+        return go;
+    }
+
+    /// <summary>A ring of hills: a wall facing the stage whose top rolls with a few summed sines.</summary>
+    private static void Ridge(GameObject shore, string name, float radius, float low, float high, int seed, Color color)
+    {
+        float Crest(float angle)
+        {
+            var s = 0.5f * MathF.Sin(3 * angle + seed)
+                + 0.3f * MathF.Sin(7 * angle + 1.7f * seed)
+                + 0.2f * MathF.Sin(17 * angle + 0.6f * seed);
+            return low + (high - low) * (0.5f + 0.5f * s);
+        }
+        var mesh = Band(radius, SeaLevel - 4f, SeaLevel, 256, Crest, (_, _) => 1f);
+        Part(shore, name, mesh, new Material(name, color) { unlit = true });
+    }
+
+    /// <summary>
+    /// A ring-shaped wall about the vertical axis, seen from inside: from <paramref name="bottom"/> up to
+    /// <paramref name="top"/> plus a rise per angle, with a per-vertex alpha (angle, is top) for soft edges.
+    /// </summary>
+    internal static Mesh Band(float radius, float bottom, float top, int segments, Func<float, float> rise, Func<float, bool, float> alpha)
+    {
+        var v = new Vector3[(segments + 1) * 2];
+        var n = new Vector3[v.Length];
+        var uv = new Vector2[v.Length];
+        var colors = new Color[v.Length];
+        var idx = new int[segments * 6];
+        for (var s = 0; s <= segments; s++)
+        {
+            var angle = 2 * MathF.PI * s / segments;
+            var (sin, cos) = MathF.SinCos(angle);
+            var inward = new Vector3(-cos, 0, -sin);
+            v[2 * s] = new Vector3(cos * radius, bottom, sin * radius);
+            v[2 * s + 1] = new Vector3(cos * radius, top + rise(angle), sin * radius);
+            n[2 * s] = n[2 * s + 1] = inward;
+            uv[2 * s] = new Vector2(s / (float)segments, 1);
+            uv[2 * s + 1] = new Vector2(s / (float)segments, 0);
+            colors[2 * s] = Color.white.WithAlpha(alpha(angle, false));
+            colors[2 * s + 1] = Color.white.WithAlpha(alpha(angle, true));
+        }
+        for (var s = 0; s < segments; s++)
+        {
+            int a = 2 * s, b = 2 * s + 2;
+            // Wound to face the axis.
+            idx[6 * s] = a;
+            idx[6 * s + 1] = b;
+            idx[6 * s + 2] = a + 1;
+            idx[6 * s + 3] = b;
+            idx[6 * s + 4] = b + 1;
+            idx[6 * s + 5] = a + 1;
+        }
+        var mesh = new Mesh("Band") { vertices = v, normals = n, uv = uv, colors = colors, triangles = idx };
+        mesh.Apply();
+        return mesh;
+    }
+
+    /// <summary>
+    /// A flat, upward-facing polar grid: <paramref name="resolution"/> rings spaced geometrically from the inner
+    /// to the outer radius, so the vertices are dense near the stage and sparse at the horizon, by as many
+    /// spokes (the last repeats the first angle, for a seamless texture run).
+    /// </summary>
+    public static Mesh SeaGrid(int resolution, float innerRadius, float outerRadius)
+    {
+        if (resolution < 3 || innerRadius <= 0 || outerRadius <= innerRadius)
+        {
+            throw new ArgumentException("A sea grid needs three rings and spokes and an outer radius past the inner one.");
+        }
+        var v = new Vector3[resolution * resolution];
+        var uv = new Vector2[v.Length];
+        var growth = MathF.Log(outerRadius / innerRadius);
+        for (var ring = 0; ring < resolution; ring++)
+        {
+            var r = innerRadius * MathF.Exp(growth * ring / (resolution - 1));
+            for (var spoke = 0; spoke < resolution; spoke++)
+            {
+                var (sin, cos) = MathF.SinCos(2 * MathF.PI * spoke / (resolution - 1));
+                v[ring * resolution + spoke] = new Vector3(cos * r, 0, sin * r);
+                uv[ring * resolution + spoke] = new Vector2(spoke / (float)(resolution - 1), ring / (float)(resolution - 1));
+            }
+        }
+        var idx = new int[(resolution - 1) * (resolution - 1) * 6];
+        var k = 0;
+        for (var ring = 0; ring < resolution - 1; ring++)
+        {
+            for (var spoke = 0; spoke < resolution - 1; spoke++)
+            {
+                var a = ring * resolution + spoke;
+                var outer = a + resolution;
+                // Counter-clockwise seen from above.
+                idx[k++] = a;
+                idx[k++] = a + 1;
+                idx[k++] = outer;
+                idx[k++] = a + 1;
+                idx[k++] = outer + 1;
+                idx[k++] = outer;
+            }
+        }
+        var n = new Vector3[v.Length];
+        Array.Fill(n, Vector3.UnitY);
+        var mesh = new Mesh("Sea") { vertices = v, normals = n, uv = uv, triangles = idx };
+        mesh.Apply();
+        return mesh;
+    }
+}
+
+/// <summary>
+/// Moves the sea mesh on its object each frame: the height of every vertex is a sum of a few travelling
+/// waves, and its normal is recomputed from the slope of that sum. Short waves die out with distance
+/// sooner than long ones, so the sparse far grid stays smooth instead of flickering.
+/// </summary>
+public sealed class SeaWaves : Behaviour
+{
+    /// <summary>One travelling wave: heading on the water (x, z), length and height in centimetres, speed factor.</summary>
+    public readonly record struct Wave(Vector2 Heading, float Length, float Height, float Pace = 1f);
+
+    /// <summary>An evening calm: a long swell towards the stage and three smaller crossing trains.</summary>
+    public static IReadOnlyList<Wave> Calm { get; } =
+    [
+        new(new Vector2(0.25f, -1f), 160f, 1.4f, 0.5f),
+        new(new Vector2(-0.7f, -0.7f), 95f, 0.85f, 0.55f),
+        new(new Vector2(0.9f, -0.45f), 55f, 0.45f, 0.6f),
+        new(new Vector2(-0.3f, -1f), 28f, 0.2f, 0.65f),
+    ];
+
+    /// <summary>In centimetres per second squared, the stage's unit.</summary>
+    private const float Gravity = 981f;
+
+    /// <summary>A wave fades to half its height this many of its own lengths away from the stand.</summary>
+    public float fadeLengths = 4f;
+
+    public IReadOnlyList<Wave> waves { get; set; } = Calm;
+
+    private Mesh? _mesh;
+    private Vector3[] _rest = [];
+    private Wave[] _waves = [];
+    private Vector2[] _k = [];
+    private float[] _omega = [];
+    // Per vertex and wave: the spatial phase as sine and cosine, the faded height, and that height's slope.
+    private float[] _sin = [];
+    private float[] _cos = [];
+    private float[] _amp = [];
+    private Vector2[] _ampSlope = [];
+
+    /// <summary>The highest a crest can rise above (or a trough sink below) the calm surface.</summary>
+    public float MaxHeight => waves.Sum(w => w.Height);
+
+    protected override void Start() => Prepare();
+
+    protected override void Update() => Shape(Time.time);
+
+    /// <summary>Takes the mesh as it is now as the calm surface; called at start and again if the waves change.</summary>
+    public void Prepare()
+    {
+        _mesh = gameObject.GetComponent<MeshFilter>()?.sharedMesh;
+        if (_mesh is null)
+        {
+            return;
+        }
+        _rest = [.. _mesh.vertices];
+        _waves = [.. waves];
+        var count = _rest.Length * _waves.Length;
+        _k = new Vector2[_waves.Length];
+        _omega = new float[_waves.Length];
+        _sin = new float[count];
+        _cos = new float[count];
+        _amp = new float[count];
+        _ampSlope = new Vector2[count];
+        var phase = 0f;
+        for (var w = 0; w < _waves.Length; w++)
+        {
+            var wave = _waves[w];
+            var number = 2 * MathF.PI / wave.Length;
+            var heading = wave.Heading.LengthSquared() > 0 ? Vector2.Normalize(wave.Heading) : Vector2.UnitX;
+            _k[w] = heading * number;
+            // Deep water: a wave's speed grows with the root of its length.
+            _omega[w] = MathF.Sqrt(Gravity * number) * wave.Pace;
+            // Spread the starting phases so the trains never crest together at the origin.
+            phase += 2.4f;
+            var reach = MathF.Max(wave.Length * fadeLengths, 1e-3f);
+            for (var i = 0; i < _rest.Length; i++)
+            {
+                var p = new Vector2(_rest[i].X, _rest[i].Z);
+                var (sin, cos) = MathF.SinCos(Vector2.Dot(_k[w], p) + phase);
+                var j = i * _waves.Length + w;
+                _sin[j] = sin;
+                _cos[j] = cos;
+                // Fade 1 / (1 + (r / reach)^2) and its slope.
+                var q = p.LengthSquared() / (reach * reach);
+                var fade = 1f / (1f + q);
+                _amp[j] = wave.Height * fade;
+                _ampSlope[j] = wave.Height * (-2f * fade * fade / (reach * reach)) * p;
+            }
+        }
+    }
+
+    /// <summary>Sets the surface and its normals to the waves at <paramref name="time"/> seconds.</summary>
+    public void Shape(float time)
+    {
+        if (_mesh is null || _mesh.vertices.Length != _rest.Length)
+        {
+            Prepare();
+            if (_mesh is null)
+            {
+                return;
+            }
+        }
+        var count = _waves.Length;
+        Span<float> s = stackalloc float[count];
+        Span<float> c = stackalloc float[count];
+        for (var w = 0; w < count; w++)
+        {
+            var (sin, cos) = Math.SinCos((double)_omega[w] * time);
+            s[w] = (float)sin;
+            c[w] = (float)cos;
+        }
+        var vertices = _mesh.vertices;
+        var normals = _mesh.normals;
+        for (var i = 0; i < _rest.Length; i++)
+        {
+            float h = 0, dx = 0, dz = 0;
+            var j = i * count;
+            for (var w = 0; w < count; w++, j++)
+            {
+                // sin(a - wt) and cos(a - wt) from the stored sin a, cos a.
+                var sn = _sin[j] * c[w] - _cos[j] * s[w];
+                var cs = _cos[j] * c[w] + _sin[j] * s[w];
+                h += _amp[j] * sn;
+                dx += _ampSlope[j].X * sn + _amp[j] * _k[w].X * cs;
+                dz += _ampSlope[j].Y * sn + _amp[j] * _k[w].Y * cs;
+            }
+            var rest = _rest[i];
+            vertices[i] = new Vector3(rest.X, rest.Y + h, rest.Z);
+            normals[i] = Vector3.Normalize(new Vector3(-dx, 1f, -dz));
+        }
+        _mesh.Apply();
+    }
+}
