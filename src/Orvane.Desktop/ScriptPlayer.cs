@@ -9,7 +9,7 @@ namespace Orvane.Desktop;
 /// Plays a script of taps, keys and waits into the input of the coming frames, one step per line:
 /// <c>wait N</c> (frames) or <c>wait 1.5s</c>; <c>tap X Y</c> or <c>tap Path/To/Control</c>; <c>move X Y</c>;
 /// <c>down</c>/<c>up</c> (left button); <c>drag X1 Y1 X2 Y2 [FRAMES]</c>; <c>key NAME</c>; <c>type TEXT</c>;
-/// <c>paste TEXT</c>; <c>wheel D</c>; <c>screenshot FILE</c>; <c>log TEXT</c>; <c>quit</c>. Lines starting with # are comments.
+/// <c>paste TEXT</c>; <c>wheel D</c>; <c>screenshot FILE</c>; <c>log TEXT</c>; <c>text PATH</c> (logs the label there); <c>quit</c>. Lines starting with # are comments.
 /// </summary>
 public sealed class ScriptPlayer
 {
@@ -143,6 +143,13 @@ public sealed class ScriptPlayer
                 break;
             case "log":
                 world.Log.Info("Script: " + rest);
+                break;
+            case "text":
+                // The text a label shows (or the first label under the object), for a run to check.
+                var label = world.Find(rest) is { } go
+                    ? go.GetComponent<Orvane.Engine.UI.Text>() ?? go.GetComponentInChildren<Orvane.Engine.UI.Text>(true)
+                    : null;
+                world.Log.Info(label is null ? $"Script: text {rest}: no label there" : $"Script: text {rest} = '{label.text}'");
                 break;
             case "quit":
                 QuitRequested = true;

@@ -52,6 +52,10 @@ public sealed class CategoriesButton : Behaviour
 
     public SwordCreator? SC => CTP?.SwordOnStage;
 
+    /// <summary>A part's price on its button: "$ 1,250", or "Included" when it costs nothing extra.</summary>
+    public static string PriceCaption(float price) =>
+        price == 0 ? "Included" : "$ " + price.ToString("#,0.##", CultureInfo.InvariantCulture);
+
     public void Init(SO_Part p)
     {
         part = p;
@@ -66,7 +70,7 @@ public sealed class CategoriesButton : Behaviour
         }
         if (priceText is not null)
         {
-            priceText.text = p.price.ToString(CultureInfo.InvariantCulture);
+            priceText.text = PriceCaption(p.price);
         }
     }
 

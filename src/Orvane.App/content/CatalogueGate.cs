@@ -16,6 +16,12 @@ public sealed class CatalogueGate : Behaviour
     /// <summary>The stage that shows the models; it gets the installed set so it does not build its own.</summary>
     public Stage.CameraTransformToParts? stage { get; set; }
 
+    /// <summary>The category menu; it gets the catalogue of every sword type.</summary>
+    public MenuManager? menu { get; set; }
+
+    /// <summary>The sword-type chooser; it gets the type pictures and starting prices.</summary>
+    public SwordTypeChooser? chooser { get; set; }
+
     /// <summary>False when the catalogue could not be read; the workshop stays closed.</summary>
     public bool catalogueReady { get; private set; }
 
@@ -29,9 +35,20 @@ public sealed class CatalogueGate : Behaviour
             var read = watch.Elapsed.TotalMilliseconds;
             // The part models and pictures the workshop shows, registered for every part of the catalogue.
             var models = Models.SwordModels.Install(World, result);
+            if (menu is not null)
+            {
+                menu.swordBases = [.. result.swordBases];
+                menu.BaseInit();
+            }
+            if (chooser is not null)
+            {
+                StartCoroutine(chooser.PrepareOneByOne(models));
+            }
             if (stage is not null)
             {
                 stage.swordModels = models;
+                // A katana rests on the stand behind the menus until the customer chooses a type.
+                stage.SetCurrentSwordType((int)SwordType.Katana);
             }
             World.Log.Info($"Catalogue ready for the workshop after {watch.Elapsed.TotalMilliseconds:0} ms ({read:0} ms reading, the rest building models and pictures)");
             return;

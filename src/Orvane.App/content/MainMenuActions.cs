@@ -10,6 +10,19 @@ public sealed class MainMenuActions : Behaviour
 
     public ErrorPanel? errorPanel { get; set; }
 
+    /// <summary>The sword-type chooser that "Design a sword" opens; without one the swords menu opens directly.</summary>
+    public SwordTypeChooser? chooser { get; set; }
+
+    public void DesignSword()
+    {
+        if (chooser is not null)
+        {
+            chooser.Show();
+            return;
+        }
+        OpenSwordsMenu();
+    }
+
     public void OpenSwordsMenu() => Go("SWORDSMENU");
 
     public void OpenSignIn() => Go("SIGNIN");

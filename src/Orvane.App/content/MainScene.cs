@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orvane.App.Catalogue;
 using Orvane.App.Shell;
 using Orvane.App.Stage;
 using Orvane.Engine;
@@ -28,24 +29,49 @@ public static class MainScene
 
         var stage = BuildCamera(ctx);
         var exteriour = BuildStand(ctx);
+        var swords = ctx.Root("Swords");
+        var animation = (AnimationBuild)ctx.Root("Animations").AddComponent(new AnimationBuild { Stage = stage });
         ctx.Root("EventSystem").AddComponent<EventSystem>();
         ctx.Root("LoadingScreen").AddComponent<LoadingSceneWhithEffect>();
 
         var root = ctx.Root("MainContextView");
         var canvas = UiKit.Canvas(world, "Canvas", 0, root.transform);
 
-        // Pages first so the pop-up, the progress panel and the intro draw over them.
+        // Pages first so the chooser, the panels, the pop-up, the progress panel and the intro draw over them.
         var errorPanel = ErrorPanelLayout.Build(world, canvas.transform, out var errorObject);
         StartPageLayout.Build(canvas.transform);
         var mainMenu = MainMenuLayout.Build(canvas.transform, errorPanel);
         SignInPageLayout.Build(canvas.transform, errorPanel);
         RegisterPageLayout.Build(canvas.transform, errorPanel);
-        SwordsMenuLayout.Build(canvas.transform);
+        var configurator = SwordsMenuLayout.Build(canvas.transform, stage, animation, errorPanel);
+        var chooser = SwordTypeChooserLayout.Build(canvas.transform, stage, mainMenu);
+        mainMenu.chooser = chooser;
+        var customSize = CustomSizeLayout.Build(world, canvas.transform, out var customSizePanel);
+        customSize.Stage = stage;
         errorObject.transform.SetAsLastSibling();
         LoadPanelLayout.Build(canvas.transform);
         BuildIntro(canvas.transform);
 
-        root.AddComponent(new CatalogueGate { errorPanel = errorPanel, stage = stage });
+        var menu = configurator.Menu;
+        menu.Stage = new MenuStageLink(stage, c => stage.button(c));
+        menu.customSizePanel = customSizePanel;
+        configurator.View.Purchase?.onClick.AddListener(() => errorPanel.OnShow("Ordering from the shop will arrive in a later update of Orvane."));
+
+        animation.ButtonsParts = configurator.ButtonsParts;
+        animation.Panel = configurator.ChoosePanel;
+        animation.shirasayaSwitchButton = configurator.SwitchButton;
+
+        stage.swordsRoot = swords.transform;
+        stage.animationBuild = animation;
+        stage.menu = menu;
+        stage.partsTextChanger = configurator.PartsText;
+        stage.FlipButton = configurator.View.Flip;
+        stage.swordsButtonParts = configurator.ButtonsParts;
+        stage.swordMenuPagePanel = configurator.View.gameObject;
+        stage.mainMenuPagePanel = mainMenu.gameObject;
+        stage.CanvasPanel = canvas;
+
+        root.AddComponent(new CatalogueGate { errorPanel = errorPanel, stage = stage, menu = menu, chooser = chooser });
         var view = root.AddComponent<MainContextView>();
         view.Options = options;
         view.exteriour = exteriour;
@@ -56,12 +82,19 @@ public static class MainScene
     {
         var cam = ctx.Root("Main Camera");
         cam.tag = "MainCamera";
-        cam.transform.position = new Vector3(-1.1f, 0.9f, -4.6f);
-        cam.transform.LookAt(new Vector3(-1.1f, -0.05f, 0));
-        // The intro hides the stage; the sky comes on when it ends.
-        cam.AddComponent(new Camera { fieldOfView = 45f, clearFlags = CameraClearFlags.SolidColor, backgroundColor = Palette.Background });
-        var stage = (CameraTransformToParts)cam.AddComponent(new CameraTransformToParts { enabled = false });
-        cam.AddComponent(new CameraRotateAround { enabled = false });
+        cam.transform.position = new Vector3(-30f, 40f, -110f);
+        cam.transform.LookAt(new Vector3(-30f, -5f, 0));
+        // The intro hides the stage; the sky comes on when it ends. The swords are modelled in centimetres.
+        var camera = (Camera)cam.AddComponent(new Camera
+        {
+            fieldOfView = CameraTransformToParts.DefaultFieldOfView,
+            nearClipPlane = 0.5f,
+            farClipPlane = 5000f,
+            clearFlags = CameraClearFlags.SolidColor,
+            backgroundColor = Palette.Background,
+        });
+        var orbit = (CameraRotateAround)cam.AddComponent(new CameraRotateAround { enabled = false });
+        var stage = (CameraTransformToParts)cam.AddComponent(new CameraTransformToParts { enabled = false, cam = camera, cameraRotate = orbit });
 
         AddLight(ctx, "Key Light", new Vector3(1f, -1.2f, 0.8f), Color.FromHex("#FFE2B8"), 2.4f);
         AddLight(ctx, "Fill Light", new Vector3(-1.5f, -0.2f, 0.5f), Color.FromHex("#9FB8FF"), 0.7f);
@@ -80,23 +113,28 @@ public static class MainScene
     private static GameObject BuildStand(SceneBuildContext ctx)
     {
         var stand = ctx.Root("Exteriour");
+        // Built in metres and scaled to the models' centimetres; the dais top meets the floor the sword's own
+        // stand and box rest on, centred under a katana in its resting pose.
+        var katana = Models.SwordProfile.For(Catalogue.SwordType.Katana);
+        stand.transform.localScale = new Vector3(Models.SwordTemplateBuilder.Scale);
+        stand.transform.localPosition = new Vector3(-katana.CentreX, 0, 0.05f) * Models.SwordTemplateBuilder.Scale;
         var lacquer = new Material("Black lacquer", Color.FromHex("#141518"), metallic: 0f, roughness: 0.14f);
         var brass = new Material("Brass", Palette.Brass, metallic: 1f, roughness: 0.35f);
         var wood = new Material("Dark wood", Color.FromHex("#3A2418"), metallic: 0f, roughness: 0.55f);
 
         var plinth = new GameObject(ctx.World, "Plinth", stand.transform);
-        plinth.transform.localPosition = new Vector3(0, -0.42f, 0);
-        plinth.AddComponent(new MeshFilter { sharedMesh = MeshBuilder.Cylinder(1.05f, 0.14f, 72) });
+        plinth.transform.localPosition = new Vector3(0, Models.PartModels.Floor - 0.075f, 0);
+        plinth.AddComponent(new MeshFilter { sharedMesh = MeshBuilder.Cylinder(0.68f, 0.14f, 72) });
         plinth.AddComponent(new MeshRenderer { sharedMaterial = lacquer });
 
         var rim = new GameObject(ctx.World, "Rim", stand.transform);
-        rim.transform.localPosition = new Vector3(0, -0.35f, 0);
-        rim.AddComponent(new MeshFilter { sharedMesh = MeshBuilder.Torus(1.06f, 0.02f, 120, 12) });
+        rim.transform.localPosition = new Vector3(0, Models.PartModels.Floor - 0.004f, 0);
+        rim.AddComponent(new MeshFilter { sharedMesh = MeshBuilder.Torus(0.69f, 0.015f, 120, 12) });
         rim.AddComponent(new MeshRenderer { sharedMaterial = brass });
 
         var baseBlock = new GameObject(ctx.World, "Base", stand.transform);
-        baseBlock.transform.localPosition = new Vector3(0, -0.6f, 0);
-        baseBlock.AddComponent(new MeshFilter { sharedMesh = MeshBuilder.Cylinder(1.2f, 0.22f, 72) });
+        baseBlock.transform.localPosition = new Vector3(0, Models.PartModels.Floor - 0.26f, 0);
+        baseBlock.AddComponent(new MeshFilter { sharedMesh = MeshBuilder.Cylinder(0.78f, 0.22f, 72) });
         baseBlock.AddComponent(new MeshRenderer { sharedMaterial = wood });
 
         stand.SetActive(false);

@@ -98,7 +98,9 @@ internal sealed class UiRenderer
         var r = item.rect;
         var radius = image.cornerRadius * item.scale;
         var rl = Rl(r);
-        if (item.color.a > 0.002f)
+        // An outline picture: no fill, and its colour tints the border.
+        var outline = !image.fillCenter;
+        if (item.color.a > 0.002f && !outline)
         {
             if (radius > 0.5f)
             {
@@ -116,7 +118,7 @@ internal sealed class UiRenderer
         }
         if (image.borderWidth > 0 && image.borderColor.a > 0)
         {
-            var border = image.borderColor.WithAlpha(image.borderColor.a * item.alpha);
+            var border = outline ? image.borderColor * item.color : image.borderColor.WithAlpha(image.borderColor.a * item.alpha);
             Raylib.DrawRectangleRoundedLinesEx(rl, Roundness(r, radius), Segments(radius), image.borderWidth * item.scale, SceneRenderer.ToRl(border));
         }
     }

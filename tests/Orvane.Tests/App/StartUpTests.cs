@@ -137,8 +137,25 @@ public sealed class StartUpTests
         host.Tap(Canvas + "StartPage/Card/Skip");
         OnlyShown(host, "MainMenuPage");
 
+        // "Design a sword" asks for the type first; its back button leaves the main menu as it was.
         host.Tap(Canvas + "MainMenuPage/Menu/DesignSword");
+        OnlyShown(host, "MainMenuPage");
+        Assert.True(host.IsShown(Canvas + "SwordTypeChooser"));
+        host.Tap(Canvas + "SwordTypeChooser/TopBar/back");
+        Assert.False(host.IsShown(Canvas + "SwordTypeChooser"));
+        OnlyShown(host, "MainMenuPage");
+
+        // A type card puts that type on the stage and opens the swords menu with its name in the title.
+        host.Tap(Canvas + "MainMenuPage/Menu/DesignSword");
+        host.Tap(Canvas + "SwordTypeChooser/Grid/Nodachi");
         OnlyShown(host, "SwordsMenuPage");
+        Assert.False(host.IsShown(Canvas + "SwordTypeChooser"));
+        var stage = Orvane.App.Stage.CameraTransformToParts.Instance!;
+        Assert.Equal(Orvane.App.Catalogue.SwordType.Nodachi, stage.SpawnedSword!.swordType);
+        host.RunFrames(2);
+        Assert.Equal("Nodachi", host.Label(Canvas + "SwordsMenuPage/TopBar/Title").text);
+        Assert.Equal(["Blade", "Fittings", "Handle", "Scabbard", "Accessories", "Engraving", "Custom Size"],
+            host.World.Find(Canvas + "SwordsMenuPage/Categories")!.transform.children.Select(c => c.gameObject.name));
         host.Tap(Canvas + "SwordsMenuPage/TopBar/back");
         OnlyShown(host, "MainMenuPage");
 
@@ -170,6 +187,12 @@ public sealed class StartUpTests
         PressEscape(host);
         OnlyShown(host, "MainMenuPage");
         host.Tap(Canvas + "MainMenuPage/Menu/DesignSword");
+        PressEscape(host);
+        Assert.False(host.IsShown(Canvas + "SwordTypeChooser"));
+        OnlyShown(host, "MainMenuPage");
+        host.Tap(Canvas + "MainMenuPage/Menu/DesignSword");
+        host.Tap(Canvas + "SwordTypeChooser/Grid/Katana");
+        OnlyShown(host, "SwordsMenuPage");
         PressEscape(host);
         OnlyShown(host, "MainMenuPage");
     }

@@ -63,7 +63,7 @@ public sealed class MenuManagerTests
         Assert.Same(picture, maru.buttonSprite!.sprite);
         Assert.All(buttons.Where(b => b != maru && b.part!.partSprite is null), b => Assert.Same(noSprite, b.buttonSprite!.sprite));
         Assert.All(buttons, b => Assert.Equal(b.part!.button_name, b.buttonText!.text));
-        Assert.All(buttons, b => Assert.Equal(b.part!.price.ToString(System.Globalization.CultureInfo.InvariantCulture), b.priceText!.text));
+        Assert.All(buttons, b => Assert.Equal(CategoriesButton.PriceCaption(b.part!.price), b.priceText!.text));
 
         var other = buttons.First(b => b != maru).part!;
         rig.TapPart(other.assetName);

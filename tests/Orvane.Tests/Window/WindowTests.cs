@@ -28,10 +28,7 @@ public sealed class WindowTests : IDisposable
     [Fact]
     public void A_script_skips_to_the_main_menu_opens_the_workshop_and_escapes_back()
     {
-        var script = Path.Combine(_dir, "skip-to-menu.txt");
-        File.WriteAllText(script, File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Window", "skip-to-menu.txt")).Replace("{dir}", _dir));
-
-        var (code, output) = DesktopRunner.Run(Path.Combine(_dir, "data"), TimeSpan.FromMinutes(2), "--script", script);
+        var (code, output) = RunScript("skip-to-menu.txt", TimeSpan.FromMinutes(2));
 
         Assert.True(code == 0, output);
         Assert.Contains("Script: tap MainContextView/Canvas/StartPage/Card/Skip", output);
@@ -42,6 +39,35 @@ public sealed class WindowTests : IDisposable
         {
             Assert.True(PngImage.Load(Path.Combine(_dir, shot)).DistinctColours() > 200, shot);
         }
+    }
+
+    [Fact]
+    public void A_script_designs_a_katana_part_by_part_and_the_total_adds_up()
+    {
+        var (code, output) = RunScript("design-katana.txt", TimeSpan.FromMinutes(3));
+
+        Assert.True(code == 0, output);
+        Assert.DoesNotContain("Script line", output);
+        Assert.Contains("Sword type chosen: Katana", output);
+        // 1095 carbon 235, gunome 60, aoi brass tsuba 65, navy silk wrap 45, crimson saya 60.
+        Assert.Contains("Script: text MainContextView/Canvas/SwordsMenuPage/TopBar/TextPrice = 'Total: $ 465'", output);
+        var katana = PngImage.Load(Path.Combine(_dir, "02-katana.png"));
+        foreach (var shot in Directory.GetFiles(_dir, "*.png"))
+        {
+            var picture = PngImage.Load(shot);
+            Assert.True(picture.DistinctColours() > 200, shot);
+        }
+        // Each step changes the picture.
+        Assert.False(katana.Rgba.AsSpan().SequenceEqual(PngImage.Load(Path.Combine(_dir, "07-saya.png")).Rgba));
+        Assert.False(PngImage.Load(Path.Combine(_dir, "09-spread.png")).Rgba.AsSpan().SequenceEqual(PngImage.Load(Path.Combine(_dir, "10-flipped.png")).Rgba));
+    }
+
+    // Plays one of the scripts shipped beside the tests, its pictures going to this test's folder.
+    private (int Code, string Output) RunScript(string name, TimeSpan limit)
+    {
+        var script = Path.Combine(_dir, name);
+        File.WriteAllText(script, File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Window", name)).Replace("{dir}", _dir));
+        return DesktopRunner.Run(Path.Combine(_dir, "data"), limit, "--script", script);
     }
 
     [Fact]

@@ -19,7 +19,7 @@ public static class MainMenuLayout
 
         var actions = page.gameObject.AddComponent(new MainMenuActions { errorPanel = errorPanel }) as MainMenuActions;
         var design = UiKit.Button(col.Add("DesignSword", 72, 24), "Design a sword", ButtonKind.CallToAction, Palette.Body);
-        design.onClick.AddListener(actions!.OpenSwordsMenu);
+        design.onClick.AddListener(actions!.DesignSword);
         (string Name, string Caption, Action Click)[] items =
         [
             ("WishList", "Wish list", () => actions.ComingSoon("The wish list")),

@@ -1,0 +1,189 @@
+using Orvane.App.Catalogue;
+using Orvane.App.Stage;
+using Orvane.Engine.UI;
+
+namespace Orvane.Tests.App;
+
+/// <summary>
+/// The configurator page as a customer reaches it in the whole app: chosen from the type chooser, its tools,
+/// the choose-parts buttons, the panels that parts open and the captions of the part cards.
+/// </summary>
+[Collection("App")]
+public sealed class ConfiguratorPageTests : IDisposable
+{
+    private const string Page = "MainContextView/Canvas/SwordsMenuPage/";
+
+    private readonly AppHost _host = new AppHost(new Engine.Storage.MemorySettingsStore()).StartAndSkipIntro();
+
+    public ConfiguratorPageTests()
+    {
+        _host.Tap("MainContextView/Canvas/StartPage/Card/Skip");
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    private CameraTransformToParts Stage => CameraTransformToParts.Instance!;
+
+    private AnimationBuild Animation => AnimationBuild.instance!;
+
+    private void Choose(string type)
+    {
+        _host.Tap("MainContextView/Canvas/MainMenuPage/Menu/DesignSword");
+        _host.Tap("MainContextView/Canvas/SwordTypeChooser/Grid/" + type);
+        _host.RunFrames(2);
+    }
+
+    private void Tap(string path)
+    {
+        _host.Tap(Page + path);
+        _host.RunFrames(1);
+    }
+
+    private List<string> Row(string row) => [.. _host.World.Find(Page + row)!.transform.children.Select(c => c.gameObject.name)];
+
+    [Theory]
+    [InlineData(0f, "Included")]
+    [InlineData(45f, "$ 45")]
+    [InlineData(1250f, "$ 1,250")]
+    [InlineData(12.5f, "$ 12.5")]
+    public void Part_cards_show_their_price_with_the_currency_and_nothing_extra_as_included(float price, string caption) =>
+        Assert.Equal(caption, CategoriesButton.PriceCaption(price));
+
+    [Fact]
+    public void The_chooser_cards_carry_each_types_picture_once_the_catalogue_is_read()
+    {
+        var chooser = _host.World.FindObjectOfType<Orvane.App.Content.SwordTypeChooser>(includeInactive: true)!;
+        Assert.True(chooser.prepared);
+        Assert.Equal(9, chooser.cards.Count);
+        Assert.All(chooser.cards, c => Assert.NotNull(c.picture.sprite));
+        // Nine different pictures: each card shows its own model.
+        Assert.Equal(9, chooser.cards.Select(c => Convert.ToBase64String(c.picture.sprite!.Pixels)).Distinct().Count());
+    }
+
+    [Fact]
+    public void Parts_tapped_on_their_cards_dress_the_sword_and_the_total_follows()
+    {
+        Choose("Katana");
+        Tap("Categories/Fittings");
+        Tap("Categories/Tsuba");
+        Assert.Contains("Tsuba Aoi Brass", Row("PartsView/Parts"));
+        Tap("PartsView/Parts/Tsuba Aoi Brass");
+
+        var creator = Stage.SpawnedSword!.SwordCreator!;
+        Assert.Equal("Tsuba Aoi Brass", creator.sword.part_Tsuba!.assetName);
+        Assert.Equal("Total: $ 65", _host.Label(Page + "TopBar/TextPrice").text);
+        var card = _host.World.Find(Page + "PartsView/Parts/Tsuba Aoi Brass")!.GetComponent<CategoriesButton>()!;
+        Assert.True(card.border!.activeSelf);
+        Assert.Equal("$ 65", card.priceText!.text);
+    }
+
+    [Fact]
+    public void The_tools_turn_the_sword_draw_its_scabbard_and_spread_its_parts_from_the_whole_view()
+    {
+        Choose("Katana");
+        var target = Stage.SpawnedSword!.swordParam.targetGameObjForRotate!.transform;
+        var before = target.rotation;
+        Tap("Tools/Flip");
+        Assert.NotEqual(before, target.rotation);
+
+        Tap("Tools/SayaOnOff");
+        Assert.True(Animation.separetSayaOnOff);
+        Tap("Tools/SayaOnOff");
+        Assert.False(Animation.separetSayaOnOff);
+
+        // From a category's close view the spread first returns to the whole sword, where it is allowed.
+        Tap("Categories/Handle");
+        Assert.NotEqual(0, Stage.clickCounter);
+        Tap("Tools/ChooseParts");
+        Assert.Equal(0, Stage.clickCounter);
+        Assert.True(Animation.separetOnOff);
+        Assert.True(_host.IsShown(Page + "ButtonsParts/Katana"));
+        Assert.False(_host.IsShown(Page + "ButtonsParts/KatanaShirasaya"));
+
+        // A piece's button opens its category of the menu.
+        Tap("ButtonsParts/Katana/Fittings");
+        Assert.Equal(["Fuchi", "Kashira", "Menuki", "Tsuba", "Habaki", "Seppa", "Back"], Row("Categories"));
+        Assert.False(_host.IsShown(Page + "ButtonsParts"));
+        Assert.False(Animation.separetOnOff);
+    }
+
+    [Fact]
+    public void A_shirasaya_gets_its_own_piece_buttons_and_the_blade_style_switch()
+    {
+        Choose("TantoShirasaya");
+        Assert.True(_host.IsShown(Page + "SwitchHolder/Switch"));
+        Tap("Tools/ChooseParts");
+        Assert.True(_host.IsShown(Page + "ButtonsParts/TantoShirasaya/Handle & Saya"));
+        Assert.False(_host.IsShown(Page + "ButtonsParts/Katana"));
+
+        Tap("TopBar/back");
+        Choose("Katana");
+        Assert.False(_host.IsShown(Page + "SwitchHolder/Switch"));
+    }
+
+    [Fact]
+    public void The_view_sword_tool_waits_for_the_top_level_and_then_frames_the_whole_sword()
+    {
+        Choose("Katana");
+        var viewSword = _host.World.Find(Page + "Tools/ViewSword")!.GetComponent<Button>()!;
+        Assert.True(viewSword.interactable);
+        Tap("Categories/Blade");
+        Tap("Categories/Hamon");
+        Assert.Equal(16, Stage.clickCounter);
+        Tap("Tools/ViewSword");
+        Assert.Equal(0, Stage.clickCounter);
+        Assert.All(Stage.AllSwordParts, p => Assert.True(p.activeSelf, p.name));
+    }
+
+    [Fact]
+    public void The_tsuba_tool_opens_the_tsuba_cards_from_anywhere_in_the_menu()
+    {
+        Choose("Katana");
+        Tap("Categories/Blade");
+        Tap("Tools/Tsuba");
+        Assert.All(Row("PartsView/Parts"), name => Assert.StartsWith("Tsuba ", name));
+        Assert.Equal(13, Stage.clickCounter);
+    }
+
+    [Fact]
+    public void An_engraving_text_choice_opens_the_text_panel_whose_apply_puts_the_text_on_the_sword()
+    {
+        Choose("Katana");
+        Tap("Categories/Engraving");
+        Tap("Categories/Text Engraving");
+        Tap("PartsView/Parts/SwordEngravingText Latin");
+        Assert.True(_host.IsShown(Page + "EngravingTextPanel"));
+        Assert.True(Stage.isLock);
+
+        var input = _host.World.Find(Page + "EngravingTextPanel/Card/Input")!.GetComponent<InputField>()!;
+        input.text = "Masamune";
+        Tap("EngravingTextPanel/Card/Apply");
+        Assert.False(_host.IsShown(Page + "EngravingTextPanel"));
+        Assert.False(Stage.isLock);
+        Assert.Equal("Masamune", Stage.SpawnedSword!.SwordCreator!.sword.dataSwordEngravingText);
+    }
+
+    [Fact]
+    public void Two_quick_taps_on_a_card_open_its_description_with_the_plain_price()
+    {
+        Choose("Katana");
+        Tap("Categories/Scabbard");
+        Tap("Categories/Saya");
+        _host.Tap(Page + "PartsView/Parts/Saya Crimson");
+        _host.Tap(Page + "PartsView/Parts/Saya Crimson");
+        Assert.True(_host.IsShown(Page + "DescriptionPopUp"));
+        Assert.Equal("60", _host.Label(Page + "DescriptionPopUp/Card/Price").text);
+        Assert.Equal("Crimson Lacquer", _host.Label(Page + "DescriptionPopUp/Card/Name").text);
+        Tap("DescriptionPopUp/Card/Close");
+        Assert.False(_host.IsShown(Page + "DescriptionPopUp"));
+    }
+
+    [Fact]
+    public void A_custom_size_choice_opens_the_size_panel_of_the_type_on_stage()
+    {
+        Choose("Nodachi");
+        Tap("Categories/Custom Size");
+        Tap("PartsView/Parts/CustomSize Custom");
+        Assert.True(_host.IsShown("MainContextView/Canvas/CustomSizePanel"));
+    }
+}
