@@ -19,8 +19,8 @@ public static class WaterScene
     /// <summary>The layer every object of the scene is on, so a camera can leave the water out by this bit.</summary>
     public const int Layer = 4;
 
-    /// <summary>Height of the calm sea surface: below the lowest point of every sword model on stage.</summary>
-    public const float SeaLevel = -24f;
+    /// <summary>Height of the calm sea surface: below the display stand's base and every sword model on stage.</summary>
+    public const float SeaLevel = -58f;
 
     /// <summary>Vertices along each side of the sea grid (rings outwards, spokes around).</summary>
     public const int SeaResolution = 96;
@@ -43,15 +43,15 @@ public static class WaterScene
         sea.AddComponent<SeaWaves>();
 
         // Farther ridges are taller and paler, as distance hazes them towards the sky. Where the near ridge dips,
-        // one behind it still tops the eye of the whole-sword view (about 48 above the water), so no strip of
+        // one behind it still tops the eye of the whole-sword view (about 82 above the water), so no strip of
         // sky shows under the shore.
         var shore = new GameObject(ctx.World, "Shore", root.transform) { layer = Layer };
-        Ridge(shore, "Far Ridge", 355f, 68f, 104f, seed: 3, Color.FromHex("#4A4253"));
-        Ridge(shore, "Middle Ridge", 310f, 56f, 82f, seed: 7, Color.FromHex("#2E2A36"));
-        Ridge(shore, "Near Ridge", 265f, 42f, 62f, seed: 11, Color.FromHex("#191820"));
+        Ridge(shore, "Far Ridge", 355f, 98f, 130f, seed: 3, Color.FromHex("#4A4253"));
+        Ridge(shore, "Middle Ridge", 310f, 85f, 104f, seed: 7, Color.FromHex("#2E2A36"));
+        Ridge(shore, "Near Ridge", 265f, 58f, 82f, seed: 11, Color.FromHex("#201E28"));
 
         // Haze at the foot of the hills; alpha under one puts it in the blended pass.
-        Part(root, "Mist", Band(250f, SeaLevel - 2f, SeaLevel + 26f, 128, _ => 0f, (_, top) => top ? 0f : 0.4f),
+        Part(root, "Mist", Band(250f, SeaLevel - 2f, SeaLevel + 44f, 128, _ => 0f, (_, top) => top ? 0f : 0.6f),
             new Material("Mist", Color.FromHex("#D9B3A6").WithAlpha(0.99f)) { unlit = true });
     }
 

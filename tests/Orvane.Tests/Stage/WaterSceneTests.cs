@@ -13,6 +13,7 @@ using Orvane.Engine.Rendering;
 using Orvane.Engine.Scene;
 using Orvane.Engine.Scenes;
 using Orvane.Engine.Timing;
+using Orvane.Tests.App;
 
 namespace Orvane.Tests.Stage;
 
@@ -136,6 +137,23 @@ public sealed class WaterSceneTests : IDisposable
                 .Select(v => v.Y).DefaultIfEmpty(float.NegativeInfinity).Max();
             Assert.True(highest > eye.Y, $"at bearing {bearing} the shore tops out at {highest}, below the eye at {eye.Y}");
         }
+    }
+
+    [Fact]
+    public void In_the_running_app_the_sea_stays_below_the_display_stand()
+    {
+        using var host = new AppHost().Start();
+        // The stand is hidden until the intro ends; it is looked up among the roots for that reason.
+        var stand = Assert.Single(host.World.Roots(), r => r.name == "Exteriour");
+        var standBottom = stand.GetComponentsInChildren<MeshFilter>(true)
+            .SelectMany(f => f.sharedMesh!.vertices.Select(v => Vector3.Transform(v, f.transform.localToWorldMatrix).Y))
+            .Min();
+
+        host.World.Scenes.LoadNow(host.World.Scenes.IndexOf(CameraTransformToParts.WaterSceneName), LoadSceneMode.Additive);
+
+        var sea = host.World.Find("Water/Sea")!;
+        var crest = sea.transform.position.Y + sea.GetComponent<SeaWaves>()!.MaxHeight;
+        Assert.True(crest < standBottom, $"a crest at {crest} would reach the stand, whose base ends at {standBottom}");
     }
 
     private List<Mesh> Ridges()
