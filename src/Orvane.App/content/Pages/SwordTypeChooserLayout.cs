@@ -16,7 +16,7 @@ public static class SwordTypeChooserLayout
     public static SwordTypeChooser Build(Transform canvas, CameraTransformToParts stage, MainMenuActions mainMenu)
     {
         var page = UiKit.Fill(canvas, "SwordTypeChooser");
-        UiKit.Panel(page, Palette.Background.WithAlpha(0.9f), 0, border: false);
+        UiKit.Panel(page, Palette.Background.WithAlpha(0.97f), 0, border: false);
         var chooser = (SwordTypeChooser)page.gameObject.AddComponent(new SwordTypeChooser { stage = stage, mainMenu = mainMenu });
 
         var bar = UiKit.Rect(page, "TopBar", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(0, BarHeight));
@@ -59,7 +59,7 @@ public static class SwordTypeChooserLayout
         picture.cornerRadius = 8;
 
         var words = UiKit.Fill(rt, "Words", Palette.Gap + 256 + 24, 24, 20, 24);
-        var name = UiKit.Label(Row(words, "Name", 0, 0, 48), SwordTypeChooser.DisplayName(type), Palette.Heading, FontFace.Serif);
+        var name = UiKit.Label(Row(words, "Name", 0, 0, 48), SwordTypeChooser.DisplayName(type), Palette.Heading - 4, FontFace.Serif);
         name.wrap = false;
         name.overflow = TextOverflow.Ellipsis;
         var blurb = UiKit.Label(Row(words, "Blurb", 0, 64, 110), SwordTypeChooser.Blurb(type), Palette.Caption, FontFace.Sans, Palette.TextSecondary);

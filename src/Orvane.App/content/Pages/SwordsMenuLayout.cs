@@ -229,11 +229,11 @@ public static class SwordsMenuLayout
         cb.buttonSprite.preserveAspect = true;
         cb.buttonSprite.raycastTarget = false;
         cb.buttonSprite.cornerRadius = 8;
-        cb.buttonText = UiKit.Label(UiKit.Fill(rt, "Name", 10, 136, 10, 24), "", Palette.Caption - 4, alignment: TextAnchor.MiddleCenter);
+        cb.buttonText = UiKit.Label(UiKit.Fill(rt, "Name", 10, 134, 10, 22), "", Palette.Caption - 5, alignment: TextAnchor.MiddleCenter);
         cb.buttonText.overflow = TextOverflow.Ellipsis;
         cb.buttonText.raycastTarget = false;
         cb.bttnText = cb.buttonText;
-        cb.priceText = UiKit.Label(UiKit.Fill(rt, "Price", 8, 176, 8, 4), "", Palette.Caption - 2, FontFace.SansBold, Palette.Brass, TextAnchor.MiddleCenter);
+        cb.priceText = UiKit.Label(UiKit.Fill(rt, "Price", 8, 177, 8, 2), "", Palette.Caption - 3, FontFace.SansBold, Palette.Brass, TextAnchor.MiddleCenter);
         cb.priceText.raycastTarget = false;
         cb.border = Frame(rt, 3);
         _ = button;
