@@ -7,12 +7,18 @@ namespace Orvane.StoreCrashChild;
 /// <summary>
 /// Writes settings in a loop and prints each index only after its setters returned, so the parent test
 /// knows which values were acknowledged when it kills this process.
-/// Usage: Orvane.StoreCrashChild &lt;database path&gt; [max count]
+/// Usage: Orvane.StoreCrashChild &lt;database path&gt; [max count], or
+/// Orvane.StoreCrashChild saves &lt;database path&gt; &lt;catalogue folder&gt; [max count] to save designs instead
+/// (see <see cref="DesignSaver"/>).
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "saves")
+        {
+            return DesignSaver.Run(args[1..]);
+        }
         if (args.Length < 1)
         {
             Console.Error.WriteLine("usage: Orvane.StoreCrashChild <database path> [max count]");
