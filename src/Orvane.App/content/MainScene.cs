@@ -95,6 +95,8 @@ public static class MainScene
         });
         var orbit = (CameraRotateAround)cam.AddComponent(new CameraRotateAround { enabled = false });
         var stage = (CameraTransformToParts)cam.AddComponent(new CameraTransformToParts { enabled = false, cam = camera, cameraRotate = orbit });
+        // The desktop's wheel zooms like a pinch, within the stage's limits, while the swords menu is up.
+        cam.AddComponent(new WheelZoom { cam = camera, min = 20f, max = 70f, isAllowed = () => stage.swordPanelActive });
 
         AddLight(ctx, "Key Light", new Vector3(1f, -1.2f, 0.8f), Color.FromHex("#FFE2B8"), 2.4f);
         AddLight(ctx, "Fill Light", new Vector3(-1.5f, -0.2f, 0.5f), Color.FromHex("#9FB8FF"), 0.7f);

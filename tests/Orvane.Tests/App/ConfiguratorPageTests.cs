@@ -136,6 +136,44 @@ public sealed class ConfiguratorPageTests : IDisposable
     }
 
     [Fact]
+    public void On_the_page_the_wheel_zooms_within_the_stage_limits_and_the_middle_button_turns_the_sword()
+    {
+        Choose("Katana");
+        var cam = Stage.cam!;
+        var start = cam.fieldOfView;
+        var input = _host.World.Input;
+        input.Next.MousePosition = new System.Numerics.Vector2(960, 420);
+        for (var i = 0; i < 60; i++)
+        {
+            input.Next.Wheel = 1;
+            _host.RunFrames(1);
+        }
+        var zoomedIn = cam.fieldOfView;
+        Assert.True(zoomedIn < start, $"{zoomedIn} < {start}");
+        Assert.True(zoomedIn >= 20f, $"{zoomedIn} >= 20");
+
+        // Off the page (back on the main menu) the wheel leaves the view alone.
+        Tap("TopBar/back");
+        input.Next.Wheel = -5;
+        _host.RunFrames(1);
+        Assert.Equal(zoomedIn, cam.fieldOfView);
+
+        Choose("Katana");
+        var sword = Stage.SpawnedSword!.transform;
+        var before = sword.rotation;
+        input.Next.MousePosition = new System.Numerics.Vector2(960, 420);
+        input.Next.MouseHeld[2] = true;
+        _host.RunFrames(1);
+        for (var i = 1; i <= 5; i++)
+        {
+            input.Next.MousePosition = new System.Numerics.Vector2(960 + 20 * i, 420);
+            input.Next.MouseHeld[2] = true;
+            _host.RunFrames(1);
+        }
+        Assert.NotEqual(before, sword.rotation);
+    }
+
+    [Fact]
     public void The_tsuba_tool_opens_the_tsuba_cards_from_anywhere_in_the_menu()
     {
         Choose("Katana");
