@@ -128,9 +128,10 @@ public static class SwordsMenuLayout
         buttonsParts.SetActive(false);
 
         // ---- pop-up and engraving panels ----
-        var (popUp, popImage, popName, popDescription, popPrice) = DescriptionPopUp(page);
+        // The description pop-up last, so it opens over a panel the same part brought up.
         var (engravingText, engravingInput) = EngravingTextPanel(page);
         var engravingPicture = EngravingPicturePanel(page, errorPanel);
+        var (popUp, popImage, popName, popDescription, popPrice) = DescriptionPopUp(page);
 
         var menu = (MenuManager)page.gameObject.AddComponent(new MenuManager
         {
