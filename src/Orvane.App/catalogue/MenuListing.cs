@@ -59,7 +59,21 @@ public sealed class MenuListing
     {
         prevCats.Clear();
         Switch = null;
+        // The part row belonged to the old listing (perhaps another sword type's parts): it goes with it.
+        ClearParts();
         SetAllPartsUnselected();
+        CheckSelected();
+        SpawnCategoriesBttns(SwordBase?.Categories ?? [], true);
+    }
+
+    /// <summary>
+    /// The top level listed afresh for the sword already on the stage: like <see cref="BaseInit"/>, but the part
+    /// flags of that sword's choices stay, so its parts keep their highlights.
+    /// </summary>
+    public void ShowTopLevel()
+    {
+        prevCats.Clear();
+        ClearParts();
         CheckSelected();
         SpawnCategoriesBttns(SwordBase?.Categories ?? [], true);
     }

@@ -156,6 +156,14 @@ public sealed class MenuManager : Behaviour, ISwordMenu, IStageMenu
         Render();
     }
 
+    /// <summary>Lists the top level again for the sword on the stage, keeping its parts highlighted.</summary>
+    public void ShowTopLevel()
+    {
+        Listing.SwordBase = SwordBase;
+        Listing.ShowTopLevel();
+        Render();
+    }
+
     public void ClickMenuButton(Categoria category)
     {
         Listing.ClickMenuButton(category);

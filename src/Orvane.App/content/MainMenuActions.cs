@@ -1,3 +1,4 @@
+using Orvane.App.Catalogue;
 using Orvane.App.Shell;
 using Orvane.Engine.Scene;
 
@@ -12,6 +13,24 @@ public sealed class MainMenuActions : Behaviour
 
     /// <summary>The sword-type chooser that "Design a sword" opens; without one the swords menu opens directly.</summary>
     public SwordTypeChooser? chooser { get; set; }
+
+    /// <summary>The wish-list page that "Wish list" opens over the stage.</summary>
+    public WishListSwordBuild? wishList { get; set; }
+
+    /// <summary>Shows the wish list in place of the menu card.</summary>
+    public void OpenWishList()
+    {
+        if (wishList is null)
+        {
+            ComingSoon("The wish list");
+            return;
+        }
+        gameObject.SetActive(false);
+        wishList.OpenFromButton();
+    }
+
+    /// <summary>The menu card back on show (the wish list closed).</summary>
+    public void ShowMenu() => gameObject.SetActive(true);
 
     public void DesignSword()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orvane.App.Catalogue;
+using Orvane.App.Ordering;
 using Orvane.App.Shell;
 using Orvane.App.Stage;
 using Orvane.Engine;
@@ -48,6 +49,10 @@ public static class MainScene
         mainMenu.chooser = chooser;
         var customSize = CustomSizeLayout.Build(world, canvas.transform, out var customSizePanel);
         customSize.Stage = stage;
+        var cart = Cart_log.Ensure(root.transform, errorPanel);
+        cart.stage = stage;
+        var wishList = WishListLayout.Build(canvas.transform, stage, animation, errorPanel, cart, customSize: customSize);
+        var saving = SaveFormLayout.Build(canvas.transform, stage, errorPanel, configurator.View.TextPrice, cart);
         errorObject.transform.SetAsLastSibling();
         LoadPanelLayout.Build(canvas.transform);
         BuildIntro(canvas.transform);
@@ -55,7 +60,27 @@ public static class MainScene
         var menu = configurator.Menu;
         menu.Stage = new MenuStageLink(stage, c => stage.button(c));
         menu.customSizePanel = customSizePanel;
-        configurator.View.Purchase?.onClick.AddListener(() => errorPanel.OnShow("Ordering from the shop will arrive in a later update of Orvane."));
+        // Buying, saving and leaving: the cart, the save form and the question before an unsaved design goes.
+        configurator.View.Purchase?.onClick.AddListener(() =>
+        {
+            cart.StandardBuyButton();
+            cart.Send_ID_cart();
+        });
+        configurator.View.Save?.onClick.AddListener(saving.TrySave);
+        configurator.Back.onClick.AddListener(saving.TryBack);
+        saving.onBack += () => configurator.View.back?.onClick.Invoke();
+        cart.engravingInput = configurator.EngravingText.input;
+        configurator.EngravingText.apply = _ => cart.SaveEngravingTextData();
+
+        // The wish list opens over the main menu and hands a design to the configurator.
+        mainMenu.wishList = wishList;
+        wishList.onBack += mainMenu.ShowMenu;
+        wishList.onTakeIntoConfigurator += () =>
+        {
+            menu.ShowTopLevel();
+            mainMenu.ShowMenu();
+            mainMenu.OpenSwordsMenu();
+        };
 
         animation.ButtonsParts = configurator.ButtonsParts;
         animation.Panel = configurator.ChoosePanel;

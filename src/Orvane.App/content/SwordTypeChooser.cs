@@ -105,7 +105,7 @@ public sealed class SwordTypeChooser : Behaviour
         if (same)
         {
             // A fresh sword of the same type: the menu starts again from the top as well.
-            stage.menu?.BaseInit();
+            MenuManager.instance?.ShowTopLevel();
         }
         mainMenu?.OpenSwordsMenu();
     }

@@ -39,6 +39,14 @@ public sealed class ConfiguratorPageTests : IDisposable
         _host.RunFrames(1);
     }
 
+    // Back to the main menu, leaving the design unsaved.
+    private void Leave()
+    {
+        Tap("TopBar/back");
+        _host.Tap("MainContextView/Canvas/SaveDialogs/SaveAskPanel/Card/LeaveWithoutSaving");
+        _host.RunFrames(1);
+    }
+
     private List<string> Row(string row) => [.. _host.World.Find(Page + row)!.transform.children.Select(c => c.gameObject.name)];
 
     [Theory]
@@ -112,13 +120,18 @@ public sealed class ConfiguratorPageTests : IDisposable
     {
         Choose("TantoShirasaya");
         Assert.True(_host.IsShown(Page + "SwitchHolder/Switch"));
+        Tap("Categories/Handle & Saya");
+        Tap("Categories/Wood Type");
+        Assert.NotEmpty(Row("PartsView/Parts"));
         Tap("Tools/ChooseParts");
         Assert.True(_host.IsShown(Page + "ButtonsParts/TantoShirasaya/Handle & Saya"));
         Assert.False(_host.IsShown(Page + "ButtonsParts/Katana"));
 
-        Tap("TopBar/back");
+        Leave();
         Choose("Katana");
         Assert.False(_host.IsShown(Page + "SwitchHolder/Switch"));
+        // The shirasaya's part row went with its menu.
+        Assert.Empty(Row("PartsView/Parts"));
     }
 
     [Fact]
@@ -153,7 +166,7 @@ public sealed class ConfiguratorPageTests : IDisposable
         Assert.True(zoomedIn >= 20f, $"{zoomedIn} >= 20");
 
         // Off the page (back on the main menu) the wheel leaves the view alone.
-        Tap("TopBar/back");
+        Leave();
         input.Next.Wheel = -5;
         _host.RunFrames(1);
         Assert.Equal(zoomedIn, cam.fieldOfView);

@@ -156,7 +156,11 @@ public sealed class StartUpTests
         Assert.Equal("Nodachi", host.Label(Canvas + "SwordsMenuPage/TopBar/Title").text);
         Assert.Equal(["Blade", "Fittings", "Handle", "Scabbard", "Accessories", "Engraving", "Custom Size"],
             host.World.Find(Canvas + "SwordsMenuPage/Categories")!.transform.children.Select(c => c.gameObject.name));
+        // Leaving a design that is not in the wish list asks first; leaving without saving goes back.
         host.Tap(Canvas + "SwordsMenuPage/TopBar/back");
+        OnlyShown(host, "SwordsMenuPage");
+        Assert.True(host.IsShown(Canvas + "SaveDialogs/SaveAskPanel"));
+        host.Tap(Canvas + "SaveDialogs/SaveAskPanel/Card/LeaveWithoutSaving");
         OnlyShown(host, "MainMenuPage");
 
         host.Tap(Canvas + "MainMenuPage/Menu/SignIn");
@@ -170,7 +174,7 @@ public sealed class StartUpTests
     {
         using var host = new AppHost(new MemorySettingsStore()).StartAndSkipIntro();
         host.Tap(Canvas + "StartPage/Card/Skip");
-        host.Tap(Canvas + "MainMenuPage/Menu/WishList");
+        host.Tap(Canvas + "MainMenuPage/Menu/News");
         var group = host.World.Find(Canvas + "ErrorPanel")!.GetComponent<CanvasGroup>()!;
         Assert.Equal(1f, group.alpha);
         Assert.Contains("will arrive in a later update of Orvane", host.Label(Canvas + "ErrorPanel/Card/Message").text);

@@ -22,7 +22,7 @@ public static class MainMenuLayout
         design.onClick.AddListener(actions!.DesignSword);
         (string Name, string Caption, Action Click)[] items =
         [
-            ("WishList", "Wish list", () => actions.ComingSoon("The wish list")),
+            ("WishList", "Wish list", actions.OpenWishList),
             ("News", "News & media", () => actions.ComingSoon("News & media")),
             ("Club", "Members' club", () => actions.ComingSoon("The members' club")),
             ("Coupons", "Coupons", () => actions.ComingSoon("Coupons")),

@@ -18,7 +18,9 @@ public sealed record SwordsMenuPage(
     GameObject ButtonsParts,
     GameObject ChoosePanel,
     ButtonPartsTextcChanger PartsText,
-    GameObject SwitchButton);
+    GameObject SwitchButton,
+    Button Back,
+    EngravingTextPanel EngravingText);
 
 /// <summary>
 /// The configurator page: the top bar with back, the sword type and the total; the tool column down the right;
@@ -48,6 +50,9 @@ public static class SwordsMenuLayout
         bar.anchorMax = new Vector2(1, 0);
         UiKit.Panel(bar, Palette.Panel, 0);
         var back = UiKit.Button(UiKit.Rect(bar, "back", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(Palette.Margin, 0), new Vector2(160, Palette.ButtonHeight)), "‹  Back", ButtonKind.Ghost);
+        // The page's own way out, taken once leaving is settled (the visible back may ask to save first).
+        var pageBack = UiKit.Button(UiKit.Rect(bar, "PageBack", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(1, 1)), "", ButtonKind.Ghost);
+        pageBack.gameObject.SetActive(false);
         var title = UiKit.Label(UiKit.Rect(bar, "Title", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 56)), "", Palette.Heading, FontFace.Serif, Palette.Text, TextAnchor.MiddleCenter);
         var price = UiKit.Label(UiKit.Rect(bar, "TextPrice", new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-Palette.Margin, 0), new Vector2(480, 56)), "Total: $ 0", Palette.Price, FontFace.SansBold, Palette.Brass, TextAnchor.MiddleRight);
         price.wrap = false;
@@ -183,7 +188,7 @@ public static class SwordsMenuLayout
         page.gameObject.AddComponent<StartsHidden>();
         var view = (SwordsMenuPageView)page.gameObject.AddComponent(new SwordsMenuPageView
         {
-            back = back,
+            back = pageBack,
             Save = save,
             Share = share,
             Tsuba = tsuba,
@@ -197,7 +202,7 @@ public static class SwordsMenuLayout
             SayaOnOff = saya,
             TextPrice = price,
         });
-        return new SwordsMenuPage(view, menu, actions, buttonsParts, choosePanel, partsText, switchButton);
+        return new SwordsMenuPage(view, menu, actions, buttonsParts, choosePanel, partsText, switchButton, back, engravingText);
     }
 
     // ---- buttons the menu spawns -------------------------------------------------------------------------

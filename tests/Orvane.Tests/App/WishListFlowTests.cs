@@ -1,0 +1,143 @@
+using System.Text.Json;
+using Orvane.App.Stage;
+using Orvane.Engine.Storage;
+using Orvane.Engine.UI;
+
+namespace Orvane.Tests.App;
+
+/// <summary>
+/// Saving and the wish list as the customer meets them in the whole app: the save tool and form, the question
+/// on leaving an unsaved design, the wish list from the main menu, and a design taken back into the configurator.
+/// </summary>
+[Collection("App")]
+public sealed class WishListFlowTests : IDisposable
+{
+    private const string Canvas = "MainContextView/Canvas/";
+    private const string Page = Canvas + "SwordsMenuPage/";
+    private const string Dialogs = Canvas + "SaveDialogs/";
+
+    private readonly MemorySettingsStore _settings = new();
+    private readonly AppHost _host;
+
+    public WishListFlowTests()
+    {
+        _host = new AppHost(_settings).StartAndSkipIntro();
+        _host.Tap(Canvas + "StartPage/Card/Skip");
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    private void Tap(string path)
+    {
+        _host.Tap(path);
+        _host.RunFrames(1);
+    }
+
+    private void DesignKatanaWithSteel()
+    {
+        Tap(Canvas + "MainMenuPage/Menu/DesignSword");
+        Tap(Canvas + "SwordTypeChooser/Grid/Katana");
+        Tap(Page + "Categories/Blade");
+        Tap(Page + "Categories/Steel Type");
+        Tap(Page + "PartsView/Parts/SteelType 1095 Carbon");
+    }
+
+    private void SaveAs(string name)
+    {
+        Assert.True(_host.IsShown(Dialogs + "SaveFormPanel"));
+        _host.World.Find(Dialogs + "SaveFormPanel/Card/NameInput")!.GetComponent<InputField>()!.text = name;
+        Tap(Dialogs + "SaveFormPanel/Card/Confirm");
+    }
+
+    private List<string> StoredNames() =>
+        _settings.HasKey("Saves")
+            ? [.. JsonSerializer.Deserialize<string[]>(_settings.GetString("Saves"))!.Select(e => JsonDocument.Parse(e).RootElement.GetProperty("swordName").GetString()!)]
+            : [];
+
+    [Fact]
+    public void A_design_saved_from_the_configurator_opens_in_the_wish_list_and_goes_back_to_the_configurator()
+    {
+        DesignKatanaWithSteel();
+        Tap(Page + "Tools/Save");
+        SaveAs("Autumn katana");
+        Assert.Equal(["Autumn katana"], StoredNames());
+        Assert.False(_host.IsShown(Dialogs + "SaveFormPanel"));
+
+        // Saved as it stands: leaving asks nothing.
+        Tap(Page + "TopBar/back");
+        Assert.False(_host.IsShown(Dialogs + "SaveAskPanel"));
+        Assert.True(_host.IsShown(Canvas + "MainMenuPage/Menu"));
+
+        Tap(Canvas + "MainMenuPage/Menu/WishList");
+        Assert.True(_host.IsShown(Canvas + "WishListPage"));
+        Assert.False(_host.IsShown(Canvas + "MainMenuPage"));
+        Assert.Equal("Autumn katana", _host.Label(Canvas + "WishListPage/Caption/Name").text);
+        Assert.True(CameraTransformToParts.Instance!.IsWishList);
+
+        Tap(Canvas + "WishListPage/Actions/TakeIntoConfigurator");
+        Assert.False(_host.IsShown(Canvas + "WishListPage"));
+        Assert.True(_host.IsShown(Page.TrimEnd('/')));
+        var creator = CameraTransformToParts.Instance!.SpawnedSword!.SwordCreator!;
+        Assert.Equal("SteelType 1095 Carbon", creator.sword.part_SteelTypes!.assetName);
+        Assert.False(CameraTransformToParts.Instance.IsWishList);
+        // The menu starts at the top with the design's own choices highlighted.
+        Tap(Page + "Categories/Blade");
+        Tap(Page + "Categories/Steel Type");
+        var card = _host.World.Find(Page + "PartsView/Parts/SteelType 1095 Carbon")!.GetComponent<Orvane.App.Catalogue.CategoriesButton>()!;
+        Assert.True(card.border!.activeSelf);
+        Tap(Page + "Categories/Back");
+
+        // Changed and saved again under its name: the stored design is replaced, not added.
+        Tap(Page + "Categories/Fittings");
+        Tap(Page + "Categories/Tsuba");
+        Tap(Page + "PartsView/Parts/Tsuba Aoi Brass");
+        Tap(Page + "Tools/Save");
+        SaveAs("Autumn katana");
+        Assert.Equal(["Autumn katana"], StoredNames());
+    }
+
+    [Fact]
+    public void Leaving_an_unsaved_design_asks_and_saving_there_stores_it_then_leaves()
+    {
+        DesignKatanaWithSteel();
+        Tap(Page + "TopBar/back");
+        Assert.True(_host.IsShown(Dialogs + "SaveAskPanel"));
+        Assert.True(_host.IsShown(Page.TrimEnd('/')));
+
+        // Cancel stays on the page with the design as it was.
+        Tap(Dialogs + "SaveAskPanel/Card/Cancel");
+        Assert.False(_host.IsShown(Dialogs + "SaveAskPanel"));
+        Assert.True(_host.IsShown(Page.TrimEnd('/')));
+
+        Tap(Page + "TopBar/back");
+        Tap(Dialogs + "SaveAskPanel/Card/Save");
+        SaveAs("Kept on the way out");
+        Assert.Equal(["Kept on the way out"], StoredNames());
+        Assert.False(_host.IsShown(Page.TrimEnd('/')));
+        Assert.True(_host.IsShown(Canvas + "MainMenuPage/Menu"));
+    }
+
+    [Fact]
+    public void The_buy_buttons_say_ordering_comes_later_instead_of_doing_nothing()
+    {
+        DesignKatanaWithSteel();
+        Tap(Page + "Purchase");
+        var group = _host.World.Find(Canvas + "ErrorPanel")!.GetComponent<CanvasGroup>()!;
+        Assert.Equal(1f, group.alpha);
+        Assert.Contains("will arrive in a later update of Orvane", _host.Label(Canvas + "ErrorPanel/Card/Message").text);
+    }
+
+    [Fact]
+    public void An_empty_wish_list_says_so_and_its_back_button_brings_the_menu_back()
+    {
+        Tap(Canvas + "MainMenuPage/Menu/WishList");
+        Assert.False(_host.World.Find(Canvas + "WishListPage/Actions/TakeIntoConfigurator")!.GetComponent<Button>()!.interactable);
+        Tap(Canvas + "WishListPage/Actions/Buy");
+        Assert.Equal("Wish list is empty, please start customize sword", _host.Label(Canvas + "ErrorPanel/Card/Message").text);
+        Tap(Canvas + "ErrorPanel/Card/OK");
+        Tap(Canvas + "WishListPage/TopBar/Back");
+        Assert.False(_host.IsShown(Canvas + "WishListPage"));
+        Assert.True(_host.IsShown(Canvas + "MainMenuPage/Menu"));
+        Assert.False(CameraTransformToParts.Instance!.isLock);
+    }
+}
