@@ -42,6 +42,9 @@ public sealed class WishListSwordBuild : Behaviour
     /// <summary>The shown design's total.</summary>
     public Text? totalText { get; set; }
 
+    /// <summary>Where the shown design stands in the list ("2 of 3"); empty with no design shown.</summary>
+    public Text? positionText { get; set; }
+
     /// <summary>Keep the shown model when the page closes (the design goes into the configurator).</summary>
     public bool unloadSword;
 
@@ -244,6 +247,10 @@ public sealed class WishListSwordBuild : Behaviour
         if (NameOfSword is not null)
         {
             NameOfSword.text = name;
+        }
+        if (positionText is not null)
+        {
+            positionText.text = creator is null || _swordList.Count == 0 ? "" : $"{index + 1} of {_swordList.Count}";
         }
         if (totalText is not null)
         {

@@ -74,6 +74,7 @@ public static class MainScene
 
         // The wish list opens over the main menu and hands a design to the configurator.
         mainMenu.wishList = wishList;
+        wishList.gameObject.AddComponent(new Turntable { stage = stage });
         wishList.onBack += mainMenu.ShowMenu;
         wishList.onTakeIntoConfigurator += () =>
         {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json;
 using Orvane.App.Stage;
 using Orvane.Engine.Storage;
@@ -73,8 +74,15 @@ public sealed class WishListFlowTests : IDisposable
         Assert.False(_host.IsShown(Canvas + "MainMenuPage"));
         Assert.Equal("Autumn katana", _host.Label(Canvas + "WishListPage/Caption/Name").text);
         Assert.True(CameraTransformToParts.Instance!.IsWishList);
+        Assert.Equal("1 of 1", _host.Label(Canvas + "WishListPage/Caption/Position").text);
 
+        // The design sways on the stage while the page is up, and rests in its pose again after.
+        var shown = CameraTransformToParts.Instance.SpawnedSword!.transform;
+        var rest = shown.rotation;
+        _host.RunSeconds(2);
+        Assert.True(Quaternion.Dot(rest, shown.rotation) < 0.9999f, "the sword turns");
         Tap(Canvas + "WishListPage/Actions/TakeIntoConfigurator");
+        Assert.True(MathF.Abs(Quaternion.Dot(rest, shown.rotation)) > 0.99999f, "the sword is back in its pose");
         Assert.False(_host.IsShown(Canvas + "WishListPage"));
         Assert.True(_host.IsShown(Page.TrimEnd('/')));
         var creator = CameraTransformToParts.Instance!.SpawnedSword!.SwordCreator!;

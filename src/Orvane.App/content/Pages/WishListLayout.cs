@@ -50,6 +50,8 @@ public static class WishListLayout
         name.overflow = TextOverflow.Ellipsis;
         var total = UiKit.Label(UiKit.Fill(caption, "Total", 32, 80, 32, 12), "", Palette.Price, FontFace.SansBold, Palette.Brass, TextAnchor.MiddleCenter);
         total.wrap = false;
+        var position = UiKit.Label(UiKit.Fill(caption, "Position", 32, 12, 32, 80), "", Palette.Caption, FontFace.Sans, Palette.TextSecondary, TextAnchor.UpperRight);
+        position.wrap = false;
 
         var actions = UiKit.Rect(page, "Actions", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -Palette.Margin), new Vector2(1200, Palette.ButtonHeight));
         var x = 0f;
@@ -80,6 +82,7 @@ public static class WishListLayout
         {
             NameOfSword = name,
             totalText = total,
+            positionText = position,
             loadSwordButton = take,
             swordShowBtn = whole,
             clearAllWishPanel = clearAllPanel.Panel.gameObject,
