@@ -133,6 +133,23 @@ public sealed class SwordSaveController : Behaviour
 
     public void Back() => RaiseBack();
 
+    /// <summary>The keyboard's back key: closes an open question or form, otherwise leaves as the back button does.</summary>
+    public void KeyBack()
+    {
+        if (saveFormPanel is { activeSelf: true })
+        {
+            CancelSaveSword();
+        }
+        else if (saveAskPanel is { activeSelf: true })
+        {
+            CancelBack();
+        }
+        else
+        {
+            TryBack();
+        }
+    }
+
     private void RaiseBack()
     {
         saveAndBack = false;

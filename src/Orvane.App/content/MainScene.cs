@@ -68,6 +68,8 @@ public static class MainScene
         });
         configurator.View.Save?.onClick.AddListener(saving.TrySave);
         configurator.Back.onClick.AddListener(saving.TryBack);
+        // Escape is the keyboard's back: it asks too, and closes the question or the form when one is open.
+        configurator.View.escape = saving.KeyBack;
         saving.onBack += () => configurator.View.back?.onClick.Invoke();
         cart.engravingInput = configurator.EngravingText.input;
         configurator.EngravingText.apply = _ => cart.SaveEngravingTextData();

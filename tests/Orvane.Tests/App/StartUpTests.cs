@@ -197,7 +197,16 @@ public sealed class StartUpTests
         host.Tap(Canvas + "MainMenuPage/Menu/DesignSword");
         host.Tap(Canvas + "SwordTypeChooser/Grid/Katana");
         OnlyShown(host, "SwordsMenuPage");
+        // On the swords menu Escape is the back button: it asks about the unsaved design, a second Escape
+        // closes the question, and leaving without saving goes back.
         PressEscape(host);
+        OnlyShown(host, "SwordsMenuPage");
+        Assert.True(host.IsShown(Canvas + "SaveDialogs/SaveAskPanel"));
+        PressEscape(host);
+        Assert.False(host.IsShown(Canvas + "SaveDialogs/SaveAskPanel"));
+        OnlyShown(host, "SwordsMenuPage");
+        PressEscape(host);
+        host.Tap(Canvas + "SaveDialogs/SaveAskPanel/Card/LeaveWithoutSaving");
         OnlyShown(host, "MainMenuPage");
     }
 

@@ -22,6 +22,11 @@ public sealed class SwordsMenuPageMediator : PageMediator<SwordsMenuPageView>
     {
         if (unlockBackBtn && view.World.Input.GetKeyDown(KeyCode.Escape))
         {
+            if (view.escape is { } escape)
+            {
+                escape();
+                return;
+            }
             Pages.goBack(SwordsMenuPageView.CLOSE_SWORDSMENU_PAGE);
         }
     }

@@ -44,6 +44,9 @@ public sealed class SwordsMenuPageView : PageView
 
     public Text? TextPrice { get; set; }
 
+    /// <summary>What Escape does on this page when set (ask before an unsaved design goes); unset, Escape leaves.</summary>
+    public Action? escape { get; set; }
+
     public override void init()
     {
         if (SwordDepencies is null || Executer is null)
