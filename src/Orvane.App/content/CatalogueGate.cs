@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Diagnostics;
 using Orvane.App.Catalogue;
 using Orvane.App.Shell;
@@ -40,17 +41,13 @@ public sealed class CatalogueGate : Behaviour
                 menu.swordBases = [.. result.swordBases];
                 menu.BaseInit();
             }
-            if (chooser is not null)
-            {
-                StartCoroutine(chooser.PrepareOneByOne(models));
-            }
             if (stage is not null)
             {
                 stage.swordModels = models;
-                // A katana rests on the stand behind the menus until the customer chooses a type.
-                stage.SetCurrentSwordType((int)SwordType.Katana);
             }
-            World.Log.Info($"Catalogue ready for the workshop after {watch.Elapsed.TotalMilliseconds:0} ms ({read:0} ms reading, the rest building models and pictures)");
+            World.Log.Info($"Catalogue ready for the workshop after {watch.Elapsed.TotalMilliseconds:0} ms ({read:0} ms reading, the rest building models)");
+            // The rest a frame at a time, so the intro keeps moving.
+            StartCoroutine(Dress(models));
             return;
         }
         foreach (var e in result.Errors)
@@ -58,5 +55,17 @@ public sealed class CatalogueGate : Behaviour
             World.Log.Error(e);
         }
         errorPanel?.OnShow(result.ErrorText);
+    }
+
+    private IEnumerator Dress(Models.SwordModels models)
+    {
+        yield return null;
+        // A katana rests on the stand behind the menus until the customer chooses a type.
+        stage?.SetCurrentSwordType((int)SwordType.Katana);
+        if (chooser is not null)
+        {
+            yield return null;
+            yield return chooser.PrepareOneByOne(models);
+        }
     }
 }
