@@ -131,6 +131,8 @@ public sealed class WishListSwordBuild : Behaviour
         OnShowWishList();
     }
 
+    private GameObject? _setAside;
+
     public void OnPageShown()
     {
         var stage = Stage();
@@ -160,6 +162,12 @@ public sealed class WishListSwordBuild : Behaviour
         {
             SetLoadButton(false);
             SetCaption(NoSwordCaption, null);
+            // A sword left on the stage from the configurator is no design of this list: it waits out of sight.
+            if (stage?.SpawnedSword is { } left)
+            {
+                _setAside = left.gameObject;
+                _setAside.SetActive(false);
+            }
         }
 
         if (animationBuild is not null)
@@ -182,6 +190,11 @@ public sealed class WishListSwordBuild : Behaviour
         {
             DestroySwords();
         }
+        if (_setAside is { IsAlive: true } aside && stage?.SpawnedSword?.gameObject == aside)
+        {
+            aside.SetActive(true);
+        }
+        _setAside = null;
         pickerController?.ResetTexture();
         ReverseOverlayCameras();
         if (stage is not null)

@@ -138,7 +138,10 @@ public sealed class WishListFlowTests : IDisposable
     [Fact]
     public void An_empty_wish_list_says_so_and_its_back_button_brings_the_menu_back()
     {
+        // The katana resting on the stand is no design of the list: it is out of sight while the list is empty.
+        var resting = CameraTransformToParts.Instance!.SpawnedSword!.gameObject;
         Tap(Canvas + "MainMenuPage/Menu/WishList");
+        Assert.False(resting.activeInHierarchy);
         Assert.False(_host.World.Find(Canvas + "WishListPage/Actions/TakeIntoConfigurator")!.GetComponent<Button>()!.interactable);
         Tap(Canvas + "WishListPage/Actions/Buy");
         Assert.Equal("Wish list is empty, please start customize sword", _host.Label(Canvas + "ErrorPanel/Card/Message").text);
@@ -147,5 +150,6 @@ public sealed class WishListFlowTests : IDisposable
         Assert.False(_host.IsShown(Canvas + "WishListPage"));
         Assert.True(_host.IsShown(Canvas + "MainMenuPage/Menu"));
         Assert.False(CameraTransformToParts.Instance!.isLock);
+        Assert.True(resting.activeInHierarchy);
     }
 }
