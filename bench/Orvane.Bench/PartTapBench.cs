@@ -159,14 +159,6 @@ public class PartTapBench
 
     private static string CatalogueFolder()
     {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "assets", "main", "catalogue");
-            if (File.Exists(Path.Combine(candidate, "katana.json")))
-            {
-                return candidate;
-            }
-        }
-        throw new DirectoryNotFoundException("assets/main/catalogue not found above " + AppContext.BaseDirectory);
+        return CatalogueLoader.RequireSourceFolder();
     }
 }

@@ -53,6 +53,27 @@ public static class CatalogueLoader
     }
 
     /// <summary>Reads the nine files from a folder (tests, tools); not cached.</summary>
+    /// <summary>
+    /// The catalogue folder of a source checkout (assets/main/catalogue) found by walking up from
+    /// <paramref name="start"/> (the app's folder when not given); null when there is none.
+    /// </summary>
+    public static string? SourceFolder(string? start = null)
+    {
+        for (var dir = new DirectoryInfo(start ?? AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "assets", "main", "catalogue");
+            if (File.Exists(Path.Combine(candidate, FileNames[0])))
+            {
+                return candidate;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>As <see cref="SourceFolder"/>, failing with the place looked from when there is none.</summary>
+    public static string RequireSourceFolder() =>
+        SourceFolder() ?? throw new DirectoryNotFoundException("assets/main/catalogue not found above " + AppContext.BaseDirectory);
+
     public static CatalogueLoadResult LoadFromFolder(string folder, CatalogueAssets? assets = null, Log? log = null) =>
         LoadFrom(name =>
         {

@@ -120,13 +120,9 @@ public static class ModelPreviewScene
         {
             return CatalogueLoader.Load(world);
         }
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        if (CatalogueLoader.SourceFolder() is { } folder)
         {
-            var folder = Path.Combine(dir.FullName, "assets", "main", "catalogue");
-            if (Directory.Exists(folder))
-            {
-                return CatalogueLoader.LoadFromFolder(folder, null, world.Log);
-            }
+            return CatalogueLoader.LoadFromFolder(folder, null, world.Log);
         }
         world.Log.Warning("Model workbench: no catalogue found; the model is shown without its default design.");
         return null;

@@ -10,15 +10,7 @@ public sealed class ShippedModelTests
 {
     private static string Folder()
     {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "assets", "main", "catalogue");
-            if (File.Exists(Path.Combine(candidate, "katana.json")))
-            {
-                return candidate;
-            }
-        }
-        throw new DirectoryNotFoundException("assets/main/catalogue not found above " + AppContext.BaseDirectory);
+        return CatalogueLoader.RequireSourceFolder();
     }
 
     [Fact]

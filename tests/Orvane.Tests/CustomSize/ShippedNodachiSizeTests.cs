@@ -8,15 +8,7 @@ public sealed class ShippedNodachiSizeTests
 {
     private static string NodachiFile()
     {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "assets", "main", "catalogue", "nodachi.json");
-            if (File.Exists(candidate))
-            {
-                return candidate;
-            }
-        }
-        throw new FileNotFoundException("assets/main/catalogue/nodachi.json not found above " + AppContext.BaseDirectory);
+return Path.Combine(CatalogueLoader.RequireSourceFolder(), "nodachi.json");
     }
 
     [Fact]

@@ -73,14 +73,6 @@ public sealed class MenuRig
 
     public static string FindFolder()
     {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "assets", "main", "catalogue");
-            if (File.Exists(Path.Combine(candidate, "katana.json")))
-            {
-                return candidate;
-            }
-        }
-        throw new DirectoryNotFoundException("assets/main/catalogue not found above " + AppContext.BaseDirectory);
+        return CatalogueLoader.RequireSourceFolder();
     }
 }

@@ -39,14 +39,6 @@ public sealed class ShippedModelsFixture
 
     private static string? FindFolder()
     {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "assets", "main", "catalogue");
-            if (File.Exists(Path.Combine(candidate, "katana.json")))
-            {
-                return candidate;
-            }
-        }
-        return null;
+        return CatalogueLoader.SourceFolder();
     }
 }
