@@ -75,7 +75,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         var renderers = world.FindObjectsOfType<MeshRenderer>();
         var lights = world.Lifecycle.LiveBehaviours().OfType<EngineLight>().Take(Shaders.MaxLights).ToArray();
-        foreach (var cam in cameras)
+        // Cameras draw to the whole window, so one that clears to its sky or colour hides every camera before it:
+        // those are not drawn at all.
+        var first = Math.Max(0, cameras.FindLastIndex(c => c.clearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor));
+        foreach (var cam in cameras.Skip(first))
         {
             Clear(world, cam, width, height);
             DrawCamera(world, cam, renderers, lights, width, height);
