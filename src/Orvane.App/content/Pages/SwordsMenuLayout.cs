@@ -227,7 +227,7 @@ public static class SwordsMenuLayout
     public static GameObject PartCard(World world, Transform parent)
     {
         var rt = UiKit.Rect(parent, "PartButton", new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(CardWidth, CardHeight));
-        var button = UiKit.Button(rt, "", ButtonKind.Ghost);
+        UiKit.Button(rt, "", ButtonKind.Ghost);
         rt.GetComponentInChildren<Text>(true)!.gameObject.SetActive(false);
         var cb = rt.gameObject.AddComponent<CategoriesButton>();
         var picture = UiKit.Rect(rt, "Picture", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(124, 124));
@@ -242,7 +242,6 @@ public static class SwordsMenuLayout
         cb.priceText = UiKit.Label(UiKit.Fill(rt, "Price", 8, 177, 8, 2), "", Palette.Caption - 3, FontFace.SansBold, Palette.Brass, TextAnchor.MiddleCenter);
         cb.priceText.raycastTarget = false;
         cb.border = Frame(rt, 3);
-        _ = button;
         return rt.gameObject;
     }
 
