@@ -16,7 +16,6 @@ public sealed class SwordTypeChooser : Behaviour
     public sealed class Card
     {
         public required SwordType type;
-        public required Button button;
         public required Image picture;
         public required Text price;
     }
@@ -52,25 +51,15 @@ public sealed class SwordTypeChooser : Behaviour
         _ => "",
     };
 
-    public static string Money(float price) => CategoriesButton.PriceCaption(price);
-
-    /// <summary>Draws the type pictures from the installed models and writes the starting prices.</summary>
-    public void Prepare(SwordModels models)
-    {
-        var steps = PrepareOneByOne(models);
-        while (steps.MoveNext())
-        {
-        }
-    }
-
-    /// <summary>As <see cref="Prepare"/>, one card a frame, so the intro keeps moving while the pictures are drawn.</summary>
+    /// <summary>Draws the type pictures from the installed models and writes the starting prices, one card a
+    /// frame so the intro keeps moving.</summary>
     public IEnumerator PrepareOneByOne(SwordModels models)
     {
         foreach (var card in cards)
         {
             var entry = SwordTypePictures.Render(World, models, card.type);
             card.picture.sprite = entry.Picture;
-            card.price.text = entry.StartingPrice > 0 ? "from " + Money(entry.StartingPrice) : "Start designing  ›";
+            card.price.text = entry.StartingPrice > 0 ? "from " + CategoriesButton.PriceCaption(entry.StartingPrice) : "Start designing  ›";
             yield return null;
         }
         prepared = true;

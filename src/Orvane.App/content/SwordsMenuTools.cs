@@ -140,6 +140,8 @@ public sealed class HoverCaption : Behaviour
 {
     public GameObject? caption { get; set; }
 
+    private EventSystem? _events;
+
     public static void Add(RectTransform button, string text)
     {
         var rt = UiKit.Rect(button, "Caption", new System.Numerics.Vector2(0, 0.5f), new System.Numerics.Vector2(1, 0.5f), new System.Numerics.Vector2(-12, 0), new System.Numerics.Vector2(320, 44));
@@ -158,7 +160,11 @@ public sealed class HoverCaption : Behaviour
         {
             return;
         }
-        var over = EventSystem.For(World)?.hovered.Contains(gameObject) == true;
+        if (_events is not { IsAlive: true })
+        {
+            _events = EventSystem.For(World);
+        }
+        var over = _events?.hovered.Contains(gameObject) == true;
         if (caption.activeSelf != over)
         {
             caption.SetActive(over);
@@ -186,12 +192,15 @@ public sealed class OverflowArrows : Behaviour
             return;
         }
         var overflow = row.rect.width > viewport.rect.width + 0.5f;
-        foreach (var b in new[] { left, right })
+        Show(left, overflow);
+        Show(right, overflow);
+    }
+
+    private static void Show(Button? arrow, bool shown)
+    {
+        if (arrow is not null && arrow.gameObject.activeSelf != shown)
         {
-            if (b is not null && b.gameObject.activeSelf != overflow)
-            {
-                b.gameObject.SetActive(overflow);
-            }
+            arrow.gameObject.SetActive(shown);
         }
     }
 }

@@ -68,7 +68,7 @@ public static class SwordTypeChooserLayout
         {
             t.raycastTarget = false;
         }
-        return new SwordTypeChooser.Card { type = type, button = button, picture = picture, price = price };
+        return new SwordTypeChooser.Card { type = type, picture = picture, price = price };
     }
 
     /// <summary>A full-width row of the parent, placed from its top (<paramref name="edge"/> 0) or bottom (1).</summary>
