@@ -1,4 +1,3 @@
-using _Scripts;
 using Orvane.App.Catalogue;
 using Orvane.App.Shell;
 using Orvane.App.Stage;
@@ -27,7 +26,6 @@ public sealed class SwordsMenuTools : Behaviour
     public ScrollRect? partsScroll { get; set; }
 
     private SwordType? _titled;
-    private SwordView? _turnable;
 
     // The page is up: the view may be zoomed.
     protected override void OnEnable() => stage?.ChangeSwordActiveCam(true);
@@ -41,17 +39,6 @@ public sealed class SwordsMenuTools : Behaviour
         {
             _titled = stage.CurrentSwordType;
             title.text = SwordTypeChooser.DisplayName(stage.CurrentSwordType);
-        }
-        // The middle mouse button turns the sword on show about its turning point.
-        if (stage?.SpawnedSword is { } sword && sword != _turnable)
-        {
-            _turnable = sword;
-            var p = sword.swordParam;
-            var pivot = p.flipPivot?.transform ?? p.targetGameObjForRotate?.transform ?? sword.transform;
-            if (sword.GetComponent<RotateController>() is null)
-            {
-                sword.gameObject.AddComponent(new RotateController { pivot = pivot, animationBuild = animation });
-            }
         }
         // Another category's parts start at their first card; re-listing the same category keeps the place.
         if (partsScroll?.content is { } row && menu is not null && !ReferenceEquals(menu.Listing.PartsParent, _listed))

@@ -100,6 +100,8 @@ internal sealed class SwordTemplateBuilder
         view.swordParam.targetGameObjForRotate = sword;
         view.swordParam.flipPivot = pivot;
         view.swordParam.Accsesouries = accessories;
+        // On the desktop the middle mouse button turns the sword about the same point as the flip.
+        root.AddComponent(new Stage.RotateController { pivot = pivot.transform });
         AddViewpoints(root, view.swordParam);
         return root;
     }
