@@ -215,7 +215,8 @@ public static class SwordsMenuLayout
         var fit = rt.gameObject.AddComponent<HorizontalLayoutGroup>();
         fit.padding = new RectOffset(28, 28, 0, 0);
         fit.childControlWidth = true;
-        fit.childForceExpandWidth = true;
+        // As wide as the caption, no wider: a short row stays together in the middle.
+        fit.childForceExpandWidth = false;
         var cb = rt.gameObject.AddComponent<CategoriesButton>();
         cb.buttonText = button.GetComponentInChildren<Text>(true);
         cb.bttnText = cb.buttonText;
