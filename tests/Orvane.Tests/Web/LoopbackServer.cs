@@ -106,11 +106,13 @@ public sealed class LoopbackServer : IDisposable
         _stop.Cancel();
         try
         {
-            _listener.Stop();
+            // Close alone: Stop followed by Close takes the prefixes off twice, and the managed listener binds
+            // the port again for the second pass, racing whichever test holds that port by then.
             _listener.Close();
         }
-        catch (ObjectDisposedException)
+        catch (Exception e) when (e is ObjectDisposedException or HttpListenerException)
         {
+            // Stopped either way.
         }
         _loop.Wait(TimeSpan.FromSeconds(5));
     }
