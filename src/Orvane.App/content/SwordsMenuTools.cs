@@ -136,6 +136,12 @@ public sealed class HoverCaption : Behaviour
         var label = UiKit.Label(UiKit.Fill(rt, "Text", 14, 0, 14, 0), text, Palette.Caption, FontFace.Sans, Palette.Text, TextAnchor.MiddleRight);
         label.wrap = false;
         label.raycastTarget = false;
+        // As wide as its words: the panel grows to the left from beside the button.
+        var fit = rt.gameObject.AddComponent<HorizontalLayoutGroup>();
+        fit.padding = new RectOffset(14, 14, 0, 0);
+        fit.childControlWidth = true;
+        fit.childForceExpandWidth = false;
+        rt.gameObject.AddComponent(new ContentSizeFitter { horizontalFit = FitMode.PreferredSize });
         rt.GetComponent<Image>()!.raycastTarget = false;
         rt.gameObject.SetActive(false);
         button.gameObject.AddComponent(new HoverCaption { caption = rt.gameObject });

@@ -11,6 +11,13 @@ public static class TextLayout
 {
     public const string Ellipsis = "…";
 
+    /// <summary>
+    /// How far past its area a line may reach and still count as fitting. A label sized to its own text in canvas
+    /// units is drawn measured in pixels, and the two widths can differ in the last float digits; without this a
+    /// caption laid out to fit exactly would lose its last letters to an ellipsis (or wrap) at some scales.
+    /// </summary>
+    public const float FitSlack = 0.5f;
+
     public static float LineHeight(FontFace font, float size, float lineSpacing, ITextMeasurer measurer) =>
         measurer.Measure("Ag", font, size).Y * lineSpacing;
 
@@ -81,7 +88,8 @@ public static class TextLayout
     public static List<TextLine> Arrange(string text, FontFace font, float size, float lineSpacing, TextAnchor alignment, bool wrap,
         TextOverflow overflow, Rect area, ITextMeasurer measurer)
     {
-        var lines = Lines(text, font, size, area.width, wrap, measurer);
+        var fitWidth = area.width + FitSlack;
+        var lines = Lines(text, font, size, fitWidth, wrap, measurer);
         var lineHeight = LineHeight(font, size, lineSpacing, measurer);
         if (overflow == TextOverflow.Ellipsis)
         {
@@ -92,9 +100,9 @@ public static class TextLayout
                 lines.RemoveRange(fitting, lines.Count - fitting);
             }
             var last = lines[^1];
-            if (cut || last.width > area.width)
+            if (cut || last.width > fitWidth)
             {
-                lines[^1] = Shorten(last, font, size, area.width, measurer);
+                lines[^1] = Shorten(last, font, size, fitWidth, measurer);
             }
         }
         var blockHeight = lines.Count * lineHeight;

@@ -48,4 +48,33 @@ public sealed class TextLayoutTests
         Assert.All(lines, l => Assert.True(l.width <= 45));
         Assert.Equal(12, lines[1].position.Y, 3);
     }
+
+    /// <summary>The headless widths stretched by a factor, as a measurer in another unit rounds them.</summary>
+    private sealed class StretchedMeasurer(float factor) : ITextMeasurer
+    {
+        public System.Numerics.Vector2 Measure(string text, FontFace font, float fontSizePx)
+        {
+            var size = M.Measure(text, font, fontSizePx);
+            return size with { X = size.X * factor };
+        }
+    }
+
+    [Theory]
+    // A width off by rounding still fits, whole, wrapped or not.
+    [InlineData(1.000001f, false, new[] { "Blade" })]
+    [InlineData(1.000001f, true, new[] { "Blade" })]
+    // Clearly wider: shortened, or broken inside the word when wrapping.
+    [InlineData(1.2f, false, new[] { "Bla…" })]
+    [InlineData(1.2f, true, new[] { "Bla…" })]
+    public void A_caption_laid_out_to_its_own_width_is_drawn_whole_unless_it_really_is_wider(float stretch, bool wrap, string[] expected)
+    {
+        // Laid out in canvas units at 28, drawn at two thirds: the area is the caption's own width, scaled.
+        var label = new Text { text = "Blade", fontSize = 28, wrap = wrap, overflow = TextOverflow.Ellipsis };
+        var scale = 2f / 3f;
+        var area = new Rect(0, 0, label.GetPreferredWidth(M) * scale, 40 * scale);
+
+        var lines = TextLayout.Arrange(label.text, label.font, label.fontSize * scale, 1, TextAnchor.MiddleCenter, wrap, TextOverflow.Ellipsis, area, new StretchedMeasurer(stretch));
+
+        Assert.Equal(expected, lines.Select(l => l.text));
+    }
 }

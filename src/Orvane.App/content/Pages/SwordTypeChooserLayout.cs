@@ -16,7 +16,7 @@ public static class SwordTypeChooserLayout
     public static SwordTypeChooser Build(Transform canvas, CameraTransformToParts stage, MainMenuActions mainMenu)
     {
         var page = UiKit.Fill(canvas, "SwordTypeChooser");
-        UiKit.Panel(page, Palette.Background.WithAlpha(0.97f), 0, border: false);
+        UiKit.Panel(page, Palette.Background, 0, border: false);
         var chooser = (SwordTypeChooser)page.gameObject.AddComponent(new SwordTypeChooser { stage = stage, mainMenu = mainMenu });
 
         var bar = UiKit.Rect(page, "TopBar", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(0, BarHeight));
