@@ -6,6 +6,10 @@ using Orvane.Engine.Rendering;
 using Orvane.Engine.Scene;
 using Orvane.Engine.Timing;
 using Orvane.Engine.UI;
+using Orvane.Engine.UI.Controls;
+using Orvane.Engine.UI.Events;
+using Orvane.Engine.UI.Graphics;
+using Orvane.Engine.UI.Typesetting;
 
 namespace Orvane.Bench;
 

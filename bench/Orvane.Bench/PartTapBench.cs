@@ -1,7 +1,9 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Orvane.App.Catalogue;
-using Orvane.App.Content;
+using Orvane.App.Catalogue.Configurator;
+using Orvane.App.Catalogue.Menus;
+using Orvane.App.Content.Kit;
 using Orvane.App.Content.Models;
 using Orvane.App.Stage;
 using Orvane.Engine;
@@ -9,6 +11,9 @@ using Orvane.Engine.Rendering;
 using Orvane.Engine.Scene;
 using Orvane.Engine.Timing;
 using Orvane.Engine.UI;
+using Orvane.Engine.UI.Events;
+using Orvane.Engine.UI.Graphics;
+using Orvane.Engine.UI.Layout;
 
 namespace Orvane.Bench;
 

@@ -1,6 +1,8 @@
 using System.Text.Json;
 using BenchmarkDotNet.Attributes;
 using Orvane.App.Catalogue;
+using Orvane.App.Catalogue.Configurator;
+using Orvane.App.Catalogue.Saves;
 using Orvane.Engine;
 using Orvane.Engine.Scene;
 using Orvane.Engine.Storage;

@@ -3,6 +3,7 @@ using _Scripts;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using Orvane.App.Catalogue;
+using Orvane.App.Catalogue.Configurator;
 using Orvane.Engine;
 using Orvane.Engine.Rendering;
 using Orvane.Engine.Scene;

@@ -1,4 +1,4 @@
-using Orvane.App.Content;
+using Orvane.App.Content.Scenes;
 using Orvane.Engine;
 
 namespace Orvane.App;

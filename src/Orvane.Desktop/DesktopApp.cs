@@ -113,8 +113,8 @@ public sealed class DesktopApp
             OrvaneApp.Configure(world, appOptions);
             if (_options.ViewType is { } viewType)
             {
-                world.Scenes.Add(Orvane.App.Content.ModelPreviewScene.Definition(viewType, _options.Parts));
-                world.Scenes.LoadNow(world.Scenes.IndexOf(Orvane.App.Content.ModelPreviewScene.Name));
+                world.Scenes.Add(Orvane.App.Content.Scenes.ModelPreviewScene.Definition(viewType, _options.Parts));
+                world.Scenes.LoadNow(world.Scenes.IndexOf(Orvane.App.Content.Scenes.ModelPreviewScene.Name));
             }
             else
             {

@@ -147,7 +147,7 @@ public sealed class ScriptPlayer
             case "text":
                 // The text a label shows (or the first label under the object), for a run to check.
                 var label = world.Find(rest) is { } go
-                    ? go.GetComponent<Orvane.Engine.UI.Text>() ?? go.GetComponentInChildren<Orvane.Engine.UI.Text>(true)
+                    ? go.GetComponent<Orvane.Engine.UI.Typesetting.Text>() ?? go.GetComponentInChildren<Orvane.Engine.UI.Typesetting.Text>(true)
                     : null;
                 world.Log.Info(label is null ? $"Script: text {rest}: no label there" : $"Script: text {rest} = '{label.text}'");
                 break;

@@ -1,7 +1,6 @@
 using System.Net;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
-using Microsoft.Extensions.Logging;
 using Orvane.DevShop.Catalogue;
 using Orvane.DevShop.Data;
 using Orvane.DevShop.Http;

@@ -1,6 +1,5 @@
 using System.Net;
 using System.Runtime.InteropServices;
-using Microsoft.Extensions.Logging;
 
 namespace Orvane.DevShop;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Orvane.App.Catalogue;
+using Orvane.App.Catalogue.Configurator;
 using Orvane.Engine;
 using Orvane.Engine.Diagnostics;
 using Orvane.Engine.Scene;

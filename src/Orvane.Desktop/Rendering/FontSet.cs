@@ -1,5 +1,5 @@
 using System.Numerics;
-using Orvane.Engine.UI;
+using Orvane.Engine.UI.Typesetting;
 using Raylib_cs;
 
 namespace Orvane.Desktop.Rendering;

@@ -2,14 +2,14 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Orvane.Engine;
 using Raylib_cs;
+using CameraClearFlags = Orvane.Engine.Rendering.CameraClearFlags;
+using CameraRenderType = Orvane.Engine.Rendering.CameraRenderType;
 using EngineCamera = Orvane.Engine.Rendering.Camera;
 using EngineColor = Orvane.Engine.Rendering.Color;
 using EngineLight = Orvane.Engine.Rendering.Light;
 using EngineMaterial = Orvane.Engine.Rendering.Material;
 using MeshFilter = Orvane.Engine.Rendering.MeshFilter;
 using MeshRenderer = Orvane.Engine.Rendering.MeshRenderer;
-using CameraClearFlags = Orvane.Engine.Rendering.CameraClearFlags;
-using CameraRenderType = Orvane.Engine.Rendering.CameraRenderType;
 using SkyMaterial = Orvane.Engine.Rendering.SkyMaterial;
 
 namespace Orvane.Desktop.Rendering;

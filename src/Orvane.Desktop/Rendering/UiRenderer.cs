@@ -1,12 +1,12 @@
 using System.Numerics;
 using Orvane.Engine;
 using Orvane.Engine.Rendering;
-using Orvane.Engine.UI;
+using Orvane.Engine.UI.Graphics;
+using Orvane.Engine.UI.Typesetting;
 using Raylib_cs;
 using EngineColor = Orvane.Engine.Rendering.Color;
-using Image = Orvane.Engine.UI.Image;
-using RlColor = Raylib_cs.Color;
-using Text = Orvane.Engine.UI.Text;
+using Image = Orvane.Engine.UI.Graphics.Image;
+using Text = Orvane.Engine.UI.Typesetting.Text;
 
 namespace Orvane.Desktop.Rendering;
 

@@ -1,5 +1,3 @@
-using Microsoft.Data.Sqlite;
-
 namespace Orvane.DevShop.Data;
 
 /// <summary>What a fresh shop holds, so the app has something to sign in to, read and order against.</summary>

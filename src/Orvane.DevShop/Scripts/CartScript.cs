@@ -1,5 +1,4 @@
 using System.Globalization;
-using Microsoft.Extensions.Logging;
 using Orvane.DevShop.Catalogue;
 using Orvane.DevShop.Data;
 using Orvane.DevShop.Http;

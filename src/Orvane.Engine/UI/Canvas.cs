@@ -1,4 +1,5 @@
 using Orvane.Engine.Scene;
+using Orvane.Engine.UI.Typesetting;
 
 namespace Orvane.Engine.UI;
 

@@ -1,4 +1,5 @@
 using Orvane.Engine.Rendering;
+using Orvane.Engine.UI.Graphics;
 
 namespace Orvane.Engine.UI;
 

@@ -1,4 +1,6 @@
 using Orvane.Engine.Scene;
+using Orvane.Engine.UI.Events;
+using Orvane.Engine.UI.Typesetting;
 
 namespace Orvane.Engine.UI;
 

@@ -1,5 +1,7 @@
-using Orvane.Engine.Rendering;
 using Orvane.Engine.Scene;
+using Orvane.Engine.UI.Graphics;
+using Orvane.Engine.UI.Layout;
+using Orvane.Engine.UI.Typesetting;
 
 namespace Orvane.Engine.UI;
 

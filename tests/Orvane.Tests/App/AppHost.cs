@@ -5,6 +5,7 @@ using Orvane.Engine.Platform.Headless;
 using Orvane.Engine.Storage;
 using Orvane.Engine.Timing;
 using Orvane.Engine.UI;
+using Orvane.Engine.UI.Typesetting;
 
 namespace Orvane.Tests.App;
 

@@ -1,6 +1,6 @@
-using Orvane.App.Catalogue;
+using Orvane.App.Catalogue.Menus;
 using Orvane.App.Stage;
-using Orvane.Engine.UI;
+using Orvane.Engine.UI.Controls;
 
 namespace Orvane.Tests.App;
 

@@ -3,6 +3,7 @@ using System.Text.Json;
 using Orvane.App.Stage;
 using Orvane.Engine.Storage;
 using Orvane.Engine.UI;
+using Orvane.Engine.UI.Controls;
 
 namespace Orvane.Tests.App;
 
@@ -91,7 +92,7 @@ public sealed class WishListFlowTests : IDisposable
         // The menu starts at the top with the design's own choices highlighted.
         Tap(Page + "Categories/Blade");
         Tap(Page + "Categories/Steel Type");
-        var card = _host.World.Find(Page + "PartsView/Parts/SteelType 1095 Carbon")!.GetComponent<Orvane.App.Catalogue.CategoriesButton>()!;
+        var card = _host.World.Find(Page + "PartsView/Parts/SteelType 1095 Carbon")!.GetComponent<Orvane.App.Catalogue.Menus.CategoriesButton>()!;
         Assert.True(card.border!.activeSelf);
         Tap(Page + "Categories/Back");
 

@@ -1,12 +1,13 @@
 using System.Numerics;
 using _Scripts;
 using Orvane.App.Catalogue;
+using Orvane.App.Catalogue.Configurator;
 using Orvane.Engine;
 using Orvane.Engine.Rendering;
 using Orvane.Engine.Scene;
 using Orvane.Engine.Templates;
 using Orvane.Engine.Timing;
-using Orvane.Engine.UI;
+using Orvane.Engine.UI.Typesetting;
 
 namespace Orvane.Tests.Catalogue;
 

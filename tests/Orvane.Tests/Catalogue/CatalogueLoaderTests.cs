@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using _Scripts;
 using Orvane.App.Catalogue;
+using Orvane.App.Catalogue.Configurator;
 using Orvane.Engine;
 using Orvane.Engine.Bundles;
 using Orvane.Engine.Scene;

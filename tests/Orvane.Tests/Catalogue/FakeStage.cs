@@ -1,4 +1,6 @@
 using Orvane.App.Catalogue;
+using Orvane.App.Catalogue.Configurator;
+using Orvane.App.Catalogue.CustomSize;
 using Orvane.Engine.Scene;
 
 namespace Orvane.Tests.Catalogue;

@@ -1,6 +1,7 @@
 using Orvane.App.Catalogue;
+using Orvane.App.Catalogue.Configurator;
 using Orvane.Engine.Scene;
-using Orvane.Engine.UI;
+using Orvane.Engine.UI.Typesetting;
 
 namespace Orvane.Tests.Catalogue;
 

@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using _Scripts;
 using Orvane.App.Catalogue;
+using Orvane.App.Catalogue.Configurator;
 using Orvane.Engine;
 using Orvane.Engine.Scene;
 using Orvane.Engine.Templates;
@@ -29,15 +30,33 @@ public sealed class ShippedCatalogueTests
     // The start of every asset name: "<Slot> <Name>".
     private static readonly Dictionary<SwordPart, string> AssetPrefix = new()
     {
-        [SwordPart.SteelTypes] = "SteelType ", [SwordPart.Hamons] = "Hamon ", [SwordPart.BladeColoring] = "Coloring ",
-        [SwordPart.BloodGroove] = "BloodGroove ", [SwordPart.HadoriPolish] = "Polish ", [SwordPart.Sharpeness] = "Sharpness ",
-        [SwordPart.Kissaki] = "Kissaki ", [SwordPart.Fuchi] = "Fuchi ", [SwordPart.Kashira] = "Kashira ",
-        [SwordPart.Menuki] = "Menuki ", [SwordPart.Tsuba] = "Tsuba ", [SwordPart.Habaki] = "Habaki ", [SwordPart.Seppa] = "Seppa ",
-        [SwordPart.Tsuka] = "Tsuka ", [SwordPart.Samegawa] = "Samegawa ", [SwordPart.WrapStyle] = "WrapStyle ",
-        [SwordPart.Saya] = "Saya ", [SwordPart.Sageo] = "Sageo ", [SwordPart.Bag] = "Bag ", [SwordPart.Box] = "Box ",
-        [SwordPart.Stand] = "Stand ", [SwordPart.SwordEngravingText] = "SwordEngravingText ",
-        [SwordPart.SwordEngravingPicture] = "SwordEngravingPicture ", [SwordPart.SwordNoEngraving] = "SwordEngravingNo ",
-        [SwordPart.CustomSize] = "CustomSize ", [SwordPart.BladeSize] = "BladeSize ", [SwordPart.BladeStyle] = "BladeStyle ",
+        [SwordPart.SteelTypes] = "SteelType ",
+        [SwordPart.Hamons] = "Hamon ",
+        [SwordPart.BladeColoring] = "Coloring ",
+        [SwordPart.BloodGroove] = "BloodGroove ",
+        [SwordPart.HadoriPolish] = "Polish ",
+        [SwordPart.Sharpeness] = "Sharpness ",
+        [SwordPart.Kissaki] = "Kissaki ",
+        [SwordPart.Fuchi] = "Fuchi ",
+        [SwordPart.Kashira] = "Kashira ",
+        [SwordPart.Menuki] = "Menuki ",
+        [SwordPart.Tsuba] = "Tsuba ",
+        [SwordPart.Habaki] = "Habaki ",
+        [SwordPart.Seppa] = "Seppa ",
+        [SwordPart.Tsuka] = "Tsuka ",
+        [SwordPart.Samegawa] = "Samegawa ",
+        [SwordPart.WrapStyle] = "WrapStyle ",
+        [SwordPart.Saya] = "Saya ",
+        [SwordPart.Sageo] = "Sageo ",
+        [SwordPart.Bag] = "Bag ",
+        [SwordPart.Box] = "Box ",
+        [SwordPart.Stand] = "Stand ",
+        [SwordPart.SwordEngravingText] = "SwordEngravingText ",
+        [SwordPart.SwordEngravingPicture] = "SwordEngravingPicture ",
+        [SwordPart.SwordNoEngraving] = "SwordEngravingNo ",
+        [SwordPart.CustomSize] = "CustomSize ",
+        [SwordPart.BladeSize] = "BladeSize ",
+        [SwordPart.BladeStyle] = "BladeStyle ",
         [SwordPart.WoodType] = "WoodType ",
     };
 

@@ -1,4 +1,5 @@
 using Orvane.App.Catalogue;
+using Orvane.App.Catalogue.Configurator;
 using Orvane.App.Content.Models;
 using Orvane.Engine;
 using Orvane.Engine.Timing;

@@ -1,5 +1,6 @@
 using _Scripts;
 using Orvane.App.Catalogue;
+using Orvane.App.Catalogue.Configurator;
 using Orvane.Engine;
 using Orvane.Engine.Rendering;
 using Orvane.Engine.Scene;

@@ -1,4 +1,4 @@
-using Orvane.App.Catalogue;
+using Orvane.App.Catalogue.Configurator;
 using Orvane.Engine.Rendering;
 using Orvane.Engine.Scene;
 

@@ -1,4 +1,5 @@
 using Orvane.App.Catalogue;
+using Orvane.App.Catalogue.Configurator;
 using Orvane.Engine.Scene;
 
 namespace Orvane.Tests.Catalogue;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Orvane.App.Catalogue;
+using Orvane.App.Catalogue.Configurator;
 using Orvane.Engine.Rendering;
 using Orvane.Engine.Scene;
 

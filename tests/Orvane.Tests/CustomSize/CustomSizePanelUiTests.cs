@@ -1,10 +1,12 @@
 using System.Numerics;
 using Orvane.App.Catalogue;
+using Orvane.App.Catalogue.CustomSize;
 using Orvane.Engine;
 using Orvane.Engine.Platform.Headless;
 using Orvane.Engine.Scene;
 using Orvane.Engine.Timing;
 using Orvane.Engine.UI;
+using Orvane.Engine.UI.Events;
 
 namespace Orvane.Tests.CustomSize;
 

@@ -1,4 +1,5 @@
 using Orvane.App.Catalogue;
+using Orvane.App.Catalogue.CustomSize;
 using Orvane.Engine.Rendering;
 
 namespace Orvane.Tests.CustomSize;

@@ -1,9 +1,12 @@
 using Orvane.App.Catalogue;
-using Orvane.App.Content;
+using Orvane.App.Catalogue.Configurator;
+using Orvane.App.Catalogue.CustomSize;
+using Orvane.App.Content.Kit;
+using Orvane.App.Content.Pages;
 using Orvane.Engine;
 using Orvane.Engine.Scene;
 using Orvane.Engine.Timing;
-using Orvane.Engine.UI;
+using Orvane.Engine.UI.Controls;
 
 namespace Orvane.Tests.CustomSize;
 

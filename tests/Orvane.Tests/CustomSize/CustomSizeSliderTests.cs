@@ -1,4 +1,5 @@
 using Orvane.App.Catalogue;
+using Orvane.App.Catalogue.CustomSize;
 using Orvane.Tests.Catalogue;
 
 namespace Orvane.Tests.CustomSize;
@@ -128,8 +129,8 @@ public sealed class CustomSizeSliderTests : IClassFixture<CustomSizePictures>
     {
         var f = new CatalogueFixture();
         var model = f.Model(SwordType.Nagamaki);
-        var canvas = Orvane.App.Content.UiKit.Canvas(f.World, "Canvas");
-        var panel = Orvane.App.Content.CustomSizeLayout.Build(f.World, canvas.transform, out _, _rig.Pictures);
+        var canvas = Orvane.App.Content.Kit.UiKit.Canvas(f.World, "Canvas");
+        var panel = Orvane.App.Content.Pages.CustomSizeLayout.Build(f.World, canvas.transform, out _, _rig.Pictures);
 
         panel.ResetSliderValue();
         panel.bladeSlider!.value = 61;

@@ -1,4 +1,5 @@
 using Orvane.App.Catalogue;
+using Orvane.App.Catalogue.CustomSize;
 
 namespace Orvane.Tests.CustomSize;
 

@@ -8,7 +8,7 @@ public sealed class ShippedNodachiSizeTests
 {
     private static string NodachiFile()
     {
-return Path.Combine(CatalogueLoader.RequireSourceFolder(), "nodachi.json");
+        return Path.Combine(CatalogueLoader.RequireSourceFolder(), "nodachi.json");
     }
 
     [Fact]

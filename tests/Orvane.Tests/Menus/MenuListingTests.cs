@@ -1,4 +1,5 @@
 using Orvane.App.Catalogue;
+using Orvane.App.Catalogue.Menus;
 
 namespace Orvane.Tests.Menus;
 

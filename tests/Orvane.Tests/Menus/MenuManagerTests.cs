@@ -1,7 +1,9 @@
 using System.Numerics;
 using Orvane.App.Catalogue;
+using Orvane.App.Catalogue.Menus;
 using Orvane.Engine.Rendering;
 using Orvane.Engine.UI;
+using Orvane.Engine.UI.Graphics;
 
 namespace Orvane.Tests.Menus;
 

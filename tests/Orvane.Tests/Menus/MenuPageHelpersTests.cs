@@ -1,8 +1,9 @@
 using Orvane.App.Catalogue;
+using Orvane.App.Catalogue.Menus;
 using Orvane.Engine;
 using Orvane.Engine.Scene;
 using Orvane.Engine.Timing;
-using Orvane.Engine.UI;
+using Orvane.Engine.UI.Controls;
 
 namespace Orvane.Tests.Menus;
 

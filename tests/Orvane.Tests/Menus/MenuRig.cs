@@ -1,4 +1,6 @@
 using Orvane.App.Catalogue;
+using Orvane.App.Catalogue.Configurator;
+using Orvane.App.Catalogue.Menus;
 using Orvane.App.Content.Models;
 using Orvane.Engine;
 using Orvane.Engine.Scene;

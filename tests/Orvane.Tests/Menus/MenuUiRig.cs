@@ -1,8 +1,13 @@
 using System.Numerics;
 using Orvane.App.Catalogue;
-using Orvane.App.Content;
+using Orvane.App.Catalogue.Menus;
+using Orvane.App.Content.Kit;
 using Orvane.Engine.Scene;
 using Orvane.Engine.UI;
+using Orvane.Engine.UI.Events;
+using Orvane.Engine.UI.Graphics;
+using Orvane.Engine.UI.Layout;
+using Orvane.Engine.UI.Typesetting;
 
 namespace Orvane.Tests.Menus;
 

@@ -1,12 +1,11 @@
-using System.Globalization;
 using System.Numerics;
 using _Scripts;
 using Orvane.App.Catalogue;
+using Orvane.App.Catalogue.Configurator;
 using Orvane.App.Content.Models;
 using Orvane.Engine;
 using Orvane.Engine.Diagnostics;
 using Orvane.Engine.Rendering;
-using Orvane.Engine.Scene;
 using Orvane.Engine.Timing;
 
 namespace Orvane.Tests.Models;

@@ -1,4 +1,5 @@
 using Orvane.App.Catalogue;
+using Orvane.App.Catalogue.Saves;
 using Orvane.App.Stage;
 using Orvane.Tests.Models;
 

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using Orvane.App.Catalogue;
+using Orvane.App.Catalogue.Saves;
 using Orvane.Engine.Diagnostics;
 using Orvane.Engine.Storage;
 using Orvane.Tests.Models;

@@ -1,8 +1,12 @@
 using System.Numerics;
 using Orvane.App.Catalogue;
-using Orvane.App.Content;
+using Orvane.App.Catalogue.Configurator;
+using Orvane.App.Catalogue.CustomSize;
+using Orvane.App.Catalogue.Saves;
+using Orvane.App.Content.Kit;
+using Orvane.App.Content.Pages;
 using Orvane.App.Ordering;
-using Orvane.App.Shell;
+using Orvane.App.Shell.Panels;
 using Orvane.App.Stage;
 using Orvane.Engine;
 using Orvane.Engine.Rendering;
@@ -10,6 +14,9 @@ using Orvane.Engine.Scene;
 using Orvane.Engine.Storage;
 using Orvane.Engine.Timing;
 using Orvane.Engine.UI;
+using Orvane.Engine.UI.Controls;
+using Orvane.Engine.UI.Events;
+using Orvane.Engine.UI.Typesetting;
 using Orvane.Tests.Models;
 
 namespace Orvane.Tests.Saves;

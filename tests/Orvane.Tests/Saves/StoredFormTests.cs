@@ -1,6 +1,7 @@
 using System.Text;
 using Orvane.App.Catalogue;
-using Orvane.Engine;
+using Orvane.App.Catalogue.Configurator;
+using Orvane.App.Catalogue.Saves;
 using Orvane.Engine.Diagnostics;
 using Orvane.Engine.Storage;
 using Orvane.Tests.Models;

@@ -1,4 +1,5 @@
 using Orvane.App.Catalogue;
+using Orvane.App.Catalogue.Saves;
 using Orvane.App.Ordering;
 using Orvane.Tests.Models;
 
@@ -238,7 +239,7 @@ public sealed class WishListTests : IDisposable, IClassFixture<ShippedModelsFixt
         _rig.OpenWishList();
         _rig.Tap(SavesRig.Page + "RightArrow");
         _rig.Wish.CurrentWishSword!.dataSwordEngravingText = "風";
-        var input = new Orvane.Engine.Scene.GameObject(_rig.World, "Engraving").AddComponent<Orvane.Engine.UI.InputField>();
+        var input = new Orvane.Engine.Scene.GameObject(_rig.World, "Engraving").AddComponent<Orvane.Engine.UI.Controls.InputField>();
         _rig.Cart.engravingInput = input;
 
         _rig.Tap(SavesRig.Page + "Actions/Buy");

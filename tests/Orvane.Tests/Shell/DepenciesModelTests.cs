@@ -1,11 +1,11 @@
 using System.Net;
-using Orvane.App.Catalogue;
+using orvane.main;
+using Orvane.App.Catalogue.Dependencies;
 using Orvane.App.Shell;
 using Orvane.Engine;
 using Orvane.Engine.Diagnostics;
 using Orvane.Engine.Timing;
 using Orvane.Engine.Web;
-using orvane.main;
 
 namespace Orvane.Tests.Shell;
 

@@ -1,8 +1,9 @@
+using orvane.main;
 using Orvane.App.Shell;
+using Orvane.App.Shell.Pages;
 using Orvane.Engine.Input;
 using Orvane.Engine.Storage;
-using Orvane.Engine.UI;
-using orvane.main;
+using Orvane.Engine.UI.Controls;
 using static Orvane.Tests.Shell.StartUpTests;
 
 namespace Orvane.Tests.Shell;

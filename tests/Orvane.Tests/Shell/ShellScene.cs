@@ -1,11 +1,11 @@
 using System.Net;
 using System.Numerics;
 using Orvane.App;
-using Orvane.App.Content;
+using Orvane.App.Content.Kit;
 using Orvane.App.Shell;
+using Orvane.App.Shell.Pages;
 using Orvane.App.Stage;
 using Orvane.Engine;
-using Orvane.Engine.Injection;
 using Orvane.Engine.Input;
 using Orvane.Engine.Media;
 using Orvane.Engine.Platform.Headless;
@@ -14,6 +14,9 @@ using Orvane.Engine.Scene;
 using Orvane.Engine.Storage;
 using Orvane.Engine.Timing;
 using Orvane.Engine.UI;
+using Orvane.Engine.UI.Controls;
+using Orvane.Engine.UI.Events;
+using Orvane.Engine.UI.Graphics;
 
 namespace Orvane.Tests.Shell;
 

@@ -1,7 +1,9 @@
 using System.Net;
 using System.Numerics;
-using Orvane.App.Catalogue;
+using Orvane.App.Catalogue.Dependencies;
 using Orvane.App.Shell;
+using Orvane.App.Shell.Pages;
+using Orvane.App.Shell.Signals;
 using Orvane.App.Stage;
 using Orvane.Engine.Input;
 using Orvane.Engine.Rendering;

@@ -1,4 +1,3 @@
-using System.Collections;
 using Orvane.App;
 using Orvane.App.Stage;
 using Orvane.Engine.Bundles;

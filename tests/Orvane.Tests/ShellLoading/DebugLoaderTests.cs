@@ -1,4 +1,4 @@
-using Orvane.App.Shell;
+using Orvane.App.Shell.Loading;
 using Orvane.Engine.Scene;
 using Orvane.Engine.Scenes;
 

@@ -1,8 +1,11 @@
 using System.Numerics;
-using Orvane.App.Shell;
+using Orvane.App.Shell.Panels;
 using Orvane.App.Stage;
 using Orvane.Engine.Scene;
 using Orvane.Engine.UI;
+using Orvane.Engine.UI.Events;
+using Orvane.Engine.UI.Graphics;
+using Orvane.Engine.UI.Typesetting;
 
 namespace Orvane.Tests.ShellLoading;
 

@@ -1,5 +1,5 @@
 using Orvane.App;
-using Orvane.App.Shell;
+using Orvane.App.Shell.Loading;
 using Orvane.Engine.Scenes;
 
 namespace Orvane.Tests.ShellLoading;

@@ -1,6 +1,7 @@
-using Orvane.App.Shell;
-using Orvane.Engine.Scene;
+using Orvane.App.Shell.Loading;
 using Orvane.Engine.UI;
+using Orvane.Engine.UI.Controls;
+using Orvane.Engine.UI.Typesetting;
 
 namespace Orvane.Tests.ShellLoading;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orvane.App.Shell;
+using Orvane.App.Shell.Loading;
 using Orvane.Engine.Rendering;
 using Orvane.Engine.Scene;
 using Orvane.Engine.Scenes;

@@ -1,4 +1,4 @@
-using Orvane.App.Shell;
+using Orvane.App.Shell.Panels;
 using Orvane.Engine.Platform.Headless;
 
 namespace Orvane.Tests.ShellLoading;

@@ -6,6 +6,9 @@ using Orvane.Engine.Scene;
 using Orvane.Engine.Storage;
 using Orvane.Engine.Timing;
 using Orvane.Engine.UI;
+using Orvane.Engine.UI.Controls;
+using Orvane.Engine.UI.Events;
+using Orvane.Engine.UI.Graphics;
 
 namespace Orvane.Tests.ShellLoading;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using _Scripts;
 using Orvane.App.Catalogue;
+using Orvane.App.Catalogue.Configurator;
 using Orvane.App.Content.Models;
 using Orvane.App.Stage;
 using Orvane.Engine;

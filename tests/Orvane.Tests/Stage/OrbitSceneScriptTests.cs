@@ -1,11 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using Orvane.App.Stage;
-using Orvane.Engine;
 using Orvane.Engine.Input;
 using Orvane.Engine.Rendering;
 using Orvane.Engine.Scene;
-using Orvane.Engine.UI;
+using Orvane.Engine.UI.Controls;
 using Orvane.Tests.UI;
 
 namespace Orvane.Tests.Stage;

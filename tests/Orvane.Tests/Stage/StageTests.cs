@@ -1,7 +1,8 @@
 using System.Numerics;
 using _Scripts;
 using Orvane.App.Catalogue;
-using Orvane.App.Content;
+using Orvane.App.Catalogue.Configurator;
+using Orvane.App.Content.Kit;
 using Orvane.App.Content.Models;
 using Orvane.App.Stage;
 using Orvane.Engine;
@@ -13,7 +14,7 @@ using Orvane.Engine.Scene;
 using Orvane.Engine.Scenes;
 using Orvane.Engine.Templates;
 using Orvane.Engine.Timing;
-using Orvane.Engine.UI;
+using Orvane.Engine.UI.Controls;
 using Orvane.Tests.Models;
 
 namespace Orvane.Tests.Stage;

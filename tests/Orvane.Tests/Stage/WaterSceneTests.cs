@@ -1,10 +1,11 @@
 using System.Numerics;
-using Microsoft.Extensions.Logging;
 using _Scripts;
+using Microsoft.Extensions.Logging;
 using Orvane.App;
 using Orvane.App.Catalogue;
-using Orvane.App.Content;
+using Orvane.App.Content.Kit;
 using Orvane.App.Content.Models;
+using Orvane.App.Content.Scenes;
 using Orvane.App.Stage;
 using Orvane.Engine;
 using Orvane.Engine.Platform;

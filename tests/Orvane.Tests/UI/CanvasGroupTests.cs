@@ -1,5 +1,7 @@
 using Orvane.Engine.Rendering;
 using Orvane.Engine.UI;
+using Orvane.Engine.UI.Controls;
+using Orvane.Engine.UI.Graphics;
 
 namespace Orvane.Tests.UI;
 

@@ -1,5 +1,5 @@
 using Orvane.Engine.Scene;
-using Orvane.Engine.UI;
+using Orvane.Engine.UI.Events;
 
 namespace Orvane.Tests.UI;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
-using Orvane.Engine.Scene;
 using Orvane.Engine.UI;
+using Orvane.Engine.UI.Events;
+using Orvane.Engine.UI.Graphics;
 
 namespace Orvane.Tests.UI;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Orvane.Engine.Input;
-using Orvane.Engine.UI;
+using Orvane.Engine.UI.Controls;
+using Orvane.Engine.UI.Graphics;
 
 namespace Orvane.Tests.UI;
 

@@ -1,6 +1,6 @@
-using System.Numerics;
-using Orvane.Engine.Scene;
 using Orvane.Engine.UI;
+using Orvane.Engine.UI.Layout;
+using Orvane.Engine.UI.Typesetting;
 
 namespace Orvane.Tests.UI;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Orvane.Engine.UI;
+using Orvane.Engine.UI.Controls;
+using Orvane.Engine.UI.Graphics;
 
 namespace Orvane.Tests.UI;
 
@@ -164,7 +166,7 @@ public sealed class ScrollRectTests
         var area = ui.Rect(bar, "Sliding Area", 0, 0, 0, 0);
         area.StretchToParent();
         var handle = ui.Rect(area, "Handle", 0, 0, 0, 0);
-        handle.gameObject.AddComponent<Orvane.Engine.UI.Image>();
+        handle.gameObject.AddComponent<Orvane.Engine.UI.Graphics.Image>();
         bar.handleRect = handle;
         v.scroll.verticalScrollbar = bar;
 

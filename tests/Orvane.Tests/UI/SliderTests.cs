@@ -1,5 +1,6 @@
 using System.Numerics;
-using Orvane.Engine.UI;
+using Orvane.Engine.UI.Controls;
+using Orvane.Engine.UI.Graphics;
 
 namespace Orvane.Tests.UI;
 

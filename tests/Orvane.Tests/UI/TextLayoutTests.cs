@@ -1,5 +1,5 @@
 using Orvane.Engine.Rendering;
-using Orvane.Engine.UI;
+using Orvane.Engine.UI.Typesetting;
 
 namespace Orvane.Tests.UI;
 

@@ -1,4 +1,5 @@
-using Orvane.Engine.UI;
+using Orvane.Engine.UI.Controls;
+using Orvane.Engine.UI.Graphics;
 
 namespace Orvane.Tests.UI;
 

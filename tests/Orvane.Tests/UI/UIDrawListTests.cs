@@ -1,6 +1,8 @@
 using System.Numerics;
 using Orvane.Engine.Rendering;
 using Orvane.Engine.UI;
+using Orvane.Engine.UI.Graphics;
+using Orvane.Engine.UI.Typesetting;
 
 namespace Orvane.Tests.UI;
 

@@ -1,0 +1,51 @@
+using Orvane.App.Catalogue.Configurator;
+using Orvane.Engine.Scene;
+
+namespace Orvane.App.Catalogue.CustomSize;
+
+/// <summary>
+/// Apply and cancel of the custom-size panel. Apply keeps the lengths the sliders wrote and closes; cancel puts
+/// back the lengths the configured sword and the panel had when it was shown, then closes.
+/// </summary>
+public sealed class CustomSizeDialog : Behaviour
+{
+    private Sword? _sword;
+    private int _swordBlade;
+    private int _swordHandle;
+    private int _panelBlade;
+    private int _panelHandle;
+
+    public CustomSizeControll? panel;
+
+    /// <summary>What is hidden on apply or cancel; this object when unset.</summary>
+    public GameObject? panelObject;
+
+    protected override void OnEnable()
+    {
+        var p = Panel;
+        _sword = p?.CurrentSword;
+        _swordBlade = _sword?.customBladeSizeValue ?? 0;
+        _swordHandle = _sword?.customHandleSizeValue ?? 0;
+        _panelBlade = p?.bladeSize ?? 0;
+        _panelHandle = p?.handleSize ?? 0;
+    }
+
+    public void Apply() => (panelObject ?? gameObject).SetActive(false);
+
+    public void Cancel()
+    {
+        if (_sword is not null)
+        {
+            _sword.customBladeSizeValue = _swordBlade;
+            _sword.customHandleSizeValue = _swordHandle;
+        }
+        if (Panel is { } p)
+        {
+            p.bladeSize = _panelBlade;
+            p.handleSize = _panelHandle;
+        }
+        (panelObject ?? gameObject).SetActive(false);
+    }
+
+    private CustomSizeControll? Panel => panel ??= GetComponent<CustomSizeControll>();
+}

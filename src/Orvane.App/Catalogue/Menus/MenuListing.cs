@@ -1,0 +1,382 @@
+using Orvane.App.Catalogue.Configurator;
+namespace Orvane.App.Catalogue.Menus;
+
+/// <summary>
+/// What the category menu lists, kept apart from the buttons that show it: the level stack, the category
+/// and part flags, the steel-type / blood-groove / wood-type tests and the follow-ups of a part tap. After
+/// each operation <see cref="Categories"/>, <see cref="BackNode"/>, <see cref="Switch"/>, <see cref="Parts"/>
+/// and <see cref="PartsParent"/> describe the two rows; <see cref="MenuManager"/> builds buttons from them.
+/// </summary>
+public sealed class MenuListing
+{
+    public const string BackName = "Back";
+
+    /// <summary>Double-tap window in seconds.</summary>
+    public float delay = 0.25f;
+
+    /// <summary>A first tap is pending.</summary>
+    public bool firstClick;
+
+    /// <summary>Time of the pending first tap.</summary>
+    public float runningTimerSecond;
+
+    /// <summary>The level stack: node k collects the categories listed at depth k.</summary>
+    public List<Categoria> prevCats = [];
+
+    /// <summary>The sword base listed; set by the menu before <see cref="BaseInit"/>.</summary>
+    public SO_Base? SwordBase;
+
+    /// <summary>The configured sword whose steel type, blood groove and wood type filter the lists.</summary>
+    public Func<Sword?> CurrentSword = () => null;
+
+    /// <summary>The sword type on the stage.</summary>
+    public Func<SwordType> CurrentSwordType = () => SwordType.Katana;
+
+    /// <summary>Applies a chosen part (the engine's SetPart).</summary>
+    public Action<SO_Part> SetPart = _ => { };
+
+    /// <summary>The category buttons of the row, in order (blade-style categories go to <see cref="Switch"/> instead).</summary>
+    public List<Categoria> Categories { get; } = [];
+
+    /// <summary>The node the back button of the row returns to; none at the top level.</summary>
+    public Categoria? BackNode { get; private set; }
+
+    /// <summary>The blade-style category the switch shows; none while the switch is not needed.</summary>
+    public Categoria? Switch { get; private set; }
+
+    /// <summary>Counts the listings that showed the switch.</summary>
+    public int SwitchShown { get; private set; }
+
+    /// <summary>The part buttons of the part row, in order.</summary>
+    public List<SO_Part> Parts { get; } = [];
+
+    /// <summary>The category whose parts are listed.</summary>
+    public Categoria? PartsParent { get; private set; }
+
+    /// <summary>Raised whenever the rows changed.</summary>
+    public event Action? Changed;
+
+    public void BaseInit()
+    {
+        prevCats.Clear();
+        Switch = null;
+        // The part row belonged to the old listing (perhaps another sword type's parts): it goes with it.
+        ClearParts();
+        SetAllPartsUnselected();
+        CheckSelected();
+        SpawnCategoriesBttns(SwordBase?.Categories ?? [], true);
+    }
+
+    /// <summary>
+    /// The top level listed afresh for the sword already on the stage: like <see cref="BaseInit"/>, but the part
+    /// flags of that sword's choices stay, so its parts keep their highlights.
+    /// </summary>
+    public void ShowTopLevel()
+    {
+        prevCats.Clear();
+        ClearParts();
+        CheckSelected();
+        SpawnCategoriesBttns(SwordBase?.Categories ?? [], true);
+    }
+
+    // ---- flags -------------------------------------------------------------------------------------------
+
+    public void SetAllPartsUnselected()
+    {
+        foreach (var top in SwordBase?.Categories ?? [])
+        {
+            ClearParts(top);
+        }
+    }
+
+    private static void ClearParts(Categoria c)
+    {
+        foreach (var child in c.Categories)
+        {
+            if (child.Categories.Count == 0)
+            {
+                foreach (var p in child.partsFiles)
+                {
+                    p.selected = false;
+                }
+            }
+            else
+            {
+                ClearParts(child);
+            }
+        }
+    }
+
+    /// <summary>A leaf counts as selected when a part of it is chosen, or always when it holds a blade style or size.</summary>
+    public static bool CheckPartSelected(Categoria leaf) =>
+        leaf.partsFiles.Any(p => p.selected || p.swordPart is SwordPart.BladeStyle or SwordPart.BladeSize);
+
+    public void CheckSelected()
+    {
+        foreach (var top in SwordBase?.Categories ?? [])
+        {
+            foreach (var c in top.Categories)
+            {
+                if (c.Categories.Count == 0)
+                {
+                    c.selected = CheckPartSelected(c);
+                    continue;
+                }
+                foreach (var g in c.Categories)
+                {
+                    g.selected = CheckPartSelected(g);
+                }
+                c.selected = c.Categories.Any(g => g.selected);
+            }
+            top.selected = top.Categories.All(c => c.selected);
+        }
+    }
+
+    // ---- availability ------------------------------------------------------------------------------------
+
+    /// <summary>A part with dependencies is offered while one of them is the chosen steel type, blood groove or (shirasaya) wood type.</summary>
+    public bool CheckDep(SO_Part part)
+    {
+        var sword = CurrentSword();
+        if (sword is null)
+        {
+            return false;
+        }
+        var shirasaya = SwordCreator.IsShirasayaType(CurrentSwordType());
+        foreach (var d in part.dependencyList)
+        {
+            if (d is null)
+            {
+                continue;
+            }
+            if (ReferenceEquals(d, sword.part_SteelTypes) || ReferenceEquals(d, sword.part_BloodGroove)
+                || (shirasaya && ReferenceEquals(d, sword.part_WoodType)))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>A steel-dependent category is listed when one of its dependent parts goes with the chosen steel type or blood groove.</summary>
+    public bool CheckCatDep(Categoria c)
+    {
+        if (c.partsFiles.Count == 0 || c.CategoriesType == Catalogue.Categories.SteelTypes)
+        {
+            return true;
+        }
+        var sword = CurrentSword();
+        if (sword is null)
+        {
+            return false;
+        }
+        var count = 0;
+        foreach (var p in c.partsFiles)
+        {
+            foreach (var d in p.dependencyList)
+            {
+                if (d is not null && (ReferenceEquals(d, sword.part_SteelTypes) || ReferenceEquals(d, sword.part_BloodGroove)))
+                {
+                    count++;
+                }
+            }
+        }
+        return count > 0;
+    }
+
+    private static bool IsSteelDependent(Categories kind) =>
+        kind is Catalogue.Categories.Hamons or Catalogue.Categories.BloodGroove or Catalogue.Categories.HadoriPolish
+            or Catalogue.Categories.Kissaki or Catalogue.Categories.BladeColoring;
+
+    // ---- listing -----------------------------------------------------------------------------------------
+
+    public void SpawnCategoriesBttns(IReadOnlyList<Categoria> list, bool pushLevel)
+    {
+        Categories.Clear();
+        BackNode = null;
+        Categoria? node = null;
+        if (pushLevel)
+        {
+            node = new Categoria { name = BackName };
+            prevCats.Add(node);
+        }
+        else
+        {
+            ClearParts();
+        }
+        foreach (var c in list)
+        {
+            if (c is null)
+            {
+                continue;
+            }
+            bool listed;
+            if (IsSteelDependent(c.CategoriesType))
+            {
+                listed = CheckCatDep(c)
+                    && !(c.CategoriesType == Catalogue.Categories.BladeColoring && CurrentSwordType() == SwordType.Nodachi);
+            }
+            else
+            {
+                if (c.Categories.FirstOrDefault(x => x?.CategoriesType == Catalogue.Categories.BladeStyle) is { } style)
+                {
+                    ShowSwitch(style);
+                }
+                listed = !c.Disable && c.CategoriesType != Catalogue.Categories.Size;
+            }
+            if (listed)
+            {
+                SpawnButton(c);
+            }
+            if (node is not null && (listed || !IsSteelDependent(c.CategoriesType)))
+            {
+                node.Categories.Add(c);
+            }
+        }
+        if (prevCats.Count > 1)
+        {
+            BackNode = prevCats[^2];
+        }
+        Changed?.Invoke();
+    }
+
+    private void SpawnButton(Categoria c)
+    {
+        if (c.CategoriesType == Catalogue.Categories.BladeStyle)
+        {
+            ShowSwitch(c);
+            return;
+        }
+        Categories.Add(c);
+    }
+
+    private void ShowSwitch(Categoria style)
+    {
+        Switch = style;
+        SwitchShown++;
+    }
+
+    public void SpawnPartsBttns(IReadOnlyList<SO_Part> parts, Categoria? parentCat)
+    {
+        ClearParts();
+        PartsParent = parentCat;
+        foreach (var p in parts)
+        {
+            if (p is null || p.disable)
+            {
+                continue;
+            }
+            if (p.dependencyList.Count == 0 || p.SteelType || CheckDep(p))
+            {
+                Parts.Add(p);
+            }
+        }
+        Changed?.Invoke();
+    }
+
+    private void ClearParts()
+    {
+        Parts.Clear();
+        PartsParent = null;
+    }
+
+    /// <summary>See <see cref="CategorySearch.RecursiveCategoryFind"/>.</summary>
+    public static Categoria? RecursiveCategoryFind(Categories kind, IReadOnlyList<Categoria>? list) =>
+        CategorySearch.RecursiveCategoryFind(kind, list);
+
+    // ---- taps --------------------------------------------------------------------------------------------
+
+    /// <summary>A category or back button was tapped.</summary>
+    public void ClickMenuButton(Categoria c)
+    {
+        ClearParts();
+        CheckSelected();
+        if (c.name == BackName)
+        {
+            if (prevCats.Count > 0)
+            {
+                prevCats.RemoveAt(prevCats.Count - 1);
+            }
+            SpawnCategoriesBttns(c.Categories, false);
+            return;
+        }
+        if (c.Categories.Count == 0)
+        {
+            SpawnPartsBttns(c.partsFiles, c);
+            return;
+        }
+        if (c.Categories.Count == 1 && c.Categories[0] is { } only && only.name == c.name)
+        {
+            SpawnPartsBttns(only.partsFiles, c);
+            return;
+        }
+        SpawnCategoriesBttns(c.Categories, true);
+    }
+
+    /// <summary>A part was tapped (or chosen by the switch): applies it, re-lists, follows its slot; returns the panel to open.</summary>
+    public MenuFollowUp ClickMenuButton(SO_Part part, Categoria parentCat)
+    {
+        SetPart(part);
+        ClickMenuButton(parentCat);
+        switch (part.swordPart)
+        {
+            case SwordPart.SteelTypes:
+                if (BladeCategory() is { } blade)
+                {
+                    SpawnCategoriesBttns(blade.Categories, false);
+                    if (prevCats.Count > 1 && prevCats[1].Categories.Count > 0)
+                    {
+                        ClickMenuButton(prevCats[1].Categories[0]);
+                    }
+                }
+                break;
+            case SwordPart.BloodGroove:
+                if (BladeCategory() is { } b)
+                {
+                    SpawnCategoriesBttns(b.Categories, false);
+                    if (b.Categories.Count > 2)
+                    {
+                        ClickMenuButton(b.Categories[2]);
+                    }
+                }
+                break;
+            case SwordPart.SwordEngravingText:
+                return MenuFollowUp.EngravingText;
+            case SwordPart.SwordEngravingPicture:
+                return MenuFollowUp.EngravingPicture;
+            case SwordPart.WoodType:
+                if (RecursiveCategoryFind(Catalogue.Categories.HandleSaya, prevCats) is { } handle)
+                {
+                    SpawnCategoriesBttns(handle.Categories, false);
+                }
+                if (RecursiveCategoryFind(Catalogue.Categories.WoodType, prevCats) is { } wood)
+                {
+                    ClickMenuButton(wood);
+                }
+                break;
+            case SwordPart.CustomSize:
+                if (part.id != 0)
+                {
+                    return MenuFollowUp.CustomSize;
+                }
+                break;
+        }
+        return MenuFollowUp.None;
+    }
+
+    // The first top-level category listed is the blade category.
+    private Categoria? BladeCategory() => prevCats.Count > 0 && prevCats[0].Categories.Count > 0 ? prevCats[0].Categories[0] : null;
+
+    /// <summary>True for the second of two taps no more than <see cref="delay"/> apart; otherwise this tap becomes the pending first.</summary>
+    public bool isDoubleClicked(float now)
+    {
+        if (firstClick && now - runningTimerSecond <= delay)
+        {
+            firstClick = false;
+            return true;
+        }
+        firstClick = true;
+        runningTimerSecond = now;
+        return false;
+    }
+}

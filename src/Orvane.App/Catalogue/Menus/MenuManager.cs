@@ -1,0 +1,362 @@
+using System.Globalization;
+using System.Numerics;
+using Orvane.App.Catalogue.Configurator;
+using Orvane.App.Catalogue.CustomSize;
+using Orvane.App.Stage;
+using Orvane.Engine.Scene;
+using Orvane.Engine.Templates;
+using Orvane.Engine.UI;
+using Orvane.Engine.UI.Controls;
+using Orvane.Engine.UI.Graphics;
+using Orvane.Engine.UI.Typesetting;
+
+namespace Orvane.App.Catalogue.Menus;
+
+/// <summary>
+/// The category menu of the configurator page: one row of category buttons for the current level (with a back
+/// button below the top), one row of part buttons for the open leaf, the blade-style switch, the description
+/// pop-up on a double tap and the total label the engine writes. What is listed is decided by
+/// <see cref="Listing"/>; this class turns it into buttons.
+/// </summary>
+public sealed class MenuManager : Behaviour, ISwordMenu, IStageMenu
+{
+    private bool _dirty;
+    private int _stageLookupFrame = -1;
+    private int _switchShown;
+
+    public MenuManager()
+    {
+        Listing.Changed += () => _dirty = true;
+        Listing.CurrentSword = () => Stage?.SwordOnStage?.sword;
+        Listing.CurrentSwordType = () => Stage?.CurrentSwordType ?? swordBase?.swordType ?? SwordType.Katana;
+        Listing.SetPart = ApplyPart;
+    }
+
+    public static MenuManager? instance { get; private set; }
+
+    /// <summary>The listing state: level stack, rows and double-tap state.</summary>
+    public MenuListing Listing { get; } = new();
+
+    /// <summary>The catalogue per sword type, by type value 0 to 8.</summary>
+    public List<SO_Base?> swordBases = [];
+
+    public SO_Base? swordBase;
+
+    /// <summary>
+    /// The stage. When unset, a stage of the scene is taken (looked for at most once a frame); one that only
+    /// offers its type and engine is joined through a <see cref="MenuStageLink"/> without camera framing.
+    /// </summary>
+    public IMenuStage? Stage
+    {
+        get
+        {
+            if (_stage is Component { IsDestroyed: true } || _stage is MenuStageLink { Target: Component { IsDestroyed: true } })
+            {
+                _stage = null;
+            }
+            if (_stage is null && _stageLookupFrame != World.Time.frameCount)
+            {
+                _stageLookupFrame = World.Time.frameCount;
+                _stage = World.FindObjectOfType<IMenuStage>(includeInactive: true);
+                if (_stage is null && World.FindObjectOfType<ICustomSizeStage>(includeInactive: true) is { } plain)
+                {
+                    _stage = new MenuStageLink(plain);
+                }
+            }
+            return _stage;
+        }
+        set => _stage = value;
+    }
+
+    private IMenuStage? _stage;
+
+    /// <summary>The cart; found in the scene when unset.</summary>
+    public IEngravingCart? Cart;
+
+    public Transform? parentCategoryBttns;
+
+    /// <summary>Moved sideways by the scroll arrows.</summary>
+    public Transform? parentsPartsBttns { get; set; }
+
+    /// <summary>Category-button template (a <see cref="CategoriesButton"/> with a <see cref="Button"/>); a plain button when unset.</summary>
+    public Template? categoryButtonTemplate;
+
+    /// <summary>Part-button template; a plain button when unset.</summary>
+    public Template? partButtonTemplate;
+
+    /// <summary>The one two-state switch for blade-style categories.</summary>
+    public CategoriesButton? switchButton;
+
+    public GameObject? descriptionPopUp;
+    public Image? descPartImage;
+    public Text? partName;
+    public Text? partDescription;
+    public Text? price;
+
+    /// <summary>The total-price label the engine writes.</summary>
+    public Text? globalPrice { get; set; }
+
+    public GameObject? engravingTextPanel;
+    public GameObject? engravingPicPanel;
+    public GameObject? customSizePanel;
+
+    /// <summary>The two scroll arrows of the part row, shown and hidden together.</summary>
+    public GameObject? arrowControl;
+
+    public List<Categoria> prevCats => Listing.prevCats;
+
+    public bool firstClick { get => Listing.firstClick; set => Listing.firstClick = value; }
+
+    public float runningTimerSecond { get => Listing.runningTimerSecond; set => Listing.runningTimerSecond = value; }
+
+    public float delay { get => Listing.delay; set => Listing.delay = value; }
+
+    /// <summary>The sword base of the type on the stage (a type outside 1 to 8 counts as 0); the field unchanged without a stage.</summary>
+    public SO_Base? SwordBase
+    {
+        get
+        {
+            if (Stage is not { } stage)
+            {
+                return swordBase;
+            }
+            var index = (int)stage.CurrentSwordType is >= 1 and <= 8 ? (int)stage.CurrentSwordType : 0;
+            if (index < swordBases.Count && swordBases[index] is { } b)
+            {
+                swordBase = b;
+            }
+            return swordBase;
+        }
+    }
+
+    public SO_Base? GetCurrSO_Base() => swordBase;
+
+    protected override void Awake()
+    {
+        instance = this;
+    }
+
+    protected override void Start()
+    {
+        if (switchButton is not null)
+        {
+            switchButton.Menu = this;
+            switchButton.GetComponent<Button>()?.onClick.AddListener(switchButton.ClickToggle);
+        }
+        BaseInit();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+
+    public void BaseInit()
+    {
+        Listing.SwordBase = SwordBase;
+        Listing.BaseInit();
+        Render();
+    }
+
+    /// <summary>Lists the top level again for the sword on the stage, keeping its parts highlighted.</summary>
+    public void ShowTopLevel()
+    {
+        Listing.SwordBase = SwordBase;
+        Listing.ShowTopLevel();
+        Render();
+    }
+
+    public void ClickMenuButton(Categoria category)
+    {
+        Listing.ClickMenuButton(category);
+        Render();
+    }
+
+    public void ClickMenuButton(SO_Part part, Categoria parentCat, bool allowDoubleClick)
+    {
+        var followUp = Listing.ClickMenuButton(part, parentCat);
+        Render();
+        switch (followUp)
+        {
+            case MenuFollowUp.EngravingText:
+                engravingTextPanel?.SetActive(true);
+                break;
+            case MenuFollowUp.EngravingPicture:
+                engravingPicPanel?.SetActive(true);
+                break;
+            case MenuFollowUp.CustomSize:
+                customSizePanel?.SetActive(true);
+                break;
+        }
+        ReInitRequest(parentCategoryBttns);
+        if (Listing.isDoubleClicked(Time.time) && allowDoubleClick)
+        {
+            ActivateDescriptionPopUp(part);
+        }
+    }
+
+    public void SpawnCategoriesBttns(IReadOnlyList<Categoria> list, bool pushLevel)
+    {
+        Listing.SpawnCategoriesBttns(list, pushLevel);
+        Render();
+    }
+
+    public void SpawnPartsBttns(IReadOnlyList<SO_Part> parts, Categoria parentCat)
+    {
+        Listing.SpawnPartsBttns(parts, parentCat);
+        Render();
+    }
+
+    public Categoria? RecursiveCategoryFind(Categories kind, IReadOnlyList<Categoria>? list) =>
+        CategorySearch.RecursiveCategoryFind(kind, list);
+
+    public void ReInitRequest(Transform? container)
+    {
+        if (container is null)
+        {
+            return;
+        }
+        foreach (var child in container.children.ToArray())
+        {
+            child.gameObject.GetComponent<CategoriesButton>()?.ReInit();
+        }
+    }
+
+    /// <summary>Moves the part row by the spacing of its first two buttons: −1 to the right, +1 to the left.</summary>
+    public void ScrollArrow(int direction)
+    {
+        if (direction == 0 || parentsPartsBttns is not { childCount: >= 2 } row)
+        {
+            return;
+        }
+        var step = Vector2.Distance(PlanePosition(row.GetChild(0)), PlanePosition(row.GetChild(1)));
+        var shift = -Math.Sign(direction) * step;
+        // Interface rows are placed by their anchored position; plain objects by their local position.
+        if (row is RectTransform rt)
+        {
+            rt.anchoredPosition = rt.anchoredPosition with { X = rt.anchoredPosition.X + shift };
+        }
+        else
+        {
+            row.localPosition = row.localPosition with { X = row.localPosition.X + shift };
+        }
+    }
+
+    private static Vector2 PlanePosition(Transform t) =>
+        t is RectTransform rt ? rt.anchoredPosition : new Vector2(t.localPosition.X, t.localPosition.Y);
+
+    public void ActivateDescriptionPopUp(SO_Part part)
+    {
+        if (descPartImage is not null && part.partSprite is not null)
+        {
+            descPartImage.sprite = part.partSprite;
+        }
+        if (partName is not null)
+        {
+            partName.text = string.IsNullOrEmpty(part.button_name) ? "Unknown name" : part.button_name;
+        }
+        if (partDescription is not null)
+        {
+            partDescription.text = part.description;
+        }
+        if (price is not null)
+        {
+            price.text = part.price.ToString(CultureInfo.InvariantCulture);
+        }
+        descriptionPopUp?.SetActive(true);
+    }
+
+    /// <summary>Shows or hides the scroll arrows of the part row.</summary>
+    public void SetArrowsVisible(bool visible) => arrowControl?.SetActive(visible);
+
+    public void ResetEngravingData()
+    {
+        Cart ??= World.FindObjectOfType<IEngravingCart>(includeInactive: true);
+        Cart?.ResetEngravingData();
+    }
+
+    private void ApplyPart(SO_Part part)
+    {
+        if (Stage?.SwordOnStage is { } engine)
+        {
+            engine.SetPart(part);
+        }
+        else
+        {
+            World.Log.Warning($"{gameObject.name}: no sword on the stage to take '{part}'.");
+        }
+    }
+
+    // ---- buttons -----------------------------------------------------------------------------------------
+
+    private void Render()
+    {
+        if (!_dirty)
+        {
+            return;
+        }
+        _dirty = false;
+        if (parentCategoryBttns is { } cats)
+        {
+            Clear(cats);
+            foreach (var c in Listing.Categories)
+            {
+                var b = Spawn(categoryButtonTemplate, cats, MenuButtons.Category);
+                b.Init(c);
+                b.gameObject.name = c.name;
+            }
+            if (Listing.BackNode is { } node)
+            {
+                var b = Spawn(categoryButtonTemplate, cats, MenuButtons.Category);
+                b.Init(node);
+                b.gameObject.name = MenuListing.BackName;
+            }
+        }
+        // The switch is shown by the listing that met a blade style, not by every later one.
+        if (Listing.Switch is { } style && switchButton is not null && Listing.SwitchShown != _switchShown)
+        {
+            _switchShown = Listing.SwitchShown;
+            switchButton.gameObject.SetActive(true);
+            switchButton.Init(style);
+        }
+        if (parentsPartsBttns is { } parts)
+        {
+            Clear(parts);
+            foreach (var p in Listing.Parts)
+            {
+                var b = Spawn(partButtonTemplate, parts, MenuButtons.Part);
+                b.parentCat = Listing.PartsParent;
+                b.Init(p);
+                b.gameObject.name = p.assetName;
+            }
+        }
+    }
+
+    private CategoriesButton Spawn(Template? template, Transform parent, Func<Orvane.Engine.World, Transform, GameObject> fallback)
+    {
+        var go = template?.Instantiate(World, parent) ?? fallback(World, parent);
+        if (go.transform.parent != parent)
+        {
+            go.transform.SetParent(parent, false);
+        }
+        var cb = go.GetComponent<CategoriesButton>() ?? go.AddComponent<CategoriesButton>();
+        cb.Menu = this;
+        (go.GetComponent<Button>() ?? go.AddComponent<Button>()).onClick.AddListener(cb.ClickButton);
+        return cb;
+    }
+
+    // Destroying waits for the end of the frame; taking the buttons out of the row first keeps the row true
+    // for the rest of this frame (the view-sword check, a second listing in the same tap).
+    private void Clear(Transform row)
+    {
+        foreach (var child in row.children.ToArray())
+        {
+            child.SetParent(null, false);
+            child.gameObject.SetActive(false);
+            World.Destroy(child.gameObject);
+        }
+    }
+}

@@ -1,0 +1,36 @@
+using Orvane.App.Catalogue.Configurator;
+using Orvane.Engine.Rendering;
+using Orvane.Engine.Scene;
+
+namespace Orvane.App.Content.Models;
+
+/// <summary>
+/// Keeps the plain blade in the material of its groove variants. The configurator recolours only the variant
+/// lists, and a blade without groove shows none of them, so the always-visible blade takes their material.
+/// </summary>
+public sealed class BladeMaterialFollower : Behaviour
+{
+    public SwordCreator? creator;
+
+    protected override void LateUpdate() => Sync();
+
+    /// <summary>Copies the first variant's material onto this object's renderer.</summary>
+    public void Sync()
+    {
+        if (creator is null || gameObject.GetComponent<MeshRenderer>() is not { } own)
+        {
+            return;
+        }
+        foreach (var list in new[] { creator.BloodGroove, creator.KissakiGroove })
+        {
+            foreach (var variant in list)
+            {
+                if (variant?.GetComponent<MeshRenderer>()?.sharedMaterial is { } m)
+                {
+                    own.sharedMaterial = m;
+                    return;
+                }
+            }
+        }
+    }
+}

@@ -1,0 +1,124 @@
+using System.Globalization;
+using Orvane.App.Catalogue;
+using Orvane.App.Catalogue.Configurator;
+using Orvane.Engine.Rendering;
+
+namespace Orvane.App.Content.Models;
+
+/// <summary>
+/// The blade's materials: one painted texture per look (steel, temper line, colouring, polish), made once and
+/// shared by every sword type whose catalogue offers the same combination.
+/// </summary>
+public sealed class BladeMaterials
+{
+    private readonly Dictionary<BladeLook, Material> _byLook = [];
+
+    public static readonly IReadOnlyList<string> Hamons = ["suguha", "notare", "gunome", "choji", "hitatsura"];
+
+    public const int TextureWidth = 320;
+    public const int TextureHeight = 40;
+
+    public int Count => _byLook.Count;
+
+    public Material For(BladeLook look)
+    {
+        if (!_byLook.TryGetValue(look, out var m))
+        {
+            m = new Material($"Blade {look.Hamon} {look.Steel.R8:X2}{look.Steel.G8:X2}{look.Steel.B8:X2}", Color.white, 0.4f, look.Roughness)
+            {
+                mainTexture = BladeTextures.Paint(look, TextureWidth, TextureHeight),
+            };
+            _byLook[look] = m;
+        }
+        return m;
+    }
+
+    /// <summary>The look the four chosen parts give the blade.</summary>
+    public static BladeLook LookOf(SO_Part? steel, SO_Part? hamon, SO_Part? colouring, SO_Part? polish)
+    {
+        var steelColour = steel?.materialRecipe?.color ?? Color.FromHex("#B9BEC6");
+        var roughness = steel?.materialRecipe is { } recipe && recipe.color is not null ? recipe.roughness : 0.18f;
+        var (hadori, polishRoughness) = PolishOf(polish);
+        return new BladeLook
+        {
+            Steel = steelColour,
+            Hamon = HamonOf(hamon),
+            Coloring = colouring?.materialRecipe?.color ?? Color.white,
+            Hadori = hadori,
+            Roughness = Math.Clamp(roughness + polishRoughness, 0.03f, 0.9f),
+        };
+    }
+
+    /// <summary>The temper-line pattern a hamon part names ("hamon-notare"), or none for a part without one.</summary>
+    public static string HamonOf(SO_Part? hamon)
+    {
+        if (hamon is null)
+        {
+            return "suguha";
+        }
+        foreach (var name in new[] { hamon.modelName, hamon.assetName })
+        {
+            if (name is null)
+            {
+                continue;
+            }
+            foreach (var h in Hamons)
+            {
+                if (name.Contains(h, StringComparison.OrdinalIgnoreCase))
+                {
+                    return h;
+                }
+            }
+        }
+        return "none";
+    }
+
+    /// <summary>Hadori whitening and the change of roughness a polish part names.</summary>
+    public static (float Hadori, float Roughness) PolishOf(SO_Part? polish) => (polish?.modelName ?? polish?.assetName ?? "").ToLowerInvariant() switch
+    {
+        var n when n.Contains("mirror", StringComparison.Ordinal) => (0.45f, -0.12f),
+        var n when n.Contains("hadori", StringComparison.Ordinal) => (0.95f, 0.02f),
+        var n when n.Contains("plain", StringComparison.Ordinal) => (0.15f, 0.08f),
+        _ => (0.5f, 0f),
+    };
+
+    /// <summary>
+    /// The key the configurator looks the blade material up by: the ids of steel, hamon, colouring and polish
+    /// written one after the other, as a number. Null when the text is not a 64-bit number.
+    /// </summary>
+    public static long? Key(SO_Part steel, SO_Part hamon, SO_Part colouring, SO_Part polish) =>
+        long.TryParse(string.Concat(Id(steel), Id(hamon), Id(colouring), Id(polish)), NumberStyles.None, CultureInfo.InvariantCulture, out var k) ? k : null;
+
+    private static string Id(SO_Part p) => p.id.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Fills the table of a type's configurator: one entry for every steel × hamon × colouring × polish its catalogue offers.</summary>
+    public void FillTable(SO_Base catalogue, SwordCreator creator)
+    {
+        var steels = Slot(catalogue, SwordPart.SteelTypes);
+        var hamons = Slot(catalogue, SwordPart.Hamons);
+        var colourings = Slot(catalogue, SwordPart.BladeColoring);
+        var polishes = Slot(catalogue, SwordPart.HadoriPolish);
+        var seen = new HashSet<long>();
+        foreach (var s in steels)
+        {
+            foreach (var h in hamons)
+            {
+                foreach (var c in colourings)
+                {
+                    foreach (var p in polishes)
+                    {
+                        if (Key(s, h, c, p) is { } key && seen.Add(key))
+                        {
+                            creator.listIDs.Add(key);
+                            creator.listMats.Add(For(LookOf(s, h, c, p)));
+                        }
+                    }
+                }
+            }
+        }
+        var d = catalogue.DefaultSword;
+        creator.defaultBladeMaterial = For(LookOf(d.part_SteelTypes, d.part_Hamons, d.part_BladeColoring, d.part_HadoriPolish));
+    }
+
+    private static List<SO_Part> Slot(SO_Base catalogue, SwordPart slot) => catalogue.AllParts.Where(p => p.swordPart == slot).ToList();
+}

@@ -1,0 +1,119 @@
+using _Scripts;
+using Orvane.App.Catalogue;
+using Orvane.App.Catalogue.Configurator;
+using Orvane.Engine;
+using Orvane.Engine.Rendering;
+using Orvane.Engine.Scene;
+using Orvane.Engine.Templates;
+
+namespace Orvane.App.Content.Models;
+
+/// <summary>
+/// The sword models of a run: one <see cref="SwordView"/> template per sword type, built from the loaded
+/// catalogue (blade-material table, variant objects, customs IDs), and the part models, pictures and
+/// materials that the catalogue's parts name, registered into the world's <see cref="CatalogueAssets"/>.
+/// </summary>
+public sealed class SwordModels
+{
+    private readonly Dictionary<SwordType, Template> _templates = [];
+
+    public SwordModels(CatalogueLoadResult? catalogue = null)
+    {
+        Catalogue = catalogue;
+        foreach (var type in Enum.GetValues<SwordType>())
+        {
+            var builder = new SwordTemplateBuilder(this, SwordProfile.For(type), catalogue?.For(type));
+            _templates[type] = new Template(type.ToString(), builder.Build);
+        }
+    }
+
+    public CatalogueLoadResult? Catalogue { get; }
+
+    public PartModels Parts { get; } = new();
+
+    public BladeMaterials Blades { get; } = new();
+
+    public MeshCache Meshes { get; } = new();
+
+    public PartPictures Pictures => _pictures ??= new PartPictures(this);
+
+    private PartPictures? _pictures;
+
+    /// <summary>The model template of each sword type.</summary>
+    public IReadOnlyDictionary<SwordType, Template> Templates => _templates;
+
+    public Template For(SwordType type) => _templates[type];
+
+    /// <summary>
+    /// Registers every part model by its catalogue name, the named materials, and a picture for every part of
+    /// the catalogue (under its picture name, else its asset name); then resolves the catalogue's parts.
+    /// </summary>
+    public void RegisterInto(CatalogueAssets assets, Orvane.Engine.Diagnostics.Log? log = null)
+    {
+        foreach (var name in PartModels.ModelNames)
+        {
+            var model = name;
+            var slot = PartModels.SlotOf(model);
+            assets.Models[model] = new Template(model, (world, parent) =>
+                Parts.Instantiate(world, parent, model, ProfileAt(parent), MaterialAt(parent, slot)));
+        }
+        // Temper lines and polishes are looks of the blade's material, not objects: their names answer with an
+        // empty object so a part naming one resolves.
+        foreach (var name in PartModels.LookNames)
+        {
+            assets.Models[name] = new Template(name, (world, parent) => new GameObject(world, name, parent));
+        }
+        foreach (var name in PartModels.ModelNames)
+        {
+            var m = PartModels.DefaultMaterial(name);
+            assets.Materials.TryAdd(m.name, m);
+        }
+        if (Catalogue is null)
+        {
+            return;
+        }
+        foreach (var b in Catalogue.swordBases)
+        {
+            if (b is null)
+            {
+                continue;
+            }
+            foreach (var part in b.AllParts)
+            {
+                var key = part.pictureName is { Length: > 0 } p ? p : part.assetName;
+                if (!assets.Pictures.ContainsKey(key))
+                {
+                    assets.Pictures[key] = Pictures.For(part, b.swordType);
+                }
+            }
+        }
+        CatalogueLoader.ResolveAssets(Catalogue, assets, log);
+    }
+
+    /// <summary>Builds the models for the world's catalogue and registers them in the world's registry.</summary>
+    public static SwordModels Install(World world, CatalogueLoadResult catalogue)
+    {
+        var models = new SwordModels(catalogue);
+        models.RegisterInto(CatalogueLoader.AssetsFor(world), world.Log);
+        return models;
+    }
+
+    /// <summary>The proportions of the sword the anchor belongs to (a katana's outside any sword).</summary>
+    public static SwordProfile ProfileAt(Transform? parent) =>
+        SwordProfile.For(parent?.gameObject.GetComponentInParent<SwordView>()?.swordType ?? SwordType.Katana);
+
+    /// <summary>
+    /// The material of the part chosen for the slot of the sword the anchor belongs to. The configurator has
+    /// stored the part before it instantiates the part's model, so the model shows that part's metal or lacquer.
+    /// </summary>
+    public static Material? MaterialAt(Transform? parent, SwordPart slot)
+    {
+        var creator = parent?.gameObject.GetComponentInParent<SwordCreator>();
+        if (creator is null || !Sword.HasSlot(slot))
+        {
+            return null;
+        }
+        var part = creator.sword.Slot(slot);
+        return part?.partMaterial ?? part?.materialRecipe?.Build();
+    }
+}

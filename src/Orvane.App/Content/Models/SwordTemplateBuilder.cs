@@ -1,0 +1,286 @@
+using System.Numerics;
+using _Scripts;
+using Orvane.App.Catalogue;
+using Orvane.App.Catalogue.Configurator;
+using Orvane.Engine;
+using Orvane.Engine.Rendering;
+using Orvane.Engine.Scene;
+
+namespace Orvane.App.Content.Models;
+
+/// <summary>
+/// Builds the model of one sword type: the view and configurator on the root, the blade with its groove
+/// variants, the fittings, handle and scabbard groups that the animations move (their positions in
+/// centimetres; the meshes inside are in metres, scaled up), the accessories and the camera viewpoints.
+/// </summary>
+internal sealed class SwordTemplateBuilder
+{
+    /// <summary>Metres to the model's centimetres.</summary>
+    public const float Scale = 100f;
+
+    private readonly SwordModels _models;
+    private readonly SwordProfile _p;
+    private readonly SO_Base? _catalogue;
+    private readonly ShirasayaVariants? _variants;
+
+    public SwordTemplateBuilder(SwordModels models, SwordProfile profile, SO_Base? catalogue)
+    {
+        _models = models;
+        _p = profile;
+        _catalogue = catalogue;
+        _variants = profile.Shirasaya ? new ShirasayaVariants(catalogue) : null;
+    }
+
+    public GameObject Build(World world, Transform? parent)
+    {
+        var root = new GameObject(world, _p.Type.ToString(), parent);
+        var view = root.AddComponent<SwordView>();
+        var creator = root.AddComponent<SwordCreator>();
+        view.swordType = _p.Type;
+        view.swordCreator = creator;
+        view.swordParam.listName = _p.Type.ToString();
+        view.animationParam.listName = _p.Type.ToString();
+
+        var sword = Group(root, "Sword");
+        var pivot = Group(sword, "FlipPivot");
+        pivot.transform.localPosition = new Vector3(_p.CentreX * Scale, 0, 0);
+        var blade = Metric(Group(sword, "Blade"));
+        var fitting = Metric(Group(sword, "Fitting"));
+        var handle = Metric(Group(sword, "Handle"));
+        var saya = Metric(Group(sword, "Saya"));
+        var accessories = Group(root, "Accessories");
+
+        creator.obj_Blades = Group(blade, "obj_Blades");
+        BuildBlade(creator);
+        creator.obj_Habaki = Group(fitting, "obj_Habaki");
+        creator.obj_Seppa = Group(fitting, "obj_Seppa");
+        creator.obj_Tsuba = Group(fitting, "obj_Tsuba");
+        creator.obj_Fuchi = Group(fitting, "obj_Fuchi");
+        creator.obj_Tsuka = Group(handle, "obj_Tsuka");
+        creator.obj_Samegawa = Group(creator.obj_Tsuka, "obj_Samegawa");
+        creator.obj_WrapingStyles = Group(creator.obj_Tsuka, "obj_WrapingStyles");
+        creator.obj_Menuki = Group(creator.obj_Tsuka, "obj_Menuki");
+        creator.obj_Kashira = Group(creator.obj_Tsuka, "obj_Kashira");
+        creator.obj_Saya = Group(saya, "obj_Saya");
+        creator.obj_Sageo = Group(saya, "obj_Sageo");
+        creator.traditionalMenuki = PartModels.TraditionalMenuki(_p);
+        creator.battleMenuki = PartModels.BattleMenuki(_p);
+        if (_p.Shirasaya)
+        {
+            BuildShirasayaMounts(creator, handle, saya);
+        }
+        else
+        {
+            BuildWraps(creator);
+        }
+        var acc = Metric(Group(accessories, "Layout"));
+        creator.obj_Stand = Group(acc, "obj_Stand");
+        creator.obj_Box = Group(acc, "obj_Box");
+        creator.obj_Box.transform.localPosition = BoxAt;
+        creator.obj_Bag = Group(acc, "obj_Bag");
+        creator.obj_Bag.transform.localPosition = BagAt;
+
+        if (_catalogue is not null)
+        {
+            _models.Blades.FillTable(_catalogue, creator);
+            creator.UseCatalogue(_catalogue);
+        }
+
+        var anim = view.animationParam;
+        // The stage puts the model's root at its origin with half a turn; the viewpoints below assume that pose.
+        anim.sword = root;
+        anim.blade = blade.transform.parent!.gameObject;
+        anim.fitting = fitting.transform.parent!.gameObject;
+        anim.handle = handle.transform.parent!.gameObject;
+        anim.saya = saya.transform.parent!.gameObject;
+        anim.acessories = accessories;
+        anim.StartPosition = Vector3.Zero;
+        anim.SayaTarget = new Vector3(0, 9.1f, 0);
+        anim.FittingTarget = new Vector3(-12f, -6.8f, 0);
+        anim.HandleTarget = new Vector3(-26.6f, 0, 0);
+        view.swordParam.targetGameObjForRotate = sword;
+        view.swordParam.flipPivot = pivot;
+        view.swordParam.Accsesouries = accessories;
+        // On the desktop the middle mouse button turns the sword about the same point as the flip.
+        root.AddComponent(new Stage.RotateController { pivot = pivot.transform });
+        AddViewpoints(root, view.swordParam);
+        return root;
+    }
+
+    // The box and the bag lie on the floor behind the stand.
+    private Vector3 BoxAt => new(_p.CentreX, PartModels.Floor + 0.0375f, -0.2f);
+
+    private Vector3 BagAt => new(_p.CentreX, PartModels.Floor + 0.028f, -0.36f);
+
+    // ---- blade -------------------------------------------------------------------------------------------
+
+    private void BuildBlade(SwordCreator creator)
+    {
+        var blades = creator.obj_Blades!;
+        var styles = _variants?.StyleShapes(_p.Blade) ?? [_p.Blade];
+        var steel = _models.Blades.For(new BladeLook());
+        for (var i = 0; i < styles.Count; i++)
+        {
+            var shape = styles[i];
+            var b = Piece(blades, styles.Count == 1 ? "Blade" : $"Blade style {i}", _models.Meshes.Get(("blade", _p.Type, i), () => SwordMeshes.Blade(shape)), steel);
+            b.AddComponent(new BladeMaterialFollower { creator = creator });
+            var grooves = Group(blades, styles.Count == 1 ? "BloodGrooves" : $"BloodGrooves style {i}");
+            foreach (var (name, bands) in GrooveMeshes.BloodGrooves(shape))
+            {
+                var g = Piece(grooves, name, _models.Meshes.Get((name, _p.Type, i), () => GrooveMeshes.Build(shape, bands, name)), steel);
+                g.SetActive(false);
+                creator.BloodGroove.Add(g);
+            }
+            var tips = Group(blades, styles.Count == 1 ? "KissakiGrooves" : $"KissakiGrooves style {i}");
+            foreach (var (name, bands) in GrooveMeshes.KissakiGrooves(shape))
+            {
+                var g = Piece(tips, name, _models.Meshes.Get((name, _p.Type, i), () => GrooveMeshes.Build(shape, bands, name)), steel);
+                g.SetActive(false);
+                creator.KissakiGroove.Add(g);
+            }
+            if (_variants is not null)
+            {
+                creator.sharisayaTypeChangeElements.Add(ShirasayaVariants.Element(b, _variants.IdsWhere(style: _variants.StyleValues[i])));
+            }
+        }
+    }
+
+    // ---- handle ------------------------------------------------------------------------------------------
+
+    private void BuildWraps(SwordCreator creator)
+    {
+        var cord = PartModels.DefaultMaterial("tsuka");
+        var r = (Func<float, float>)_p.HandleRadius;
+        foreach (var (name, style, width) in new[] { ("Hineri-maki", "hineri", 0.0115f), ("Katate-maki", "katate", 0.0115f), ("Battle wrap", "battle", 0.0135f) })
+        {
+            var crossings = style == "battle" ? _p.Crossings + 2 : _p.Crossings;
+            var w = Piece(creator.obj_WrapingStyles!, name, _models.Meshes.Get(("wrap-" + style, _p.Type, 0), () => SwordMeshes.WrapCord(_p.HandleLength, r, crossings, width, 0.7f, style)), cord);
+            w.transform.localPosition = new Vector3(_p.HandleStart, 0, 0);
+            w.SetActive(name == "Hineri-maki");
+            creator.WrapingStyle.Add(w);
+        }
+    }
+
+    private void BuildShirasayaMounts(SwordCreator creator, GameObject handle, GameObject saya)
+    {
+        var variants = _variants!;
+        creator.swordBladeSizeID = 0;
+        var wood = new Material("Ho wood", Color.FromHex("#D9C39A"), 0f, 0.7f);
+        var skin = PartModels.DefaultMaterial("samegawa");
+        var horn = new Material("Buffalo horn", Color.FromHex("#1A1612"), 0f, 0.35f);
+        var shapes = variants.StyleShapes(_p.Blade);
+        foreach (var hex in variants.HexValues)
+        {
+            var sides = variants.IsHexagonal(hex) ? 6 : 28;
+            var sayaLength = _p.Blade.Length + 0.035f;
+            for (var style = 0; style < shapes.Count; style++)
+            {
+                var shaped = _p with { Blade = shapes[style] };
+                var s = Piece(saya, $"Wood saya {hex}-{style}", _models.Meshes.Get(("shirasaya-saya", _p.Type, sides * 10 + style), () => PartModels.SayaMesh(shaped, sayaLength, sides, 0.66f, "ShirasayaSaya")), wood);
+                s.transform.localRotation = QuaternionMath.FromEuler(0, 180, 0);
+                creator.woodTypeObjs.Add(s);
+                creator.sharisayaTypeChangeElements.Add(ShirasayaVariants.Element(s, variants.IdsWhere(style: variants.StyleValues[style], hex: hex)));
+            }
+            foreach (var fitt in variants.FittingValues)
+            {
+                var h = Piece(handle, $"Wood handle {hex}-{fitt}", _models.Meshes.Get(("shirasaya-handle", _p.Type, sides), () =>
+                    SwordMeshes.OvalSweep(_p.HandleLength + 0.012f, t => 0.0142f - 0.0008f * MathF.Sin(t * MathF.PI), 0.7f, 16, sides, name: "ShirasayaHandle")), wood);
+                h.transform.localPosition = new Vector3(0.01f, 0, 0);
+                creator.woodTypeObjs.Add(h);
+                // The horn peg that holds the tang, through both flats.
+                var peg = Piece(h, "Mekugi", _models.Meshes.Get(("mekugi", _p.Type, 0), () => MeshBuilder.Cylinder(0.0028f, 0.0205f, 16, "Mekugi")), horn);
+                peg.transform.localPosition = new Vector3(-_p.HandleLength * 0.16f, 0, 0);
+                peg.transform.localRotation = QuaternionMath.FromEuler(90, 0, 0);
+                var panel = variants.FittingPanel(fitt);
+                if (panel > 0)
+                {
+                    // A ray-skin inlay on the handle, wider for the fuller handle fittings.
+                    var inlay = Piece(h, "Handle skin", _models.Meshes.Get(("shirasaya-skin", _p.Type, sides * 10 + panel), () =>
+                        SwordMeshes.OvalSweep(_p.HandleLength * (0.3f + 0.25f * panel), t => 0.0145f - 0.0008f * MathF.Sin(t * MathF.PI), 0.71f, 8, sides, name: "HandleSkin")), skin);
+                    inlay.transform.localPosition = new Vector3(-_p.HandleLength * (0.35f - 0.12f * panel), 0, 0);
+                    creator.handleObjects.Add(inlay);
+                }
+                creator.sharisayaTypeChangeElements.Add(ShirasayaVariants.Element(h, variants.IdsWhere(hex: hex, fitting: fitt)));
+            }
+        }
+        // The grooves follow the catalogue's groove and kissaki numbers.
+        for (var style = 0; style < variants.StyleValues.Count; style++)
+        {
+            for (var g = 0; g < 3; g++)
+            {
+                var obj = creator.BloodGroove[style * 3 + g];
+                creator.sharisayaTypeChangeElements.Add(ShirasayaVariants.Element(obj, variants.IdsWhere(style: variants.StyleValues[style], groove: g)));
+            }
+            for (var k = 0; k < 2; k++)
+            {
+                var obj = creator.KissakiGroove[style * 2 + k];
+                creator.sharisayaTypeChangeElements.Add(ShirasayaVariants.Element(obj, variants.IdsWhere(style: variants.StyleValues[style], kissaki: k)));
+            }
+        }
+    }
+
+    // ---- cameras -----------------------------------------------------------------------------------------
+
+    private void AddViewpoints(GameObject root, CurrentSwordParams param)
+    {
+        var views = Group(root, "Viewpoints");
+        var p = _p;
+        var handleMid = p.HandleStart - p.HandleLength / 2;
+        var whole = p.TotalLength;
+        // Index: what the stage shows at it (the categories' viewpoints).
+        var points = new (string Name, Vector3 Target, Vector3 Direction, float Distance)[]
+        {
+            ("Whole sword", new(p.CentreX, -0.065f, -0.03f), new(0, 0.34f, 1), whole * 0.86f + 0.1f),
+            ("Box", BoxAt, new(0, 0.6f, 1), whole * 0.85f),
+            ("Bag", BagAt, new(0, 0.5f, 1), whole * 0.85f),
+            ("Stand", new(p.CentreX, -0.08f, 0), new(0.15f, 0.3f, 1), whole * 0.9f),
+            ("Scabbard", new(p.Blade.Length / 2, -0.01f, 0), new(0, 0.25f, 1), p.Blade.Length * 1.05f),
+            ("Scabbard finish", new(p.Blade.Length * 0.55f, -0.01f, 0), new(0.25f, 0.35f, 1), p.Blade.Length * 0.5f),
+            ("Sageo", new(0.11f, -0.025f, 0), new(0.2f, 0.3f, 1), 0.22f),
+            ("Handle", new(handleMid, 0, 0), new(0, 0.3f, 1), p.HandleLength * 1.5f + 0.08f),
+            ("Menuki", new(handleMid, 0, 0.01f), new(0, 0.15f, 1), p.HandleLength * 0.9f + 0.05f),
+            ("Kashira", new(p.HandleStart - p.HandleLength, 0, 0), new(-0.8f, 0.3f, 1), 0.12f),
+            ("Wrap", new(handleMid, 0, 0), new(0.2f, 0.45f, 1), p.HandleLength * 1.1f + 0.05f),
+            ("Tsuka", new(handleMid, 0, 0), new(-0.3f, 0.35f, 1), p.HandleLength * 1.3f + 0.06f),
+            ("Fittings", new(-0.005f, 0, 0), new(-0.35f, 0.3f, 1), 0.2f),
+            ("Tsuba", new(-0.0045f, 0, 0), new(-1f, 0.25f, 0.55f), 0.16f),
+            ("Fuchi and seppa", new(-0.012f, 0, 0), new(-0.5f, 0.3f, 1), 0.1f),
+            ("Habaki", new(0.017f, -p.Blade.BaseWidth * 0.5f, 0), new(0.4f, 0.3f, 1), 0.1f),
+            ("Blade", new(p.Blade.Length / 2, 0, 0), new(0, 0.15f, 1), p.Blade.Length * 0.95f),
+        };
+        foreach (var (name, target, direction, distance) in points)
+        {
+            var t = Group(views, name);
+            t.transform.localPosition = target * Scale;
+            var camera = (target + Vector3.Normalize(direction) * distance) * Scale;
+            param.camPositionList.Add(t.transform);
+            param.rotateTargetList.Add(StagePose(camera));
+        }
+    }
+
+    /// <summary>
+    /// A point of the model as the stage sees it: the model's root at the stage's origin, turned half a turn
+    /// about the vertical (its resting pose there), so the flats the viewpoints look at face the camera.
+    /// </summary>
+    public static Vector3 StagePose(Vector3 local) => new(-local.X, local.Y, -local.Z);
+
+    // ---- helpers -----------------------------------------------------------------------------------------
+
+    private static GameObject Group(GameObject parent, string name) => new(parent.World, name, parent.transform);
+
+    /// <summary>A child holding metre-sized meshes inside a centimetre group.</summary>
+    private static GameObject Metric(GameObject group)
+    {
+        var m = new GameObject(group.World, "Model", group.transform);
+        m.transform.localScale = new Vector3(Scale);
+        return m;
+    }
+
+    internal static GameObject Piece(GameObject parent, string name, Mesh mesh, Material material)
+    {
+        var go = new GameObject(parent.World, name, parent.transform);
+        go.AddComponent(new MeshFilter { sharedMesh = mesh });
+        go.AddComponent(new MeshRenderer { sharedMaterial = material });
+        return go;
+    }
+}

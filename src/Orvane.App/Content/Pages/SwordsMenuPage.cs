@@ -1,0 +1,19 @@
+using Orvane.App.Catalogue.Menus;
+using Orvane.App.Ordering;
+using Orvane.App.Shell.Pages;
+using Orvane.Engine.Scene;
+using Orvane.Engine.UI.Controls;
+
+namespace Orvane.App.Content.Pages;
+
+/// <summary>What the configurator page hands to the scene that joins it to the stage and the other panels.</summary>
+public sealed record SwordsMenuPage(
+    SwordsMenuPageView View,
+    MenuManager Menu,
+    SwordsMenuTools Tools,
+    GameObject ButtonsParts,
+    GameObject ChoosePanel,
+    ButtonPartsTextcChanger PartsText,
+    GameObject SwitchButton,
+    Button Back,
+    EngravingTextPanel EngravingText);

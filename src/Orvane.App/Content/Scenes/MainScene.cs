@@ -1,0 +1,199 @@
+using System.Numerics;
+using Orvane.App.Catalogue.Menus;
+using Orvane.App.Content.Kit;
+using Orvane.App.Content.Pages;
+using Orvane.App.Ordering;
+using Orvane.App.Shell;
+using Orvane.App.Shell.Loading;
+using Orvane.App.Stage;
+using Orvane.Engine.Media;
+using Orvane.Engine.Rendering;
+using Orvane.Engine.Scene;
+using Orvane.Engine.Scenes;
+using Orvane.Engine.UI;
+using Orvane.Engine.UI.Events;
+using Orvane.Engine.UI.Typesetting;
+
+namespace Orvane.App.Content.Scenes;
+
+/// <summary>
+/// The main scene: the stage camera and lights, the display stand, and under the context root the canvas with
+/// the intro, the five pages, the error pop-up and the progress panel.
+/// </summary>
+public static class MainScene
+{
+    public const string Name = "Main";
+
+    public static SceneDefinition Definition(AppOptions options) => new(Name, ctx => Build(ctx, options));
+
+    public static void Build(SceneBuildContext ctx, AppOptions options)
+    {
+        var world = ctx.World;
+        world.RenderSettings.skybox = Skies.Dusk;
+        world.RenderSettings.ambientLight = new Color(0.16f, 0.16f, 0.19f);
+
+        var stage = BuildCamera(ctx);
+        var exteriour = BuildStand(ctx);
+        var swords = ctx.Root("Swords");
+        var animation = (AnimationBuild)ctx.Root("Animations").AddComponent(new AnimationBuild { Stage = stage });
+        ctx.Root("EventSystem").AddComponent<EventSystem>();
+        ctx.Root("LoadingScreen").AddComponent<LoadingSceneWhithEffect>();
+
+        var root = ctx.Root("MainContextView");
+        var canvas = UiKit.Canvas(world, "Canvas", 0, root.transform);
+
+        // Pages first so the chooser, the panels, the pop-up, the progress panel and the intro draw over them.
+        var errorPanel = ErrorPanelLayout.Build(world, canvas.transform, out var errorObject);
+        StartPageLayout.Build(canvas.transform);
+        var mainMenu = MainMenuLayout.Build(canvas.transform, errorPanel);
+        SignInPageLayout.Build(canvas.transform, errorPanel);
+        RegisterPageLayout.Build(canvas.transform, errorPanel);
+        var configurator = SwordsMenuLayout.Build(canvas.transform, stage, animation, errorPanel);
+        var chooser = SwordTypeChooserLayout.Build(canvas.transform, stage, mainMenu);
+        mainMenu.chooser = chooser;
+        var customSize = CustomSizeLayout.Build(world, canvas.transform, out var customSizePanel);
+        customSize.Stage = stage;
+        var cart = Cart_log.Ensure(root.transform, errorPanel);
+        cart.stage = stage;
+        var wishList = WishListLayout.Build(canvas.transform, stage, animation, errorPanel, cart, customSize: customSize);
+        var saving = SaveFormLayout.Build(canvas.transform, stage, errorPanel, configurator.View.TextPrice, cart);
+        errorObject.transform.SetAsLastSibling();
+        LoadPanelLayout.Build(canvas.transform);
+        BuildIntro(canvas.transform);
+
+        var menu = configurator.Menu;
+        menu.Stage = new MenuStageLink(stage, c => stage.button(c));
+        menu.customSizePanel = customSizePanel;
+        // Buying, saving and leaving: the cart, the save form and the question before an unsaved design goes.
+        configurator.View.Purchase?.onClick.AddListener(() =>
+        {
+            cart.StandardBuyButton();
+            cart.Send_ID_cart();
+        });
+        configurator.View.Save?.onClick.AddListener(saving.TrySave);
+        configurator.Back.onClick.AddListener(saving.TryBack);
+        // Escape is the keyboard's back: it asks too, and closes the question or the form when one is open.
+        configurator.View.escape = saving.KeyBack;
+        saving.onBack += () => configurator.View.back?.onClick.Invoke();
+        cart.engravingInput = configurator.EngravingText.input;
+        configurator.EngravingText.apply = _ => cart.SaveEngravingTextData();
+
+        // The wish list opens over the main menu and hands a design to the configurator.
+        mainMenu.wishList = wishList;
+        wishList.gameObject.AddComponent(new Turntable { stage = stage });
+        wishList.onBack += mainMenu.ShowMenu;
+        wishList.onTakeIntoConfigurator += () =>
+        {
+            menu.ShowTopLevel();
+            mainMenu.ShowMenu();
+            mainMenu.OpenSwordsMenu();
+        };
+
+        animation.ButtonsParts = configurator.ButtonsParts;
+        animation.Panel = configurator.ChoosePanel;
+        animation.shirasayaSwitchButton = configurator.SwitchButton;
+
+        stage.swordsRoot = swords.transform;
+        stage.animationBuild = animation;
+        stage.menu = menu;
+        stage.partsTextChanger = configurator.PartsText;
+        stage.FlipButton = configurator.View.Flip;
+        stage.swordsButtonParts = configurator.ButtonsParts;
+        stage.swordMenuPagePanel = configurator.View.gameObject;
+        stage.mainMenuPagePanel = mainMenu.gameObject;
+        stage.CanvasPanel = canvas;
+
+        root.AddComponent(new CatalogueGate { errorPanel = errorPanel, stage = stage, menu = menu, chooser = chooser });
+        var view = root.AddComponent<MainContextView>();
+        view.Options = options;
+        view.exteriour = exteriour;
+        mainMenu.contextView = view;
+    }
+
+    private static CameraTransformToParts BuildCamera(SceneBuildContext ctx)
+    {
+        var cam = ctx.Root("Main Camera");
+        cam.tag = "MainCamera";
+        cam.transform.position = new Vector3(-30f, 40f, -110f);
+        cam.transform.LookAt(new Vector3(-30f, -5f, 0));
+        // The intro hides the stage; the sky comes on when it ends. The swords are modelled in centimetres.
+        var camera = (Camera)cam.AddComponent(new Camera
+        {
+            fieldOfView = CameraTransformToParts.DefaultFieldOfView,
+            nearClipPlane = 0.5f,
+            farClipPlane = 5000f,
+            clearFlags = CameraClearFlags.SolidColor,
+            backgroundColor = Palette.Background,
+        });
+        var orbit = (CameraRotateAround)cam.AddComponent(new CameraRotateAround { enabled = false });
+        var stage = (CameraTransformToParts)cam.AddComponent(new CameraTransformToParts { enabled = false, cam = camera, cameraRotate = orbit });
+        // The desktop's wheel zooms like a pinch, within the stage's limits, while the swords menu is up.
+        cam.AddComponent(new WheelZoom { cam = camera, min = 20f, max = 70f, isAllowed = () => stage.swordPanelActive });
+
+        AddLight(ctx, "Key Light", new Vector3(1f, -1.2f, 0.8f), Color.FromHex("#FFE2B8"), 2.4f);
+        AddLight(ctx, "Fill Light", new Vector3(-1.5f, -0.2f, 0.5f), Color.FromHex("#9FB8FF"), 0.7f);
+        AddLight(ctx, "Rim Light", new Vector3(0, -0.6f, -2f), Color.FromHex("#FFFFFF"), 1.6f);
+        return stage;
+    }
+
+    private static void AddLight(SceneBuildContext ctx, string name, Vector3 direction, Color color, float intensity)
+    {
+        var go = ctx.Root(name);
+        go.transform.rotation = QuaternionMath.LookRotation(Vector3.Normalize(direction), Vector3.UnitY);
+        go.AddComponent(new Light { color = color, intensity = intensity });
+    }
+
+    /// <summary>The surroundings of the stage: a lacquered display stand with a brass rim.</summary>
+    private static GameObject BuildStand(SceneBuildContext ctx)
+    {
+        var stand = ctx.Root("Exteriour");
+        // Built in metres and scaled to the models' centimetres; the dais top meets the floor the sword's own
+        // stand and box rest on, centred under a katana in its resting pose.
+        var katana = Models.SwordProfile.For(Catalogue.SwordType.Katana);
+        stand.transform.localScale = new Vector3(Models.SwordTemplateBuilder.Scale);
+        stand.transform.localPosition = new Vector3(-katana.CentreX, 0, 0.05f) * Models.SwordTemplateBuilder.Scale;
+        var lacquer = new Material("Black lacquer", Color.FromHex("#141518"), metallic: 0f, roughness: 0.14f);
+        var brass = new Material("Brass", Palette.Brass, metallic: 1f, roughness: 0.35f);
+        var wood = new Material("Dark wood", Color.FromHex("#3A2418"), metallic: 0f, roughness: 0.55f);
+
+        var plinth = new GameObject(ctx.World, "Plinth", stand.transform);
+        plinth.transform.localPosition = new Vector3(0, Models.PartModels.Floor - 0.075f, 0);
+        plinth.AddComponent(new MeshFilter { sharedMesh = MeshBuilder.Cylinder(0.68f, 0.14f, 72) });
+        plinth.AddComponent(new MeshRenderer { sharedMaterial = lacquer });
+
+        var rim = new GameObject(ctx.World, "Rim", stand.transform);
+        rim.transform.localPosition = new Vector3(0, Models.PartModels.Floor - 0.004f, 0);
+        rim.AddComponent(new MeshFilter { sharedMesh = MeshBuilder.Torus(0.69f, 0.015f, 120, 12) });
+        rim.AddComponent(new MeshRenderer { sharedMaterial = brass });
+
+        var baseBlock = new GameObject(ctx.World, "Base", stand.transform);
+        baseBlock.transform.localPosition = new Vector3(0, Models.PartModels.Floor - 0.26f, 0);
+        baseBlock.AddComponent(new MeshFilter { sharedMesh = MeshBuilder.Cylinder(0.78f, 0.22f, 72) });
+        baseBlock.AddComponent(new MeshRenderer { sharedMaterial = wood });
+
+        stand.SetActive(false);
+        return stand;
+    }
+
+    private static void BuildIntro(Transform canvas)
+    {
+        var panel = UiKit.Fill(canvas, "IntoPagePanel");
+        UiKit.Panel(panel, Palette.Background, 0, border: false);
+
+        var title = UiKit.Rect(panel, "Title", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 1f), new Vector2(0, -24), new Vector2(1200, 150));
+        UiKit.Label(title, "Orvane", 120, FontFace.Serif, Palette.Text, TextAnchor.LowerCenter);
+        var titleGroup = title.gameObject.AddComponent<CanvasGroup>();
+        titleGroup.alpha = 0;
+
+        var line = UiKit.Rect(panel, "Line", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(0, 3));
+        UiKit.Panel(line, Palette.Brass, 1, border: false);
+
+        var subtitle = UiKit.Rect(panel, "Subtitle", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0f), new Vector2(0, 28), new Vector2(1200, 48));
+        UiKit.Label(subtitle, "Japanese swords, forged to your design", Palette.Heading, FontFace.Sans, Palette.TextSecondary, TextAnchor.UpperCenter);
+        var subtitleGroup = subtitle.gameObject.AddComponent<CanvasGroup>();
+        subtitleGroup.alpha = 0;
+
+        var player = new GameObject(canvas.World, "Video Player", panel).AddComponent(new VideoPlayer { clip = new VideoClip("orvane-intro", 4.0) }) as VideoPlayer;
+        panel.gameObject.AddComponent(new IntroTitleCard { player = player, line = line, title = titleGroup, subtitle = subtitleGroup });
+    }
+}

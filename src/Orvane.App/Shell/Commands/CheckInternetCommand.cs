@@ -1,0 +1,53 @@
+using System.Collections;
+using Orvane.Engine;
+using Orvane.Engine.Injection;
+using Orvane.Engine.Web;
+
+namespace Orvane.App.Shell.Commands;
+
+/// <summary>
+/// The connectivity probe: a plain GET of the probe address. Its outcome only reaches the log; the sequence
+/// goes on either way.
+/// </summary>
+public sealed class CheckInternetCommand : Command
+{
+    [Inject]
+    public MainConfig MainConfig { get; set; } = null!;
+
+    [Inject]
+    public IExecuter Executer { get; set; } = null!;
+
+    [Inject]
+    public IEventDispatcher dispatcher { get; set; } = null!;
+
+    [Inject(ContextKeys.CONTEXT_DISPATCHER)]
+    public IEventDispatcher dispatcher_context { get; set; } = null!;
+
+    [Inject]
+    public IStringsModel Localization { get; set; } = null!;
+
+    [Inject]
+    public AppOptions Options { get; set; } = null!;
+
+    [Inject]
+    public World World { get; set; } = null!;
+
+    public override void Execute()
+    {
+        // Retained before the routine starts, so even an answer in its first step finds the sequence held.
+        Retain();
+        Executer.Execute(checkInternetConnection());
+    }
+
+    public IEnumerator checkInternetConnection()
+    {
+        var request = World.Web.Get(Options.ProbeAddress).SendWebRequest();
+        yield return request;
+        // Any answer, an error status included, means the network is there.
+        World.Log.Info(request.result == WebRequestResult.ConnectionError
+            ? "checkInternetConnection - false"
+            : "checkInternetConnection - true");
+        Release();
+        request.Dispose();
+    }
+}

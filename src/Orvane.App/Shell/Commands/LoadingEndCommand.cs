@@ -1,0 +1,49 @@
+using Orvane.Engine.Diagnostics;
+using Orvane.Engine.Injection;
+using Orvane.Engine.Media;
+using Orvane.Engine.Scene;
+
+namespace Orvane.App.Shell.Commands;
+
+/// <summary>Ends the intro: schedules the root's close() for the clip's length plus one second.</summary>
+public sealed class LoadingEndCommand : Command
+{
+    public const string VideoPlayerPath = "Canvas/IntoPagePanel/Video Player";
+
+    [Inject]
+    public MainConfig MainConfig { get; set; } = null!;
+
+    [Inject]
+    public IPageService Pages { get; set; } = null!;
+
+    /// <summary>The root object of the context.</summary>
+    [Inject(ContextKeys.CONTEXT_VIEW)]
+    public GameObject context { get; set; } = null!;
+
+    [Inject]
+    public Log Log { get; set; } = null!;
+
+    public VideoPlayer? videoPlayer { get; private set; }
+
+    public override void Execute()
+    {
+        var root = context.GetComponent<MainContextView>();
+        if (root is null)
+        {
+            Log.Error($"{context.name} has no MainContextView; the intro cannot end.");
+            return;
+        }
+        videoPlayer = context.transform.Find(VideoPlayerPath)?.gameObject.GetComponent<VideoPlayer>();
+        var length = 0f;
+        if (videoPlayer?.clip is { } clip)
+        {
+            length = (float)clip.length;
+        }
+        else
+        {
+            // Without a clip the intro would never end; end it after the extra second alone.
+            Log.Error($"No intro clip at {context.name}/{VideoPlayerPath}; the intro ends in 1 second.");
+        }
+        root.Invoke(nameof(MainContextView.close), length + 1f);
+    }
+}

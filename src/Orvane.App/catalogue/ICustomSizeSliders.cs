@@ -1,7 +1,0 @@
-namespace Orvane.App.Catalogue;
-
-/// <summary>The custom-size panel's reset, run after the default design is applied.</summary>
-public interface ICustomSizeSliders
-{
-    void ResetSliderValue();
-}

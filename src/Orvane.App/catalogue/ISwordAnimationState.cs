@@ -1,7 +1,0 @@
-namespace Orvane.App.Catalogue;
-
-/// <summary>The animation state the configurator engine reads: whether the scabbard is drawn off.</summary>
-public interface ISwordAnimationState
-{
-    bool separetSayaOnOff { get; }
-}

@@ -1,8 +1,0 @@
-namespace Orvane.App.Shell;
-
-/// <summary>The two layout families of the app.</summary>
-public enum ScreenType
-{
-    Phone = 0,
-    Tablet = 1,
-}

@@ -1,8 +1,0 @@
-namespace Orvane.App.Shell;
-
-public sealed class MainMenuPageMediator : PageMediator<MainMenuPageView>
-{
-    protected override string OpenEvent => MainMenuPageView.OPEN_MAINMENU_PAGE;
-
-    protected override string CloseEvent => MainMenuPageView.CLOSE_MAINMENU_PAGE;
-}

@@ -1,8 +1,0 @@
-using Orvane.Engine.Injection;
-
-namespace Orvane.App.Shell;
-
-/// <summary>The application was paused (true) or resumed (false). Not bound, so dispatching it does nothing.</summary>
-public sealed class AppPauseSignal : Signal<bool>
-{
-}

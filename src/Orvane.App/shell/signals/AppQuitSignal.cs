@@ -1,8 +1,0 @@
-using Orvane.Engine.Injection;
-
-namespace Orvane.App.Shell;
-
-/// <summary>The application is quitting.</summary>
-public sealed class AppQuitSignal : Signal
-{
-}

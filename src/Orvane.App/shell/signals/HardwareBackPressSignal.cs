@@ -1,8 +1,0 @@
-using Orvane.Engine.Injection;
-
-namespace Orvane.App.Shell;
-
-/// <summary>The Escape or Backspace key went down.</summary>
-public sealed class HardwareBackPressSignal : Signal
-{
-}

@@ -1,8 +1,0 @@
-using Orvane.Engine.Injection;
-
-namespace Orvane.App.Shell;
-
-/// <summary>The intro ended. Not bound: nothing dispatches it yet.</summary>
-public sealed class LoadingEndSignal : Signal
-{
-}

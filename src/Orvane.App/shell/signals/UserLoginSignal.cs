@@ -1,8 +1,0 @@
-using Orvane.Engine.Injection;
-
-namespace Orvane.App.Shell;
-
-/// <summary>A customer signed in. Not bound: nothing dispatches it yet.</summary>
-public sealed class UserLoginSignal : Signal
-{
-}

@@ -1,0 +1,8 @@
+namespace Orvane.Engine.UI.Events;
+
+public enum PointerButton
+{
+    Left,
+    Right,
+    Middle,
+}

@@ -1,9 +1,0 @@
-namespace Orvane.Engine.UI;
-
-/// <summary>The faces the backend ships; it maps each to a font file.</summary>
-public enum FontFace
-{
-    Sans,
-    SansBold,
-    Serif,
-}

@@ -1,7 +1,0 @@
-namespace Orvane.Engine.UI;
-
-/// <summary>Children left to right.</summary>
-public sealed class HorizontalLayoutGroup : HorizontalOrVerticalLayoutGroup
-{
-    protected override bool isVertical => false;
-}

@@ -1,7 +1,0 @@
-namespace Orvane.Engine.UI;
-
-public interface IBeginDragHandler : IEventSystemHandler
-{
-    /// <summary>The pointer moved past the drag threshold with the press held.</summary>
-    void OnBeginDrag(PointerEventData eventData);
-}

@@ -1,7 +1,0 @@
-namespace Orvane.Engine.UI;
-
-public interface IEndDragHandler : IEventSystemHandler
-{
-    /// <summary>The drag ended with the release.</summary>
-    void OnEndDrag(PointerEventData eventData);
-}

@@ -1,7 +1,0 @@
-namespace Orvane.Engine.UI;
-
-public interface IPointerDownHandler : IEventSystemHandler
-{
-    /// <summary>The pointer was pressed over this object.</summary>
-    void OnPointerDown(PointerEventData eventData);
-}

@@ -1,7 +1,0 @@
-namespace Orvane.Engine.UI;
-
-public interface IPointerExitHandler : IEventSystemHandler
-{
-    /// <summary>The pointer left this object and its children.</summary>
-    void OnPointerExit(PointerEventData eventData);
-}

@@ -1,7 +1,0 @@
-namespace Orvane.Engine.UI;
-
-public interface ISelectHandler : IEventSystemHandler
-{
-    /// <summary>This object became the selected (focused) one.</summary>
-    void OnSelect(BaseEventData eventData);
-}

@@ -1,7 +1,0 @@
-namespace Orvane.Engine.UI;
-
-public interface ISubmitHandler : IEventSystemHandler
-{
-    /// <summary>Return or Space was pressed while this object was selected.</summary>
-    void OnSubmit(BaseEventData eventData);
-}

@@ -1,0 +1,8 @@
+namespace Orvane.Engine.UI.Layout;
+
+public enum FitMode
+{
+    Unconstrained,
+    MinSize,
+    PreferredSize,
+}

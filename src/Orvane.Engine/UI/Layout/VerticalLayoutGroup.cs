@@ -1,0 +1,7 @@
+namespace Orvane.Engine.UI.Layout;
+
+/// <summary>Children top to bottom.</summary>
+public sealed class VerticalLayoutGroup : HorizontalOrVerticalLayoutGroup
+{
+    protected override bool isVertical => true;
+}

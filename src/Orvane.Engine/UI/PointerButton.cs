@@ -1,8 +1,0 @@
-namespace Orvane.Engine.UI;
-
-public enum PointerButton
-{
-    Left,
-    Right,
-    Middle,
-}

@@ -1,0 +1,55 @@
+using Orvane.Engine.Rendering;
+using Orvane.Engine.UI.Graphics;
+
+namespace Orvane.Engine.UI.Typesetting;
+
+/// <summary>
+/// A label. Sizes are canvas units; the backend draws at <see cref="fontSize"/> × the draw item's scale, placing lines
+/// with <see cref="TextLayout.Arrange(Text, Rect, float, ITextMeasurer)"/> so wrapping matches the caret.
+/// Raycasts are off by default so labels never take the pointer from their button.
+/// </summary>
+public sealed class Text : Graphic
+{
+    private string _text = "";
+
+    public Text()
+    {
+        color = Color.FromHex("#F2EEE6");
+        raycastTarget = false;
+    }
+
+    public string text
+    {
+        get => _text;
+        set => _text = value ?? "";
+    }
+
+    public FontFace font { get; set; } = FontFace.Sans;
+
+    public float fontSize { get; set; } = 28;
+
+    public TextAnchor alignment { get; set; } = TextAnchor.UpperLeft;
+
+    /// <summary>Breaks lines at spaces to fit the rect's width (and inside words that are longer than a line).</summary>
+    public bool wrap { get; set; } = true;
+
+    public TextOverflow overflow { get; set; } = TextOverflow.Overflow;
+
+    /// <summary>Multiplies the line height.</summary>
+    public float lineSpacing { get; set; } = 1f;
+
+    /// <summary>Width of the longest line without wrapping, in canvas units.</summary>
+    public float GetPreferredWidth(ITextMeasurer measurer) =>
+        TextLayout.Lines(_text, font, fontSize, float.PositiveInfinity, false, measurer).Max(l => l.width);
+
+    /// <summary>Height of the text wrapped to <paramref name="width"/> (the rect's width when omitted).</summary>
+    public float GetPreferredHeight(ITextMeasurer measurer, float? width = null)
+    {
+        var w = width ?? rectTransform.rect.width;
+        var lines = TextLayout.Lines(_text, font, fontSize, wrap ? w : float.PositiveInfinity, wrap, measurer);
+        return lines.Count * TextLayout.LineHeight(font, fontSize, lineSpacing, measurer);
+    }
+
+    internal override float GetPreferredSize(RectAxis axis, ITextMeasurer measurer) =>
+        axis == RectAxis.Horizontal ? GetPreferredWidth(measurer) : GetPreferredHeight(measurer);
+}

@@ -1,7 +1,0 @@
-namespace Orvane.Engine.UI;
-
-/// <summary>Children top to bottom.</summary>
-public sealed class VerticalLayoutGroup : HorizontalOrVerticalLayoutGroup
-{
-    protected override bool isVertical => true;
-}
