@@ -40,6 +40,7 @@ public sealed class MenuPageHelpersTests
     {
         var rig = new MenuUiRig();
         var cart = new GameObject(rig.Core.World, "Cart").AddComponent<RecordingCart>();
+        rig.Menu.Cart = cart;
         rig.TapCategory("Engraving");
         rig.TapCategory("Text Engraving");
         var engraved = rig.PartButtons.First(b => b.part!.swordPart == SwordPart.SwordEngravingText).part!;

@@ -47,7 +47,7 @@ public sealed class MenuManager : Behaviour, ISwordMenu, IStageMenu, IListingMen
 
     private IMenuStage? _stage;
 
-    /// <summary>The cart; found in the scene when unset.</summary>
+    /// <summary>The cart, handed over by the scene builder.</summary>
     public IEngravingCart? Cart;
 
     public Transform? parentCategoryBttns;
@@ -251,7 +251,6 @@ public sealed class MenuManager : Behaviour, ISwordMenu, IStageMenu, IListingMen
 
     public void ResetEngravingData()
     {
-        Cart ??= World.FindObjectOfType<IEngravingCart>(includeInactive: true);
         Cart?.ResetEngravingData();
     }
 

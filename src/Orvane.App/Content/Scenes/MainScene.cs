@@ -62,6 +62,7 @@ public static class MainScene
 
         var menu = configurator.Menu;
         menu.customSizePanel = customSizePanel;
+        menu.Cart = cart;
         // Buying, saving and leaving: the cart, the save form and the question before an unsaved design goes.
         configurator.View.Purchase?.onClick.AddListener(() =>
         {
