@@ -59,7 +59,7 @@ public class PartTapBench
         camera.AddComponent(stage);
 
         _menu = LayOutMenu(catalogue);
-        _menu.Stage = new MenuStageLink(stage, c => stage.button(c));
+        _menu.Stage = stage;
         stage.menu = _menu;
         _world.Step(1 / 60.0);
         stage.SetCurrentSwordType((int)SwordType.Katana);

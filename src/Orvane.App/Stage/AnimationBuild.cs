@@ -37,8 +37,6 @@ public sealed class AnimationBuild : Behaviour, ISwordAnimationState
         ("WakizashiShirasaya", 1.835443f),
     ];
 
-    private int _stageLookupFrame = -1;
-
     /// <summary>The controller of the running scene.</summary>
     public static AnimationBuild? instance { get; private set; }
 
@@ -74,7 +72,7 @@ public sealed class AnimationBuild : Behaviour, ISwordAnimationState
     /// in <see cref="animationParams"/>; when false the authored list is used as it is.</summary>
     public bool shareStageRecords = true;
 
-    /// <summary>The stage; looked up in the scene when not authored.</summary>
+    /// <summary>The stage, handed over by the scene builder.</summary>
     public ISwordOnStage? Stage;
 
     public SwordType CurrentSwordAnimType
@@ -300,5 +298,6 @@ public sealed class AnimationBuild : Behaviour, ISwordAnimationState
 
     private static bool Visible(GameObject? go) => go is { IsDestroyed: false, activeInHierarchy: true };
 
-    private ISwordOnStage? ResolveStage() => SceneLookup.Resolve(World, ref Stage, ref _stageLookupFrame);
+    // A stage destroyed with its scene counts as none.
+    private ISwordOnStage? ResolveStage() => Stage is Component { IsDestroyed: true } ? null : Stage;
 }

@@ -23,7 +23,7 @@ namespace Orvane.App.Stage;
 /// the flip, the whole-sword and choose-parts modes, the save-name check and the background cycle. Pop-ups
 /// freeze it with <see cref="isLock"/>.
 /// </summary>
-public sealed class CameraTransformToParts : Behaviour, ISwordOnStage, ICustomSizeStage, ISwordStage
+public sealed class CameraTransformToParts : Behaviour, ISwordOnStage, ICustomSizeStage, ISwordStage, Catalogue.Menus.IMenuStage
 {
     /// <summary>Settings key: 1 once a sword was taken off the stage, 0 when the app quits.</summary>
     public const string SaveSwordPositionKey = "SaveSwordPosition";

@@ -33,6 +33,7 @@ public sealed class CustomSizeRig
         Pictures = pictures ?? new CustomSizePictures();
         var canvas = UiKit.Canvas(World, "Canvas");
         Panel = CustomSizeLayout.Build(World, canvas.transform, out var panelObject, Pictures);
+        Panel.Stage = Stage;
         PanelObject = panelObject;
         World.Step(1 / 60.0);
     }

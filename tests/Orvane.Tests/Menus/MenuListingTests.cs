@@ -176,6 +176,8 @@ public sealed class MenuListingTests
         Assert.Same(grooves, rig.Listing.PartsParent);
         Assert.Contains("Steel Type", rig.Listed);
         Assert.Same(rig.Part("BloodGroove Bo-hi"), rig.Creator.sword.part_BloodGroove);
+        // The follow-up re-listing taps categories only: the menu is asked to apply the one chosen part, once.
+        Assert.Equal([rig.Part("BloodGroove Bo-hi")], rig.Host.Applied);
     }
 
     [Fact]
@@ -207,6 +209,7 @@ public sealed class MenuListingTests
         rig.Listing.ClickMenuButton(cat);
         var chosen = rig.Listing.Parts.First(p => p.swordPart == slot);
         Assert.Equal(panel, rig.Listing.ClickMenuButton(chosen, cat));
+        Assert.Equal([chosen], rig.Host.Applied);
     }
 
     [Fact]

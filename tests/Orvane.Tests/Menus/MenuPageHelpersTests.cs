@@ -40,6 +40,7 @@ public sealed class MenuPageHelpersTests
     {
         var rig = new MenuUiRig();
         var cart = new GameObject(rig.Core.World, "Cart").AddComponent<RecordingCart>();
+        rig.Menu.Cart = cart;
         rig.TapCategory("Engraving");
         rig.TapCategory("Text Engraving");
         var engraved = rig.PartButtons.First(b => b.part!.swordPart == SwordPart.SwordEngravingText).part!;
@@ -97,20 +98,19 @@ public sealed class MenuPageHelpersTests
     }
 
     [Fact]
-    public void A_stage_without_the_menus_interface_is_joined_through_a_link_that_frames_taps()
+    public void The_stage_handed_to_the_menu_frames_its_taps_and_its_engine_takes_the_parts()
     {
         var rig = new MenuUiRig();
-        var plain = new GameObject(rig.Core.World, "PlainStage").AddComponent<Orvane.Tests.CustomSize.TestSizeStage>();
-        plain.Type = SwordType.Katana;
-        plain.Creator = rig.Core.Creator;
-        var framed = new List<Categoria>();
-        rig.Menu.Stage = new MenuStageLink(plain, framed.Add);
+        var handed = new GameObject(rig.Core.World, "HandedStage").AddComponent<MenuTestStage>();
+        handed.Type = SwordType.Katana;
+        handed.Creator = rig.Core.Creator;
+        rig.Menu.Stage = handed;
 
         rig.TapCategory("Fittings");
         rig.TapCategory("Tsuba");
         var tsuba = rig.PartButtons[3].part!;
         rig.TapPart(tsuba.assetName);
-        Assert.Equal(["Fittings", "Tsuba"], framed.Select(c => c.name));
+        Assert.Equal(["Fittings", "Tsuba"], handed.Framed.Select(c => c.name));
         Assert.Same(tsuba, rig.Core.Creator.sword.part_Tsuba);
         Assert.Empty(rig.Core.Stage.Framed);
     }

@@ -22,6 +22,22 @@ public sealed class MenuTestStage : Behaviour, IMenuStage
     public void button(Categoria category) => Framed.Add(category);
 }
 
+/// <summary>Stands in for the menu the listing belongs to: the rig's sword and stage type, and the parts it was asked to apply, which reach the engine.</summary>
+public sealed class MenuTestHost(SwordCreator creator, MenuTestStage stage) : IListingMenu
+{
+    public List<SO_Part> Applied { get; } = [];
+
+    public Sword? CurrentSword => creator.sword;
+
+    public SwordType CurrentSwordType => stage.Type;
+
+    public void SetPart(SO_Part part)
+    {
+        Applied.Add(part);
+        creator.SetPart(part);
+    }
+}
+
 /// <summary>
 /// A fresh copy of the shipped catalogue (the menu changes its flags), a real model of one sword type with its
 /// default design applied, and a listing wired to that model's engine.
@@ -45,13 +61,8 @@ public sealed class MenuRig
         Stage.Creator = Creator;
         World.Step(1 / 60.0);
         Creator.SetDefaultAllPartsSword();
-        Listing = new MenuListing
-        {
-            SwordBase = Base,
-            CurrentSword = () => Creator.sword,
-            CurrentSwordType = () => Stage.Type,
-            SetPart = p => Creator.SetPart(p),
-        };
+        Host = new MenuTestHost(Creator, Stage);
+        Listing = new MenuListing(Host) { SwordBase = Base };
     }
 
     public CatalogueLoadResult Catalogue { get; }
@@ -59,6 +70,7 @@ public sealed class MenuRig
     public World World { get; }
     public MenuTestStage Stage { get; }
     public SwordCreator Creator { get; }
+    public MenuTestHost Host { get; }
     public MenuListing Listing { get; }
 
     public Categoria Top(string name) => Base.Categories.Single(c => c.name == name);

@@ -38,6 +38,7 @@ public sealed class AnimationTests : IDisposable
         _anim.Panel = _panel;
         _anim.shirasayaSwitchButton = _switch;
         _anim.lerpFraction = 0.5f;
+        _anim.Stage = _stage;
     }
 
     public void Dispose() => _world.Dispose();

@@ -64,6 +64,7 @@ public sealed class StageTests : IDisposable, IClassFixture<ShippedModelsFixture
         _stage.envCam = _envCam;
         _stage.cameraRotate = _orbit;
         _stage.animationBuild = _anim;
+        _anim.Stage = _stage;
         _stage.FlipButton = _flip;
         _stage.menu = _menu;
         _stage.saver = _saver;

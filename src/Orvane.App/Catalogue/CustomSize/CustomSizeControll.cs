@@ -17,8 +17,6 @@ namespace Orvane.App.Catalogue.CustomSize;
 /// </summary>
 public sealed class CustomSizeControll : Behaviour, ICustomSizeSliders
 {
-    private int _stageLookupFrame = -1;
-
     // Set while the panel itself puts ranges and values on the sliders: a range change that clamps a slider
     // notifies its listeners, and only the customer's own moves may write lengths into the configured sword.
     private bool _settingSliders;
@@ -50,7 +48,7 @@ public sealed class CustomSizeControll : Behaviour, ICustomSizeSliders
     public Vector2 defaultBladeImageSize;
     public Vector2 defaultHandleImageSize;
 
-    /// <summary>The stage; found in the scene when unset.</summary>
+    /// <summary>The stage, handed over by the scene builder.</summary>
     public ICustomSizeStage? Stage;
 
     /// <summary>A slider value as shown beside it: the whole centimetres followed by " CM".</summary>
@@ -291,5 +289,6 @@ public sealed class CustomSizeControll : Behaviour, ICustomSizeSliders
         slider.maxValue = max;
     }
 
-    private ICustomSizeStage? ResolveStage() => SceneLookup.Resolve(World, ref Stage, ref _stageLookupFrame);
+    // A stage destroyed with its scene counts as none.
+    private ICustomSizeStage? ResolveStage() => Stage is Component { IsDestroyed: true } ? null : Stage;
 }

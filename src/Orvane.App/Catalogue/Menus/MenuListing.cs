@@ -7,7 +7,8 @@ namespace Orvane.App.Catalogue.Menus;
 /// each operation <see cref="Categories"/>, <see cref="BackNode"/>, <see cref="Switch"/>, <see cref="Parts"/>
 /// and <see cref="PartsParent"/> describe the two rows; <see cref="MenuManager"/> builds buttons from them.
 /// </summary>
-public sealed class MenuListing
+/// <param name="menu">The menu whose sword is listed; without one nothing is on show (a katana's lists) and a chosen part goes nowhere.</param>
+public sealed class MenuListing(IListingMenu? menu = null)
 {
     public const string BackName = "Back";
 
@@ -25,15 +26,6 @@ public sealed class MenuListing
 
     /// <summary>The sword base listed; set by the menu before <see cref="BaseInit"/>.</summary>
     public SO_Base? SwordBase;
-
-    /// <summary>The configured sword whose steel type, blood groove and wood type filter the lists.</summary>
-    public Func<Sword?> CurrentSword = () => null;
-
-    /// <summary>The sword type on the stage.</summary>
-    public Func<SwordType> CurrentSwordType = () => SwordType.Katana;
-
-    /// <summary>Applies a chosen part (the engine's SetPart).</summary>
-    public Action<SO_Part> SetPart = _ => { };
 
     /// <summary>The category buttons of the row, in order (blade-style categories go to <see cref="Switch"/> instead).</summary>
     public List<Categoria> Categories { get; } = [];
@@ -137,12 +129,12 @@ public sealed class MenuListing
     /// <summary>A part with dependencies is offered while one of them is the chosen steel type, blood groove or (shirasaya) wood type.</summary>
     public bool CheckDep(SO_Part part)
     {
-        var sword = CurrentSword();
+        var sword = menu?.CurrentSword;
         if (sword is null)
         {
             return false;
         }
-        var shirasaya = SwordCreator.IsShirasayaType(CurrentSwordType());
+        var shirasaya = SwordCreator.IsShirasayaType(CurrentSwordType);
         foreach (var d in part.dependencyList)
         {
             if (d is null)
@@ -165,7 +157,7 @@ public sealed class MenuListing
         {
             return true;
         }
-        var sword = CurrentSword();
+        var sword = menu?.CurrentSword;
         if (sword is null)
         {
             return false;
@@ -214,7 +206,7 @@ public sealed class MenuListing
             if (IsSteelDependent(c.CategoriesType))
             {
                 listed = CheckCatDep(c)
-                    && !(c.CategoriesType == Catalogue.Categories.BladeColoring && CurrentSwordType() == SwordType.Nodachi);
+                    && !(c.CategoriesType == Catalogue.Categories.BladeColoring && CurrentSwordType == SwordType.Nodachi);
             }
             else
             {
@@ -316,7 +308,7 @@ public sealed class MenuListing
     /// <summary>A part was tapped (or chosen by the switch): applies it, re-lists, follows its slot; returns the panel to open.</summary>
     public MenuFollowUp ClickMenuButton(SO_Part part, Categoria parentCat)
     {
-        SetPart(part);
+        menu?.SetPart(part);
         ClickMenuButton(parentCat);
         switch (part.swordPart)
         {
@@ -363,6 +355,8 @@ public sealed class MenuListing
         }
         return MenuFollowUp.None;
     }
+
+    private SwordType CurrentSwordType => menu?.CurrentSwordType ?? SwordType.Katana;
 
     // The first top-level category listed is the blade category.
     private Categoria? BladeCategory() => prevCats.Count > 0 && prevCats[0].Categories.Count > 0 ? prevCats[0].Categories[0] : null;

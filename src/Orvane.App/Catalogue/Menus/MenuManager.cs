@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Orvane.App.Catalogue.Configurator;
-using Orvane.App.Catalogue.CustomSize;
 using Orvane.App.Stage;
 using Orvane.Engine.Scene;
 using Orvane.Engine.Templates;
@@ -18,59 +17,37 @@ namespace Orvane.App.Catalogue.Menus;
 /// pop-up on a double tap and the total label the engine writes. What is listed is decided by
 /// <see cref="Listing"/>; this class turns it into buttons.
 /// </summary>
-public sealed class MenuManager : Behaviour, ISwordMenu, IStageMenu
+public sealed class MenuManager : Behaviour, ISwordMenu, IStageMenu, IListingMenu
 {
     private bool _dirty;
-    private int _stageLookupFrame = -1;
     private int _switchShown;
 
     public MenuManager()
     {
+        Listing = new MenuListing(this);
         Listing.Changed += () => _dirty = true;
-        Listing.CurrentSword = () => Stage?.SwordOnStage?.sword;
-        Listing.CurrentSwordType = () => Stage?.CurrentSwordType ?? swordBase?.swordType ?? SwordType.Katana;
-        Listing.SetPart = ApplyPart;
     }
 
     public static MenuManager? instance { get; private set; }
 
     /// <summary>The listing state: level stack, rows and double-tap state.</summary>
-    public MenuListing Listing { get; } = new();
+    public MenuListing Listing { get; }
 
     /// <summary>The catalogue per sword type, by type value 0 to 8.</summary>
     public List<SO_Base?> swordBases = [];
 
     public SO_Base? swordBase;
 
-    /// <summary>
-    /// The stage. When unset, a stage of the scene is taken (looked for at most once a frame); one that only
-    /// offers its type and engine is joined through a <see cref="MenuStageLink"/> without camera framing.
-    /// </summary>
+    /// <summary>The stage, handed over by the scene builder; one destroyed with its scene counts as none.</summary>
     public IMenuStage? Stage
     {
-        get
-        {
-            if (_stage is Component { IsDestroyed: true } || _stage is MenuStageLink { Target: Component { IsDestroyed: true } })
-            {
-                _stage = null;
-            }
-            if (_stage is null && _stageLookupFrame != World.Time.frameCount)
-            {
-                _stageLookupFrame = World.Time.frameCount;
-                _stage = World.FindObjectOfType<IMenuStage>(includeInactive: true);
-                if (_stage is null && World.FindObjectOfType<ICustomSizeStage>(includeInactive: true) is { } plain)
-                {
-                    _stage = new MenuStageLink(plain);
-                }
-            }
-            return _stage;
-        }
+        get => _stage is Component { IsDestroyed: true } ? null : _stage;
         set => _stage = value;
     }
 
     private IMenuStage? _stage;
 
-    /// <summary>The cart; found in the scene when unset.</summary>
+    /// <summary>The cart, handed over by the scene builder.</summary>
     public IEngravingCart? Cart;
 
     public Transform? parentCategoryBttns;
@@ -274,11 +251,14 @@ public sealed class MenuManager : Behaviour, ISwordMenu, IStageMenu
 
     public void ResetEngravingData()
     {
-        Cart ??= World.FindObjectOfType<IEngravingCart>(includeInactive: true);
         Cart?.ResetEngravingData();
     }
 
-    private void ApplyPart(SO_Part part)
+    Sword? IListingMenu.CurrentSword => Stage?.SwordOnStage?.sword;
+
+    SwordType IListingMenu.CurrentSwordType => Stage?.CurrentSwordType ?? swordBase?.swordType ?? SwordType.Katana;
+
+    void IListingMenu.SetPart(SO_Part part)
     {
         if (Stage?.SwordOnStage is { } engine)
         {

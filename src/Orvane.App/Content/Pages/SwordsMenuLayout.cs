@@ -137,6 +137,7 @@ public static class SwordsMenuLayout
 
         var menu = (MenuManager)page.gameObject.AddComponent(new MenuManager
         {
+            Stage = stage,
             parentCategoryBttns = categoryRow,
             parentsPartsBttns = partRow,
             categoryButtonTemplate = new Template("Category button", (w, parent) => CategoryButton(w, parent!)),

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Orvane.App.Catalogue.Menus;
 using Orvane.App.Content.Kit;
 using Orvane.App.Content.Pages;
 using Orvane.App.Ordering;
@@ -62,8 +61,8 @@ public static class MainScene
         BuildIntro(canvas.transform);
 
         var menu = configurator.Menu;
-        menu.Stage = new MenuStageLink(stage, c => stage.button(c));
         menu.customSizePanel = customSizePanel;
+        menu.Cart = cart;
         // Buying, saving and leaving: the cart, the save form and the question before an unsaved design goes.
         configurator.View.Purchase?.onClick.AddListener(() =>
         {
