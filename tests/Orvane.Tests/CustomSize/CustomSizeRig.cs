@@ -34,6 +34,8 @@ public sealed class CustomSizeRig
         var canvas = UiKit.Canvas(World, "Canvas");
         Panel = CustomSizeLayout.Build(World, canvas.transform, out var panelObject, Pictures);
         PanelObject = panelObject;
+        // The rig's stage holds the model, so it hands the model the panel as the app's stage does.
+        Creator.CustomSizeSliders = Panel;
         World.Step(1 / 60.0);
     }
 

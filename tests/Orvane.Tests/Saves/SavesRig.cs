@@ -50,6 +50,7 @@ internal sealed class SavesRig : IDisposable
         var canvas = UiKit.Canvas(World, "Canvas");
         Total = UiKit.Label(UiKit.Rect(canvas.transform, "Total", new Vector2(1, 0), new Vector2(1, 0), Vector2.Zero, new Vector2(400, 56)), "Total: $ 0");
         CustomSize = CustomSizeLayout.Build(World, canvas.transform, out _);
+        Stage.customSizeSliders = CustomSize;
         Save = SaveFormLayout.Build(canvas.transform, Stage, null, Total);
         Wish = WishListLayout.Build(canvas.transform, Stage, Anim, null, customSize: CustomSize);
         ErrorPanel = ErrorPanelLayout.Build(World, canvas.transform, out _);
