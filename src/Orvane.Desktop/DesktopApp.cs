@@ -24,45 +24,18 @@ public sealed class DesktopApp
         log.Capture.LineWritten += line => Console.WriteLine(line.ToString());
         log.Info($"Orvane starting; data folder {_options.DataDir}");
 
-        // Without a shop address the app brings its own shop on a free loopback port; it starts while the
-        // window opens.
-        var shopStart = _options.Shop is null
-            ? DevShop.DevShopServer.StartAsync(new DevShop.DevShopOptions
-            {
-                DataDirectory = Path.Combine(_options.DataDir, "shop"),
-                CatalogueDirectory = Path.Combine(AppContext.BaseDirectory, "assets", "shop-catalogue"),
-                Port = 0,
-                LoggerProvider = fileLog,
-            })
-            : null;
-
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
-        if (_options.Frames is null && _options.Script is null)
+        var shopStart = StartShop(fileLog);
+        if (!OpenWindow(log))
         {
-            flags |= ConfigFlags.VSyncHint;
-        }
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(_options.Width, _options.Height, "Orvane");
-        if (!Raylib.IsWindowReady())
-        {
-            log.Error("No display: the window could not be opened. Run under a desktop session or xvfb-run.");
             if (shopStart is { IsCompletedSuccessfully: true })
             {
                 shopStart.Result.StopAsync().GetAwaiter().GetResult();
             }
             return 2;
         }
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(640, 360);
 
         var assets = Path.Combine(AppContext.BaseDirectory, "assets");
-        Raylib.InitAudioDevice();
-        var audio = Raylib.IsAudioDeviceReady();
-        if (!audio)
-        {
-            log.Info("No audio device: running without sound.");
-        }
+        var audio = OpenAudio(log);
 
         // Scripted and fixed-length runs step time by whole frames, so they play the same on any machine.
         var fixedStep = _options.Frames is not null || _options.Script is not null;
@@ -70,14 +43,8 @@ public sealed class DesktopApp
         var platform = new Engine.Platform.PlatformServices();
         var screenshots = new DesktopScreenshot();
         using var music = new DesktopMusic(log, Path.Combine(assets, "music")) { Available = audio };
-        platform.Screen = new DesktopScreen();
-        platform.SystemInfo = new DesktopSystemInfo();
-        platform.SystemBrowser = new DesktopSystemBrowser(log);
-        platform.Clipboard = new DesktopClipboard();
-        platform.Screenshot = screenshots;
-        platform.Music = music;
+        EquipPlatform(platform, screenshots, music, log);
 
-        var exit = 0;
         var settings = new Engine.Storage.SqliteSettingsStore(Path.Combine(_options.DataDir, "settings.db"), log);
         using (var world = new World(clock, log, platform, settings))
         using (var textures = new GpuTextureCache())
@@ -89,99 +56,9 @@ public sealed class DesktopApp
             {
                 log.Error("The stage shaders did not compile; the 3D view will be empty.");
             }
-            DevShop.DevShopServer? embedded = null;
-            if (shopStart is not null)
-            {
-                try
-                {
-                    embedded = shopStart.GetAwaiter().GetResult();
-                    log.Info($"Embedded shop server started at {embedded.BaseAddress}");
-                }
-                catch (Exception e) when (e is IOException or InvalidOperationException or System.Net.Sockets.SocketException or Microsoft.Data.Sqlite.SqliteException)
-                {
-                    log.Error($"The embedded shop server could not start: {e.Message}. Shop features will report that the shop is unreachable.", e);
-                }
-            }
-            var shop = _options.Shop ?? embedded?.BaseAddress.ToString() ?? new AppOptions().ShopAddress;
-            var appOptions = new AppOptions
-            {
-                ShopAddress = shop.EndsWith('/') ? shop : shop + "/",
-                ProbeAddress = AppOptions.ProbeFor(shop),
-                DataFolder = AppContext.BaseDirectory,
-            };
-            log.Info($"Shop server: {appOptions.ShopAddress}");
-            OrvaneApp.Configure(world, appOptions);
-            if (_options.ViewType is { } viewType)
-            {
-                world.Scenes.Add(Orvane.App.Content.Scenes.ModelPreviewScene.Definition(viewType, _options.Parts));
-                world.Scenes.LoadNow(world.Scenes.IndexOf(Orvane.App.Content.Scenes.ModelPreviewScene.Name));
-            }
-            else
-            {
-                world.Scenes.LoadNow(0);
-            }
-
-            ScriptPlayer? script = null;
-            if (_options.Script is not null)
-            {
-                script = new ScriptPlayer(File.ReadAllLines(_options.Script), path => world.GetScreenCenter(path));
-                log.Info($"Playing script {_options.Script}");
-            }
-
-            var frame = 0;
-            var fpsWatch = System.Diagnostics.Stopwatch.StartNew();
-            while (!world.QuitRequested)
-            {
-                if (Raylib.WindowShouldClose())
-                {
-                    world.Quit();
-                    break;
-                }
-                if (script is not null)
-                {
-                    script.Advance(world, world.Input.Next);
-                }
-                else
-                {
-                    RaylibInput.Fill(world.Input.Next);
-                }
-                if (clock is ManualClock manual)
-                {
-                    manual.Advance(1 / 60.0);
-                }
-                world.Tick();
-                music.Update();
-
-                Raylib.BeginDrawing();
-                var w = Raylib.GetScreenWidth();
-                var h = Raylib.GetScreenHeight();
-                scene.Draw(world, w, h);
-                Rlgl.DrawRenderBatchActive();
-                ui.Draw(world);
-                Rlgl.DrawRenderBatchActive();
-                frame++;
-
-                var shots = screenshots.TakeRequests();
-                if (script?.ScreenshotRequest is { } scripted)
-                {
-                    shots.Add((scripted, _ => { }));
-                }
-                var last = _options.Frames is { } n && frame >= n;
-                if (last && _options.Screenshot is not null)
-                {
-                    shots.Add((_options.Screenshot, _ => { }));
-                }
-                foreach (var (path, done) in shots)
-                {
-                    done(SaveScreen(path, log));
-                }
-                Raylib.EndDrawing();
-
-                if (last || script is { QuitRequested: true })
-                {
-                    world.Quit();
-                }
-            }
+            var embedded = AwaitShop(shopStart, log);
+            BuildWorld(world, embedded, log);
+            var (frame, fpsWatch) = Loop(world, clock, scene, ui, music, screenshots, log);
             if (embedded is not null)
             {
                 embedded.StopAsync().GetAwaiter().GetResult();
@@ -191,13 +68,187 @@ public sealed class DesktopApp
             log.Info($"Rendered {frame} frames in {seconds:0.00} s ({(seconds > 0 ? frame / seconds : 0):0.0} fps); {scene.TrianglesLastFrame} triangles in the last frame; {scene.MeshUploads} mesh uploads.");
         }
 
+        ShutDown(audio, log);
+        return 0;
+    }
+
+    // Without a shop address the app brings its own shop on a free loopback port; it starts while the
+    // window opens.
+    private Task<DevShop.DevShopServer>? StartShop(FileLoggerProvider fileLog) =>
+        _options.Shop is null
+            ? DevShop.DevShopServer.StartAsync(new DevShop.DevShopOptions
+            {
+                DataDirectory = Path.Combine(_options.DataDir, "shop"),
+                CatalogueDirectory = Path.Combine(AppContext.BaseDirectory, "assets", "shop-catalogue"),
+                Port = 0,
+                LoggerProvider = fileLog,
+            })
+            : null;
+
+    /// <summary>The embedded shop once it has started, or null without one (or when it could not start).</summary>
+    private static DevShop.DevShopServer? AwaitShop(Task<DevShop.DevShopServer>? shopStart, Log log)
+    {
+        if (shopStart is null)
+        {
+            return null;
+        }
+        try
+        {
+            var embedded = shopStart.GetAwaiter().GetResult();
+            log.Info($"Embedded shop server started at {embedded.BaseAddress}");
+            return embedded;
+        }
+        catch (Exception e) when (e is IOException or InvalidOperationException or System.Net.Sockets.SocketException or Microsoft.Data.Sqlite.SqliteException)
+        {
+            log.Error($"The embedded shop server could not start: {e.Message}. Shop features will report that the shop is unreachable.", e);
+            return null;
+        }
+    }
+
+    /// <summary>Opens the window; false (and an error logged) when there is no display.</summary>
+    private bool OpenWindow(Log log)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        if (_options.Frames is null && _options.Script is null)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(_options.Width, _options.Height, "Orvane");
+        if (!Raylib.IsWindowReady())
+        {
+            log.Error("No display: the window could not be opened. Run under a desktop session or xvfb-run.");
+            return false;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(640, 360);
+        return true;
+    }
+
+    private static bool OpenAudio(Log log)
+    {
+        Raylib.InitAudioDevice();
+        var audio = Raylib.IsAudioDeviceReady();
+        if (!audio)
+        {
+            log.Info("No audio device: running without sound.");
+        }
+        return audio;
+    }
+
+    private static void EquipPlatform(Engine.Platform.PlatformServices platform, DesktopScreenshot screenshots, DesktopMusic music, Log log)
+    {
+        platform.Screen = new DesktopScreen();
+        platform.SystemInfo = new DesktopSystemInfo();
+        platform.SystemBrowser = new DesktopSystemBrowser(log);
+        platform.Clipboard = new DesktopClipboard();
+        platform.Screenshot = screenshots;
+        platform.Music = music;
+    }
+
+    /// <summary>Configures the app against the shop and loads the first scene (or the model preview).</summary>
+    private void BuildWorld(World world, DevShop.DevShopServer? embedded, Log log)
+    {
+        var shop = _options.Shop ?? embedded?.BaseAddress.ToString() ?? new AppOptions().ShopAddress;
+        var appOptions = new AppOptions
+        {
+            ShopAddress = shop.EndsWith('/') ? shop : shop + "/",
+            ProbeAddress = AppOptions.ProbeFor(shop),
+            DataFolder = AppContext.BaseDirectory,
+        };
+        log.Info($"Shop server: {appOptions.ShopAddress}");
+        OrvaneApp.Configure(world, appOptions);
+        if (_options.ViewType is { } viewType)
+        {
+            world.Scenes.Add(Orvane.App.Content.Scenes.ModelPreviewScene.Definition(viewType, _options.Parts));
+            world.Scenes.LoadNow(world.Scenes.IndexOf(Orvane.App.Content.Scenes.ModelPreviewScene.Name));
+        }
+        else
+        {
+            world.Scenes.LoadNow(0);
+        }
+    }
+
+    /// <summary>
+    /// Runs frames until the world quits: input (the script's or the devices'), a tick, the 3D and UI passes,
+    /// the screenshots asked for. Returns the frames drawn and the watch started with the first.
+    /// </summary>
+    private (int Frames, System.Diagnostics.Stopwatch Watch) Loop(
+        World world, IClock clock, SceneRenderer scene, UiRenderer ui, DesktopMusic music, DesktopScreenshot screenshots, Log log)
+    {
+        ScriptPlayer? script = null;
+        if (_options.Script is not null)
+        {
+            script = new ScriptPlayer(File.ReadAllLines(_options.Script), path => world.GetScreenCenter(path));
+            log.Info($"Playing script {_options.Script}");
+        }
+
+        var frame = 0;
+        var fpsWatch = System.Diagnostics.Stopwatch.StartNew();
+        while (!world.QuitRequested)
+        {
+            if (Raylib.WindowShouldClose())
+            {
+                world.Quit();
+                break;
+            }
+            if (script is not null)
+            {
+                script.Advance(world, world.Input.Next);
+            }
+            else
+            {
+                RaylibInput.Fill(world.Input.Next);
+            }
+            if (clock is ManualClock manual)
+            {
+                manual.Advance(1 / 60.0);
+            }
+            world.Tick();
+            music.Update();
+
+            Raylib.BeginDrawing();
+            var w = Raylib.GetScreenWidth();
+            var h = Raylib.GetScreenHeight();
+            scene.Draw(world, w, h);
+            Rlgl.DrawRenderBatchActive();
+            ui.Draw(world);
+            Rlgl.DrawRenderBatchActive();
+            frame++;
+
+            var shots = screenshots.TakeRequests();
+            if (script?.ScreenshotRequest is { } scripted)
+            {
+                shots.Add((scripted, _ => { }));
+            }
+            var last = _options.Frames is { } n && frame >= n;
+            if (last && _options.Screenshot is not null)
+            {
+                shots.Add((_options.Screenshot, _ => { }));
+            }
+            foreach (var (path, done) in shots)
+            {
+                done(SaveScreen(path, log));
+            }
+            Raylib.EndDrawing();
+
+            if (last || script is { QuitRequested: true })
+            {
+                world.Quit();
+            }
+        }
+        return (frame, fpsWatch);
+    }
+
+    private static void ShutDown(bool audio, Log log)
+    {
         if (audio)
         {
             Raylib.CloseAudioDevice();
         }
         Raylib.CloseWindow();
         log.Info("Orvane stopped.");
-        return exit;
     }
 
     /// <summary>Saves the frame drawn so far as PNG; returns the path, or null when it could not be written.</summary>

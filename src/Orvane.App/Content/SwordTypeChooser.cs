@@ -59,7 +59,7 @@ public sealed class SwordTypeChooser : Behaviour
     {
         foreach (var card in cards)
         {
-            var entry = SwordTypePictures.Render(World, models, card.type);
+            var entry = SwordTypePictures.Render(World, models, card.type, stage);
             card.picture.sprite = entry.Picture;
             card.price.text = entry.StartingPrice > 0 ? "from " + CategoriesButton.PriceCaption(entry.StartingPrice) : "Start designing  ›";
             yield return null;

@@ -17,6 +17,10 @@ public sealed class SwordCreatorCollaboratorTests
         _stage = go.AddComponent<FakeStage>();
         _stage.ButtonParts = new GameObject(_f.World, "Part buttons", go.transform);
         _sc = _f.Model();
+        // Handed over as the app's stage does when it puts a model on show.
+        _sc.Stage = _stage;
+        _sc.Animation = _stage;
+        _sc.CustomSizeSliders = _stage;
     }
 
     [Fact]

@@ -35,6 +35,8 @@ public sealed class CustomSizeRig
         Panel = CustomSizeLayout.Build(World, canvas.transform, out var panelObject, Pictures);
         Panel.Stage = Stage;
         PanelObject = panelObject;
+        // The rig's stage holds the model, so it hands the model the panel as the app's stage does.
+        Creator.CustomSizeSliders = Panel;
         World.Step(1 / 60.0);
     }
 

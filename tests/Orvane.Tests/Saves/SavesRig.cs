@@ -52,6 +52,7 @@ internal sealed class SavesRig : IDisposable
         Total = UiKit.Label(UiKit.Rect(canvas.transform, "Total", new Vector2(1, 0), new Vector2(1, 0), Vector2.Zero, new Vector2(400, 56)), "Total: $ 0");
         CustomSize = CustomSizeLayout.Build(World, canvas.transform, out _);
         CustomSize.Stage = Stage;
+        Stage.customSizeSliders = CustomSize;
         Save = SaveFormLayout.Build(canvas.transform, Stage, null, Total);
         Wish = WishListLayout.Build(canvas.transform, Stage, Anim, null, customSize: CustomSize);
         ErrorPanel = ErrorPanelLayout.Build(World, canvas.transform, out _);

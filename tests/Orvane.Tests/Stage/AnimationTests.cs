@@ -419,6 +419,8 @@ public sealed class AnimationTests : IDisposable
     {
         var root = new SwordModels().For(type).Instantiate(_world);
         var view = root.GetComponent<SwordView>()!;
+        // Handed over as the app's stage does when it puts a model on show.
+        view.SwordCreator!.Animation = _anim;
         _stage.SwordOnStage = view;
         _stage.CurrentSwordType = type;
         _world.Step(1 / 60.0);

@@ -19,7 +19,7 @@ namespace Orvane.App.Catalogue.Saves;
 /// (<see cref="OnShowWishList"/> or activating it) runs <see cref="OnPageShown"/> from OnEnable, hiding it runs
 /// <see cref="OnPageHidden"/> from OnDisable. Build it inactive so neither runs while the scene comes up.
 /// </summary>
-public sealed class WishListSwordBuild : Behaviour
+public sealed partial class WishListSwordBuild : Behaviour
 {
     public const float CAMERA_FIELD_OF_VIEW = 70f;
     public const float CAMERA_DEFAULT_FIELD_OF_VIEW = 60f;
@@ -273,106 +273,6 @@ public sealed class WishListSwordBuild : Behaviour
         {
             totalText.text = creator is null ? "" : "Total: $ " + creator.CheckGlobalPrice().ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
-    }
-
-    // ---- stepping and deleting ---------------------------------------------------------------------------
-
-    /// <summary>Steps through the designs, wrapping at both ends.</summary>
-    public void Arrow(int step)
-    {
-        if (_swordList.Count == 0)
-        {
-            return;
-        }
-        var last = _swordList.Count - 1;
-        if (index == last)
-        {
-            index = step == 1 ? 0 : last - 1;
-        }
-        else if (index == 0)
-        {
-            index = step == 1 ? 1 : last;
-        }
-        else
-        {
-            index += step;
-        }
-        index = Math.Clamp(index, 0, last);
-        DestroySwords();
-        SetSwordToPanel(_swordList[index]);
-    }
-
-    /// <summary>Deletes the shown design and stores the rest; the first remaining design is shown.</summary>
-    public void DeleteThisSword()
-    {
-        if (index < 0 || index >= _swordList.Count)
-        {
-            return;
-        }
-        _swordList.RemoveAt(index);
-        DestroySwords();
-        listStr.RemoveAt(index);
-        listComplete.RemoveAt(index);
-        SwordSaves.Write(World, listStr);
-        if (_swordList.Count == 0)
-        {
-            SetCaption(NoSwordCaption, null);
-            SetLoadButton(false);
-            return;
-        }
-        index = 0;
-        SetSwordToPanel(_swordList[0]);
-    }
-
-    /// <summary>The clear-all button: asks first; deleting is the panel's confirm (<see cref="DeleteAllSwods"/>).</summary>
-    public void ClearAllPanelOpen()
-    {
-        if (_swordList.Count == 0)
-        {
-            IsListEmpty();
-            return;
-        }
-        ConfirmPanel(clearAllWishPanel, true);
-    }
-
-    /// <summary>Deletes every saved design: the key goes from the settings store.</summary>
-    public void DeleteAllSwods()
-    {
-        World.Log.Info("DEL YYY");
-        SwordSaves.Delete(World);
-        _swordList.Clear();
-        DestroySwords();
-        listStr.Clear();
-        listComplete.Clear();
-        index = 0;
-        SetCaption(NoSwordCaption, null);
-        SetLoadButton(false);
-        if (animationBuild is not null)
-        {
-            animationBuild.separetSayaOnOff = false;
-        }
-    }
-
-    public void clearAllPanelClose() => ConfirmPanel(clearAllWishPanel, false);
-
-    public void clearThisSwordPanelOpen()
-    {
-        if (_swordList.Count == 0)
-        {
-            IsListEmpty();
-            return;
-        }
-        ConfirmPanel(clearThisSwordPanel, true);
-    }
-
-    public void clearThisSwordPanelClose() => ConfirmPanel(clearThisSwordPanel, false);
-
-    // A confirm panel comes over the sword (canvas close, overlay order turned) and goes back behind it.
-    private void ConfirmPanel(GameObject? panel, bool open)
-    {
-        canvasDistance = open ? 1 : 100;
-        panel?.SetActive(open);
-        ReverseOverlayCameras();
     }
 
     // ---- other actions -----------------------------------------------------------------------------------

@@ -24,9 +24,10 @@ public static class SwordTypePictures
 
     /// <summary>
     /// Builds the model of <paramref name="type"/> away from the stage (inactive, so nothing of it runs or
-    /// shows), applies the default design, draws it and takes it down again.
+    /// shows), applies the default design, draws it and takes it down again. With a stage the model gets the
+    /// stage's collaborators, as a model on show does (the stage's current type then decides the part rules).
     /// </summary>
-    public static Entry Render(World world, SwordModels models, SwordType type)
+    public static Entry Render(World world, SwordModels models, SwordType type, Stage.CameraTransformToParts? stage = null)
     {
         var holder = new GameObject(world, "Type picture " + type);
         holder.SetActive(false);
@@ -38,6 +39,7 @@ public static class SwordTypePictures
             var price = 0f;
             if (view?.SwordCreator is { } creator)
             {
+                stage?.HandOverCollaborators(creator);
                 if (models.Catalogue?.For(type) is { } catalogue)
                 {
                     creator.UseCatalogue(catalogue);

@@ -95,6 +95,7 @@ public static class MainScene
         stage.swordsRoot = swords.transform;
         stage.animationBuild = animation;
         stage.menu = menu;
+        stage.customSizeSliders = customSize;
         stage.partsTextChanger = configurator.PartsText;
         stage.FlipButton = configurator.View.Flip;
         stage.swordsButtonParts = configurator.ButtonsParts;

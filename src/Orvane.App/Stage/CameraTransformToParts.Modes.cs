@@ -1,0 +1,102 @@
+using System.Numerics;
+
+namespace Orvane.App.Stage;
+
+public sealed partial class CameraTransformToParts
+{
+    private void SetFlip(bool on)
+    {
+        if (FlipButton is not null)
+        {
+            FlipButton.interactable = on;
+        }
+    }
+
+    /// <summary>Turns the sword over about the world's X axis through its flip pivot (not in the choose-parts state).</summary>
+    public void buttonflip()
+    {
+        if (animationBuild?.separetOnOff == true || SpawnedSword?.swordParam is not { targetGameObjForRotate: { } target } p)
+        {
+            return;
+        }
+        var pivot = p.flipPivot?.transform.position ?? target.transform.position;
+        target.transform.RotateAround(pivot, Vector3.UnitX, 180f);
+    }
+
+    /// <summary>The whole sword from viewpoint 0, every part shown.</summary>
+    public void ViewSword()
+    {
+        ViewSwordAnim(true);
+        SetPos();
+    }
+
+    /// <summary>The whole-sword view when <paramref name="view"/> is true.</summary>
+    public void ViewSwordAnim(bool view)
+    {
+        if (!view)
+        {
+            return;
+        }
+        clickCounter = 0;
+        if (animationBuild is not null)
+        {
+            animationBuild.separetOnOff = false;
+            animationBuild.ButtonsParts?.SetActive(false);
+        }
+        SetFlip(true);
+        Creator?.ViewSwordHelper();
+        animationBuild?.ViewSwordHelper();
+        SetPos();
+    }
+
+    /// <summary>Back to the category opened last.</summary>
+    public void ChooseParts()
+    {
+        if (currCategoria is { name: var n } last && !string.IsNullOrWhiteSpace(n))
+        {
+            button(last);
+        }
+        SetPos();
+    }
+
+    /// <summary>Allows or forbids the pinch zoom.</summary>
+    public void ChangeSwordActiveCam(bool state) => swordPanelActive = state;
+
+    /// <summary>Kept for the controls authored against it; colours are chosen through the parts.</summary>
+    public void checkcolor()
+    {
+    }
+
+    /// <summary>Takes the sword off the stage.</summary>
+    public void RestoreSword()
+    {
+        IsNameEmpty = false;
+        World.Settings.SetInt(SaveSwordPositionKey, 1);
+        World.Settings.Save();
+        ResetCurrentCategoria();
+    }
+
+    /// <summary>Clears the menu and removes the sword (not while a nameless save is pending).</summary>
+    public void ResetCurrentCategoria()
+    {
+        if (IsNameEmpty)
+        {
+            return;
+        }
+        menu?.BaseInit();
+        currCategoria = null;
+        if (menu?.parentsPartsBttns is { } buttons)
+        {
+            foreach (var child in buttons.children.ToList())
+            {
+                World.Destroy(child.gameObject);
+            }
+        }
+        Frame(0);
+        RemoveSword();
+        if (animationBuild is not null)
+        {
+            animationBuild.separetSayaOnOff = false;
+        }
+    }
+}

@@ -1,0 +1,123 @@
+using System.Numerics;
+using _Scripts;
+using Orvane.App.Catalogue;
+using Orvane.App.Catalogue.Configurator;
+using Orvane.App.Content.Models;
+using Orvane.Engine.Scene;
+
+namespace Orvane.App.Stage;
+
+public sealed partial class CameraTransformToParts
+{
+    /// <summary>Puts a sword of the given type on stage; a number outside the nine types keeps the current type.</summary>
+    public void SetCurrentSwordType(int swordID)
+    {
+        World.Log.Info($"SetCurrentSwordType {swordID}");
+        if (swordID is >= 0 and <= 8 && (SwordType)swordID != _currentSwordType)
+        {
+            _currentSwordType = (SwordType)swordID;
+            menu?.BaseInit();
+        }
+        partsTextChanger?.ChangeTargetParts(swordID);
+        SetParamsToSwordType();
+    }
+
+    private void SetParamsToSwordType()
+    {
+        var view = InstantiateSword(_currentSwordType);
+        if (view is null)
+        {
+            return;
+        }
+        Frame(IsWishList ? 0 : clickCounter);
+        _allSwordParts.Clear();
+        if (view.SwordCreator is { } creator)
+        {
+            _allSwordParts.AddRange(PartsOf(creator).OfType<GameObject>());
+        }
+    }
+
+    /// <summary>
+    /// Creates the model of the type under the swords root in its resting pose, with the type's default design;
+    /// the sword that was on stage goes, so only one model is ever on show. Null (and an error logged) when
+    /// there is no template of the type.
+    /// </summary>
+    public SwordView? InstantiateSword(SwordType swordType)
+    {
+        var templates = swordTemplates ?? Models().Templates;
+        if (!templates.TryGetValue(swordType, out var template))
+        {
+            World.Log.Error(NoTemplateError);
+            return null;
+        }
+        RemoveSword();
+        var root = template.Instantiate(World, swordsRoot);
+        var view = root.GetComponent<SwordView>();
+        if (view is null)
+        {
+            World.Log.Error($"The model template {template.Name} has no sword view.");
+            World.Destroy(root);
+            return null;
+        }
+        _spawnedSword = view;
+        root.transform.localPosition = Vector3.Zero;
+        root.transform.localRotation = HalfTurn;
+        if (view.SwordCreator is { } creator)
+        {
+            HandOverCollaborators(creator);
+            creator.SetDefaultAllPartsSword();
+            creator.DefaultBladeMaterial();
+        }
+        World.Log.Info("InstantiateSword _selectedSword = " + view.swordParam.listName);
+        return view;
+    }
+
+    /// <summary>
+    /// Gives a sword model built from a template what the scene builder gave the stage: the stage itself, the
+    /// menu (the one the stage rebuilds is the one whose total the model writes), the animation controller and
+    /// the custom-size sliders. A collaborator the model already has is kept, except the stage.
+    /// </summary>
+    public void HandOverCollaborators(SwordCreator creator)
+    {
+        ArgumentNullException.ThrowIfNull(creator);
+        creator.Stage = this;
+        creator.MM ??= menu as ISwordMenu;
+        creator.Animation ??= animationBuild;
+        creator.CustomSizeSliders ??= customSizeSliders;
+    }
+
+    // Models built here only once the catalogue is read: a set built before would never carry its designs.
+    private SwordModels Models()
+    {
+        if (swordModels is not null)
+        {
+            return swordModels;
+        }
+        var catalogue = CatalogueLoader.Cached(World);
+        var models = new SwordModels(catalogue is { Ok: true } ? catalogue : null);
+        if (catalogue is { Ok: true })
+        {
+            swordModels = models;
+        }
+        return models;
+    }
+
+    /// <summary>The fifteen part objects of a model (missing ones as null), in the stage's fixed order.</summary>
+    public static GameObject?[] PartsOf(SwordCreator c) =>
+    [
+        c.obj_Bag, c.obj_Box, c.obj_Stand, c.obj_Fuchi, c.obj_Kashira, c.obj_Menuki, c.obj_Tsuba, c.obj_Habaki,
+        c.obj_Seppa, c.obj_Tsuka, c.obj_Samegawa, c.obj_Sageo, c.obj_Saya, c.obj_Blades, c.obj_WrapingStyles,
+    ];
+
+    private void RemoveSword()
+    {
+        if (_spawnedSword is { IsAlive: true } old)
+        {
+            // Destroys are deferred to the end of the frame: hide it now so nothing finds two models.
+            old.gameObject.SetActive(false);
+            World.Destroy(old.gameObject);
+        }
+        _spawnedSword = null;
+        _allSwordParts.Clear();
+    }
+}

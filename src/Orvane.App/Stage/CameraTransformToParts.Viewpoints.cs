@@ -1,0 +1,65 @@
+using System.Numerics;
+
+namespace Orvane.App.Stage;
+
+public sealed partial class CameraTransformToParts
+{
+    /// <summary>Moves the camera to the current viewpoint at the default field of view.</summary>
+    public void SetPos()
+    {
+        if (cam is { IsAlive: true })
+        {
+            cam.fieldOfView = DefaultFieldOfView;
+        }
+        Frame(clickCounter);
+        if (envCam is { IsAlive: true })
+        {
+            envCam.fieldOfView = DefaultFieldOfView;
+        }
+    }
+
+    private void Frame(int index)
+    {
+        if (cameraRotate is null || SpawnedSword is not { } view)
+        {
+            return;
+        }
+        var p = view.swordParam;
+        if (index < 0 || index >= p.camPositionList.Count || index >= p.rotateTargetList.Count)
+        {
+            World.Log.Warning($"{p.listName} has no viewpoint {index}.");
+            return;
+        }
+        cameraRotate.SetTarget(p.camPositionList[index], p.rotateTargetList[index]);
+    }
+
+    /// <summary>Resets the model's pose and the accessories', then re-frames.</summary>
+    public void RestorePosition()
+    {
+        if (SpawnedSword?.animationParam.sword is { } root)
+        {
+            root.transform.localPosition = Vector3.Zero;
+            root.transform.localRotation = HalfTurn;
+        }
+        RestoreAccsesoaries();
+        SetPos();
+    }
+
+    private void RestoreAccsesoaries()
+    {
+        if (SpawnedSword?.swordParam is not { Accsesouries: { } acc } p)
+        {
+            return;
+        }
+        acc.transform.localPosition = Vector3.Zero;
+        var parent = acc.transform.parent;
+        if (parent is not null && parent == swordsRoot)
+        {
+            acc.transform.localRotation = HalfTurn;
+        }
+        else if (parent is not null && parent == p.targetGameObjForRotate?.transform)
+        {
+            acc.transform.localRotation = Quaternion.Identity;
+        }
+    }
+}

@@ -1,0 +1,279 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+
+namespace Orvane.Engine.Storage;
+
+public sealed partial class SqliteSettingsStore
+{
+    private void Open()
+    {
+        try
+        {
+            var folder = Path.GetDirectoryName(DatabasePath);
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"Could not create the folder for the settings file {DatabasePath}; settings will not be kept after this run.", ex);
+            return;
+        }
+
+        var outcome = TryOpenFile(out var problem, out var cause);
+        if (outcome == OpenOutcome.Unusable)
+        {
+            if (!MoveAside(problem, cause))
+            {
+                _table.Clear();
+                return;
+            }
+            outcome = TryOpenFile(out problem, out cause);
+        }
+        if (outcome != OpenOutcome.Opened)
+        {
+            CloseConnection();
+            _table.Clear();
+            _log.Error($"Could not open the settings file {DatabasePath} ({problem}); settings will not be kept after this run.", cause);
+            return;
+        }
+        _log.Info($"Settings opened from {DatabasePath} ({_table.Count} key(s)).");
+    }
+
+    private enum OpenOutcome
+    {
+        Opened,
+
+        /// <summary>The file itself is bad (not a database, damaged, foreign layout): move it aside.</summary>
+        Unusable,
+
+        /// <summary>The file could not be reached (locked, no permission, disk error): leave it alone.</summary>
+        Failed,
+    }
+
+    private OpenOutcome TryOpenFile(out string problem, out Exception? cause)
+    {
+        problem = "";
+        cause = null;
+        _table.Clear();
+        try
+        {
+            var connectionString = new SqliteConnectionStringBuilder
+            {
+                DataSource = DatabasePath,
+                Mode = SqliteOpenMode.ReadWriteCreate,
+                // A pooled connection would keep the file open after Dispose, which blocks moving it
+                // aside and reopening it cleanly.
+                Pooling = false,
+                DefaultTimeout = (int)Math.Ceiling(_busyTimeout.TotalSeconds),
+            }.ToString();
+            _connection = new SqliteConnection(connectionString);
+            _connection.Open();
+            // Until the file has passed the checks below nothing may change it: closing a connection
+            // would otherwise fold (or drop) a -wal beside a bad file, destroying what is moved aside.
+            SetCheckpointOnClose(_connection, false);
+
+            var check = QuickCheck(_connection);
+            if (check is not null)
+            {
+                problem = $"integrity check failed: {check}";
+                return OpenOutcome.Unusable;
+            }
+            var layout = InspectSchema(_connection, out var isEmpty);
+            if (layout is not null)
+            {
+                problem = layout;
+                return OpenOutcome.Unusable;
+            }
+
+            var mode = Scalar(_connection, "PRAGMA journal_mode=WAL") as string;
+            if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
+            {
+                _log.Warning($"The settings file {DatabasePath} runs in journal mode '{mode}' instead of WAL.");
+            }
+            Execute(_connection, "PRAGMA synchronous=FULL");
+            // Keeps the journal from staying large after a big text was written and checkpointed.
+            Execute(_connection, "PRAGMA journal_size_limit=4194304");
+            if (isEmpty)
+            {
+                CreateSchema(_connection);
+            }
+            LoadEntries(_connection);
+            PrepareCommands(_connection);
+            SetCheckpointOnClose(_connection, true);
+            return OpenOutcome.Opened;
+        }
+        catch (SqliteException ex) when (ex.SqliteErrorCode is SQLitePCL.raw.SQLITE_CORRUPT or SQLitePCL.raw.SQLITE_NOTADB)
+        {
+            problem = ex.SqliteErrorCode == SQLitePCL.raw.SQLITE_NOTADB ? "not a database" : "damaged";
+            cause = ex;
+            return OpenOutcome.Unusable;
+        }
+        catch (SqliteException ex)
+        {
+            problem = $"SQLite error {ex.SqliteErrorCode}: {ex.Message}";
+            cause = ex;
+            return OpenOutcome.Failed;
+        }
+    }
+
+    /// <summary>Null when SQLite finds the file sound, else its first complaint.</summary>
+    private static string? QuickCheck(SqliteConnection connection)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "PRAGMA quick_check";
+        using var reader = command.ExecuteReader();
+        var first = reader.Read() ? reader.GetString(0) : "no result";
+        return first == "ok" && !reader.Read() ? null : first;
+    }
+
+    /// <summary>Returns why an existing file's layout is not ours, or null; an empty file is fine too.</summary>
+    private static string? InspectSchema(SqliteConnection connection, out bool isEmpty)
+    {
+        var applicationId = Convert.ToInt64(Scalar(connection, "PRAGMA application_id"), CultureInfo.InvariantCulture);
+        var tableCount = Convert.ToInt64(
+            Scalar(connection, "SELECT count(*) FROM sqlite_schema WHERE type = 'table' AND name NOT LIKE 'sqlite_%'"),
+            CultureInfo.InvariantCulture);
+
+        isEmpty = applicationId == 0 && tableCount == 0;
+        if (isEmpty)
+        {
+            return null;
+        }
+        if (applicationId != ApplicationId)
+        {
+            return $"not a settings file (application id {applicationId}, {tableCount} table(s))";
+        }
+        var version = Convert.ToInt64(Scalar(connection, "PRAGMA user_version"), CultureInfo.InvariantCulture);
+        if (version != SchemaVersion)
+        {
+            return $"unknown settings layout version {version}";
+        }
+
+        var columns = new List<string>();
+        using (var command = connection.CreateCommand())
+        {
+            command.CommandText = "SELECT name FROM pragma_table_info('settings') ORDER BY cid";
+            using var reader = command.ExecuteReader();
+            while (reader.Read())
+            {
+                columns.Add(reader.GetString(0));
+            }
+        }
+        return columns.SequenceEqual(ExpectedColumns, StringComparer.Ordinal)
+            ? null
+            : $"settings table has columns ({string.Join(", ", columns)})";
+    }
+
+    private static void CreateSchema(SqliteConnection connection)
+    {
+        using var transaction = connection.BeginTransaction();
+        Execute(connection, CreateSchemaSql, transaction);
+        Execute(connection, $"PRAGMA application_id={ApplicationId}", transaction);
+        Execute(connection, $"PRAGMA user_version={SchemaVersion}", transaction);
+        transaction.Commit();
+    }
+
+    private static void SetCheckpointOnClose(SqliteConnection connection, bool enabled)
+    {
+        var rc = SQLitePCL.raw.sqlite3_db_config(
+            connection.Handle, SQLitePCL.raw.SQLITE_DBCONFIG_NO_CKPT_ON_CLOSE, enabled ? 0 : 1, out _);
+        SqliteException.ThrowExceptionForRC(rc, connection.Handle);
+    }
+
+    private void LoadEntries(SqliteConnection connection)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT key, kind, value FROM settings";
+        using var reader = command.ExecuteReader();
+        var skipped = 0;
+        while (reader.Read())
+        {
+            var key = reader.GetString(0);
+            var kind = (SettingKind)reader.GetInt64(1);
+            var value = reader.GetValue(2);
+            SettingEntry? entry = (kind, value) switch
+            {
+                (SettingKind.Int, long n) when n is >= int.MinValue and <= int.MaxValue => SettingEntry.FromInt((int)n),
+                (SettingKind.Float, long bits) when bits is >= int.MinValue and <= int.MaxValue =>
+                    new SettingEntry(SettingKind.Float, bits, null),
+                (SettingKind.Text, string text) => SettingEntry.FromText(text),
+                _ => null,
+            };
+            if (entry is { } valid)
+            {
+                _table.Set(key, valid);
+            }
+            else
+            {
+                skipped++;
+            }
+        }
+        if (skipped > 0)
+        {
+            _log.Warning($"Skipped {skipped} setting(s) of unknown type in {DatabasePath}; they read as missing.");
+        }
+    }
+
+    private void PrepareCommands(SqliteConnection connection)
+    {
+        _upsert = connection.CreateCommand();
+        _upsert.CommandText = "INSERT OR REPLACE INTO settings (key, kind, value) VALUES ($key, $kind, $value)";
+        _upsert.Parameters.Add("$key", SqliteType.Text);
+        _upsert.Parameters.Add("$kind", SqliteType.Integer);
+        _upsert.Parameters.Add(new SqliteParameter { ParameterName = "$value" });
+        _upsert.Prepare();
+
+        _delete = connection.CreateCommand();
+        _delete.CommandText = "DELETE FROM settings WHERE key = $key";
+        _delete.Parameters.Add("$key", SqliteType.Text);
+        _delete.Prepare();
+
+        _deleteAll = connection.CreateCommand();
+        _deleteAll.CommandText = "DELETE FROM settings";
+        _deleteAll.Prepare();
+    }
+
+    /// <summary>Moves the bad file and its journal files aside; false (logged) when that failed too.</summary>
+    private bool MoveAside(string problem, Exception? cause)
+    {
+        CloseConnection();
+        var stamp = DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+        var target = $"{DatabasePath}.corrupt-{stamp}";
+        for (var n = 2; File.Exists(target) || File.Exists(target + "-wal"); n++)
+        {
+            target = $"{DatabasePath}.corrupt-{stamp}-{n}";
+        }
+        try
+        {
+            File.Move(DatabasePath, target);
+            // The journal files keep the names SQLite gives them, so the moved copy can still be opened to
+            // see what was in it.
+            foreach (var suffix in (string[])["-wal", "-shm"])
+            {
+                if (File.Exists(DatabasePath + suffix))
+                {
+                    File.Move(DatabasePath + suffix, target + suffix);
+                }
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"The settings file {DatabasePath} is unusable ({problem}) and could not be moved to {target}; settings will not be kept after this run.", ex);
+            return false;
+        }
+        _log.Error($"The settings file {DatabasePath} was unusable ({problem}); moved it to {target} and started fresh settings.", cause);
+        return true;
+    }
+
+    private void CloseConnection()
+    {
+        _upsert?.Dispose();
+        _delete?.Dispose();
+        _deleteAll?.Dispose();
+        _upsert = _delete = _deleteAll = null;
+        _connection?.Dispose();
+        _connection = null;
+    }
+}
