@@ -66,9 +66,9 @@ internal sealed class AppHost : IDisposable
         {
             act();
         }
-        catch (Xunit.Sdk.XunitException e) when (!e.Message.Contains(ScriptHeading, StringComparison.Ordinal))
+        catch (Xunit.Sdk.XunitException e)
         {
-            throw Failure($"In \"{name}\": {e.Message}", e);
+            throw Failure($"In \"{name}\": {(e is ScriptFailure f ? f.Bare : e.Message)}", e);
         }
         finally
         {
@@ -85,7 +85,7 @@ internal sealed class AppHost : IDisposable
         {
             assertion();
         }
-        catch (Xunit.Sdk.XunitException e) when (!e.Message.Contains(ScriptHeading, StringComparison.Ordinal))
+        catch (Xunit.Sdk.XunitException e) when (e is not ScriptFailure)
         {
             throw Failure($"Expected {what}: {e.Message}", e);
         }
@@ -93,10 +93,16 @@ internal sealed class AppHost : IDisposable
 
     private const string ScriptHeading = "Steps so far:";
 
-    private Xunit.Sdk.XunitException Failure(string message, Exception? inner = null)
+    private ScriptFailure Failure(string message, Exception? inner = null)
     {
         var steps = Script.Select((s, i) => $"{i + 1,3}. {s}");
-        return new Xunit.Sdk.XunitException($"{message}\n{ScriptHeading}\n{string.Join("\n", steps)}", inner);
+        return new ScriptFailure(message, $"{message}\n{ScriptHeading}\n{string.Join("\n", steps)}", inner);
+    }
+
+    /// <summary>A failure that already says the script; <see cref="Bare"/> is what failed, without it.</summary>
+    private sealed class ScriptFailure(string bare, string message, Exception? inner) : Xunit.Sdk.XunitException(message, inner)
+    {
+        public string Bare { get; } = bare;
     }
 
     private void Note(string line)
@@ -117,20 +123,19 @@ internal sealed class AppHost : IDisposable
     }
 
     /// <summary>Loads the start scene and runs until the main scene is up.</summary>
-    public AppHost Start()
+    public AppHost Start() => Step("start the app", () =>
     {
         OrvaneApp.Configure(World, Options);
         World.Scenes.LoadNow(0);
         RunUntil(() => World.Scenes.GetActiveScene().name == "Main", 10, "the main scene");
-        return this;
-    }
+    });
 
     /// <summary>Starts and runs until the intro has closed onto its first page.</summary>
     public AppHost StartAndSkipIntro()
     {
         Start();
-        RunUntil(() => IsShown("MainContextView/Canvas/StartPage") || IsShown("MainContextView/Canvas/MainMenuPage"), 30, "the first page after the intro");
-        return this;
+        return Step("wait out the intro", () =>
+            RunUntil(() => IsShown("MainContextView/Canvas/StartPage") || IsShown("MainContextView/Canvas/MainMenuPage"), 30, "the first page after the intro"));
     }
 
     /// <summary>
