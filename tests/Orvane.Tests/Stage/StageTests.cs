@@ -201,7 +201,8 @@ public sealed class StageTests : IDisposable, IClassFixture<ShippedModelsFixture
     public void Accessories_keep_the_viewpoint_and_pose_and_disable_the_flip()
     {
         var view = OnStage();
-        _stage.ClickCounter = 4;
+        var scabbard = SwordRig.Viewpoint(view, "Scabbard");
+        _stage.ClickCounter = scabbard;
         _anim.separetOnOff = true;
         var root = view.animationParam.sword!.transform;
         root.localPosition = new Vector3(3, 2, 1);
@@ -209,7 +210,7 @@ public sealed class StageTests : IDisposable, IClassFixture<ShippedModelsFixture
 
         _stage.button(new Categoria(Categories.Accessories));
 
-        Assert.Equal(4, _stage.clickCounter);
+        Assert.Equal(scabbard, _stage.clickCounter);
         Assert.Equal(camera, _orbit.transform.position);
         Assert.Equal(new Vector3(3, 2, 1), root.localPosition);
         Assert.False(_flip.interactable);
