@@ -21,8 +21,10 @@ namespace Orvane.Tests.Rigs;
 /// need: the category menu, the custom-size panel, the real stage with its camera and the save dialogs.
 /// </summary>
 /// <remarks>
-/// Pick the catalogue with <see cref="Small"/>, <see cref="Shipped"/> or <see cref="Bare"/>; add pieces with
-/// <see cref="WithMenu"/>, <see cref="WithCustomSize"/>, <see cref="WithStage"/> and <see cref="Saves"/>.
+/// Start from <see cref="Small"/>, <see cref="Shipped"/>, <see cref="Bare"/> or <see cref="OnShippedStage"/>, then
+/// add pieces with <see cref="WithMenu"/>, <see cref="WithCustomSize"/>, <see cref="WithStage"/> and
+/// <see cref="WithAnimations"/>; <see cref="Saves"/> is the stage on the shipped models with the save dialogs and
+/// the wish list.
 /// </remarks>
 public sealed partial class SwordRig : IDisposable
 {
@@ -84,7 +86,10 @@ public sealed partial class SwordRig : IDisposable
     /// <summary>Blade material per key (steel, hamon, colouring and polish ids concatenated).</summary>
     public Dictionary<string, Material> BladeMaterials { get; } = [];
 
-    /// <summary>The sword the rig is about: the one on the real stage when there is one, else the rig's model.</summary>
+    /// <summary>
+    /// The sword the rig is about: the one on the real stage when there is one, else the rig's model; a rig without
+    /// either gets a bare engine on a "Sword" object at the first read.
+    /// </summary>
     public SwordCreator Creator => _stage is { } stage
         ? stage.SpawnedSword!.SwordCreator!
         : _creator ??= new GameObject(World, "Sword").AddComponent<SwordCreator>();
