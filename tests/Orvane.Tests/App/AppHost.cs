@@ -13,6 +13,11 @@ namespace Orvane.Tests.App;
 /// The whole app on a headless host: the real scenes and bundles, a manual clock, a headless screen, and a
 /// scripted shop network. Frames are stepped by the test.
 /// </summary>
+/// <remarks>
+/// The host keeps the script of what the test did: every tap, typed text and run of frames, grouped under the
+/// named steps of <see cref="Step"/>. A failure inside a step or a <see cref="Check"/>, a tap that finds nothing
+/// and a wait that times out all say the script so far, so a failing test reads as what the customer did.
+/// </remarks>
 internal sealed class AppHost : IDisposable
 {
     public const double Frame = 1 / 60.0;
@@ -36,21 +41,101 @@ internal sealed class AppHost : IDisposable
 
     public ScriptedHandler Network { get; }
 
+    private readonly List<string> _script = [];
+    private string? _step;
+    private int _framesRun;
+
+    /// <summary>What the test has done so far, one line a step (or a tap, text or run of frames outside one).</summary>
+    public IReadOnlyList<string> Script
+    {
+        get
+        {
+            NoteFrames();
+            return _script;
+        }
+    }
+
+    /// <summary>Does <paramref name="act"/> as the step <paramref name="name"/>; a failure in it says the script.</summary>
+    public AppHost Step(string name, Action act)
+    {
+        NoteFrames();
+        var outer = _step;
+        _script.Add(new string(' ', outer is null ? 0 : 2) + name);
+        _step = name;
+        try
+        {
+            act();
+        }
+        catch (Xunit.Sdk.XunitException e)
+        {
+            throw Failure($"In \"{name}\": {(e is ScriptFailure f ? f.Bare : e.Message)}", e);
+        }
+        finally
+        {
+            NoteFrames();
+            _step = outer;
+        }
+        return this;
+    }
+
+    /// <summary>Asserts <paramref name="what"/>; when it does not hold, the failure says the script so far.</summary>
+    public void Check(string what, Action assertion)
+    {
+        try
+        {
+            assertion();
+        }
+        catch (Xunit.Sdk.XunitException e) when (e is not ScriptFailure)
+        {
+            throw Failure($"Expected {what}: {e.Message}", e);
+        }
+    }
+
+    private const string ScriptHeading = "Steps so far:";
+
+    private ScriptFailure Failure(string message, Exception? inner = null)
+    {
+        var steps = Script.Select((s, i) => $"{i + 1,3}. {s}");
+        return new ScriptFailure(message, $"{message}\n{ScriptHeading}\n{string.Join("\n", steps)}", inner);
+    }
+
+    /// <summary>A failure that already says the script; <see cref="Bare"/> is what failed, without it.</summary>
+    private sealed class ScriptFailure(string bare, string message, Exception? inner) : Xunit.Sdk.XunitException(message, inner)
+    {
+        public string Bare { get; } = bare;
+    }
+
+    private void Note(string line)
+    {
+        NoteFrames();
+        _script.Add((_step is null ? "" : "    ") + line);
+    }
+
+    // Frames run back to back read as one line.
+    private void NoteFrames()
+    {
+        if (_framesRun > 0)
+        {
+            var frames = _framesRun;
+            _framesRun = 0;
+            Note(frames == 1 ? "run a frame" : $"run {frames} frames");
+        }
+    }
+
     /// <summary>Loads the start scene and runs until the main scene is up.</summary>
-    public AppHost Start()
+    public AppHost Start() => Step("start the app", () =>
     {
         OrvaneApp.Configure(World, Options);
         World.Scenes.LoadNow(0);
-        RunUntil(() => World.Scenes.GetActiveScene().name == "Main", 10);
-        return this;
-    }
+        RunUntil(() => World.Scenes.GetActiveScene().name == "Main", 10, "the main scene");
+    });
 
     /// <summary>Starts and runs until the intro has closed onto its first page.</summary>
     public AppHost StartAndSkipIntro()
     {
         Start();
-        RunUntil(() => IsShown("MainContextView/Canvas/StartPage") || IsShown("MainContextView/Canvas/MainMenuPage"), 30);
-        return this;
+        return Step("wait out the intro", () =>
+            RunUntil(() => IsShown("MainContextView/Canvas/StartPage") || IsShown("MainContextView/Canvas/MainMenuPage"), 30, "the first page after the intro"));
     }
 
     /// <summary>
@@ -64,11 +149,12 @@ internal sealed class AppHost : IDisposable
             World.Step(Frame);
             Thread.Sleep(1);
         }
+        _framesRun += n;
     }
 
     public void RunSeconds(double seconds) => RunFrames((int)Math.Ceiling(seconds / Frame));
 
-    public void RunUntil(Func<bool> condition, double seconds)
+    public void RunUntil(Func<bool> condition, double seconds, string what = "the condition")
     {
         var frames = (int)Math.Ceiling(seconds / Frame);
         for (var i = 0; i < frames; i++)
@@ -79,19 +165,35 @@ internal sealed class AppHost : IDisposable
             }
             RunFrames(1);
         }
-        Assert.Fail($"Not reached within {seconds} s of app time. Log:\n{string.Join("\n", World.Log.Capture.Lines.TakeLast(20))}");
+        Note($"wait up to {seconds} s for {what}");
+        throw Failure($"{what} not reached within {seconds} s of app time. Log:\n{string.Join("\n", World.Log.Capture.Lines.TakeLast(20))}");
     }
 
     /// <summary>Taps a visible control by its path; fails the test when there is none.</summary>
     public void Tap(string path)
     {
-        Assert.True(World.Tap(path, Frame), $"No visible control at {path}");
+        Note("tap " + path);
+        if (!World.Tap(path, Frame))
+        {
+            throw Failure($"No visible control at {path}");
+        }
         RunFrames(1);
+    }
+
+    /// <summary>Types <paramref name="text"/> into the input field at <paramref name="path"/>, as a paste of the whole text would.</summary>
+    public void Type(string path, string text)
+    {
+        Note($"type \"{text}\" into {path}");
+        var field = World.Find(path)?.GetComponent<Engine.UI.Controls.InputField>() ?? throw Failure($"No input field at {path}");
+        field.text = text;
     }
 
     public bool IsShown(string path) => World.Find(path) is { activeInHierarchy: true };
 
-    public Text Label(string path) => World.Find(path)?.GetComponent<Text>() ?? throw new Xunit.Sdk.XunitException($"No label at {path}");
+    public Text Label(string path) => World.Find(path)?.GetComponent<Text>() ?? throw Failure($"No label at {path}");
+
+    /// <summary>How many sword types the app offers: one chooser card, one model and one catalogue file each.</summary>
+    public static int SwordTypes { get; } = Enum.GetValues<Orvane.App.Catalogue.SwordType>().Length;
 
     public void Dispose() => World.Dispose();
 }

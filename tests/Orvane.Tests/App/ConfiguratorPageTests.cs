@@ -1,6 +1,7 @@
 using Orvane.App.Catalogue.Menus;
 using Orvane.App.Stage;
 using Orvane.Engine.UI.Controls;
+using Orvane.Tests.Rigs;
 
 namespace Orvane.Tests.App;
 
@@ -26,12 +27,12 @@ public sealed class ConfiguratorPageTests : IDisposable
 
     private AnimationBuild Animation => AnimationBuild.instance!;
 
-    private void Choose(string type)
+    private void Choose(string type) => _host.Step($"design a {type} from the type chooser", () =>
     {
         _host.Tap("MainContextView/Canvas/MainMenuPage/Menu/DesignSword");
         _host.Tap("MainContextView/Canvas/SwordTypeChooser/Grid/" + type);
         _host.RunFrames(2);
-    }
+    });
 
     private void Tap(string path)
     {
@@ -40,12 +41,15 @@ public sealed class ConfiguratorPageTests : IDisposable
     }
 
     // Back to the main menu, leaving the design unsaved.
-    private void Leave()
+    private void Leave() => _host.Step("leave the design unsaved", () =>
     {
         Tap("TopBar/back");
         _host.Tap("MainContextView/Canvas/SaveDialogs/SaveAskPanel/Card/LeaveWithoutSaving");
         _host.RunFrames(1);
-    }
+    });
+
+    // The index of the viewpoint called name on the model on stage.
+    private int Viewpoint(string name) => SwordRig.Viewpoint(Stage.SpawnedSword!, name);
 
     private List<string> Row(string row) => [.. _host.World.Find(Page + row)!.transform.children.Select(c => c.gameObject.name)];
 
@@ -62,27 +66,33 @@ public sealed class ConfiguratorPageTests : IDisposable
     {
         var chooser = _host.World.FindObjectOfType<Orvane.App.Content.SwordTypeChooser>(includeInactive: true)!;
         Assert.True(chooser.prepared);
-        Assert.Equal(9, chooser.cards.Count);
+        Assert.Equal(AppHost.SwordTypes, chooser.cards.Count);
         Assert.All(chooser.cards, c => Assert.NotNull(c.picture.sprite));
-        // Nine different pictures: each card shows its own model.
-        Assert.Equal(9, chooser.cards.Select(c => Convert.ToBase64String(c.picture.sprite!.Pixels)).Distinct().Count());
+        // As many different pictures: each card shows its own model.
+        Assert.Equal(AppHost.SwordTypes, chooser.cards.Select(c => Convert.ToBase64String(c.picture.sprite!.Pixels)).Distinct().Count());
     }
 
     [Fact]
     public void Parts_tapped_on_their_cards_dress_the_sword_and_the_total_follows()
     {
         Choose("Katana");
-        Tap("Categories/Fittings");
-        Tap("Categories/Tsuba");
-        Assert.Contains("Tsuba Aoi Brass", Row("PartsView/Parts"));
-        Tap("PartsView/Parts/Tsuba Aoi Brass");
+        _host.Step("open the Tsuba category", () =>
+        {
+            Tap("Categories/Fittings");
+            Tap("Categories/Tsuba");
+        });
+        _host.Check("the Aoi brass tsuba among the cards", () => Assert.Contains("Tsuba Aoi Brass", Row("PartsView/Parts")));
+        _host.Step("tap the Aoi brass tsuba", () => Tap("PartsView/Parts/Tsuba Aoi Brass"));
 
-        var creator = Stage.SpawnedSword!.SwordCreator!;
-        Assert.Equal("Tsuba Aoi Brass", creator.sword.part_Tsuba!.assetName);
-        Assert.Equal("Total: $ 65", _host.Label(Page + "TopBar/TextPrice").text);
-        var card = _host.World.Find(Page + "PartsView/Parts/Tsuba Aoi Brass")!.GetComponent<CategoriesButton>()!;
-        Assert.True(card.border!.activeSelf);
-        Assert.Equal("$ 65", card.priceText!.text);
+        _host.Check("the tsuba on the sword, in the total and highlighted with its price", () =>
+        {
+            var creator = Stage.SpawnedSword!.SwordCreator!;
+            Assert.Equal("Tsuba Aoi Brass", creator.sword.part_Tsuba!.assetName);
+            Assert.Equal("Total: $ 65", _host.Label(Page + "TopBar/TextPrice").text);
+            var card = _host.World.Find(Page + "PartsView/Parts/Tsuba Aoi Brass")!.GetComponent<CategoriesButton>()!;
+            Assert.True(card.border!.activeSelf);
+            Assert.Equal("$ 65", card.priceText!.text);
+        });
     }
 
     [Fact]
@@ -101,9 +111,9 @@ public sealed class ConfiguratorPageTests : IDisposable
 
         // From a category's close view the spread first returns to the whole sword, where it is allowed.
         Tap("Categories/Handle");
-        Assert.NotEqual(0, Stage.clickCounter);
+        Assert.NotEqual(Viewpoint("Whole sword"), Stage.clickCounter);
         Tap("Tools/ChooseParts");
-        Assert.Equal(0, Stage.clickCounter);
+        Assert.Equal(Viewpoint("Whole sword"), Stage.clickCounter);
         Assert.True(Animation.separetOnOff);
         Assert.True(_host.IsShown(Page + "ButtonsParts/Katana"));
         Assert.False(_host.IsShown(Page + "ButtonsParts/KatanaShirasaya"));
@@ -142,9 +152,9 @@ public sealed class ConfiguratorPageTests : IDisposable
         Assert.True(viewSword.interactable);
         Tap("Categories/Blade");
         Tap("Categories/Hamon");
-        Assert.Equal(16, Stage.clickCounter);
+        Assert.Equal(Viewpoint("Blade"), Stage.clickCounter);
         Tap("Tools/ViewSword");
-        Assert.Equal(0, Stage.clickCounter);
+        Assert.Equal(Viewpoint("Whole sword"), Stage.clickCounter);
         Assert.All(Stage.AllSwordParts, p => Assert.True(p.activeSelf, p.name));
     }
 
@@ -193,7 +203,7 @@ public sealed class ConfiguratorPageTests : IDisposable
         Tap("Categories/Blade");
         Tap("Tools/Tsuba");
         Assert.All(Row("PartsView/Parts"), name => Assert.StartsWith("Tsuba ", name));
-        Assert.Equal(13, Stage.clickCounter);
+        Assert.Equal(Viewpoint("Tsuba"), Stage.clickCounter);
     }
 
     [Fact]
@@ -206,8 +216,7 @@ public sealed class ConfiguratorPageTests : IDisposable
         Assert.True(_host.IsShown(Page + "EngravingTextPanel"));
         Assert.True(Stage.isLock);
 
-        var input = _host.World.Find(Page + "EngravingTextPanel/Card/Input")!.GetComponent<InputField>()!;
-        input.text = "Masamune";
+        _host.Type(Page + "EngravingTextPanel/Card/Input", "Masamune");
         Tap("EngravingTextPanel/Card/Apply");
         Assert.False(_host.IsShown(Page + "EngravingTextPanel"));
         Assert.False(Stage.isLock);

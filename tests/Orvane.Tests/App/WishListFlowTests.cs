@@ -35,21 +35,21 @@ public sealed class WishListFlowTests : IDisposable
         _host.RunFrames(1);
     }
 
-    private void DesignKatanaWithSteel()
+    private void DesignKatanaWithSteel() => _host.Step("design a katana with the 1095 carbon steel", () =>
     {
         Tap(Canvas + "MainMenuPage/Menu/DesignSword");
         Tap(Canvas + "SwordTypeChooser/Grid/Katana");
         Tap(Page + "Categories/Blade");
         Tap(Page + "Categories/Steel Type");
         Tap(Page + "PartsView/Parts/SteelType 1095 Carbon");
-    }
+    });
 
-    private void SaveAs(string name)
+    private void SaveAs(string name) => _host.Step($"save it as \"{name}\" in the form", () =>
     {
-        Assert.True(_host.IsShown(Dialogs + "SaveFormPanel"));
-        _host.World.Find(Dialogs + "SaveFormPanel/Card/NameInput")!.GetComponent<InputField>()!.text = name;
+        Assert.True(_host.IsShown(Dialogs + "SaveFormPanel"), "the save form is open");
+        _host.Type(Dialogs + "SaveFormPanel/Card/NameInput", name);
         Tap(Dialogs + "SaveFormPanel/Card/Confirm");
-    }
+    });
 
     private List<string> StoredNames() =>
         _settings.HasKey("Saves")
@@ -60,70 +60,103 @@ public sealed class WishListFlowTests : IDisposable
     public void A_design_saved_from_the_configurator_opens_in_the_wish_list_and_goes_back_to_the_configurator()
     {
         DesignKatanaWithSteel();
-        Tap(Page + "Tools/Save");
+        _host.Step("tap the save tool", () => Tap(Page + "Tools/Save"));
         SaveAs("Autumn katana");
-        Assert.Equal(["Autumn katana"], StoredNames());
-        Assert.False(_host.IsShown(Dialogs + "SaveFormPanel"));
+        _host.Check("the design stored under its name and the form closed", () =>
+        {
+            Assert.Equal(["Autumn katana"], StoredNames());
+            Assert.False(_host.IsShown(Dialogs + "SaveFormPanel"));
+        });
 
         // Saved as it stands: leaving asks nothing.
-        Tap(Page + "TopBar/back");
-        Assert.False(_host.IsShown(Dialogs + "SaveAskPanel"));
-        Assert.True(_host.IsShown(Canvas + "MainMenuPage/Menu"));
+        _host.Step("leave the configurator", () => Tap(Page + "TopBar/back"));
+        _host.Check("the main menu, with no question about saving", () =>
+        {
+            Assert.False(_host.IsShown(Dialogs + "SaveAskPanel"));
+            Assert.True(_host.IsShown(Canvas + "MainMenuPage/Menu"));
+        });
 
-        Tap(Canvas + "MainMenuPage/Menu/WishList");
-        Assert.True(_host.IsShown(Canvas + "WishListPage"));
-        Assert.False(_host.IsShown(Canvas + "MainMenuPage"));
-        Assert.Equal("Autumn katana", _host.Label(Canvas + "WishListPage/Caption/Name").text);
-        Assert.True(CameraTransformToParts.Instance!.IsWishList);
-        Assert.Equal("1 of 1", _host.Label(Canvas + "WishListPage/Caption/Position").text);
+        _host.Step("open the wish list", () => Tap(Canvas + "MainMenuPage/Menu/WishList"));
+        _host.Check("the wish list showing the saved design, first of one", () =>
+        {
+            Assert.True(_host.IsShown(Canvas + "WishListPage"));
+            Assert.False(_host.IsShown(Canvas + "MainMenuPage"));
+            Assert.Equal("Autumn katana", _host.Label(Canvas + "WishListPage/Caption/Name").text);
+            Assert.True(CameraTransformToParts.Instance!.IsWishList);
+            Assert.Equal("1 of 1", _host.Label(Canvas + "WishListPage/Caption/Position").text);
+        });
 
         // The design sways on the stage while the page is up, and rests in its pose again after.
-        var shown = CameraTransformToParts.Instance.SpawnedSword!.transform;
+        var shown = CameraTransformToParts.Instance!.SpawnedSword!.transform;
         var rest = shown.rotation;
-        _host.RunSeconds(2);
-        Assert.True(Quaternion.Dot(rest, shown.rotation) < 0.9999f, "the sword turns");
-        Tap(Canvas + "WishListPage/Actions/TakeIntoConfigurator");
-        Assert.True(MathF.Abs(Quaternion.Dot(rest, shown.rotation)) > 0.99999f, "the sword is back in its pose");
-        Assert.False(_host.IsShown(Canvas + "WishListPage"));
-        Assert.True(_host.IsShown(Page.TrimEnd('/')));
-        var creator = CameraTransformToParts.Instance!.SpawnedSword!.SwordCreator!;
-        Assert.Equal("SteelType 1095 Carbon", creator.sword.part_SteelTypes!.assetName);
-        Assert.False(CameraTransformToParts.Instance.IsWishList);
+        _host.Step("watch it for two seconds", () => _host.RunSeconds(2));
+        _host.Check("the sword turning on the stage", () => Assert.True(Quaternion.Dot(rest, shown.rotation) < 0.9999f, "the sword turns"));
+        _host.Step("take it into the configurator", () => Tap(Canvas + "WishListPage/Actions/TakeIntoConfigurator"));
+        _host.Check("the configurator with the design in its pose", () =>
+        {
+            Assert.True(MathF.Abs(Quaternion.Dot(rest, shown.rotation)) > 0.99999f, "the sword is back in its pose");
+            Assert.False(_host.IsShown(Canvas + "WishListPage"));
+            Assert.True(_host.IsShown(Page.TrimEnd('/')));
+            var creator = CameraTransformToParts.Instance!.SpawnedSword!.SwordCreator!;
+            Assert.Equal("SteelType 1095 Carbon", creator.sword.part_SteelTypes!.assetName);
+            Assert.False(CameraTransformToParts.Instance.IsWishList);
+        });
         // The menu starts at the top with the design's own choices highlighted.
-        Tap(Page + "Categories/Blade");
-        Tap(Page + "Categories/Steel Type");
-        var card = _host.World.Find(Page + "PartsView/Parts/SteelType 1095 Carbon")!.GetComponent<Orvane.App.Catalogue.Menus.CategoriesButton>()!;
-        Assert.True(card.border!.activeSelf);
-        Tap(Page + "Categories/Back");
+        _host.Step("open the Steel Type category", () =>
+        {
+            Tap(Page + "Categories/Blade");
+            Tap(Page + "Categories/Steel Type");
+        });
+        _host.Check("the design's steel card highlighted", () =>
+        {
+            var card = _host.World.Find(Page + "PartsView/Parts/SteelType 1095 Carbon")!.GetComponent<Orvane.App.Catalogue.Menus.CategoriesButton>()!;
+            Assert.True(card.border!.activeSelf);
+        });
+        _host.Step("go back to the top of the menu", () => Tap(Page + "Categories/Back"));
 
         // Changed and saved again under its name: the stored design is replaced, not added.
-        Tap(Page + "Categories/Fittings");
-        Tap(Page + "Categories/Tsuba");
-        Tap(Page + "PartsView/Parts/Tsuba Aoi Brass");
-        Tap(Page + "Tools/Save");
+        _host.Step("choose the Aoi brass tsuba", () =>
+        {
+            Tap(Page + "Categories/Fittings");
+            Tap(Page + "Categories/Tsuba");
+            Tap(Page + "PartsView/Parts/Tsuba Aoi Brass");
+        });
+        _host.Step("tap the save tool", () => Tap(Page + "Tools/Save"));
         SaveAs("Autumn katana");
-        Assert.Equal(["Autumn katana"], StoredNames());
+        _host.Check("the stored design replaced, not added", () => Assert.Equal(["Autumn katana"], StoredNames()));
     }
 
     [Fact]
     public void Leaving_an_unsaved_design_asks_and_saving_there_stores_it_then_leaves()
     {
         DesignKatanaWithSteel();
-        Tap(Page + "TopBar/back");
-        Assert.True(_host.IsShown(Dialogs + "SaveAskPanel"));
-        Assert.True(_host.IsShown(Page.TrimEnd('/')));
+        _host.Step("leave the configurator", () => Tap(Page + "TopBar/back"));
+        _host.Check("the question about saving, over the configurator", () =>
+        {
+            Assert.True(_host.IsShown(Dialogs + "SaveAskPanel"));
+            Assert.True(_host.IsShown(Page.TrimEnd('/')));
+        });
 
         // Cancel stays on the page with the design as it was.
-        Tap(Dialogs + "SaveAskPanel/Card/Cancel");
-        Assert.False(_host.IsShown(Dialogs + "SaveAskPanel"));
-        Assert.True(_host.IsShown(Page.TrimEnd('/')));
+        _host.Step("cancel the question", () => Tap(Dialogs + "SaveAskPanel/Card/Cancel"));
+        _host.Check("the configurator again, without the question", () =>
+        {
+            Assert.False(_host.IsShown(Dialogs + "SaveAskPanel"));
+            Assert.True(_host.IsShown(Page.TrimEnd('/')));
+        });
 
-        Tap(Page + "TopBar/back");
-        Tap(Dialogs + "SaveAskPanel/Card/Save");
+        _host.Step("leave again and answer save", () =>
+        {
+            Tap(Page + "TopBar/back");
+            Tap(Dialogs + "SaveAskPanel/Card/Save");
+        });
         SaveAs("Kept on the way out");
-        Assert.Equal(["Kept on the way out"], StoredNames());
-        Assert.False(_host.IsShown(Page.TrimEnd('/')));
-        Assert.True(_host.IsShown(Canvas + "MainMenuPage/Menu"));
+        _host.Check("the design stored and the main menu shown", () =>
+        {
+            Assert.Equal(["Kept on the way out"], StoredNames());
+            Assert.False(_host.IsShown(Page.TrimEnd('/')));
+            Assert.True(_host.IsShown(Canvas + "MainMenuPage/Menu"));
+        });
     }
 
     [Fact]

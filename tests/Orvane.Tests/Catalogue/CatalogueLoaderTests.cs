@@ -7,6 +7,7 @@ using Orvane.Engine.Bundles;
 using Orvane.Engine.Scene;
 using Orvane.Engine.Templates;
 using Orvane.Engine.Timing;
+using Orvane.Tests.Rigs;
 
 namespace Orvane.Tests.Catalogue;
 
@@ -16,7 +17,7 @@ public sealed class CatalogueLoaderTests
     /// <summary>The nine files: the katana fixture, retyped for each sword type; the katana one changed by <paramref name="katana"/>.</summary>
     private static Dictionary<string, string> NineFiles(Func<string, string>? katana = null)
     {
-        var text = CatalogueFixture.KatanaJson;
+        var text = KatanaFixture.Json;
         var files = new Dictionary<string, string>();
         for (var i = 0; i < 9; i++)
         {
@@ -248,7 +249,7 @@ public sealed class CatalogueLoaderTests
             Assert.Null(CatalogueLoader.Cached(world));
 
             Assert.NotNull(world.Bundles.LoadFromFile(zip));
-            CatalogueLoader.AssetsFor(world).Models["tsuba.round"] = CatalogueFixture.PartModel("tsuba.round");
+            CatalogueLoader.AssetsFor(world).Models["tsuba.round"] = KatanaFixture.PartModel("tsuba.round");
             var loaded = CatalogueLoader.Load(world);
             Assert.True(loaded.Ok, string.Join("\n", loaded.Errors));
             Assert.Same(loaded, CatalogueLoader.Load(world));
@@ -280,7 +281,7 @@ public sealed class CatalogueLoaderTests
     [Fact]
     public void Model_check_names_variant_indices_past_the_models_lists()
     {
-        var f = new CatalogueFixture();
+        var f = SwordRig.Small();
         var sc = f.Model();
         Assert.Empty(CatalogueChecks.CheckModel(f.Base, sc));
         sc.BloodGroove.RemoveAt(1);

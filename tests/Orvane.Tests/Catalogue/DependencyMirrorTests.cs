@@ -1,4 +1,5 @@
 using Orvane.App.Catalogue;
+using Orvane.Tests.Rigs;
 
 namespace Orvane.Tests.Catalogue;
 
@@ -28,7 +29,7 @@ public sealed class DependencyMirrorTests
     public void Mirroring_twice_adds_nothing_the_first_run_did_not()
     {
         var (b, steel, plain, hamon, colour) = Tree();
-        var f = new CatalogueFixture();
+        var f = SwordRig.Small();
         var sc = f.Model();
         sc.catalogueBase = b;
 
@@ -60,9 +61,9 @@ public sealed class DependencyMirrorTests
     public void Engine_start_mirrors_the_menus_sword_base()
     {
         var (b, steel, _, hamon, _) = Tree();
-        var f = new CatalogueFixture();
+        var f = SwordRig.Small();
         var sc = f.Model();
-        var menu = f.Menu(sc);
+        var menu = f.Recorder(sc);
         menu.SwordBaseValue = b;
         f.World.Step(1 / 60.0);
         Assert.Equal([steel], hamon.dependencyList);

@@ -57,8 +57,8 @@ public sealed class ShirasayaVariantTests
             },
         });
         P("Menuki Plain", SwordPart.Menuki, 7);
-        P("Saya Ho", SwordPart.Saya, 0, model: CatalogueFixture.PartModel("saya.ho"));
-        P("Saya Lacquer", SwordPart.Saya, 0, model: CatalogueFixture.PartModel("saya.lacquer"));
+        P("Saya Ho", SwordPart.Saya, 0, model: KatanaFixture.PartModel("saya.ho"));
+        P("Saya Lacquer", SwordPart.Saya, 0, model: KatanaFixture.PartModel("saya.lacquer"));
 
         var template = new Template("Shirasaya fixture", (world, parent) =>
         {

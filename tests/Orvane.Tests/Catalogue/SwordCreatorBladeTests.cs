@@ -1,13 +1,14 @@
 using Orvane.App.Catalogue.Configurator;
 using Orvane.Engine.Rendering;
 using Orvane.Engine.Scene;
+using Orvane.Tests.Rigs;
 
 namespace Orvane.Tests.Catalogue;
 
 /// <summary>Blade slots: the steel-type reset, groove and kissaki variants, the steel-type test and blade materials.</summary>
 public sealed class SwordCreatorBladeTests
 {
-    private readonly CatalogueFixture _f = new();
+    private readonly SwordRig _f = SwordRig.Small();
     private readonly SwordCreator _sc;
 
     public SwordCreatorBladeTests()
@@ -31,7 +32,7 @@ public sealed class SwordCreatorBladeTests
         var kissaki = Shown(_sc.KissakiGroove);
         Assert.Equal([false, true], grooves);
 
-        var menu = _f.Menu(_sc);
+        var menu = _f.Recorder(_sc);
         _sc.SetPart(_f.Part("SteelType Folded 1095"));
 
         var d = _sc.DefaultSword;

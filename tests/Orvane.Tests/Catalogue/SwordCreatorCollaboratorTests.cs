@@ -1,21 +1,19 @@
 using Orvane.App.Catalogue;
 using Orvane.App.Catalogue.Configurator;
-using Orvane.Engine.Scene;
+using Orvane.Tests.Rigs;
 
 namespace Orvane.Tests.Catalogue;
 
 /// <summary>What the engine reads from and tells the stage, the animation and the custom-size panel.</summary>
 public sealed class SwordCreatorCollaboratorTests
 {
-    private readonly CatalogueFixture _f = new();
-    private readonly FakeStage _stage;
+    private readonly SwordRig _f = SwordRig.Small();
+    private readonly SwordRig.SceneStandIn _stage;
     private readonly SwordCreator _sc;
 
     public SwordCreatorCollaboratorTests()
     {
-        var go = new GameObject(_f.World, "Stage");
-        _stage = go.AddComponent<FakeStage>();
-        _stage.ButtonParts = new GameObject(_f.World, "Part buttons", go.transform);
+        _stage = _f.SceneStage();
         _sc = _f.Model();
         // Handed over as the app's stage does when it puts a model on show.
         _sc.Stage = _stage;

@@ -2,13 +2,14 @@ using System.Numerics;
 using Orvane.App.Catalogue.Configurator;
 using Orvane.Engine.Rendering;
 using Orvane.Engine.Scene;
+using Orvane.Tests.Rigs;
 
 namespace Orvane.Tests.Catalogue;
 
 /// <summary>Part models under their anchors: layers, swaps, menuki placement and materials on lists.</summary>
 public sealed class SwordCreatorPartObjectTests
 {
-    private readonly CatalogueFixture _f = new();
+    private readonly SwordRig _f = SwordRig.Small();
     private readonly SwordCreator _sc;
 
     public SwordCreatorPartObjectTests()
@@ -50,10 +51,10 @@ public sealed class SwordCreatorPartObjectTests
 
     public static TheoryData<string, Vector3[]> MenukiLayouts => new()
     {
-        { "WrapStyle Hineri", CatalogueFixture.Traditional },
-        { "WrapStyle Katate", CatalogueFixture.Traditional },
-        { "WrapStyle Battle", CatalogueFixture.Battle },
-        { "WrapStyle Plain", CatalogueFixture.MenukiOwn },
+        { "WrapStyle Hineri", KatanaFixture.Traditional },
+        { "WrapStyle Katate", KatanaFixture.Traditional },
+        { "WrapStyle Battle", KatanaFixture.Battle },
+        { "WrapStyle Plain", KatanaFixture.MenukiOwn },
     };
 
     [Theory]

@@ -1,12 +1,13 @@
 using Orvane.App.Catalogue;
 using Orvane.App.Catalogue.Configurator;
+using Orvane.Tests.Rigs;
 
 namespace Orvane.Tests.Catalogue;
 
 /// <summary>Permanent lists: applied after every choice, −1 entries skipped, cycles cut.</summary>
 public sealed class SwordCreatorPermanentListTests
 {
-    private readonly CatalogueFixture _f = new();
+    private readonly SwordRig _f = SwordRig.Small();
     private readonly SwordCreator _sc;
 
     public SwordCreatorPermanentListTests()

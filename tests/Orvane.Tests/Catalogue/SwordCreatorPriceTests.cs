@@ -1,19 +1,20 @@
 using Orvane.App.Catalogue;
 using Orvane.App.Catalogue.Configurator;
+using Orvane.Tests.Rigs;
 
 namespace Orvane.Tests.Catalogue;
 
 /// <summary>The price list, the total label and the selected flags.</summary>
 public sealed class SwordCreatorPriceTests
 {
-    private readonly CatalogueFixture _f = new();
+    private readonly SwordRig _f = SwordRig.Small();
     private readonly SwordCreator _sc;
-    private readonly RecordingMenu _menu;
+    private readonly SwordRig.RecordingMenu _menu;
 
     public SwordCreatorPriceTests()
     {
         _sc = _f.Model();
-        _menu = _f.Menu(_sc);
+        _menu = _f.Recorder(_sc);
         _sc.SetDefaultAllPartsSword();
     }
 

@@ -7,6 +7,7 @@ using Orvane.Engine.Scene;
 using Orvane.Engine.Timing;
 using Orvane.Engine.UI;
 using Orvane.Engine.UI.Events;
+using Orvane.Tests.Rigs;
 
 namespace Orvane.Tests.CustomSize;
 
@@ -16,15 +17,15 @@ public sealed class CustomSizePanelUiTests : IClassFixture<CustomSizePictures>
 {
     private readonly World _world;
     private readonly HeadlessScreen _screen = new() { width = 1920, height = 1080 };
-    private readonly CustomSizeRig _rig;
+    private readonly SwordRig _rig;
 
     public CustomSizePanelUiTests(CustomSizePictures pictures)
     {
         _world = new World(new ManualClock());
         _world.Platform.Screen = _screen;
         new GameObject(_world, "EventSystem").AddComponent<EventSystem>();
-        _rig = new CustomSizeRig(_world, pictures: pictures);
-        _rig.Show(SwordType.Katana);
+        _rig = SwordRig.Bare(_world).WithCustomSize(pictures);
+        _rig.ShowSizes(SwordType.Katana);
         _rig.Panel.ResetSliderValue();
         Step();
     }
@@ -32,7 +33,7 @@ public sealed class CustomSizePanelUiTests : IClassFixture<CustomSizePictures>
     [Fact]
     public void Pressing_the_far_end_of_the_blade_slider_sets_the_longest_blade()
     {
-        var track = ((RectTransform)_rig.Blade.transform).GetWorldRect();
+        var track = ((RectTransform)_rig.BladeSlider.transform).GetWorldRect();
         Tap(new Vector2(track.xMax - 2, track.center.Y));
 
         Assert.Equal(80, _rig.Sword.customBladeSizeValue);
@@ -74,12 +75,12 @@ public sealed class CustomSizePanelUiTests : IClassFixture<CustomSizePictures>
         var handleHome = handle.anchoredPosition;
         blade.anchoredPosition = bladeHome + new Vector2(0, 7);
 
-        _rig.Stage.Type = type;
+        _rig.SizeStage.Type = type;
         _rig.Sub.ChangeImagePosition();
         Assert.Equal(new Vector2(bladeX, bladeHome.Y + 7), blade.anchoredPosition);
         Assert.Equal(new Vector2(handleX, handleHome.Y), handle.anchoredPosition);
 
-        _rig.Stage.Type = SwordType.Wakizashi;
+        _rig.SizeStage.Type = SwordType.Wakizashi;
         _rig.Sub.ChangeImagePosition();
         Assert.Equal(bladeHome, blade.anchoredPosition);
         Assert.Equal(handleHome, handle.anchoredPosition);
@@ -89,7 +90,7 @@ public sealed class CustomSizePanelUiTests : IClassFixture<CustomSizePictures>
     public void Showing_the_panel_refreshes_it_before_raising_the_event()
     {
         _rig.PanelObject.SetActive(false);
-        _rig.Stage.Type = SwordType.Nagamaki;
+        _rig.SizeStage.Type = SwordType.Nagamaki;
         string? titleWhenRaised = null;
         var raised = new List<bool>();
         _rig.Sub.OnEnableEvent.AddListener(v =>
@@ -103,7 +104,7 @@ public sealed class CustomSizePanelUiTests : IClassFixture<CustomSizePictures>
         Assert.Equal([true], raised);
         Assert.Equal("CUSTOM SIZE NAGAMAKI - $150", titleWhenRaised);
         // Remembered katana lengths are clamped into the nagamaki's ranges.
-        Assert.Equal((72f, 40f), (_rig.Blade.value, _rig.Handle.value));
+        Assert.Equal((72f, 40f), (_rig.BladeSlider.value, _rig.HandleSlider.value));
     }
 
     private void Step() => _world.Step(1 / 60.0);

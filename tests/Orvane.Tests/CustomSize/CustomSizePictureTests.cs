@@ -1,6 +1,7 @@
 using Orvane.App.Catalogue;
 using Orvane.App.Catalogue.CustomSize;
 using Orvane.Engine.Rendering;
+using Orvane.Tests.Rigs;
 
 namespace Orvane.Tests.CustomSize;
 
@@ -9,12 +10,12 @@ namespace Orvane.Tests.CustomSize;
 public sealed class CustomSizePictureTests : IClassFixture<CustomSizePictures>
 {
     // Drawing the pictures is the slow part of building a panel; the cache is shared by the class's tests.
-    private readonly CustomSizeRig _rig;
+    private readonly SwordRig _rig;
 
     public CustomSizePictureTests(CustomSizePictures pictures)
     {
-        _rig = new CustomSizeRig(pictures: pictures);
-        _rig.Show(SwordType.Katana);
+        _rig = SwordRig.Bare().WithCustomSize(pictures);
+        _rig.ShowSizes(SwordType.Katana);
         _rig.Panel.ResetSliderValue();
     }
 
@@ -39,14 +40,14 @@ public sealed class CustomSizePictureTests : IClassFixture<CustomSizePictures>
     [InlineData(80, 20)]
     public void Blade_slider_shows_the_picture_of_its_step(int cm, int step)
     {
-        _rig.Blade.value = cm;
+        _rig.BladeSlider.value = cm;
         Assert.Same(_rig.Panel.spriteOfBledeType[0].bladeSprites[step], _rig.Panel.bladeImage!.sprite);
     }
 
     [Fact]
     public void Handle_slider_shows_the_picture_of_its_step()
     {
-        _rig.Handle.value = 30;
+        _rig.HandleSlider.value = 30;
         Assert.Same(_rig.Panel.spriteOfBledeType[0].handleSprites[5], _rig.Panel.handleImage!.sprite);
     }
 
@@ -55,10 +56,10 @@ public sealed class CustomSizePictureTests : IClassFixture<CustomSizePictures>
     {
         var set = _rig.Panel.spriteOfBledeType[0];
         set.bladeSprites.RemoveAt(set.bladeSprites.Count - 1);
-        _rig.Blade.value = 79;
+        _rig.BladeSlider.value = 79;
         var before = _rig.Panel.bladeImage!.sprite;
 
-        _rig.Blade.value = 80;
+        _rig.BladeSlider.value = 80;
 
         Assert.Same(set.bladeSprites[19], before);
         Assert.Same(before, _rig.Panel.bladeImage.sprite);
@@ -68,12 +69,12 @@ public sealed class CustomSizePictureTests : IClassFixture<CustomSizePictures>
     [Fact]
     public void A_type_without_pictures_logs_both_steps_and_keeps_the_pictures()
     {
-        _rig.Blade.value = 62;
+        _rig.BladeSlider.value = 62;
         var blade = _rig.Panel.bladeImage!.sprite;
         var handle = _rig.Panel.handleImage!.sprite;
         _rig.Panel.spriteOfBledeType.Clear();
 
-        _rig.Blade.value = 64;
+        _rig.BladeSlider.value = 64;
 
         Assert.Contains(_rig.World.Log.Capture.Lines, l => l.IsError && l.Message == "Katana dont nave blade sprite by num 4 , size64");
         Assert.Contains(_rig.World.Log.Capture.Lines, l => l.IsError && l.Message == "Katana dont nave handle sprite by num 2 , size27");

@@ -1,6 +1,6 @@
 using Orvane.App.Catalogue;
 using Orvane.App.Catalogue.CustomSize;
-using Orvane.Tests.Catalogue;
+using Orvane.Tests.Rigs;
 
 namespace Orvane.Tests.CustomSize;
 
@@ -9,13 +9,13 @@ namespace Orvane.Tests.CustomSize;
 public sealed class CustomSizeSliderTests : IClassFixture<CustomSizePictures>
 {
     // Drawing the pictures is the slow part of building a panel; the cache is shared by the class's tests.
-    private readonly CustomSizeRig _rig;
+    private readonly SwordRig _rig;
 
     public CustomSizeSliderTests(CustomSizePictures pictures)
     {
-        _rig = new CustomSizeRig(pictures: pictures);
+        _rig = SwordRig.Bare().WithCustomSize(pictures);
         // As after the default design: the panel holds the katana's defaults.
-        _rig.Show(SwordType.Katana);
+        _rig.ShowSizes(SwordType.Katana);
         _rig.Panel.ResetSliderValue();
     }
 
@@ -24,7 +24,7 @@ public sealed class CustomSizeSliderTests : IClassFixture<CustomSizePictures>
     {
         _rig.Sword.customHandleSizeValue = 3;
 
-        _rig.Blade.value = 75;
+        _rig.BladeSlider.value = 75;
 
         Assert.Equal(75, _rig.Sword.customBladeSizeValue);
         Assert.Equal(75, _rig.Panel.bladeSize);
@@ -36,9 +36,9 @@ public sealed class CustomSizeSliderTests : IClassFixture<CustomSizePictures>
     [Fact]
     public void Moving_only_the_handle_leaves_the_blade_length_as_it_was()
     {
-        _rig.Blade.value = 66;
+        _rig.BladeSlider.value = 66;
 
-        _rig.Handle.value = 31;
+        _rig.HandleSlider.value = 31;
 
         Assert.Equal(31, _rig.Sword.customHandleSizeValue);
         Assert.Equal(31, _rig.Panel.handleSize);
@@ -49,12 +49,12 @@ public sealed class CustomSizeSliderTests : IClassFixture<CustomSizePictures>
     [Fact]
     public void Panel_updates_from_code_do_not_write_the_configured_sword()
     {
-        _rig.Stage.Type = SwordType.Tanto;
+        _rig.SizeStage.Type = SwordType.Tanto;
         _rig.Panel.ResetSliderValue();
         _rig.Panel.SetValuesToSliders(35, 18);
 
         Assert.Equal((0, 0), (_rig.Sword.customBladeSizeValue, _rig.Sword.customHandleSizeValue));
-        Assert.Equal((35f, 18f), (_rig.Blade.value, _rig.Handle.value));
+        Assert.Equal((35f, 18f), (_rig.BladeSlider.value, _rig.HandleSlider.value));
         Assert.Equal(("35 CM", "18 CM"), (_rig.Panel.bladeText!.text, _rig.Panel.handleText!.text));
         Assert.Equal((35, 18), (_rig.Panel.bladeSize, _rig.Panel.handleSize));
     }
@@ -62,15 +62,15 @@ public sealed class CustomSizeSliderTests : IClassFixture<CustomSizePictures>
     [Fact]
     public void Reopening_shows_the_last_lengths_until_a_default_design_resets_them()
     {
-        _rig.Blade.value = 78;
-        _rig.Handle.value = 33;
+        _rig.BladeSlider.value = 78;
+        _rig.HandleSlider.value = 33;
         _rig.PanelObject.SetActive(false);
 
         _rig.PanelObject.SetActive(true);
-        Assert.Equal((78f, 33f), (_rig.Blade.value, _rig.Handle.value));
+        Assert.Equal((78f, 33f), (_rig.BladeSlider.value, _rig.HandleSlider.value));
 
         _rig.Panel.ResetSliderValue();
-        Assert.Equal((72f, 27f), (_rig.Blade.value, _rig.Handle.value));
+        Assert.Equal((72f, 27f), (_rig.BladeSlider.value, _rig.HandleSlider.value));
     }
 
     [Fact]
@@ -80,30 +80,30 @@ public sealed class CustomSizeSliderTests : IClassFixture<CustomSizePictures>
         _rig.Panel.SetHandleSizeValue(29);
 
         Assert.Equal((64, 29), (_rig.Panel.bladeSize, _rig.Panel.handleSize));
-        Assert.Equal((64f, 29f), (_rig.Blade.value, _rig.Handle.value));
+        Assert.Equal((64f, 29f), (_rig.BladeSlider.value, _rig.HandleSlider.value));
     }
 
     [Fact]
     public void Cancel_puts_back_the_lengths_from_when_the_panel_was_shown()
     {
-        _rig.Blade.value = 70;
+        _rig.BladeSlider.value = 70;
         _rig.PanelObject.SetActive(false);
         _rig.PanelObject.SetActive(true);
 
-        _rig.Blade.value = 79;
-        _rig.Handle.value = 34;
+        _rig.BladeSlider.value = 79;
+        _rig.HandleSlider.value = 34;
         _rig.Dialog.Cancel();
 
         Assert.False(_rig.PanelObject.activeSelf);
         Assert.Equal((70, 0), (_rig.Sword.customBladeSizeValue, _rig.Sword.customHandleSizeValue));
         _rig.PanelObject.SetActive(true);
-        Assert.Equal(70f, _rig.Blade.value);
+        Assert.Equal(70f, _rig.BladeSlider.value);
     }
 
     [Fact]
     public void Apply_keeps_the_lengths_and_closes()
     {
-        _rig.Blade.value = 61;
+        _rig.BladeSlider.value = 61;
         _rig.Dialog.Apply();
 
         Assert.False(_rig.PanelObject.activeSelf);
@@ -113,21 +113,21 @@ public sealed class CustomSizeSliderTests : IClassFixture<CustomSizePictures>
     [Fact]
     public void Default_katana_design_shows_its_ranges_and_lengths()
     {
-        var f = new CatalogueFixture();
-        var rig = new CustomSizeRig(f.World, f.Model(), _rig.Pictures);
+        var f = SwordRig.Small();
+        var rig = f.WithCustomSize(_rig.Pictures, f.Model());
         rig.Panel.SetValuesToSliders(60, 25);
 
         rig.Creator.SetDefaultAllPartsSword();
 
-        Assert.Equal((60f, 80f, 72f), (rig.Blade.minValue, rig.Blade.maxValue, rig.Blade.value));
-        Assert.Equal((25f, 35f, 27f), (rig.Handle.minValue, rig.Handle.maxValue, rig.Handle.value));
+        Assert.Equal((60f, 80f, 72f), (rig.BladeSlider.minValue, rig.BladeSlider.maxValue, rig.BladeSlider.value));
+        Assert.Equal((25f, 35f, 27f), (rig.HandleSlider.minValue, rig.HandleSlider.maxValue, rig.HandleSlider.value));
         Assert.Equal("CUSTOM SIZE KATANA - $90", rig.Panel.swordName!.text);
     }
 
     [Fact]
     public void Without_a_stage_the_panel_follows_the_model_in_the_scene()
     {
-        var f = new CatalogueFixture();
+        var f = SwordRig.Small();
         var model = f.Model(SwordType.Nagamaki);
         var canvas = Orvane.App.Content.Kit.UiKit.Canvas(f.World, "Canvas");
         var panel = Orvane.App.Content.Pages.CustomSizeLayout.Build(f.World, canvas.transform, out _, _rig.Pictures);

@@ -1,5 +1,6 @@
 using Orvane.App.Catalogue;
 using Orvane.App.Catalogue.CustomSize;
+using Orvane.Tests.Rigs;
 
 namespace Orvane.Tests.CustomSize;
 
@@ -8,9 +9,9 @@ namespace Orvane.Tests.CustomSize;
 public sealed class CustomSizeTableTests : IClassFixture<CustomSizePictures>
 {
     // Drawing the pictures is the slow part of building a panel; the cache is shared by the class's tests.
-    private readonly CustomSizeRig _rig;
+    private readonly SwordRig _rig;
 
-    public CustomSizeTableTests(CustomSizePictures pictures) => _rig = new CustomSizeRig(pictures: pictures);
+    public CustomSizeTableTests(CustomSizePictures pictures) => _rig = SwordRig.Bare().WithCustomSize(pictures);
 
     [Theory]
     [InlineData(SwordType.Katana, 25, 35, 60, 80, 72, 27, "CUSTOM SIZE KATANA - $90")]
@@ -25,14 +26,14 @@ public sealed class CustomSizeTableTests : IClassFixture<CustomSizePictures>
     public void Reset_shows_the_type_ranges_defaults_and_title(SwordType type, int hMin, int hMax, int bMin, int bMax, int bDef, int hDef, string title)
     {
         // Start from another type so every range has to move.
-        _rig.Stage.Type = type == SwordType.Tanto ? SwordType.Nodachi : SwordType.Tanto;
+        _rig.SizeStage.Type = type == SwordType.Tanto ? SwordType.Nodachi : SwordType.Tanto;
         _rig.Panel.ResetSliderValue();
-        _rig.Stage.Type = type;
+        _rig.SizeStage.Type = type;
 
         _rig.Panel.ResetSliderValue();
 
-        Assert.Equal((hMin, hMax, (float)hDef), (_rig.Handle.minValue, _rig.Handle.maxValue, _rig.Handle.value));
-        Assert.Equal((bMin, bMax, (float)bDef), (_rig.Blade.minValue, _rig.Blade.maxValue, _rig.Blade.value));
+        Assert.Equal((hMin, hMax, (float)hDef), (_rig.HandleSlider.minValue, _rig.HandleSlider.maxValue, _rig.HandleSlider.value));
+        Assert.Equal((bMin, bMax, (float)bDef), (_rig.BladeSlider.minValue, _rig.BladeSlider.maxValue, _rig.BladeSlider.value));
         Assert.Equal((bDef, hDef), (_rig.Panel.bladeSize, _rig.Panel.handleSize));
         Assert.Equal(title, _rig.Panel.swordName!.text);
         Assert.Equal(bDef + " CM", _rig.Panel.bladeText!.text);
@@ -52,13 +53,13 @@ public sealed class CustomSizeTableTests : IClassFixture<CustomSizePictures>
     public void Nodachi_blade_maximum_and_default_follow_the_steel_shop_number(int shopId, int max)
     {
         _rig.SteelShopId(shopId);
-        _rig.Stage.Type = SwordType.Nodachi;
+        _rig.SizeStage.Type = SwordType.Nodachi;
 
         _rig.Panel.ResetSliderValue();
 
-        Assert.Equal(90, _rig.Blade.minValue);
-        Assert.Equal(max, _rig.Blade.maxValue);
-        Assert.Equal(max, _rig.Blade.value);
+        Assert.Equal(90, _rig.BladeSlider.minValue);
+        Assert.Equal(max, _rig.BladeSlider.maxValue);
+        Assert.Equal(max, _rig.BladeSlider.value);
         Assert.Equal(max, _rig.Panel.bladeSize);
         Assert.Equal(max, CustomSizeSettings.NodachiBladeMax(shopId));
     }
@@ -67,23 +68,23 @@ public sealed class CustomSizeTableTests : IClassFixture<CustomSizePictures>
     public void Nodachi_without_a_steel_offers_the_long_blade()
     {
         _rig.Sword.part_SteelTypes = null;
-        _rig.Stage.Type = SwordType.Nodachi;
+        _rig.SizeStage.Type = SwordType.Nodachi;
         _rig.Panel.ResetSliderValue();
-        Assert.Equal(110, _rig.Blade.maxValue);
+        Assert.Equal(110, _rig.BladeSlider.maxValue);
     }
 
     [Fact]
     public void Shorter_nodachi_steel_clamps_a_remembered_long_blade_and_the_text_shows_the_clamped_length()
     {
-        _rig.Stage.Type = SwordType.Nodachi;
+        _rig.SizeStage.Type = SwordType.Nodachi;
         _rig.SteelShopId(20211);
         _rig.Panel.ResetSliderValue();
-        _rig.Blade.value = 108;
+        _rig.BladeSlider.value = 108;
 
         _rig.SteelShopId(20214);
-        _rig.Show(SwordType.Nodachi);
+        _rig.ShowSizes(SwordType.Nodachi);
 
-        Assert.Equal(100, _rig.Blade.value);
+        Assert.Equal(100, _rig.BladeSlider.value);
         Assert.Equal("100 CM", _rig.Panel.bladeText!.text);
     }
 

@@ -1,4 +1,5 @@
 using Orvane.App.Catalogue;
+using Orvane.Tests.Rigs;
 
 namespace Orvane.Tests.CustomSize;
 
@@ -19,16 +20,16 @@ public sealed class ShippedNodachiSizeTests
         Assert.NotNull(nodachi);
         var steels = nodachi.AllParts.Where(p => p.swordPart == SwordPart.SteelTypes).ToList();
         Assert.True(steels.Count >= 4);
-        var rig = new CustomSizeRig();
-        rig.Stage.Type = SwordType.Nodachi;
+        var rig = SwordRig.Bare().WithCustomSize();
+        rig.SizeStage.Type = SwordType.Nodachi;
 
         var maxima = new Dictionary<string, float>();
         foreach (var steel in steels)
         {
             rig.Sword.part_SteelTypes = steel;
             rig.Panel.ResetSliderValue();
-            maxima[steel.button_name] = rig.Blade.maxValue;
-            Assert.Equal(rig.Blade.maxValue, rig.Blade.value);
+            maxima[steel.button_name] = rig.BladeSlider.maxValue;
+            Assert.Equal(rig.BladeSlider.maxValue, rig.BladeSlider.value);
         }
 
         Assert.Equal(100, maxima["Folded 1060 Steel"]);

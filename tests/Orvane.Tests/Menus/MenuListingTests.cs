@@ -1,5 +1,6 @@
 using Orvane.App.Catalogue;
 using Orvane.App.Catalogue.Menus;
+using Orvane.Tests.Rigs;
 
 namespace Orvane.Tests.Menus;
 
@@ -10,7 +11,7 @@ public sealed class MenuListingTests
     [Fact]
     public void Top_level_has_no_back_button_and_back_from_the_second_level_lists_it_again()
     {
-        var rig = new MenuRig();
+        var rig = SwordRig.Shipped();
         rig.Listing.BaseInit();
         var top = rig.Listed.ToList();
         Assert.Equal(["Blade", "Fittings", "Handle", "Scabbard", "Accessories", "Engraving", "Custom Size"], top);
@@ -34,7 +35,7 @@ public sealed class MenuListingTests
     public void A_hamon_category_whose_parts_all_need_other_steels_leaves_and_returns_with_a_matching_steel()
     {
         // Keep only the temper lines that the folded steels allow.
-        var rig = new MenuRig(edit: b => b.FindCategory(Categories.Hamons)!.partsFiles
+        var rig = SwordRig.Shipped(edit: b => b.FindCategory(Categories.Hamons)!.partsFiles
             .RemoveAll(p => p.assetName is not ("Hamon Choji" or "Hamon Hitatsura")));
         rig.Listing.BaseInit();
         rig.Listing.ClickMenuButton(rig.Blade);
@@ -58,7 +59,7 @@ public sealed class MenuListingTests
     [InlineData("SteelType Not Chosen", new[] { "Hamon Suguha", "Hamon Notare" })]
     public void The_part_row_offers_the_parts_the_chosen_steel_allows(string steel, string[] hamons)
     {
-        var rig = new MenuRig();
+        var rig = SwordRig.Shipped();
         rig.Listing.BaseInit();
         rig.Listing.ClickMenuButton(rig.Blade);
         rig.Listing.ClickMenuButton(rig.Part(steel), rig.Child(rig.Blade, Categories.SteelTypes));
@@ -71,7 +72,7 @@ public sealed class MenuListingTests
     [InlineData(SwordType.Nodachi, false)]
     public void Blade_colouring_is_never_listed_for_a_nodachi(SwordType type, bool listed)
     {
-        var rig = new MenuRig(type);
+        var rig = SwordRig.Shipped(type);
         rig.Listing.BaseInit();
         rig.Listing.ClickMenuButton(rig.Blade);
         Assert.Equal(listed, rig.Listed.Contains("Blade Coloring"));
@@ -81,7 +82,7 @@ public sealed class MenuListingTests
     [Fact]
     public void A_disabled_category_is_left_out_but_a_disabled_steel_dependent_one_passing_its_test_stays()
     {
-        var rig = new MenuRig(SwordType.KatanaShirasaya);
+        var rig = SwordRig.Shipped(SwordType.KatanaShirasaya);
         var handle = rig.Top("Handle & Saya");
         rig.Child(handle, Categories.HadnleFittings).Disable = true;
         rig.Child(rig.Blade, Categories.Hamons).Disable = true;
@@ -103,7 +104,7 @@ public sealed class MenuListingTests
     public void A_category_with_one_child_of_its_own_name_opens_the_childs_parts()
     {
         Categoria? wrapper = null;
-        var rig = new MenuRig(edit: b =>
+        var rig = SwordRig.Shipped(edit: b =>
         {
             var fittings = b.Categories.Single(c => c.name == "Fittings");
             var tsuba = fittings.Categories.Single(c => c.name == "Tsuba");
@@ -125,7 +126,7 @@ public sealed class MenuListingTests
     [Fact]
     public void Choosing_a_part_moves_the_highlight_and_a_top_category_is_selected_when_all_its_children_are()
     {
-        var rig = new MenuRig();
+        var rig = SwordRig.Shipped();
         rig.Listing.BaseInit();
         // The default design is applied, but the menu starts with every part flag cleared.
         var fittings = rig.Top("Fittings");
@@ -155,7 +156,7 @@ public sealed class MenuListingTests
     [Fact]
     public void A_blade_style_or_size_category_always_counts_as_selected()
     {
-        var rig = new MenuRig(SwordType.KatanaShirasaya);
+        var rig = SwordRig.Shipped(SwordType.KatanaShirasaya);
         rig.Listing.BaseInit();
         rig.Listing.CheckSelected();
         Assert.True(rig.Child(rig.Blade, Categories.Size).selected);
@@ -166,7 +167,7 @@ public sealed class MenuListingTests
     [Fact]
     public void A_blood_groove_choice_returns_to_the_blade_level_with_the_grooves_listed()
     {
-        var rig = new MenuRig();
+        var rig = SwordRig.Shipped();
         rig.Listing.BaseInit();
         rig.Listing.ClickMenuButton(rig.Blade);
         var grooves = rig.Child(rig.Blade, Categories.BloodGroove);
@@ -177,13 +178,13 @@ public sealed class MenuListingTests
         Assert.Contains("Steel Type", rig.Listed);
         Assert.Same(rig.Part("BloodGroove Bo-hi"), rig.Creator.sword.part_BloodGroove);
         // The follow-up re-listing taps categories only: the menu is asked to apply the one chosen part, once.
-        Assert.Equal([rig.Part("BloodGroove Bo-hi")], rig.Host.Applied);
+        Assert.Equal([rig.Part("BloodGroove Bo-hi")], rig.ListingHost.Applied);
     }
 
     [Fact]
     public void A_wood_type_choice_lists_the_handle_level_and_the_wood_types()
     {
-        var rig = new MenuRig(SwordType.KatanaShirasaya);
+        var rig = SwordRig.Shipped(SwordType.KatanaShirasaya);
         rig.Listing.BaseInit();
         var handle = rig.Top("Handle & Saya");
         var wood = rig.Child(handle, Categories.WoodType);
@@ -201,7 +202,7 @@ public sealed class MenuListingTests
     [InlineData(SwordPart.SwordEngravingPicture, MenuFollowUp.EngravingPicture)]
     public void An_engraving_choice_asks_for_its_panel(SwordPart slot, MenuFollowUp panel)
     {
-        var rig = new MenuRig();
+        var rig = SwordRig.Shipped();
         rig.Listing.BaseInit();
         var engraving = rig.Top("Engraving");
         rig.Listing.ClickMenuButton(engraving);
@@ -209,13 +210,13 @@ public sealed class MenuListingTests
         rig.Listing.ClickMenuButton(cat);
         var chosen = rig.Listing.Parts.First(p => p.swordPart == slot);
         Assert.Equal(panel, rig.Listing.ClickMenuButton(chosen, cat));
-        Assert.Equal([chosen], rig.Host.Applied);
+        Assert.Equal([chosen], rig.ListingHost.Applied);
     }
 
     [Fact]
     public void Only_a_custom_size_other_than_the_standard_opens_the_size_panel()
     {
-        var rig = new MenuRig();
+        var rig = SwordRig.Shipped();
         rig.Listing.BaseInit();
         var size = rig.Top("Custom Size");
         rig.Listing.ClickMenuButton(size);

@@ -4,6 +4,7 @@ using Orvane.App.Catalogue.Menus;
 using Orvane.Engine.Rendering;
 using Orvane.Engine.UI;
 using Orvane.Engine.UI.Graphics;
+using Orvane.Tests.Rigs;
 
 namespace Orvane.Tests.Menus;
 
@@ -14,7 +15,7 @@ public sealed class MenuManagerTests
     [Fact]
     public void Start_lists_the_top_level_without_a_back_button_and_back_returns_to_it()
     {
-        var rig = new MenuUiRig();
+        var rig = SwordRig.Shipped().WithMenu();
         Assert.Same(rig.Menu, MenuManager.instance);
         var top = rig.CategoryButtons;
         Assert.Equal(["Blade", "Fittings", "Handle", "Scabbard", "Accessories", "Engraving", "Custom Size"], top);
@@ -32,11 +33,11 @@ public sealed class MenuManagerTests
     [Fact]
     public void Category_taps_ask_the_stage_to_frame_them_and_back_frames_the_none_kind()
     {
-        var rig = new MenuUiRig();
+        var rig = SwordRig.Shipped().WithMenu();
         rig.TapCategory("Fittings");
         rig.TapCategory("Back");
         rig.TapCategory("Accessories");
-        var framed = rig.Core.Stage.Framed;
+        var framed = rig.MenuStage.Framed;
         Assert.Equal(3, framed.Count);
         Assert.Equal(Categories.Fittings, framed[0].CategoriesType);
         Assert.Equal("Back", framed[1].name);
@@ -47,10 +48,10 @@ public sealed class MenuManagerTests
     [Fact]
     public void Part_buttons_show_name_price_picture_or_no_sprite_and_the_highlight_follows_the_choice()
     {
-        var rig = new MenuUiRig();
+        var rig = SwordRig.Shipped().WithMenu();
         var noSprite = new Texture(2, 2);
         var picture = new Texture(4, 4);
-        rig.Core.Part("Tsuba Maru Iron").partSprite = picture;
+        rig.Part("Tsuba Maru Iron").partSprite = picture;
         rig.Menu.partButtonTemplate = new Orvane.Engine.Templates.Template("PartButton", (w, parent) =>
         {
             var go = MenuButtons.Part(w, parent!);
@@ -69,7 +70,7 @@ public sealed class MenuManagerTests
 
         var other = buttons.First(b => b != maru).part!;
         rig.TapPart(other.assetName);
-        Assert.Same(other, rig.Core.Creator.sword.part_Tsuba);
+        Assert.Same(other, rig.Creator.sword.part_Tsuba);
         var after = rig.PartButtons;
         Assert.True(after.Single(b => b.part == other).border!.activeSelf);
         Assert.All(after.Where(b => b.part != other), b => Assert.False(b.border!.activeSelf));
@@ -79,7 +80,7 @@ public sealed class MenuManagerTests
     [Fact]
     public void Selected_categories_are_red_and_the_others_white()
     {
-        var rig = new MenuUiRig();
+        var rig = SwordRig.Shipped().WithMenu();
         rig.TapCategory("Fittings");
         rig.TapCategory("Tsuba");
         rig.TapPart(rig.PartButtons[1].part!.assetName);
@@ -94,7 +95,7 @@ public sealed class MenuManagerTests
     [Fact]
     public void Two_taps_within_a_quarter_second_apply_the_part_twice_and_open_the_description()
     {
-        var rig = new MenuUiRig();
+        var rig = SwordRig.Shipped().WithMenu();
         rig.TapCategory("Fittings");
         rig.TapCategory("Tsuba");
         var part = rig.PartButtons[2].part!;
@@ -117,7 +118,7 @@ public sealed class MenuManagerTests
         Assert.False(rig.PopUp.activeSelf);
 
         // Taps further apart than the window never pair.
-        rig.Core.World.Step(0.5);
+        rig.World.Step(0.5);
         rig.TapPart(part.assetName);
         Assert.False(rig.PopUp.activeSelf);
     }
@@ -125,8 +126,8 @@ public sealed class MenuManagerTests
     [Fact]
     public void Choosing_a_steel_type_refilters_the_blade_level_shown_on_the_buttons()
     {
-        var rig = new MenuUiRig(edit: b => b.FindCategory(Categories.Hamons)!.partsFiles
-            .RemoveAll(p => p.assetName is not ("Hamon Choji" or "Hamon Hitatsura")));
+        var rig = SwordRig.Shipped(edit: b => b.FindCategory(Categories.Hamons)!.partsFiles
+            .RemoveAll(p => p.assetName is not ("Hamon Choji" or "Hamon Hitatsura"))).WithMenu();
         rig.TapCategory("Blade");
         Assert.DoesNotContain("Hamon", rig.CategoryButtons);
         rig.TapCategory("Steel Type");
@@ -141,8 +142,8 @@ public sealed class MenuManagerTests
     [Fact]
     public void The_switch_shows_the_chosen_blade_style_and_taps_choose_the_other_one()
     {
-        var rig = new MenuUiRig(SwordType.KatanaShirasaya);
-        var style = rig.Core.Child(rig.Core.Blade, Categories.BladeStyle);
+        var rig = SwordRig.Shipped(SwordType.KatanaShirasaya).WithMenu();
+        var style = rig.Child(rig.Blade, Categories.BladeStyle);
         var events = new List<(bool, bool)>();
         bool? last = null;
         rig.Switch.OnToggleSwitch += s => last = s;
@@ -155,9 +156,9 @@ public sealed class MenuManagerTests
         var first = style.partsFiles[0];
         var second = style.partsFiles[1];
         var armedForSecond = rig.Switch.stateToggle;
-        Assert.True(rig.Core.World.Tap("Canvas/Menu/SwitchHolder/Switch"));
+        Assert.True(rig.World.Tap("Canvas/Menu/SwitchHolder/Switch"));
         var chosen = armedForSecond ? second : first;
-        Assert.Same(chosen, rig.Core.Creator.sword.part_BladeStyle);
+        Assert.Same(chosen, rig.Creator.sword.part_BladeStyle);
         Assert.Equal(chosen.button_name, rig.Switch.buttonText!.text);
         Assert.NotEqual(armedForSecond, rig.Switch.stateToggle);
         Assert.All(events, e => Assert.NotEqual(e.Item1, e.Item2));
@@ -167,13 +168,13 @@ public sealed class MenuManagerTests
     [Fact]
     public void Custom_size_opens_its_panel_only_for_a_size_other_than_the_standard()
     {
-        var rig = new MenuUiRig();
+        var rig = SwordRig.Shipped().WithMenu();
         rig.TapCategory("Custom Size");
         var standard = rig.PartButtons.Single(b => b.part!.id == 0).part!;
         var custom = rig.PartButtons.Single(b => b.part!.id != 0).part!;
         rig.TapPart(standard.assetName);
         Assert.False(rig.Menu.customSizePanel!.activeSelf);
-        rig.Core.World.Step(0.5);
+        rig.World.Step(0.5);
         rig.TapPart(custom.assetName);
         Assert.True(rig.Menu.customSizePanel.activeSelf);
     }
@@ -181,11 +182,11 @@ public sealed class MenuManagerTests
     [Fact]
     public void Scroll_arrows_move_the_part_row_by_the_spacing_of_its_first_two_buttons()
     {
-        var rig = new MenuUiRig();
+        var rig = SwordRig.Shipped().WithMenu();
         rig.Menu.parentsPartsBttns = null;
-        var row = new Orvane.Engine.Scene.GameObject(rig.Core.World, "Row").transform;
-        new Orvane.Engine.Scene.GameObject(rig.Core.World, "A", row).transform.localPosition = new Vector3(10, 0, 0);
-        new Orvane.Engine.Scene.GameObject(rig.Core.World, "B", row).transform.localPosition = new Vector3(13, 4, 0);
+        var row = new Orvane.Engine.Scene.GameObject(rig.World, "Row").transform;
+        new Orvane.Engine.Scene.GameObject(rig.World, "A", row).transform.localPosition = new Vector3(10, 0, 0);
+        new Orvane.Engine.Scene.GameObject(rig.World, "B", row).transform.localPosition = new Vector3(13, 4, 0);
         rig.Menu.parentsPartsBttns = row;
         rig.Menu.ScrollArrow(-1);
         Assert.Equal(5, row.localPosition.X, 3);
@@ -199,37 +200,37 @@ public sealed class MenuManagerTests
     [Fact]
     public void Without_a_stage_the_sword_base_stays_and_with_one_it_follows_the_type()
     {
-        var rig = new MenuUiRig();
-        Assert.Same(rig.Core.Catalogue.For(SwordType.Katana), rig.Menu.SwordBase);
-        rig.Core.Stage.Type = SwordType.Tanto;
-        Assert.Same(rig.Core.Catalogue.For(SwordType.Tanto), rig.Menu.SwordBase);
-        rig.Core.Stage.Type = (SwordType)12;
-        Assert.Same(rig.Core.Catalogue.For(SwordType.Katana), rig.Menu.SwordBase);
+        var rig = SwordRig.Shipped().WithMenu();
+        Assert.Same(rig.Catalogue.For(SwordType.Katana), rig.Menu.SwordBase);
+        rig.MenuStage.Type = SwordType.Tanto;
+        Assert.Same(rig.Catalogue.For(SwordType.Tanto), rig.Menu.SwordBase);
+        rig.MenuStage.Type = (SwordType)12;
+        Assert.Same(rig.Catalogue.For(SwordType.Katana), rig.Menu.SwordBase);
         Assert.Same(rig.Menu.SwordBase, rig.Menu.GetCurrSO_Base());
     }
 
     [Fact]
     public void A_category_of_an_unknown_kind_is_listed_framed_and_opens_its_parts()
     {
-        var rig = new MenuUiRig(edit: b => b.Categories.Add(new Categoria((Categories)40)
+        var rig = SwordRig.Shipped(edit: b => b.Categories.Add(new Categoria((Categories)40)
         {
             name = "Extras",
             partsFiles = [.. b.Categories.Single(c => c.name == "Accessories").Categories[0].partsFiles],
-        }));
+        })).WithMenu();
         Assert.Equal("Extras", rig.CategoryButtons[^1]);
         rig.TapCategory("Extras");
-        Assert.Equal((Categories)40, rig.Core.Stage.Framed.Single().CategoriesType);
+        Assert.Equal((Categories)40, rig.MenuStage.Framed.Single().CategoriesType);
         Assert.Equal(3, rig.PartButtons.Count);
     }
 
     [Fact]
     public void The_description_keeps_the_last_picture_when_the_part_has_none()
     {
-        var rig = new MenuUiRig();
+        var rig = SwordRig.Shipped().WithMenu();
         var picture = new Texture(4, 4);
-        var withPicture = rig.Core.Part("Tsuba Maru Iron");
+        var withPicture = rig.Part("Tsuba Maru Iron");
         withPicture.partSprite = picture;
-        var without = rig.Core.Part("Fuchi Iron");
+        var without = rig.Part("Fuchi Iron");
         without.partSprite = null;
         rig.Menu.ActivateDescriptionPopUp(withPicture);
         Assert.Equal(withPicture.button_name, rig.Menu.partName!.text);
@@ -242,17 +243,17 @@ public sealed class MenuManagerTests
     [Fact]
     public void Scroll_arrows_step_by_the_laid_out_spacing_of_the_part_buttons()
     {
-        var rig = new MenuUiRig();
+        var rig = SwordRig.Shipped().WithMenu();
         rig.TapCategory("Fittings");
         rig.TapCategory("Tsuba");
-        Canvas.ForceUpdateCanvases(rig.Core.World);
+        Canvas.ForceUpdateCanvases(rig.World);
         var before = rig.PartRow.anchoredPosition.X;
         var firstOnScreen = rig.PartRow.GetChild(0).gameObject.GetComponent<CategoriesButton>()!;
         var screenBefore = ((RectTransform)firstOnScreen.transform).GetWorldRect().x;
         rig.Menu.ScrollArrow(1);
         // Part buttons are 180 wide with 10 between them.
         Assert.Equal(before - 190, rig.PartRow.anchoredPosition.X, 2);
-        Canvas.ForceUpdateCanvases(rig.Core.World);
+        Canvas.ForceUpdateCanvases(rig.World);
         Assert.True(((RectTransform)firstOnScreen.transform).GetWorldRect().x < screenBefore);
         rig.Menu.ScrollArrow(-1);
         Assert.Equal(before, rig.PartRow.anchoredPosition.X, 2);

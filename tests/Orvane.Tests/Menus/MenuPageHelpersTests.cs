@@ -4,6 +4,7 @@ using Orvane.Engine;
 using Orvane.Engine.Scene;
 using Orvane.Engine.Timing;
 using Orvane.Engine.UI.Controls;
+using Orvane.Tests.Rigs;
 
 namespace Orvane.Tests.Menus;
 
@@ -21,7 +22,7 @@ public sealed class MenuPageHelpersTests
     [Fact]
     public void A_hexagonal_wood_type_hides_the_handle_fittings_and_a_round_one_brings_them_back()
     {
-        var rig = new MenuUiRig(SwordType.KatanaShirasaya);
+        var rig = SwordRig.Shipped(SwordType.KatanaShirasaya).WithMenu();
         rig.TapCategory("Handle & Saya");
         Assert.Equal(["Wood Type", "Handle Fittings", "Back"], rig.CategoryButtons);
         rig.TapCategory("Wood Type");
@@ -30,7 +31,7 @@ public sealed class MenuPageHelpersTests
         Assert.Equal(["Wood Type", "Back"], rig.CategoryButtons);
         Assert.Contains(rig.PartButtons, b => b.part!.assetName == "WoodType Ho");
 
-        rig.Core.World.Step(0.5);
+        rig.World.Step(0.5);
         rig.TapPart("WoodType Ho");
         Assert.Equal(["Wood Type", "Handle Fittings", "Back"], rig.CategoryButtons);
     }
@@ -38,8 +39,8 @@ public sealed class MenuPageHelpersTests
     [Fact]
     public void Choosing_no_engraving_clears_the_carts_engraving_and_an_engraving_opens_its_panel()
     {
-        var rig = new MenuUiRig();
-        var cart = new GameObject(rig.Core.World, "Cart").AddComponent<RecordingCart>();
+        var rig = SwordRig.Shipped().WithMenu();
+        var cart = new GameObject(rig.World, "Cart").AddComponent<RecordingCart>();
         rig.Menu.Cart = cart;
         rig.TapCategory("Engraving");
         rig.TapCategory("Text Engraving");
@@ -48,7 +49,7 @@ public sealed class MenuPageHelpersTests
         Assert.True(rig.Menu.engravingTextPanel!.activeSelf);
         Assert.Equal(0, cart.Resets);
 
-        rig.Core.World.Step(0.5);
+        rig.World.Step(0.5);
         rig.TapPart("SwordEngravingNo Engraving");
         Assert.Equal(1, cart.Resets);
     }
@@ -56,13 +57,13 @@ public sealed class MenuPageHelpersTests
     [Fact]
     public void The_view_sword_button_becomes_usable_once_the_blade_level_is_at_the_top()
     {
-        var rig = new MenuUiRig();
+        var rig = SwordRig.Shipped().WithMenu();
         rig.TapCategory("Fittings");
-        var view = new GameObject(rig.Core.World, "ViewSword").AddComponent<Button>();
+        var view = new GameObject(rig.World, "ViewSword").AddComponent<Button>();
         view.interactable = false;
         var checker = view.gameObject.AddComponent<MenuLVLChecker>();
         checker.parentCats = rig.CategoryRow;
-        rig.Core.World.Step(1 / 60.0);
+        rig.World.Step(1 / 60.0);
         Assert.False(view.interactable);
         rig.TapCategory("Back");
         Assert.True(view.interactable);
@@ -88,9 +89,9 @@ public sealed class MenuPageHelpersTests
     [Fact]
     public void Rebuilding_for_a_new_sword_type_lists_that_types_top_level()
     {
-        var rig = new MenuUiRig();
+        var rig = SwordRig.Shipped().WithMenu();
         rig.TapCategory("Fittings");
-        rig.Core.Stage.Type = SwordType.KatanaShirasaya;
+        rig.MenuStage.Type = SwordType.KatanaShirasaya;
         rig.Menu.BaseInit();
         Assert.Equal(["Blade", "Handle & Saya", "Accessories", "Engraving", "Custom Size"], rig.CategoryButtons);
         Assert.Single(rig.Menu.prevCats);
@@ -100,10 +101,10 @@ public sealed class MenuPageHelpersTests
     [Fact]
     public void The_stage_handed_to_the_menu_frames_its_taps_and_its_engine_takes_the_parts()
     {
-        var rig = new MenuUiRig();
-        var handed = new GameObject(rig.Core.World, "HandedStage").AddComponent<MenuTestStage>();
+        var rig = SwordRig.Shipped().WithMenu();
+        var handed = new GameObject(rig.World, "HandedStage").AddComponent<SwordRig.MenuStandIn>();
         handed.Type = SwordType.Katana;
-        handed.Creator = rig.Core.Creator;
+        handed.Creator = rig.Creator;
         rig.Menu.Stage = handed;
 
         rig.TapCategory("Fittings");
@@ -111,16 +112,16 @@ public sealed class MenuPageHelpersTests
         var tsuba = rig.PartButtons[3].part!;
         rig.TapPart(tsuba.assetName);
         Assert.Equal(["Fittings", "Tsuba"], handed.Framed.Select(c => c.name));
-        Assert.Same(tsuba, rig.Core.Creator.sword.part_Tsuba);
-        Assert.Empty(rig.Core.Stage.Framed);
+        Assert.Same(tsuba, rig.Creator.sword.part_Tsuba);
+        Assert.Empty(rig.MenuStage.Framed);
     }
 
     [Fact]
     public void The_switch_is_shown_by_a_listing_with_a_blade_style_and_not_again_by_later_ones()
     {
-        var rig = new MenuUiRig(SwordType.KatanaShirasaya);
+        var rig = SwordRig.Shipped(SwordType.KatanaShirasaya).WithMenu();
         Assert.True(rig.Switch.gameObject.activeSelf);
-        rig.Core.Stage.Type = SwordType.Katana;
+        rig.MenuStage.Type = SwordType.Katana;
         rig.Menu.BaseInit();
         // The animations hide it for the mounted types.
         rig.Switch.gameObject.SetActive(false);

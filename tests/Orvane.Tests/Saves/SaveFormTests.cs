@@ -2,6 +2,7 @@ using Orvane.App.Catalogue;
 using Orvane.App.Catalogue.Saves;
 using Orvane.App.Stage;
 using Orvane.Tests.Models;
+using Orvane.Tests.Rigs;
 
 namespace Orvane.Tests.Saves;
 
@@ -12,9 +13,9 @@ namespace Orvane.Tests.Saves;
 [Collection("App")]
 public sealed class SaveFormTests : IDisposable, IClassFixture<ShippedModelsFixture>
 {
-    private readonly SavesRig _rig;
+    private readonly SwordRig _rig;
 
-    public SaveFormTests(ShippedModelsFixture shipped) => _rig = new SavesRig(shipped);
+    public SaveFormTests(ShippedModelsFixture shipped) => _rig = SwordRig.Saves(shipped);
 
     public void Dispose() => _rig.Dispose();
 
@@ -33,7 +34,7 @@ public sealed class SaveFormTests : IDisposable, IClassFixture<ShippedModelsFixt
 
         _rig.Save.TrySave();
 
-        Assert.Equal(opens, _rig.Shown(SavesRig.Dialogs + "SaveFormPanel"));
+        Assert.Equal(opens, _rig.Shown(SwordRig.Dialogs + "SaveFormPanel"));
         Assert.Equal(!opens, _rig.ErrorShown);
         if (!opens)
         {
@@ -71,10 +72,10 @@ public sealed class SaveFormTests : IDisposable, IClassFixture<ShippedModelsFixt
         _rig.Save.TrySave();
         _rig.NameInput.text = "   ";
 
-        _rig.Tap(SavesRig.Dialogs + "SaveFormPanel/Card/Confirm");
+        _rig.Tap(SwordRig.Dialogs + "SaveFormPanel/Card/Confirm");
 
         Assert.Equal(CameraTransformToParts.NoNameError, _rig.ErrorText);
-        Assert.True(_rig.Shown(SavesRig.Dialogs + "SaveFormPanel"));
+        Assert.True(_rig.Shown(SwordRig.Dialogs + "SaveFormPanel"));
         Assert.Null(_rig.Stored);
     }
 
@@ -84,30 +85,30 @@ public sealed class SaveFormTests : IDisposable, IClassFixture<ShippedModelsFixt
         _rig.PutOnStage(SwordType.Katana);
 
         _rig.Save.TryBack();
-        Assert.True(_rig.Shown(SavesRig.Dialogs + "SaveAskPanel"));
+        Assert.True(_rig.Shown(SwordRig.Dialogs + "SaveAskPanel"));
         Assert.True(_rig.Save.saveAndBack);
-        _rig.Tap(SavesRig.Dialogs + "SaveAskPanel/Card/Cancel");
-        Assert.False(_rig.Shown(SavesRig.Dialogs + "SaveAskPanel"));
+        _rig.Tap(SwordRig.Dialogs + "SaveAskPanel/Card/Cancel");
+        Assert.False(_rig.Shown(SwordRig.Dialogs + "SaveAskPanel"));
         Assert.Equal(0, _rig.Backs);
 
         _rig.Save.TryBack();
-        _rig.Tap(SavesRig.Dialogs + "SaveAskPanel/Card/LeaveWithoutSaving");
+        _rig.Tap(SwordRig.Dialogs + "SaveAskPanel/Card/LeaveWithoutSaving");
         Assert.Equal(1, _rig.Backs);
         Assert.Null(_rig.Stored);
 
         // Save from the question: the page is left once the save succeeded.
         _rig.Save.TryBack();
         _rig.Total.text = "Total: $ 10";
-        _rig.Tap(SavesRig.Dialogs + "SaveAskPanel/Card/Save");
-        Assert.True(_rig.Shown(SavesRig.Dialogs + "SaveFormPanel"));
+        _rig.Tap(SwordRig.Dialogs + "SaveAskPanel/Card/Save");
+        Assert.True(_rig.Shown(SwordRig.Dialogs + "SaveFormPanel"));
         _rig.NameInput.text = "Kept";
-        _rig.Tap(SavesRig.Dialogs + "SaveFormPanel/Card/Confirm");
+        _rig.Tap(SwordRig.Dialogs + "SaveFormPanel/Card/Confirm");
         Assert.Equal(2, _rig.Backs);
         Assert.Single(_rig.StoredElements);
 
         // Saved as it is: back leaves straight away.
         _rig.Save.TryBack();
-        Assert.False(_rig.Shown(SavesRig.Dialogs + "SaveAskPanel"));
+        Assert.False(_rig.Shown(SwordRig.Dialogs + "SaveAskPanel"));
         Assert.Equal(3, _rig.Backs);
     }
 
@@ -119,8 +120,8 @@ public sealed class SaveFormTests : IDisposable, IClassFixture<ShippedModelsFixt
         Assert.Equal(0, _rig.Backs);
 
         _rig.Save.TrySave();
-        _rig.Tap(SavesRig.Dialogs + "SaveFormPanel/Card/Cancel");
-        Assert.False(_rig.Shown(SavesRig.Dialogs + "SaveFormPanel"));
+        _rig.Tap(SwordRig.Dialogs + "SaveFormPanel/Card/Cancel");
+        Assert.False(_rig.Shown(SwordRig.Dialogs + "SaveFormPanel"));
         Assert.Single(_rig.StoredElements);
     }
 

@@ -5,6 +5,7 @@ using Orvane.App.Catalogue.Saves;
 using Orvane.Engine.Diagnostics;
 using Orvane.Engine.Storage;
 using Orvane.Tests.Models;
+using Orvane.Tests.Rigs;
 using Orvane.Tests.Storage;
 
 namespace Orvane.Tests.Saves;
@@ -17,13 +18,13 @@ namespace Orvane.Tests.Saves;
 public sealed class StoredFormTests : IDisposable, IClassFixture<ShippedModelsFixture>
 {
     private readonly ShippedModelsFixture _shipped;
-    private readonly SavesRig _rig;
+    private readonly SwordRig _rig;
     private readonly TempFolder _folder = new();
 
     public StoredFormTests(ShippedModelsFixture shipped)
     {
         _shipped = shipped;
-        _rig = new SavesRig(shipped);
+        _rig = SwordRig.Saves(shipped);
     }
 
     public void Dispose()
@@ -33,7 +34,7 @@ public sealed class StoredFormTests : IDisposable, IClassFixture<ShippedModelsFi
     }
 
     /// <summary>The katana's default design with every kind of member filled, saved through the form.</summary>
-    private static void SaveKnownDesign(SavesRig rig)
+    private static void SaveKnownDesign(SwordRig rig)
     {
         var creator = rig.PutOnStage(SwordType.Katana);
         rig.Anim.separetSayaOnOff = true;
@@ -61,7 +62,7 @@ public sealed class StoredFormTests : IDisposable, IClassFixture<ShippedModelsFi
         Sword saved;
         using (var log = new Log())
         using (var store = new SqliteSettingsStore(path, log))
-        using (var first = new SavesRig(_shipped, store))
+        using (var first = SwordRig.Saves(_shipped, store))
         {
             SaveKnownDesign(first);
             saved = first.Creator.GetCurrentSword();
@@ -69,7 +70,7 @@ public sealed class StoredFormTests : IDisposable, IClassFixture<ShippedModelsFi
 
         using var log2 = new Log();
         using var store2 = new SqliteSettingsStore(path, log2);
-        using var second = new SavesRig(_shipped, store2);
+        using var second = SwordRig.Saves(_shipped, store2);
         second.OpenWishList();
 
         var reopened = Assert.Single(second.Wish._swordList);
@@ -107,7 +108,7 @@ public sealed class StoredFormTests : IDisposable, IClassFixture<ShippedModelsFi
         Assert.False(_rig.World.Settings.HasKey(SwordSaves.Key));
 
         _rig.Tap("Canvas/ErrorPanel/Card/OK");
-        _rig.Tap(SavesRig.Page + "TopBar/Back");
+        _rig.Tap(SwordRig.Page + "TopBar/Back");
         _rig.PutOnStage(SwordType.Katana);
         _rig.SaveAs("Fresh");
         Assert.Single(_rig.StoredElements);
@@ -142,7 +143,7 @@ public sealed class StoredFormTests : IDisposable, IClassFixture<ShippedModelsFi
 
         _rig.OpenWishList();
         Assert.Equal([true, false, false, true], _rig.Wish.listComplete);
-        _rig.Tap(SavesRig.Page + "RightArrow");
+        _rig.Tap(SwordRig.Page + "RightArrow");
         Assert.Equal("Damaged", _rig.Caption);
         var shown = _rig.Creator.sword;
         var decoded = _rig.Wish._swordList[1];
@@ -152,17 +153,17 @@ public sealed class StoredFormTests : IDisposable, IClassFixture<ShippedModelsFi
         Assert.Same(decoded.part_SteelTypes, shown.part_SteelTypes);
 
         // The design on the stage equals what could be read, but what is stored is not that: it counts as changed.
-        _rig.Tap(SavesRig.Page + "Actions/TakeIntoConfigurator");
+        _rig.Tap(SwordRig.Page + "Actions/TakeIntoConfigurator");
         Assert.Equal(decoded, _rig.Creator.GetCurrentSword());
         Assert.True(_rig.Creator.IsChanged());
 
         // Deleting another design writes the damaged ones back exactly as they were.
         _rig.OpenWishList();
-        _rig.Tap(SavesRig.Page + "RightArrow");
-        _rig.Tap(SavesRig.Page + "RightArrow");
+        _rig.Tap(SwordRig.Page + "RightArrow");
+        _rig.Tap(SwordRig.Page + "RightArrow");
         Assert.Equal("Last", _rig.Caption);
-        _rig.Tap(SavesRig.Page + "Actions/DeleteThis");
-        _rig.Tap(SavesRig.Page + "ClearThisSwordPanel/Card/Confirm");
+        _rig.Tap(SwordRig.Page + "Actions/DeleteThis");
+        _rig.Tap(SwordRig.Page + "ClearThisSwordPanel/Card/Confirm");
         Assert.Equal([stored[0], damaged, garbage], _rig.StoredElements);
     }
 
@@ -172,7 +173,7 @@ public sealed class StoredFormTests : IDisposable, IClassFixture<ShippedModelsFi
         _rig.PutOnStage(SwordType.Katana);
         _rig.SaveAs("Whole");
         _rig.OpenWishList();
-        _rig.Tap(SavesRig.Page + "Actions/TakeIntoConfigurator");
+        _rig.Tap(SwordRig.Page + "Actions/TakeIntoConfigurator");
 
         Assert.False(_rig.Creator.IsChanged());
     }

@@ -2,6 +2,7 @@ using Orvane.App.Catalogue;
 using Orvane.App.Catalogue.Saves;
 using Orvane.App.Ordering;
 using Orvane.Tests.Models;
+using Orvane.Tests.Rigs;
 
 namespace Orvane.Tests.Saves;
 
@@ -13,9 +14,9 @@ namespace Orvane.Tests.Saves;
 [Collection("App")]
 public sealed class WishListTests : IDisposable, IClassFixture<ShippedModelsFixture>
 {
-    private readonly SavesRig _rig;
+    private readonly SwordRig _rig;
 
-    public WishListTests(ShippedModelsFixture shipped) => _rig = new SavesRig(shipped);
+    public WishListTests(ShippedModelsFixture shipped) => _rig = SwordRig.Saves(shipped);
 
     public void Dispose() => _rig.Dispose();
 
@@ -39,7 +40,7 @@ public sealed class WishListTests : IDisposable, IClassFixture<ShippedModelsFixt
         var seen = new List<(string, SwordType)>();
         foreach (var arrow in new[] { "LeftArrow", "RightArrow", "RightArrow", "RightArrow", "RightArrow" })
         {
-            _rig.Tap(SavesRig.Page + arrow);
+            _rig.Tap(SwordRig.Page + arrow);
             seen.Add((_rig.Caption, _rig.Stage.SpawnedSword!.swordType));
         }
 
@@ -59,8 +60,8 @@ public sealed class WishListTests : IDisposable, IClassFixture<ShippedModelsFixt
         SaveDesigns(("Only", SwordType.Wakizashi));
         _rig.OpenWishList();
 
-        _rig.Tap(SavesRig.Page + arrow);
-        _rig.Tap(SavesRig.Page + arrow);
+        _rig.Tap(SwordRig.Page + arrow);
+        _rig.Tap(SwordRig.Page + arrow);
 
         Assert.Equal(0, _rig.Wish.index);
         Assert.Equal("Only", _rig.Caption);
@@ -73,24 +74,24 @@ public sealed class WishListTests : IDisposable, IClassFixture<ShippedModelsFixt
         SaveDesigns(("Alpha", SwordType.Katana), ("Beta", SwordType.Tanto), ("Gamma", SwordType.Ninjato));
         var before = _rig.StoredElements;
         _rig.OpenWishList();
-        _rig.Tap(SavesRig.Page + "RightArrow");
+        _rig.Tap(SwordRig.Page + "RightArrow");
         Assert.Equal("Beta", _rig.Caption);
 
-        _rig.Tap(SavesRig.Page + "Actions/DeleteThis");
-        Assert.True(_rig.Shown(SavesRig.Page + "ClearThisSwordPanel"));
+        _rig.Tap(SwordRig.Page + "Actions/DeleteThis");
+        Assert.True(_rig.Shown(SwordRig.Page + "ClearThisSwordPanel"));
         // Asking deletes nothing.
         Assert.Equal(before, _rig.StoredElements);
-        _rig.Tap(SavesRig.Page + "ClearThisSwordPanel/Card/Confirm");
+        _rig.Tap(SwordRig.Page + "ClearThisSwordPanel/Card/Confirm");
 
-        Assert.False(_rig.Shown(SavesRig.Page + "ClearThisSwordPanel"));
+        Assert.False(_rig.Shown(SwordRig.Page + "ClearThisSwordPanel"));
         Assert.Equal([before[0], before[2]], _rig.StoredElements);
         Assert.Equal("Alpha", _rig.Caption);
         Assert.Equal(0, _rig.Wish.index);
 
         for (var i = 0; i < 2; i++)
         {
-            _rig.Tap(SavesRig.Page + "Actions/DeleteThis");
-            _rig.Tap(SavesRig.Page + "ClearThisSwordPanel/Card/Confirm");
+            _rig.Tap(SwordRig.Page + "Actions/DeleteThis");
+            _rig.Tap(SwordRig.Page + "ClearThisSwordPanel/Card/Confirm");
         }
         Assert.Equal(WishListSwordBuild.NoSwordCaption, _rig.Caption);
         Assert.Equal("[]", _rig.Stored);
@@ -104,20 +105,20 @@ public sealed class WishListTests : IDisposable, IClassFixture<ShippedModelsFixt
         _rig.OpenWishList();
         Assert.True(_rig.Wish.loadSwordButton!.interactable);
 
-        _rig.Tap(SavesRig.Page + "Actions/ClearAll");
-        Assert.True(_rig.Shown(SavesRig.Page + "ClearAllPanel"));
-        _rig.Tap(SavesRig.Page + "ClearAllPanel/Card/Cancel");
+        _rig.Tap(SwordRig.Page + "Actions/ClearAll");
+        Assert.True(_rig.Shown(SwordRig.Page + "ClearAllPanel"));
+        _rig.Tap(SwordRig.Page + "ClearAllPanel/Card/Cancel");
         Assert.Equal(2, _rig.StoredElements.Count);
         Assert.Equal("Alpha", _rig.Caption);
 
-        _rig.Tap(SavesRig.Page + "Actions/ClearAll");
-        _rig.Tap(SavesRig.Page + "ClearAllPanel/Card/Confirm");
+        _rig.Tap(SwordRig.Page + "Actions/ClearAll");
+        _rig.Tap(SwordRig.Page + "ClearAllPanel/Card/Confirm");
         Assert.False(_rig.World.Settings.HasKey(SwordSaves.Key));
         Assert.Equal(WishListSwordBuild.NoSwordCaption, _rig.Caption);
         Assert.True(_rig.World.Log.Capture.Contains("DEL YYY"));
 
-        _rig.Tap(SavesRig.Page + "TopBar/Back");
-        Assert.False(_rig.Shown(SavesRig.Page));
+        _rig.Tap(SwordRig.Page + "TopBar/Back");
+        Assert.False(_rig.Shown(SwordRig.Page));
         _rig.OpenWishList();
         Assert.Empty(_rig.Wish._swordList);
         Assert.False(_rig.Wish.loadSwordButton.interactable);
@@ -136,7 +137,7 @@ public sealed class WishListTests : IDisposable, IClassFixture<ShippedModelsFixt
         Assert.True(cam.enabled);
         Assert.Equal(WishListSwordBuild.CAMERA_FIELD_OF_VIEW, cam.fieldOfView);
 
-        _rig.Tap(SavesRig.Page + action);
+        _rig.Tap(SwordRig.Page + action);
         var routine = _rig.Wish.ErrorRoutine;
         Assert.NotNull(routine);
         // A second press while the notice is up starts no second routine.
@@ -145,8 +146,8 @@ public sealed class WishListTests : IDisposable, IClassFixture<ShippedModelsFixt
         Assert.True(_rig.ErrorShown);
         Assert.Equal(WishListSwordBuild.EmptyListNotice, _rig.ErrorText);
         Assert.False(cam.enabled);
-        Assert.False(_rig.Shown(SavesRig.Page + "ClearAllPanel"));
-        Assert.False(_rig.Shown(SavesRig.Page + "ClearThisSwordPanel"));
+        Assert.False(_rig.Shown(SwordRig.Page + "ClearAllPanel"));
+        Assert.False(_rig.Shown(SwordRig.Page + "ClearThisSwordPanel"));
 
         _rig.Tap("Canvas/ErrorPanel/Card/OK");
         _rig.Step(2);
@@ -174,7 +175,7 @@ public sealed class WishListTests : IDisposable, IClassFixture<ShippedModelsFixt
         Assert.Equal(71, (int)_rig.CustomSize.bladeSlider!.value);
         Assert.Equal(29, (int)_rig.CustomSize.handelSlider!.value);
 
-        _rig.Tap(SavesRig.Page + "RightArrow");
+        _rig.Tap(SwordRig.Page + "RightArrow");
         Assert.Equal("Plain", _rig.Caption);
         Assert.False(_rig.Anim.separetSayaOnOff);
         Assert.Equal(0, _rig.Creator.sword.customBladeSizeValue);
@@ -196,7 +197,7 @@ public sealed class WishListTests : IDisposable, IClassFixture<ShippedModelsFixt
         Assert.Equal(100, _rig.Wish.canvasDistance);
         var model = _rig.Stage.SpawnedSword!;
 
-        _rig.Tap(SavesRig.Page + "TopBar/Back");
+        _rig.Tap(SwordRig.Page + "TopBar/Back");
         _rig.Step();
         Assert.False(_rig.Stage.isLock);
         Assert.False(_rig.Stage.IsWishList);
@@ -216,11 +217,11 @@ public sealed class WishListTests : IDisposable, IClassFixture<ShippedModelsFixt
         _rig.SaveAs("Other");
 
         _rig.OpenWishList();
-        _rig.Tap(SavesRig.Page + "Actions/TakeIntoConfigurator");
+        _rig.Tap(SwordRig.Page + "Actions/TakeIntoConfigurator");
         _rig.Step();
 
         Assert.Equal(1, _rig.TakenIn);
-        Assert.False(_rig.Shown(SavesRig.Page));
+        Assert.False(_rig.Shown(SwordRig.Page));
         var view = _rig.Stage.SpawnedSword!;
         Assert.False(view.IsDestroyed);
         Assert.Same(tsuba, view.SwordCreator!.sword.part_Tsuba);
@@ -237,12 +238,12 @@ public sealed class WishListTests : IDisposable, IClassFixture<ShippedModelsFixt
     {
         SaveDesigns(("Alpha", SwordType.Katana), ("Beta", SwordType.Tanto));
         _rig.OpenWishList();
-        _rig.Tap(SavesRig.Page + "RightArrow");
+        _rig.Tap(SwordRig.Page + "RightArrow");
         _rig.Wish.CurrentWishSword!.dataSwordEngravingText = "風";
         var input = new Orvane.Engine.Scene.GameObject(_rig.World, "Engraving").AddComponent<Orvane.Engine.UI.Controls.InputField>();
         _rig.Cart.engravingInput = input;
 
-        _rig.Tap(SavesRig.Page + "Actions/Buy");
+        _rig.Tap(SwordRig.Page + "Actions/Buy");
 
         Assert.True(_rig.Cart.IsBuyFromWishList);
         Assert.Equal("風", input.text);

@@ -2,11 +2,10 @@ using System.Numerics;
 using _Scripts;
 using Orvane.App.Catalogue;
 using Orvane.App.Catalogue.Configurator;
-using Orvane.App.Content.Models;
 using Orvane.App.Stage;
 using Orvane.Engine;
 using Orvane.Engine.Scene;
-using Orvane.Engine.Timing;
+using Orvane.Tests.Rigs;
 
 namespace Orvane.Tests.Stage;
 
@@ -20,8 +19,9 @@ public sealed class AnimationTests : IDisposable
 {
     private const float Tolerance = 1e-4f;
 
-    private readonly World _world = new(new ManualClock());
-    private readonly TestStage _stage;
+    private readonly SwordRig _rig = SwordRig.Bare().WithAnimations();
+    private readonly World _world;
+    private readonly SwordRig.AnimationStandIn _stage;
     private readonly AnimationBuild _anim;
     private readonly GameObject _buttonsParts;
     private readonly GameObject _panel;
@@ -29,19 +29,11 @@ public sealed class AnimationTests : IDisposable
 
     public AnimationTests()
     {
-        _stage = new GameObject(_world, "Stage").AddComponent<TestStage>();
-        _buttonsParts = new GameObject(_world, "ButtonsParts");
-        _panel = new GameObject(_world, "Panel");
-        _switch = new GameObject(_world, "ShirasayaSwitch");
-        _anim = new GameObject(_world, "Animations").AddComponent<AnimationBuild>();
-        _anim.ButtonsParts = _buttonsParts;
-        _anim.Panel = _panel;
-        _anim.shirasayaSwitchButton = _switch;
-        _anim.lerpFraction = 0.5f;
-        _anim.Stage = _stage;
+        (_world, _stage, _anim) = (_rig.World, _rig.AnimationStage, _rig.Anim);
+        (_buttonsParts, _panel, _switch) = (_anim.ButtonsParts!, _rig.AnimationPanel, _rig.ShirasayaSwitch);
     }
 
-    public void Dispose() => _world.Dispose();
+    public void Dispose() => _rig.Dispose();
 
     // ---- the approach step ---------------------------------------------------------------------------------
 
@@ -415,17 +407,7 @@ public sealed class AnimationTests : IDisposable
 
     // ---- helpers -------------------------------------------------------------------------------------------
 
-    private SwordView PutOnStage(SwordType type)
-    {
-        var root = new SwordModels().For(type).Instantiate(_world);
-        var view = root.GetComponent<SwordView>()!;
-        // Handed over as the app's stage does when it puts a model on show.
-        view.SwordCreator!.Animation = _anim;
-        _stage.SwordOnStage = view;
-        _stage.CurrentSwordType = type;
-        _world.Step(1 / 60.0);
-        return view;
-    }
+    private SwordView PutOnStage(SwordType type) => _rig.ShowToAnimations(type);
 
     private void Frames(int count)
     {
@@ -438,15 +420,5 @@ public sealed class AnimationTests : IDisposable
     private static void AssertNear(Vector3 expected, Vector3 actual)
     {
         Assert.True(Vector3.Distance(expected, actual) < Tolerance, $"expected {expected}, got {actual}");
-    }
-
-    /// <summary>The stage as the animations see it.</summary>
-    public sealed class TestStage : Behaviour, ISwordOnStage
-    {
-        public SwordView? SwordOnStage { get; set; }
-
-        public SwordType CurrentSwordType { get; set; }
-
-        public int clickCounter { get; set; }
     }
 }

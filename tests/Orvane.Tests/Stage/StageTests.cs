@@ -16,6 +16,7 @@ using Orvane.Engine.Templates;
 using Orvane.Engine.Timing;
 using Orvane.Engine.UI.Controls;
 using Orvane.Tests.Models;
+using Orvane.Tests.Rigs;
 
 namespace Orvane.Tests.Stage;
 
@@ -29,6 +30,7 @@ public sealed class StageTests : IDisposable, IClassFixture<ShippedModelsFixture
 {
     private readonly SwordModels _models = new();
 
+    private readonly SwordRig _rig;
     private readonly World _world;
     private readonly HeadlessSystemInfo _system = new();
     private readonly CameraTransformToParts _stage;
@@ -46,35 +48,23 @@ public sealed class StageTests : IDisposable, IClassFixture<ShippedModelsFixture
     public StageTests(ShippedModelsFixture shipped)
     {
         _shipped = shipped;
-        _world = new World(new ManualClock(), platform: new PlatformServices { SystemInfo = _system });
-        var camera = new GameObject(_world, "Main Camera") { tag = "MainCamera" };
-        _cam = camera.AddComponent<Camera>();
-        _orbit = camera.AddComponent<CameraRotateAround>();
+        _rig = SwordRig.Bare(new World(new ManualClock(), platform: new PlatformServices { SystemInfo = _system })).WithStage(_models);
+        (_world, _stage, _cam, _orbit, _anim, _swordsRoot) = (_rig.World, _rig.Stage, _rig.Camera, _rig.Orbit, _rig.Anim, _rig.SwordsRoot);
+        _anim.ButtonsParts!.SetActive(false);
         _envCam = new GameObject(_world, "Environment Camera").AddComponent<Camera>();
-        _anim = new GameObject(_world, "Animations").AddComponent<AnimationBuild>();
-        _anim.ButtonsParts = new GameObject(_world, "ButtonsParts");
-        _anim.ButtonsParts.SetActive(false);
         _flip = new GameObject(_world, "Flip").AddComponent<Button>();
         _menu = new FakeMenu(new GameObject(_world, "PartButtons").transform);
-        _swordsRoot = new GameObject(_world, "Swords").transform;
-        _stage = camera.AddComponent<CameraTransformToParts>();
-        _stage.swordModels = _models;
-        _stage.swordsRoot = _swordsRoot;
-        _stage.cam = _cam;
         _stage.envCam = _envCam;
-        _stage.cameraRotate = _orbit;
-        _stage.animationBuild = _anim;
-        _anim.Stage = _stage;
         _stage.FlipButton = _flip;
         _stage.menu = _menu;
         _stage.saver = _saver;
         _stage.partsTextChanger = new FakePartsText(_partTextTypes);
         _stage.swordsButtonParts = new GameObject(_world, "SwordsButtonParts");
         _stage.nameSwordField = new GameObject(_world, "Name").AddComponent<InputField>();
-        _world.Step(1 / 60.0);
+        _rig.Step();
     }
 
-    public void Dispose() => _world.Dispose();
+    public void Dispose() => _rig.Dispose();
 
     // ---- sword type ----------------------------------------------------------------------------------------
 
@@ -88,9 +78,9 @@ public sealed class StageTests : IDisposable, IClassFixture<ShippedModelsFixture
         Assert.Equal(SwordType.Nagamaki, _stage.CurrentSwordType);
         Assert.Same(_swordsRoot, view.transform.parent);
         AssertRotation(CameraTransformToParts.HalfTurn, view.transform.localRotation);
-        Assert.Equal(15, _stage.AllSwordParts.Count);
+        Assert.Equal(SwordRig.SlotAnchors, _stage.AllSwordParts.Count);
         Assert.Equal("obj_Bag", _stage.AllSwordParts[0].name);
-        Assert.Equal("obj_WrapingStyles", _stage.AllSwordParts[14].name);
+        Assert.Equal("obj_WrapingStyles", _stage.AllSwordParts[SwordRig.SlotAnchors - 1].name);
         Assert.Same(_stage, view.SwordCreator!.Stage);
         Assert.Equal(1, _menu.Rebuilds);
         Assert.True(_world.Log.Capture.Contains("SetCurrentSwordType 3"));
@@ -176,19 +166,20 @@ public sealed class StageTests : IDisposable, IClassFixture<ShippedModelsFixture
     // ---- categories ----------------------------------------------------------------------------------------
 
     [Theory]
-    [InlineData(Categories.Fittings, 12, "obj_Fuchi obj_Tsuba obj_Seppa obj_Habaki")]
-    [InlineData(Categories.Handle, 7, "obj_Kashira obj_Menuki obj_Samegawa obj_WrapingStyles")]
-    [InlineData(Categories.Scabbared, 4, "obj_Saya obj_Sageo")]
-    [InlineData(Categories.Blade, 16, "obj_Blades")]
-    [InlineData(Categories.Hamons, 16, "obj_Blades")]
-    [InlineData(Categories.Box, 1, "obj_Box")]
-    [InlineData(Categories.Habaki, 15, "obj_Fuchi obj_Tsuba obj_Seppa obj_Habaki")]
-    [InlineData(Categories.Menuki, 8, "obj_Kashira obj_Menuki obj_Tsuka obj_Samegawa obj_WrapingStyles")]
-    [InlineData(Categories.Sageo, 6, "obj_Saya obj_Sageo")]
-    [InlineData(Categories.HadnleFittings, 11, "obj_Saya obj_Sageo obj_WrapingStyles")]
-    public void A_category_keeps_its_parts_resets_the_pose_and_frames_its_viewpoint(Categories category, int index, string kept)
+    [InlineData(Categories.Fittings, "Fittings", "obj_Fuchi obj_Tsuba obj_Seppa obj_Habaki")]
+    [InlineData(Categories.Handle, "Handle", "obj_Kashira obj_Menuki obj_Samegawa obj_WrapingStyles")]
+    [InlineData(Categories.Scabbared, "Scabbard", "obj_Saya obj_Sageo")]
+    [InlineData(Categories.Blade, "Blade", "obj_Blades")]
+    [InlineData(Categories.Hamons, "Blade", "obj_Blades")]
+    [InlineData(Categories.Box, "Box", "obj_Box")]
+    [InlineData(Categories.Habaki, "Habaki", "obj_Fuchi obj_Tsuba obj_Seppa obj_Habaki")]
+    [InlineData(Categories.Menuki, "Menuki", "obj_Kashira obj_Menuki obj_Tsuka obj_Samegawa obj_WrapingStyles")]
+    [InlineData(Categories.Sageo, "Sageo", "obj_Saya obj_Sageo")]
+    [InlineData(Categories.HadnleFittings, "Tsuka", "obj_Saya obj_Sageo obj_WrapingStyles")]
+    public void A_category_keeps_its_parts_resets_the_pose_and_frames_its_viewpoint(Categories category, string viewpoint, string kept)
     {
         var view = OnStage();
+        var index = SwordRig.Viewpoint(view, viewpoint);
         _anim.separetOnOff = true;
         var root = view.animationParam.sword!.transform;
         root.localPosition = new Vector3(3, 2, 1);
@@ -210,7 +201,8 @@ public sealed class StageTests : IDisposable, IClassFixture<ShippedModelsFixture
     public void Accessories_keep_the_viewpoint_and_pose_and_disable_the_flip()
     {
         var view = OnStage();
-        _stage.ClickCounter = 4;
+        var scabbard = SwordRig.Viewpoint(view, "Scabbard");
+        _stage.ClickCounter = scabbard;
         _anim.separetOnOff = true;
         var root = view.animationParam.sword!.transform;
         root.localPosition = new Vector3(3, 2, 1);
@@ -218,7 +210,7 @@ public sealed class StageTests : IDisposable, IClassFixture<ShippedModelsFixture
 
         _stage.button(new Categoria(Categories.Accessories));
 
-        Assert.Equal(4, _stage.clickCounter);
+        Assert.Equal(scabbard, _stage.clickCounter);
         Assert.Equal(camera, _orbit.transform.position);
         Assert.Equal(new Vector3(3, 2, 1), root.localPosition);
         Assert.False(_flip.interactable);
@@ -235,24 +227,24 @@ public sealed class StageTests : IDisposable, IClassFixture<ShippedModelsFixture
 
         _stage.button(new Categoria(Categories.none));
 
-        Assert.Equal(0, _stage.clickCounter);
-        AssertFramed(view, 0);
-        Assert.Equal(15, ActiveParts().Count());
+        Assert.Equal(SwordRig.Viewpoint(view, "Whole sword"), _stage.clickCounter);
+        AssertFramed(view, SwordRig.Viewpoint(view, "Whole sword"));
+        Assert.Equal(SwordRig.SlotAnchors, ActiveParts().Count());
         Assert.True(_anim.separetOnOff);
         Assert.True(_anim.ButtonsParts!.activeSelf);
         Assert.True(_flip.interactable);
     }
 
     [Fact]
-    public void HandleSaya_right_after_Fittings_frames_the_fittings_viewpoint_and_leaves_the_index_at_11()
+    public void HandleSaya_right_after_Fittings_frames_the_fittings_viewpoint_and_leaves_the_index_at_the_tsuka_viewpoint()
     {
         var view = OnStage();
         _stage.button(new Categoria(Categories.Fittings));
 
         _stage.button(new Categoria(Categories.HandleSaya));
 
-        AssertFramed(view, 12);
-        Assert.Equal(11, _stage.clickCounter);
+        AssertFramed(view, SwordRig.Viewpoint(view, "Fittings"));
+        Assert.Equal(SwordRig.Viewpoint(view, "Tsuka"), _stage.clickCounter);
         Assert.Equal(["obj_Kashira", "obj_Menuki", "obj_Samegawa", "obj_WrapingStyles"], ActiveParts().Order());
     }
 
@@ -267,8 +259,8 @@ public sealed class StageTests : IDisposable, IClassFixture<ShippedModelsFixture
 
         _stage.button(new Categoria((Categories)40));
 
-        Assert.Equal(15, ActiveParts().Count());
-        Assert.Equal(12, _stage.clickCounter);
+        Assert.Equal(SwordRig.SlotAnchors, ActiveParts().Count());
+        Assert.Equal(SwordRig.Viewpoint(view, "Fittings"), _stage.clickCounter);
         Assert.Equal(new Vector3(3, 2, 1), root.localPosition);
         Assert.True(_anim.separetOnOff);
     }
@@ -284,7 +276,7 @@ public sealed class StageTests : IDisposable, IClassFixture<ShippedModelsFixture
 
         Assert.Same(fittings, _stage.currCategoria);
         Assert.Equal(0, _stage.clickCounter);
-        Assert.Equal(15, ActiveParts().Count());
+        Assert.Equal(SwordRig.SlotAnchors, ActiveParts().Count());
         Assert.True(_stage.swordsButtonParts!.activeSelf);
     }
 
@@ -296,16 +288,16 @@ public sealed class StageTests : IDisposable, IClassFixture<ShippedModelsFixture
 
         _stage.ViewSword();
 
-        Assert.Equal(0, _stage.clickCounter);
-        AssertFramed(view, 0);
-        Assert.Equal(15, ActiveParts().Count());
+        Assert.Equal(SwordRig.Viewpoint(view, "Whole sword"), _stage.clickCounter);
+        AssertFramed(view, SwordRig.Viewpoint(view, "Whole sword"));
+        Assert.Equal(SwordRig.SlotAnchors, ActiveParts().Count());
         Assert.True(_stage.swordsButtonParts!.activeSelf);
         Assert.True(_flip.interactable);
 
         _stage.ChooseParts();
 
-        Assert.Equal(13, _stage.clickCounter);
-        AssertFramed(view, 13);
+        Assert.Equal(SwordRig.Viewpoint(view, "Tsuba"), _stage.clickCounter);
+        AssertFramed(view, SwordRig.Viewpoint(view, "Tsuba"));
         Assert.Equal(4, ActiveParts().Count());
     }
 
@@ -319,7 +311,7 @@ public sealed class StageTests : IDisposable, IClassFixture<ShippedModelsFixture
         _stage.ChooseParts();
 
         Assert.Equal(0, _stage.clickCounter);
-        Assert.Equal(15, ActiveParts().Count());
+        Assert.Equal(SwordRig.SlotAnchors, ActiveParts().Count());
     }
 
     [Theory]

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Orvane.App.Catalogue;
 using Orvane.App.Catalogue.Menus;
 using Orvane.App.Content.Kit;
 using Orvane.Engine.Scene;
@@ -9,15 +8,31 @@ using Orvane.Engine.UI.Graphics;
 using Orvane.Engine.UI.Layout;
 using Orvane.Engine.UI.Typesetting;
 
-namespace Orvane.Tests.Menus;
+namespace Orvane.Tests.Rigs;
 
-/// <summary>The menu laid out on a canvas like the configurator page: category row, part row, switch, pop-up, panels and total.</summary>
-public sealed class MenuUiRig
+public sealed partial class SwordRig
 {
-    public MenuUiRig(SwordType type = SwordType.Katana, Action<SO_Base>? edit = null)
+    public const string MenuPath = "Canvas/Menu/";
+
+    public MenuManager Menu { get; private set; } = null!;
+    public RectTransform CategoryRow { get; private set; } = null!;
+    public RectTransform PartRow { get; private set; } = null!;
+    public CategoriesButton Switch { get; private set; } = null!;
+    public GameObject PopUp { get; private set; } = null!;
+    public GameObject Arrows { get; private set; } = null!;
+    public Text Total { get; private set; } = null!;
+
+    public List<string> CategoryButtons => [.. CategoryRow.children.Select(c => c.gameObject.GetComponent<CategoriesButton>()!.buttonText!.text)];
+
+    public List<CategoriesButton> PartButtons => [.. PartRow.children.Select(c => c.gameObject.GetComponent<CategoriesButton>()!)];
+
+    /// <summary>
+    /// The menu of a <see cref="Shipped"/> rig laid out on a canvas like the configurator page: category row, part
+    /// row, switch, pop-up, panels and total, talking to the stand-in stage and writing the rig's model.
+    /// </summary>
+    public SwordRig WithMenu()
     {
-        Core = new MenuRig(type, edit);
-        var world = Core.World;
+        var world = World;
         new GameObject(world, "EventSystem").AddComponent<EventSystem>();
         var canvas = UiKit.Canvas(world, "Canvas");
         var root = UiKit.Fill(canvas.transform, "Menu");
@@ -41,8 +56,8 @@ public sealed class MenuUiRig
         Arrows.SetActive(false);
         Total = UiKit.Label(UiKit.Rect(root, "Total", new Vector2(1, 0), new Vector2(1, 0), Vector2.Zero, new Vector2(300, 40)), "");
         Menu = root.gameObject.AddComponent<MenuManager>();
-        Menu.swordBases = [.. Core.Catalogue.swordBases];
-        Menu.Stage = Core.Stage;
+        Menu.swordBases = [.. Catalogue.swordBases];
+        Menu.Stage = MenuStage;
         Menu.parentCategoryBttns = CategoryRow;
         Menu.parentsPartsBttns = PartRow;
         Menu.switchButton = Switch;
@@ -56,8 +71,9 @@ public sealed class MenuUiRig
         Menu.customSizePanel = Panel("CustomSize");
         Menu.engravingTextPanel = Panel("EngravingText");
         Menu.engravingPicPanel = Panel("EngravingPicture");
-        Core.Creator.MM = Menu;
-        world.Step(1 / 60.0);
+        Creator.MM = Menu;
+        world.Step(Frame);
+        return this;
 
         GameObject Panel(string name)
         {
@@ -67,21 +83,8 @@ public sealed class MenuUiRig
         }
     }
 
-    public MenuRig Core { get; }
-    public MenuManager Menu { get; }
-    public RectTransform CategoryRow { get; }
-    public RectTransform PartRow { get; }
-    public CategoriesButton Switch { get; }
-    public GameObject PopUp { get; }
-    public GameObject Arrows { get; }
-    public Text Total { get; }
-
-    public List<string> CategoryButtons => [.. CategoryRow.children.Select(c => c.gameObject.GetComponent<CategoriesButton>()!.buttonText!.text)];
-
-    public List<CategoriesButton> PartButtons => [.. PartRow.children.Select(c => c.gameObject.GetComponent<CategoriesButton>()!)];
-
     /// <summary>Taps a button of the category row by its caption.</summary>
-    public void TapCategory(string name) => Assert.True(Core.World.Tap("Canvas/Menu/Categories/" + name), "no category button " + name);
+    public void TapCategory(string name) => Assert.True(World.Tap(MenuPath + "Categories/" + name), "no category button " + name);
 
-    public void TapPart(string asset) => Assert.True(Core.World.Tap("Canvas/Menu/Parts/" + asset), "no part button " + asset);
+    public void TapPart(string asset) => Assert.True(World.Tap(MenuPath + "Parts/" + asset), "no part button " + asset);
 }
