@@ -31,7 +31,7 @@ public class HitTestBench
     public void Setup()
     {
         _world = new World(new ManualClock());
-        _world.Platform.Screen = new HeadlessScreen { width = 1920, height = 1080 };
+        _world.platform.screen = new HeadlessScreen { width = 1920, height = 1080 };
         _events = new GameObject(_world, "EventSystem").AddComponent<EventSystem>();
         var buttons = new List<RectTransform>();
         for (var c = 0; c < 2; c++)

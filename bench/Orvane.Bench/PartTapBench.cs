@@ -41,9 +41,9 @@ public class PartTapBench
     public void Setup()
     {
         var catalogue = CatalogueLoader.LoadFromFolder(CatalogueFolder());
-        if (!catalogue.Ok)
+        if (!catalogue.ok)
         {
-            throw new InvalidOperationException("The shipped catalogue does not load: " + string.Join("; ", catalogue.Errors.Take(3)));
+            throw new InvalidOperationException("The shipped catalogue does not load: " + string.Join("; ", catalogue.errors.Take(3)));
         }
         _world = new World(new ManualClock());
         new GameObject(_world, "EventSystem").AddComponent<EventSystem>();
@@ -59,7 +59,7 @@ public class PartTapBench
         camera.AddComponent(stage);
 
         _menu = LayOutMenu(catalogue);
-        _menu.Stage = stage;
+        _menu.stage = stage;
         stage.menu = _menu;
         _world.Step(1 / 60.0);
         stage.SetCurrentSwordType((int)SwordType.Katana);

@@ -31,9 +31,9 @@ public class SavesBench
     public void Setup()
     {
         _catalogue = CatalogueLoader.LoadFromFolder(CatalogueFolder());
-        if (!_catalogue.Ok)
+        if (!_catalogue.ok)
         {
-            throw new InvalidOperationException(string.Join("\n", _catalogue.Errors));
+            throw new InvalidOperationException(string.Join("\n", _catalogue.errors));
         }
         var texts = new List<string>(Designs);
         for (var i = 0; i < Designs; i++)
@@ -50,11 +50,11 @@ public class SavesBench
         }
         _stored = SavedSwordFormat.EncodeArray(texts);
         _world = new World(new ManualClock(), settings: new MemorySettingsStore());
-        _world.Settings.SetString(SwordSaves.Key, _stored);
-        _stage = new NameStage { SaveNameText = "one more" };
+        _world.settings.SetString(SwordSaves.Key, _stored);
+        _stage = new NameStage { saveNameText = "one more" };
         _creator = new GameObject(_world, "Sword").AddComponent<SwordCreator>();
         _creator.UseCatalogue(_catalogue.For(SwordType.Katana)!);
-        _creator.Stage = _stage;
+        _creator.stage = _stage;
         _creator.SetDefaultAllPartsSword();
         if (SwordSaves.Read(_world, _catalogue.For).complete.Any(c => !c))
         {
@@ -86,15 +86,15 @@ public class SavesBench
     }
 
     [Benchmark(Description = "Open the wish list: read and decode 1,000 designs")]
-    public int OpenWishList() => SwordSaves.Read(_world, _catalogue.For).Count;
+    public int OpenWishList() => SwordSaves.Read(_world, _catalogue.For).count;
 
     [Benchmark(Description = "Save one more design (1,000 stored)")]
     public int SaveOneMore()
     {
         // Back to the same 1,000 each time, so every call appends the 1,001st.
-        _world.Settings.SetString(SwordSaves.Key, _stored);
+        _world.settings.SetString(SwordSaves.Key, _stored);
         _creator.SaveData();
-        return _world.Settings.GetString(SwordSaves.Key).Length;
+        return _world.settings.GetString(SwordSaves.Key).Length;
     }
 
     private static string CatalogueFolder()
@@ -104,9 +104,9 @@ public class SavesBench
 
     private sealed class NameStage : ISwordStage
     {
-        public SwordType CurrentSwordType => SwordType.Katana;
+        public SwordType currentSwordType => SwordType.Katana;
 
-        public string? SaveNameText { get; set; }
+        public string? saveNameText { get; set; }
 
         public GameObject? swordsButtonParts => null;
 

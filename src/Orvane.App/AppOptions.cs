@@ -4,16 +4,16 @@ namespace Orvane.App;
 public sealed record AppOptions
 {
     /// <summary>The shop server's address (ends with a slash); script paths are joined under it.</summary>
-    public string ShopAddress { get; init; } = "http://127.0.0.1:5080/";
+    public string shopAddress { get; init; } = "http://127.0.0.1:5080/";
 
     /// <summary>
     /// What the connectivity probe fetches: the shop itself when it runs on this machine, a well-known
     /// public site otherwise.
     /// </summary>
-    public string ProbeAddress { get; init; } = "http://127.0.0.1:5080/";
+    public string probeAddress { get; init; } = "http://127.0.0.1:5080/";
 
     /// <summary>The app's read-only data folder; asset bundles live in its "AssetBundles" folder.</summary>
-    public string DataFolder { get; init; } = AppContext.BaseDirectory;
+    public string dataFolder { get; init; } = AppContext.BaseDirectory;
 
     /// <summary>The probe address for a shop: the shop itself on loopback, a public site otherwise.</summary>
     public static string ProbeFor(string shopAddress) =>

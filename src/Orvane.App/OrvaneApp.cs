@@ -9,8 +9,8 @@ public static class OrvaneApp
     /// <summary>Build index 0: the start scene, which loads the bundles and replaces itself with the main scene.</summary>
     public static void Configure(World world, AppOptions options)
     {
-        world.Scenes.Set(0, StartScene.Definition(options));
-        world.Scenes.Set(1, MainScene.Definition(options));
-        world.Scenes.Set(2, WaterScene.Definition());
+        world.scenes.Set(0, StartScene.Definition(options));
+        world.scenes.Set(1, MainScene.Definition(options));
+        world.scenes.Set(2, WaterScene.Definition());
     }
 }

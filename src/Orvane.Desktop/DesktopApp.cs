@@ -18,11 +18,11 @@ public sealed class DesktopApp
 
     public int Run()
     {
-        Directory.CreateDirectory(_options.DataDir);
-        using var fileLog = new FileLoggerProvider(Path.Combine(_options.DataDir, "logs", "orvane.log"));
+        Directory.CreateDirectory(_options.dataDir);
+        using var fileLog = new FileLoggerProvider(Path.Combine(_options.dataDir, "logs", "orvane.log"));
         using var log = new Log(fileLog);
-        log.Capture.LineWritten += line => Console.WriteLine(line.ToString());
-        log.Info($"Orvane starting; data folder {_options.DataDir}");
+        log.capture.LineWritten += line => Console.WriteLine(line.ToString());
+        log.Info($"Orvane starting; data folder {_options.dataDir}");
 
         var shopStart = StartShop(fileLog);
         if (!OpenWindow(log))
@@ -38,21 +38,21 @@ public sealed class DesktopApp
         var audio = OpenAudio(log);
 
         // Scripted and fixed-length runs step time by whole frames, so they play the same on any machine.
-        var fixedStep = _options.Frames is not null || _options.Script is not null;
+        var fixedStep = _options.frames is not null || _options.script is not null;
         IClock clock = fixedStep ? new ManualClock() : new SystemClock();
         var platform = new Engine.Platform.PlatformServices();
         var screenshots = new DesktopScreenshot();
-        using var music = new DesktopMusic(log, Path.Combine(assets, "music")) { Available = audio };
+        using var music = new DesktopMusic(log, Path.Combine(assets, "music")) { available = audio };
         EquipPlatform(platform, screenshots, music, log);
 
-        var settings = new Engine.Storage.SqliteSettingsStore(Path.Combine(_options.DataDir, "settings.db"), log);
+        var settings = new Engine.Storage.SqliteSettingsStore(Path.Combine(_options.dataDir, "settings.db"), log);
         using (var world = new World(clock, log, platform, settings))
         using (var textures = new GpuTextureCache())
         using (var scene = new SceneRenderer(textures))
         using (var fonts = new FontSet(Path.Combine(assets, "fonts"), log))
         {
             var ui = new UiRenderer(fonts, textures);
-            if (!scene.ShaderLoaded)
+            if (!scene.shaderLoaded)
             {
                 log.Error("The stage shaders did not compile; the 3D view will be empty.");
             }
@@ -65,7 +65,7 @@ public sealed class DesktopApp
                 log.Info("Embedded shop server stopped.");
             }
             var seconds = fpsWatch.Elapsed.TotalSeconds;
-            log.Info($"Rendered {frame} frames in {seconds:0.00} s ({(seconds > 0 ? frame / seconds : 0):0.0} fps); {scene.TrianglesLastFrame} triangles in the last frame; {scene.MeshUploads} mesh uploads.");
+            log.Info($"Rendered {frame} frames in {seconds:0.00} s ({(seconds > 0 ? frame / seconds : 0):0.0} fps); {scene.trianglesLastFrame} triangles in the last frame; {scene.meshUploads} mesh uploads.");
         }
 
         ShutDown(audio, log);
@@ -75,13 +75,13 @@ public sealed class DesktopApp
     // Without a shop address the app brings its own shop on a free loopback port; it starts while the
     // window opens.
     private Task<DevShop.DevShopServer>? StartShop(FileLoggerProvider fileLog) =>
-        _options.Shop is null
+        _options.shop is null
             ? DevShop.DevShopServer.StartAsync(new DevShop.DevShopOptions
             {
-                DataDirectory = Path.Combine(_options.DataDir, "shop"),
-                CatalogueDirectory = Path.Combine(AppContext.BaseDirectory, "assets", "shop-catalogue"),
-                Port = 0,
-                LoggerProvider = fileLog,
+                dataDirectory = Path.Combine(_options.dataDir, "shop"),
+                catalogueDirectory = Path.Combine(AppContext.BaseDirectory, "assets", "shop-catalogue"),
+                port = 0,
+                loggerProvider = fileLog,
             })
             : null;
 
@@ -95,7 +95,7 @@ public sealed class DesktopApp
         try
         {
             var embedded = shopStart.GetAwaiter().GetResult();
-            log.Info($"Embedded shop server started at {embedded.BaseAddress}");
+            log.Info($"Embedded shop server started at {embedded.baseAddress}");
             return embedded;
         }
         catch (Exception e) when (e is IOException or InvalidOperationException or System.Net.Sockets.SocketException or Microsoft.Data.Sqlite.SqliteException)
@@ -110,12 +110,12 @@ public sealed class DesktopApp
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
-        if (_options.Frames is null && _options.Script is null)
+        if (_options.frames is null && _options.script is null)
         {
             flags |= ConfigFlags.VSyncHint;
         }
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(_options.Width, _options.Height, "Orvane");
+        Raylib.InitWindow(_options.width, _options.height, "Orvane");
         if (!Raylib.IsWindowReady())
         {
             log.Error("No display: the window could not be opened. Run under a desktop session or xvfb-run.");
@@ -139,34 +139,34 @@ public sealed class DesktopApp
 
     private static void EquipPlatform(Engine.Platform.PlatformServices platform, DesktopScreenshot screenshots, DesktopMusic music, Log log)
     {
-        platform.Screen = new DesktopScreen();
-        platform.SystemInfo = new DesktopSystemInfo();
-        platform.SystemBrowser = new DesktopSystemBrowser(log);
-        platform.Clipboard = new DesktopClipboard();
-        platform.Screenshot = screenshots;
-        platform.Music = music;
+        platform.screen = new DesktopScreen();
+        platform.systemInfo = new DesktopSystemInfo();
+        platform.systemBrowser = new DesktopSystemBrowser(log);
+        platform.clipboard = new DesktopClipboard();
+        platform.screenshot = screenshots;
+        platform.music = music;
     }
 
     /// <summary>Configures the app against the shop and loads the first scene (or the model preview).</summary>
     private void BuildWorld(World world, DevShop.DevShopServer? embedded, Log log)
     {
-        var shop = _options.Shop ?? embedded?.BaseAddress.ToString() ?? new AppOptions().ShopAddress;
+        var shop = _options.shop ?? embedded?.baseAddress.ToString() ?? new AppOptions().shopAddress;
         var appOptions = new AppOptions
         {
-            ShopAddress = shop.EndsWith('/') ? shop : shop + "/",
-            ProbeAddress = AppOptions.ProbeFor(shop),
-            DataFolder = AppContext.BaseDirectory,
+            shopAddress = shop.EndsWith('/') ? shop : shop + "/",
+            probeAddress = AppOptions.ProbeFor(shop),
+            dataFolder = AppContext.BaseDirectory,
         };
-        log.Info($"Shop server: {appOptions.ShopAddress}");
+        log.Info($"Shop server: {appOptions.shopAddress}");
         OrvaneApp.Configure(world, appOptions);
-        if (_options.ViewType is { } viewType)
+        if (_options.viewType is { } viewType)
         {
-            world.Scenes.Add(Orvane.App.Content.Scenes.ModelPreviewScene.Definition(viewType, _options.Parts));
-            world.Scenes.LoadNow(world.Scenes.IndexOf(Orvane.App.Content.Scenes.ModelPreviewScene.Name));
+            world.scenes.Add(Orvane.App.Content.Scenes.ModelPreviewScene.Definition(viewType, _options.parts));
+            world.scenes.LoadNow(world.scenes.IndexOf(Orvane.App.Content.Scenes.ModelPreviewScene.Name));
         }
         else
         {
-            world.Scenes.LoadNow(0);
+            world.scenes.LoadNow(0);
         }
     }
 
@@ -178,15 +178,15 @@ public sealed class DesktopApp
         World world, IClock clock, SceneRenderer scene, UiRenderer ui, DesktopMusic music, DesktopScreenshot screenshots, Log log)
     {
         ScriptPlayer? script = null;
-        if (_options.Script is not null)
+        if (_options.script is not null)
         {
-            script = new ScriptPlayer(File.ReadAllLines(_options.Script), path => world.GetScreenCenter(path));
-            log.Info($"Playing script {_options.Script}");
+            script = new ScriptPlayer(File.ReadAllLines(_options.script), path => world.GetScreenCenter(path));
+            log.Info($"Playing script {_options.script}");
         }
 
         var frame = 0;
         var fpsWatch = System.Diagnostics.Stopwatch.StartNew();
-        while (!world.QuitRequested)
+        while (!world.quitRequested)
         {
             if (Raylib.WindowShouldClose())
             {
@@ -195,11 +195,11 @@ public sealed class DesktopApp
             }
             if (script is not null)
             {
-                script.Advance(world, world.Input.Next);
+                script.Advance(world, world.input.next);
             }
             else
             {
-                RaylibInput.Fill(world.Input.Next);
+                RaylibInput.Fill(world.input.next);
             }
             if (clock is ManualClock manual)
             {
@@ -218,14 +218,14 @@ public sealed class DesktopApp
             frame++;
 
             var shots = screenshots.TakeRequests();
-            if (script?.ScreenshotRequest is { } scripted)
+            if (script?.screenshotRequest is { } scripted)
             {
                 shots.Add((scripted, _ => { }));
             }
-            var last = _options.Frames is { } n && frame >= n;
-            if (last && _options.Screenshot is not null)
+            var last = _options.frames is { } n && frame >= n;
+            if (last && _options.screenshot is not null)
             {
-                shots.Add((_options.Screenshot, _ => { }));
+                shots.Add((_options.screenshot, _ => { }));
             }
             foreach (var (path, done) in shots)
             {
@@ -233,7 +233,7 @@ public sealed class DesktopApp
             }
             Raylib.EndDrawing();
 
-            if (last || script is { QuitRequested: true })
+            if (last || script is { quitRequested: true })
             {
                 world.Quit();
             }

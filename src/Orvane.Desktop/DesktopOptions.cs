@@ -5,28 +5,28 @@ namespace Orvane.Desktop;
 /// <summary>The executable's command line.</summary>
 public sealed record DesktopOptions
 {
-    public string? Shop { get; init; }
+    public string? shop { get; init; }
 
-    public string DataDir { get; init; } = DefaultDataDir();
+    public string dataDir { get; init; } = DefaultDataDir();
 
-    /// <summary>Render this many frames, save <see cref="Screenshot"/> if given, and exit.</summary>
-    public int? Frames { get; init; }
+    /// <summary>Render this many frames, save <see cref="screenshot"/> if given, and exit.</summary>
+    public int? frames { get; init; }
 
-    public string? Screenshot { get; init; }
+    public string? screenshot { get; init; }
 
-    public string? Script { get; init; }
+    public string? script { get; init; }
 
-    public int Width { get; init; } = 1280;
+    public int width { get; init; } = 1280;
 
-    public int Height { get; init; } = 720;
+    public int height { get; init; } = 720;
 
-    public bool Help { get; init; }
+    public bool help { get; init; }
 
     /// <summary>Shows one sword type's model on the workbench instead of starting the app (0 katana … 8 wakizashi shirasaya).</summary>
-    public int? ViewType { get; init; }
+    public int? viewType { get; init; }
 
-    /// <summary>With <see cref="ViewType"/>: catalogue parts (asset names) chosen over the default design, in order.</summary>
-    public IReadOnlyList<string> Parts { get; init; } = [];
+    /// <summary>With <see cref="viewType"/>: catalogue parts (asset names) chosen over the default design, in order.</summary>
+    public IReadOnlyList<string> parts { get; init; } = [];
 
     public const string Usage = """
         Orvane — design a Japanese sword and order it from the shop.
@@ -71,10 +71,10 @@ public sealed record DesktopOptions
                         {
                             return (null, $"--shop needs an http or https address, not '{shop}'.");
                         }
-                        o = o with { Shop = shop };
+                        o = o with { shop = shop };
                         break;
                     case "--data-dir":
-                        o = o with { DataDir = Path.GetFullPath(Value()) };
+                        o = o with { dataDir = Path.GetFullPath(Value()) };
                         break;
                     case "--frames":
                         var f = Value();
@@ -82,10 +82,10 @@ public sealed record DesktopOptions
                         {
                             return (null, $"--frames needs a positive whole number, not '{f}'.");
                         }
-                        o = o with { Frames = frames };
+                        o = o with { frames = frames };
                         break;
                     case "--screenshot":
-                        o = o with { Screenshot = Path.GetFullPath(Value()) };
+                        o = o with { screenshot = Path.GetFullPath(Value()) };
                         break;
                     case "--script":
                         var s = Path.GetFullPath(Value());
@@ -93,7 +93,7 @@ public sealed record DesktopOptions
                         {
                             return (null, $"Script file not found: {s}");
                         }
-                        o = o with { Script = s };
+                        o = o with { script = s };
                         break;
                     case "--size":
                         var size = Value().Split('x');
@@ -101,7 +101,7 @@ public sealed record DesktopOptions
                         {
                             return (null, "--size needs WIDTHxHEIGHT, at least 320x240.");
                         }
-                        o = o with { Width = w, Height = h };
+                        o = o with { width = w, height = h };
                         break;
                     case "--view-type":
                         var vt = Value();
@@ -109,13 +109,13 @@ public sealed record DesktopOptions
                         {
                             return (null, $"--view-type needs a sword type from 0 to 8, not '{vt}'.");
                         }
-                        o = o with { ViewType = type };
+                        o = o with { viewType = type };
                         break;
                     case "--parts":
-                        o = o with { Parts = Value().Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries) };
+                        o = o with { parts = Value().Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries) };
                         break;
                     case "--help" or "-h":
-                        o = o with { Help = true };
+                        o = o with { help = true };
                         break;
                     default:
                         return (null, $"Unknown option '{a}'. Try --help.");
@@ -126,7 +126,7 @@ public sealed record DesktopOptions
                 return (null, e.Message);
             }
         }
-        if (o.Screenshot is not null && o.Frames is null)
+        if (o.screenshot is not null && o.frames is null)
         {
             return (null, "--screenshot needs --frames N.");
         }

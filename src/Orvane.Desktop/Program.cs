@@ -10,7 +10,7 @@ public static class Program
             Console.Error.WriteLine(error);
             return 64;
         }
-        if (options.Help)
+        if (options.help)
         {
             Console.WriteLine(DesktopOptions.Usage);
             return 0;

@@ -10,33 +10,33 @@ internal static class RaylibInput
 
     public static void Fill(InputFrame frame)
     {
-        frame.MousePosition = Raylib.GetMousePosition();
-        frame.MouseHeld[0] = Raylib.IsMouseButtonDown(MouseButton.Left);
-        frame.MouseHeld[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
-        frame.MouseHeld[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
-        frame.Wheel += Raylib.GetMouseWheelMove();
-        frame.KeysHeld.Clear();
+        frame.mousePosition = Raylib.GetMousePosition();
+        frame.mouseHeld[0] = Raylib.IsMouseButtonDown(MouseButton.Left);
+        frame.mouseHeld[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
+        frame.mouseHeld[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
+        frame.wheel += Raylib.GetMouseWheelMove();
+        frame.keysHeld.Clear();
         foreach (var (rl, key) in Keys)
         {
             if (Raylib.IsKeyDown(rl))
             {
-                frame.KeysHeld.Add(key);
+                frame.keysHeld.Add(key);
             }
             if (Raylib.IsKeyPressed(rl) || Raylib.IsKeyPressedRepeat(rl))
             {
-                frame.KeysPressed.Add(key);
+                frame.keysPressed.Add(key);
             }
         }
-        var text = new System.Text.StringBuilder(frame.Text);
+        var text = new System.Text.StringBuilder(frame.text);
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
         {
             text.Append(char.ConvertFromUtf32(c));
         }
-        frame.Text = text.ToString();
+        frame.text = text.ToString();
         var ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
         if (ctrl && Raylib.IsKeyPressed(KeyboardKey.V))
         {
-            frame.Paste = Raylib.GetClipboardText_();
+            frame.paste = Raylib.GetClipboardText_();
         }
     }
 

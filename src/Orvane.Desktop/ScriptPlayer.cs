@@ -26,22 +26,22 @@ public sealed class ScriptPlayer
         _locate = locateControl;
     }
 
-    public bool Finished => _lines.Count == 0 && _pending.Count == 0 && _waitFrames == 0 && _waitUntil < 0;
+    public bool finished => _lines.Count == 0 && _pending.Count == 0 && _waitFrames == 0 && _waitUntil < 0;
 
     /// <summary>A screenshot the script asked for this frame, taken by the host after drawing.</summary>
-    public string? ScreenshotRequest { get; private set; }
+    public string? screenshotRequest { get; private set; }
 
-    public bool QuitRequested { get; private set; }
+    public bool quitRequested { get; private set; }
 
     /// <summary>Fills the input of the coming frame; call once per frame before the tick.</summary>
     public void Advance(World world, InputFrame frame)
     {
-        ScreenshotRequest = null;
-        frame.MousePosition = _pointer;
+        screenshotRequest = null;
+        frame.mousePosition = _pointer;
         if (_pending.Count > 0)
         {
             _pending.Dequeue()(frame);
-            frame.MousePosition = _pointer = frame.MousePosition;
+            frame.mousePosition = _pointer = frame.mousePosition;
             return;
         }
         if (_waitFrames > 0)
@@ -51,13 +51,13 @@ public sealed class ScriptPlayer
         }
         if (_waitUntil >= 0)
         {
-            if (world.Time.unscaledTime < _waitUntil)
+            if (world.time.unscaledTime < _waitUntil)
             {
                 return;
             }
             _waitUntil = -1;
         }
-        while (_lines.Count > 0 && _pending.Count == 0 && _waitFrames == 0 && _waitUntil < 0 && ScreenshotRequest is null)
+        while (_lines.Count > 0 && _pending.Count == 0 && _waitFrames == 0 && _waitUntil < 0 && screenshotRequest is null)
         {
             var (no, text) = _lines.Dequeue();
             try
@@ -66,13 +66,13 @@ public sealed class ScriptPlayer
             }
             catch (FormatException e)
             {
-                world.Log.Error($"Script line {no} ('{text}'): {e.Message}");
+                world.log.Error($"Script line {no} ('{text}'): {e.Message}");
             }
         }
         if (_pending.Count > 0)
         {
             _pending.Dequeue()(frame);
-            _pointer = frame.MousePosition;
+            _pointer = frame.mousePosition;
         }
     }
 
@@ -87,7 +87,7 @@ public sealed class ScriptPlayer
             case "wait":
                 if (rest.EndsWith('s'))
                 {
-                    _waitUntil = world.Time.unscaledTime + Num(rest[..^1]);
+                    _waitUntil = world.time.unscaledTime + Num(rest[..^1]);
                 }
                 else
                 {
@@ -96,63 +96,63 @@ public sealed class ScriptPlayer
                 break;
             case "tap" or "click":
                 var at = Point(args, rest);
-                _pending.Enqueue(f => { f.MousePosition = at; f.MouseHeld[0] = false; });
-                _pending.Enqueue(f => { f.MousePosition = at; f.MouseHeld[0] = true; });
-                _pending.Enqueue(f => { f.MousePosition = at; f.MouseHeld[0] = false; });
-                world.Log.Info($"Script: tap {rest} at {at.X:0},{at.Y:0}");
+                _pending.Enqueue(f => { f.mousePosition = at; f.mouseHeld[0] = false; });
+                _pending.Enqueue(f => { f.mousePosition = at; f.mouseHeld[0] = true; });
+                _pending.Enqueue(f => { f.mousePosition = at; f.mouseHeld[0] = false; });
+                world.log.Info($"Script: tap {rest} at {at.X:0},{at.Y:0}");
                 break;
             case "move":
                 var to = Point(args, rest);
-                _pending.Enqueue(f => f.MousePosition = to);
+                _pending.Enqueue(f => f.mousePosition = to);
                 break;
             case "down":
-                _pending.Enqueue(f => f.MouseHeld[0] = true);
+                _pending.Enqueue(f => f.mouseHeld[0] = true);
                 break;
             case "up":
-                _pending.Enqueue(f => f.MouseHeld[0] = false);
+                _pending.Enqueue(f => f.mouseHeld[0] = false);
                 break;
             case "drag":
                 var from = new Vector2(Num(args[0]), Num(args[1]));
                 var end = new Vector2(Num(args[2]), Num(args[3]));
                 var steps = args.Length > 4 ? Math.Max(1, (int)Num(args[4])) : 10;
-                _pending.Enqueue(f => { f.MousePosition = from; f.MouseHeld[0] = true; });
+                _pending.Enqueue(f => { f.mousePosition = from; f.mouseHeld[0] = true; });
                 for (var i = 1; i <= steps; i++)
                 {
                     var p = Vector2.Lerp(from, end, i / (float)steps);
-                    _pending.Enqueue(f => { f.MousePosition = p; f.MouseHeld[0] = true; });
+                    _pending.Enqueue(f => { f.mousePosition = p; f.mouseHeld[0] = true; });
                 }
-                _pending.Enqueue(f => { f.MousePosition = end; f.MouseHeld[0] = false; });
+                _pending.Enqueue(f => { f.mousePosition = end; f.mouseHeld[0] = false; });
                 break;
             case "key":
                 var key = RaylibInput.Parse(rest) ?? throw new FormatException($"unknown key '{rest}'");
-                _pending.Enqueue(f => f.KeysHeld.Add(key));
-                _pending.Enqueue(f => f.KeysHeld.Remove(key));
+                _pending.Enqueue(f => f.keysHeld.Add(key));
+                _pending.Enqueue(f => f.keysHeld.Remove(key));
                 break;
             case "type":
-                _pending.Enqueue(f => f.Text += rest);
+                _pending.Enqueue(f => f.text += rest);
                 break;
             case "paste":
-                _pending.Enqueue(f => f.Paste = rest);
+                _pending.Enqueue(f => f.paste = rest);
                 break;
             case "wheel":
                 var d = Num(rest);
-                _pending.Enqueue(f => f.Wheel += d);
+                _pending.Enqueue(f => f.wheel += d);
                 break;
             case "screenshot":
-                ScreenshotRequest = Path.GetFullPath(rest);
+                screenshotRequest = Path.GetFullPath(rest);
                 break;
             case "log":
-                world.Log.Info("Script: " + rest);
+                world.log.Info("Script: " + rest);
                 break;
             case "text":
                 // The text a label shows (or the first label under the object), for a run to check.
                 var label = world.Find(rest) is { } go
                     ? go.GetComponent<Orvane.Engine.UI.Typesetting.Text>() ?? go.GetComponentInChildren<Orvane.Engine.UI.Typesetting.Text>(true)
                     : null;
-                world.Log.Info(label is null ? $"Script: text {rest}: no label there" : $"Script: text {rest} = '{label.text}'");
+                world.log.Info(label is null ? $"Script: text {rest}: no label there" : $"Script: text {rest} = '{label.text}'");
                 break;
             case "quit":
-                QuitRequested = true;
+                quitRequested = true;
                 break;
             default:
                 throw new FormatException($"unknown step '{verb}'");

@@ -15,43 +15,43 @@ public sealed class DevShopOptions
     public const int MinimumPasswordIterations = 100_000;
 
     /// <summary>Folder of the shop's database and uploaded files; created when missing.</summary>
-    public required string DataDirectory { get; init; }
+    public required string dataDirectory { get; init; }
 
     /// <summary>Folder of the app's catalogue JSON files, for part names and prices on the cart page; may be missing.</summary>
-    public string? CatalogueDirectory { get; init; }
+    public string? catalogueDirectory { get; init; }
 
     /// <summary>The port to listen on; 0 takes a free one.</summary>
-    public int Port { get; init; }
+    public int port { get; init; }
 
     /// <summary>The address to listen on; loopback unless told otherwise.</summary>
-    public IPAddress BindAddress { get; init; } = IPAddress.Loopback;
+    public IPAddress bindAddress { get; init; } = IPAddress.Loopback;
 
     /// <summary>The demo accounts' password, used only when the database is first seeded.</summary>
-    public string? DemoPassword { get; init; }
+    public string? demoPassword { get; init; }
 
     /// <summary>PBKDF2 rounds for passwords stored from now on (never fewer than <see cref="MinimumPasswordIterations"/>).</summary>
-    public int PasswordIterations { get; init; } = MinimumPasswordIterations;
+    public int passwordIterations { get; init; } = MinimumPasswordIterations;
 
     /// <summary>Largest URL-encoded form body taken, in bytes.</summary>
-    public long MaxFormBytes { get; init; } = 10L * 1024 * 1024;
+    public long maxFormBytes { get; init; } = 10L * 1024 * 1024;
 
     /// <summary>Largest multipart form body (forms with a picture) taken, in bytes.</summary>
-    public long MaxMultipartBytes { get; init; } = 20L * 1024 * 1024;
+    public long maxMultipartBytes { get; init; } = 20L * 1024 * 1024;
 
     /// <summary>New accounts may sign in at once (confirmation flag 1); a shop that mails confirmations sets this false.</summary>
-    public bool ConfirmNewAccounts { get; init; } = true;
+    public bool confirmNewAccounts { get; init; } = true;
 
     /// <summary>Where the server's own log lines go; none when null.</summary>
-    public ILoggerProvider? LoggerProvider { get; init; }
+    public ILoggerProvider? loggerProvider { get; init; }
 
     /// <summary>Further logging set-up (for instance a console sink when run on its own).</summary>
-    public Action<ILoggingBuilder>? ConfigureLogging { get; init; }
+    public Action<ILoggingBuilder>? configureLogging { get; init; }
 
     internal string ResolveDemoPassword()
     {
-        if (!string.IsNullOrEmpty(DemoPassword))
+        if (!string.IsNullOrEmpty(demoPassword))
         {
-            return DemoPassword;
+            return demoPassword;
         }
         var fromEnvironment = Environment.GetEnvironmentVariable(DemoPasswordVariable);
         return string.IsNullOrEmpty(fromEnvironment) ? DefaultDemoPassword : fromEnvironment;

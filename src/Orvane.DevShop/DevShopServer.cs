@@ -12,7 +12,7 @@ namespace Orvane.DevShop;
 /// <summary>
 /// The development shop server: every script and page the app uses, on a loopback port, with its data in
 /// SQLite under the data folder. Start it with <see cref="StartAsync"/>, point the app at
-/// <see cref="BaseAddress"/>, and stop it (or dispose it) when the app quits.
+/// <see cref="baseAddress"/>, and stop it (or dispose it) when the app quits.
 /// </summary>
 public sealed class DevShopServer : IAsyncDisposable
 {
@@ -28,26 +28,26 @@ public sealed class DevShopServer : IAsyncDisposable
     {
         _app = app;
         _database = database;
-        BaseAddress = baseAddress;
-        DataDirectory = dataDirectory;
+        this.baseAddress = baseAddress;
+        this.dataDirectory = dataDirectory;
     }
 
     /// <summary>The shop's address, ending with "/"; script and page paths go after it.</summary>
-    public Uri BaseAddress { get; }
+    public Uri baseAddress { get; }
 
     /// <summary>The folder holding the database and the uploaded engraving files.</summary>
-    public string DataDirectory { get; }
+    public string dataDirectory { get; }
 
     public static async Task<DevShopServer> StartAsync(DevShopOptions options, CancellationToken cancellationToken = default)
     {
         ArgumentNullException.ThrowIfNull(options);
-        ArgumentException.ThrowIfNullOrWhiteSpace(options.DataDirectory);
-        if (options.Port is < 0 or > 65535)
+        ArgumentException.ThrowIfNullOrWhiteSpace(options.dataDirectory);
+        if (options.port is < 0 or > 65535)
         {
             throw new ArgumentOutOfRangeException(nameof(options), "The port must be 0 to 65535.");
         }
 
-        var dataDirectory = Path.GetFullPath(options.DataDirectory);
+        var dataDirectory = Path.GetFullPath(options.dataDirectory);
         Directory.CreateDirectory(dataDirectory);
 
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
@@ -56,37 +56,37 @@ public sealed class DevShopServer : IAsyncDisposable
             EnvironmentName = "Production",
         });
         builder.Logging.ClearProviders();
-        if (options.LoggerProvider is not null)
+        if (options.loggerProvider is not null)
         {
-            builder.Logging.AddProvider(options.LoggerProvider);
+            builder.Logging.AddProvider(options.loggerProvider);
         }
-        options.ConfigureLogging?.Invoke(builder.Logging);
+        options.configureLogging?.Invoke(builder.Logging);
         builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
             kestrel.AddServerHeader = false;
             kestrel.Limits.MaxRequestBodySize = HardBodyLimit;
-            kestrel.Listen(options.BindAddress, options.Port);
+            kestrel.Listen(options.bindAddress, options.port);
         });
 
         var app = builder.Build();
         var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Orvane.DevShop");
 
         var database = new ShopDatabase(Path.Combine(dataDirectory, "shop.db"));
-        var hasher = new PasswordHasher(options.PasswordIterations);
+        var hasher = new PasswordHasher(options.passwordIterations);
         var accounts = new AccountStore(database, hasher);
         if (database.EnsureCreated())
         {
             DemoContent.Seed(database, accounts, options.ResolveDemoPassword());
             logger.LogInformation("New shop database seeded with the demo content");
         }
-        var catalogue = PartCatalogue.Load(options.CatalogueDirectory, logger);
-        var forms = new FormReader(options.MaxFormBytes, options.MaxMultipartBytes);
+        var catalogue = PartCatalogue.Load(options.catalogueDirectory, logger);
+        var forms = new FormReader(options.maxFormBytes, options.maxMultipartBytes);
         var files = new EngravingFiles(Path.Combine(dataDirectory, "engraving"));
         var carts = new CartStore(database);
 
         Map(app, logger,
-            new ConnectScript(accounts, forms, options.ConfirmNewAccounts, logger),
+            new ConnectScript(accounts, forms, options.confirmNewAccounts, logger),
             new VipClubScript(database, forms),
             new CartScript(carts, catalogue, forms, logger),
             new EngravingScript(database, forms, files),
@@ -100,10 +100,10 @@ public sealed class DevShopServer : IAsyncDisposable
         var bound = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses.FirstOrDefault()
             ?? throw new InvalidOperationException("The shop server reports no address.");
         var port = new Uri(bound).Port;
-        var host = options.BindAddress.Equals(IPAddress.Any) ? "127.0.0.1"
-            : options.BindAddress.Equals(IPAddress.IPv6Any) ? "[::1]"
-            : options.BindAddress.AddressFamily == System.Net.Sockets.AddressFamily.InterNetworkV6 ? $"[{options.BindAddress}]"
-            : options.BindAddress.ToString();
+        var host = options.bindAddress.Equals(IPAddress.Any) ? "127.0.0.1"
+            : options.bindAddress.Equals(IPAddress.IPv6Any) ? "[::1]"
+            : options.bindAddress.AddressFamily == System.Net.Sockets.AddressFamily.InterNetworkV6 ? $"[{options.bindAddress}]"
+            : options.bindAddress.ToString();
         var baseAddress = new Uri($"http://{host}:{port}/");
         logger.LogInformation("Shop server listening on {Address}", baseAddress);
         return new DevShopServer(app, database, baseAddress, dataDirectory);

@@ -56,13 +56,13 @@ internal static class Program
 
         await using var server = await DevShopServer.StartAsync(new DevShopOptions
         {
-            DataDirectory = dataDirectory,
-            CatalogueDirectory = catalogue,
-            BindAddress = address,
-            Port = port,
-            ConfigureLogging = logging => logging.AddSimpleConsole(o => o.SingleLine = true),
+            dataDirectory = dataDirectory,
+            catalogueDirectory = catalogue,
+            bindAddress = address,
+            port = port,
+            configureLogging = logging => logging.AddSimpleConsole(o => o.SingleLine = true),
         });
-        Console.WriteLine($"Orvane shop at {server.BaseAddress} (data in {server.DataDirectory}); Ctrl+C stops it.");
+        Console.WriteLine($"Orvane shop at {server.baseAddress} (data in {server.dataDirectory}); Ctrl+C stops it.");
         var stop = new TaskCompletionSource();
         Console.CancelKeyPress += (_, e) =>
         {

@@ -28,50 +28,50 @@ public sealed class World : IDisposable
 
     public World(IClock? clock = null, Log? log = null, PlatformServices? platform = null, ISettingsStore? settings = null, HttpMessageHandler? httpHandler = null)
     {
-        Settings = settings ?? new MemorySettingsStore();
+        this.settings = settings ?? new MemorySettingsStore();
         _httpHandler = httpHandler;
-        Clock = clock ?? new SystemClock();
-        _lastNow = Clock.Now;
-        Log = log ?? new Log();
-        Platform = platform ?? new PlatformServices();
-        Time = new Time(Clock);
-        Input = new InputState();
-        Lifecycle = new Lifecycle(this);
-        Routines = new RoutineRunner(this);
-        Scenes = new SceneManager(this);
+        this.clock = clock ?? new SystemClock();
+        _lastNow = this.clock.now;
+        this.log = log ?? new Log();
+        this.platform = platform ?? new PlatformServices();
+        time = new Time(this.clock);
+        input = new InputState();
+        lifecycle = new Lifecycle(this);
+        routines = new RoutineRunner(this);
+        scenes = new SceneManager(this);
     }
 
-    public IClock Clock { get; }
+    public IClock clock { get; }
 
-    public Log Log { get; }
+    public Log log { get; }
 
-    public PlatformServices Platform { get; }
+    public PlatformServices platform { get; }
 
-    public Time Time { get; }
+    public Time time { get; }
 
-    public InputState Input { get; }
+    public InputState input { get; }
 
-    public Lifecycle Lifecycle { get; }
+    public Lifecycle lifecycle { get; }
 
-    public RoutineRunner Routines { get; }
+    public RoutineRunner routines { get; }
 
-    public SceneManager Scenes { get; }
+    public SceneManager scenes { get; }
 
-    public RenderSettings RenderSettings { get; } = new();
+    public RenderSettings renderSettings { get; } = new();
 
     /// <summary>The key–value settings store (the only state kept on the device); the world disposes it.</summary>
-    public ISettingsStore Settings { get; }
+    public ISettingsStore settings { get; }
 
     private readonly HttpMessageHandler? _httpHandler;
 
     /// <summary>Web requests of this world, over one shared client; made on first use.</summary>
-    public WebClient Web => _web ??= new WebClient(this, _httpHandler);
+    public WebClient web => _web ??= new WebClient(this, _httpHandler);
 
     /// <summary>Loaded asset bundles; made on first use.</summary>
-    public AssetBundles Bundles => _bundles ??= new AssetBundles(this);
+    public AssetBundles bundles => _bundles ??= new AssetBundles(this);
 
     /// <summary>Set once <see cref="Quit"/> ran; the backend closes the window.</summary>
-    public bool QuitRequested { get; private set; }
+    public bool quitRequested { get; private set; }
 
     /// <summary>Runs <paramref name="action"/> on the main thread at the start of the next tick, in posting order.</summary>
     public void Post(Action action) => _posted.Enqueue(action);
@@ -79,7 +79,7 @@ public sealed class World : IDisposable
     /// <summary>One frame, with the time elapsed on the clock since the last one.</summary>
     public void Tick()
     {
-        var now = Clock.Now;
+        var now = clock.now;
         var dt = Math.Max(0, now - _lastNow);
         _lastNow = now;
         RunFrame(dt);
@@ -88,7 +88,7 @@ public sealed class World : IDisposable
     /// <summary>One frame of <paramref name="seconds"/>; advances a manual clock by as much first.</summary>
     public void Step(double seconds)
     {
-        if (Clock is ManualClock manual)
+        if (clock is ManualClock manual)
         {
             manual.Advance(seconds);
         }
@@ -97,8 +97,8 @@ public sealed class World : IDisposable
 
     private void RunFrame(double dt)
     {
-        Time.BeginFrame(dt);
-        Input.BeginFrame();
+        time.BeginFrame(dt);
+        input.BeginFrame();
         while (_posted.TryDequeue(out var action))
         {
             try
@@ -107,24 +107,24 @@ public sealed class World : IDisposable
             }
             catch (Exception e)
             {
-                Log.Error($"Posted work failed: {e.Message}", e);
+                log.Error($"Posted work failed: {e.Message}", e);
             }
         }
-        Scenes.RunFrame();
-        Lifecycle.RunStart();
-        Lifecycle.RunUpdate();
-        Routines.RunFrame();
-        Lifecycle.RunLateUpdate();
-        Routines.RunEndOfFrame();
-        Lifecycle.RunDestroys();
-        Lifecycle.Compact();
+        scenes.RunFrame();
+        lifecycle.RunStart();
+        lifecycle.RunUpdate();
+        routines.RunFrame();
+        lifecycle.RunLateUpdate();
+        routines.RunEndOfFrame();
+        lifecycle.RunDestroys();
+        lifecycle.Compact();
     }
 
     /// <summary>Collects the immediate drawing pass of the live behaviours.</summary>
     public ImmediateGui DrawImmediate()
     {
-        var gui = new ImmediateGui(Platform.Screen.width, Platform.Screen.height);
-        foreach (var b in Lifecycle.LiveBehaviours())
+        var gui = new ImmediateGui(platform.screen.width, platform.screen.height);
+        foreach (var b in lifecycle.LiveBehaviours())
         {
             try
             {
@@ -132,7 +132,7 @@ public sealed class World : IDisposable
             }
             catch (Exception e)
             {
-                Log.Error($"{b}: OnGUI failed: {e.Message}", e);
+                log.Error($"{b}: OnGUI failed: {e.Message}", e);
             }
             gui.ResetMatrix();
         }
@@ -142,25 +142,25 @@ public sealed class World : IDisposable
     /// <summary>Destroys an object and its children at the end of the frame (or after a delay).</summary>
     public void Destroy(GameObject? go, float delay = 0)
     {
-        if (go is null || go.IsDestroyed)
+        if (go is null || go.isDestroyed)
         {
             return;
         }
         if (delay > 0)
         {
-            Routines.Start(DestroyLater(go, delay));
+            routines.Start(DestroyLater(go, delay));
             return;
         }
-        Lifecycle.QueueDestroy(go);
+        lifecycle.QueueDestroy(go);
     }
 
     public void Destroy(Component? component)
     {
-        if (component is null || component.IsDestroyed)
+        if (component is null || component.isDestroyed)
         {
             return;
         }
-        Lifecycle.QueueDestroy(component);
+        lifecycle.QueueDestroy(component);
     }
 
     /// <summary>Destroys at once; for builders replacing what they made in the same call.</summary>
@@ -168,7 +168,7 @@ public sealed class World : IDisposable
     {
         if (go is not null)
         {
-            Lifecycle.DestroyNow(go);
+            lifecycle.DestroyNow(go);
         }
     }
 
@@ -179,7 +179,7 @@ public sealed class World : IDisposable
     }
 
     /// <summary>All root objects of all loaded scenes, in scene order.</summary>
-    public IEnumerable<GameObject> Roots() => Scenes.LoadedScenes.SelectMany(s => s.GetRootGameObjects());
+    public IEnumerable<GameObject> Roots() => scenes.loadedScenes.SelectMany(s => s.GetRootGameObjects());
 
     /// <summary>Finds an active object by name, or by a path "a/b/c" from a root.</summary>
     public GameObject? Find(string nameOrPath)
@@ -258,7 +258,7 @@ public sealed class World : IDisposable
             return;
         }
         _quitting = true;
-        foreach (var b in Lifecycle.LiveBehaviours().ToArray())
+        foreach (var b in lifecycle.LiveBehaviours().ToArray())
         {
             try
             {
@@ -266,10 +266,10 @@ public sealed class World : IDisposable
             }
             catch (Exception e)
             {
-                Log.Error($"{b}: OnApplicationQuit failed: {e.Message}", e);
+                log.Error($"{b}: OnApplicationQuit failed: {e.Message}", e);
             }
         }
-        QuitRequested = true;
+        quitRequested = true;
         Quitting?.Invoke();
     }
 
@@ -278,7 +278,7 @@ public sealed class World : IDisposable
 
     public void Pause(bool paused)
     {
-        foreach (var b in Lifecycle.LiveBehaviours().ToArray())
+        foreach (var b in lifecycle.LiveBehaviours().ToArray())
         {
             try
             {
@@ -286,7 +286,7 @@ public sealed class World : IDisposable
             }
             catch (Exception e)
             {
-                Log.Error($"{b}: OnApplicationPause failed: {e.Message}", e);
+                log.Error($"{b}: OnApplicationPause failed: {e.Message}", e);
             }
         }
     }
@@ -296,7 +296,7 @@ public sealed class World : IDisposable
         Quit();
         _web?.Dispose();
         _bundles?.Dispose();
-        (Settings as IDisposable)?.Dispose();
-        Log.Dispose();
+        (settings as IDisposable)?.Dispose();
+        log.Dispose();
     }
 }

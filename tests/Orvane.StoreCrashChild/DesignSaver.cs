@@ -28,21 +28,21 @@ public static class DesignSaver
         using var log = new Log();
         using var store = new SqliteSettingsStore(args[0], log);
         var catalogue = CatalogueLoader.LoadFromFolder(args[1]);
-        if (!store.IsPersistent || !catalogue.Ok || catalogue.For(SwordType.Katana) is not { } katana)
+        if (!store.isPersistent || !catalogue.ok || catalogue.For(SwordType.Katana) is not { } katana)
         {
-            Console.Error.WriteLine(string.Join(Environment.NewLine, log.Capture.Messages.Concat(catalogue.Errors)));
+            Console.Error.WriteLine(string.Join(Environment.NewLine, log.capture.messages.Concat(catalogue.errors)));
             return 3;
         }
         using var world = new World(new ManualClock(), settings: store);
         var stage = new NameStage();
         var creator = new GameObject(world, "Sword").AddComponent<SwordCreator>();
         creator.UseCatalogue(katana);
-        creator.Stage = stage;
+        creator.stage = stage;
         creator.SetDefaultAllPartsSword();
         var stdout = Console.Out;
         for (var i = 0; i < max; i++)
         {
-            stage.SaveNameText = DesignName(i);
+            stage.saveNameText = DesignName(i);
             creator.SaveData();
             stdout.Write(i.ToString(CultureInfo.InvariantCulture) + "\n");
             stdout.Flush();
@@ -52,9 +52,9 @@ public static class DesignSaver
 
     private sealed class NameStage : ISwordStage
     {
-        public SwordType CurrentSwordType => SwordType.Katana;
+        public SwordType currentSwordType => SwordType.Katana;
 
-        public string? SaveNameText { get; set; }
+        public string? saveNameText { get; set; }
 
         public GameObject? swordsButtonParts => null;
 

@@ -28,9 +28,9 @@ public static class Program
         var max = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 1_000_000;
         using var log = new Log();
         using var store = new SqliteSettingsStore(args[0], log);
-        if (!store.IsPersistent)
+        if (!store.isPersistent)
         {
-            Console.Error.WriteLine(string.Join(Environment.NewLine, log.Capture.Messages));
+            Console.Error.WriteLine(string.Join(Environment.NewLine, log.capture.messages));
             return 3;
         }
         var stdout = Console.Out;

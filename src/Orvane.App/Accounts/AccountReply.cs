@@ -20,8 +20,8 @@ public sealed class AccountReply
     public AccountReply(ReadOnlySpan<byte> body)
     {
         _body = body.ToArray();
-        Text = Utf8.GetString(_body);
-        AfterMark = _body.Length < MarkLength ? "" : Utf8.GetString(_body, MarkLength, _body.Length - MarkLength);
+        text = Utf8.GetString(_body);
+        afterMark = _body.Length < MarkLength ? "" : Utf8.GetString(_body, MarkLength, _body.Length - MarkLength);
     }
 
     /// <summary>A reply with no body, which is what a failed request reads as.</summary>
@@ -34,19 +34,19 @@ public sealed class AccountReply
     /// <summary>The body of a reply whose text is given (encoded as UTF-8; a leading U+FEFF becomes the mark).</summary>
     public static AccountReply FromText(string? text) => new(Encoding.UTF8.GetBytes(text ?? ""));
 
-    public ReadOnlySpan<byte> Body => _body;
+    public ReadOnlySpan<byte> body => _body;
 
     /// <summary>True when the body is empty; then the reply text is empty too.</summary>
-    public bool IsEmpty => _body.Length == 0;
+    public bool isEmpty => _body.Length == 0;
 
     /// <summary>The whole body decoded as UTF-8; a byte order mark remains the first character (U+FEFF).</summary>
-    public string Text { get; }
+    public string text { get; }
 
     /// <summary>
     /// The body with its first three bytes dropped, whatever they are, decoded as UTF-8; a body shorter than
     /// that reads as empty.
     /// </summary>
-    public string AfterMark { get; }
+    public string afterMark { get; }
 
-    public override string ToString() => Text;
+    public override string ToString() => text;
 }

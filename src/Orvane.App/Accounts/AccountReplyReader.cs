@@ -27,11 +27,11 @@ public static class AccountReplyReader
     public static FlagReply ReadFlag(AccountReply reply)
     {
         ArgumentNullException.ThrowIfNull(reply);
-        if (reply.Body.SequenceEqual(SuccessBody))
+        if (reply.body.SequenceEqual(SuccessBody))
         {
             return FlagReply.Success;
         }
-        return reply.Body.SequenceEqual(FailureBody) ? FlagReply.Failure : FlagReply.Neither;
+        return reply.body.SequenceEqual(FailureBody) ? FlagReply.Failure : FlagReply.Neither;
     }
 
     /// <summary>
@@ -50,8 +50,8 @@ public static class AccountReplyReader
     private static IdPairReply ReadIdPair(AccountReply reply, bool unusableIdReadsAsZero)
     {
         ArgumentNullException.ThrowIfNull(reply);
-        var text = reply.AfterMark;
-        if (reply.IsEmpty)
+        var text = reply.afterMark;
+        if (reply.isEmpty)
         {
             return new IdPairReply(IdPairOutcome.Failed, 0, 0, text, []);
         }
@@ -84,7 +84,7 @@ public static class AccountReplyReader
     public static string ReadNumber(AccountReply reply, string stored)
     {
         ArgumentNullException.ThrowIfNull(reply);
-        var text = reply.AfterMark;
+        var text = reply.afterMark;
         return text.Length == 0 ? stored ?? "" : text;
     }
 
@@ -102,7 +102,7 @@ public static class AccountReplyReader
     public static string ReadValue(AccountReply reply, string previous)
     {
         ArgumentNullException.ThrowIfNull(reply);
-        return reply.IsEmpty ? previous ?? "" : reply.Text;
+        return reply.isEmpty ? previous ?? "" : reply.text;
     }
 
     /// <summary>
@@ -113,7 +113,7 @@ public static class AccountReplyReader
     public static RegistrationOutcome ReadRegistration(AccountReply reply)
     {
         ArgumentNullException.ThrowIfNull(reply);
-        return reply.Text.Length switch
+        return reply.text.Length switch
         {
             <= LoginTakenMaxLength => RegistrationOutcome.LoginTaken,
             CreatedLength => RegistrationOutcome.Created,
@@ -126,7 +126,7 @@ public static class AccountReplyReader
     public static bool ReadClubMember(AccountReply reply)
     {
         ArgumentNullException.ThrowIfNull(reply);
-        return reply.Text.Length >= ClubMemberMinLength;
+        return reply.text.Length >= ClubMemberMinLength;
     }
 
     // A decimal integer with optional white space around it; an empty or blank part does not parse.

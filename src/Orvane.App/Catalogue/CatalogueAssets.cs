@@ -9,18 +9,18 @@ namespace Orvane.App.Catalogue;
 /// </summary>
 public sealed class CatalogueAssets
 {
-    public Dictionary<string, Template> Models { get; } = new(StringComparer.Ordinal);
+    public Dictionary<string, Template> models { get; } = new(StringComparer.Ordinal);
 
-    public Dictionary<string, Texture> Pictures { get; } = new(StringComparer.Ordinal);
+    public Dictionary<string, Texture> pictures { get; } = new(StringComparer.Ordinal);
 
-    public Dictionary<string, Material> Materials { get; } = new(StringComparer.Ordinal);
+    public Dictionary<string, Material> materials { get; } = new(StringComparer.Ordinal);
 
     /// <summary>Sets the part's model, picture and material from its names; returns the names nothing answers to.</summary>
     public IEnumerable<string> Resolve(SO_Part part)
     {
         if (part.modelName is { Length: > 0 } m)
         {
-            part.partModel = Models.GetValueOrDefault(m);
+            part.partModel = models.GetValueOrDefault(m);
             if (part.partModel is null)
             {
                 yield return "model '" + m + "'";
@@ -28,7 +28,7 @@ public sealed class CatalogueAssets
         }
         if (part.pictureName is { Length: > 0 } p)
         {
-            part.partSprite = Pictures.GetValueOrDefault(p);
+            part.partSprite = pictures.GetValueOrDefault(p);
             if (part.partSprite is null)
             {
                 yield return "picture '" + p + "'";
@@ -36,7 +36,7 @@ public sealed class CatalogueAssets
         }
         if (part.materialRecipe is { } recipe)
         {
-            part.partMaterial = Materials.GetValueOrDefault(recipe.name) ?? part.partMaterial ?? recipe.Build();
+            part.partMaterial = materials.GetValueOrDefault(recipe.name) ?? part.partMaterial ?? recipe.Build();
             if (part.partMaterial is null)
             {
                 yield return "material '" + recipe.name + "'";

@@ -15,20 +15,20 @@ public sealed class CatalogueLoadResult
         {
             _bases[i] = bases[i];
         }
-        Errors = errors;
+        this.errors = errors;
     }
 
     /// <summary>True when all nine catalogues loaded and passed their checks.</summary>
-    public bool Ok => Errors.Count == 0 && _bases.All(b => b is not null);
+    public bool ok => errors.Count == 0 && _bases.All(b => b is not null);
 
     /// <summary>The catalogues indexed by sword type value (a type whose file failed is null).</summary>
     public IReadOnlyList<SO_Base?> swordBases => _bases;
 
     /// <summary>Problems found, e.g. "katana.json: part 'SteelType Tamahagane': id 0 used twice in category 'Steel Type'".</summary>
-    public IReadOnlyList<string> Errors { get; }
+    public IReadOnlyList<string> errors { get; }
 
     /// <summary>The text to show the customer when loading failed.</summary>
-    public string ErrorText => Errors.Count == 0 ? "" : "The sword catalogue could not be loaded:\n" + string.Join("\n", Errors.Take(5));
+    public string errorText => errors.Count == 0 ? "" : "The sword catalogue could not be loaded:\n" + string.Join("\n", errors.Take(5));
 
     public SO_Base? For(SwordType type) => (int)type is >= 0 and < 9 ? _bases[(int)type] : null;
 }

@@ -40,14 +40,14 @@ public static class CatalogueLoader
         {
             return cached;
         }
-        var bundle = world.Bundles.GetLoaded("main");
+        var bundle = world.bundles.GetLoaded("main");
         if (bundle is null || !bundle.isLoaded)
         {
             const string missing = "catalogue: the asset bundle 'main' is not loaded.";
-            world.Log.Error(missing);
+            world.log.Error(missing);
             return new CatalogueLoadResult([], [missing]);
         }
-        var result = LoadFrom(name => bundle.Contains(BundleFolder + name) ? bundle.LoadAssetText(BundleFolder + name) : null, AssetsFor(world), world.Log);
+        var result = LoadFrom(name => bundle.Contains(BundleFolder + name) ? bundle.LoadAssetText(BundleFolder + name) : null, AssetsFor(world), world.log);
         Cache.AddOrUpdate(world, result);
         return result;
     }
@@ -110,7 +110,7 @@ public static class CatalogueLoader
         if (assets is not null)
         {
             // An empty registry means the models are installed after loading; they resolve (and warn) then.
-            var anyRegistered = assets.Models.Count + assets.Pictures.Count + assets.Materials.Count > 0;
+            var anyRegistered = assets.models.Count + assets.pictures.Count + assets.materials.Count > 0;
             ResolveAssets(result, assets, anyRegistered ? log : null);
         }
         foreach (var e in errors)

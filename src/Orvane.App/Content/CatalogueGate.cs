@@ -30,13 +30,13 @@ public sealed class CatalogueGate : Behaviour
     protected override void Start()
     {
         var watch = Stopwatch.StartNew();
-        var result = CatalogueLoader.Load(World);
-        catalogueReady = result.Ok;
-        if (result.Ok)
+        var result = CatalogueLoader.Load(world);
+        catalogueReady = result.ok;
+        if (result.ok)
         {
             var read = watch.Elapsed.TotalMilliseconds;
             // The part models and pictures the workshop shows, registered for every part of the catalogue.
-            var models = Models.SwordModels.Install(World, result);
+            var models = Models.SwordModels.Install(world, result);
             if (menu is not null)
             {
                 menu.swordBases = [.. result.swordBases];
@@ -46,16 +46,16 @@ public sealed class CatalogueGate : Behaviour
             {
                 stage.swordModels = models;
             }
-            World.Log.Info($"Catalogue ready for the workshop after {watch.Elapsed.TotalMilliseconds:0} ms ({read:0} ms reading, the rest building models)");
+            world.log.Info($"Catalogue ready for the workshop after {watch.Elapsed.TotalMilliseconds:0} ms ({read:0} ms reading, the rest building models)");
             // The rest a frame at a time, so the intro keeps moving.
             StartCoroutine(Dress(models));
             return;
         }
-        foreach (var e in result.Errors)
+        foreach (var e in result.errors)
         {
-            World.Log.Error(e);
+            world.log.Error(e);
         }
-        errorPanel?.OnShow(result.ErrorText);
+        errorPanel?.OnShow(result.errorText);
     }
 
     private IEnumerator Dress(Models.SwordModels models)

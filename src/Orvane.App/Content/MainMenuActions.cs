@@ -58,7 +58,7 @@ public sealed class MainMenuActions : Behaviour
         }
         else
         {
-            World.Log.Error($"Main menu: no page service to open {page}.");
+            world.log.Error($"Main menu: no page service to open {page}.");
         }
     }
 }

@@ -59,9 +59,9 @@ public sealed class SwordTypeChooser : Behaviour
     {
         foreach (var card in cards)
         {
-            var entry = SwordTypePictures.Render(World, models, card.type, stage);
-            card.picture.sprite = entry.Picture;
-            card.price.text = entry.StartingPrice > 0 ? "from " + CategoriesButton.PriceCaption(entry.StartingPrice) : "Start designing  ›";
+            var entry = SwordTypePictures.Render(world, models, card.type, stage);
+            card.picture.sprite = entry.picture;
+            card.price.text = entry.startingPrice > 0 ? "from " + CategoriesButton.PriceCaption(entry.startingPrice) : "Start designing  ›";
             yield return null;
         }
         prepared = true;
@@ -82,14 +82,14 @@ public sealed class SwordTypeChooser : Behaviour
     /// <summary>Puts a sword of the type on the stage and goes on to the swords menu.</summary>
     public void Choose(SwordType type)
     {
-        World.Log.Info($"Sword type chosen: {type}");
+        world.log.Info($"Sword type chosen: {type}");
         Hide();
         if (stage is null)
         {
-            World.Log.Error("Sword-type chooser: no stage to put the sword on.");
+            world.log.Error("Sword-type chooser: no stage to put the sword on.");
             return;
         }
-        var same = stage.SpawnedSword is not null && stage.CurrentSwordType == type;
+        var same = stage.SpawnedSword is not null && stage.currentSwordType == type;
         stage.SetCurrentSwordType((int)type);
         // The blade-style switch belongs to the shirasaya types only.
         stage.animationBuild?.CheckActive(type);

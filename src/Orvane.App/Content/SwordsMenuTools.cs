@@ -37,15 +37,15 @@ public sealed class SwordsMenuTools : Behaviour
 
     protected override void LateUpdate()
     {
-        if (stage is not null && title is not null && _titled != stage.CurrentSwordType)
+        if (stage is not null && title is not null && _titled != stage.currentSwordType)
         {
-            _titled = stage.CurrentSwordType;
-            title.text = SwordTypeChooser.DisplayName(stage.CurrentSwordType);
+            _titled = stage.currentSwordType;
+            title.text = SwordTypeChooser.DisplayName(stage.currentSwordType);
         }
         // Another category's parts start at their first card; re-listing the same category keeps the place.
-        if (partsScroll?.content is { } row && menu is not null && !ReferenceEquals(menu.Listing.PartsParent, _listed))
+        if (partsScroll?.content is { } row && menu is not null && !ReferenceEquals(menu.listing.partsParent, _listed))
         {
-            _listed = menu.Listing.PartsParent;
+            _listed = menu.listing.partsParent;
             row.anchoredPosition = row.anchoredPosition with { X = 0 };
         }
     }
@@ -93,7 +93,7 @@ public sealed class SwordsMenuTools : Behaviour
     {
         if (menu?.SwordBase?.Categories.FirstOrDefault(c => c.name == name) is not { } category)
         {
-            World.Log.Warning($"Choose parts: the {stage?.CurrentSwordType} catalogue has no category '{name}'.");
+            world.log.Warning($"Choose parts: the {stage?.currentSwordType} catalogue has no category '{name}'.");
             return;
         }
         Open(category);
@@ -120,6 +120,6 @@ public sealed class SwordsMenuTools : Behaviour
         menu.BaseInit();
         menu.SetArrowsVisible(true);
         menu.ClickMenuButton(category);
-        menu.Stage?.button(category);
+        menu.stage?.Button(category);
     }
 }

@@ -52,7 +52,7 @@ public sealed class Turntable : Behaviour
 
     protected override void OnDisable()
     {
-        if (_sword is { IsAlive: true })
+        if (_sword is { isAlive: true })
         {
             Place(0);
         }

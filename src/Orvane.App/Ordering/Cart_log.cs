@@ -54,10 +54,10 @@ public sealed class Cart_log : Behaviour, IEngravingCart
     /// <summary>The buy action. For now a notice; closing it returns as the closed cart page would.</summary>
     public void Send_ID_cart()
     {
-        World.Log.Info("Cart: " + OrderingLaterNotice);
+        world.log.Info("Cart: " + OrderingLaterNotice);
         if (error is null)
         {
-            World.Log.Warning("Cart: no pop-up to tell the customer that ordering is not available yet.");
+            world.log.Warning("Cart: no pop-up to tell the customer that ordering is not available yet.");
             return;
         }
         error.OnShow(OrderingLaterNotice);
@@ -122,20 +122,20 @@ public sealed class Cart_log : Behaviour, IEngravingCart
 
     private CameraTransformToParts? Stage()
     {
-        if (stage is { IsDestroyed: false })
+        if (stage is { isDestroyed: false })
         {
             return stage;
         }
-        stage = CameraTransformToParts.Instance is { IsDestroyed: false } s && s.World == World
+        stage = CameraTransformToParts.Instance is { isDestroyed: false } s && s.world == world
             ? s
-            : World.FindObjectOfType<CameraTransformToParts>(includeInactive: true);
+            : world.FindObjectOfType<CameraTransformToParts>(includeInactive: true);
         return stage;
     }
 
     /// <summary>The cart of this scene, created under <paramref name="parent"/> when there is none yet.</summary>
     public static Cart_log Ensure(Transform parent, ErrorPanel? errorPanel)
     {
-        var world = parent.World;
+        var world = parent.world;
         if (world.FindObjectOfType<Cart_log>(includeInactive: true) is { } existing)
         {
             existing.error ??= errorPanel;

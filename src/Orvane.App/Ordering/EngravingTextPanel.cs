@@ -21,7 +21,7 @@ public sealed class EngravingTextPanel : Behaviour
         {
             apply(text);
         }
-        else if (text.Length > 0 && menu?.Stage?.SwordOnStage is { } creator)
+        else if (text.Length > 0 && menu?.stage?.swordOnStage is { } creator)
         {
             creator.sword.dataSwordEngravingText = text;
         }

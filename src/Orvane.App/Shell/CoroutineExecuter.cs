@@ -16,12 +16,12 @@ public sealed class CoroutineExecuter : IExecuter
         {
             found = new Engine.Scene.GameObject(world, WorkerName);
         }
-        Worker = found.GetComponent<CoroutineWorker>() ?? found.AddComponent<CoroutineWorker>();
+        worker = found.GetComponent<CoroutineWorker>() ?? found.AddComponent<CoroutineWorker>();
     }
 
-    public CoroutineWorker Worker { get; }
+    public CoroutineWorker worker { get; }
 
-    public void Execute(IEnumerator routine) => Worker.StartCoroutin(routine);
+    public void Execute(IEnumerator routine) => worker.StartCoroutin(routine);
 
-    public void Execute_auto(IEnumerator routine) => Worker.StartCoroutin_Auto(routine);
+    public void Execute_auto(IEnumerator routine) => worker.StartCoroutin_Auto(routine);
 }

@@ -21,7 +21,7 @@ public sealed class CoroutineWorker : Behaviour
 
     public Coroutine StartCoroutin_Auto(IEnumerator routine) => StartCoroutin(routine);
 
-    protected override void Awake() => World.Scenes.DontDestroyOnLoad(gameObject);
+    protected override void Awake() => world.scenes.DontDestroyOnLoad(gameObject);
 
     // Steps the routine (and the routines it nests) itself, so one that throws is logged and still counted
     // as finished; left to the runner, a failure would end this wrapper before the count went down.
@@ -42,7 +42,7 @@ public sealed class CoroutineWorker : Behaviour
                 }
                 catch (Exception e)
                 {
-                    World.Log.Error($"A routine of the command runner failed: {e.Message}", e);
+                    world.log.Error($"A routine of the command runner failed: {e.Message}", e);
                     break;
                 }
                 if (!moved)

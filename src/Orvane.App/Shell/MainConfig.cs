@@ -11,7 +11,7 @@ public sealed class MainConfig
     public MainConfig(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        VesionApp = world.Platform.SystemInfo.version;
+        VesionApp = world.platform.systemInfo.version;
     }
 
     public string VesionApp { get; }

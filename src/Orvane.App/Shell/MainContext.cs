@@ -25,9 +25,9 @@ public sealed class MainContext : MainSignalContext
         injectionBinder.GetInstance<ScenesStartSignal>().Dispatch();
     }
 
-    protected override void mapBindings()
+    protected override void MapBindings()
     {
-        base.mapBindings();
+        base.MapBindings();
 
         injectionBinder.Bind<MainConfig>().ToSingleton();
         injectionBinder.Bind<IExecuter>().To<CoroutineExecuter>().ToSingleton();
@@ -36,7 +36,7 @@ public sealed class MainContext : MainSignalContext
         injectionBinder.Bind<ISwordDepenciesService>().To<SwordDepenciesService>();
         injectionBinder.Bind<IPageService>().To<PageService>().ToSingleton();
         // The run's addresses (shop, probe) come from the root object, as the scene builder set them.
-        var options = contextView.GetComponent<MainContextView>()?.Options ?? new AppOptions();
+        var options = contextView.GetComponent<MainContextView>()?.options ?? new AppOptions();
         injectionBinder.Bind<AppOptions>().ToValue(options);
         injectionBinder.Bind<ShopServer>().ToSingleton();
 
@@ -49,7 +49,7 @@ public sealed class MainContext : MainSignalContext
         commandBinder.Bind<SaveOnServerSignal>().To<CheckInternetCommand>().InSequence();
     }
 
-    protected override void postBindings()
+    protected override void PostBindings()
     {
         // The root object hears Pages before any page opens.
         var root = contextView.GetComponent<MainContextView>();
@@ -57,12 +57,12 @@ public sealed class MainContext : MainSignalContext
         {
             injectionBinder.Inject(root);
         }
-        base.postBindings();
+        base.PostBindings();
         // Pages are authored hidden, and a view on an inactive object does not wake to register itself;
         // registered here, their mediators hear the first open event that shows them.
         foreach (var view in contextView.GetComponentsInChildren<View>(includeInactive: true))
         {
-            if (view.context is null && !view.IsDestroyed && view.registerWithContext && !view.gameObject.activeInHierarchy &&
+            if (view.context is null && !view.isDestroyed && view.registerWithContext && !view.gameObject.activeInHierarchy &&
                 view.GetComponentInParent<ContextView>()?.gameObject == contextView)
             {
                 view.Register(this);

@@ -30,7 +30,7 @@ public sealed class MainContextView : ContextView
     public GameObject? exteriour { get; set; }
 
     /// <summary>The run's addresses (shop, probe); set by the scene builder before the object wakes.</summary>
-    public AppOptions? Options { get; set; }
+    public AppOptions? options { get; set; }
 
     protected override void Awake()
     {
@@ -45,7 +45,7 @@ public sealed class MainContextView : ContextView
         var intro = transform.Find(IntroPanelPath);
         if (intro is null)
         {
-            World.Log.Warning($"{name}: no {IntroPanelPath} to hide.");
+            world.log.Warning($"{name}: no {IntroPanelPath} to hide.");
         }
         else
         {
@@ -59,18 +59,18 @@ public sealed class MainContextView : ContextView
             intro.gameObject.SetActive(false);
         }
 
-        var camera = Camera.Main(World);
+        var camera = Camera.Main(world);
         if (camera is not null)
         {
             camera.clearFlags = CameraClearFlags.Skybox;
         }
 
-        var settings = World.Settings;
+        var settings = world.settings;
         var signedOut = settings.GetString("user_id", "none") == "none";
         var firstPage = signedOut && settings.GetInt("first", 1) == 1 ? StartPageView.NAME : MainMenuPageView.NAME;
         if (Pages is null)
         {
-            World.Log.Error($"{name}: no page service; the first page ({firstPage}) cannot open.");
+            world.log.Error($"{name}: no page service; the first page ({firstPage}) cannot open.");
         }
         else
         {
@@ -85,7 +85,7 @@ public sealed class MainContextView : ContextView
 
         if (camera is null)
         {
-            World.Log.Warning($"{name}: no main camera; the sword stage stays off.");
+            world.log.Warning($"{name}: no main camera; the sword stage stays off.");
             return;
         }
         if (camera.GetComponent<CameraTransformToParts>() is { } stage)
@@ -128,8 +128,8 @@ public sealed class MainContextView : ContextView
 
     protected override void OnApplicationQuit()
     {
-        World.Settings.SetInt("first", 1);
-        World.Settings.Save();
+        world.settings.SetInt("first", 1);
+        world.settings.Save();
         DispatchSignal<AppQuitSignal>();
     }
 

@@ -11,14 +11,14 @@ public class MainSignalContext : MVCSContext
     {
     }
 
-    protected override void addCoreComponents()
+    protected override void AddCoreComponents()
     {
-        base.addCoreComponents();
+        base.AddCoreComponents();
         injectionBinder.Unbind<ICommandBinder>();
         injectionBinder.Bind<ICommandBinder>().To<SignalCommandBinder>().ToSingleton();
     }
 
-    protected override void mapBindings()
+    protected override void MapBindings()
     {
     }
 }

@@ -33,24 +33,24 @@ public sealed class ShopServer
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(world);
         _world = world;
-        Address = options.ShopAddress ?? "";
+        address = options.shopAddress ?? "";
     }
 
     /// <summary>The shop server's address as configured.</summary>
-    public string Address { get; }
+    public string address { get; }
 
     /// <summary>The address of a script or page under the shop, joined with exactly one slash.</summary>
     public string Url(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
-        return $"{Address.TrimEnd('/')}/{path.TrimStart('/')}";
+        return $"{address.TrimEnd('/')}/{path.TrimStart('/')}";
     }
 
     /// <summary>A URL-encoded form post to <paramref name="script"/>; send it with SendWebRequest and yield it.</summary>
     public WebRequest Post(string script, IEnumerable<KeyValuePair<string, string>> fields) =>
-        _world.Web.Post(Url(script), fields);
+        _world.web.Post(Url(script), fields);
 
     /// <summary>A multipart form post (for file parts) to <paramref name="script"/>.</summary>
     public WebRequest PostMultipart(string script, MultipartForm form) =>
-        _world.Web.PostMultipart(Url(script), form);
+        _world.web.PostMultipart(Url(script), form);
 }

@@ -73,7 +73,7 @@ public sealed class AnimationBuild : Behaviour, ISwordAnimationState
     public bool shareStageRecords = true;
 
     /// <summary>The stage, handed over by the scene builder.</summary>
-    public ISwordOnStage? Stage;
+    public ISwordOnStage? stage;
 
     public SwordType CurrentSwordAnimType
     {
@@ -118,7 +118,7 @@ public sealed class AnimationBuild : Behaviour, ISwordAnimationState
     public void ButtonChooseParts()
     {
         var stage = ResolveStage();
-        if (stage?.SwordOnStage is not { } view)
+        if (stage?.swordOnStage is not { } view)
         {
             return;
         }
@@ -137,7 +137,7 @@ public sealed class AnimationBuild : Behaviour, ISwordAnimationState
     public void OpenCastle()
     {
         japCastleCheck = true;
-        if (ResolveStage()?.SwordOnStage is { } view)
+        if (ResolveStage()?.swordOnStage is { } view)
         {
             var rec = view.animationParam;
             foreach (var piece in new[] { rec.saya, rec.fitting, rec.handle })
@@ -158,11 +158,11 @@ public sealed class AnimationBuild : Behaviour, ISwordAnimationState
     public void ViewSwordHelper()
     {
         var stage = ResolveStage();
-        if (stage?.SwordOnStage is not { } view)
+        if (stage?.swordOnStage is not { } view)
         {
             return;
         }
-        CheckActive(stage.CurrentSwordType);
+        CheckActive(stage.currentSwordType);
         var rec = view.animationParam;
         foreach (var piece in new[] { rec.sword, rec.saya, rec.acessories, rec.fitting, rec.blade, rec.handle })
         {
@@ -193,7 +193,7 @@ public sealed class AnimationBuild : Behaviour, ISwordAnimationState
 
     protected override void Update()
     {
-        if (ResolveStage()?.SwordOnStage is not { IsDestroyed: false } view || string.IsNullOrEmpty(view.swordParam.listName))
+        if (ResolveStage()?.swordOnStage is not { isDestroyed: false } view || string.IsNullOrEmpty(view.swordParam.listName))
         {
             return;
         }
@@ -296,8 +296,8 @@ public sealed class AnimationBuild : Behaviour, ISwordAnimationState
         animationParams.Add(rec);
     }
 
-    private static bool Visible(GameObject? go) => go is { IsDestroyed: false, activeInHierarchy: true };
+    private static bool Visible(GameObject? go) => go is { isDestroyed: false, activeInHierarchy: true };
 
     // A stage destroyed with its scene counts as none.
-    private ISwordOnStage? ResolveStage() => Stage is Component { IsDestroyed: true } ? null : Stage;
+    private ISwordOnStage? ResolveStage() => stage is Component { isDestroyed: true } ? null : stage;
 }

@@ -18,7 +18,7 @@ public static class AssetBundleManager
 
     /// <summary>Like <see cref="LoadBundle(World, string, Action{AssetBundle?}?, string)"/>, reading from the data folder of <paramref name="options"/> (the app's defaults when null).</summary>
     public static IEnumerator LoadBundle(World world, string bundleURL, Action<AssetBundle?>? callback, AppOptions? options = null) =>
-        LoadBundle(world, bundleURL, callback, (options ?? new AppOptions()).DataFolder);
+        LoadBundle(world, bundleURL, callback, (options ?? new AppOptions()).dataFolder);
 
     /// <summary>
     /// A routine that hands <paramref name="callback"/> the bundle named <paramref name="bundleURL"/>, or null
@@ -30,7 +30,7 @@ public static class AssetBundleManager
         ArgumentNullException.ThrowIfNull(bundleURL);
         ArgumentNullException.ThrowIfNull(dataFolder);
         // The name test is exact, while file names are lower case: "Main" misses a loaded "main" and reads the file again.
-        var loaded = world.Bundles.GetAllLoadedAssetBundles().FirstOrDefault(b => string.Equals(b.name, bundleURL, StringComparison.Ordinal));
+        var loaded = world.bundles.GetAllLoadedAssetBundles().FirstOrDefault(b => string.Equals(b.name, bundleURL, StringComparison.Ordinal));
         if (loaded is not null)
         {
             callback?.Invoke(loaded);
@@ -47,12 +47,12 @@ public static class AssetBundleManager
     {
         // The request holds no handle of its own: the file is either closed on failure or owned by the world's
         // bundle registry from then on, so an abandoned wait leaves nothing open behind it.
-        var request = world.Bundles.LoadFromCacheOrDownload(path, CacheVersion);
+        var request = world.bundles.LoadFromCacheOrDownload(path, CacheVersion);
         yield return request;
         var bundle = request.assetBundle;
         if (bundle is null)
         {
-            world.Log.Error("Failed to download AssetBundle: " + request.error);
+            world.log.Error("Failed to download AssetBundle: " + request.error);
             callback?.Invoke(null);
             yield break;
         }

@@ -38,7 +38,7 @@ public sealed class CameraRotateAround : Behaviour
     public void Rotate(bool isDefaultPos)
     {
         _ = isDefaultPos;
-        if (ViewPointer.StageLocked(World))
+        if (ViewPointer.StageLocked(world))
         {
             // A pop-up froze the view: a drag in progress must not carry on once it closes.
             activ = false;
@@ -69,7 +69,7 @@ public sealed class CameraRotateAround : Behaviour
     public bool PointIsOverUI(float x, float y)
     {
         tempRaycastResults.Clear();
-        var system = EventSystem.For(World);
+        var system = EventSystem.For(world);
         if (system is null)
         {
             return false;
@@ -85,7 +85,7 @@ public sealed class CameraRotateAround : Behaviour
     /// </summary>
     public static void TurnAround(Transform camera, Transform? target, float dx, float dy)
     {
-        if (target is null || !target.IsAlive)
+        if (target is null || !target.isAlive)
         {
             return;
         }
@@ -98,7 +98,7 @@ public sealed class CameraRotateAround : Behaviour
 
     private void LookAtTarget()
     {
-        if (target is { IsAlive: true } t)
+        if (target is { isAlive: true } t)
         {
             transform.LookAt(t.position);
         }

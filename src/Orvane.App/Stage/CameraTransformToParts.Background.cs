@@ -7,11 +7,11 @@ namespace Orvane.App.Stage;
 public sealed partial class CameraTransformToParts
 {
     /// <summary>Whether this machine shows the water scene: more than 2048 MB and not the web build.</summary>
-    public bool WaterSceneAllowed
+    public bool waterSceneAllowed
     {
         get
         {
-            var info = World.Platform.SystemInfo;
+            var info = world.platform.systemInfo;
             return info.systemMemorySize > WaterSceneMemoryMb && info.platform != RuntimePlatform.WebGLPlayer;
         }
     }
@@ -30,20 +30,20 @@ public sealed partial class CameraTransformToParts
                 SetSky(0);
                 break;
             case 1:
-                if (WaterSceneAllowed && World.Scenes.IndexOf(WaterSceneName) >= 0)
+                if (waterSceneAllowed && world.scenes.IndexOf(WaterSceneName) >= 0)
                 {
                     StartCoroutine(LoadWaterScene());
                     break;
                 }
-                if (WaterSceneAllowed)
+                if (waterSceneAllowed)
                 {
-                    World.Log.Warning($"The scene {WaterSceneName} is not in the build list; the water background is skipped.");
+                    world.log.Warning($"The scene {WaterSceneName} is not in the build list; the water background is skipped.");
                 }
                 numOfSky = 2;
                 SetSky(2);
                 break;
             case 2:
-                if (World.Scenes.GetSceneByName(WaterSceneName) is not null)
+                if (world.scenes.GetSceneByName(WaterSceneName) is not null)
                 {
                     StartCoroutine(UnloadWaterScene());
                 }
@@ -60,18 +60,18 @@ public sealed partial class CameraTransformToParts
     {
         if (index >= 0 && index < skyMaterials.Count)
         {
-            World.RenderSettings.skybox = skyMaterials[index];
+            world.renderSettings.skybox = skyMaterials[index];
         }
         else
         {
-            World.Log.Warning($"There is no sky {index} for the background.");
+            world.log.Warning($"There is no sky {index} for the background.");
         }
     }
 
     private IEnumerator LoadWaterScene()
     {
         isTerrainLoading = true;
-        var op = World.Scenes.LoadSceneAsync(WaterSceneName, LoadSceneMode.Additive);
+        var op = world.scenes.LoadSceneAsync(WaterSceneName, LoadSceneMode.Additive);
         op.allowSceneActivation = false;
         sceneAsyncOperation = op;
         while (true)
@@ -92,7 +92,7 @@ public sealed partial class CameraTransformToParts
 
     private IEnumerator UnloadWaterScene()
     {
-        var op = World.Scenes.UnloadSceneAsync(WaterSceneName);
+        var op = world.scenes.UnloadSceneAsync(WaterSceneName);
         sceneAsyncOperation = op;
         while (!op.isDone)
         {

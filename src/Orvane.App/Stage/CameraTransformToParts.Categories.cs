@@ -9,16 +9,16 @@ public sealed partial class CameraTransformToParts
     /// <summary>
     /// How the stage shows one kind of category: the viewpoint it moves to (null keeps the current one), the
     /// part objects kept in view (none: every part stays), whether the pose is reset after (or, for
-    /// <paramref name="PoseFirst"/>, before the viewpoint moves on without re-framing), the choose-parts state
+    /// <paramref name="poseFirst"/>, before the viewpoint moves on without re-framing), the choose-parts state
     /// (true opens it, false closes it, null leaves it) and the flip button (null leaves it).
     /// </summary>
     private sealed record CategoryFraming(
-        int? Viewpoint,
-        Func<SwordCreator, GameObject?[]> Kept,
-        bool ResetsPose = true,
-        bool? PartChoice = false,
+        int? viewpoint,
+        Func<SwordCreator, GameObject?[]> kept,
+        bool resetsPose = true,
+        bool? partChoice = false,
         bool? Flip = null,
-        bool PoseFirst = false);
+        bool poseFirst = false);
 
     /// <summary>The framing of every category kind the stage frames; kinds not listed are ignored.</summary>
     private static readonly IReadOnlyDictionary<Categories, CategoryFraming> CategoryFramings = BuildCategoryFramings();
@@ -48,9 +48,9 @@ public sealed partial class CameraTransformToParts
             }
         }
 
-        Add(new(null, c => [c.obj_Bag, c.obj_Box, c.obj_Stand], ResetsPose: false, PartChoice: null, Flip: false), Categories.Accessories);
+        Add(new(null, c => [c.obj_Bag, c.obj_Box, c.obj_Stand], resetsPose: false, partChoice: null, Flip: false), Categories.Accessories);
         Add(new(16, BladeParts), Categories.Blade);
-        Add(new(16, BladeParts, PartChoice: null), Categories.Enhancements);
+        Add(new(16, BladeParts, partChoice: null), Categories.Enhancements);
         Add(new(12, FittingParts), Categories.Fittings);
         Add(new(7, HandleOnlyParts), Categories.Handle);
         Add(new(4, ScabbardParts), Categories.Scabbared);
@@ -67,9 +67,9 @@ public sealed partial class CameraTransformToParts
         Add(new(5, ScabbardParts), Categories.Saya, Categories.WoodType);
         Add(new(6, c => [c.obj_Sageo, c.obj_Saya]), Categories.Sageo);
         // Framed from the previous category's viewpoint; the index moves on without re-framing.
-        Add(new(11, HandleOnlyParts, ResetsPose: false, PoseFirst: true), Categories.HandleSaya);
+        Add(new(11, HandleOnlyParts, resetsPose: false, poseFirst: true), Categories.HandleSaya);
         Add(new(11, c => [c.obj_Saya, c.obj_Sageo, c.obj_WrapingStyles]), Categories.HadnleFittings);
-        Add(new(0, NoParts, PartChoice: true, Flip: true), Categories.none);
+        Add(new(0, NoParts, partChoice: true, Flip: true), Categories.none);
         Add(
             new(16, BladeParts),
             Categories.Hamons, Categories.SteelTypes, Categories.BladeColoring, Categories.BloodGroove,
@@ -80,7 +80,7 @@ public sealed partial class CameraTransformToParts
     }
 
     /// <summary>Shows the parts of the category from its viewpoint.</summary>
-    public void button(Categoria? _cat)
+    public void Button(Categoria? _cat)
     {
         currCategoria = _cat;
         if (_cat is null || animationBuild?.japCastleCheck == true)
@@ -97,11 +97,11 @@ public sealed partial class CameraTransformToParts
         {
             return;
         }
-        if (framing.PoseFirst)
+        if (framing.poseFirst)
         {
             RestorePosition();
         }
-        if (framing.Viewpoint is { } viewpoint)
+        if (framing.viewpoint is { } viewpoint)
         {
             clickCounter = viewpoint;
         }
@@ -109,20 +109,20 @@ public sealed partial class CameraTransformToParts
         {
             SetFlip(flip);
         }
-        if (framing.PartChoice == true && animationBuild is not null)
+        if (framing.partChoice == true && animationBuild is not null)
         {
             animationBuild.separetOnOff = true;
             animationBuild.ButtonsParts?.SetActive(true);
         }
-        if (framing.ResetsPose)
+        if (framing.resetsPose)
         {
             RestorePosition();
         }
-        if (framing.PartChoice == false && animationBuild is not null)
+        if (framing.partChoice == false && animationBuild is not null)
         {
             animationBuild.separetOnOff = false;
         }
-        var keep = framing.Kept(c);
+        var keep = framing.kept(c);
         if (keep.Length == 0)
         {
             return;

@@ -54,7 +54,7 @@ public sealed partial class CameraTransformToParts
     {
         if (currCategoria is { name: var n } last && !string.IsNullOrWhiteSpace(n))
         {
-            button(last);
+            Button(last);
         }
         SetPos();
     }
@@ -71,8 +71,8 @@ public sealed partial class CameraTransformToParts
     public void RestoreSword()
     {
         IsNameEmpty = false;
-        World.Settings.SetInt(SaveSwordPositionKey, 1);
-        World.Settings.Save();
+        world.settings.SetInt(SaveSwordPositionKey, 1);
+        world.settings.Save();
         ResetCurrentCategoria();
     }
 
@@ -89,7 +89,7 @@ public sealed partial class CameraTransformToParts
         {
             foreach (var child in buttons.children.ToList())
             {
-                World.Destroy(child.gameObject);
+                world.Destroy(child.gameObject);
             }
         }
         Frame(0);

@@ -19,7 +19,7 @@ public sealed partial class CameraTransformToParts
         }
         if (saver is null)
         {
-            World.Log.Error("The sword stage has no saver: the sword was not saved.");
+            world.log.Error("The sword stage has no saver: the sword was not saved.");
             error = "The sword could not be saved.";
             return false;
         }

@@ -12,7 +12,7 @@ public sealed partial class CameraTransformToParts
     /// <summary>Puts a sword of the given type on stage; a number outside the nine types keeps the current type.</summary>
     public void SetCurrentSwordType(int swordID)
     {
-        World.Log.Info($"SetCurrentSwordType {swordID}");
+        world.log.Info($"SetCurrentSwordType {swordID}");
         if (swordID is >= 0 and <= 8 && (SwordType)swordID != _currentSwordType)
         {
             _currentSwordType = (SwordType)swordID;
@@ -44,19 +44,19 @@ public sealed partial class CameraTransformToParts
     /// </summary>
     public SwordView? InstantiateSword(SwordType swordType)
     {
-        var templates = swordTemplates ?? Models().Templates;
+        var templates = swordTemplates ?? Models().templates;
         if (!templates.TryGetValue(swordType, out var template))
         {
-            World.Log.Error(NoTemplateError);
+            world.log.Error(NoTemplateError);
             return null;
         }
         RemoveSword();
-        var root = template.Instantiate(World, swordsRoot);
+        var root = template.Instantiate(world, swordsRoot);
         var view = root.GetComponent<SwordView>();
         if (view is null)
         {
-            World.Log.Error($"The model template {template.Name} has no sword view.");
-            World.Destroy(root);
+            world.log.Error($"The model template {template.name} has no sword view.");
+            world.Destroy(root);
             return null;
         }
         _spawnedSword = view;
@@ -68,7 +68,7 @@ public sealed partial class CameraTransformToParts
             creator.SetDefaultAllPartsSword();
             creator.DefaultBladeMaterial();
         }
-        World.Log.Info("InstantiateSword _selectedSword = " + view.swordParam.listName);
+        world.log.Info("InstantiateSword _selectedSword = " + view.swordParam.listName);
         return view;
     }
 
@@ -80,10 +80,10 @@ public sealed partial class CameraTransformToParts
     public void HandOverCollaborators(SwordCreator creator)
     {
         ArgumentNullException.ThrowIfNull(creator);
-        creator.Stage = this;
+        creator.stage = this;
         creator.MM ??= menu as ISwordMenu;
-        creator.Animation ??= animationBuild;
-        creator.CustomSizeSliders ??= customSizeSliders;
+        creator.animation ??= animationBuild;
+        creator.customSizeSliders ??= customSizeSliders;
     }
 
     // Models built here only once the catalogue is read: a set built before would never carry its designs.
@@ -93,9 +93,9 @@ public sealed partial class CameraTransformToParts
         {
             return swordModels;
         }
-        var catalogue = CatalogueLoader.Cached(World);
-        var models = new SwordModels(catalogue is { Ok: true } ? catalogue : null);
-        if (catalogue is { Ok: true })
+        var catalogue = CatalogueLoader.Cached(world);
+        var models = new SwordModels(catalogue is { ok: true } ? catalogue : null);
+        if (catalogue is { ok: true })
         {
             swordModels = models;
         }
@@ -111,11 +111,11 @@ public sealed partial class CameraTransformToParts
 
     private void RemoveSword()
     {
-        if (_spawnedSword is { IsAlive: true } old)
+        if (_spawnedSword is { isAlive: true } old)
         {
             // Destroys are deferred to the end of the frame: hide it now so nothing finds two models.
             old.gameObject.SetActive(false);
-            World.Destroy(old.gameObject);
+            world.Destroy(old.gameObject);
         }
         _spawnedSword = null;
         _allSwordParts.Clear();

@@ -7,12 +7,12 @@ public sealed partial class CameraTransformToParts
     /// <summary>Moves the camera to the current viewpoint at the default field of view.</summary>
     public void SetPos()
     {
-        if (cam is { IsAlive: true })
+        if (cam is { isAlive: true })
         {
             cam.fieldOfView = DefaultFieldOfView;
         }
         Frame(clickCounter);
-        if (envCam is { IsAlive: true })
+        if (envCam is { isAlive: true })
         {
             envCam.fieldOfView = DefaultFieldOfView;
         }
@@ -27,7 +27,7 @@ public sealed partial class CameraTransformToParts
         var p = view.swordParam;
         if (index < 0 || index >= p.camPositionList.Count || index >= p.rotateTargetList.Count)
         {
-            World.Log.Warning($"{p.listName} has no viewpoint {index}.");
+            world.log.Warning($"{p.listName} has no viewpoint {index}.");
             return;
         }
         cameraRotate.SetTarget(p.camPositionList[index], p.rotateTargetList[index]);

@@ -130,22 +130,22 @@ public sealed partial class CameraTransformToParts : Behaviour, ISwordOnStage, I
         }
     }
 
-    public SwordType CurrentSwordType => _currentSwordType;
+    public SwordType currentSwordType => _currentSwordType;
 
-    public SwordView? SpawnedSword => _spawnedSword is { IsAlive: true } ? _spawnedSword : null;
+    public SwordView? SpawnedSword => _spawnedSword is { isAlive: true } ? _spawnedSword : null;
 
-    public SwordView? SwordOnStage => SpawnedSword;
+    public SwordView? swordOnStage => SpawnedSword;
 
-    SwordCreator? ICustomSizeStage.SwordOnStage => SpawnedSword?.SwordCreator;
+    SwordCreator? ICustomSizeStage.swordOnStage => SpawnedSword?.SwordCreator;
 
     /// <summary>The part objects of the sword on stage, in the fixed order of <see cref="PartsOf"/>.</summary>
-    public IReadOnlyList<GameObject> AllSwordParts => _allSwordParts;
+    public IReadOnlyList<GameObject> allSwordParts => _allSwordParts;
 
     public Text? Savename => savename;
 
     public InputField? Loadname => loadname;
 
-    public string? SaveNameText => savename?.text is { Length: > 0 } s ? s : nameSwordField?.text;
+    public string? saveNameText => savename?.text is { Length: > 0 } s ? s : nameSwordField?.text;
 
     public void ClearLoadName()
     {
@@ -163,10 +163,10 @@ public sealed partial class CameraTransformToParts : Behaviour, ISwordOnStage, I
 
     protected override void Start()
     {
-        World.Platform.Screen.orientation = ScreenOrientation.LandscapeLeft;
+        world.platform.screen.orientation = ScreenOrientation.LandscapeLeft;
         min = 20f;
         max = 70f;
-        cam ??= World.FindObjectOfType<Camera>();
+        cam ??= world.FindObjectOfType<Camera>();
     }
 
     protected override void Update()
@@ -187,8 +187,8 @@ public sealed partial class CameraTransformToParts : Behaviour, ISwordOnStage, I
 
     protected override void OnApplicationQuit()
     {
-        World.Settings.SetInt(SaveSwordPositionKey, 0);
-        World.Settings.Save();
+        world.settings.SetInt(SaveSwordPositionKey, 0);
+        world.settings.Save();
     }
 
     protected override void OnDestroy()

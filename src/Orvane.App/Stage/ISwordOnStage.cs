@@ -7,9 +7,9 @@ namespace Orvane.App.Stage;
 public interface ISwordOnStage
 {
     /// <summary>The model instantiated on the stage, or null while the stage is empty.</summary>
-    SwordView? SwordOnStage { get; }
+    SwordView? swordOnStage { get; }
 
-    SwordType CurrentSwordType { get; }
+    SwordType currentSwordType { get; }
 
     /// <summary>Index of the viewpoint the camera is at; 0 is the whole sword.</summary>
     int clickCounter { get; }

@@ -52,7 +52,7 @@ public sealed class LightSlider : Behaviour
 
     private static void Take(Light? light, Slider? rotation, Slider? intensity)
     {
-        if (light is not { IsAlive: true })
+        if (light is not { isAlive: true })
         {
             return;
         }
@@ -62,7 +62,7 @@ public sealed class LightSlider : Behaviour
 
     private static void Apply(Light? light, Slider? rotation, Slider? intensity)
     {
-        if (light is not { IsAlive: true })
+        if (light is not { isAlive: true })
         {
             return;
         }

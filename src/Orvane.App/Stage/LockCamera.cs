@@ -11,7 +11,7 @@ public sealed class LockCamera : Behaviour
 
     private void SetLock(bool locked)
     {
-        if (CameraTransformToParts.Instance is { IsAlive: true } stage && ReferenceEquals(stage.World, World))
+        if (CameraTransformToParts.Instance is { isAlive: true } stage && ReferenceEquals(stage.world, world))
         {
             stage.isLock = locked;
         }

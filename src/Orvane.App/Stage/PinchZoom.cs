@@ -27,11 +27,11 @@ public static class PinchZoom
     /// <summary>Applies a change to the main camera and, when there is one, the environment camera.</summary>
     public static void Apply(Camera? cam, Camera? envCam, float change, float perspectiveZoomSpeed, float min, float max)
     {
-        if (cam is { IsAlive: true })
+        if (cam is { isAlive: true })
         {
             cam.fieldOfView = FieldOfView(cam.fieldOfView, change, perspectiveZoomSpeed, min, max);
         }
-        if (envCam is { IsAlive: true })
+        if (envCam is { isAlive: true })
         {
             envCam.fieldOfView = FieldOfView(envCam.fieldOfView, change, perspectiveZoomSpeed, min, max);
         }

@@ -24,20 +24,20 @@ public sealed class RotateController : Behaviour
 
     protected override void Start()
     {
-        if (animationBuild is null && AnimationBuild.instance is { IsAlive: true } shared && ReferenceEquals(shared.World, World))
+        if (animationBuild is null && AnimationBuild.instance is { isAlive: true } shared && ReferenceEquals(shared.world, world))
         {
             animationBuild = shared;
         }
-        cam ??= Camera.Main(World) ?? World.FindObjectOfType<Camera>();
+        cam ??= Camera.Main(world) ?? world.FindObjectOfType<Camera>();
     }
 
     protected override void Update()
     {
-        if (!Input.GetMouseButton(2) || pivot is not { IsAlive: true } || ViewPointer.StageLocked(World))
+        if (!Input.GetMouseButton(2) || pivot is not { isAlive: true } || ViewPointer.StageLocked(world))
         {
             return;
         }
-        if (animationBuild is { IsAlive: true, separetOnOff: true })
+        if (animationBuild is { isAlive: true, separetOnOff: true })
         {
             return;
         }

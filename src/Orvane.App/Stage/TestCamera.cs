@@ -25,7 +25,7 @@ public sealed class TestCamera : Behaviour
 
     protected override void Update()
     {
-        if (target is not { IsAlive: true })
+        if (target is not { isAlive: true })
         {
             return;
         }

@@ -36,5 +36,5 @@ internal static class ViewPointer
 
     /// <summary>True while the sword stage of this world holds its input lock (a pop-up is shown).</summary>
     public static bool StageLocked(World world) =>
-        CameraTransformToParts.Instance is { } stage && stage.IsAlive && ReferenceEquals(stage.World, world) && stage.isLock;
+        CameraTransformToParts.Instance is { } stage && stage.isAlive && ReferenceEquals(stage.world, world) && stage.isLock;
 }

@@ -34,11 +34,11 @@ public sealed class WheelZoom : Behaviour
     protected override void Update()
     {
         var wheel = Input.mouseScrollDelta.Y;
-        if (wheel == 0 || ViewPointer.StageLocked(World))
+        if (wheel == 0 || ViewPointer.StageLocked(world))
         {
             return;
         }
-        if (EventSystem.For(World)?.IsPointerOverGameObject() == true)
+        if (EventSystem.For(world)?.IsPointerOverGameObject() == true)
         {
             return;
         }

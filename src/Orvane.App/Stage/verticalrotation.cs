@@ -7,14 +7,14 @@ using Orvane.Engine.Scene;
 namespace Orvane.App.Stage;
 
 /// <summary>Turns <see cref="cube"/> about an axis on request and traces its pitch every frame.</summary>
-public sealed class verticalrotation : Behaviour
+public sealed class Verticalrotation : Behaviour
 {
     public Transform? cube;
 
     /// <summary>Turns <see cref="cube"/> about <paramref name="RotateAxis"/> through <paramref name="RotatePt"/> by −0.1 × <paramref name="MoveAmt"/> degrees.</summary>
     public void RotateCamLocalAxis(Vector3 RotateAxis, Vector3 RotatePt, float MoveAmt)
     {
-        if (cube is { IsAlive: true } c && RotateAxis != Vector3.Zero)
+        if (cube is { isAlive: true } c && RotateAxis != Vector3.Zero)
         {
             c.RotateAround(RotatePt, RotateAxis, -0.1f * MoveAmt);
         }
@@ -36,9 +36,9 @@ public sealed class verticalrotation : Behaviour
 
     protected override void Update()
     {
-        if (cube is { IsAlive: true } c)
+        if (cube is { isAlive: true } c)
         {
-            World.Log.Info(c.eulerAngles.X.ToString(CultureInfo.InvariantCulture));
+            world.log.Info(c.eulerAngles.X.ToString(CultureInfo.InvariantCulture));
         }
     }
 }

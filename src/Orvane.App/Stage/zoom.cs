@@ -10,7 +10,7 @@ namespace Orvane.App.Stage;
 /// A free camera for looking around a scene: the wheel moves it up and forward, the arrow keys slide it, and a held
 /// left button looks around with the vertical look limited to [<see cref="minY"/>, <see cref="maxY"/>].
 /// </summary>
-public sealed class zoom : Behaviour
+public sealed class Zoom : Behaviour
 {
     /// <summary>Units a second the arrow keys move.</summary>
     public float speed = 2f;

@@ -11,11 +11,11 @@ internal sealed class DesktopMusic(Log log, string musicFolder) : IMusic, IDispo
     private bool _loaded;
     private float _volume = 1f;
 
-    public bool Available { get; set; }
+    public bool available { get; set; }
 
-    public bool IsPlaying { get; private set; }
+    public bool isPlaying { get; private set; }
 
-    public float Volume
+    public float volume
     {
         get => _volume;
         set
@@ -30,7 +30,7 @@ internal sealed class DesktopMusic(Log log, string musicFolder) : IMusic, IDispo
 
     public void Play(string track, bool loop = true)
     {
-        if (!Available)
+        if (!available)
         {
             return;
         }
@@ -51,7 +51,7 @@ internal sealed class DesktopMusic(Log log, string musicFolder) : IMusic, IDispo
         _music.Looping = loop;
         Raylib.SetMusicVolume(_music, _volume);
         Raylib.PlayMusicStream(_music);
-        IsPlaying = true;
+        isPlaying = true;
     }
 
     public void Stop()
@@ -60,31 +60,31 @@ internal sealed class DesktopMusic(Log log, string musicFolder) : IMusic, IDispo
         {
             Raylib.StopMusicStream(_music);
         }
-        IsPlaying = false;
+        isPlaying = false;
     }
 
     public void Pause()
     {
-        if (_loaded && IsPlaying)
+        if (_loaded && isPlaying)
         {
             Raylib.PauseMusicStream(_music);
-            IsPlaying = false;
+            isPlaying = false;
         }
     }
 
     public void Resume()
     {
-        if (_loaded && !IsPlaying)
+        if (_loaded && !isPlaying)
         {
             Raylib.ResumeMusicStream(_music);
-            IsPlaying = true;
+            isPlaying = true;
         }
     }
 
     /// <summary>Feeds the stream; once per frame.</summary>
     public void Update()
     {
-        if (_loaded && IsPlaying)
+        if (_loaded && isPlaying)
         {
             Raylib.UpdateMusicStream(_music);
         }
@@ -97,7 +97,7 @@ internal sealed class DesktopMusic(Log log, string musicFolder) : IMusic, IDispo
             Raylib.StopMusicStream(_music);
             Raylib.UnloadMusicStream(_music);
             _loaded = false;
-            IsPlaying = false;
+            isPlaying = false;
         }
     }
 

@@ -11,22 +11,22 @@ internal sealed unsafe class GpuMeshCache : IDisposable
 {
     private readonly Dictionary<EngineMesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
 
-    public int UploadCount { get; private set; }
+    public int uploadCount { get; private set; }
 
     public IReadOnlyList<Mesh> Get(EngineMesh mesh)
     {
-        if (_entries.TryGetValue(mesh, out var e) && e.Version == mesh.Version)
+        if (_entries.TryGetValue(mesh, out var e) && e.version == mesh.version)
         {
-            return e.Chunks;
+            return e.chunks;
         }
         if (e is not null)
         {
             Free(e);
         }
-        e = new Entry(mesh.Version, Upload(mesh));
+        e = new Entry(mesh.version, Upload(mesh));
         _entries[mesh] = e;
-        UploadCount++;
-        return e.Chunks;
+        uploadCount++;
+        return e.chunks;
     }
 
     /// <summary>Frees meshes no longer referenced by the scene.</summary>
@@ -113,10 +113,10 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             if (src.colors is not null)
             {
                 var c = src.colors[i];
-                m.Colors[j * 4] = c.R8;
-                m.Colors[j * 4 + 1] = c.G8;
-                m.Colors[j * 4 + 2] = c.B8;
-                m.Colors[j * 4 + 3] = c.A8;
+                m.Colors[j * 4] = c.r8;
+                m.Colors[j * 4 + 1] = c.g8;
+                m.Colors[j * 4 + 2] = c.b8;
+                m.Colors[j * 4 + 3] = c.a8;
             }
         }
         for (var j = 0; j < indices.Count; j++)
@@ -129,7 +129,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
 
     private static void Free(Entry e)
     {
-        foreach (var m in e.Chunks)
+        foreach (var m in e.chunks)
         {
             Raylib.UnloadMesh(m);
         }
@@ -144,5 +144,5 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         _entries.Clear();
     }
 
-    private sealed record Entry(int Version, List<Mesh> Chunks);
+    private sealed record Entry(int version, List<Mesh> chunks);
 }

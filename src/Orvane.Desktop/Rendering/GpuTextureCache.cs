@@ -10,7 +10,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
 
     public Texture2D Get(EngineTexture tex)
     {
-        if (_entries.TryGetValue(tex, out var e) && e.Version == tex.Version)
+        if (_entries.TryGetValue(tex, out var e) && e.Version == tex.version)
         {
             return e.Gpu;
         }
@@ -19,15 +19,15 @@ internal sealed unsafe class GpuTextureCache : IDisposable
             Raylib.UnloadTexture(e.Gpu);
         }
         Texture2D gpu;
-        fixed (byte* p = tex.Pixels)
+        fixed (byte* p = tex.pixels)
         {
-            var img = new Image { Data = p, Width = tex.Width, Height = tex.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var img = new Image { Data = p, Width = tex.width, Height = tex.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             gpu = Raylib.LoadTextureFromImage(img);
         }
         Raylib.GenTextureMipmaps(ref gpu);
         Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
-        _entries[tex] = (tex.Version, gpu);
+        _entries[tex] = (tex.version, gpu);
         return gpu;
     }
 

@@ -37,7 +37,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _textures = textures;
         _lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
         _sky = Raylib.LoadShaderFromMemory(null, Shaders.SkyFragment);
-        ShaderLoaded = Raylib.IsShaderValid(_lit) && Raylib.IsShaderValid(_sky);
+        shaderLoaded = Raylib.IsShaderValid(_lit) && Raylib.IsShaderValid(_sky);
         _lit.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(_lit, "matModel");
         _lit.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(_lit, "matNormal");
         _lit.Locs[(int)ShaderLocationIndex.VectorView] = Raylib.GetShaderLocation(_lit, "viewPos");
@@ -53,20 +53,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _material.Shader = _lit;
     }
 
-    public bool ShaderLoaded { get; }
+    public bool shaderLoaded { get; }
 
-    public int TrianglesLastFrame { get; private set; }
+    public int trianglesLastFrame { get; private set; }
 
-    public int MeshUploads => _meshes.UploadCount;
+    public int meshUploads => _meshes.uploadCount;
 
     [DllImport("libGL.so.1", EntryPoint = "glClear")]
     private static extern void GlClear(uint mask);
 
     public void Draw(World world, int width, int height)
     {
-        TrianglesLastFrame = 0;
+        trianglesLastFrame = 0;
         _used.Clear();
-        var cameras = world.Lifecycle.LiveBehaviours().OfType<EngineCamera>()
+        var cameras = world.lifecycle.LiveBehaviours().OfType<EngineCamera>()
             .Where(c => c.renderType == CameraRenderType.Base).OrderBy(c => c.depth).ToList();
         if (cameras.Count == 0)
         {
@@ -74,7 +74,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
         var renderers = world.FindObjectsOfType<MeshRenderer>();
-        var lights = world.Lifecycle.LiveBehaviours().OfType<EngineLight>().Take(Shaders.MaxLights).ToArray();
+        var lights = world.lifecycle.LiveBehaviours().OfType<EngineLight>().Take(Shaders.MaxLights).ToArray();
         // Cameras draw to the whole window, so one that clears to its sky or colour hides every camera before it:
         // those are not drawn at all.
         var first = Math.Max(0, cameras.FindLastIndex(c => c.clearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor));
@@ -120,7 +120,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         switch (cam.clearFlags)
         {
-            case CameraClearFlags.Skybox when world.RenderSettings.skybox is { } sky:
+            case CameraClearFlags.Skybox when world.renderSettings.skybox is { } sky:
                 // Clears depth too; the sky is then painted over the colour.
                 Raylib.ClearBackground(ToRl(cam.backgroundColor));
                 DrawSky(world, cam, sky, width, height);
@@ -149,7 +149,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Set(_sky, _skyLoc["skyHorizon"], Rgb(sky.horizon));
         Set(_sky, _skyLoc["skyGround"], Rgb(sky.ground));
         Set(_sky, _skyLoc["sunColor"], Rgb(sky.sun));
-        var key = world.Lifecycle.LiveBehaviours().OfType<EngineLight>().FirstOrDefault();
+        var key = world.lifecycle.LiveBehaviours().OfType<EngineLight>().FirstOrDefault();
         Set(_sky, _skyLoc["sunDir"], key?.transform.forward ?? new Vector3(0.3f, -0.5f, 0.8f));
         Raylib.SetShaderValue(_sky, _skyLoc["sunSize"], sky.sunSize, ShaderUniformDataType.Float);
         Raylib.BeginShaderMode(_sky);
@@ -161,8 +161,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var t = cam.transform;
         var rlCam = new Camera3D(t.position, t.position + t.forward, t.up, cam.fieldOfView, CameraProjection.Perspective);
-        var sky = world.RenderSettings.skybox;
-        Set(_lit, _litLoc["ambient"], Rgb(world.RenderSettings.ambientLight));
+        var sky = world.renderSettings.skybox;
+        Set(_lit, _litLoc["ambient"], Rgb(world.renderSettings.ambientLight));
         Set(_lit, _litLoc["viewPos"], t.position);
         var lit = lights.Where(l => (l.cullingMask & cam.cullingMask) != 0).ToArray();
         Raylib.SetShaderValue(_lit, _litLoc["lightCount"], lit.Length, ShaderUniformDataType.Int);
@@ -231,7 +231,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var chunk in chunks)
         {
             Raylib.DrawMesh(chunk, _material, model);
-            TrianglesLastFrame += chunk.TriangleCount;
+            trianglesLastFrame += chunk.TriangleCount;
         }
     }
 
@@ -255,7 +255,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private static Vector3 Rgb(EngineColor c) => new(c.r, c.g, c.b);
 
-    internal static Raylib_cs.Color ToRl(EngineColor c) => new(c.R8, c.G8, c.B8, c.A8);
+    internal static Raylib_cs.Color ToRl(EngineColor c) => new(c.r8, c.g8, c.b8, c.a8);
 
     public void Dispose()
     {

@@ -23,12 +23,12 @@ internal sealed class UiRenderer
         _textures = textures;
     }
 
-    public int ItemsLastFrame { get; private set; }
+    public int itemsLastFrame { get; private set; }
 
     public void Draw(World world)
     {
         var items = new UIDrawList(world) { textMeasurer = _fonts }.Collect();
-        ItemsLastFrame = items.Count;
+        itemsLastFrame = items.Count;
         foreach (var item in items)
         {
             if (item.clipped)
@@ -130,10 +130,10 @@ internal sealed class UiRenderer
         var r = item.rect;
         if (sliced)
         {
-            var b = texture.Border;
+            var b = texture.border;
             var info = new NPatchInfo
             {
-                Source = new Rectangle(0, 0, texture.Width, texture.Height),
+                Source = new Rectangle(0, 0, texture.width, texture.height),
                 Left = b.Left,
                 Top = b.Top,
                 Right = b.Right,
@@ -144,7 +144,7 @@ internal sealed class UiRenderer
             return;
         }
         var uv = item.uv.width == 0 && item.uv.height == 0 ? new Rect(0, 0, 1, 1) : item.uv;
-        var src = new Rectangle(uv.x * texture.Width, uv.y * texture.Height, uv.width * texture.Width, uv.height * texture.Height);
+        var src = new Rectangle(uv.x * texture.width, uv.y * texture.height, uv.width * texture.width, uv.height * texture.height);
         var origin = item.rotation != 0 ? item.rotationCenter - r.position : Vector2.Zero;
         var dest = item.rotation != 0 ? new Rectangle(item.rotationCenter.X, item.rotationCenter.Y, r.width, r.height) : Rl(r);
         Raylib.DrawTexturePro(gpu, src, dest, origin, item.rotation, tint);
@@ -152,18 +152,18 @@ internal sealed class UiRenderer
 
     private void DrawImmediate(ImmediateGui gui)
     {
-        foreach (var c in gui.Commands)
+        foreach (var c in gui.commands)
         {
             // A rotation turns the whole drawing about the pivot, the rectangle's corner included.
-            var dest = new Rectangle(c.Pivot.X, c.Pivot.Y, c.Rect.width, c.Rect.height);
-            var origin = c.Pivot - c.Rect.position;
-            if (c.Texture is null)
+            var dest = new Rectangle(c.pivot.X, c.pivot.Y, c.rect.width, c.rect.height);
+            var origin = c.pivot - c.rect.position;
+            if (c.texture is null)
             {
-                Raylib.DrawRectanglePro(dest, origin, c.Rotation, SceneRenderer.ToRl(c.Color));
+                Raylib.DrawRectanglePro(dest, origin, c.rotation, SceneRenderer.ToRl(c.color));
                 continue;
             }
-            var gpu = _textures.Get(c.Texture);
-            Raylib.DrawTexturePro(gpu, new Rectangle(0, 0, c.Texture.Width, c.Texture.Height), dest, origin, c.Rotation, SceneRenderer.ToRl(c.Color));
+            var gpu = _textures.Get(c.texture);
+            Raylib.DrawTexturePro(gpu, new Rectangle(0, 0, c.texture.width, c.texture.height), dest, origin, c.rotation, SceneRenderer.ToRl(c.color));
         }
     }
 

@@ -14,7 +14,7 @@ internal sealed class PartCatalogue
     private readonly Dictionary<long, CataloguePart> _byId = [];
     private readonly Dictionary<long, CataloguePart> _byShopId = [];
 
-    public int Count => _byId.Count;
+    public int count => _byId.Count;
 
     public static PartCatalogue Load(string? folder, ILogger logger)
     {
@@ -37,7 +37,7 @@ internal sealed class PartCatalogue
                 logger.LogWarning("Catalogue file {File} skipped: {Reason}", Path.GetFileName(file), e.Message);
             }
         }
-        logger.LogInformation("Catalogue: {Count} parts", catalogue.Count);
+        logger.LogInformation("Catalogue: {Count} parts", catalogue.count);
         return catalogue;
     }
 

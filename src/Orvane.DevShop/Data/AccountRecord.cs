@@ -1,3 +1,3 @@
 namespace Orvane.DevShop.Data;
 
-internal sealed record AccountRecord(long Id, string Login, string Email, bool Confirmed, PasswordHash Password);
+internal sealed record AccountRecord(long id, string login, string email, bool confirmed, PasswordHash password);

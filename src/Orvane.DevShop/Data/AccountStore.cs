@@ -43,7 +43,7 @@ internal sealed class AccountStore
     public bool CheckPassword(string loginOrEmail, string password)
     {
         var account = Find(loginOrEmail);
-        return account is not null && PasswordHasher.Verify(password, account.Password);
+        return account is not null && PasswordHasher.Verify(password, account.password);
     }
 
     public string? Email(long userId)
@@ -114,9 +114,9 @@ internal sealed class AccountStore
                 insert.Parameters.AddWithValue("$id", userId);
                 insert.Parameters.AddWithValue("$login", login);
                 insert.Parameters.AddWithValue("$email", email);
-                insert.Parameters.AddWithValue("$hash", hash.Hash);
-                insert.Parameters.AddWithValue("$salt", hash.Salt);
-                insert.Parameters.AddWithValue("$iterations", hash.Iterations);
+                insert.Parameters.AddWithValue("$hash", hash.hash);
+                insert.Parameters.AddWithValue("$salt", hash.salt);
+                insert.Parameters.AddWithValue("$iterations", hash.iterations);
                 insert.Parameters.AddWithValue("$confirmed", confirmed ? 1 : 0);
                 insert.Parameters.AddWithValue("$now", DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture));
                 insert.ExecuteNonQuery();

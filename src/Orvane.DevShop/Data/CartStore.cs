@@ -104,7 +104,7 @@ internal sealed class CartStore
     }
 
     public static bool TokenMatches(CartRecord cart, string? token) =>
-        token is not null && CryptographicOperations.FixedTimeEquals(Encoding.ASCII.GetBytes(cart.Token), Encoding.ASCII.GetBytes(token));
+        token is not null && CryptographicOperations.FixedTimeEquals(Encoding.ASCII.GetBytes(cart.token), Encoding.ASCII.GetBytes(token));
 
     private CartRecord? Load(string idQuery, (string Name, object Value) parameter)
     {

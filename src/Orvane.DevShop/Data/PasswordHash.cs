@@ -1,4 +1,4 @@
 namespace Orvane.DevShop.Data;
 
 /// <summary>A stored password: the derived key, its salt and how many rounds made it.</summary>
-internal sealed record PasswordHash(byte[] Hash, byte[] Salt, int Iterations);
+internal sealed record PasswordHash(byte[] hash, byte[] salt, int iterations);

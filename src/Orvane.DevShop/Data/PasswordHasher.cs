@@ -10,21 +10,21 @@ internal sealed class PasswordHasher
 
     public PasswordHasher(int iterations)
     {
-        Iterations = Math.Max(iterations, DevShopOptions.MinimumPasswordIterations);
+        this.iterations = Math.Max(iterations, DevShopOptions.MinimumPasswordIterations);
     }
 
-    public int Iterations { get; }
+    public int iterations { get; }
 
     public PasswordHash Hash(string password)
     {
         var salt = RandomNumberGenerator.GetBytes(SaltBytes);
-        return new PasswordHash(Derive(password, salt, Iterations), salt, Iterations);
+        return new PasswordHash(Derive(password, salt, iterations), salt, iterations);
     }
 
     public static bool Verify(string password, PasswordHash stored)
     {
-        var candidate = Derive(password, stored.Salt, stored.Iterations);
-        return CryptographicOperations.FixedTimeEquals(candidate, stored.Hash);
+        var candidate = Derive(password, stored.salt, stored.iterations);
+        return CryptographicOperations.FixedTimeEquals(candidate, stored.hash);
     }
 
     private static byte[] Derive(string password, byte[] salt, int iterations) =>

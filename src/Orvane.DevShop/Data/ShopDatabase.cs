@@ -13,7 +13,7 @@ internal sealed class ShopDatabase
 
     public ShopDatabase(string path)
     {
-        Path = path;
+        this.path = path;
         _connectionString = new SqliteConnectionStringBuilder
         {
             DataSource = path,
@@ -23,7 +23,7 @@ internal sealed class ShopDatabase
         }.ToString();
     }
 
-    public string Path { get; }
+    public string path { get; }
 
     public SqliteConnection Open()
     {

@@ -8,23 +8,23 @@ internal sealed class FormBody
 {
     private FormBody(IReadOnlyList<KeyValuePair<string, string>> fields, IReadOnlyList<PostedFile> files, int status, string? error)
     {
-        Fields = fields;
-        Files = files;
-        Status = status;
-        Error = error;
+        this.fields = fields;
+        this.files = files;
+        this.status = status;
+        this.error = error;
     }
 
-    public IReadOnlyList<KeyValuePair<string, string>> Fields { get; }
+    public IReadOnlyList<KeyValuePair<string, string>> fields { get; }
 
-    public IReadOnlyList<PostedFile> Files { get; }
+    public IReadOnlyList<PostedFile> files { get; }
 
     /// <summary>The HTTP status to answer with when the form could not be read.</summary>
-    public int Status { get; }
+    public int status { get; }
 
     /// <summary>Why the form could not be read; null when it was.</summary>
-    public string? Error { get; }
+    public string? error { get; }
 
-    public bool IsValid => Error is null;
+    public bool isValid => error is null;
 
     public static FormBody Read(IReadOnlyList<KeyValuePair<string, string>> fields, IReadOnlyList<PostedFile> files) =>
         new(fields, files, StatusCodes.Status200OK, null);
@@ -33,7 +33,7 @@ internal sealed class FormBody
 
     public string? Get(string name)
     {
-        foreach (var field in Fields)
+        foreach (var field in fields)
         {
             if (string.Equals(field.Key, name, StringComparison.Ordinal))
             {
@@ -45,9 +45,9 @@ internal sealed class FormBody
 
     public PostedFile? File(string name)
     {
-        foreach (var file in Files)
+        foreach (var file in files)
         {
-            if (string.Equals(file.FieldName, name, StringComparison.Ordinal))
+            if (string.Equals(file.fieldName, name, StringComparison.Ordinal))
             {
                 return file;
             }

@@ -13,7 +13,7 @@ internal static class CartPage
     public static IReadOnlyList<PricedLine> Lines(CartRecord cart, PartCatalogue catalogue)
     {
         var lines = new List<PricedLine>();
-        foreach (var (name, value) in cart.Fields)
+        foreach (var (name, value) in cart.fields)
         {
             if (!CartSlots.ByField.TryGetValue(name, out var slot))
             {
@@ -22,7 +22,7 @@ internal static class CartPage
             if (long.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number)
                 && catalogue.Find(number, slot.ShopNumber) is CataloguePart part)
             {
-                lines.Add(new PricedLine(slot.Label, part.Name, part.Price));
+                lines.Add(new PricedLine(slot.Label, part.name, part.price));
             }
             else
             {
@@ -32,7 +32,7 @@ internal static class CartPage
         return lines;
     }
 
-    public static decimal Total(IEnumerable<PricedLine> lines) => lines.Sum(l => l.Price ?? 0m);
+    public static decimal Total(IEnumerable<PricedLine> lines) => lines.Sum(l => l.price ?? 0m);
 
     public static string Money(decimal amount) => "$ " + amount.ToString("#,##0.00", CultureInfo.InvariantCulture);
 
@@ -48,44 +48,44 @@ internal static class CartPage
         {
             body.Append("<p class=\"error\">").Append(Html.Encode(message)).Append("</p>\n");
         }
-        body.Append("<p class=\"muted\">Cart no. ").Append(cart.Id).Append(", sent ").Append(Html.Encode(cart.CreatedUtc)).Append(" UTC</p>\n");
+        body.Append("<p class=\"muted\">Cart no. ").Append(cart.id).Append(", sent ").Append(Html.Encode(cart.createdUtc)).Append(" UTC</p>\n");
         body.Append("<table>\n<thead><tr><th>Part</th><th>Choice</th><th class=\"price\">Price</th></tr></thead>\n<tbody>\n");
         foreach (var line in lines)
         {
-            body.Append("<tr><td>").Append(Html.Encode(line.Slot)).Append("</td><td>").Append(Html.Encode(line.Name))
-                .Append("</td><td class=\"price\">").Append(line.Price is decimal p ? Html.Encode(Money(p)) : "on request").Append("</td></tr>\n");
+            body.Append("<tr><td>").Append(Html.Encode(line.slot)).Append("</td><td>").Append(Html.Encode(line.name))
+                .Append("</td><td class=\"price\">").Append(line.price is decimal p ? Html.Encode(Money(p)) : "on request").Append("</td></tr>\n");
         }
         body.Append("<tr class=\"total\"><td colspan=\"2\">Total</td><td class=\"price\">").Append(Html.Encode(Money(Total(lines))))
             .Append("</td></tr>\n</tbody>\n</table>\n");
 
         body.Append("<div class=\"card\"><h2>Engraving</h2>");
-        if (string.IsNullOrEmpty(cart.EngravingText) && cart.Picture is null)
+        if (string.IsNullOrEmpty(cart.engravingText) && cart.picture is null)
         {
             body.Append("<p class=\"muted\">No engraving.</p>");
         }
-        if (!string.IsNullOrEmpty(cart.EngravingText))
+        if (!string.IsNullOrEmpty(cart.engravingText))
         {
-            body.Append("<p>Text: <strong>").Append(Html.Encode(cart.EngravingText)).Append("</strong></p>");
+            body.Append("<p>Text: <strong>").Append(Html.Encode(cart.engravingText)).Append("</strong></p>");
         }
-        if (cart.Picture is { } picture)
+        if (cart.picture is { } picture)
         {
             body.Append(picture.AsSpan().StartsWith(PngSignature)
                 ? "<p><img class=\"engraving\" alt=\"Engraving picture\" src=\"data:image/png;base64," + Convert.ToBase64String(picture) + "\"></p>"
                 : "<p>A picture was sent with the order.</p>");
         }
         body.Append("</div>\n<div class=\"card\"><h2>Custom size</h2><p>")
-            .Append(string.IsNullOrEmpty(cart.CustomSizeText) ? "Standard size." : Html.Encode(cart.CustomSizeText))
+            .Append(string.IsNullOrEmpty(cart.customSizeText) ? "Standard size." : Html.Encode(cart.customSizeText))
             .Append("</p></div>\n");
 
-        if (cart.OrderId is long orderId)
+        if (cart.orderId is long orderId)
         {
             body.Append("<p class=\"notice\">This cart has been ordered (order no. ").Append(orderId).Append(").</p>");
         }
         else
         {
             body.Append("<form class=\"card\" method=\"post\" action=\"add_cart_pr.php?command=gg\">\n<h2>Checkout</h2>\n")
-                .Append("<input type=\"hidden\" name=\"cart_id\" value=\"").Append(cart.Id).Append("\">\n")
-                .Append("<input type=\"hidden\" name=\"token\" value=\"").Append(Html.Encode(cart.Token)).Append("\">\n")
+                .Append("<input type=\"hidden\" name=\"cart_id\" value=\"").Append(cart.id).Append("\">\n")
+                .Append("<input type=\"hidden\" name=\"token\" value=\"").Append(Html.Encode(cart.token)).Append("\">\n")
                 .Append("<label for=\"name\">Name</label><input id=\"name\" name=\"name\" required maxlength=\"200\" autocomplete=\"name\">\n")
                 .Append("<label for=\"email\">E-mail</label><input id=\"email\" name=\"email\" type=\"email\" required maxlength=\"200\" autocomplete=\"email\">\n")
                 .Append("<label for=\"address\">Shipping address</label><textarea id=\"address\" name=\"address\" rows=\"3\" required maxlength=\"1000\"></textarea>\n")

@@ -90,11 +90,11 @@ internal sealed class ShopPages
         if (HttpMethods.IsPost(context.Request.Method))
         {
             var form = await _forms.ReadAsync(context);
-            var who = form.IsValid ? form.Get("user_login")?.Trim() ?? "" : "";
-            if (!form.IsValid || who.Length is 0 or > 200)
+            var who = form.isValid ? form.Get("user_login")?.Trim() ?? "" : "";
+            if (!form.isValid || who.Length is 0 or > 200)
             {
                 notice = "<p class=\"error\">Please type your login name or e-mail address.</p>";
-                status = form.IsValid ? StatusCodes.Status400BadRequest : form.Status;
+                status = form.isValid ? StatusCodes.Status400BadRequest : form.status;
             }
             else
             {

@@ -62,9 +62,9 @@ internal sealed class CartScript
 
     private async Task StoreAsync(HttpContext context, FormBody form)
     {
-        if (!form.IsValid)
+        if (!form.isValid)
         {
-            await Reply.TextAsync(context, form.Error!, form.Status);
+            await Reply.TextAsync(context, form.error!, form.status);
             return;
         }
         if (form.Get("comm") != "Update")
@@ -77,20 +77,20 @@ internal sealed class CartScript
             await Reply.TextAsync(context, "error: the order has no \"blade_style_id\"; nothing was stored", StatusCodes.Status400BadRequest);
             return;
         }
-        if (form.Fields.Count > MaxFields || form.Fields.Any(f => f.Key.Length > 100 || f.Value.Length > MaxValueLength))
+        if (form.fields.Count > MaxFields || form.fields.Any(f => f.Key.Length > 100 || f.Value.Length > MaxValueLength))
         {
             await Reply.TextAsync(context, "error: the order has too many or too long fields; nothing was stored", StatusCodes.Status400BadRequest);
             return;
         }
-        var badNumber = form.Fields.FirstOrDefault(f => CartSlots.ByField.ContainsKey(f.Key)
+        var badNumber = form.fields.FirstOrDefault(f => CartSlots.ByField.ContainsKey(f.Key)
             && !long.TryParse(f.Value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _));
         if (badNumber.Key is not null)
         {
             await Reply.TextAsync(context, $"error: \"{badNumber.Key}\" must be a part number; nothing was stored", StatusCodes.Status400BadRequest);
             return;
         }
-        var picture = form.File("engraving_picture")?.Content;
-        var fields = form.Fields.Where(f => f.Key != "comm").ToList();
+        var picture = form.File("engraving_picture")?.content;
+        var fields = form.fields.Where(f => f.Key != "comm").ToList();
         var id = _carts.Save(ClientOf(context), fields, picture is { Length: > 0 } ? picture : null);
         _logger.LogInformation("Cart {CartId} stored with {Fields} fields{Picture}", id, fields.Count, picture is null ? "" : " and a picture");
         await Reply.TextAsync(context, $"Cart {id} updated");
@@ -98,9 +98,9 @@ internal sealed class CartScript
 
     private async Task CheckoutAsync(HttpContext context, FormBody form)
     {
-        if (!form.IsValid)
+        if (!form.isValid)
         {
-            await Reply.HtmlAsync(context, Html.Page("Checkout", $"<p class=\"error\">{Html.Encode(form.Error)}</p>"), form.Status);
+            await Reply.HtmlAsync(context, Html.Page("Checkout", $"<p class=\"error\">{Html.Encode(form.error)}</p>"), form.status);
             return;
         }
         var cart = long.TryParse(form.Get("cart_id"), NumberStyles.None, CultureInfo.InvariantCulture, out var cartId) ? _carts.Get(cartId) : null;
@@ -120,13 +120,13 @@ internal sealed class CartScript
             return;
         }
         var total = CartPage.Money(CartPage.Total(CartPage.Lines(cart, _catalogue)));
-        var orderId = _carts.PlaceOrder(cart.Id, name, email, address, total);
+        var orderId = _carts.PlaceOrder(cart.id, name, email, address, total);
         if (orderId is null)
         {
-            await Reply.HtmlAsync(context, CartPage.Render(_carts.Get(cart.Id), _catalogue), StatusCodes.Status409Conflict);
+            await Reply.HtmlAsync(context, CartPage.Render(_carts.Get(cart.id), _catalogue), StatusCodes.Status409Conflict);
             return;
         }
-        _logger.LogInformation("Order {OrderId} placed for cart {CartId}", orderId, cart.Id);
+        _logger.LogInformation("Order {OrderId} placed for cart {CartId}", orderId, cart.id);
         await Reply.HtmlAsync(context, CartPage.Confirmation(orderId.Value, name, total));
     }
 }

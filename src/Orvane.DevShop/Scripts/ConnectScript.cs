@@ -41,9 +41,9 @@ internal sealed class ConnectScript
             return;
         }
         var form = await _forms.ReadAsync(context);
-        if (!form.IsValid)
+        if (!form.isValid)
         {
-            await AnswerAsync(context, Refusal(form.Error!), form.Status);
+            await AnswerAsync(context, Refusal(form.error!), form.status);
             return;
         }
         var command = form.Get("command");
@@ -101,7 +101,7 @@ internal sealed class ConnectScript
             return Missing("login");
         }
         var account = _accounts.Find(login);
-        return (account is null ? "|" : $"{account.Id}|{(account.Confirmed ? 1 : 0)}", StatusCodes.Status200OK);
+        return (account is null ? "|" : $"{account.id}|{(account.confirmed ? 1 : 0)}", StatusCodes.Status200OK);
     }
 
     /// <summary>One profile text; an unknown account or an unset field answers the mark alone.</summary>

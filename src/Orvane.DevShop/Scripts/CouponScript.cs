@@ -28,9 +28,9 @@ internal sealed class CouponScript
             return;
         }
         var form = await _forms.ReadAsync(context);
-        if (!form.IsValid)
+        if (!form.isValid)
         {
-            await Reply.TextAsync(context, form.Error!, form.Status);
+            await Reply.TextAsync(context, form.error!, form.status);
             return;
         }
         if (form.Get("functionName") != "app_coupon")

@@ -24,9 +24,9 @@ internal sealed class DepenciesScript
             return;
         }
         var form = await _forms.ReadAsync(context);
-        if (!form.IsValid)
+        if (!form.isValid)
         {
-            await Reply.TextAsync(context, form.Error!, form.Status);
+            await Reply.TextAsync(context, form.error!, form.status);
             return;
         }
         if (form.Get("command") != "get_dep")

@@ -19,7 +19,7 @@ internal sealed class EngravingFiles
         _root = Path.GetFullPath(root);
     }
 
-    public string Root => _root;
+    public string root => _root;
 
     /// <summary>A folder id as the app sends it: plain decimal, 0 to 2147483647.</summary>
     public static bool TryFolderId(string? text, out int id)

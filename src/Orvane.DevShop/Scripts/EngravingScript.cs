@@ -33,9 +33,9 @@ internal sealed class EngravingScript
             return;
         }
         var form = await _forms.ReadAsync(context);
-        if (!form.IsValid)
+        if (!form.isValid)
         {
-            await Reply.TextAsync(context, form.Error!, form.Status);
+            await Reply.TextAsync(context, form.error!, form.status);
             return;
         }
         var operation = form.Get("functionName");
@@ -78,7 +78,7 @@ internal sealed class EngravingScript
                     await Reply.TextAsync(context, "error: the form has no file part \"theFile\"", StatusCodes.Status400BadRequest);
                     return;
                 }
-                var stored = _files.WriteFile(folderId, file.FileName, file.Content);
+                var stored = _files.WriteFile(folderId, file.fileName, file.content);
                 Record(folderId, operation, null, stored);
                 await Reply.TextAsync(context, $"Stored {stored}");
                 return;

@@ -29,9 +29,9 @@ internal sealed class VipClubScript
             return;
         }
         var form = await _forms.ReadAsync(context);
-        if (!form.IsValid)
+        if (!form.isValid)
         {
-            await Reply.TextAsync(context, form.Error!, form.Status);
+            await Reply.TextAsync(context, form.error!, form.status);
             return;
         }
         switch (form.Get("command"))

@@ -23,9 +23,9 @@ public sealed class AssetBundle
     {
         this.path = path;
         _archive = archive;
-        name = manifest.Name!;
-        cacheVersion = manifest.CacheVersion;
-        _scenes = manifest.Scenes?.Where(s => !string.IsNullOrWhiteSpace(s)).ToArray() ?? [];
+        name = manifest.name!;
+        cacheVersion = manifest.cacheVersion;
+        _scenes = manifest.scenes?.Where(s => !string.IsNullOrWhiteSpace(s)).ToArray() ?? [];
         _assets = assets;
         _entries = entries;
     }
@@ -54,13 +54,13 @@ public sealed class AssetBundle
     {
         if (_archive is null)
         {
-            Owner?.World.Log.Error($"The AssetBundle '{name}' was unloaded; '{assetName}' can't be loaded from it.");
+            Owner?.world.log.Error($"The AssetBundle '{name}' was unloaded; '{assetName}' can't be loaded from it.");
             return null;
         }
         var entry = Resolve(assetName);
         if (entry is null)
         {
-            Owner?.World.Log.Warning($"The AssetBundle '{name}' holds no asset '{assetName}'.");
+            Owner?.world.log.Warning($"The AssetBundle '{name}' holds no asset '{assetName}'.");
             return null;
         }
         try
@@ -72,7 +72,7 @@ public sealed class AssetBundle
         }
         catch (Exception e) when (e is InvalidDataException or IOException)
         {
-            Owner?.World.Log.Error($"The asset '{entry.FullName}' of the AssetBundle '{name}' can't be read: {e.Message}", e);
+            Owner?.world.log.Error($"The asset '{entry.FullName}' of the AssetBundle '{name}' can't be read: {e.Message}", e);
             return null;
         }
     }
@@ -168,13 +168,13 @@ public sealed class AssetBundle
             {
                 manifest = BundleManifest.Parse(s);
             }
-            if (string.IsNullOrWhiteSpace(manifest.Name))
+            if (string.IsNullOrWhiteSpace(manifest.name))
             {
                 return Fail($"its {BundleManifest.EntryName} gives no name.");
             }
-            if (requiredCacheVersion is { } wanted && wanted != manifest.CacheVersion)
+            if (requiredCacheVersion is { } wanted && wanted != manifest.cacheVersion)
             {
-                return Fail($"the AssetBundle '{manifest.Name}' has cache version {manifest.CacheVersion}, but version {wanted} was asked for.");
+                return Fail($"the AssetBundle '{manifest.name}' has cache version {manifest.cacheVersion}, but version {wanted} was asked for.");
             }
             var byPath = new Dictionary<string, ZipArchiveEntry>(StringComparer.OrdinalIgnoreCase);
             foreach (var e in archive.Entries)
@@ -183,7 +183,7 @@ public sealed class AssetBundle
             }
             var assets = new List<string>();
             var entries = new Dictionary<string, ZipArchiveEntry>(StringComparer.OrdinalIgnoreCase);
-            foreach (var listed in manifest.Assets ?? [])
+            foreach (var listed in manifest.assets ?? [])
             {
                 var key = Normalize(listed ?? "");
                 if (key.Length == 0 || entries.ContainsKey(key))

@@ -39,10 +39,10 @@ public static class AssetBundleWriter
             .ToList();
         var manifest = new BundleManifest
         {
-            Name = name,
-            CacheVersion = cacheVersion,
-            Scenes = scenes?.ToList() ?? [],
-            Assets = files.Select(f => f.Rel).ToList(),
+            name = name,
+            cacheVersion = cacheVersion,
+            scenes = scenes?.ToList() ?? [],
+            assets = files.Select(f => f.Rel).ToList(),
         };
 
         var temp = Path.Combine(folder, $".{Path.GetFileName(target)}.{Guid.NewGuid():N}.bundle-part");

@@ -12,10 +12,10 @@ public sealed class AssetBundles : IDisposable
     public AssetBundles(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        World = world;
+        this.world = world;
     }
 
-    public World World { get; }
+    public World world { get; }
 
     /// <summary>Loads a bundle file in the background; the request's assetBundle is null if it fails (with an error line).</summary>
     public AssetBundleCreateRequest LoadFromFileAsync(string path) => Begin(path, null);
@@ -73,7 +73,7 @@ public sealed class AssetBundles : IDisposable
                 // Whatever went wrong, the request must still complete, or a waiting routine hangs.
                 (bundle, error) = (null, $"The AssetBundle at '{local}' can't be loaded: {e.Message}");
             }
-            World.Post(() => request.Finish(Register(bundle, error, out var failure), failure));
+            world.Post(() => request.Finish(Register(bundle, error, out var failure), failure));
         });
         return request;
     }
@@ -84,14 +84,14 @@ public sealed class AssetBundles : IDisposable
         if (bundle is null)
         {
             failure = error ?? "An AssetBundle can't be loaded.";
-            World.Log.Error(failure);
+            world.log.Error(failure);
             return null;
         }
         if (_loaded.ContainsKey(bundle.name))
         {
             bundle.Close();
             failure = $"The AssetBundle '{bundle.name}' can't be loaded because another AssetBundle with the same files is already loaded.";
-            World.Log.Error(failure);
+            world.log.Error(failure);
             return null;
         }
         failure = null;

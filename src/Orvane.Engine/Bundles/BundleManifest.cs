@@ -11,16 +11,16 @@ internal sealed class BundleManifest
     private static readonly JsonSerializerOptions Options = new() { WriteIndented = true };
 
     [JsonPropertyName("name")]
-    public string? Name { get; set; }
+    public string? name { get; set; }
 
     [JsonPropertyName("cacheVersion")]
-    public int CacheVersion { get; set; }
+    public int cacheVersion { get; set; }
 
     [JsonPropertyName("scenes")]
-    public List<string>? Scenes { get; set; }
+    public List<string>? scenes { get; set; }
 
     [JsonPropertyName("assets")]
-    public List<string>? Assets { get; set; }
+    public List<string>? assets { get; set; }
 
     public static BundleManifest Parse(Stream json) =>
         JsonSerializer.Deserialize<BundleManifest>(json, Options) ?? throw new JsonException("the manifest is empty (null)");

@@ -17,11 +17,11 @@ public sealed class CapturingLoggerProvider : ILoggerProvider
     /// <summary>Raised on the writing thread for each line.</summary>
     public event Action<LogLine>? LineWritten;
 
-    public IReadOnlyList<LogLine> Lines => _lines.ToArray();
+    public IReadOnlyList<LogLine> lines => _lines.ToArray();
 
-    public IEnumerable<string> Messages => _lines.Select(l => l.Message);
+    public IEnumerable<string> messages => _lines.Select(l => l.message);
 
-    public bool Contains(string text) => _lines.Any(l => l.Message.Contains(text, StringComparison.Ordinal));
+    public bool Contains(string text) => _lines.Any(l => l.message.Contains(text, StringComparison.Ordinal));
 
     public void Clear() => _lines.Clear();
 

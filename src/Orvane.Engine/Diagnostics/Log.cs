@@ -4,7 +4,7 @@ namespace Orvane.Engine.Diagnostics;
 
 /// <summary>
 /// The diagnostic log of one world: normal and error lines for developers, never shown to customers.
-/// Every line is captured in memory (<see cref="Capture"/>); more sinks (console, file) can be added.
+/// Every line is captured in memory (<see cref="capture"/>); more sinks (console, file) can be added.
 /// </summary>
 public sealed class Log : IDisposable
 {
@@ -13,11 +13,11 @@ public sealed class Log : IDisposable
 
     public Log(params ILoggerProvider[] extraSinks)
     {
-        Capture = new CapturingLoggerProvider();
+        capture = new CapturingLoggerProvider();
         _factory = LoggerFactory.Create(b =>
         {
             b.SetMinimumLevel(LogLevel.Debug);
-            b.AddProvider(Capture);
+            b.AddProvider(capture);
             foreach (var sink in extraSinks)
             {
                 b.AddProvider(sink);
@@ -26,9 +26,9 @@ public sealed class Log : IDisposable
         _default = _factory.CreateLogger("Orvane");
     }
 
-    public CapturingLoggerProvider Capture { get; }
+    public CapturingLoggerProvider capture { get; }
 
-    public ILoggerFactory Factory => _factory;
+    public ILoggerFactory factory => _factory;
 
     public ILogger For(string category) => _factory.CreateLogger(category);
 

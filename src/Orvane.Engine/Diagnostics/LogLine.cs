@@ -3,11 +3,11 @@ using Microsoft.Extensions.Logging;
 namespace Orvane.Engine.Diagnostics;
 
 /// <summary>One line of the diagnostic log as a sink saw it.</summary>
-public sealed record LogLine(DateTimeOffset Time, LogLevel Level, string Category, string Message, Exception? Exception)
+public sealed record LogLine(DateTimeOffset time, LogLevel level, string category, string message, Exception? exception)
 {
-    public bool IsError => Level >= LogLevel.Error;
+    public bool isError => level >= LogLevel.Error;
 
     public override string ToString() =>
-        $"{Time:HH:mm:ss.fff} {(IsError ? "ERROR" : Level.ToString().ToUpperInvariant())} [{Category}] {Message}"
-        + (Exception is null ? "" : Environment.NewLine + Exception);
+        $"{time:HH:mm:ss.fff} {(isError ? "ERROR" : level.ToString().ToUpperInvariant())} [{category}] {message}"
+        + (exception is null ? "" : Environment.NewLine + exception);
 }

@@ -13,9 +13,9 @@ public abstract class BaseSignal
     private readonly ListenerList<Action<object?>> _binderHooks = new();
 
     /// <summary>The type of the one payload, or null for a signal without one.</summary>
-    public abstract Type? PayloadType { get; }
+    public abstract Type? payloadType { get; }
 
-    public int ListenerCount => _listeners.Count;
+    public int listenerCount => _listeners.count;
 
     public void RemoveAllListeners() => _listeners.Clear();
 

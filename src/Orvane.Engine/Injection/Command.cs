@@ -7,9 +7,9 @@ namespace Orvane.Engine.Injection;
 /// </summary>
 public abstract class Command
 {
-    internal CommandRun? Run { get; set; }
+    internal CommandRun? run { get; set; }
 
-    internal bool Executing { get; set; }
+    internal bool executing { get; set; }
 
     /// <summary>True while the command holds its sequence (after Retain, until Release or Fail).</summary>
     public bool retain { get; private set; }
@@ -36,7 +36,7 @@ public abstract class Command
             return;
         }
         retain = false;
-        Run?.Released(this);
+        run?.Released(this);
     }
 
     /// <summary>Marks the command failed; its sequence stops (a retained command also lets go of it).</summary>
@@ -49,6 +49,6 @@ public abstract class Command
         failed = true;
         var wasRetained = retain;
         retain = false;
-        Run?.Failed(this, wasRetained);
+        run?.Failed(this, wasRetained);
     }
 }

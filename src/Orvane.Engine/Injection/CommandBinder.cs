@@ -13,16 +13,16 @@ public class CommandBinder : ICommandBinder
 
     public CommandBinder(IInjectionBinder injectionBinder, Log log)
     {
-        Injection = injectionBinder;
-        Log = log;
+        injection = injectionBinder;
+        this.log = log;
     }
 
     /// <summary>Runs still waiting on a retained command.</summary>
-    public int RunningCount => _running.Count;
+    public int runningCount => _running.Count;
 
-    protected internal IInjectionBinder Injection { get; }
+    protected internal IInjectionBinder injection { get; }
 
-    protected internal Log Log { get; }
+    protected internal Log log { get; }
 
     public CommandBinding Bind<T>() => Bind(typeof(T));
 
@@ -34,7 +34,7 @@ public class CommandBinder : ICommandBinder
             return existing;
         }
         var binding = new CommandBinding(key);
-        binding.Detach = Hook(key);
+        binding.detach = Hook(key);
         _bindings[key] = binding;
         return binding;
     }
@@ -49,7 +49,7 @@ public class CommandBinder : ICommandBinder
     {
         if (_bindings.Remove(key, out var binding))
         {
-            binding.Detach?.Invoke();
+            binding.detach?.Invoke();
             Unhooked(key);
         }
     }
@@ -76,11 +76,11 @@ public class CommandBinder : ICommandBinder
         }
         // Taken before a Once binding lets go of its key, which also drops what the key knew of its payload.
         var values = PayloadValues(key, payload);
-        if (binding.IsOnce)
+        if (binding.isOnce)
         {
             Unbind(key);
         }
-        if (binding.Commands.Count == 0)
+        if (binding.commands.Count == 0)
         {
             return;
         }

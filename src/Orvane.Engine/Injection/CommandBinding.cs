@@ -9,18 +9,18 @@ public sealed class CommandBinding
 {
     private readonly List<Type> _commands = [];
 
-    internal CommandBinding(object key) => Key = key;
+    internal CommandBinding(object key) => this.key = key;
 
-    public object Key { get; }
+    public object key { get; }
 
-    public IReadOnlyList<Type> Commands => _commands;
+    public IReadOnlyList<Type> commands => _commands;
 
-    public bool IsSequence { get; private set; }
+    public bool isSequence { get; private set; }
 
-    public bool IsOnce { get; private set; }
+    public bool isOnce { get; private set; }
 
     /// <summary>Undoes whatever the binder hooked up to make the key trigger this binding.</summary>
-    internal Action? Detach { get; set; }
+    internal Action? detach { get; set; }
 
     public CommandBinding To<TCommand>() where TCommand : Command => To(typeof(TCommand));
 
@@ -38,24 +38,24 @@ public sealed class CommandBinding
     /// <summary>Each command starts when the one before it finished (returned, or was released after Retain).</summary>
     public CommandBinding InSequence()
     {
-        IsSequence = true;
+        isSequence = true;
         return this;
     }
 
     public CommandBinding InParallel()
     {
-        IsSequence = false;
+        isSequence = false;
         return this;
     }
 
     public CommandBinding Once()
     {
-        IsOnce = true;
+        isOnce = true;
         return this;
     }
 
     internal static string Describe(object key) => key is Type t ? t.Name : $"'{key}'";
 
     public override string ToString() =>
-        $"{Describe(Key)} -> [{string.Join(", ", _commands.Select(c => c.Name))}]{(IsSequence ? " in sequence" : "")}{(IsOnce ? " once" : "")}";
+        $"{Describe(key)} -> [{string.Join(", ", _commands.Select(c => c.Name))}]{(isSequence ? " in sequence" : "")}{(isOnce ? " once" : "")}";
 }

@@ -18,13 +18,13 @@ internal sealed class CommandRun
     public CommandRun(CommandBinder binder, CommandBinding binding, IReadOnlyDictionary<Type, object?> values)
     {
         _binder = binder;
-        _key = binding.Key;
-        _commands = binding.Commands.ToArray();
-        _sequence = binding.IsSequence;
+        _key = binding.key;
+        _commands = binding.commands.ToArray();
+        _sequence = binding.isSequence;
         _values = values;
     }
 
-    public bool Finished { get; private set; }
+    public bool finished { get; private set; }
 
     public void Start()
     {
@@ -35,7 +35,7 @@ internal sealed class CommandRun
         }
         foreach (var type in _commands)
         {
-            if (Finished)
+            if (finished)
             {
                 return;
             }
@@ -52,7 +52,7 @@ internal sealed class CommandRun
 
     public void Released(Command command)
     {
-        if (command.Executing || Finished)
+        if (command.executing || finished)
         {
             // A release inside Execute is seen when Execute returns.
             return;
@@ -73,7 +73,7 @@ internal sealed class CommandRun
 
     public void Failed(Command command, bool wasRetained)
     {
-        if (command.Executing || Finished)
+        if (command.executing || finished)
         {
             return;
         }
@@ -94,16 +94,16 @@ internal sealed class CommandRun
     /// <summary>Stops without running what is left; a late Release does nothing.</summary>
     public void Cancel()
     {
-        Finished = true;
+        finished = true;
         _waiting = null;
     }
 
     private void Continue()
     {
-        while (!Finished && _next < _commands.Length)
+        while (!finished && _next < _commands.Length)
         {
             var command = RunOne(_commands[_next++]);
-            if (Finished)
+            if (finished)
             {
                 return;
             }
@@ -126,38 +126,38 @@ internal sealed class CommandRun
         Command command;
         try
         {
-            command = (Command)_binder.Injection.CreateInstance(type, _values);
+            command = (Command)_binder.injection.CreateInstance(type, _values);
         }
         catch (Exception e)
         {
-            _binder.Log.Error($"Command {type.Name} for {CommandBinding.Describe(_key)} could not be created: {e.Message}", e);
+            _binder.log.Error($"Command {type.Name} for {CommandBinding.Describe(_key)} could not be created: {e.Message}", e);
             return null;
         }
-        command.Run = this;
-        command.Executing = true;
+        command.run = this;
+        command.executing = true;
         try
         {
             command.Execute();
         }
         catch (Exception e)
         {
-            _binder.Log.Error($"Command {type.Name} for {CommandBinding.Describe(_key)} failed: {e.Message}", e);
+            _binder.log.Error($"Command {type.Name} for {CommandBinding.Describe(_key)} failed: {e.Message}", e);
             command.Fail();
         }
         finally
         {
-            command.Executing = false;
+            command.executing = false;
         }
         return command;
     }
 
     private void Finish()
     {
-        if (Finished)
+        if (finished)
         {
             return;
         }
-        Finished = true;
+        finished = true;
         _binder.RunEnded(this);
     }
 }

@@ -13,7 +13,7 @@ public class ContextView : Behaviour
 
     protected internal override void OnDestroy()
     {
-        if (context is { IsRemoved: false } owned)
+        if (context is { isRemoved: false } owned)
         {
             owned.OnRemove();
         }

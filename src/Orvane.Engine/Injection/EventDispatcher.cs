@@ -21,7 +21,7 @@ public sealed class EventDispatcher : IEventDispatcher
 
     public void RemoveListener(string evt, Action handler) => Remove(evt, handler);
 
-    public bool HasListener(string evt) => _listeners.TryGetValue(evt, out var list) && list.Count > 0;
+    public bool HasListener(string evt) => _listeners.TryGetValue(evt, out var list) && list.count > 0;
 
     public void Dispatch(string evt, object? payload = null)
     {

@@ -11,8 +11,8 @@ public sealed class InjectAttribute : Attribute
     {
     }
 
-    public InjectAttribute(object name) => Name = name;
+    public InjectAttribute(object name) => this.name = name;
 
     /// <summary>The binding name, or null for the unnamed binding of the member's type.</summary>
-    public object? Name { get; }
+    public object? name { get; }
 }

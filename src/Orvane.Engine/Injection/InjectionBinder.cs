@@ -17,7 +17,7 @@ public sealed class InjectionBinder : IInjectionBinder, IServiceProviderIsServic
     private readonly Dictionary<Type, InjectionPoint[]> _points = [];
     private readonly List<Type> _building = [];
 
-    public IEnumerable<InjectionBinding> Bindings => _bindings.Values;
+    public IEnumerable<InjectionBinding> bindings => _bindings.Values;
 
     public InjectionBinding Bind<T>() => Bind(typeof(T));
 
@@ -39,7 +39,7 @@ public sealed class InjectionBinder : IInjectionBinder, IServiceProviderIsServic
 
     internal void Rename(InjectionBinding binding, object? oldName, object newName)
     {
-        var old = new BindingKey(binding.Key, oldName);
+        var old = new BindingKey(binding.key, oldName);
         if (_bindings.TryGetValue(old, out var current) && ReferenceEquals(current, binding))
         {
             _bindings.Remove(old);
@@ -48,7 +48,7 @@ public sealed class InjectionBinder : IInjectionBinder, IServiceProviderIsServic
                 _bindings[old] = earlier;
             }
         }
-        _bindings[new BindingKey(binding.Key, newName)] = binding;
+        _bindings[new BindingKey(binding.key, newName)] = binding;
     }
 
     public void Unbind<T>(object? name = null) => Unbind(typeof(T), name);
@@ -129,15 +129,15 @@ public sealed class InjectionBinder : IInjectionBinder, IServiceProviderIsServic
 
     private object Produce(InjectionBinding binding)
     {
-        if (binding.Value is not null)
+        if (binding.value is not null)
         {
-            return binding.Value;
+            return binding.value;
         }
-        if (binding.IsSingleton && binding.Instance is not null)
+        if (binding.isSingleton && binding.instance is not null)
         {
-            return binding.Instance;
+            return binding.instance;
         }
-        return Build(binding.Implementation ?? binding.Key, null, binding);
+        return Build(binding.implementation ?? binding.key, null, binding);
     }
 
     private object Build(Type type, IReadOnlyDictionary<Type, object?>? extra, InjectionBinding? binding)
@@ -146,7 +146,7 @@ public sealed class InjectionBinder : IInjectionBinder, IServiceProviderIsServic
         {
             throw new InjectionException(binding is null
                 ? $"{type.Name} cannot be created: it is abstract."
-                : $"{Describe(binding.Key, binding.Name)} has no implementation to create; bind it To a concrete type or ToValue.");
+                : $"{Describe(binding.key, binding.name)} has no implementation to create; bind it To a concrete type or ToValue.");
         }
         if (_building.Contains(type))
         {
@@ -170,10 +170,10 @@ public sealed class InjectionBinder : IInjectionBinder, IServiceProviderIsServic
                 var cause = e is TargetInvocationException { InnerException: { } inner } ? inner : e;
                 throw new InjectionException($"{type.Name} could not be created: {cause.Message}", cause);
             }
-            if (binding is { IsSingleton: true })
+            if (binding is { isSingleton: true })
             {
                 // Stored before member injection so singletons may inject one another.
-                binding.Instance = made;
+                binding.instance = made;
             }
             try
             {
@@ -181,9 +181,9 @@ public sealed class InjectionBinder : IInjectionBinder, IServiceProviderIsServic
             }
             catch
             {
-                if (binding is not null && ReferenceEquals(binding.Instance, made))
+                if (binding is not null && ReferenceEquals(binding.instance, made))
                 {
-                    binding.Instance = null;
+                    binding.instance = null;
                 }
                 throw;
             }
@@ -200,22 +200,22 @@ public sealed class InjectionBinder : IInjectionBinder, IServiceProviderIsServic
         foreach (var point in PointsOf(target.GetType()))
         {
             object? value;
-            if (extra is not null && extra.TryGetValue(point.Type, out var offered))
+            if (extra is not null && extra.TryGetValue(point.type, out var offered))
             {
                 value = offered;
             }
-            else if (!TryGetInstance(point.Type, out value, point.Name))
+            else if (!TryGetInstance(point.type, out value, point.name))
             {
-                throw new InjectionException($"{target.GetType().Name}.{point.Member}: nothing is bound to {Describe(point.Type, point.Name)}.");
+                throw new InjectionException($"{target.GetType().Name}.{point.member}: nothing is bound to {Describe(point.type, point.name)}.");
             }
             try
             {
-                point.Set(target, value);
+                point.set(target, value);
             }
             catch (Exception e)
             {
                 var cause = e is TargetInvocationException { InnerException: { } inner } ? inner : e;
-                throw new InjectionException($"{target.GetType().Name}.{point.Member} could not be set: {cause.Message}", cause);
+                throw new InjectionException($"{target.GetType().Name}.{point.member} could not be set: {cause.Message}", cause);
             }
         }
     }
@@ -249,7 +249,7 @@ public sealed class InjectionBinder : IInjectionBinder, IServiceProviderIsServic
                 {
                     throw new InjectionException($"{type.Name}.{property.Name} is marked [Inject] but has no setter.");
                 }
-                points.Add(new InjectionPoint(property.PropertyType, attribute.Name, property.Name, property.SetValue));
+                points.Add(new InjectionPoint(property.PropertyType, attribute.name, property.Name, property.SetValue));
             }
             foreach (var field in level.GetFields(declared))
             {
@@ -262,7 +262,7 @@ public sealed class InjectionBinder : IInjectionBinder, IServiceProviderIsServic
                 {
                     throw new InjectionException($"{type.Name}.{field.Name} is marked [Inject] but is read-only.");
                 }
-                points.Add(new InjectionPoint(field.FieldType, attribute.Name, field.Name, field.SetValue));
+                points.Add(new InjectionPoint(field.FieldType, attribute.name, field.Name, field.SetValue));
             }
         }
         var result = points.ToArray();
@@ -272,9 +272,9 @@ public sealed class InjectionBinder : IInjectionBinder, IServiceProviderIsServic
 
     private static string Describe(Type type, object? name) => name is null ? type.Name : $"{type.Name} named {name}";
 
-    private readonly record struct BindingKey(Type Type, object? Name);
+    private readonly record struct BindingKey(Type type, object? name);
 
-    private sealed record InjectionPoint(Type Type, object? Name, string Member, Action<object, object?> Set);
+    private sealed record InjectionPoint(Type type, object? name, string member, Action<object, object?> set);
 
     /// <summary>Offers extra values by type to one construction, then defers to the binder.</summary>
     private sealed class ExtraScope(InjectionBinder binder, IReadOnlyDictionary<Type, object?> extra) : IServiceProvider, IServiceProviderIsService

@@ -1,8 +1,8 @@
 namespace Orvane.Engine.Injection;
 
 /// <summary>
-/// What one requested type (and optional name) resolves to: a new <see cref="Implementation"/> per injection,
-/// one shared instance (<see cref="ToSingleton"/>, created on first use), or a fixed <see cref="Value"/>.
+/// What one requested type (and optional name) resolves to: a new <see cref="implementation"/> per injection,
+/// one shared instance (<see cref="ToSingleton"/>, created on first use), or a fixed <see cref="value"/>.
 /// A binding with neither To nor ToValue resolves to its own type, which must then be concrete.
 /// </summary>
 public sealed class InjectionBinding
@@ -12,48 +12,48 @@ public sealed class InjectionBinding
     internal InjectionBinding(InjectionBinder binder, Type key)
     {
         _binder = binder;
-        Key = key;
+        this.key = key;
     }
 
     /// <summary>The requested type.</summary>
-    public Type Key { get; }
+    public Type key { get; }
 
-    public object? Name { get; private set; }
+    public object? name { get; private set; }
 
     /// <summary>The type built for this binding; null means the requested type itself.</summary>
-    public Type? Implementation { get; private set; }
+    public Type? implementation { get; private set; }
 
     /// <summary>The fixed instance of a ToValue binding.</summary>
-    public object? Value { get; private set; }
+    public object? value { get; private set; }
 
-    public bool IsSingleton { get; private set; }
+    public bool isSingleton { get; private set; }
 
     /// <summary>The shared instance of a singleton, once it was created.</summary>
-    internal object? Instance { get; set; }
+    internal object? instance { get; set; }
 
     public InjectionBinding To<TImplementation>() => To(typeof(TImplementation));
 
     public InjectionBinding To(Type implementation)
     {
         ArgumentNullException.ThrowIfNull(implementation);
-        if (!Key.IsAssignableFrom(implementation))
+        if (!key.IsAssignableFrom(implementation))
         {
-            throw new InjectionException($"{implementation.Name} cannot be bound to {Key.Name}: it is not a {Key.Name}.");
+            throw new InjectionException($"{implementation.Name} cannot be bound to {key.Name}: it is not a {key.Name}.");
         }
         if (implementation.IsAbstract || implementation.IsInterface)
         {
-            throw new InjectionException($"{implementation.Name} cannot be bound to {Key.Name}: it cannot be created.");
+            throw new InjectionException($"{implementation.Name} cannot be bound to {key.Name}: it cannot be created.");
         }
-        Implementation = implementation;
-        Value = null;
-        Instance = null;
+        this.implementation = implementation;
+        value = null;
+        instance = null;
         return this;
     }
 
     /// <summary>One shared instance for every injection, created lazily on the first one.</summary>
     public InjectionBinding ToSingleton()
     {
-        IsSingleton = true;
+        isSingleton = true;
         return this;
     }
 
@@ -61,14 +61,14 @@ public sealed class InjectionBinding
     public InjectionBinding ToValue(object value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        if (!Key.IsInstanceOfType(value))
+        if (!key.IsInstanceOfType(value))
         {
-            throw new InjectionException($"A {value.GetType().Name} cannot be bound as {Key.Name}.");
+            throw new InjectionException($"A {value.GetType().Name} cannot be bound as {key.Name}.");
         }
-        Value = value;
-        Implementation = null;
-        Instance = null;
-        IsSingleton = true;
+        this.value = value;
+        implementation = null;
+        instance = null;
+        isSingleton = true;
         return this;
     }
 
@@ -76,15 +76,15 @@ public sealed class InjectionBinding
     public InjectionBinding ToName(object name)
     {
         ArgumentNullException.ThrowIfNull(name);
-        _binder.Rename(this, Name, name);
-        Name = name;
+        _binder.Rename(this, this.name, name);
+        this.name = name;
         return this;
     }
 
     public override string ToString()
     {
-        var target = Value is not null ? $"value {Value.GetType().Name}" : (Implementation ?? Key).Name;
-        var named = Name is null ? "" : $" ({Name})";
-        return $"{Key.Name}{named} -> {target}{(IsSingleton && Value is null ? " singleton" : "")}";
+        var target = value is not null ? $"value {value.GetType().Name}" : (implementation ?? key).Name;
+        var named = name is null ? "" : $" ({name})";
+        return $"{key.Name}{named} -> {target}{(isSingleton && value is null ? " singleton" : "")}";
     }
 }

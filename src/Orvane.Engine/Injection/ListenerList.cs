@@ -12,14 +12,14 @@ internal sealed class ListenerList<T> where T : class
     private readonly List<Entry> _entries = [];
     private Entry[]? _snapshot;
 
-    public int Count => _entries.Count;
+    public int count => _entries.Count;
 
     public bool Add(T handler, bool once)
     {
         ArgumentNullException.ThrowIfNull(handler);
         foreach (var e in _entries)
         {
-            if (e.Handler.Equals(handler))
+            if (e.handler.Equals(handler))
             {
                 return false;
             }
@@ -29,16 +29,16 @@ internal sealed class ListenerList<T> where T : class
         return true;
     }
 
-    public bool Contains(T handler) => _entries.Exists(e => e.Handler.Equals(handler));
+    public bool Contains(T handler) => _entries.Exists(e => e.handler.Equals(handler));
 
     public bool Remove(T handler)
     {
-        var i = _entries.FindIndex(e => e.Handler.Equals(handler));
+        var i = _entries.FindIndex(e => e.handler.Equals(handler));
         if (i < 0)
         {
             return false;
         }
-        _entries[i].Removed = true;
+        _entries[i].removed = true;
         _entries.RemoveAt(i);
         _snapshot = null;
         return true;
@@ -48,7 +48,7 @@ internal sealed class ListenerList<T> where T : class
     {
         foreach (var e in _entries)
         {
-            e.Removed = true;
+            e.removed = true;
         }
         _entries.Clear();
         _snapshot = null;
@@ -64,23 +64,23 @@ internal sealed class ListenerList<T> where T : class
         ExceptionDispatchInfo? first = null;
         foreach (var e in snapshot)
         {
-            if (e.Removed)
+            if (e.removed)
             {
                 continue;
             }
-            if (e.Once)
+            if (e.once)
             {
-                Remove(e.Handler);
+                Remove(e.handler);
             }
             try
             {
-                call(e.Handler);
+                call(e.handler);
             }
             catch (Exception ex)
             {
                 if (onError is not null)
                 {
-                    onError(e.Handler, ex);
+                    onError(e.handler, ex);
                 }
                 else
                 {
@@ -93,10 +93,10 @@ internal sealed class ListenerList<T> where T : class
 
     private sealed class Entry(T handler, bool once)
     {
-        public T Handler { get; } = handler;
+        public T handler { get; } = handler;
 
-        public bool Once { get; } = once;
+        public bool once { get; } = once;
 
-        public bool Removed { get; set; }
+        public bool removed { get; set; }
     }
 }

@@ -24,8 +24,8 @@ public class MVCSContext
     {
         ArgumentNullException.ThrowIfNull(view);
         contextView = view;
-        World = view.World;
-        Flags = flags;
+        world = view.world;
+        this.flags = flags;
         injectionBinder = new InjectionBinder();
         var holder = view.GetComponent<ContextView>() ?? view.AddComponent<ContextView>();
         holder.context = this;
@@ -38,9 +38,9 @@ public class MVCSContext
     /// <summary>The root object of the context.</summary>
     public GameObject contextView { get; }
 
-    public World World { get; }
+    public World world { get; }
 
-    public ContextStartupFlags Flags { get; }
+    public ContextStartupFlags flags { get; }
 
     public IInjectionBinder injectionBinder { get; protected set; }
 
@@ -52,19 +52,19 @@ public class MVCSContext
     /// <summary>The context's dispatcher (what <c>[Inject] IEventDispatcher</c> gets).</summary>
     public IEventDispatcher dispatcher => injectionBinder.GetInstance<IEventDispatcher>();
 
-    public bool IsStarted { get; private set; }
+    public bool isStarted { get; private set; }
 
-    public bool IsLaunched { get; private set; }
+    public bool isLaunched { get; private set; }
 
-    public bool IsRemoved { get; private set; }
+    public bool isRemoved { get; private set; }
 
     /// <summary>Views this context mediated and that are still there.</summary>
-    public IReadOnlyList<View> Views => _views;
+    public IReadOnlyList<View> views => _views;
 
     /// <summary>Maps the context (once) and launches it unless MANUAL_LAUNCH is set. Returns the context for chaining.</summary>
     public MVCSContext Start()
     {
-        Begin(launch: !Flags.HasFlag(ContextStartupFlags.MANUAL_LAUNCH));
+        Begin(launch: !flags.HasFlag(ContextStartupFlags.MANUAL_LAUNCH));
         return this;
     }
 
@@ -74,11 +74,11 @@ public class MVCSContext
     /// </summary>
     public virtual void Launch()
     {
-        if (!IsStarted)
+        if (!isStarted)
         {
             Begin(launch: false);
         }
-        IsLaunched = true;
+        isLaunched = true;
     }
 
     /// <summary>The instance bound to <typeparamref name="T"/>, or null when nothing is bound to it.</summary>
@@ -90,11 +90,11 @@ public class MVCSContext
     /// <summary>Removes the mediators of every view, the command bindings and the dispatcher's listeners.</summary>
     public virtual void OnRemove()
     {
-        if (IsRemoved)
+        if (isRemoved)
         {
             return;
         }
-        IsRemoved = true;
+        isRemoved = true;
         var mediation = Created<IMediationBinder>();
         foreach (var view in _views.ToArray())
         {
@@ -112,11 +112,11 @@ public class MVCSContext
     }
 
     /// <summary>The framework's pieces: injection, mediation, the context's dispatcher, an event command binder.</summary>
-    protected virtual void addCoreComponents()
+    protected virtual void AddCoreComponents()
     {
         injectionBinder.Bind<IInjectionBinder>().ToValue(injectionBinder);
-        injectionBinder.Bind<World>().ToValue(World);
-        injectionBinder.Bind<Log>().ToValue(World.Log);
+        injectionBinder.Bind<World>().ToValue(world);
+        injectionBinder.Bind<Log>().ToValue(world.log);
         injectionBinder.Bind<MVCSContext>().ToValue(this);
         if (GetType() != typeof(MVCSContext))
         {
@@ -129,12 +129,12 @@ public class MVCSContext
     }
 
     /// <summary>The app's bindings: injections, mediations, commands.</summary>
-    protected virtual void mapBindings()
+    protected virtual void MapBindings()
     {
     }
 
     /// <summary>Injects and mediates the views that registered before the start and those already under the context view.</summary>
-    protected virtual void postBindings()
+    protected virtual void PostBindings()
     {
         var mediation = mediationBinder;
         _viewsLive = true;
@@ -143,14 +143,14 @@ public class MVCSContext
         // Views not awake yet register themselves in their Awake, so mediators never meet a view before it woke.
         foreach (var view in contextView.GetComponentsInChildren<View>())
         {
-            if (view.Awoken && !views.Contains(view) && view.context is null && NearestContextView(view) == contextView)
+            if (view.awoken && !views.Contains(view) && view.context is null && NearestContextView(view) == contextView)
             {
                 views.Add(view);
             }
         }
         foreach (var view in views)
         {
-            if (!view.IsDestroyed)
+            if (!view.isDestroyed)
             {
                 MediateNow(view, mediation);
             }
@@ -159,7 +159,7 @@ public class MVCSContext
 
     internal bool AddView(View view)
     {
-        if (IsRemoved)
+        if (isRemoved)
         {
             return false;
         }
@@ -187,19 +187,19 @@ public class MVCSContext
 
     private void Begin(bool launch)
     {
-        if (IsRemoved)
+        if (isRemoved)
         {
-            World.Log.Warning($"{GetType().Name}: a removed context cannot start.");
+            world.log.Warning($"{GetType().Name}: a removed context cannot start.");
             return;
         }
-        if (!IsStarted)
+        if (!isStarted)
         {
-            IsStarted = true;
-            addCoreComponents();
-            mapBindings();
-            postBindings();
+            isStarted = true;
+            AddCoreComponents();
+            MapBindings();
+            PostBindings();
         }
-        if (launch && !IsLaunched)
+        if (launch && !isLaunched)
         {
             Launch();
         }
@@ -231,7 +231,7 @@ public class MVCSContext
             }
             catch (Exception e)
             {
-                World.Log.Error($"{view}: {mediator.GetType().Name}.OnRemove failed: {e.Message}", e);
+                world.log.Error($"{view}: {mediator.GetType().Name}.OnRemove failed: {e.Message}", e);
             }
         }
     }
@@ -240,14 +240,14 @@ public class MVCSContext
     {
         if (injectionBinder is null)
         {
-            World.Log.Error($"{GetType().Name}: no injection binder; views cannot be mapped.");
+            world.log.Error($"{GetType().Name}: no injection binder; views cannot be mapped.");
             throw new Exception();
         }
         if (!injectionBinder.HasBinding(typeof(IMediationBinder)) ||
             !injectionBinder.TryGetInstance(typeof(IMediationBinder), out var found) ||
             found is not IMediationBinder mediation)
         {
-            World.Log.Error($"{GetType().Name}: no mediation binder is bound; views cannot be mapped.");
+            world.log.Error($"{GetType().Name}: no mediation binder is bound; views cannot be mapped.");
             throw new Exception();
         }
         return mediation;
@@ -257,7 +257,7 @@ public class MVCSContext
     private T? Created<T>() where T : class
     {
         var binding = injectionBinder?.GetBinding<T>();
-        return (binding?.Value ?? binding?.Instance) as T;
+        return (binding?.value ?? binding?.instance) as T;
     }
 
     private static GameObject? NearestContextView(View view) => view.GetComponentInParent<ContextView>()?.gameObject;

@@ -57,11 +57,11 @@ public sealed class MediationBinder : IMediationBinder
     public void Mediate(View view)
     {
         ArgumentNullException.ThrowIfNull(view);
-        if (view.Mediated)
+        if (view.mediated)
         {
             return;
         }
-        view.Mediated = true;
+        view.mediated = true;
         try
         {
             _injection.Inject(view);
@@ -71,12 +71,12 @@ public sealed class MediationBinder : IMediationBinder
             _log.Error($"{view}: injection failed: {e.Message}", e);
         }
         var binding = GetBinding(view.GetType());
-        if (binding is null || binding.Mediators.Count == 0)
+        if (binding is null || binding.mediators.Count == 0)
         {
             return;
         }
         var offered = ViewValues(view);
-        foreach (var type in binding.Mediators)
+        foreach (var type in binding.mediators)
         {
             Mediator mediator;
             try

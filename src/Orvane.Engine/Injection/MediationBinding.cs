@@ -5,11 +5,11 @@ public sealed class MediationBinding
 {
     private readonly List<Type> _mediators = [];
 
-    internal MediationBinding(Type viewType) => ViewType = viewType;
+    internal MediationBinding(Type viewType) => this.viewType = viewType;
 
-    public Type ViewType { get; }
+    public Type viewType { get; }
 
-    public IReadOnlyList<Type> Mediators => _mediators;
+    public IReadOnlyList<Type> mediators => _mediators;
 
     public MediationBinding To<TMediator>() where TMediator : Mediator => To(typeof(TMediator));
 

@@ -3,7 +3,7 @@ namespace Orvane.Engine.Injection;
 /// <summary>A signal without payload. Subclass it to give each signal its own injectable type.</summary>
 public class Signal : BaseSignal
 {
-    public override Type? PayloadType => null;
+    public override Type? payloadType => null;
 
     public void AddListener(Action listener) => AddDelegate(listener, once: false);
 

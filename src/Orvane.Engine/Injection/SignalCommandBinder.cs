@@ -30,7 +30,7 @@ public class SignalCommandBinder : CommandBinder
     protected override IReadOnlyDictionary<Type, object?> PayloadValues(object key, object? payload)
     {
         var values = new Dictionary<Type, object?>();
-        if (_signals.TryGetValue(key, out var signal) && signal.PayloadType is { } declared)
+        if (_signals.TryGetValue(key, out var signal) && signal.payloadType is { } declared)
         {
             values[declared] = payload;
         }
@@ -51,17 +51,17 @@ public class SignalCommandBinder : CommandBinder
         {
             throw new ArgumentException($"{CommandBinding.Describe(key)} is not a signal; bind signal types here.", nameof(key));
         }
-        var existing = Injection.GetBinding(type);
-        if (existing is null || !existing.IsSingleton)
+        var existing = injection.GetBinding(type);
+        if (existing is null || !existing.isSingleton)
         {
             // One shared instance, or the instance that runs the commands would not be the one injected elsewhere.
-            var shared = Injection.Bind(type);
-            if (existing?.Implementation is { } implementation)
+            var shared = injection.Bind(type);
+            if (existing?.implementation is { } implementation)
             {
                 shared.To(implementation);
             }
             shared.ToSingleton();
         }
-        return (BaseSignal)Injection.GetInstance(type);
+        return (BaseSignal)injection.GetInstance(type);
     }
 }

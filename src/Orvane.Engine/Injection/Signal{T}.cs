@@ -3,7 +3,7 @@ namespace Orvane.Engine.Injection;
 /// <summary>A signal with one payload; commands bound to it can inject the payload by its type.</summary>
 public class Signal<T> : BaseSignal
 {
-    public override Type? PayloadType => typeof(T);
+    public override Type? payloadType => typeof(T);
 
     public void AddListener(Action<T> listener) => AddDelegate(listener, once: false);
 

@@ -26,7 +26,7 @@ public class View : Behaviour
 
     public IReadOnlyList<Mediator> mediators => _mediators;
 
-    internal bool Mediated { get; set; }
+    internal bool mediated { get; set; }
 
     /// <summary>Registers with <paramref name="target"/>, or with the context found for this view; false if none took it.</summary>
     public bool Register(MVCSContext? target = null)
@@ -55,7 +55,7 @@ public class View : Behaviour
         }
         if (!Register() && requiresContext)
         {
-            World.Log.Warning($"{this}: no context found; the view stays without mediators.");
+            world.log.Warning($"{this}: no context found; the view stays without mediators.");
         }
     }
 
@@ -71,7 +71,7 @@ public class View : Behaviour
             }
             catch (Exception e)
             {
-                World.Log.Error($"{this}: {mediator.GetType().Name}.Update failed: {e.Message}", e);
+                world.log.Error($"{this}: {mediator.GetType().Name}.Update failed: {e.Message}", e);
             }
         }
     }
@@ -92,7 +92,7 @@ public class View : Behaviour
     {
         var removed = _mediators.ToArray();
         _mediators.Clear();
-        Mediated = false;
+        mediated = false;
         return removed;
     }
 
@@ -104,12 +104,12 @@ public class View : Behaviour
             if (holder is not null)
             {
                 // The nearest context view decides, even while its context is still being made.
-                return holder.context is { IsRemoved: false } nearest ? nearest : null;
+                return holder.context is { isRemoved: false } nearest ? nearest : null;
             }
         }
-        foreach (var holder in World.FindObjectsOfType<ContextView>())
+        foreach (var holder in world.FindObjectsOfType<ContextView>())
         {
-            if (holder.context is { IsRemoved: false } any)
+            if (holder.context is { isRemoved: false } any)
             {
                 return any;
             }

@@ -9,38 +9,38 @@ namespace Orvane.Engine.Input;
 public sealed class InputFrame
 {
     /// <summary>Pointer position in screen pixels, origin top-left.</summary>
-    public Vector2 MousePosition { get; set; }
+    public Vector2 mousePosition { get; set; }
 
     /// <summary>Buttons held at the end of the frame: 0 left, 1 right, 2 middle.</summary>
-    public bool[] MouseHeld { get; } = new bool[3];
+    public bool[] mouseHeld { get; } = new bool[3];
 
     /// <summary>Wheel movement this frame; positive is away from the user.</summary>
-    public float Wheel { get; set; }
+    public float wheel { get; set; }
 
     /// <summary>Keys held at the end of the frame.</summary>
-    public HashSet<KeyCode> KeysHeld { get; } = [];
+    public HashSet<KeyCode> keysHeld { get; } = [];
 
     /// <summary>Keys that went down this frame (also counted when pressed and released within it).</summary>
-    public HashSet<KeyCode> KeysPressed { get; } = [];
+    public HashSet<KeyCode> keysPressed { get; } = [];
 
     /// <summary>Characters typed this frame, in order.</summary>
-    public string Text { get; set; } = "";
+    public string text { get; set; } = "";
 
     /// <summary>Text pasted this frame (the clipboard at the paste shortcut), or null.</summary>
-    public string? Paste { get; set; }
+    public string? paste { get; set; }
 
     /// <summary>Real touches, when the device has a touch screen. Empty: the left mouse button acts as touch 0.</summary>
-    public List<Touch> Touches { get; } = [];
+    public List<Touch> touches { get; } = [];
 
-    public bool FocusLost { get; set; }
+    public bool focusLost { get; set; }
 
     public void ClearTransient()
     {
-        Wheel = 0;
-        KeysPressed.Clear();
-        Text = "";
-        Paste = null;
-        Touches.Clear();
-        FocusLost = false;
+        wheel = 0;
+        keysPressed.Clear();
+        text = "";
+        paste = null;
+        touches.Clear();
+        focusLost = false;
     }
 }

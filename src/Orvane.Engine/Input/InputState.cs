@@ -19,7 +19,7 @@ public sealed class InputState
     private bool _hasLastMouse;
 
     /// <summary>What the backend or a script fills for the coming frame.</summary>
-    public InputFrame Next { get; } = new();
+    public InputFrame next { get; } = new();
 
     public Vector2 mousePosition { get; private set; }
 
@@ -69,27 +69,27 @@ public sealed class InputState
     /// <summary>Turns the pending frame into the current snapshot; called by the world at the start of a tick.</summary>
     internal void BeginFrame()
     {
-        var next = Next;
+        var next = this.next;
         var wasHeld = (bool[])_held.Clone();
         for (var b = 0; b < 3; b++)
         {
-            _held[b] = next.MouseHeld[b];
-            _down[b] = next.MouseHeld[b] && !wasHeld[b];
-            _up[b] = !next.MouseHeld[b] && wasHeld[b];
+            _held[b] = next.mouseHeld[b];
+            _down[b] = next.mouseHeld[b] && !wasHeld[b];
+            _up[b] = !next.mouseHeld[b] && wasHeld[b];
         }
 
         var previousKeys = new HashSet<KeyCode>(_keysHeld);
         _keysHeld.Clear();
-        _keysHeld.UnionWith(next.KeysHeld);
+        _keysHeld.UnionWith(next.keysHeld);
         _keysDown.Clear();
-        foreach (var k in next.KeysHeld)
+        foreach (var k in next.keysHeld)
         {
             if (!previousKeys.Contains(k))
             {
                 _keysDown.Add(k);
             }
         }
-        _keysDown.UnionWith(next.KeysPressed);
+        _keysDown.UnionWith(next.keysPressed);
         _keysUp.Clear();
         foreach (var k in previousKeys)
         {
@@ -99,18 +99,18 @@ public sealed class InputState
             }
         }
 
-        mousePosition = next.MousePosition;
+        mousePosition = next.mousePosition;
         mouseDelta = _hasLastMouse ? mousePosition - _lastMouse : Vector2.Zero;
         _lastMouse = mousePosition;
         _hasLastMouse = true;
-        mouseScrollDelta = new Vector2(0, next.Wheel);
-        inputString = next.Text;
-        pastedText = next.Paste;
+        mouseScrollDelta = new Vector2(0, next.wheel);
+        inputString = next.text;
+        pastedText = next.paste;
 
         _touches.Clear();
-        if (next.Touches.Count > 0)
+        if (next.touches.Count > 0)
         {
-            _touches.AddRange(next.Touches);
+            _touches.AddRange(next.touches);
         }
         else if (_held[0] || _up[0])
         {

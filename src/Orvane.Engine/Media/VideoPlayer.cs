@@ -17,7 +17,7 @@ public sealed class VideoPlayer : Behaviour
     public bool isPlaying { get; private set; }
 
     /// <summary>Raised when a clip that does not loop reaches its end.</summary>
-    public event Action<VideoPlayer>? loopPointReached;
+    public event Action<VideoPlayer>? LoopPointReached;
 
     protected internal override void OnEnable()
     {
@@ -35,7 +35,7 @@ public sealed class VideoPlayer : Behaviour
         }
         time = 0;
         isPlaying = true;
-        World.Platform.Video.Play(clip.name);
+        world.platform.video.Play(clip.name);
     }
 
     public void Stop()
@@ -45,7 +45,7 @@ public sealed class VideoPlayer : Behaviour
             return;
         }
         isPlaying = false;
-        World.Platform.Video.Stop();
+        world.platform.video.Stop();
     }
 
     protected internal override void Update()
@@ -66,7 +66,7 @@ public sealed class VideoPlayer : Behaviour
         }
         time = clip.length;
         Stop();
-        loopPointReached?.Invoke(this);
+        LoopPointReached?.Invoke(this);
     }
 
     protected internal override void OnDisable() => Stop();

@@ -3,5 +3,5 @@ namespace Orvane.Engine.Platform;
 /// <summary>The in-app console of diagnostic lines, for developers.</summary>
 public interface IDeveloperConsole
 {
-    bool IsVisible { get; set; }
+    bool isVisible { get; set; }
 }

@@ -5,9 +5,9 @@ namespace Orvane.Engine.Platform;
 /// <summary>A web view embedded in part of the screen.</summary>
 public interface IEmbeddedWebView
 {
-    bool IsVisible { get; }
+    bool isVisible { get; }
 
-    string? CurrentUrl { get; }
+    string? currentUrl { get; }
 
     void Load(string url);
 

@@ -3,7 +3,7 @@ namespace Orvane.Engine.Platform;
 /// <summary>A full-screen browser over the app that shows one page and reports when it closes.</summary>
 public interface IInAppBrowser
 {
-    bool IsOpen { get; }
+    bool isOpen { get; }
 
     void Open(string url);
 

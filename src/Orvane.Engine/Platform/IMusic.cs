@@ -4,11 +4,11 @@ namespace Orvane.Engine.Platform;
 public interface IMusic
 {
     /// <summary>False when the device has no audio output; calls then do nothing.</summary>
-    bool Available { get; }
+    bool available { get; }
 
-    bool IsPlaying { get; }
+    bool isPlaying { get; }
 
-    float Volume { get; set; }
+    float volume { get; set; }
 
     void Play(string track, bool loop = true);
 

@@ -3,7 +3,7 @@ namespace Orvane.Engine.Platform;
 /// <summary>The device gallery: asks for the storage permission, then lets the customer pick one picture.</summary>
 public interface IPicturePicker
 {
-    bool HasPermission { get; }
+    bool hasPermission { get; }
 
     /// <summary>Asks for the permission; the callback tells whether it was granted.</summary>
     void RequestPermission(Action<bool> granted);

@@ -2,7 +2,7 @@ namespace Orvane.Engine.Platform;
 
 public interface IPushNotifications
 {
-    bool IsInitialized { get; }
+    bool isInitialized { get; }
 
     /// <summary>Starts the service; it may finish on another thread.</summary>
     void Initialize(Action<bool> done);

@@ -3,9 +3,9 @@ namespace Orvane.Engine.Platform;
 /// <summary>Plays video clips onto the screen.</summary>
 public interface IVideoPlayback
 {
-    bool IsPlaying { get; }
+    bool isPlaying { get; }
 
-    string? CurrentClip { get; }
+    string? currentClip { get; }
 
     void Play(string clip);
 

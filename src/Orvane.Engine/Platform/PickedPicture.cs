@@ -1,4 +1,4 @@
 namespace Orvane.Engine.Platform;
 
 /// <summary>A picture the customer chose: the file it came from and its bytes.</summary>
-public sealed record PickedPicture(string Path, byte[] Bytes);
+public sealed record PickedPicture(string path, byte[] bytes);

@@ -34,7 +34,7 @@ public sealed class Camera : Behaviour
 
     public bool Draws(int layer) => (cullingMask & (1 << layer)) != 0;
 
-    public Matrix4x4 ViewMatrix
+    public Matrix4x4 viewMatrix
     {
         get
         {
@@ -53,7 +53,7 @@ public sealed class Camera : Behaviour
     /// <summary>Screen pixel (origin top-left) of a world point, with z = distance along the view; null behind the camera.</summary>
     public Vector3? WorldToScreenPoint(Vector3 world, int screenWidth, int screenHeight)
     {
-        var clip = Vector4.Transform(new Vector4(world, 1), ViewMatrix * ProjectionMatrix(screenWidth / (float)screenHeight));
+        var clip = Vector4.Transform(new Vector4(world, 1), viewMatrix * ProjectionMatrix(screenWidth / (float)screenHeight));
         if (clip.W <= 0)
         {
             return null;
@@ -65,7 +65,7 @@ public sealed class Camera : Behaviour
     /// <summary>The main camera: the first live camera tagged "MainCamera".</summary>
     public static Camera? Main(World world)
     {
-        foreach (var b in world.Lifecycle.LiveBehaviours())
+        foreach (var b in world.lifecycle.LiveBehaviours())
         {
             if (b is Camera c && c.CompareTagSafe("MainCamera"))
             {

@@ -6,10 +6,10 @@ namespace Orvane.Engine.Rendering;
 public readonly record struct Color(float r, float g, float b, float a = 1f)
 {
     public static Color white => new(1, 1, 1);
-    public static Color black => new(0, 0, 0);
+    public static Color Black => new(0, 0, 0);
     public static Color red => new(1, 0, 0);
     public static Color clear => new(0, 0, 0, 0);
-    public static Color gray => new(0.5f, 0.5f, 0.5f);
+    public static Color Gray => new(0.5f, 0.5f, 0.5f);
 
     /// <summary>From 0–255 components, like the authored colours (207, 55, 41).</summary>
     public static Color FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
@@ -41,10 +41,10 @@ public readonly record struct Color(float r, float g, float b, float a = 1f)
 
     public static Color operator *(Color x, Color y) => new(x.r * y.r, x.g * y.g, x.b * y.b, x.a * y.a);
 
-    public byte R8 => ToByte(r);
-    public byte G8 => ToByte(g);
-    public byte B8 => ToByte(b);
-    public byte A8 => ToByte(a);
+    public byte r8 => ToByte(r);
+    public byte g8 => ToByte(g);
+    public byte b8 => ToByte(b);
+    public byte a8 => ToByte(a);
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 }

@@ -12,34 +12,34 @@ public sealed class ImmediateGui
 
     public ImmediateGui(int screenWidth, int screenHeight)
     {
-        ScreenWidth = screenWidth;
-        ScreenHeight = screenHeight;
+        this.screenWidth = screenWidth;
+        this.screenHeight = screenHeight;
     }
 
-    public int ScreenWidth { get; }
+    public int screenWidth { get; }
 
-    public int ScreenHeight { get; }
+    public int screenHeight { get; }
 
-    public IReadOnlyList<ImmediateDraw> Commands => _commands;
+    public IReadOnlyList<ImmediateDraw> commands => _commands;
 
-    /// <summary>Rotation applied to the following draws, in degrees about <see cref="Pivot"/>.</summary>
-    public float Rotation { get; private set; }
+    /// <summary>Rotation applied to the following draws, in degrees about <see cref="pivot"/>.</summary>
+    public float rotation { get; private set; }
 
-    public Vector2 Pivot { get; private set; }
+    public Vector2 pivot { get; private set; }
 
     public void RotateAroundPivot(float degrees, Vector2 pivot)
     {
-        Rotation = degrees;
-        Pivot = pivot;
+        rotation = degrees;
+        this.pivot = pivot;
     }
 
     public void ResetMatrix()
     {
-        Rotation = 0;
-        Pivot = Vector2.Zero;
+        rotation = 0;
+        pivot = Vector2.Zero;
     }
 
-    public void DrawTexture(Rect rect, Texture? texture) => _commands.Add(new ImmediateDraw(rect, texture, Color.white, Rotation, Pivot));
+    public void DrawTexture(Rect rect, Texture? texture) => _commands.Add(new ImmediateDraw(rect, texture, Color.white, rotation, pivot));
 
-    public void DrawRect(Rect rect, Color color) => _commands.Add(new ImmediateDraw(rect, null, color, Rotation, Pivot));
+    public void DrawRect(Rect rect, Color color) => _commands.Add(new ImmediateDraw(rect, null, color, rotation, pivot));
 }

@@ -24,7 +24,7 @@ public sealed class Material
     public Texture? mainTexture { get; set; }
 
     /// <summary>Light the surface gives off by itself (added after lighting).</summary>
-    public Color emission { get; set; } = Color.black;
+    public Color emission { get; set; } = Color.Black;
 
     /// <summary>Drawn without lighting (sky-facing cards, pictures in the scene).</summary>
     public bool unlit { get; set; }

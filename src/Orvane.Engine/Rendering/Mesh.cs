@@ -4,7 +4,7 @@ namespace Orvane.Engine.Rendering;
 
 /// <summary>
 /// Triangle geometry: positions, normals, texture coordinates and indices (three per triangle, counter-clockwise
-/// seen from outside). Backends upload a mesh once and again only when <see cref="Version"/> changes.
+/// seen from outside). Backends upload a mesh once and again only when <see cref="version"/> changes.
 /// </summary>
 public sealed class Mesh
 {
@@ -26,7 +26,7 @@ public sealed class Mesh
 
     public int[] triangles { get; set; } = [];
 
-    public int Version { get; private set; }
+    public int version { get; private set; }
 
     public int triangleCount => triangles.Length / 3;
 
@@ -76,7 +76,7 @@ public sealed class Mesh
         {
             throw new InvalidOperationException($"Mesh {name}: {colors.Length} colours for {vertices.Length} vertices.");
         }
-        Version++;
+        version++;
     }
 
     /// <summary>Smooth normals from the triangles (area weighted).</summary>

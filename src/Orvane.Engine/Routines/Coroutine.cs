@@ -5,22 +5,22 @@ namespace Orvane.Engine.Routines;
 /// <summary>A running routine; yield it from another routine to wait for its end.</summary>
 public sealed class Coroutine
 {
-    internal readonly Stack<System.Collections.IEnumerator> Frames = new();
-    internal object? Wait;
-    internal double WaitUntilTime;
-    internal bool AtEndOfFrame;
-    internal int WaitSetFrame;
+    internal readonly Stack<System.Collections.IEnumerator> frames = new();
+    internal object? wait;
+    internal double waitUntilTime;
+    internal bool atEndOfFrame;
+    internal int waitSetFrame;
 
     internal Coroutine(System.Collections.IEnumerator body, Behaviour? owner)
     {
-        Frames.Push(body);
-        Owner = owner;
+        frames.Push(body);
+        this.owner = owner;
     }
 
-    public Behaviour? Owner { get; }
+    public Behaviour? owner { get; }
 
-    public bool IsFinished { get; internal set; }
+    public bool isFinished { get; internal set; }
 
     /// <summary>Set when the routine ended by an exception.</summary>
-    public Exception? Failure { get; internal set; }
+    public Exception? failure { get; internal set; }
 }

@@ -18,10 +18,10 @@ public sealed class RoutineRunner
     internal RoutineRunner(World world) => _world = world;
 
     /// <summary>Routines not yet finished.</summary>
-    public int Count => _running.Count(r => !r.IsFinished) + _joining.Count(r => !r.IsFinished);
+    public int count => _running.Count(r => !r.isFinished) + _joining.Count(r => !r.isFinished);
 
     /// <summary>Delayed calls pending.</summary>
-    public int PendingInvokes => _invokes.Count;
+    public int pendingInvokes => _invokes.Count;
 
     public Coroutine Start(IEnumerator<object?> routine, Behaviour? owner = null) => Start((System.Collections.IEnumerator)routine, owner);
 
@@ -30,36 +30,36 @@ public sealed class RoutineRunner
     {
         ArgumentNullException.ThrowIfNull(routine);
         var co = new Coroutine(routine, owner);
-        if (owner is not null && (owner.IsDestroyed || !owner.gameObject.activeInHierarchy))
+        if (owner is not null && (owner.isDestroyed || !owner.gameObject.activeInHierarchy))
         {
-            _world.Log.Error($"Coroutine couldn't be started because {owner} is inactive or destroyed.");
-            co.IsFinished = true;
+            _world.log.Error($"Coroutine couldn't be started because {owner} is inactive or destroyed.");
+            co.isFinished = true;
             return co;
         }
         Advance(co);
-        if (!co.IsFinished)
+        if (!co.isFinished)
         {
             (_walking ? _joining : _running).Add(co);
         }
         return co;
     }
 
-    public void Stop(Coroutine routine) => routine.IsFinished = true;
+    public void Stop(Coroutine routine) => routine.isFinished = true;
 
     public void StopAll(Behaviour owner)
     {
         foreach (var r in _running)
         {
-            if (r.Owner == owner)
+            if (r.owner == owner)
             {
-                r.IsFinished = true;
+                r.isFinished = true;
             }
         }
         foreach (var r in _joining)
         {
-            if (r.Owner == owner)
+            if (r.owner == owner)
             {
-                r.IsFinished = true;
+                r.isFinished = true;
             }
         }
     }
@@ -69,16 +69,16 @@ public sealed class RoutineRunner
         var m = owner.GetType().GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
         if (m is null)
         {
-            _world.Log.Error($"Trying to Invoke method: {owner.GetType().Name}.{method} couldn't be called.");
+            _world.log.Error($"Trying to Invoke method: {owner.GetType().Name}.{method} couldn't be called.");
             return;
         }
-        _invokes.Add(new Invocation(owner, method, m, _world.Time.time + Math.Max(0, delay), repeat));
+        _invokes.Add(new Invocation(owner, method, m, _world.time.time + Math.Max(0, delay), repeat));
     }
 
-    internal bool IsInvoking(Behaviour owner, string method) => _invokes.Any(i => i.Owner == owner && i.Name == method);
+    internal bool IsInvoking(Behaviour owner, string method) => _invokes.Any(i => i.owner == owner && i.name == method);
 
     internal void CancelInvoke(Behaviour owner, string? method) =>
-        _invokes.RemoveAll(i => i.Owner == owner && (method is null || i.Name == method));
+        _invokes.RemoveAll(i => i.owner == owner && (method is null || i.name == method));
 
     /// <summary>Resumes routines whose wait ended (after Update) and runs due delayed calls.</summary>
     internal void RunFrame()
@@ -98,7 +98,7 @@ public sealed class RoutineRunner
             for (var i = 0; i < count; i++)
             {
                 var co = _running[i];
-                if (co.IsFinished || co.AtEndOfFrame != endOfFrame || !Ready(co))
+                if (co.isFinished || co.atEndOfFrame != endOfFrame || !Ready(co))
                 {
                     continue;
                 }
@@ -111,16 +111,16 @@ public sealed class RoutineRunner
         }
         foreach (var r in _running)
         {
-            if (r.IsFinished)
+            if (r.isFinished)
             {
                 Release(r);
             }
         }
-        _running.RemoveAll(r => r.IsFinished);
-        _running.AddRange(_joining.Where(r => !r.IsFinished));
+        _running.RemoveAll(r => r.isFinished);
+        _running.AddRange(_joining.Where(r => !r.isFinished));
         foreach (var r in _joining)
         {
-            if (r.IsFinished)
+            if (r.isFinished)
             {
                 Release(r);
             }
@@ -130,27 +130,27 @@ public sealed class RoutineRunner
 
     private bool Ready(Coroutine co)
     {
-        if (co.Owner is { } owner && (owner.IsDestroyed || owner.gameObject.IsDestroyed))
+        if (co.owner is { } owner && (owner.isDestroyed || owner.gameObject.isDestroyed))
         {
-            co.IsFinished = true;
+            co.isFinished = true;
             return false;
         }
-        if (co.Wait is not WaitForEndOfFrame && co.WaitSetFrame >= _world.Time.frameCount)
+        if (co.wait is not WaitForEndOfFrame && co.waitSetFrame >= _world.time.frameCount)
         {
             // A wait begun in this frame ends in a later one at the earliest.
             return false;
         }
-        switch (co.Wait)
+        switch (co.wait)
         {
             case null:
             case WaitForEndOfFrame:
                 return true;
             case WaitForSeconds:
-                return _world.Time.time >= co.WaitUntilTime;
+                return _world.time.time >= co.waitUntilTime;
             case WaitForSecondsRealtime:
-                return _world.Time.unscaledTime >= co.WaitUntilTime;
+                return _world.time.unscaledTime >= co.waitUntilTime;
             case Coroutine other:
-                return other.IsFinished;
+                return other.isFinished;
             case Task t:
                 return t.IsCompleted;
             case IYieldInstruction y:
@@ -170,9 +170,9 @@ public sealed class RoutineRunner
 
     private void Advance(Coroutine co)
     {
-        while (co.Frames.Count > 0)
+        while (co.frames.Count > 0)
         {
-            var top = co.Frames.Peek();
+            var top = co.frames.Peek();
             bool moved;
             try
             {
@@ -183,40 +183,40 @@ public sealed class RoutineRunner
                 Fail(co, e);
                 return;
             }
-            if (co.IsFinished)
+            if (co.isFinished)
             {
                 return;
             }
             if (!moved)
             {
-                co.Frames.Pop();
+                co.frames.Pop();
                 continue;
             }
             var y = top.Current;
             if (y is System.Collections.IEnumerator nested)
             {
-                co.Frames.Push(nested);
+                co.frames.Push(nested);
                 continue;
             }
             SetWait(co, y);
-            if (y is Coroutine other && other.IsFinished)
+            if (y is Coroutine other && other.isFinished)
             {
                 continue;
             }
             return;
         }
-        co.IsFinished = true;
+        co.isFinished = true;
     }
 
     private void SetWait(Coroutine co, object? y)
     {
-        co.Wait = y;
-        co.WaitSetFrame = _world.Time.frameCount;
-        co.AtEndOfFrame = y is WaitForEndOfFrame;
-        co.WaitUntilTime = y switch
+        co.wait = y;
+        co.waitSetFrame = _world.time.frameCount;
+        co.atEndOfFrame = y is WaitForEndOfFrame;
+        co.waitUntilTime = y switch
         {
-            WaitForSeconds s => _world.Time.time + s.Seconds,
-            WaitForSecondsRealtime r => _world.Time.unscaledTime + r.Seconds,
+            WaitForSeconds s => _world.time.time + s.seconds,
+            WaitForSecondsRealtime r => _world.time.unscaledTime + r.seconds,
             _ => 0,
         };
     }
@@ -224,9 +224,9 @@ public sealed class RoutineRunner
     /// <summary>Disposes what a stopped routine still holds, so its finally blocks (a request to release) run.</summary>
     private void Release(Coroutine co)
     {
-        while (co.Frames.Count > 0)
+        while (co.frames.Count > 0)
         {
-            if (co.Frames.Pop() is IDisposable d)
+            if (co.frames.Pop() is IDisposable d)
             {
                 try
                 {
@@ -234,7 +234,7 @@ public sealed class RoutineRunner
                 }
                 catch (Exception e)
                 {
-                    _world.Log.Error($"Routine of {co.Owner?.ToString() ?? "the runner"} failed to clean up: {e.Message}", e);
+                    _world.log.Error($"Routine of {co.owner?.ToString() ?? "the runner"} failed to clean up: {e.Message}", e);
                 }
             }
         }
@@ -242,9 +242,9 @@ public sealed class RoutineRunner
 
     private void Fail(Coroutine co, Exception e)
     {
-        co.IsFinished = true;
-        co.Failure = e;
-        _world.Log.Error($"Routine of {co.Owner?.ToString() ?? "the runner"} failed: {e.Message}", e);
+        co.isFinished = true;
+        co.failure = e;
+        _world.log.Error($"Routine of {co.owner?.ToString() ?? "the runner"} failed: {e.Message}", e);
     }
 
     private void RunInvokes()
@@ -253,21 +253,21 @@ public sealed class RoutineRunner
         {
             return;
         }
-        var now = _world.Time.time;
+        var now = _world.time.time;
         foreach (var inv in _invokes.ToArray())
         {
-            if (inv.Due > now)
+            if (inv.due > now)
             {
                 continue;
             }
-            if (inv.Owner.IsDestroyed)
+            if (inv.owner.isDestroyed)
             {
                 _invokes.Remove(inv);
                 continue;
             }
-            if (inv.Repeat > 0)
+            if (inv.repeat > 0)
             {
-                inv.Due += inv.Repeat;
+                inv.due += inv.repeat;
             }
             else
             {
@@ -275,21 +275,21 @@ public sealed class RoutineRunner
             }
             try
             {
-                inv.Method.Invoke(inv.Owner, null);
+                inv.method.Invoke(inv.owner, null);
             }
             catch (TargetInvocationException e)
             {
-                _world.Log.Error($"{inv.Owner}: {inv.Name} failed: {e.InnerException?.Message}", e.InnerException);
+                _world.log.Error($"{inv.owner}: {inv.name} failed: {e.InnerException?.Message}", e.InnerException);
             }
         }
     }
 
     private sealed class Invocation(Behaviour owner, string name, MethodInfo method, double due, float repeat)
     {
-        public Behaviour Owner { get; } = owner;
-        public string Name { get; } = name;
-        public MethodInfo Method { get; } = method;
-        public double Due { get; set; } = due;
-        public float Repeat { get; } = repeat;
+        public Behaviour owner { get; } = owner;
+        public string name { get; } = name;
+        public MethodInfo method { get; } = method;
+        public double due { get; set; } = due;
+        public float repeat { get; } = repeat;
     }
 }

@@ -3,5 +3,5 @@ namespace Orvane.Engine.Routines;
 /// <summary>Resumes the routine after the given scaled seconds of frame time.</summary>
 public sealed class WaitForSeconds(float seconds)
 {
-    public float Seconds { get; } = seconds;
+    public float seconds { get; } = seconds;
 }

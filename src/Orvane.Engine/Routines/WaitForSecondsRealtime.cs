@@ -3,5 +3,5 @@ namespace Orvane.Engine.Routines;
 /// <summary>Resumes the routine after the given unscaled seconds.</summary>
 public sealed class WaitForSecondsRealtime(float seconds)
 {
-    public float Seconds { get; } = seconds;
+    public float seconds { get; } = seconds;
 }

@@ -14,10 +14,10 @@ public abstract class Behaviour : Component
 {
     private bool _enabled = true;
 
-    internal bool Awoken;
-    internal bool Started;
-    internal bool Live;
-    internal bool InUpdateList;
+    internal bool awoken;
+    internal bool started;
+    internal bool live;
+    internal bool inUpdateList;
 
     public bool enabled
     {
@@ -29,18 +29,18 @@ public abstract class Behaviour : Component
                 return;
             }
             _enabled = value;
-            if (!IsDestroyed && IsAttached)
+            if (!isDestroyed && isAttached)
             {
-                World.Lifecycle.Refresh(this);
+                world.lifecycle.Refresh(this);
             }
         }
     }
 
-    public bool isActiveAndEnabled => Live;
+    public bool isActiveAndEnabled => live;
 
-    protected Time Time => World.Time;
+    protected Time Time => world.time;
 
-    protected InputState Input => World.Input;
+    protected InputState Input => world.input;
 
     protected internal virtual void Awake()
     {
@@ -84,28 +84,28 @@ public abstract class Behaviour : Component
     }
 
     /// <summary>Starts a routine owned by this behaviour; it runs to its first wait at once.</summary>
-    public Coroutine StartCoroutine(IEnumerator<object?> routine) => World.Routines.Start(routine, this);
+    public Coroutine StartCoroutine(IEnumerator<object?> routine) => world.routines.Start(routine, this);
 
-    public Coroutine StartCoroutine(System.Collections.IEnumerator routine) => World.Routines.Start(routine, this);
+    public Coroutine StartCoroutine(System.Collections.IEnumerator routine) => world.routines.Start(routine, this);
 
     public void StopCoroutine(Coroutine? routine)
     {
         if (routine is not null)
         {
-            World.Routines.Stop(routine);
+            world.routines.Stop(routine);
         }
     }
 
-    public void StopAllCoroutines() => World.Routines.StopAll(this);
+    public void StopAllCoroutines() => world.routines.StopAll(this);
 
     /// <summary>Calls the parameterless method <paramref name="methodName"/> of this behaviour after <paramref name="delay"/> seconds.</summary>
-    public void Invoke(string methodName, float delay) => World.Routines.Invoke(this, methodName, delay, -1);
+    public void Invoke(string methodName, float delay) => world.routines.Invoke(this, methodName, delay, -1);
 
-    public void InvokeRepeating(string methodName, float delay, float repeatRate) => World.Routines.Invoke(this, methodName, delay, repeatRate);
+    public void InvokeRepeating(string methodName, float delay, float repeatRate) => world.routines.Invoke(this, methodName, delay, repeatRate);
 
-    public bool IsInvoking(string methodName) => World.Routines.IsInvoking(this, methodName);
+    public bool IsInvoking(string methodName) => world.routines.IsInvoking(this, methodName);
 
-    public void CancelInvoke() => World.Routines.CancelInvoke(this, null);
+    public void CancelInvoke() => world.routines.CancelInvoke(this, null);
 
-    public void CancelInvoke(string methodName) => World.Routines.CancelInvoke(this, methodName);
+    public void CancelInvoke(string methodName) => world.routines.CancelInvoke(this, methodName);
 }

@@ -9,7 +9,7 @@ public abstract class Component
 
     public Transform transform => gameObject.transform;
 
-    public World World => gameObject.World;
+    public World world => gameObject.world;
 
     public string name
     {
@@ -24,14 +24,14 @@ public abstract class Component
     }
 
     /// <summary>True once the component (or its object) has been destroyed.</summary>
-    public bool IsDestroyed { get; internal set; }
+    public bool isDestroyed { get; internal set; }
 
-    public bool IsAlive => !IsDestroyed && _gameObject is { IsDestroyed: false };
+    public bool isAlive => !isDestroyed && _gameObject is { isDestroyed: false };
 
     internal void Attach(GameObject owner) => _gameObject = owner;
 
     /// <summary>False while a component is being set up before it is added to an object.</summary>
-    internal bool IsAttached => _gameObject is not null;
+    internal bool isAttached => _gameObject is not null;
 
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
 

@@ -11,15 +11,15 @@ public sealed class GameObject
     /// <summary>Creates an object at the root of the world's active scene, or under <paramref name="parent"/>.</summary>
     public GameObject(World world, string name = "GameObject", Transform? parent = null)
     {
-        World = world;
+        this.world = world;
         this.name = name;
         transform = new Transform();
         transform.Attach(this);
         _components.Add(transform);
         if (parent is null)
         {
-            Scene = world.Scenes.ActiveSceneForNewObjects;
-            Scene?.AddRoot(this);
+            scene = world.scenes.activeSceneForNewObjects;
+            scene?.AddRoot(this);
         }
         else
         {
@@ -38,7 +38,7 @@ public sealed class GameObject
         }
     }
 
-    public World World { get; }
+    public World world { get; }
 
     public string name { get; set; }
 
@@ -49,25 +49,25 @@ public sealed class GameObject
 
     public Transform transform { get; private set; }
 
-    public LoadedScene? Scene { get; internal set; }
+    public LoadedScene? scene { get; internal set; }
 
-    public bool IsDestroyed { get; internal set; }
+    public bool isDestroyed { get; internal set; }
 
-    public bool IsAlive => !IsDestroyed;
+    public bool isAlive => !isDestroyed;
 
-    internal bool PendingDestroy { get; set; }
+    internal bool pendingDestroy { get; set; }
 
     public bool activeSelf => _activeSelf;
 
     public bool activeInHierarchy => _activeSelf && (transform.parent is null || transform.parent.gameObject.activeInHierarchy);
 
-    public IReadOnlyList<Component> Components => _components;
+    public IReadOnlyList<Component> components => _components;
 
     public bool CompareTag(string t) => tag == t;
 
     public void SetActive(bool value)
     {
-        if (_activeSelf == value || IsDestroyed)
+        if (_activeSelf == value || isDestroyed)
         {
             return;
         }
@@ -75,7 +75,7 @@ public sealed class GameObject
         _activeSelf = value;
         if (was != activeInHierarchy)
         {
-            World.Lifecycle.ActiveChanged(this);
+            world.lifecycle.ActiveChanged(this);
         }
     }
 
@@ -93,7 +93,7 @@ public sealed class GameObject
     /// <summary>Attaches a component built elsewhere (templates construct components with their fields set).</summary>
     public Component AddComponent(Component component)
     {
-        if (IsDestroyed)
+        if (isDestroyed)
         {
             throw new InvalidOperationException($"Cannot add {component.GetType().Name} to destroyed {name}.");
         }
@@ -109,7 +109,7 @@ public sealed class GameObject
         _components.Add(component);
         if (component is Behaviour b)
         {
-            World.Lifecycle.Added(b);
+            world.lifecycle.Added(b);
         }
         return component;
     }
@@ -118,7 +118,7 @@ public sealed class GameObject
     {
         foreach (var c in _components)
         {
-            if (c is T t && !c.IsDestroyed)
+            if (c is T t && !c.isDestroyed)
             {
                 return t;
             }
@@ -130,7 +130,7 @@ public sealed class GameObject
     {
         foreach (var c in _components)
         {
-            if (type.IsInstanceOfType(c) && !c.IsDestroyed)
+            if (type.IsInstanceOfType(c) && !c.isDestroyed)
             {
                 return c;
             }
@@ -138,7 +138,7 @@ public sealed class GameObject
         return null;
     }
 
-    public T[] GetComponents<T>() where T : class => _components.Where(c => !c.IsDestroyed).OfType<T>().ToArray();
+    public T[] GetComponents<T>() where T : class => _components.Where(c => !c.isDestroyed).OfType<T>().ToArray();
 
     public bool TryGetComponent<T>(out T component) where T : class
     {
@@ -185,7 +185,7 @@ public sealed class GameObject
         }
         foreach (var c in go._components)
         {
-            if (c is T t && !c.IsDestroyed)
+            if (c is T t && !c.isDestroyed)
             {
                 into.Add(t);
             }

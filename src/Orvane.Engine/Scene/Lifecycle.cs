@@ -21,7 +21,7 @@ public sealed class Lifecycle
     internal Lifecycle(World world) => _world = world;
 
     /// <summary>Number of behaviours currently enabled on active objects.</summary>
-    public int LiveCount => _live.Count(b => b.Live);
+    public int liveCount => _live.Count(b => b.live);
 
     /// <summary>Defers Awake of behaviours added until the matching <see cref="EndBuild"/>.</summary>
     public void BeginBuild() => _buildDepth++;
@@ -72,7 +72,7 @@ public sealed class Lifecycle
         _pendingAwake.Clear();
         foreach (var b in batch)
         {
-            if (b.IsDestroyed)
+            if (b.isDestroyed)
             {
                 continue;
             }
@@ -89,11 +89,11 @@ public sealed class Lifecycle
 
     private void Wake(Behaviour b)
     {
-        if (b.Awoken || b.IsDestroyed)
+        if (b.awoken || b.isDestroyed)
         {
             return;
         }
-        b.Awoken = true;
+        b.awoken = true;
         Safe(b, "Awake", b.Awake);
         Refresh(b);
     }
@@ -101,17 +101,17 @@ public sealed class Lifecycle
     /// <summary>Brings OnEnable/OnDisable in line with enabled and active-in-hierarchy.</summary>
     internal void Refresh(Behaviour b)
     {
-        var want = b.Awoken && !b.IsDestroyed && b.enabled && b.gameObject.activeInHierarchy && !b.gameObject.IsDestroyed;
-        if (want == b.Live)
+        var want = b.awoken && !b.isDestroyed && b.enabled && b.gameObject.activeInHierarchy && !b.gameObject.isDestroyed;
+        if (want == b.live)
         {
             return;
         }
-        b.Live = want;
+        b.live = want;
         if (want)
         {
-            if (!b.InUpdateList)
+            if (!b.inUpdateList)
             {
-                b.InUpdateList = true;
+                b.inUpdateList = true;
                 _live.Add(b);
                 // Only behaviours that have per-frame work are walked each frame.
                 var (update, late) = Overrides(b.GetType());
@@ -124,7 +124,7 @@ public sealed class Lifecycle
                     _lateUpdaters.Add(b);
                 }
             }
-            if (!b.Started)
+            if (!b.started)
             {
                 _toStart.Add(b);
             }
@@ -145,7 +145,7 @@ public sealed class Lifecycle
             // Routines of behaviours on an object that goes inactive stop, as they would on destroy.
             foreach (var b in go.GetComponentsInChildren<Behaviour>(true))
             {
-                _world.Routines.StopAll(b);
+                _world.routines.StopAll(b);
             }
         }
         if (_buildDepth == 0 && nowActive)
@@ -181,13 +181,13 @@ public sealed class Lifecycle
         for (var i = 0; i < _toStart.Count; i++)
         {
             var b = _toStart[i];
-            if (b.Live && !b.Started)
+            if (b.live && !b.started)
             {
-                b.Started = true;
+                b.started = true;
                 Safe(b, "Start", b.Start);
             }
         }
-        _toStart.RemoveAll(b => b.Started || !b.Live);
+        _toStart.RemoveAll(b => b.started || !b.live);
     }
 
     internal void RunUpdate()
@@ -196,7 +196,7 @@ public sealed class Lifecycle
         for (var i = 0; i < count; i++)
         {
             var b = _updaters[i];
-            if (b.Live && b.Started)
+            if (b.live && b.started)
             {
                 try
                 {
@@ -204,7 +204,7 @@ public sealed class Lifecycle
                 }
                 catch (Exception e)
                 {
-                    _world.Log.Error($"{b}: Update failed: {e.Message}", e);
+                    _world.log.Error($"{b}: Update failed: {e.Message}", e);
                 }
             }
         }
@@ -216,7 +216,7 @@ public sealed class Lifecycle
         for (var i = 0; i < count; i++)
         {
             var b = _lateUpdaters[i];
-            if (b.Live && b.Started)
+            if (b.live && b.started)
             {
                 try
                 {
@@ -224,7 +224,7 @@ public sealed class Lifecycle
                 }
                 catch (Exception e)
                 {
-                    _world.Log.Error($"{b}: LateUpdate failed: {e.Message}", e);
+                    _world.log.Error($"{b}: LateUpdate failed: {e.Message}", e);
                 }
             }
         }
@@ -236,7 +236,7 @@ public sealed class Lifecycle
         var count = _live.Count;
         for (var i = 0; i < count; i++)
         {
-            if (_live[i].Live)
+            if (_live[i].live)
             {
                 yield return _live[i];
             }
@@ -250,19 +250,19 @@ public sealed class Lifecycle
             return;
         }
         _dirty = false;
-        _updaters.RemoveAll(b => !b.Live);
-        _lateUpdaters.RemoveAll(b => !b.Live);
+        _updaters.RemoveAll(b => !b.live);
+        _lateUpdaters.RemoveAll(b => !b.live);
         var w = 0;
         for (var i = 0; i < _live.Count; i++)
         {
             var b = _live[i];
-            if (b.Live)
+            if (b.live)
             {
                 _live[w++] = b;
             }
             else
             {
-                b.InUpdateList = false;
+                b.inUpdateList = false;
             }
         }
         _live.RemoveRange(w, _live.Count - w);
@@ -270,9 +270,9 @@ public sealed class Lifecycle
 
     internal void QueueDestroy(GameObject go)
     {
-        if (!go.PendingDestroy && !go.IsDestroyed)
+        if (!go.pendingDestroy && !go.isDestroyed)
         {
-            go.PendingDestroy = true;
+            go.pendingDestroy = true;
             _pendingDestroy.Add(go);
         }
     }
@@ -307,7 +307,7 @@ public sealed class Lifecycle
 
     internal void DestroyNow(GameObject go)
     {
-        if (go.IsDestroyed)
+        if (go.isDestroyed)
         {
             return;
         }
@@ -316,28 +316,28 @@ public sealed class Lifecycle
         {
             DestroyNow(child.gameObject);
         }
-        foreach (var c in go.Components.ToArray())
+        foreach (var c in go.components.ToArray())
         {
             if (c is Behaviour b)
             {
                 TearDown(b);
             }
         }
-        foreach (var c in go.Components)
+        foreach (var c in go.components)
         {
-            c.IsDestroyed = true;
+            c.isDestroyed = true;
         }
-        go.IsDestroyed = true;
+        go.isDestroyed = true;
         if (go.transform.parent is null)
         {
-            go.Scene?.RemoveRoot(go);
+            go.scene?.RemoveRoot(go);
         }
         go.transform.DetachForDestroy();
     }
 
     private void DestroyComponentNow(Component c)
     {
-        if (c.IsDestroyed)
+        if (c.isDestroyed)
         {
             return;
         }
@@ -345,25 +345,25 @@ public sealed class Lifecycle
         {
             TearDown(b);
         }
-        c.IsDestroyed = true;
+        c.isDestroyed = true;
         c.gameObject.RemoveComponent(c);
     }
 
     private void TearDown(Behaviour b)
     {
-        _world.Routines.StopAll(b);
-        _world.Routines.CancelInvoke(b, null);
-        if (b.Live)
+        _world.routines.StopAll(b);
+        _world.routines.CancelInvoke(b, null);
+        if (b.live)
         {
-            b.Live = false;
+            b.live = false;
             _dirty = true;
             Safe(b, "OnDisable", b.OnDisable);
         }
-        if (b.Awoken)
+        if (b.awoken)
         {
             Safe(b, "OnDestroy", b.OnDestroy);
         }
-        b.IsDestroyed = true;
+        b.isDestroyed = true;
         _pendingAwake.Remove(b);
     }
 
@@ -375,7 +375,7 @@ public sealed class Lifecycle
         }
         catch (Exception e)
         {
-            _world.Log.Error($"{b}: {what} failed: {e.Message}", e);
+            _world.log.Error($"{b}: {what} failed: {e.Message}", e);
         }
     }
 }

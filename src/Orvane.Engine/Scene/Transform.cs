@@ -172,20 +172,20 @@ public class Transform : Component
         }
         else
         {
-            gameObject.Scene?.RemoveRoot(gameObject);
+            gameObject.scene?.RemoveRoot(gameObject);
         }
         parent = newParent;
         if (newParent is not null)
         {
             newParent._children.Add(this);
-            gameObject.Scene = newParent.gameObject.Scene;
+            gameObject.scene = newParent.gameObject.scene;
         }
         else
         {
-            gameObject.Scene ??= World.Scenes.ActiveSceneForNewObjects;
-            gameObject.Scene?.AddRoot(gameObject);
+            gameObject.scene ??= world.scenes.activeSceneForNewObjects;
+            gameObject.scene?.AddRoot(gameObject);
         }
-        SetSceneRecursive(gameObject.Scene);
+        SetSceneRecursive(gameObject.scene);
         if (worldPositionStays)
         {
             position = worldPos;
@@ -195,7 +195,7 @@ public class Transform : Component
         OnParentChanged();
         if (wasActive != gameObject.activeInHierarchy)
         {
-            World.Lifecycle.ActiveChanged(gameObject);
+            world.lifecycle.ActiveChanged(gameObject);
         }
     }
 
@@ -203,7 +203,7 @@ public class Transform : Component
     {
         foreach (var c in _children)
         {
-            c.gameObject.Scene = scene;
+            c.gameObject.scene = scene;
             c.SetSceneRecursive(scene);
         }
     }
@@ -213,13 +213,13 @@ public class Transform : Component
     {
     }
 
-    public int GetSiblingIndex() => parent is null ? (gameObject.Scene?.IndexOfRoot(gameObject) ?? 0) : parent._children.IndexOf(this);
+    public int GetSiblingIndex() => parent is null ? (gameObject.scene?.IndexOfRoot(gameObject) ?? 0) : parent._children.IndexOf(this);
 
     public void SetSiblingIndex(int index)
     {
         if (parent is null)
         {
-            gameObject.Scene?.MoveRoot(gameObject, index);
+            gameObject.scene?.MoveRoot(gameObject, index);
             return;
         }
         var list = parent._children;

@@ -17,12 +17,12 @@ public class AsyncOperation : IYieldInstruction
 
     public bool keepWaiting => !isDone;
 
-    public event Action<AsyncOperation>? completed;
+    public event Action<AsyncOperation>? Completed;
 
     internal void Complete()
     {
         progress = 1f;
         isDone = true;
-        completed?.Invoke(this);
+        Completed?.Invoke(this);
     }
 }

@@ -20,7 +20,7 @@ public sealed class LoadedScene
 
     public bool isLoaded { get; internal set; }
 
-    public IReadOnlyList<GameObject> GetRootGameObjects() => _roots.Where(r => !r.IsDestroyed).ToArray();
+    public IReadOnlyList<GameObject> GetRootGameObjects() => _roots.Where(r => !r.isDestroyed).ToArray();
 
     public int rootCount => _roots.Count;
 

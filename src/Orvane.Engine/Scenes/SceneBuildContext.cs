@@ -7,14 +7,14 @@ public sealed class SceneBuildContext
 {
     internal SceneBuildContext(World world, LoadedScene scene)
     {
-        World = world;
-        Scene = scene;
+        this.world = world;
+        this.scene = scene;
     }
 
-    public World World { get; }
+    public World world { get; }
 
-    public LoadedScene Scene { get; }
+    public LoadedScene scene { get; }
 
     /// <summary>Creates a root object of the scene being built.</summary>
-    public GameObject Root(string name) => new(World, name);
+    public GameObject Root(string name) => new(world, name);
 }

@@ -18,20 +18,20 @@ public sealed class SceneManager
 
     internal SceneManager(World world) => _world = world;
 
-    public event Action<LoadedScene, LoadSceneMode>? sceneLoaded;
+    public event Action<LoadedScene, LoadSceneMode>? SceneLoaded;
 
-    public event Action<LoadedScene>? sceneUnloaded;
+    public event Action<LoadedScene>? SceneUnloaded;
 
     public int sceneCountInBuildSettings => _buildList.Count;
 
-    public IReadOnlyList<LoadedScene> LoadedScenes => _loaded;
+    public IReadOnlyList<LoadedScene> loadedScenes => _loaded;
 
     /// <summary>Appends a scene to the build list; its index is its position.</summary>
     public int Add(SceneDefinition definition)
     {
-        if (_buildList.Any(d => d.Name == definition.Name))
+        if (_buildList.Any(d => d.name == definition.name))
         {
-            throw new InvalidOperationException($"Scene '{definition.Name}' is already in the build list.");
+            throw new InvalidOperationException($"Scene '{definition.name}' is already in the build list.");
         }
         _buildList.Add(definition);
         return _buildList.Count - 1;
@@ -47,9 +47,9 @@ public sealed class SceneManager
         _buildList[buildIndex] = definition;
     }
 
-    public int IndexOf(string name) => _buildList.FindIndex(d => d.Name == name);
+    public int IndexOf(string name) => _buildList.FindIndex(d => d.name == name);
 
-    public string? NameOf(int buildIndex) => buildIndex >= 0 && buildIndex < _buildList.Count ? _buildList[buildIndex].Name : null;
+    public string? NameOf(int buildIndex) => buildIndex >= 0 && buildIndex < _buildList.Count ? _buildList[buildIndex].name : null;
 
     public LoadedScene GetActiveScene() => _active ?? ImplicitScene();
 
@@ -66,7 +66,7 @@ public sealed class SceneManager
     public LoadedScene? GetSceneByName(string name) => _loaded.FirstOrDefault(s => s.name == name);
 
     /// <summary>The scene that new root objects join: the one being built, else the active one.</summary>
-    internal LoadedScene ActiveSceneForNewObjects => _building ?? GetActiveScene();
+    internal LoadedScene activeSceneForNewObjects => _building ?? GetActiveScene();
 
     public void LoadScene(int buildIndex, LoadSceneMode mode = LoadSceneMode.Single) => Queue(Resolve(buildIndex), mode, immediate: true);
 
@@ -88,7 +88,7 @@ public sealed class SceneManager
         var scene = GetSceneByName(name);
         if (scene is null)
         {
-            _world.Log.Error($"Scene to unload is not loaded: {name}");
+            _world.log.Error($"Scene to unload is not loaded: {name}");
             var done = new AsyncOperation();
             done.Complete();
             return done;
@@ -101,16 +101,16 @@ public sealed class SceneManager
     {
         var root = go.transform.root.gameObject;
         _keepAlive ??= Loaded(new LoadedScene("DontDestroyOnLoad", -1));
-        if (root.Scene == _keepAlive)
+        if (root.scene == _keepAlive)
         {
             return;
         }
-        root.Scene?.RemoveRoot(root);
-        root.Scene = _keepAlive;
+        root.scene?.RemoveRoot(root);
+        root.scene = _keepAlive;
         _keepAlive.AddRoot(root);
         foreach (var t in root.GetComponentsInChildren<Transform>(true))
         {
-            t.gameObject.Scene = _keepAlive;
+            t.gameObject.scene = _keepAlive;
         }
     }
 
@@ -121,7 +121,7 @@ public sealed class SceneManager
     {
         if (buildIndex < 0 || buildIndex >= _buildList.Count)
         {
-            _world.Log.Error($"Scene with build index {buildIndex} couldn't be loaded because it is not in the build list.");
+            _world.log.Error($"Scene with build index {buildIndex} couldn't be loaded because it is not in the build list.");
             return (null, buildIndex);
         }
         return (_buildList[buildIndex], buildIndex);
@@ -132,7 +132,7 @@ public sealed class SceneManager
         var i = IndexOf(name);
         if (i < 0)
         {
-            _world.Log.Error($"Scene '{name}' couldn't be loaded because it is not in the build list.");
+            _world.log.Error($"Scene '{name}' couldn't be loaded because it is not in the build list.");
             return (null, -1);
         }
         return (_buildList[i], i);
@@ -146,7 +146,7 @@ public sealed class SceneManager
             // An unknown scene never loads: the operation stays at 0, as a missing scene would.
             return op;
         }
-        _pending.Add(new PendingLoad(target.Def, target.Index, mode, op, false, null) { Immediate = immediate });
+        _pending.Add(new PendingLoad(target.Def, target.Index, mode, op, false, null) { immediate = immediate });
         return op;
     }
 
@@ -159,26 +159,26 @@ public sealed class SceneManager
         }
         foreach (var p in _pending.ToArray())
         {
-            if (p.Unload is not null)
+            if (p.unload is not null)
             {
                 _pending.Remove(p);
-                Unload(p.Unload);
-                p.Op.Complete();
+                Unload(p.unload);
+                p.op.Complete();
                 continue;
             }
-            if (!p.Immediate && p.Op.progress < 0.9f)
+            if (!p.immediate && p.op.progress < 0.9f)
             {
                 // Reading a scene is instant here; the steps keep the progress visible for loading screens.
-                p.Op.progress = Math.Min(0.9f, p.Op.progress + 0.3f);
+                p.op.progress = Math.Min(0.9f, p.op.progress + 0.3f);
                 continue;
             }
-            if (!p.Immediate && !p.Op.allowSceneActivation)
+            if (!p.immediate && !p.op.allowSceneActivation)
             {
                 continue;
             }
             _pending.Remove(p);
-            Activate(p.Def!, p.Index, p.Mode);
-            p.Op.Complete();
+            Activate(p.def!, p.index, p.mode);
+            p.op.Complete();
         }
     }
 
@@ -194,7 +194,7 @@ public sealed class SceneManager
                 }
             }
         }
-        var scene = Loaded(new LoadedScene(def.Name, index));
+        var scene = Loaded(new LoadedScene(def.name, index));
         if (mode == LoadSceneMode.Single || _active is null || !_active.isLoaded)
         {
             _active = scene;
@@ -203,21 +203,21 @@ public sealed class SceneManager
         _building = scene;
         try
         {
-            _world.Lifecycle.Build(() =>
+            _world.lifecycle.Build(() =>
             {
-                def.Build(new SceneBuildContext(_world, scene));
+                def.build(new SceneBuildContext(_world, scene));
                 return scene;
             });
         }
         catch (Exception e)
         {
-            _world.Log.Error($"Scene '{def.Name}' failed to build: {e.Message}", e);
+            _world.log.Error($"Scene '{def.name}' failed to build: {e.Message}", e);
         }
         finally
         {
             _building = previous;
         }
-        sceneLoaded?.Invoke(scene, mode);
+        SceneLoaded?.Invoke(scene, mode);
         return scene;
     }
 
@@ -232,7 +232,7 @@ public sealed class SceneManager
     {
         foreach (var root in scene.GetRootGameObjects())
         {
-            _world.Lifecycle.DestroyNow(root);
+            _world.lifecycle.DestroyNow(root);
         }
         scene.isLoaded = false;
         _loaded.Remove(scene);
@@ -240,7 +240,7 @@ public sealed class SceneManager
         {
             _active = _loaded.LastOrDefault(s => s != _keepAlive);
         }
-        sceneUnloaded?.Invoke(scene);
+        SceneUnloaded?.Invoke(scene);
     }
 
     private LoadedScene ImplicitScene()
@@ -250,8 +250,8 @@ public sealed class SceneManager
         return _active;
     }
 
-    private sealed record PendingLoad(SceneDefinition? Def, int Index, LoadSceneMode Mode, AsyncOperation Op, bool IsUnload, LoadedScene? Unload)
+    private sealed record PendingLoad(SceneDefinition? def, int index, LoadSceneMode mode, AsyncOperation op, bool isUnload, LoadedScene? unload)
     {
-        public bool Immediate { get; init; }
+        public bool immediate { get; init; }
     }
 }

@@ -1,10 +1,10 @@
 namespace Orvane.Engine.Storage;
 
 /// <summary>
-/// One stored value. Ints and floats live in <see cref="Number"/> (a float as its 32-bit pattern, so NaN
-/// payloads and negative zero survive and equality is bitwise); text lives in <see cref="Text"/>.
+/// One stored value. Ints and floats live in <see cref="number"/> (a float as its 32-bit pattern, so NaN
+/// payloads and negative zero survive and equality is bitwise); text lives in <see cref="text"/>.
 /// </summary>
-internal readonly record struct SettingEntry(SettingKind Kind, long Number, string? Text)
+internal readonly record struct SettingEntry(SettingKind kind, long number, string? text)
 {
     public static SettingEntry FromInt(int value) => new(SettingKind.Int, value, null);
 
@@ -12,5 +12,5 @@ internal readonly record struct SettingEntry(SettingKind Kind, long Number, stri
 
     public static SettingEntry FromText(string value) => new(SettingKind.Text, 0, value);
 
-    public float AsFloat => BitConverter.Int32BitsToSingle((int)Number);
+    public float asFloat => BitConverter.Int32BitsToSingle((int)number);
 }

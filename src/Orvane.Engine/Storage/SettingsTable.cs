@@ -8,20 +8,20 @@ internal sealed class SettingsTable
 {
     private readonly Dictionary<string, SettingEntry> _entries = new(StringComparer.Ordinal);
 
-    public int Count => _entries.Count;
+    public int count => _entries.Count;
 
-    public IEnumerable<KeyValuePair<string, SettingEntry>> Entries => _entries;
+    public IEnumerable<KeyValuePair<string, SettingEntry>> entries => _entries;
 
     public bool TryGet(string key, out SettingEntry entry) => _entries.TryGetValue(key, out entry);
 
     public int GetInt(string key, int defaultValue) =>
-        _entries.TryGetValue(key, out var e) && e.Kind == SettingKind.Int ? (int)e.Number : defaultValue;
+        _entries.TryGetValue(key, out var e) && e.kind == SettingKind.Int ? (int)e.number : defaultValue;
 
     public float GetFloat(string key, float defaultValue) =>
-        _entries.TryGetValue(key, out var e) && e.Kind == SettingKind.Float ? e.AsFloat : defaultValue;
+        _entries.TryGetValue(key, out var e) && e.kind == SettingKind.Float ? e.asFloat : defaultValue;
 
     public string GetString(string key, string defaultValue) =>
-        _entries.TryGetValue(key, out var e) && e.Kind == SettingKind.Text ? e.Text! : defaultValue;
+        _entries.TryGetValue(key, out var e) && e.kind == SettingKind.Text ? e.text! : defaultValue;
 
     public bool Contains(string key) => _entries.ContainsKey(key);
 

@@ -9,7 +9,7 @@ public sealed partial class SqliteSettingsStore
     {
         try
         {
-            var folder = Path.GetDirectoryName(DatabasePath);
+            var folder = Path.GetDirectoryName(databasePath);
             if (!string.IsNullOrEmpty(folder))
             {
                 Directory.CreateDirectory(folder);
@@ -17,7 +17,7 @@ public sealed partial class SqliteSettingsStore
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"Could not create the folder for the settings file {DatabasePath}; settings will not be kept after this run.", ex);
+            _log.Error($"Could not create the folder for the settings file {databasePath}; settings will not be kept after this run.", ex);
             return;
         }
 
@@ -35,10 +35,10 @@ public sealed partial class SqliteSettingsStore
         {
             CloseConnection();
             _table.Clear();
-            _log.Error($"Could not open the settings file {DatabasePath} ({problem}); settings will not be kept after this run.", cause);
+            _log.Error($"Could not open the settings file {databasePath} ({problem}); settings will not be kept after this run.", cause);
             return;
         }
-        _log.Info($"Settings opened from {DatabasePath} ({_table.Count} key(s)).");
+        _log.Info($"Settings opened from {databasePath} ({_table.count} key(s)).");
     }
 
     private enum OpenOutcome
@@ -61,7 +61,7 @@ public sealed partial class SqliteSettingsStore
         {
             var connectionString = new SqliteConnectionStringBuilder
             {
-                DataSource = DatabasePath,
+                DataSource = databasePath,
                 Mode = SqliteOpenMode.ReadWriteCreate,
                 // A pooled connection would keep the file open after Dispose, which blocks moving it
                 // aside and reopening it cleanly.
@@ -90,7 +90,7 @@ public sealed partial class SqliteSettingsStore
             var mode = Scalar(_connection, "PRAGMA journal_mode=WAL") as string;
             if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
             {
-                _log.Warning($"The settings file {DatabasePath} runs in journal mode '{mode}' instead of WAL.");
+                _log.Warning($"The settings file {databasePath} runs in journal mode '{mode}' instead of WAL.");
             }
             Execute(_connection, "PRAGMA synchronous=FULL");
             // Keeps the journal from staying large after a big text was written and checkpointed.
@@ -212,7 +212,7 @@ public sealed partial class SqliteSettingsStore
         }
         if (skipped > 0)
         {
-            _log.Warning($"Skipped {skipped} setting(s) of unknown type in {DatabasePath}; they read as missing.");
+            _log.Warning($"Skipped {skipped} setting(s) of unknown type in {databasePath}; they read as missing.");
         }
     }
 
@@ -240,30 +240,30 @@ public sealed partial class SqliteSettingsStore
     {
         CloseConnection();
         var stamp = DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-        var target = $"{DatabasePath}.corrupt-{stamp}";
+        var target = $"{databasePath}.corrupt-{stamp}";
         for (var n = 2; File.Exists(target) || File.Exists(target + "-wal"); n++)
         {
-            target = $"{DatabasePath}.corrupt-{stamp}-{n}";
+            target = $"{databasePath}.corrupt-{stamp}-{n}";
         }
         try
         {
-            File.Move(DatabasePath, target);
+            File.Move(databasePath, target);
             // The journal files keep the names SQLite gives them, so the moved copy can still be opened to
             // see what was in it.
             foreach (var suffix in (string[])["-wal", "-shm"])
             {
-                if (File.Exists(DatabasePath + suffix))
+                if (File.Exists(databasePath + suffix))
                 {
-                    File.Move(DatabasePath + suffix, target + suffix);
+                    File.Move(databasePath + suffix, target + suffix);
                 }
             }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"The settings file {DatabasePath} is unusable ({problem}) and could not be moved to {target}; settings will not be kept after this run.", ex);
+            _log.Error($"The settings file {databasePath} is unusable ({problem}) and could not be moved to {target}; settings will not be kept after this run.", ex);
             return false;
         }
-        _log.Error($"The settings file {DatabasePath} was unusable ({problem}); moved it to {target} and started fresh settings.", cause);
+        _log.Error($"The settings file {databasePath} was unusable ({problem}); moved it to {target} and started fresh settings.", cause);
         return true;
     }
 

@@ -17,7 +17,7 @@ namespace Orvane.Engine.Storage;
 /// <para>Start-up never fails because of the file: one that is not a database, is damaged, or has
 /// another layout is moved aside (with its -wal and -shm) to <c>&lt;file&gt;.corrupt-&lt;yyyyMMddHHmmss&gt;</c>
 /// (UTC) and a fresh store is started. If no file can be used at all (for example the folder cannot be
-/// written), the store still works from memory and <see cref="IsPersistent"/> is false. A write that
+/// written), the store still works from memory and <see cref="isPersistent"/> is false. A write that
 /// fails later is logged, kept in memory and retried on <see cref="Save"/> and on dispose.</para>
 /// <para>One open connection for the store's life; safe to use from any thread. Two stores on the same
 /// file do not see each other's changes until reopened.</para>
@@ -67,15 +67,15 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
         ArgumentNullException.ThrowIfNull(log);
         _log = log;
         _busyTimeout = busyTimeout < TimeSpan.FromSeconds(1) ? TimeSpan.FromSeconds(1) : busyTimeout;
-        DatabasePath = Path.GetFullPath(databasePath);
+        this.databasePath = Path.GetFullPath(databasePath);
         Open();
     }
 
     /// <summary>The full path of the settings file.</summary>
-    public string DatabasePath { get; }
+    public string databasePath { get; }
 
     /// <summary>False when no file could be opened and values live only in memory (the log says why).</summary>
-    public bool IsPersistent => _connection is not null;
+    public bool isPersistent => _connection is not null;
 
     public int GetInt(string key, int defaultValue = 0)
     {
@@ -160,7 +160,7 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
             catch (SqliteException ex)
             {
                 _deleteAllUnsaved = true;
-                _log.Error($"Could not clear the settings in {DatabasePath}; retrying on Save.", ex);
+                _log.Error($"Could not clear the settings in {databasePath}; retrying on Save.", ex);
             }
         }
     }
@@ -193,7 +193,7 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
             }
             catch (SqliteException ex)
             {
-                _log.Error($"Could not checkpoint the settings journal of {DatabasePath}.", ex);
+                _log.Error($"Could not checkpoint the settings journal of {databasePath}.", ex);
             }
         }
     }
@@ -211,7 +211,7 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
                 RetryUnsaved();
                 if (_unsaved.Count > 0 || _deleteAllUnsaved)
                 {
-                    _log.Error($"Closing the settings in {DatabasePath} with changes that could not be written.");
+                    _log.Error($"Closing the settings in {databasePath} with changes that could not be written.");
                 }
             }
             CloseConnection();
@@ -250,7 +250,7 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
         catch (SqliteException ex)
         {
             _unsaved.Add(key);
-            _log.Error($"Could not write setting '{Shorten(key)}' to {DatabasePath}; it is kept in memory and retried on Save.", ex);
+            _log.Error($"Could not write setting '{Shorten(key)}' to {databasePath}; it is kept in memory and retried on Save.", ex);
         }
     }
 
@@ -259,8 +259,8 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
         if (_table.TryGet(key, out var entry))
         {
             _upsert!.Parameters["$key"].Value = key;
-            _upsert.Parameters["$kind"].Value = (long)entry.Kind;
-            _upsert.Parameters["$value"].Value = entry.Kind == SettingKind.Text ? entry.Text! : entry.Number;
+            _upsert.Parameters["$kind"].Value = (long)entry.kind;
+            _upsert.Parameters["$value"].Value = entry.kind == SettingKind.Text ? entry.text! : entry.number;
             _upsert.ExecuteNonQuery();
         }
         else
@@ -285,7 +285,7 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
                 // The clear never reached the file, so the file may hold keys of any age: clear it now and
                 // write back everything set since.
                 _deleteAll!.ExecuteNonQuery();
-                foreach (var (key, _) in _table.Entries)
+                foreach (var (key, _) in _table.entries)
                 {
                     WriteKeyUnguarded(key);
                 }
@@ -301,11 +301,11 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
             _unsaved.Clear();
             _deleteAllUnsaved = false;
             _writesSinceCheckpoint++;
-            _log.Info($"Wrote the settings changes that had failed earlier to {DatabasePath}.");
+            _log.Info($"Wrote the settings changes that had failed earlier to {databasePath}.");
         }
         catch (SqliteException ex)
         {
-            _log.Error($"Still could not write {_unsaved.Count} changed setting(s) to {DatabasePath}.", ex);
+            _log.Error($"Still could not write {_unsaved.Count} changed setting(s) to {databasePath}.", ex);
         }
         finally
         {

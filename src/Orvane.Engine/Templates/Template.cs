@@ -12,13 +12,13 @@ public sealed class Template
 
     public Template(string name, Func<World, Transform?, GameObject> build)
     {
-        Name = name;
+        this.name = name;
         _build = build;
     }
 
-    public string Name { get; }
+    public string name { get; }
 
-    public GameObject Instantiate(World world, Transform? parent = null) => world.Lifecycle.Build(() => _build(world, parent));
+    public GameObject Instantiate(World world, Transform? parent = null) => world.lifecycle.Build(() => _build(world, parent));
 
-    public override string ToString() => Name;
+    public override string ToString() => name;
 }

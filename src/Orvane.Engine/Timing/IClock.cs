@@ -4,5 +4,5 @@ namespace Orvane.Engine.Timing;
 public interface IClock
 {
     /// <summary>Seconds since an arbitrary fixed origin.</summary>
-    double Now { get; }
+    double now { get; }
 }

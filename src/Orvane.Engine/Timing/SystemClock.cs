@@ -6,5 +6,5 @@ public sealed class SystemClock : IClock
 {
     private readonly Stopwatch _watch = Stopwatch.StartNew();
 
-    public double Now => _watch.Elapsed.TotalSeconds;
+    public double now => _watch.Elapsed.TotalSeconds;
 }

@@ -9,7 +9,7 @@ public sealed class Time
     internal Time(IClock clock)
     {
         _clock = clock;
-        _origin = clock.Now;
+        _origin = clock.now;
     }
 
     /// <summary>Seconds the last frame took (scaled).</summary>
@@ -27,7 +27,7 @@ public sealed class Time
     public int frameCount { get; private set; }
 
     /// <summary>Real seconds since the world started, read now (not frame-stable).</summary>
-    public float realtimeSinceStartup => (float)(_clock.Now - _origin);
+    public float realtimeSinceStartup => (float)(_clock.now - _origin);
 
     /// <summary>Longest frame the world accepts; a stall (debugger, slow load) does not teleport animations.</summary>
     public float maximumDeltaTime { get; set; } = 0.25f;

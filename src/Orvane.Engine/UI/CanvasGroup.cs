@@ -32,9 +32,9 @@ public sealed class CanvasGroup : Behaviour
         var blocks = true;
         for (var t = go.transform; t is not null; t = t.parent)
         {
-            foreach (var c in t.gameObject.Components)
+            foreach (var c in t.gameObject.components)
             {
-                if (c is CanvasGroup { enabled: true, IsDestroyed: false } g)
+                if (c is CanvasGroup { enabled: true, isDestroyed: false } g)
                 {
                     a *= g.alpha;
                     interact &= g.interactable;

@@ -29,7 +29,7 @@ public sealed class CanvasScaler : Behaviour
             {
                 return constantScaleFactor > 0 ? constantScaleFactor : 1f;
             }
-            var screen = World.Platform.Screen;
+            var screen = world.platform.screen;
             var reference = referenceResolution;
             if (screen.width <= 0 || screen.height <= 0 || reference.X <= 0 || reference.Y <= 0)
             {

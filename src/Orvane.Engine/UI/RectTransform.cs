@@ -236,7 +236,7 @@ public sealed class RectTransform : Transform
         offsetMax = Vector2.Zero;
     }
 
-    internal Vector2 Size
+    internal Vector2 size
     {
         get
         {
@@ -258,11 +258,11 @@ public sealed class RectTransform : Transform
         return p.X >= x0 && p.X < x0 + _size.X && p.Y >= y0 && p.Y < y0 + _size.Y;
     }
 
-    internal Rect CachedWorldRect => BoundsOf(_toScreen, _pivot, _size);
+    internal Rect cachedWorldRect => BoundsOf(_toScreen, _pivot, _size);
 
-    internal Matrix3x2 CachedToScreen => _toScreen;
+    internal Matrix3x2 cachedToScreen => _toScreen;
 
-    internal Vector2 CachedSize => _size;
+    internal Vector2 cachedSize => _size;
 
     /// <summary>
     /// Brings the cached layout up to date. With <paramref name="parentValidated"/> the caller promises the parent
@@ -335,7 +335,7 @@ public sealed class RectTransform : Transform
 
     private Vector4 RootKey(out bool canvasRoot)
     {
-        var screen = World.Platform.Screen;
+        var screen = world.platform.screen;
         var canvas = gameObject.GetComponent<Canvas>();
         canvasRoot = canvas is not null;
         var scale = canvas?.scaleFactor ?? 1f;
@@ -349,7 +349,7 @@ public sealed class RectTransform : Transform
             p.Validate();
             return p._size;
         }
-        var screen = World.Platform.Screen;
+        var screen = world.platform.screen;
         return new Vector2(screen.width, screen.height);
     }
 

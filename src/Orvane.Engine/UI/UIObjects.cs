@@ -12,5 +12,5 @@ internal static class UIObjects
 
     public static ITextMeasurer Measurer(World world) => EventSystem.For(world)?.textMeasurer ?? HeadlessTextMeasurer.Default;
 
-    public static bool IsLive(Component c) => c is Behaviour b ? b.isActiveAndEnabled : c.IsAlive;
+    public static bool IsLive(Component c) => c is Behaviour b ? b.isActiveAndEnabled : c.isAlive;
 }

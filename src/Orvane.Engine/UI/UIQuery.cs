@@ -38,27 +38,27 @@ public static class UIQuery
 
     public static void TapAt(this World world, Vector2 screenPoint, double frameSeconds = 1 / 60.0)
     {
-        world.Input.Next.MousePosition = screenPoint;
-        world.Input.Next.MouseHeld[0] = true;
+        world.input.next.mousePosition = screenPoint;
+        world.input.next.mouseHeld[0] = true;
         world.Step(frameSeconds);
-        world.Input.Next.MouseHeld[0] = false;
+        world.input.next.mouseHeld[0] = false;
         world.Step(frameSeconds);
     }
 
     /// <summary>Presses at <paramref name="from"/>, moves to <paramref name="to"/> in <paramref name="steps"/> frames, releases there.</summary>
     public static void DragAt(this World world, Vector2 from, Vector2 to, int steps = 6, double frameSeconds = 1 / 60.0)
     {
-        var next = world.Input.Next;
-        next.MousePosition = from;
-        next.MouseHeld[0] = true;
+        var next = world.input.next;
+        next.mousePosition = from;
+        next.mouseHeld[0] = true;
         world.Step(frameSeconds);
         steps = Math.Max(1, steps);
         for (var i = 1; i <= steps; i++)
         {
-            next.MousePosition = Vector2.Lerp(from, to, (float)i / steps);
+            next.mousePosition = Vector2.Lerp(from, to, (float)i / steps);
             world.Step(frameSeconds);
         }
-        next.MouseHeld[0] = false;
+        next.mouseHeld[0] = false;
         world.Step(frameSeconds);
     }
 }

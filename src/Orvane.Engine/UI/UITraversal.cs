@@ -32,7 +32,7 @@ internal static class UITraversal
     private static void FindCanvases(Transform t, List<Canvas> into)
     {
         var go = t.gameObject;
-        if (!go.activeSelf || go.IsDestroyed)
+        if (!go.activeSelf || go.isDestroyed)
         {
             return;
         }
@@ -71,7 +71,7 @@ internal static class UITraversal
     private static void Visit(Transform t, UINode state, List<UINode> into, ITextMeasurer m, bool isRoot)
     {
         var go = t.gameObject;
-        if (!go.activeSelf || go.IsDestroyed)
+        if (!go.activeSelf || go.isDestroyed)
         {
             return;
         }
@@ -80,7 +80,7 @@ internal static class UITraversal
         RectMask2D? mask = null;
         ContentSizeFitter? fitter = null;
         LayoutGroup? layout = null;
-        var components = go.Components;
+        var components = go.components;
         for (var i = 0; i < components.Count; i++)
         {
             switch (components[i])
@@ -126,7 +126,7 @@ internal static class UITraversal
             layout?.Apply(m);
             if (mask is not null)
             {
-                var r = rt.CachedWorldRect;
+                var r = rt.cachedWorldRect;
                 state.clip = state.clipped ? state.clip.Intersect(r) : r;
                 state.clipped = true;
             }

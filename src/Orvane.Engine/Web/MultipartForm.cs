@@ -11,7 +11,7 @@ public sealed class MultipartForm
 {
     private readonly List<Part> _parts = [];
 
-    public int Count => _parts.Count;
+    public int count => _parts.Count;
 
     public MultipartForm AddField(string name, string value)
     {
@@ -39,19 +39,19 @@ public sealed class MultipartForm
         {
             var head = new StringBuilder();
             head.Append("--").Append(boundary).Append("\r\n");
-            head.Append("Content-Disposition: form-data; name=\"").Append(Quote(p.Name)).Append('"');
-            if (p.FileName is not null)
+            head.Append("Content-Disposition: form-data; name=\"").Append(Quote(p.name)).Append('"');
+            if (p.fileName is not null)
             {
-                head.Append("; filename=\"").Append(Quote(p.FileName)).Append('"');
+                head.Append("; filename=\"").Append(Quote(p.fileName)).Append('"');
             }
             head.Append("\r\n");
-            if (p.MimeType is not null)
+            if (p.mimeType is not null)
             {
-                head.Append("Content-Type: ").Append(p.MimeType).Append("\r\n");
+                head.Append("Content-Type: ").Append(p.mimeType).Append("\r\n");
             }
             head.Append("\r\n");
             ms.Write(Encoding.UTF8.GetBytes(head.ToString()));
-            ms.Write(p.Data);
+            ms.Write(p.data);
             ms.Write("\r\n"u8);
         }
         ms.Write(Encoding.ASCII.GetBytes($"--{boundary}--\r\n"));
@@ -65,7 +65,7 @@ public sealed class MultipartForm
         {
             var boundary = "----OrvaneFormBoundary" + Guid.NewGuid().ToString("N");
             var bytes = Encoding.ASCII.GetBytes(boundary);
-            if (!_parts.Any(p => p.Data.AsSpan().IndexOf(bytes) >= 0))
+            if (!_parts.Any(p => p.data.AsSpan().IndexOf(bytes) >= 0))
             {
                 return boundary;
             }
@@ -75,5 +75,5 @@ public sealed class MultipartForm
     // Browsers percent-escape these three in names and file names instead of backslash-escaping.
     private static string Quote(string s) => s.Replace("\"", "%22").Replace("\r", "%0D").Replace("\n", "%0A");
 
-    private sealed record Part(string Name, byte[] Data, string? FileName, string? MimeType);
+    private sealed record Part(string name, byte[] data, string? fileName, string? mimeType);
 }

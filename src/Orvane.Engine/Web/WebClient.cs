@@ -24,8 +24,8 @@ public sealed class WebClient : IDisposable
     public WebClient(World world, HttpMessageHandler? handler = null)
     {
         ArgumentNullException.ThrowIfNull(world);
-        World = world;
-        Logger = world.Log.For("Orvane.Web");
+        this.world = world;
+        logger = world.log.For("Orvane.Web");
         handler ??= new SocketsHttpHandler
         {
             PooledConnectionLifetime = TimeSpan.FromMinutes(5),
@@ -35,18 +35,18 @@ public sealed class WebClient : IDisposable
         world.Quitting += OnQuitting;
     }
 
-    public World World { get; }
+    public World world { get; }
 
     /// <summary>True once the world quit (or the client was disposed): new requests fail at once.</summary>
     public bool isShuttingDown => _quit.IsCancellationRequested;
 
-    internal ILogger Logger { get; }
+    internal ILogger logger { get; }
 
-    internal HttpClient Http => _http;
+    internal HttpClient http => _http;
 
-    internal CancellationToken ShutdownToken => _quit.Token;
+    internal CancellationToken shutdownToken => _quit.Token;
 
-    internal bool IsDisposed => _disposed;
+    internal bool isDisposed => _disposed;
 
     public WebRequest Get(string url) => WebRequest.Get(this, url);
 
@@ -69,7 +69,7 @@ public sealed class WebClient : IDisposable
         catch (AggregateException e)
         {
             // A callback registered on the token threw; the requests still end, so only note it.
-            World.Log.Error($"Cancelling web requests on quit: {e.Message}", e);
+            world.log.Error($"Cancelling web requests on quit: {e.Message}", e);
         }
     }
 
@@ -80,7 +80,7 @@ public sealed class WebClient : IDisposable
             return;
         }
         _disposed = true;
-        World.Quitting -= OnQuitting;
+        world.Quitting -= OnQuitting;
         Cancel();
         _http.Dispose();
     }

@@ -9,7 +9,7 @@ namespace Orvane.Engine.Web;
 /// <summary>
 /// One HTTP request. The transfer runs on the thread pool; its result is handed back with
 /// <see cref="World.Post"/>, so <see cref="isDone"/>, <see cref="result"/>, <see cref="downloadHandler"/> and the
-/// <see cref="completed"/> event change only during a world tick, in the order the transfers ended.
+/// <see cref="Completed"/> event change only during a world tick, in the order the transfers ended.
 /// Yield it from a routine to wait for it.
 /// </summary>
 public sealed class WebRequest : IYieldInstruction, IDisposable
@@ -103,7 +103,7 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
     public bool keepWaiting => !isDone;
 
     /// <summary>Raised on the main thread, once, when the request is handed back.</summary>
-    public event Action<WebRequest>? completed;
+    public event Action<WebRequest>? Completed;
 
     /// <summary>Sets a header to send; only before <see cref="SendWebRequest"/>.</summary>
     public void SetRequestHeader(string name, string value)
@@ -111,7 +111,7 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
         ArgumentException.ThrowIfNullOrEmpty(name);
         if (_sent)
         {
-            _client.World.Log.Error($"{method} {url}: the header '{name}' can't be set after the request was sent.");
+            _client.world.log.Error($"{method} {url}: the header '{name}' can't be set after the request was sent.");
             return;
         }
         _requestHeaders.RemoveAll(h => string.Equals(h.Key, name, StringComparison.OrdinalIgnoreCase));
@@ -132,11 +132,11 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
     {
         if (_sent)
         {
-            _client.World.Log.Warning($"{method} {url} was already sent; it is not sent again.");
+            _client.world.log.Warning($"{method} {url} was already sent; it is not sent again.");
             return this;
         }
         _sent = true;
-        if (_client.IsDisposed)
+        if (_client.isDisposed)
         {
             HandBack(Outcome.Connection("The web client was disposed."));
             return this;
@@ -156,7 +156,7 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
             HandBack(Outcome.Connection($"Invalid request: {e.Message}"));
             return this;
         }
-        var linked = CancellationTokenSource.CreateLinkedTokenSource(_client.ShutdownToken, _abort.Token);
+        var linked = CancellationTokenSource.CreateLinkedTokenSource(_client.shutdownToken, _abort.Token);
         if (timeout > 0)
         {
             linked.CancelAfter(TimeSpan.FromSeconds(timeout));
@@ -183,7 +183,7 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
     /// <summary>Aborts a transfer still running; completion handlers are dropped.</summary>
     public void Dispose()
     {
-        completed = null;
+        Completed = null;
         Abort();
     }
 
@@ -215,7 +215,7 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
                     continue;
                 }
             }
-            _client.World.Log.Warning($"{this}: the header '{name}' can't be sent with this request; it was left out.");
+            _client.world.log.Warning($"{this}: the header '{name}' can't be sent with this request; it was left out.");
         }
         return message;
     }
@@ -247,7 +247,7 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
         }
         if (cancelledByUs)
         {
-            if (_client.ShutdownToken.IsCancellationRequested)
+            if (_client.shutdownToken.IsCancellationRequested)
             {
                 return Outcome.Connection("Request aborted: the application is quitting");
             }
@@ -264,7 +264,7 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
 
     private async Task<Outcome> TransferAsync(HttpRequestMessage message, CancellationToken token)
     {
-        using var response = await _client.Http.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+        using var response = await _client.http.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
         var code = (long)response.StatusCode;
         _workerCode = code;
         _workerHeaders = CollectHeaders(response);
@@ -389,7 +389,7 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
         Interlocked.Add(ref _received, bytes);
         if (Interlocked.Exchange(ref _progressPending, 1) == 0)
         {
-            _client.World.Post(ShowProgress);
+            _client.world.Post(ShowProgress);
         }
     }
 
@@ -408,10 +408,10 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
 
     private void HandBack(Outcome outcome)
     {
-        _client.World.Post(() => Finish(outcome));
+        _client.world.Post(() => Finish(outcome));
         try
         {
-            _client.Logger.LogDebug("{Request} handed back: {Summary}", ToString(), outcome.Error ?? $"{_workerCode}");
+            _client.logger.LogDebug("{Request} handed back: {Summary}", ToString(), outcome.error ?? $"{_workerCode}");
         }
         catch (ObjectDisposedException)
         {
@@ -427,13 +427,13 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
         }
         responseCode = _workerCode;
         _responseHeaders = _workerHeaders;
-        result = outcome.Result;
-        error = outcome.Error;
-        downloadHandler.Complete(outcome.Data, outcome.FilePath);
+        result = outcome.result;
+        error = outcome.error;
+        downloadHandler.Complete(outcome.data, outcome.filePath);
         downloadedBytes = (ulong)Interlocked.Read(ref _received);
         downloadProgress = 1f;
         isDone = true;
-        var handlers = completed;
+        var handlers = Completed;
         if (handlers is null)
         {
             return;
@@ -444,7 +444,7 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
         }
         catch (Exception e)
         {
-            _client.World.Log.Error($"A completion handler of {this} failed: {e.Message}", e);
+            _client.world.log.Error($"A completion handler of {this} failed: {e.Message}", e);
         }
     }
 
@@ -490,7 +490,7 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
         return sb.ToString();
     }
 
-    private sealed record Outcome(WebRequestResult Result, string? Error, byte[] Data, string? FilePath)
+    private sealed record Outcome(WebRequestResult result, string? error, byte[] data, string? filePath)
     {
         public static Outcome Connection(string error) => new(WebRequestResult.ConnectionError, error, [], null);
     }

@@ -26,7 +26,7 @@ public sealed class AccountClientTests : IDisposable
     public AccountClientTests()
     {
         _world = new World(new ManualClock(), httpHandler: _handler);
-        var shop = new ShopServer(new AppOptions { ShopAddress = Shop }, _world);
+        var shop = new ShopServer(new AppOptions { shopAddress = Shop }, _world);
         _accounts = new AccountClient(shop);
         _club = new ClubMailClient(shop);
     }
@@ -56,13 +56,13 @@ public sealed class AccountClientTests : IDisposable
     {
         Run(Routine(command, _ => { }));
 
-        var sent = Assert.Single(_handler.Requests);
-        Assert.Equal("POST", sent.Method);
-        Assert.Equal(Shop + script, sent.Url);
-        Assert.Equal("application/x-www-form-urlencoded", sent.ContentType);
-        Assert.Equal(body, sent.Body);
+        var sent = Assert.Single(_handler.requests);
+        Assert.Equal("POST", sent.method);
+        Assert.Equal(Shop + script, sent.url);
+        Assert.Equal("application/x-www-form-urlencoded", sent.contentType);
+        Assert.Equal(body, sent.body);
         // The request identifies the account by its fields alone.
-        Assert.DoesNotContain(sent.HeaderNames, h => h.Equals("Cookie", StringComparison.OrdinalIgnoreCase));
+        Assert.DoesNotContain(sent.headerNames, h => h.Equals("Cookie", StringComparison.OrdinalIgnoreCase));
     }
 
     public static TheoryData<string, byte[], string> Answers => new()
@@ -92,7 +92,7 @@ public sealed class AccountClientTests : IDisposable
     [MemberData(nameof(Answers))]
     public void The_reply_bytes_are_read_into_the_result_handed_to_the_callback(string command, byte[] reply, string expected)
     {
-        _handler.Answer = _ => (HttpStatusCode.OK, reply);
+        _handler.answer = _ => (HttpStatusCode.OK, reply);
         string? seen = null;
         Run(Routine(command, r => seen = r));
         Assert.Equal(expected, seen);
@@ -108,7 +108,7 @@ public sealed class AccountClientTests : IDisposable
     [InlineData("EmailSend", "False")]
     public void A_dropped_connection_reads_as_an_empty_reply(string command, string expected)
     {
-        _handler.Answer = _ => null;
+        _handler.answer = _ => null;
         string? seen = null;
         Run(Routine(command, r => seen = r));
         Assert.Equal(expected, seen);
@@ -117,7 +117,7 @@ public sealed class AccountClientTests : IDisposable
     [Fact]
     public void Only_the_body_counts_not_the_status()
     {
-        _handler.Answer = _ => (HttpStatusCode.InternalServerError, SuccessBody);
+        _handler.answer = _ => (HttpStatusCode.InternalServerError, SuccessBody);
         FlagReply? flag = null;
         Run(_accounts.Logined("ann@shop.test", Password, (f, _) => flag = f));
         Assert.Equal(FlagReply.Success, flag);
@@ -127,12 +127,12 @@ public sealed class AccountClientTests : IDisposable
     public void The_callback_gets_the_reply_itself_too_for_logging_its_text()
     {
         var body = Encoding.UTF8.GetBytes("\uFEFFSuch login already exists");
-        _handler.Answer = _ => (HttpStatusCode.OK, body);
+        _handler.answer = _ => (HttpStatusCode.OK, body);
         AccountReply? reply = null;
         Run(_accounts.Register(42, "a@shop.test", "ann", Password, 380, (_, r) => reply = r));
         Assert.NotNull(reply);
-        Assert.Equal("\uFEFFSuch login already exists", reply.Text);
-        Assert.Equal("Such login already exists", reply.AfterMark);
+        Assert.Equal("\uFEFFSuch login already exists", reply.text);
+        Assert.Equal("Such login already exists", reply.afterMark);
     }
 
     [Fact]
@@ -142,7 +142,7 @@ public sealed class AccountClientTests : IDisposable
         Run(_accounts.GetProfileValue("get_email; drop", 57, "kept", (v, _) => seen = v));
         Run(_accounts.GetProfileValue("GET_EMAIL", 57, "kept", (v, _) => seen += "," + v));
         Assert.Equal("kept,kept", seen);
-        Assert.Empty(_handler.Requests);
+        Assert.Empty(_handler.requests);
     }
 
     [Fact]
@@ -151,12 +151,12 @@ public sealed class AccountClientTests : IDisposable
         var done = 0;
         foreach (var command in AccountCommand.Profile)
         {
-            _world.Routines.Start(_accounts.GetProfileValue(command, 57, "", (_, _) => done++));
+            _world.routines.Start(_accounts.GetProfileValue(command, 57, "", (_, _) => done++));
         }
         Pump(() => done == AccountCommand.Profile.Count);
 
         Assert.Equal(21, AccountCommand.Profile.Count);
-        var sentCommands = _handler.Requests.Select(r => r.Body).Order(StringComparer.Ordinal).ToArray();
+        var sentCommands = _handler.requests.Select(r => r.body).Order(StringComparer.Ordinal).ToArray();
         var expected = AccountCommand.Profile.Select(c => $"command={c}&ID=57").Order(StringComparer.Ordinal).ToArray();
         Assert.Equal(expected, sentCommands);
         Assert.Contains("command=get_email&ID=57", sentCommands);
@@ -166,23 +166,23 @@ public sealed class AccountClientTests : IDisposable
     [Fact]
     public void No_password_reaches_the_log()
     {
-        _handler.Answer = r => r.Body.Contains("logined", StringComparison.Ordinal) ? (HttpStatusCode.OK, FailureBody) : null;
+        _handler.answer = r => r.body.Contains("logined", StringComparison.Ordinal) ? (HttpStatusCode.OK, FailureBody) : null;
         var done = 0;
-        _world.Routines.Start(_accounts.Logined("ann@shop.test", Password, (_, _) => done++));
-        _world.Routines.Start(_accounts.Register(42, "ann@shop.test", "ann", Password, 380, (_, _) => done++));
+        _world.routines.Start(_accounts.Logined("ann@shop.test", Password, (_, _) => done++));
+        _world.routines.Start(_accounts.Register(42, "ann@shop.test", "ann", Password, 380, (_, _) => done++));
         Pump(() => done == 2);
 
-        Assert.NotEmpty(_world.Log.Capture.Lines);
-        Assert.DoesNotContain(_world.Log.Capture.Lines, l => l.ToString().Contains("S3cret", StringComparison.Ordinal));
-        Assert.DoesNotContain(_world.Log.Capture.Lines, l => l.ToString().Contains("pass%26word", StringComparison.Ordinal));
+        Assert.NotEmpty(_world.log.capture.lines);
+        Assert.DoesNotContain(_world.log.capture.lines, l => l.ToString().Contains("S3cret", StringComparison.Ordinal));
+        Assert.DoesNotContain(_world.log.capture.lines, l => l.ToString().Contains("pass%26word", StringComparison.Ordinal));
     }
 
     // Each case starts one operation and reports its result as a short text.
     private IEnumerator Routine(string command, Action<string> report) => command switch
     {
         "logined" => _accounts.Logined(" Ann.Lee@Shop.test ", Password, (f, _) => report(f.ToString())),
-        "get_id" => _accounts.GetId(" Ann.Lee@Shop.test ", (p, _) => report($"{p.Outcome} {p.UserId} {p.Confirm}")),
-        "club get_id" => _accounts.GetClubId(" Ann.Lee@Shop.test ", (p, _) => report($"{p.Outcome} {p.UserId} {p.Confirm}")),
+        "get_id" => _accounts.GetId(" Ann.Lee@Shop.test ", (p, _) => report($"{p.outcome} {p.userId} {p.confirm}")),
+        "club get_id" => _accounts.GetClubId(" Ann.Lee@Shop.test ", (p, _) => report($"{p.outcome} {p.userId} {p.confirm}")),
         "get_email" => _accounts.GetProfileValue(AccountCommand.GetEmail, 57, "previous", (v, _) => report(v)),
         "get_ShippingCountry" => _accounts.GetProfileValue(AccountCommand.GetShippingCountry, 57, "previous", (v, _) => report(v)),
         "get_last_user_id" => _accounts.GetLastUserId("previous", (v, _) => report(v)),
@@ -198,9 +198,9 @@ public sealed class AccountClientTests : IDisposable
 
     private void Run(IEnumerator routine)
     {
-        var coroutine = _world.Routines.Start(routine);
-        Pump(() => coroutine.IsFinished);
-        Assert.Null(coroutine.Failure);
+        var coroutine = _world.routines.Start(routine);
+        Pump(() => coroutine.isFinished);
+        Assert.Null(coroutine.failure);
     }
 
     private void Pump(Func<bool> done)

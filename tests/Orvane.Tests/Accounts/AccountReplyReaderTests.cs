@@ -16,14 +16,14 @@ public sealed class AccountReplyReaderTests
     public void Reply_text_keeps_the_mark_and_the_reply_after_it_drops_the_first_three_bytes_whatever_they_are()
     {
         var marked = Text(Mark + "12|1");
-        Assert.Equal(Mark + "12|1", marked.Text);
-        Assert.Equal(5, marked.Text.Length);
-        Assert.Equal("12|1", marked.AfterMark);
+        Assert.Equal(Mark + "12|1", marked.text);
+        Assert.Equal(5, marked.text.Length);
+        Assert.Equal("12|1", marked.afterMark);
 
         // No mark: three real characters are lost, as the server contract implies.
         var unmarked = Text("abc12|1");
-        Assert.Equal("abc12|1", unmarked.Text);
-        Assert.Equal("12|1", unmarked.AfterMark);
+        Assert.Equal("abc12|1", unmarked.text);
+        Assert.Equal("12|1", unmarked.afterMark);
     }
 
     [Theory]
@@ -35,9 +35,9 @@ public sealed class AccountReplyReaderTests
     public void A_body_under_three_bytes_reads_as_empty_after_the_mark(byte[] body, string text, string afterMark)
     {
         var reply = Bytes(body);
-        Assert.Equal(text, reply.Text);
-        Assert.Equal(afterMark, reply.AfterMark);
-        Assert.Equal(body.Length == 0, reply.IsEmpty);
+        Assert.Equal(text, reply.text);
+        Assert.Equal(afterMark, reply.afterMark);
+        Assert.Equal(body.Length == 0, reply.isEmpty);
     }
 
     [Theory]
@@ -61,8 +61,8 @@ public sealed class AccountReplyReaderTests
     [Fact]
     public void The_two_flag_replies_are_19_and_20_bytes()
     {
-        Assert.Equal(19, Text(Mark + "{\"success\":true}").Body.Length);
-        Assert.Equal(20, Text(Mark + "{\"success\":false}").Body.Length);
+        Assert.Equal(19, Text(Mark + "{\"success\":true}").body.Length);
+        Assert.Equal(20, Text(Mark + "{\"success\":false}").body.Length);
         // The mark spelled in other bytes (a lone U+FFFD after a bad sequence) is not the mark.
         var bad = new byte[] { 0xEF, 0xBB, 0xBE }.Concat(Encoding.UTF8.GetBytes("{\"success\":true}")).ToArray();
         Assert.Equal(FlagReply.Neither, AccountReplyReader.ReadFlag(Bytes(bad)));
@@ -96,8 +96,8 @@ public sealed class AccountReplyReaderTests
     public void An_id_pair_reply_as_the_sign_in_page_reads_it(string body, IdPairOutcome outcome, int id, int confirm)
     {
         var read = AccountReplyReader.ReadIdPair(Text(body));
-        Assert.Equal((outcome, id, confirm), (read.Outcome, read.UserId, read.Confirm));
-        Assert.Equal(outcome == IdPairOutcome.Found && confirm == 1, read.MaySignIn);
+        Assert.Equal((outcome, id, confirm), (read.outcome, read.userId, read.confirm));
+        Assert.Equal(outcome == IdPairOutcome.Found && confirm == 1, read.maySignIn);
     }
 
     [Theory]
@@ -112,15 +112,15 @@ public sealed class AccountReplyReaderTests
     public void The_club_reads_an_unusable_id_part_as_user_id_0_but_still_needs_a_numeric_flag(string body, IdPairOutcome outcome, int id, int confirm)
     {
         var read = AccountReplyReader.ReadClubIdPair(Text(body));
-        Assert.Equal((outcome, id, confirm), (read.Outcome, read.UserId, read.Confirm));
+        Assert.Equal((outcome, id, confirm), (read.outcome, read.userId, read.confirm));
     }
 
     [Fact]
     public void An_id_pair_reading_keeps_the_text_after_the_mark_and_its_parts()
     {
         var read = AccountReplyReader.ReadIdPair(Text(Mark + " 12 | 1 |x"));
-        Assert.Equal(" 12 | 1 |x", read.Text);
-        Assert.Equal([" 12 ", " 1 ", "x"], read.Parts);
+        Assert.Equal(" 12 | 1 |x", read.text);
+        Assert.Equal([" 12 ", " 1 ", "x"], read.parts);
     }
 
     [Theory]
@@ -244,13 +244,13 @@ public sealed class AccountReplyReaderTests
 
             var hex = Convert.ToHexString(body);
             Assert.True(flag == FlagReply.Neither || body.Length is 19 or 20, hex);
-            Assert.True(page.Outcome != IdPairOutcome.Found || club is { Outcome: IdPairOutcome.Found } && club.UserId == page.UserId && club.Confirm == page.Confirm, hex);
-            Assert.True(page.Outcome != IdPairOutcome.NoAccount || reply.AfterMark == "|", hex);
-            Assert.Equal(reply.AfterMark.Length == 0 ? "stored" : reply.AfterMark, number);
+            Assert.True(page.outcome != IdPairOutcome.Found || club is { outcome: IdPairOutcome.Found } && club.userId == page.userId && club.confirm == page.confirm, hex);
+            Assert.True(page.outcome != IdPairOutcome.NoAccount || reply.afterMark == "|", hex);
+            Assert.Equal(reply.afterMark.Length == 0 ? "stored" : reply.afterMark, number);
             Assert.True(parsed == -1 || int.TryParse(number, out _), hex);
-            Assert.Equal(body.Length == 0 ? "old" : reply.Text, value);
-            Assert.Equal(reply.Text.Length switch { <= 25 => RegistrationOutcome.LoginTaken, 27 => RegistrationOutcome.Created, 45 => RegistrationOutcome.EmailTaken, _ => RegistrationOutcome.None }, outcome);
-            Assert.Equal(reply.Text.Length >= 3, member);
+            Assert.Equal(body.Length == 0 ? "old" : reply.text, value);
+            Assert.Equal(reply.text.Length switch { <= 25 => RegistrationOutcome.LoginTaken, 27 => RegistrationOutcome.Created, 45 => RegistrationOutcome.EmailTaken, _ => RegistrationOutcome.None }, outcome);
+            Assert.Equal(reply.text.Length >= 3, member);
         }
     }
 }

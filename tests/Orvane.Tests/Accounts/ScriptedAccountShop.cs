@@ -11,9 +11,9 @@ internal sealed class ScriptedAccountShop : HttpMessageHandler
     private readonly object _gate = new();
     private readonly List<Sent> _sent = [];
 
-    public Func<Sent, (HttpStatusCode Status, byte[] Body)?> Answer { get; set; } = _ => (HttpStatusCode.OK, []);
+    public Func<Sent, (HttpStatusCode Status, byte[] Body)?> answer { get; set; } = _ => (HttpStatusCode.OK, []);
 
-    public IReadOnlyList<Sent> Requests
+    public IReadOnlyList<Sent> requests
     {
         get
         {
@@ -33,12 +33,12 @@ internal sealed class ScriptedAccountShop : HttpMessageHandler
         {
             _sent.Add(sent);
         }
-        if (Answer(sent) is not { } answer)
+        if (answer(sent) is not { } reply)
         {
             throw new HttpRequestException("Connection refused (shop.test:80)");
         }
-        return new HttpResponseMessage(answer.Status) { Content = new ByteArrayContent(answer.Body) };
+        return new HttpResponseMessage(reply.Status) { Content = new ByteArrayContent(reply.Body) };
     }
 
-    public sealed record Sent(string Method, string Url, string ContentType, string Body, string[] HeaderNames);
+    public sealed record Sent(string method, string url, string contentType, string body, string[] headerNames);
 }

@@ -24,29 +24,29 @@ internal sealed class AppHost : IDisposable
 
     public AppHost(ISettingsStore? settings = null, ScriptedHandler? network = null, int width = 1920, int height = 1080)
     {
-        Network = network ?? new ScriptedHandler();
-        Screen = new HeadlessScreen { width = width, height = height };
-        var platform = new Engine.Platform.PlatformServices { Screen = Screen };
-        World = new World(Clock, platform: platform, settings: settings ?? new MemorySettingsStore(), httpHandler: Network);
-        Options = new AppOptions { ShopAddress = "http://shop.test/", ProbeAddress = "http://probe.test/", DataFolder = AppContext.BaseDirectory };
+        this.network = network ?? new ScriptedHandler();
+        screen = new HeadlessScreen { width = width, height = height };
+        var platform = new Engine.Platform.PlatformServices { screen = screen };
+        world = new World(clock, platform: platform, settings: settings ?? new MemorySettingsStore(), httpHandler: this.network);
+        options = new AppOptions { shopAddress = "http://shop.test/", probeAddress = "http://probe.test/", dataFolder = AppContext.BaseDirectory };
     }
 
-    public ManualClock Clock { get; } = new();
+    public ManualClock clock { get; } = new();
 
-    public HeadlessScreen Screen { get; }
+    public HeadlessScreen screen { get; }
 
-    public World World { get; }
+    public World world { get; }
 
-    public AppOptions Options { get; }
+    public AppOptions options { get; }
 
-    public ScriptedHandler Network { get; }
+    public ScriptedHandler network { get; }
 
     private readonly List<string> _script = [];
     private string? _step;
     private int _framesRun;
 
     /// <summary>What the test has done so far, one line a step (or a tap, text or run of frames outside one).</summary>
-    public IReadOnlyList<string> Script
+    public IReadOnlyList<string> script
     {
         get
         {
@@ -68,7 +68,7 @@ internal sealed class AppHost : IDisposable
         }
         catch (Xunit.Sdk.XunitException e)
         {
-            throw Failure($"In \"{name}\": {(e is ScriptFailure f ? f.Bare : e.Message)}", e);
+            throw Failure($"In \"{name}\": {(e is ScriptFailure f ? f.bare : e.Message)}", e);
         }
         finally
         {
@@ -95,14 +95,14 @@ internal sealed class AppHost : IDisposable
 
     private ScriptFailure Failure(string message, Exception? inner = null)
     {
-        var steps = Script.Select((s, i) => $"{i + 1,3}. {s}");
+        var steps = script.Select((s, i) => $"{i + 1,3}. {s}");
         return new ScriptFailure(message, $"{message}\n{ScriptHeading}\n{string.Join("\n", steps)}", inner);
     }
 
-    /// <summary>A failure that already says the script; <see cref="Bare"/> is what failed, without it.</summary>
+    /// <summary>A failure that already says the script; <see cref="bare"/> is what failed, without it.</summary>
     private sealed class ScriptFailure(string bare, string message, Exception? inner) : Xunit.Sdk.XunitException(message, inner)
     {
-        public string Bare { get; } = bare;
+        public string bare { get; } = bare;
     }
 
     private void Note(string line)
@@ -125,9 +125,9 @@ internal sealed class AppHost : IDisposable
     /// <summary>Loads the start scene and runs until the main scene is up.</summary>
     public AppHost Start() => Step("start the app", () =>
     {
-        OrvaneApp.Configure(World, Options);
-        World.Scenes.LoadNow(0);
-        RunUntil(() => World.Scenes.GetActiveScene().name == "Main", 10, "the main scene");
+        OrvaneApp.Configure(world, options);
+        world.scenes.LoadNow(0);
+        RunUntil(() => world.scenes.GetActiveScene().name == "Main", 10, "the main scene");
     });
 
     /// <summary>Starts and runs until the intro has closed onto its first page.</summary>
@@ -146,7 +146,7 @@ internal sealed class AppHost : IDisposable
     {
         for (var i = 0; i < n; i++)
         {
-            World.Step(Frame);
+            world.Step(Frame);
             Thread.Sleep(1);
         }
         _framesRun += n;
@@ -166,14 +166,14 @@ internal sealed class AppHost : IDisposable
             RunFrames(1);
         }
         Note($"wait up to {seconds} s for {what}");
-        throw Failure($"{what} not reached within {seconds} s of app time. Log:\n{string.Join("\n", World.Log.Capture.Lines.TakeLast(20))}");
+        throw Failure($"{what} not reached within {seconds} s of app time. Log:\n{string.Join("\n", world.log.capture.lines.TakeLast(20))}");
     }
 
     /// <summary>Taps a visible control by its path; fails the test when there is none.</summary>
     public void Tap(string path)
     {
         Note("tap " + path);
-        if (!World.Tap(path, Frame))
+        if (!world.Tap(path, Frame))
         {
             throw Failure($"No visible control at {path}");
         }
@@ -184,18 +184,18 @@ internal sealed class AppHost : IDisposable
     public void Type(string path, string text)
     {
         Note($"type \"{text}\" into {path}");
-        var field = World.Find(path)?.GetComponent<Engine.UI.Controls.InputField>() ?? throw Failure($"No input field at {path}");
+        var field = world.Find(path)?.GetComponent<Engine.UI.Controls.InputField>() ?? throw Failure($"No input field at {path}");
         field.text = text;
     }
 
-    public bool IsShown(string path) => World.Find(path) is { activeInHierarchy: true };
+    public bool IsShown(string path) => world.Find(path) is { activeInHierarchy: true };
 
-    public Text Label(string path) => World.Find(path)?.GetComponent<Text>() ?? throw Failure($"No label at {path}");
+    public Text Label(string path) => world.Find(path)?.GetComponent<Text>() ?? throw Failure($"No label at {path}");
 
     /// <summary>How many sword types the app offers: one chooser card, one model and one catalogue file each.</summary>
     public static int SwordTypes { get; } = Enum.GetValues<Orvane.App.Catalogue.SwordType>().Length;
 
-    public void Dispose() => World.Dispose();
+    public void Dispose() => world.Dispose();
 }
 
 /// <summary>Answers requests from a table of address prefixes; anything else fails like an unreachable host.</summary>
@@ -203,7 +203,7 @@ internal sealed class ScriptedHandler : HttpMessageHandler
 {
     private readonly List<(string Prefix, Func<HttpRequestMessage, HttpResponseMessage> Reply)> _routes = [];
 
-    public List<string> Requests { get; } = [];
+    public List<string> requests { get; } = [];
 
     public ScriptedHandler On(string prefix, string body, HttpStatusCode status = HttpStatusCode.OK)
     {
@@ -214,9 +214,9 @@ internal sealed class ScriptedHandler : HttpMessageHandler
     protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
     {
         var url = request.RequestUri!.ToString();
-        lock (Requests)
+        lock (requests)
         {
-            Requests.Add(url);
+            requests.Add(url);
         }
         foreach (var (prefix, reply) in _routes)
         {

@@ -25,7 +25,7 @@ public sealed class AppHostScriptTests
         using var host = new AppHost();
         host.Step("type a name", () => Assert.ThrowsAny<Xunit.Sdk.XunitException>(() => host.Type("Nowhere/Name", "Autumn katana")));
 
-        var failure = Assert.ThrowsAny<Xunit.Sdk.XunitException>(() => host.Check("two frames run", () => Assert.Equal(2, host.World.Time.frameCount)));
+        var failure = Assert.ThrowsAny<Xunit.Sdk.XunitException>(() => host.Check("two frames run", () => Assert.Equal(2, host.world.time.frameCount)));
 
         Assert.StartsWith("Expected two frames run: ", failure.Message);
         Assert.Single(failure.Message.Split('\n'), l => l == "Steps so far:");

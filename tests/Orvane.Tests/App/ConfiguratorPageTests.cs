@@ -51,7 +51,7 @@ public sealed class ConfiguratorPageTests : IDisposable
     // The index of the viewpoint called name on the model on stage.
     private int Viewpoint(string name) => SwordRig.Viewpoint(Stage.SpawnedSword!, name);
 
-    private List<string> Row(string row) => [.. _host.World.Find(Page + row)!.transform.children.Select(c => c.gameObject.name)];
+    private List<string> Row(string row) => [.. _host.world.Find(Page + row)!.transform.children.Select(c => c.gameObject.name)];
 
     [Theory]
     [InlineData(0f, "Included")]
@@ -64,12 +64,12 @@ public sealed class ConfiguratorPageTests : IDisposable
     [Fact]
     public void The_chooser_cards_carry_each_types_picture_once_the_catalogue_is_read()
     {
-        var chooser = _host.World.FindObjectOfType<Orvane.App.Content.SwordTypeChooser>(includeInactive: true)!;
+        var chooser = _host.world.FindObjectOfType<Orvane.App.Content.SwordTypeChooser>(includeInactive: true)!;
         Assert.True(chooser.prepared);
         Assert.Equal(AppHost.SwordTypes, chooser.cards.Count);
         Assert.All(chooser.cards, c => Assert.NotNull(c.picture.sprite));
         // As many different pictures: each card shows its own model.
-        Assert.Equal(AppHost.SwordTypes, chooser.cards.Select(c => Convert.ToBase64String(c.picture.sprite!.Pixels)).Distinct().Count());
+        Assert.Equal(AppHost.SwordTypes, chooser.cards.Select(c => Convert.ToBase64String(c.picture.sprite!.pixels)).Distinct().Count());
     }
 
     [Fact]
@@ -89,7 +89,7 @@ public sealed class ConfiguratorPageTests : IDisposable
             var creator = Stage.SpawnedSword!.SwordCreator!;
             Assert.Equal("Tsuba Aoi Brass", creator.sword.part_Tsuba!.assetName);
             Assert.Equal("Total: $ 65", _host.Label(Page + "TopBar/TextPrice").text);
-            var card = _host.World.Find(Page + "PartsView/Parts/Tsuba Aoi Brass")!.GetComponent<CategoriesButton>()!;
+            var card = _host.world.Find(Page + "PartsView/Parts/Tsuba Aoi Brass")!.GetComponent<CategoriesButton>()!;
             Assert.True(card.border!.activeSelf);
             Assert.Equal("$ 65", card.priceText!.text);
         });
@@ -148,14 +148,14 @@ public sealed class ConfiguratorPageTests : IDisposable
     public void The_view_sword_tool_waits_for_the_top_level_and_then_frames_the_whole_sword()
     {
         Choose("Katana");
-        var viewSword = _host.World.Find(Page + "Tools/ViewSword")!.GetComponent<Button>()!;
+        var viewSword = _host.world.Find(Page + "Tools/ViewSword")!.GetComponent<Button>()!;
         Assert.True(viewSword.interactable);
         Tap("Categories/Blade");
         Tap("Categories/Hamon");
         Assert.Equal(Viewpoint("Blade"), Stage.clickCounter);
         Tap("Tools/ViewSword");
         Assert.Equal(Viewpoint("Whole sword"), Stage.clickCounter);
-        Assert.All(Stage.AllSwordParts, p => Assert.True(p.activeSelf, p.name));
+        Assert.All(Stage.allSwordParts, p => Assert.True(p.activeSelf, p.name));
     }
 
     [Fact]
@@ -164,11 +164,11 @@ public sealed class ConfiguratorPageTests : IDisposable
         Choose("Katana");
         var cam = Stage.cam!;
         var start = cam.fieldOfView;
-        var input = _host.World.Input;
-        input.Next.MousePosition = new System.Numerics.Vector2(960, 420);
+        var input = _host.world.input;
+        input.next.mousePosition = new System.Numerics.Vector2(960, 420);
         for (var i = 0; i < 60; i++)
         {
-            input.Next.Wheel = 1;
+            input.next.wheel = 1;
             _host.RunFrames(1);
         }
         var zoomedIn = cam.fieldOfView;
@@ -177,20 +177,20 @@ public sealed class ConfiguratorPageTests : IDisposable
 
         // Off the page (back on the main menu) the wheel leaves the view alone.
         Leave();
-        input.Next.Wheel = -5;
+        input.next.wheel = -5;
         _host.RunFrames(1);
         Assert.Equal(zoomedIn, cam.fieldOfView);
 
         Choose("Katana");
         var sword = Stage.SpawnedSword!.transform;
         var before = sword.rotation;
-        input.Next.MousePosition = new System.Numerics.Vector2(960, 420);
-        input.Next.MouseHeld[2] = true;
+        input.next.mousePosition = new System.Numerics.Vector2(960, 420);
+        input.next.mouseHeld[2] = true;
         _host.RunFrames(1);
         for (var i = 1; i <= 5; i++)
         {
-            input.Next.MousePosition = new System.Numerics.Vector2(960 + 20 * i, 420);
-            input.Next.MouseHeld[2] = true;
+            input.next.mousePosition = new System.Numerics.Vector2(960 + 20 * i, 420);
+            input.next.mouseHeld[2] = true;
             _host.RunFrames(1);
         }
         Assert.NotEqual(before, sword.rotation);

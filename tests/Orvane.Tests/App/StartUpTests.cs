@@ -23,14 +23,14 @@ public sealed class StartUpTests
     {
         using var host = new AppHost(network: new ScriptedHandler().On("http://probe.test/", "ok")).Start();
         Assert.True(host.IsShown(Canvas + "IntoPagePanel"));
-        Assert.Contains("orvane-intro", ((Engine.Platform.Headless.HeadlessVideoPlayback)host.World.Platform.Video).Played);
+        Assert.Contains("orvane-intro", ((Engine.Platform.Headless.HeadlessVideoPlayback)host.world.platform.video).played);
         host.RunSeconds(3);
         Assert.True(host.IsShown(Canvas + "IntoPagePanel"));
         host.RunSeconds(2.5);
         Assert.False(host.IsShown(Canvas + "IntoPagePanel"));
         OnlyShown(host, "StartPage");
-        Assert.True(host.World.Log.Capture.Contains("checkInternetConnection - true"));
-        Assert.Equal(0, host.World.Settings.GetInt("first", 1));
+        Assert.True(host.world.log.capture.Contains("checkInternetConnection - true"));
+        Assert.Equal(0, host.world.settings.GetInt("first", 1));
         Assert.True(host.IsShown("Exteriour"));
     }
 
@@ -41,12 +41,12 @@ public sealed class StartUpTests
         var empty = Directory.CreateTempSubdirectory("orvane-nobundles-").FullName;
         try
         {
-            Orvane.App.OrvaneApp.Configure(host.World, host.Options with { DataFolder = empty });
-            host.World.Scenes.LoadNow(0);
+            Orvane.App.OrvaneApp.Configure(host.world, host.options with { dataFolder = empty });
+            host.world.scenes.LoadNow(0);
             host.RunUntil(() => host.Label("Canvas/Message").text.Length > 0, 5);
             Assert.Contains("could not load its workshop files", host.Label("Canvas/Message").text);
-            Assert.Equal("Start", host.World.Scenes.GetActiveScene().name);
-            Assert.True(host.World.Log.Capture.Contains("Failed to download AssetBundle: "));
+            Assert.Equal("Start", host.world.scenes.GetActiveScene().name);
+            Assert.True(host.world.log.capture.Contains("Failed to download AssetBundle: "));
         }
         finally
         {
@@ -59,10 +59,10 @@ public sealed class StartUpTests
     {
         using var host = new AppHost().Start();
         host.RunFrames(2);
-        Assert.True(host.World.FindObjectOfType<Orvane.App.Content.CatalogueGate>()!.catalogueReady);
-        Assert.Contains(host.World.Log.Capture.Messages, m => m.StartsWith("Catalogue ready for the workshop after ", StringComparison.Ordinal));
+        Assert.True(host.world.FindObjectOfType<Orvane.App.Content.CatalogueGate>()!.catalogueReady);
+        Assert.Contains(host.world.log.capture.messages, m => m.StartsWith("Catalogue ready for the workshop after ", StringComparison.Ordinal));
         // The stage shows the models installed with the catalogue rather than building a second set.
-        Assert.NotNull(host.World.FindObjectOfType<Orvane.App.Stage.CameraTransformToParts>(includeInactive: true)!.swordModels);
+        Assert.NotNull(host.world.FindObjectOfType<Orvane.App.Stage.CameraTransformToParts>(includeInactive: true)!.swordModels);
     }
 
     [Fact]
@@ -86,15 +86,15 @@ public sealed class StartUpTests
             File.WriteAllText(katana, text.Insert(at + "\"dependencyList\": [".Length, "\"Hamon Imaginary\", "));
             Orvane.Engine.Bundles.AssetBundleWriter.Write(Path.Combine(bundles, "main"), "main", 16, source, ["Main"]);
 
-            Orvane.App.OrvaneApp.Configure(host.World, host.Options with { DataFolder = folder });
-            host.World.Scenes.LoadNow(0);
-            host.RunUntil(() => host.World.Scenes.GetActiveScene().name == "Main", 10);
+            Orvane.App.OrvaneApp.Configure(host.world, host.options with { dataFolder = folder });
+            host.world.scenes.LoadNow(0);
+            host.RunUntil(() => host.world.scenes.GetActiveScene().name == "Main", 10);
             host.RunFrames(2);
 
             var message = host.Label("MainContextView/Canvas/ErrorPanel/Card/Message").text;
             Assert.Contains("katana.json", message);
             Assert.Contains("Hamon Imaginary", message);
-            Assert.False(host.World.FindObjectOfType<Orvane.App.Content.CatalogueGate>()!.catalogueReady);
+            Assert.False(host.world.FindObjectOfType<Orvane.App.Content.CatalogueGate>()!.catalogueReady);
         }
         finally
         {
@@ -126,7 +126,7 @@ public sealed class StartUpTests
     public void Without_network_the_probe_logs_false_and_the_intro_still_closes()
     {
         using var host = new AppHost().StartAndSkipIntro();
-        Assert.True(host.World.Log.Capture.Contains("checkInternetConnection - false"));
+        Assert.True(host.world.log.capture.Contains("checkInternetConnection - false"));
         OnlyShown(host, "StartPage");
     }
 
@@ -155,7 +155,7 @@ public sealed class StartUpTests
         host.RunFrames(2);
         Assert.Equal("Nodachi", host.Label(Canvas + "SwordsMenuPage/TopBar/Title").text);
         Assert.Equal(["Blade", "Fittings", "Handle", "Scabbard", "Accessories", "Engraving", "Custom Size"],
-            host.World.Find(Canvas + "SwordsMenuPage/Categories")!.transform.children.Select(c => c.gameObject.name));
+            host.world.Find(Canvas + "SwordsMenuPage/Categories")!.transform.children.Select(c => c.gameObject.name));
         // Leaving a design that is not in the wish list asks first; leaving without saving goes back.
         host.Tap(Canvas + "SwordsMenuPage/TopBar/back");
         OnlyShown(host, "SwordsMenuPage");
@@ -175,7 +175,7 @@ public sealed class StartUpTests
         using var host = new AppHost(new MemorySettingsStore()).StartAndSkipIntro();
         host.Tap(Canvas + "StartPage/Card/Skip");
         host.Tap(Canvas + "MainMenuPage/Menu/News");
-        var group = host.World.Find(Canvas + "ErrorPanel")!.GetComponent<CanvasGroup>()!;
+        var group = host.world.Find(Canvas + "ErrorPanel")!.GetComponent<CanvasGroup>()!;
         Assert.Equal(1f, group.alpha);
         Assert.Contains("will arrive in a later update of Orvane", host.Label(Canvas + "ErrorPanel/Card/Message").text);
         host.Tap(Canvas + "ErrorPanel/Card/OK");
@@ -212,9 +212,9 @@ public sealed class StartUpTests
 
     private static void PressEscape(AppHost host)
     {
-        host.World.Input.Next.KeysHeld.Add(Engine.Input.KeyCode.Escape);
+        host.world.input.next.keysHeld.Add(Engine.Input.KeyCode.Escape);
         host.RunFrames(1);
-        host.World.Input.Next.KeysHeld.Remove(Engine.Input.KeyCode.Escape);
+        host.world.input.next.keysHeld.Remove(Engine.Input.KeyCode.Escape);
         host.RunFrames(1);
     }
 }

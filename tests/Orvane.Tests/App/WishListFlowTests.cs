@@ -109,7 +109,7 @@ public sealed class WishListFlowTests : IDisposable
         });
         _host.Check("the design's steel card highlighted", () =>
         {
-            var card = _host.World.Find(Page + "PartsView/Parts/SteelType 1095 Carbon")!.GetComponent<Orvane.App.Catalogue.Menus.CategoriesButton>()!;
+            var card = _host.world.Find(Page + "PartsView/Parts/SteelType 1095 Carbon")!.GetComponent<Orvane.App.Catalogue.Menus.CategoriesButton>()!;
             Assert.True(card.border!.activeSelf);
         });
         _host.Step("go back to the top of the menu", () => Tap(Page + "Categories/Back"));
@@ -164,7 +164,7 @@ public sealed class WishListFlowTests : IDisposable
     {
         DesignKatanaWithSteel();
         Tap(Page + "Purchase");
-        var group = _host.World.Find(Canvas + "ErrorPanel")!.GetComponent<CanvasGroup>()!;
+        var group = _host.world.Find(Canvas + "ErrorPanel")!.GetComponent<CanvasGroup>()!;
         Assert.Equal(1f, group.alpha);
         Assert.Contains("will arrive in a later update of Orvane", _host.Label(Canvas + "ErrorPanel/Card/Message").text);
     }
@@ -176,7 +176,7 @@ public sealed class WishListFlowTests : IDisposable
         var resting = CameraTransformToParts.Instance!.SpawnedSword!.gameObject;
         Tap(Canvas + "MainMenuPage/Menu/WishList");
         Assert.False(resting.activeInHierarchy);
-        Assert.False(_host.World.Find(Canvas + "WishListPage/Actions/TakeIntoConfigurator")!.GetComponent<Button>()!.interactable);
+        Assert.False(_host.world.Find(Canvas + "WishListPage/Actions/TakeIntoConfigurator")!.GetComponent<Button>()!.interactable);
         Tap(Canvas + "WishListPage/Actions/Buy");
         Assert.Equal("Wish list is empty, please start customize sword", _host.Label(Canvas + "ErrorPanel/Card/Message").text);
         Tap(Canvas + "ErrorPanel/Card/OK");

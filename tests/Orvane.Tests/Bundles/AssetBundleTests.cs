@@ -28,8 +28,8 @@ public sealed class AssetBundleTests : IDisposable
         var mainThread = Environment.CurrentManagedThreadId;
         var completedOn = -1;
 
-        var request = _f.Bundles.LoadFromFileAsync(zip);
-        request.completed += _ => completedOn = Environment.CurrentManagedThreadId;
+        var request = _f.bundles.LoadFromFileAsync(zip);
+        request.Completed += _ => completedOn = Environment.CurrentManagedThreadId;
         Assert.False(request.isDone);
         Assert.Null(request.assetBundle);
         var bundle = _f.Await(request);
@@ -42,8 +42,8 @@ public sealed class AssetBundleTests : IDisposable
         Assert.Equal(binary, bundle.LoadAssetBytes("data/blob.bin"));
         Assert.Equal("こんにちは\nline two", bundle.LoadAssetText("textures/plate.txt"));
         Assert.Equal("\uFEFF#", bundle.LoadAssetText("readme.md"));
-        Assert.Same(bundle, Assert.Single(_f.Bundles.GetAllLoadedAssetBundles()));
-        Assert.Same(bundle, _f.Bundles.GetLoaded("main"));
+        Assert.Same(bundle, Assert.Single(_f.bundles.GetAllLoadedAssetBundles()));
+        Assert.Same(bundle, _f.bundles.GetLoaded("main"));
         Assert.Empty(_f.Errors());
     }
 
@@ -61,11 +61,11 @@ public sealed class AssetBundleTests : IDisposable
         var source = _f.Source("main", new Dictionary<string, byte[]> { ["textures/plate.txt"] = "plate"u8.ToArray() });
         var zip = _f.PathOf("main.bundle");
         AssetBundleWriter.Write(zip, "main", 1, source);
-        var bundle = _f.Bundles.LoadFromFile(zip)!;
+        var bundle = _f.bundles.LoadFromFile(zip)!;
 
         Assert.Equal(found, bundle.Contains(asked));
         Assert.Equal(found ? "plate" : null, bundle.LoadAssetText(asked));
-        Assert.Equal(!found, _f.World.Log.Capture.Contains($"holds no asset '{asked}'"));
+        Assert.Equal(!found, _f.world.log.capture.Contains($"holds no asset '{asked}'"));
     }
 
     [Theory]
@@ -76,10 +76,10 @@ public sealed class AssetBundleTests : IDisposable
     {
         var zip = _f.SmallBundle("terrain", cacheVersion: written);
 
-        var bundle = _f.Await(_f.Bundles.LoadFromCacheOrDownload(zip, asked));
+        var bundle = _f.Await(_f.bundles.LoadFromCacheOrDownload(zip, asked));
 
         Assert.Equal(loads, bundle is not null);
-        Assert.Equal(loads ? 1 : 0, _f.Bundles.GetAllLoadedAssetBundles().Count());
+        Assert.Equal(loads ? 1 : 0, _f.bundles.GetAllLoadedAssetBundles().Count());
         if (!loads)
         {
             var error = Assert.Single(_f.Errors());
@@ -113,20 +113,20 @@ public sealed class AssetBundleTests : IDisposable
         var path = _f.PathOf("broken");
         Make(kind, path);
 
-        var bundle = _f.Await(_f.Bundles.LoadFromFileAsync(path));
+        var bundle = _f.Await(_f.bundles.LoadFromFileAsync(path));
 
         Assert.Null(bundle);
         var error = Assert.Single(_f.Errors());
         Assert.Contains(path, error);
         Assert.Contains(reason, error);
-        Assert.Empty(_f.Bundles.GetAllLoadedAssetBundles());
+        Assert.Empty(_f.bundles.GetAllLoadedAssetBundles());
         // A failed load takes no name and no file: the same path, once fixed, loads.
         if (kind != Broken.NoFile)
         {
             File.Delete(path);
         }
         _f.SmallBundle("main", file: path);
-        Assert.NotNull(_f.Await(_f.Bundles.LoadFromFileAsync(path)));
+        Assert.NotNull(_f.Await(_f.bundles.LoadFromFileAsync(path)));
     }
 
     [Fact]
@@ -134,10 +134,10 @@ public sealed class AssetBundleTests : IDisposable
     {
         var first = _f.SmallBundle("main", file: "a/main");
         var copy = _f.SmallBundle("main", file: "b/main");
-        var loaded = _f.Await(_f.Bundles.LoadFromFileAsync(first));
+        var loaded = _f.Await(_f.bundles.LoadFromFileAsync(first));
 
-        var again = _f.Await(_f.Bundles.LoadFromFileAsync(first));
-        var fromCopy = _f.Await(_f.Bundles.LoadFromFileAsync(copy));
+        var again = _f.Await(_f.bundles.LoadFromFileAsync(first));
+        var fromCopy = _f.Await(_f.bundles.LoadFromFileAsync(copy));
 
         Assert.NotNull(loaded);
         Assert.Null(again);
@@ -145,7 +145,7 @@ public sealed class AssetBundleTests : IDisposable
         Assert.Equal(
             Enumerable.Repeat("The AssetBundle 'main' can't be loaded because another AssetBundle with the same files is already loaded.", 2),
             _f.Errors());
-        Assert.Same(loaded, Assert.Single(_f.Bundles.GetAllLoadedAssetBundles()));
+        Assert.Same(loaded, Assert.Single(_f.bundles.GetAllLoadedAssetBundles()));
         Assert.Equal("hello", loaded.LoadAssetText("hello.txt"));
     }
 
@@ -154,14 +154,14 @@ public sealed class AssetBundleTests : IDisposable
     {
         var zip = _f.SmallBundle("main");
 
-        var a = _f.Bundles.LoadFromFileAsync(zip);
-        var b = _f.Bundles.LoadFromFileAsync(zip);
+        var a = _f.bundles.LoadFromFileAsync(zip);
+        var b = _f.bundles.LoadFromFileAsync(zip);
         _f.Await(a);
         _f.Await(b);
 
         Assert.Single(new[] { a.assetBundle, b.assetBundle }.OfType<AssetBundle>());
         Assert.Single(_f.Errors());
-        Assert.Single(_f.Bundles.GetAllLoadedAssetBundles());
+        Assert.Single(_f.bundles.GetAllLoadedAssetBundles());
     }
 
     [Theory]
@@ -170,26 +170,26 @@ public sealed class AssetBundleTests : IDisposable
     public void An_unloaded_bundle_frees_its_name_and_loads_again(bool unloadAllLoadedObjects)
     {
         var zip = _f.SmallBundle("main");
-        var first = _f.Await(_f.Bundles.LoadFromFileAsync(zip))!;
+        var first = _f.Await(_f.bundles.LoadFromFileAsync(zip))!;
         var read = first.LoadAssetBytes("notes/hello.txt");
 
         first.Unload(unloadAllLoadedObjects);
 
         Assert.False(first.isLoaded);
-        Assert.Empty(_f.Bundles.GetAllLoadedAssetBundles());
-        Assert.Null(_f.Bundles.GetLoaded("main"));
+        Assert.Empty(_f.bundles.GetAllLoadedAssetBundles());
+        Assert.Null(_f.bundles.GetLoaded("main"));
         Assert.Null(first.LoadAssetBytes("notes/hello.txt"));
         Assert.Contains("was unloaded", Assert.Single(_f.Errors()));
         Assert.Equal("hello"u8.ToArray(), read);
 
-        var second = _f.Await(_f.Bundles.LoadFromFileAsync(zip));
+        var second = _f.Await(_f.bundles.LoadFromFileAsync(zip));
         Assert.NotNull(second);
         Assert.NotSame(first, second);
         Assert.Equal("hello", second.LoadAssetText("notes/hello.txt"));
-        Assert.Same(second, _f.Bundles.GetLoaded("main"));
+        Assert.Same(second, _f.bundles.GetLoaded("main"));
         // Unloading the old instance again must not evict the new one.
         first.Unload(true);
-        Assert.Same(second, _f.Bundles.GetLoaded("main"));
+        Assert.Same(second, _f.bundles.GetLoaded("main"));
     }
 
     [Fact]

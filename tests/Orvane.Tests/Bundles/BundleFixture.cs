@@ -9,19 +9,19 @@ public sealed class BundleFixture : IDisposable
 {
     public BundleFixture()
     {
-        Folder = Path.Combine(Path.GetTempPath(), "orvane-tests", "bundles-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Folder);
-        World = new World(new ManualClock());
-        Bundles = new AssetBundles(World);
+        folder = Path.Combine(Path.GetTempPath(), "orvane-tests", "bundles-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        world = new World(new ManualClock());
+        bundles = new AssetBundles(world);
     }
 
-    public string Folder { get; }
+    public string folder { get; }
 
-    public World World { get; }
+    public World world { get; }
 
-    public AssetBundles Bundles { get; }
+    public AssetBundles bundles { get; }
 
-    public string PathOf(string relative) => Path.Combine(Folder, relative);
+    public string PathOf(string relative) => Path.Combine(folder, relative);
 
     /// <summary>Makes a source folder holding the given files (relative path → content).</summary>
     public string Source(string name, IReadOnlyDictionary<string, byte[]> files)
@@ -55,21 +55,21 @@ public sealed class BundleFixture : IDisposable
             {
                 throw new TimeoutException($"Loading {request.path} never completed.");
             }
-            World.Step(1 / 60.0);
+            world.Step(1 / 60.0);
             Thread.Sleep(1);
         }
         return request.assetBundle;
     }
 
-    public string[] Errors() => World.Log.Capture.Lines.Where(l => l.IsError).Select(l => l.Message).ToArray();
+    public string[] Errors() => world.log.capture.lines.Where(l => l.isError).Select(l => l.message).ToArray();
 
     public void Dispose()
     {
-        Bundles.Dispose();
-        World.Dispose();
+        bundles.Dispose();
+        world.Dispose();
         try
         {
-            Directory.Delete(Folder, recursive: true);
+            Directory.Delete(folder, recursive: true);
         }
         catch (IOException)
         {

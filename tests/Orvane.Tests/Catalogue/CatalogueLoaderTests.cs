@@ -63,7 +63,7 @@ public sealed class CatalogueLoaderTests
     public void The_fixture_loads_for_all_nine_types_with_separate_records()
     {
         var result = Load(NineFiles());
-        Assert.True(result.Ok, string.Join("\n", result.Errors));
+        Assert.True(result.ok, string.Join("\n", result.errors));
         Assert.All(Enum.GetValues<SwordType>(), t => Assert.Equal(t, result.For(t)!.swordType));
         var katana = result.For(SwordType.Katana)!;
         Assert.NotSame(katana.FindPart("Tsuba Round"), result.For(SwordType.Nodachi)!.FindPart("Tsuba Round"));
@@ -78,7 +78,7 @@ public sealed class CatalogueLoaderTests
         Assert.Equal("#7A1E22", "#" + ToHex(katana.FindPart("Tsuka Red")!.partMaterial!.color));
     }
 
-    private static string ToHex(Orvane.Engine.Rendering.Color c) => $"{c.R8:X2}{c.G8:X2}{c.B8:X2}";
+    private static string ToHex(Orvane.Engine.Rendering.Color c) => $"{c.r8:X2}{c.g8:X2}{c.b8:X2}";
 
     [Fact]
     public void A_part_named_in_a_second_category_is_the_same_record()
@@ -90,7 +90,7 @@ public sealed class CatalogueLoaderTests
                 ["CategoriesType"] = "Tsuba",
                 ["partsFiles"] = new JsonArray("Tsuba Round"),
             }))));
-        Assert.True(result.Ok, string.Join("\n", result.Errors));
+        Assert.True(result.ok, string.Join("\n", result.errors));
         var katana = result.For(SwordType.Katana)!;
         var guards = katana.AllCategories().Single(c => c.name == "Guards");
         Assert.Same(katana.FindPart("Tsuba Round"), Assert.Single(guards.partsFiles));
@@ -200,11 +200,11 @@ public sealed class CatalogueLoaderTests
     public void A_broken_file_names_the_record_and_the_rule(string what, Action<JsonNode> breakIt, string error)
     {
         var result = Load(NineFiles(k => Edit(k, breakIt)));
-        Assert.False(result.Ok, what);
+        Assert.False(result.ok, what);
         Assert.Null(result.For(SwordType.Katana));
-        Assert.Contains(result.Errors, e => e.StartsWith(error, StringComparison.Ordinal));
+        Assert.Contains(result.errors, e => e.StartsWith(error, StringComparison.Ordinal));
         Assert.NotNull(result.For(SwordType.Wakizashi));
-        Assert.Contains(error, result.ErrorText);
+        Assert.Contains(error, result.errorText);
     }
 
     [Theory]
@@ -214,7 +214,7 @@ public sealed class CatalogueLoaderTests
     public void Files_that_are_not_a_catalogue_are_reported(string text, string error)
     {
         var result = Load(NineFiles(_ => text));
-        Assert.Contains(result.Errors, e => e.StartsWith(error, StringComparison.Ordinal));
+        Assert.Contains(result.errors, e => e.StartsWith(error, StringComparison.Ordinal));
     }
 
     [Fact]
@@ -223,8 +223,8 @@ public sealed class CatalogueLoaderTests
         var files = NineFiles();
         files.Remove("wakizashi.json");
         var result = Load(files);
-        Assert.False(result.Ok);
-        Assert.Equal(["wakizashi.json: missing"], result.Errors);
+        Assert.False(result.ok);
+        Assert.Equal(["wakizashi.json: missing"], result.errors);
     }
 
     [Fact]
@@ -244,18 +244,18 @@ public sealed class CatalogueLoaderTests
 
             using var world = new World(new ManualClock());
             var before = CatalogueLoader.Load(world);
-            Assert.False(before.Ok);
-            Assert.Equal(["catalogue: the asset bundle 'main' is not loaded."], before.Errors);
+            Assert.False(before.ok);
+            Assert.Equal(["catalogue: the asset bundle 'main' is not loaded."], before.errors);
             Assert.Null(CatalogueLoader.Cached(world));
 
-            Assert.NotNull(world.Bundles.LoadFromFile(zip));
-            CatalogueLoader.AssetsFor(world).Models["tsuba.round"] = KatanaFixture.PartModel("tsuba.round");
+            Assert.NotNull(world.bundles.LoadFromFile(zip));
+            CatalogueLoader.AssetsFor(world).models["tsuba.round"] = KatanaFixture.PartModel("tsuba.round");
             var loaded = CatalogueLoader.Load(world);
-            Assert.True(loaded.Ok, string.Join("\n", loaded.Errors));
+            Assert.True(loaded.ok, string.Join("\n", loaded.errors));
             Assert.Same(loaded, CatalogueLoader.Load(world));
             Assert.Same(loaded, CatalogueLoader.Cached(world));
             Assert.NotNull(loaded.For(SwordType.Katana)!.FindPart("Tsuba Round")!.partModel);
-            Assert.True(world.Log.Capture.Contains("not registered yet"));
+            Assert.True(world.log.capture.Contains("not registered yet"));
             Assert.Null(CatalogueLoader.Cached(new World(new ManualClock())));
 
             // A model of a type picks its catalogue and default design from the world's catalogue.
@@ -283,10 +283,10 @@ public sealed class CatalogueLoaderTests
     {
         var f = SwordRig.Small();
         var sc = f.Model();
-        Assert.Empty(CatalogueChecks.CheckModel(f.Base, sc));
+        Assert.Empty(CatalogueChecks.CheckModel(f.swordBase, sc));
         sc.BloodGroove.RemoveAt(1);
         sc.obj_Tsuba = null;
-        var errors = CatalogueChecks.CheckModel(f.Base, sc);
+        var errors = CatalogueChecks.CheckModel(f.swordBase, sc);
         Assert.Contains("katana.json: part 'BloodGroove Futasuji-hi': ChoosedParts 1 is past the model's 1 BloodGroove variant objects", errors);
         Assert.Contains("katana.json: part 'Tsuba Round': the model has no anchor object for Tsuba", errors);
     }

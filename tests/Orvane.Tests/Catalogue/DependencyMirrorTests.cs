@@ -64,8 +64,8 @@ public sealed class DependencyMirrorTests
         var f = SwordRig.Small();
         var sc = f.Model();
         var menu = f.Recorder(sc);
-        menu.SwordBaseValue = b;
-        f.World.Step(1 / 60.0);
+        menu.swordBaseValue = b;
+        f.world.Step(1 / 60.0);
         Assert.Equal([steel], hamon.dependencyList);
     }
 }

@@ -52,7 +52,7 @@ public static class KatanaFixture
         var assets = CatalogueLoader.AssetsFor(world);
         foreach (var name in catalogue.AllParts.Select(p => p.modelName).OfType<string>())
         {
-            assets.Models[name] = PartModel(name);
+            assets.models[name] = PartModel(name);
         }
         foreach (var p in catalogue.AllParts)
         {
@@ -107,7 +107,7 @@ public static class KatanaFixture
         sc.BloodGroove = [Rendered("Groove bo-hi", sc.obj_Blades, plainBlade), Rendered("Groove futasuji", sc.obj_Blades, plainBlade)];
         sc.KissakiGroove = [Rendered("Kissaki groove", sc.obj_Blades, plainBlade)];
         var cord = new Material("cord", Color.white);
-        sc.WrapingStyle = [.. Enumerable.Range(0, 3).Select(i => Rendered("Wrap " + i, sc.obj_WrapingStyles, new Material("wrap", Color.black), cord))];
+        sc.WrapingStyle = [.. Enumerable.Range(0, 3).Select(i => Rendered("Wrap " + i, sc.obj_WrapingStyles, new Material("wrap", Color.Black), cord))];
         sc.traditionalMenuki = [.. Traditional];
         sc.battleMenuki = [.. Battle];
         sc.defaultBladeMaterial = plainBlade;
@@ -132,7 +132,7 @@ public static class KatanaFixture
 
     private static GameObject Rendered(string name, GameObject parent, params Material[] materials)
     {
-        var go = new GameObject(parent.World, name, parent.transform);
+        var go = new GameObject(parent.world, name, parent.transform);
         go.AddComponent<MeshRenderer>().sharedMaterials = materials;
         return go;
     }

@@ -78,7 +78,7 @@ public sealed class ShippedCatalogueTests
     private static SO_Base Base(SwordType type)
     {
         var result = Load();
-        Assert.Empty(result.Errors);
+        Assert.Empty(result.errors);
         return result.For(type)!;
     }
 
@@ -126,7 +126,7 @@ public sealed class ShippedCatalogueTests
         sc.SetPart(P("Hamon Choji"));
         Assert.Same(P("Hamon Choji"), sc.sword.part_Hamons);
         // The sword's price is its steel plus the upgrades chosen; every default part is free.
-        Assert.Equal("Total: $ 1320", sc.TotalText);
+        Assert.Equal("Total: $ 1320", sc.totalText);
 
         // The bright-hamon colouring is T10's alone.
         sc.SetPart(P("SteelType 1095 Carbon"));
@@ -136,7 +136,7 @@ public sealed class ShippedCatalogueTests
         sc.SetPart(P("SteelType T10"));
         sc.SetPart(P("Coloring Black Bright Hamon"));
         Assert.Same(P("Coloring Black Bright Hamon"), sc.sword.part_BladeColoring);
-        Assert.Equal("Total: $ 460", sc.TotalText);
+        Assert.Equal("Total: $ 460", sc.totalText);
     }
 
     [Fact]
@@ -170,8 +170,8 @@ public sealed class ShippedCatalogueTests
     {
         var result = Load();
 
-        Assert.True(result.Errors.Count == 0, string.Join("\n", result.Errors));
-        Assert.True(result.Ok);
+        Assert.True(result.errors.Count == 0, string.Join("\n", result.errors));
+        Assert.True(result.ok);
         for (var t = 0; t < 9; t++)
         {
             Assert.Equal((SwordType)t, result.swordBases[t]!.swordType);
@@ -205,7 +205,7 @@ public sealed class ShippedCatalogueTests
             }
             Assert.True(ReferenceEquals(part, sc.sword.Slot(slot)), $"{type}: the default {slot} '{part.assetName}' was not applied");
         }
-        Assert.DoesNotContain(world.Log.Capture.Lines, l => l.IsError && !l.Message.StartsWith("No Id with current CustomsID", StringComparison.Ordinal));
+        Assert.DoesNotContain(world.log.capture.lines, l => l.isError && !l.message.StartsWith("No Id with current CustomsID", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -407,7 +407,7 @@ public sealed class ShippedCatalogueTests
     public void Blade_material_keys_of_every_type_are_unique()
     {
         var result = Load();
-        Assert.Empty(result.Errors);
+        Assert.Empty(result.errors);
         foreach (var b in result.swordBases)
         {
             // Steel, hamon, colouring and polish ids are concatenated into one key; fixed widths keep keys apart.
@@ -433,7 +433,7 @@ public sealed class ShippedCatalogueTests
     public void A_part_of_the_same_name_is_the_same_product_in_every_type()
     {
         var result = Load();
-        Assert.Empty(result.Errors);
+        Assert.Empty(result.errors);
         var byAsset = result.swordBases.SelectMany(b => b!.AllParts).GroupBy(p => p.assetName);
 
         Assert.All(byAsset, g =>

@@ -18,7 +18,7 @@ public sealed class ShippedModelTests
     public void Every_model_fits_its_catalogue_and_every_allowed_blade_has_a_material()
     {
         var catalogue = CatalogueLoader.LoadFromFolder(Folder());
-        Assert.True(catalogue.Ok, string.Join("\n", catalogue.Errors));
+        Assert.True(catalogue.ok, string.Join("\n", catalogue.errors));
         using var world = new World(new ManualClock());
         var models = SwordModels.Install(world, catalogue);
         var problems = new List<string>();

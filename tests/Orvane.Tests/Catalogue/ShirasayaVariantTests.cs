@@ -52,7 +52,7 @@ public sealed class ShirasayaVariantTests
             name = "Handle",
             Categories =
             {
-                new Categoria(Categories.WoodType) { name = "Wood Type", partsFiles = { P("WoodType Ho", SwordPart.WoodType, 0, mat: new Material("ho", Color.white)), P("WoodType Hexagonal", SwordPart.WoodType, 1, mat: new Material("hex", Color.black)) } },
+                new Categoria(Categories.WoodType) { name = "Wood Type", partsFiles = { P("WoodType Ho", SwordPart.WoodType, 0, mat: new Material("ho", Color.white)), P("WoodType Hexagonal", SwordPart.WoodType, 1, mat: new Material("hex", Color.Black)) } },
                 _fittings,
             },
         });
@@ -124,7 +124,7 @@ public sealed class ShirasayaVariantTests
         Assert.Same(_parts["BladeStyle Stretched"], _sc.sword.part_BladeStyle);
         Assert.Same(_parts["BloodGroove Bo-hi"], _sc.sword.part_BloodGroove);
         // The blade style is kept in the design but never priced.
-        Assert.Equal("Total: $ 0", _sc.TotalText);
+        Assert.Equal("Total: $ 0", _sc.totalText);
     }
 
     [Fact]
@@ -144,7 +144,7 @@ public sealed class ShirasayaVariantTests
         _sc.CurrSwordCustomsID = "000000";
         _sc.SwordKissakiID = 4;
         Assert.Empty(Shown());
-        Assert.Contains("No Id with current CustomsID  - current id 000040", _world.Log.Capture.Lines.Where(l => l.IsError).Select(l => l.Message));
+        Assert.Contains("No Id with current CustomsID  - current id 000040", _world.log.capture.lines.Where(l => l.isError).Select(l => l.message));
     }
 
     [Fact]
@@ -169,7 +169,7 @@ public sealed class ShirasayaVariantTests
         Assert.True(_fittings.Disable);
         Assert.Equal("001000", _sc.CurrSwordCustomsID);
         Assert.Equal(["hex handle"], Shown());
-        Assert.True(_world.Log.Capture.Contains("Хексоганальная Ширисая"));
+        Assert.True(_world.log.capture.Contains("Хексоганальная Ширисая"));
         Assert.Same(_parts["WoodType Hexagonal"], _sc.sword.part_WoodType);
         Assert.All(_sc.woodTypeObjs, w => Assert.Equal("hex", w.GetComponent<MeshRenderer>()!.sharedMaterials[0].name));
         Assert.All(_sc.woodTypeObjs, w => Assert.Equal("pin", w.GetComponent<MeshRenderer>()!.sharedMaterials[1].name));
@@ -196,7 +196,7 @@ public sealed class ShirasayaVariantTests
         var children = _sc.obj_Saya!.transform.children.Select(c => c.gameObject).ToList();
         Assert.Equal(["saya.ho", "saya.lacquer"], children.Select(c => c.name));
         Assert.False(children[0].activeSelf);
-        Assert.False(children[0].IsDestroyed);
+        Assert.False(children[0].isDestroyed);
         Assert.True(children[1].activeSelf);
     }
 }

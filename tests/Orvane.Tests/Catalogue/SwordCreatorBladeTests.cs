@@ -43,20 +43,20 @@ public sealed class SwordCreatorBladeTests
         Assert.Same(d.part_Hamons, _sc.sword.part_Hamons);
         Assert.Same(d.part_HadoriPolish, _sc.sword.part_HadoriPolish);
         // One write per ChangePart: steel, then colouring, groove, kissaki, hamon, polish.
-        Assert.Equal(6, menu.Writes.Count);
-        Assert.Same(_f.Part("Coloring Black"), menu.Writes[0].part_BladeColoring);
-        Assert.Same(d.part_BladeColoring, menu.Writes[1].part_BladeColoring);
-        Assert.Same(_f.Part("BloodGroove Futasuji-hi"), menu.Writes[1].part_BloodGroove);
-        Assert.Same(d.part_BloodGroove, menu.Writes[2].part_BloodGroove);
-        Assert.Same(_f.Part("Hamon Notare"), menu.Writes[3].part_Hamons);
-        Assert.Same(d.part_Hamons, menu.Writes[4].part_Hamons);
-        Assert.Same(_f.Part("Polish Hadori"), menu.Writes[4].part_HadoriPolish);
-        Assert.Same(d.part_HadoriPolish, menu.Writes[5].part_HadoriPolish);
+        Assert.Equal(6, menu.writes.Count);
+        Assert.Same(_f.Part("Coloring Black"), menu.writes[0].part_BladeColoring);
+        Assert.Same(d.part_BladeColoring, menu.writes[1].part_BladeColoring);
+        Assert.Same(_f.Part("BloodGroove Futasuji-hi"), menu.writes[1].part_BloodGroove);
+        Assert.Same(d.part_BloodGroove, menu.writes[2].part_BloodGroove);
+        Assert.Same(_f.Part("Hamon Notare"), menu.writes[3].part_Hamons);
+        Assert.Same(d.part_Hamons, menu.writes[4].part_Hamons);
+        Assert.Same(_f.Part("Polish Hadori"), menu.writes[4].part_HadoriPolish);
+        Assert.Same(d.part_HadoriPolish, menu.writes[5].part_HadoriPolish);
         // The reset does not touch the variant objects: the old groove still shows.
         Assert.Equal(grooves, Shown(_sc.BloodGroove));
         Assert.Equal(kissaki, Shown(_sc.KissakiGroove));
         // Folded (2), Suguha (10), Natural (3), Standard (5).
-        Assert.All(_sc.BloodGroove.Concat(_sc.KissakiGroove), g => Assert.Same(_f.BladeMaterials["21035"], g.GetComponent<MeshRenderer>()!.sharedMaterial));
+        Assert.All(_sc.BloodGroove.Concat(_sc.KissakiGroove), g => Assert.Same(_f.bladeMaterials["21035"], g.GetComponent<MeshRenderer>()!.sharedMaterial));
     }
 
     [Theory]
@@ -109,17 +109,17 @@ public sealed class SwordCreatorBladeTests
         _sc.SetPart(_f.Part("Hamon Notare"));
         _sc.SetPart(_f.Part("Polish Hadori"));
         Assert.Equal("11136", _sc.GetBladeMaterialKey());
-        Assert.All(_sc.BloodGroove, g => Assert.Same(_f.BladeMaterials["11136"], g.GetComponent<MeshRenderer>()!.sharedMaterial));
+        Assert.All(_sc.BloodGroove, g => Assert.Same(_f.bladeMaterials["11136"], g.GetComponent<MeshRenderer>()!.sharedMaterial));
 
         _sc.DefaultBladeMaterial();
-        Assert.All(_sc.KissakiGroove, g => Assert.Same(_f.PlainBlade, g.GetComponent<MeshRenderer>()!.sharedMaterial));
+        Assert.All(_sc.KissakiGroove, g => Assert.Same(_f.plainBlade, g.GetComponent<MeshRenderer>()!.sharedMaterial));
     }
 
     [Fact]
     public void Blade_material_failures_leave_the_blade_as_it_was()
     {
         _sc.SetPart(_f.Part("Coloring Black"));
-        var black = _f.BladeMaterials["11045"];
+        var black = _f.bladeMaterials["11045"];
         Assert.Same(black, _sc.BloodGroove[1].GetComponent<MeshRenderer>()!.sharedMaterial);
 
         // A key the table lacks: the part is chosen, the blade keeps its material, nothing is thrown.
@@ -135,16 +135,16 @@ public sealed class SwordCreatorBladeTests
         _sc.SetPart(_f.Part("Hamon Notare"));
         Assert.Same(_f.Part("Hamon Notare"), _sc.sword.part_Hamons);
         Assert.All(_sc.BloodGroove, g => Assert.Same(black, g.GetComponent<MeshRenderer>()!.sharedMaterial));
-        Assert.DoesNotContain(_f.World.Log.Capture.Lines, l => l.IsError);
+        Assert.DoesNotContain(_f.world.log.capture.lines, l => l.isError);
     }
 
     [Fact]
     public void Blade_material_stops_at_the_first_object_without_renderer()
     {
-        var bare = new GameObject(_f.World, "no renderer", _sc.obj_Blades!.transform);
+        var bare = new GameObject(_f.world, "no renderer", _sc.obj_Blades!.transform);
         _sc.BloodGroove.Insert(1, bare);
         _sc.SetPart(_f.Part("Coloring Black"));
-        Assert.Same(_f.BladeMaterials["11045"], _sc.BloodGroove[0].GetComponent<MeshRenderer>()!.sharedMaterial);
-        Assert.Same(_f.PlainBlade, _sc.BloodGroove[2].GetComponent<MeshRenderer>()!.sharedMaterial);
+        Assert.Same(_f.bladeMaterials["11045"], _sc.BloodGroove[0].GetComponent<MeshRenderer>()!.sharedMaterial);
+        Assert.Same(_f.plainBlade, _sc.BloodGroove[2].GetComponent<MeshRenderer>()!.sharedMaterial);
     }
 }

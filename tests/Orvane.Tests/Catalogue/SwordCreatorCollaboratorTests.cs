@@ -16,27 +16,27 @@ public sealed class SwordCreatorCollaboratorTests
         _stage = _f.SceneStage();
         _sc = _f.Model();
         // Handed over as the app's stage does when it puts a model on show.
-        _sc.Stage = _stage;
-        _sc.Animation = _stage;
-        _sc.CustomSizeSliders = _stage;
+        _sc.stage = _stage;
+        _sc.animation = _stage;
+        _sc.customSizeSliders = _stage;
     }
 
     [Fact]
     public void Default_design_clears_the_load_name_and_resets_the_size_sliders()
     {
         _sc.SetDefaultAllPartsSword();
-        Assert.Equal(1, _stage.LoadNameClears);
-        Assert.Equal(1, _stage.SliderResets);
-        Assert.Same(_stage, _sc.Stage);
+        Assert.Equal(1, _stage.loadNameClears);
+        Assert.Equal(1, _stage.sliderResets);
+        Assert.Same(_stage, _sc.stage);
     }
 
     [Fact]
     public void Current_sword_takes_the_stage_type_save_name_and_scabbard_state()
     {
         _sc.SetDefaultAllPartsSword();
-        _stage.SaveName = "Evening\u200B blade";
-        _stage.ScabbardOff = true;
-        _stage.Type = SwordType.Nodachi;
+        _stage.saveName = "Evening\u200B blade";
+        _stage.scabbardOff = true;
+        _stage.type = SwordType.Nodachi;
 
         var copy = _sc.GetCurrentSword();
 
@@ -53,23 +53,23 @@ public sealed class SwordCreatorCollaboratorTests
     {
         _sc.SetDefaultAllPartsSword();
         var first = Assert.Single(_sc.obj_Tsuba!.transform.children).gameObject;
-        _stage.Type = SwordType.TantoShirasaya;
+        _stage.type = SwordType.TantoShirasaya;
         _sc.SetPart(_f.Part("Tsuba Mokko"));
         Assert.Equal(2, _sc.obj_Tsuba.transform.childCount);
         Assert.False(first.activeSelf);
-        Assert.False(first.IsDestroyed);
+        Assert.False(first.isDestroyed);
 
-        _stage.Type = SwordType.Katana;
+        _stage.type = SwordType.Katana;
         _sc.SetPart(_f.Part("Tsuba Round"));
         Assert.Single(_sc.obj_Tsuba.transform.children);
-        Assert.True(first.IsDestroyed);
+        Assert.True(first.isDestroyed);
     }
 
     [Fact]
     public void Whole_sword_view_shows_the_stage_part_buttons()
     {
-        _stage.ButtonParts!.SetActive(false);
+        _stage.buttonParts!.SetActive(false);
         _sc.ViewSwordHelper();
-        Assert.True(_stage.ButtonParts.activeSelf);
+        Assert.True(_stage.buttonParts.activeSelf);
     }
 }

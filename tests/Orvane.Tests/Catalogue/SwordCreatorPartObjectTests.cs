@@ -67,7 +67,7 @@ public sealed class SwordCreatorPartObjectTests
         if (wrap != "WrapStyle Hineri")
         {
             Assert.NotSame(before, menuki);
-            Assert.True(before.IsDestroyed);
+            Assert.True(before.isDestroyed);
         }
         Assert.Equal(positions, menuki.transform.children.Select(c => c.localPosition));
         Assert.Equal(SwordCreator.LayerSword, menuki.layer);

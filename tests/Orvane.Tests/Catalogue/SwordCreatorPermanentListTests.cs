@@ -65,8 +65,8 @@ public sealed class SwordCreatorPermanentListTests
         Assert.Same(fuchi, _sc.sword.part_Fuchi);
         Assert.Same(kashira, _sc.sword.part_Kashira);
         Assert.Single(_sc.obj_Tsuba!.transform.children);
-        Assert.True(_f.World.Log.Capture.Contains("leads back to 'Tsuba Mokko'"));
-        Assert.True(_f.World.Log.Capture.Contains("leads back to 'Fuchi Brass'"));
+        Assert.True(_f.world.log.capture.Contains("leads back to 'Tsuba Mokko'"));
+        Assert.True(_f.world.log.capture.Contains("leads back to 'Fuchi Brass'"));
 
         // The guard lasts only while a part is being applied: choosing again works the same way.
         _sc.SetPart(_f.Part("Tsuba Round"));

@@ -26,7 +26,7 @@ public sealed class SwordCreatorPriceTests
         _sc.SetPart(_f.Part("SteelType Folded 1095"));
         _sc.SetPart(_f.Part("Box Wood"));
         Assert.Equal("Total: $ 305", _menu.label.text);
-        Assert.Equal(_menu.label.text, _sc.TotalText);
+        Assert.Equal(_menu.label.text, _sc.totalText);
         Assert.Equal(305f, _sc.CheckGlobalPrice());
     }
 

@@ -16,18 +16,18 @@ public sealed class LifecycleTests
     {
         var journal = new List<string>();
         var go = new GameObject(_world, "A");
-        var p = go.AddComponent(new Probe { Journal = journal }) as Probe;
+        var p = go.AddComponent(new Probe { journal = journal }) as Probe;
         Assert.Equal(["p.Awake", "p.OnEnable"], journal);
 
         Frame();
         Assert.Equal(["p.Awake", "p.OnEnable", "p.Start", "p.Update", "p.LateUpdate"], journal);
 
         journal.Clear();
-        p!.OnUpdate = self => self.World.Destroy(self.gameObject);
+        p!.onUpdate = self => self.world.Destroy(self.gameObject);
         Frame();
         // Destroyed during Update: LateUpdate of the same frame still runs, then OnDisable and OnDestroy.
         Assert.Equal(["p.Update", "p.LateUpdate", "p.OnDisable", "p.OnDestroy"], journal);
-        Assert.True(go.IsDestroyed);
+        Assert.True(go.isDestroyed);
 
         journal.Clear();
         Frame();
@@ -41,7 +41,7 @@ public sealed class LifecycleTests
         var parent = new GameObject(_world, "Parent");
         parent.SetActive(false);
         var child = new GameObject(_world, "Child", parent.transform);
-        child.AddComponent(new Probe { Journal = journal });
+        child.AddComponent(new Probe { journal = journal });
         Frame();
         Assert.Empty(journal);
 
@@ -61,7 +61,7 @@ public sealed class LifecycleTests
     public void Disabled_behaviour_skips_frames_and_resumes_without_a_second_start()
     {
         var journal = new List<string>();
-        var p = (Probe)new GameObject(_world, "A").AddComponent(new Probe { Journal = journal });
+        var p = (Probe)new GameObject(_world, "A").AddComponent(new Probe { journal = journal });
         Frame();
         p.enabled = false;
         Frame();
@@ -77,7 +77,7 @@ public sealed class LifecycleTests
     public void Behaviour_added_disabled_wakes_but_stays_off_until_enabled()
     {
         var journal = new List<string>();
-        var p = (Probe)new GameObject(_world, "A").AddComponent(new Probe { Journal = journal, enabled = false });
+        var p = (Probe)new GameObject(_world, "A").AddComponent(new Probe { journal = journal, enabled = false });
         Frame();
         Assert.Equal(["p.Awake"], journal);
         p.enabled = true;
@@ -89,13 +89,13 @@ public sealed class LifecycleTests
     public void Behaviour_created_during_update_starts_in_the_next_frame()
     {
         var journal = new List<string>();
-        var spawner = new GameObject(_world, "Spawner").AddComponent(new Probe { Label = "s", Journal = journal }) as Probe;
+        var spawner = new GameObject(_world, "Spawner").AddComponent(new Probe { label = "s", journal = journal }) as Probe;
         Frame();
         journal.Clear();
-        spawner!.OnUpdate = self =>
+        spawner!.onUpdate = self =>
         {
-            self.OnUpdate = null;
-            new GameObject(_world, "Spawned").AddComponent(new Probe { Label = "n", Journal = journal });
+            self.onUpdate = null;
+            new GameObject(_world, "Spawned").AddComponent(new Probe { label = "n", journal = journal });
         };
         Frame();
         Assert.Equal(["s.Update", "n.Awake", "n.OnEnable", "s.LateUpdate"], journal);
@@ -112,9 +112,9 @@ public sealed class LifecycleTests
         {
             var root = new GameObject(world, "Box", parent);
             var lid = new GameObject(world, "Lid", root.transform);
-            var probe = (Probe)lid.AddComponent(new Probe { Journal = seen });
+            var probe = (Probe)lid.AddComponent(new Probe { journal = seen });
             // Set after AddComponent: Awake must not have run yet.
-            probe.Label = "lid";
+            probe.label = "lid";
             return root;
         });
         var holder = new GameObject(_world, "Holder");
@@ -132,12 +132,12 @@ public sealed class LifecycleTests
     public void Exceptions_in_behaviours_are_logged_and_the_frame_goes_on()
     {
         var journal = new List<string>();
-        new GameObject(_world, "Bad").AddComponent(new Probe { Label = "bad", Journal = journal, OnUpdate = _ => throw new InvalidOperationException("boom") });
-        new GameObject(_world, "Good").AddComponent(new Probe { Label = "good", Journal = journal });
+        new GameObject(_world, "Bad").AddComponent(new Probe { label = "bad", journal = journal, onUpdate = _ => throw new InvalidOperationException("boom") });
+        new GameObject(_world, "Good").AddComponent(new Probe { label = "good", journal = journal });
         Frame();
         Assert.Contains("good.Update", journal);
         Assert.Contains("good.LateUpdate", journal);
-        Assert.Contains(_world.Log.Capture.Lines, l => l.IsError && l.Message.Contains("boom"));
+        Assert.Contains(_world.log.capture.lines, l => l.isError && l.message.Contains("boom"));
     }
 
     [Fact]

@@ -5,29 +5,29 @@ namespace Orvane.Tests.Core;
 /// <summary>A behaviour that writes its lifecycle calls into a shared journal.</summary>
 internal sealed class Probe : Behaviour
 {
-    public List<string> Journal { get; set; } = [];
+    public List<string> journal { get; set; } = [];
 
-    public string Label { get; set; } = "p";
+    public string label { get; set; } = "p";
 
-    public Action<Probe>? OnUpdate { get; set; }
+    public Action<Probe>? onUpdate { get; set; }
 
-    protected override void Awake() => Journal.Add($"{Label}.Awake");
+    protected override void Awake() => journal.Add($"{label}.Awake");
 
-    protected override void OnEnable() => Journal.Add($"{Label}.OnEnable");
+    protected override void OnEnable() => journal.Add($"{label}.OnEnable");
 
-    protected override void Start() => Journal.Add($"{Label}.Start");
+    protected override void Start() => journal.Add($"{label}.Start");
 
     protected override void Update()
     {
-        Journal.Add($"{Label}.Update");
-        OnUpdate?.Invoke(this);
+        journal.Add($"{label}.Update");
+        onUpdate?.Invoke(this);
     }
 
-    protected override void LateUpdate() => Journal.Add($"{Label}.LateUpdate");
+    protected override void LateUpdate() => journal.Add($"{label}.LateUpdate");
 
-    protected override void OnDisable() => Journal.Add($"{Label}.OnDisable");
+    protected override void OnDisable() => journal.Add($"{label}.OnDisable");
 
-    protected override void OnDestroy() => Journal.Add($"{Label}.OnDestroy");
+    protected override void OnDestroy() => journal.Add($"{label}.OnDestroy");
 
-    public void Ping() => Journal.Add($"{Label}.Ping");
+    public void Ping() => journal.Add($"{label}.Ping");
 }

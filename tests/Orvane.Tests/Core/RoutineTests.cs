@@ -14,7 +14,7 @@ public sealed class RoutineTests
     private void Frame(double dt = 0.1) => _world.Step(dt);
 
     private Probe NewProbe(string name = "owner") =>
-        (Probe)new GameObject(_world, name).AddComponent(new Probe { Journal = [] });
+        (Probe)new GameObject(_world, name).AddComponent(new Probe { journal = [] });
 
     [Fact]
     public void Routine_runs_to_its_first_wait_at_once_and_resumes_in_later_frames()
@@ -36,7 +36,7 @@ public sealed class RoutineTests
         Assert.Equal(["a", "b"], _log);
         Frame();
         Assert.Equal(["a", "b", "c"], _log);
-        Assert.True(co.IsFinished);
+        Assert.True(co.isFinished);
     }
 
     [Fact]
@@ -103,7 +103,7 @@ public sealed class RoutineTests
         Frame();
         Frame();
         Assert.Equal(2, _log.Count);
-        Assert.Equal(0, _world.Routines.Count);
+        Assert.Equal(0, _world.routines.count);
     }
 
     [Fact]
@@ -144,7 +144,7 @@ public sealed class RoutineTests
     public void End_of_frame_wait_resumes_after_late_update_of_the_same_frame()
     {
         var journal = new List<string>();
-        var owner = (Probe)new GameObject(_world, "o").AddComponent(new Probe { Journal = journal });
+        var owner = (Probe)new GameObject(_world, "o").AddComponent(new Probe { journal = journal });
         IEnumerator Body()
         {
             yield return new WaitForEndOfFrame();
@@ -152,9 +152,9 @@ public sealed class RoutineTests
         }
         Frame();
         journal.Clear();
-        owner.OnUpdate = self =>
+        owner.onUpdate = self =>
         {
-            self.OnUpdate = null;
+            self.onUpdate = null;
             self.StartCoroutine(Body());
         };
         Frame();
@@ -191,16 +191,16 @@ public sealed class RoutineTests
         }
         var co = NewProbe().StartCoroutine(Body());
         Frame();
-        Assert.True(co.IsFinished);
-        Assert.IsType<InvalidOperationException>(co.Failure);
-        Assert.True(_world.Log.Capture.Contains("broken step"));
+        Assert.True(co.isFinished);
+        Assert.IsType<InvalidOperationException>(co.failure);
+        Assert.True(_world.log.capture.Contains("broken step"));
     }
 
     [Fact]
     public void Invoke_calls_the_named_method_after_the_delay_unless_cancelled_or_destroyed()
     {
         var journal = new List<string>();
-        var p = (Probe)new GameObject(_world, "o").AddComponent(new Probe { Journal = journal });
+        var p = (Probe)new GameObject(_world, "o").AddComponent(new Probe { journal = journal });
         p.Invoke(nameof(Probe.Ping), 0.3f);
         Frame();
         Frame();
@@ -221,9 +221,9 @@ public sealed class RoutineTests
         Frame();
         Assert.Single(journal, "p.Ping");
 
-        var q = (Probe)new GameObject(_world, "q").AddComponent(new Probe { Journal = journal });
+        var q = (Probe)new GameObject(_world, "q").AddComponent(new Probe { journal = journal });
         q.Invoke("NoSuchMethod", 0);
-        Assert.True(_world.Log.Capture.Contains("NoSuchMethod"));
+        Assert.True(_world.log.capture.Contains("NoSuchMethod"));
     }
 
     [Fact]

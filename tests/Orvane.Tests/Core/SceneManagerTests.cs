@@ -13,34 +13,34 @@ public sealed class SceneManagerTests
 
     public SceneManagerTests()
     {
-        _world.Scenes.Add(new SceneDefinition("Start", c => c.Root("StartRoot")));
-        _world.Scenes.Add(new SceneDefinition("Main", c => new GameObject(c.World, "Child", c.Root("MainRoot").transform)));
-        _world.Scenes.Add(new SceneDefinition("Water", c => c.Root("Sea")));
+        _world.scenes.Add(new SceneDefinition("Start", c => c.Root("StartRoot")));
+        _world.scenes.Add(new SceneDefinition("Main", c => new GameObject(c.world, "Child", c.Root("MainRoot").transform)));
+        _world.scenes.Add(new SceneDefinition("Water", c => c.Root("Sea")));
     }
 
     [Fact]
     public void Single_load_replaces_everything_but_objects_kept_alive()
     {
-        _world.Scenes.LoadNow(0);
+        _world.scenes.LoadNow(0);
         var keeper = new GameObject(_world, "Worker");
-        _world.Scenes.DontDestroyOnLoad(keeper);
+        _world.scenes.DontDestroyOnLoad(keeper);
         var start = _world.Find("StartRoot")!;
 
-        _world.Scenes.LoadScene("Main");
+        _world.scenes.LoadScene("Main");
         Assert.NotNull(_world.Find("StartRoot"));
         Frame();
-        Assert.True(start.IsDestroyed);
+        Assert.True(start.isDestroyed);
         Assert.NotNull(_world.Find("MainRoot/Child"));
-        Assert.False(keeper.IsDestroyed);
-        Assert.Equal("Main", _world.Scenes.GetActiveScene().name);
-        Assert.Equal(1, _world.Scenes.GetActiveScene().buildIndex);
+        Assert.False(keeper.isDestroyed);
+        Assert.Equal("Main", _world.scenes.GetActiveScene().name);
+        Assert.Equal(1, _world.scenes.GetActiveScene().buildIndex);
     }
 
     [Fact]
     public void Async_additive_load_holds_at_ninety_percent_until_activation_is_allowed()
     {
-        _world.Scenes.LoadNow(1);
-        var op = _world.Scenes.LoadSceneAsync("Water", LoadSceneMode.Additive);
+        _world.scenes.LoadNow(1);
+        var op = _world.scenes.LoadSceneAsync("Water", LoadSceneMode.Additive);
         op.allowSceneActivation = false;
         for (var i = 0; i < 10; i++)
         {
@@ -55,9 +55,9 @@ public sealed class SceneManagerTests
         Assert.True(op.isDone);
         Assert.NotNull(_world.Find("Sea"));
         Assert.NotNull(_world.Find("MainRoot"));
-        Assert.Equal("Main", _world.Scenes.GetActiveScene().name);
+        Assert.Equal("Main", _world.scenes.GetActiveScene().name);
 
-        var unload = _world.Scenes.UnloadSceneAsync("Water");
+        var unload = _world.scenes.UnloadSceneAsync("Water");
         Frame();
         Assert.True(unload.isDone);
         Assert.Null(_world.Find("Sea"));
@@ -67,9 +67,9 @@ public sealed class SceneManagerTests
     [Fact]
     public void Unknown_scene_is_logged_and_never_completes()
     {
-        var op = _world.Scenes.LoadSceneAsync(42);
+        var op = _world.scenes.LoadSceneAsync(42);
         Frame();
         Assert.False(op.isDone);
-        Assert.True(_world.Log.Capture.Contains("build index 42"));
+        Assert.True(_world.log.capture.Contains("build index 42"));
     }
 }

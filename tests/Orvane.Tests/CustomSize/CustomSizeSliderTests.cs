@@ -16,112 +16,112 @@ public sealed class CustomSizeSliderTests : IClassFixture<CustomSizePictures>
         _rig = SwordRig.Bare().WithCustomSize(pictures);
         // As after the default design: the panel holds the katana's defaults.
         _rig.ShowSizes(SwordType.Katana);
-        _rig.Panel.ResetSliderValue();
+        _rig.panel.ResetSliderValue();
     }
 
     [Fact]
     public void Blade_slider_writes_the_blade_length_and_its_text()
     {
-        _rig.Sword.customHandleSizeValue = 3;
+        _rig.sword.customHandleSizeValue = 3;
 
-        _rig.BladeSlider.value = 75;
+        _rig.bladeSlider.value = 75;
 
-        Assert.Equal(75, _rig.Sword.customBladeSizeValue);
-        Assert.Equal(75, _rig.Panel.bladeSize);
-        Assert.Equal("75 CM", _rig.Panel.bladeText!.text);
-        Assert.Equal("27 CM", _rig.Panel.handleText!.text);
-        Assert.Equal(3, _rig.Sword.customHandleSizeValue);
+        Assert.Equal(75, _rig.sword.customBladeSizeValue);
+        Assert.Equal(75, _rig.panel.bladeSize);
+        Assert.Equal("75 CM", _rig.panel.bladeText!.text);
+        Assert.Equal("27 CM", _rig.panel.handleText!.text);
+        Assert.Equal(3, _rig.sword.customHandleSizeValue);
     }
 
     [Fact]
     public void Moving_only_the_handle_leaves_the_blade_length_as_it_was()
     {
-        _rig.BladeSlider.value = 66;
+        _rig.bladeSlider.value = 66;
 
-        _rig.HandleSlider.value = 31;
+        _rig.handleSlider.value = 31;
 
-        Assert.Equal(31, _rig.Sword.customHandleSizeValue);
-        Assert.Equal(31, _rig.Panel.handleSize);
-        Assert.Equal("31 CM", _rig.Panel.handleText!.text);
-        Assert.Equal(66, _rig.Sword.customBladeSizeValue);
+        Assert.Equal(31, _rig.sword.customHandleSizeValue);
+        Assert.Equal(31, _rig.panel.handleSize);
+        Assert.Equal("31 CM", _rig.panel.handleText!.text);
+        Assert.Equal(66, _rig.sword.customBladeSizeValue);
     }
 
     [Fact]
     public void Panel_updates_from_code_do_not_write_the_configured_sword()
     {
-        _rig.SizeStage.Type = SwordType.Tanto;
-        _rig.Panel.ResetSliderValue();
-        _rig.Panel.SetValuesToSliders(35, 18);
+        _rig.sizeStage.type = SwordType.Tanto;
+        _rig.panel.ResetSliderValue();
+        _rig.panel.SetValuesToSliders(35, 18);
 
-        Assert.Equal((0, 0), (_rig.Sword.customBladeSizeValue, _rig.Sword.customHandleSizeValue));
-        Assert.Equal((35f, 18f), (_rig.BladeSlider.value, _rig.HandleSlider.value));
-        Assert.Equal(("35 CM", "18 CM"), (_rig.Panel.bladeText!.text, _rig.Panel.handleText!.text));
-        Assert.Equal((35, 18), (_rig.Panel.bladeSize, _rig.Panel.handleSize));
+        Assert.Equal((0, 0), (_rig.sword.customBladeSizeValue, _rig.sword.customHandleSizeValue));
+        Assert.Equal((35f, 18f), (_rig.bladeSlider.value, _rig.handleSlider.value));
+        Assert.Equal(("35 CM", "18 CM"), (_rig.panel.bladeText!.text, _rig.panel.handleText!.text));
+        Assert.Equal((35, 18), (_rig.panel.bladeSize, _rig.panel.handleSize));
     }
 
     [Fact]
     public void Reopening_shows_the_last_lengths_until_a_default_design_resets_them()
     {
-        _rig.BladeSlider.value = 78;
-        _rig.HandleSlider.value = 33;
-        _rig.PanelObject.SetActive(false);
+        _rig.bladeSlider.value = 78;
+        _rig.handleSlider.value = 33;
+        _rig.panelObject.SetActive(false);
 
-        _rig.PanelObject.SetActive(true);
-        Assert.Equal((78f, 33f), (_rig.BladeSlider.value, _rig.HandleSlider.value));
+        _rig.panelObject.SetActive(true);
+        Assert.Equal((78f, 33f), (_rig.bladeSlider.value, _rig.handleSlider.value));
 
-        _rig.Panel.ResetSliderValue();
-        Assert.Equal((72f, 27f), (_rig.BladeSlider.value, _rig.HandleSlider.value));
+        _rig.panel.ResetSliderValue();
+        Assert.Equal((72f, 27f), (_rig.bladeSlider.value, _rig.handleSlider.value));
     }
 
     [Fact]
     public void Setting_a_remembered_length_shows_it_instead_of_the_default()
     {
-        _rig.Panel.SetBladeSizeValue(64);
-        _rig.Panel.SetHandleSizeValue(29);
+        _rig.panel.SetBladeSizeValue(64);
+        _rig.panel.SetHandleSizeValue(29);
 
-        Assert.Equal((64, 29), (_rig.Panel.bladeSize, _rig.Panel.handleSize));
-        Assert.Equal((64f, 29f), (_rig.BladeSlider.value, _rig.HandleSlider.value));
+        Assert.Equal((64, 29), (_rig.panel.bladeSize, _rig.panel.handleSize));
+        Assert.Equal((64f, 29f), (_rig.bladeSlider.value, _rig.handleSlider.value));
     }
 
     [Fact]
     public void Cancel_puts_back_the_lengths_from_when_the_panel_was_shown()
     {
-        _rig.BladeSlider.value = 70;
-        _rig.PanelObject.SetActive(false);
-        _rig.PanelObject.SetActive(true);
+        _rig.bladeSlider.value = 70;
+        _rig.panelObject.SetActive(false);
+        _rig.panelObject.SetActive(true);
 
-        _rig.BladeSlider.value = 79;
-        _rig.HandleSlider.value = 34;
-        _rig.Dialog.Cancel();
+        _rig.bladeSlider.value = 79;
+        _rig.handleSlider.value = 34;
+        _rig.dialog.Cancel();
 
-        Assert.False(_rig.PanelObject.activeSelf);
-        Assert.Equal((70, 0), (_rig.Sword.customBladeSizeValue, _rig.Sword.customHandleSizeValue));
-        _rig.PanelObject.SetActive(true);
-        Assert.Equal(70f, _rig.BladeSlider.value);
+        Assert.False(_rig.panelObject.activeSelf);
+        Assert.Equal((70, 0), (_rig.sword.customBladeSizeValue, _rig.sword.customHandleSizeValue));
+        _rig.panelObject.SetActive(true);
+        Assert.Equal(70f, _rig.bladeSlider.value);
     }
 
     [Fact]
     public void Apply_keeps_the_lengths_and_closes()
     {
-        _rig.BladeSlider.value = 61;
-        _rig.Dialog.Apply();
+        _rig.bladeSlider.value = 61;
+        _rig.dialog.Apply();
 
-        Assert.False(_rig.PanelObject.activeSelf);
-        Assert.Equal(61, _rig.Sword.customBladeSizeValue);
+        Assert.False(_rig.panelObject.activeSelf);
+        Assert.Equal(61, _rig.sword.customBladeSizeValue);
     }
 
     [Fact]
     public void Default_katana_design_shows_its_ranges_and_lengths()
     {
         var f = SwordRig.Small();
-        var rig = f.WithCustomSize(_rig.Pictures, f.Model());
-        rig.Panel.SetValuesToSliders(60, 25);
+        var rig = f.WithCustomSize(_rig.pictures, f.Model());
+        rig.panel.SetValuesToSliders(60, 25);
 
-        rig.Creator.SetDefaultAllPartsSword();
+        rig.creator.SetDefaultAllPartsSword();
 
-        Assert.Equal((60f, 80f, 72f), (rig.BladeSlider.minValue, rig.BladeSlider.maxValue, rig.BladeSlider.value));
-        Assert.Equal((25f, 35f, 27f), (rig.HandleSlider.minValue, rig.HandleSlider.maxValue, rig.HandleSlider.value));
-        Assert.Equal("CUSTOM SIZE KATANA - $90", rig.Panel.swordName!.text);
+        Assert.Equal((60f, 80f, 72f), (rig.bladeSlider.minValue, rig.bladeSlider.maxValue, rig.bladeSlider.value));
+        Assert.Equal((25f, 35f, 27f), (rig.handleSlider.minValue, rig.handleSlider.maxValue, rig.handleSlider.value));
+        Assert.Equal("CUSTOM SIZE KATANA - $90", rig.panel.swordName!.text);
     }
 
     [Fact]
@@ -129,8 +129,8 @@ public sealed class CustomSizeSliderTests : IClassFixture<CustomSizePictures>
     {
         var f = SwordRig.Small();
         var model = f.Model(SwordType.Nagamaki);
-        var canvas = Orvane.App.Content.Kit.UiKit.Canvas(f.World, "Canvas");
-        var panel = Orvane.App.Content.Pages.CustomSizeLayout.Build(f.World, canvas.transform, out _, _rig.Pictures);
+        var canvas = Orvane.App.Content.Kit.UiKit.Canvas(f.world, "Canvas");
+        var panel = Orvane.App.Content.Pages.CustomSizeLayout.Build(f.world, canvas.transform, out _, _rig.pictures);
 
         panel.ResetSliderValue();
         panel.bladeSlider!.value = 61;
@@ -142,6 +142,6 @@ public sealed class CustomSizeSliderTests : IClassFixture<CustomSizePictures>
     [Fact]
     public void Panel_registers_itself_when_it_wakes()
     {
-        Assert.Same(_rig.Panel, CustomSizeControll.instance);
+        Assert.Same(_rig.panel, CustomSizeControll.instance);
     }
 }

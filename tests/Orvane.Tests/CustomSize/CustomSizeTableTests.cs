@@ -26,18 +26,18 @@ public sealed class CustomSizeTableTests : IClassFixture<CustomSizePictures>
     public void Reset_shows_the_type_ranges_defaults_and_title(SwordType type, int hMin, int hMax, int bMin, int bMax, int bDef, int hDef, string title)
     {
         // Start from another type so every range has to move.
-        _rig.SizeStage.Type = type == SwordType.Tanto ? SwordType.Nodachi : SwordType.Tanto;
-        _rig.Panel.ResetSliderValue();
-        _rig.SizeStage.Type = type;
+        _rig.sizeStage.type = type == SwordType.Tanto ? SwordType.Nodachi : SwordType.Tanto;
+        _rig.panel.ResetSliderValue();
+        _rig.sizeStage.type = type;
 
-        _rig.Panel.ResetSliderValue();
+        _rig.panel.ResetSliderValue();
 
-        Assert.Equal((hMin, hMax, (float)hDef), (_rig.HandleSlider.minValue, _rig.HandleSlider.maxValue, _rig.HandleSlider.value));
-        Assert.Equal((bMin, bMax, (float)bDef), (_rig.BladeSlider.minValue, _rig.BladeSlider.maxValue, _rig.BladeSlider.value));
-        Assert.Equal((bDef, hDef), (_rig.Panel.bladeSize, _rig.Panel.handleSize));
-        Assert.Equal(title, _rig.Panel.swordName!.text);
-        Assert.Equal(bDef + " CM", _rig.Panel.bladeText!.text);
-        Assert.Equal(hDef + " CM", _rig.Panel.handleText!.text);
+        Assert.Equal((hMin, hMax, (float)hDef), (_rig.handleSlider.minValue, _rig.handleSlider.maxValue, _rig.handleSlider.value));
+        Assert.Equal((bMin, bMax, (float)bDef), (_rig.bladeSlider.minValue, _rig.bladeSlider.maxValue, _rig.bladeSlider.value));
+        Assert.Equal((bDef, hDef), (_rig.panel.bladeSize, _rig.panel.handleSize));
+        Assert.Equal(title, _rig.panel.swordName!.text);
+        Assert.Equal(bDef + " CM", _rig.panel.bladeText!.text);
+        Assert.Equal(hDef + " CM", _rig.panel.handleText!.text);
     }
 
     [Theory]
@@ -53,39 +53,39 @@ public sealed class CustomSizeTableTests : IClassFixture<CustomSizePictures>
     public void Nodachi_blade_maximum_and_default_follow_the_steel_shop_number(int shopId, int max)
     {
         _rig.SteelShopId(shopId);
-        _rig.SizeStage.Type = SwordType.Nodachi;
+        _rig.sizeStage.type = SwordType.Nodachi;
 
-        _rig.Panel.ResetSliderValue();
+        _rig.panel.ResetSliderValue();
 
-        Assert.Equal(90, _rig.BladeSlider.minValue);
-        Assert.Equal(max, _rig.BladeSlider.maxValue);
-        Assert.Equal(max, _rig.BladeSlider.value);
-        Assert.Equal(max, _rig.Panel.bladeSize);
+        Assert.Equal(90, _rig.bladeSlider.minValue);
+        Assert.Equal(max, _rig.bladeSlider.maxValue);
+        Assert.Equal(max, _rig.bladeSlider.value);
+        Assert.Equal(max, _rig.panel.bladeSize);
         Assert.Equal(max, CustomSizeSettings.NodachiBladeMax(shopId));
     }
 
     [Fact]
     public void Nodachi_without_a_steel_offers_the_long_blade()
     {
-        _rig.Sword.part_SteelTypes = null;
-        _rig.SizeStage.Type = SwordType.Nodachi;
-        _rig.Panel.ResetSliderValue();
-        Assert.Equal(110, _rig.BladeSlider.maxValue);
+        _rig.sword.part_SteelTypes = null;
+        _rig.sizeStage.type = SwordType.Nodachi;
+        _rig.panel.ResetSliderValue();
+        Assert.Equal(110, _rig.bladeSlider.maxValue);
     }
 
     [Fact]
     public void Shorter_nodachi_steel_clamps_a_remembered_long_blade_and_the_text_shows_the_clamped_length()
     {
-        _rig.SizeStage.Type = SwordType.Nodachi;
+        _rig.sizeStage.type = SwordType.Nodachi;
         _rig.SteelShopId(20211);
-        _rig.Panel.ResetSliderValue();
-        _rig.BladeSlider.value = 108;
+        _rig.panel.ResetSliderValue();
+        _rig.bladeSlider.value = 108;
 
         _rig.SteelShopId(20214);
         _rig.ShowSizes(SwordType.Nodachi);
 
-        Assert.Equal(100, _rig.BladeSlider.value);
-        Assert.Equal("100 CM", _rig.Panel.bladeText!.text);
+        Assert.Equal(100, _rig.bladeSlider.value);
+        Assert.Equal("100 CM", _rig.panel.bladeText!.text);
     }
 
     [Theory]
@@ -101,7 +101,7 @@ public sealed class CustomSizeTableTests : IClassFixture<CustomSizePictures>
     {
         var tanto = CustomSizeSettings.For(SwordType.Tanto, 0);
         var shirasaya = CustomSizeSettings.For(SwordType.TantoShirasaya, 0);
-        Assert.Equal(tanto with { Title = "" }, shirasaya with { Title = "" });
-        Assert.NotEqual(tanto.Title, shirasaya.Title);
+        Assert.Equal(tanto with { title = "" }, shirasaya with { title = "" });
+        Assert.NotEqual(tanto.title, shirasaya.title);
     }
 }

@@ -21,15 +21,15 @@ public sealed class ShippedNodachiSizeTests
         var steels = nodachi.AllParts.Where(p => p.swordPart == SwordPart.SteelTypes).ToList();
         Assert.True(steels.Count >= 4);
         var rig = SwordRig.Bare().WithCustomSize();
-        rig.SizeStage.Type = SwordType.Nodachi;
+        rig.sizeStage.type = SwordType.Nodachi;
 
         var maxima = new Dictionary<string, float>();
         foreach (var steel in steels)
         {
-            rig.Sword.part_SteelTypes = steel;
-            rig.Panel.ResetSliderValue();
-            maxima[steel.button_name] = rig.BladeSlider.maxValue;
-            Assert.Equal(rig.BladeSlider.maxValue, rig.BladeSlider.value);
+            rig.sword.part_SteelTypes = steel;
+            rig.panel.ResetSliderValue();
+            maxima[steel.button_name] = rig.bladeSlider.maxValue;
+            Assert.Equal(rig.bladeSlider.maxValue, rig.bladeSlider.value);
         }
 
         Assert.Equal(100, maxima["Folded 1060 Steel"]);

@@ -20,15 +20,15 @@ public sealed class DevShopAccountTests : IClassFixture<ShopHarness>
     public async Task Demo_account_signs_in_with_the_exact_lookup_and_flag_bytes()
     {
         var lookup = await _shop.PostAsync("connect.php", ("command", "get_id"), ("login", "demo@orvane.test"));
-        Assert.Equal(Marked("1|1"), lookup.Body);
+        Assert.Equal(Marked("1|1"), lookup.body);
 
         var signIn = await _shop.PostAsync("connect.php", ("command", "logined"), ("login", "demo@orvane.test"), ("pass", "orvane-demo"));
-        Assert.Equal(Marked("{\"success\":true}"), signIn.Body);
-        Assert.Equal(19, signIn.Body.Length);
+        Assert.Equal(Marked("{\"success\":true}"), signIn.body);
+        Assert.Equal(19, signIn.body.Length);
 
         var wrong = await _shop.PostAsync("connect.php", ("command", "logined"), ("login", "demo@orvane.test"), ("pass", "Orvane-demo"));
-        Assert.Equal(Marked("{\"success\":false}"), wrong.Body);
-        Assert.Equal(20, wrong.Body.Length);
+        Assert.Equal(Marked("{\"success\":false}"), wrong.body);
+        Assert.Equal(20, wrong.body.Length);
     }
 
     [Theory]
@@ -40,7 +40,7 @@ public sealed class DevShopAccountTests : IClassFixture<ShopHarness>
     public async Task Lookup_answers_the_id_pair_or_a_lone_bar(string login, string expected)
     {
         var lookup = await _shop.PostAsync("connect.php", ("command", "get_id"), ("login", login));
-        Assert.Equal(Marked(expected), lookup.Body);
+        Assert.Equal(Marked(expected), lookup.body);
     }
 
     [Theory]
@@ -68,13 +68,13 @@ public sealed class DevShopAccountTests : IClassFixture<ShopHarness>
     public async Task Each_profile_command_answers_its_field_after_the_mark(string command, string expected)
     {
         var reply = await _shop.PostAsync("connect.php", ("command", command), ("ID", "1"));
-        Assert.Equal(Marked(expected), reply.Body);
+        Assert.Equal(Marked(expected), reply.body);
 
         // An account with the field unset, and no account at all, answer the mark alone.
         var unset = await _shop.PostAsync("connect.php", ("command", command), ("ID", "2"));
-        Assert.True(unset.HasMark);
+        Assert.True(unset.hasMark);
         var none = await _shop.PostAsync("connect.php", ("command", command), ("ID", "999999"));
-        Assert.Equal(ShopHarness.Mark, none.Body);
+        Assert.Equal(ShopHarness.Mark, none.body);
     }
 
     [Fact]
@@ -82,34 +82,34 @@ public sealed class DevShopAccountTests : IClassFixture<ShopHarness>
     {
         var lastUser = await _shop.PostAsync("connect.php", ("command", "get_last_user_id"));
         var lastMeta = await _shop.PostAsync("connect.php", ("command", "get_last_id"));
-        Assert.True(lastUser.HasMark);
-        Assert.True(lastMeta.HasMark);
-        var userId = long.Parse(lastUser.AfterMark, CultureInfo.InvariantCulture) + 1;
-        var metaId = long.Parse(lastMeta.AfterMark, CultureInfo.InvariantCulture);
+        Assert.True(lastUser.hasMark);
+        Assert.True(lastMeta.hasMark);
+        var userId = long.Parse(lastUser.afterMark, CultureInfo.InvariantCulture) + 1;
+        var metaId = long.Parse(lastMeta.afterMark, CultureInfo.InvariantCulture);
 
         var created = await Register(userId, "yuki@orvane.test", "yuki", "folded-steel 7", metaId);
-        Assert.Equal(27, created.Text.Length);
-        Assert.True(created.HasMark);
+        Assert.Equal(27, created.text.Length);
+        Assert.True(created.hasMark);
         Assert.Equal("created", ShopHarness.Outcome(created));
 
-        Assert.Equal(Marked($"{userId}|1"), (await _shop.PostAsync("connect.php", ("command", "get_id"), ("login", "yuki@orvane.test"))).Body);
+        Assert.Equal(Marked($"{userId}|1"), (await _shop.PostAsync("connect.php", ("command", "get_id"), ("login", "yuki@orvane.test"))).body);
         Assert.Equal(Marked("{\"success\":true}"),
-            (await _shop.PostAsync("connect.php", ("command", "logined"), ("login", "yuki@orvane.test"), ("pass", "folded-steel 7"))).Body);
-        Assert.Equal(Marked(userId.ToString(CultureInfo.InvariantCulture)), (await _shop.PostAsync("connect.php", ("command", "get_last_user_id"))).Body);
-        var newMeta = long.Parse((await _shop.PostAsync("connect.php", ("command", "get_last_id"))).AfterMark, CultureInfo.InvariantCulture);
+            (await _shop.PostAsync("connect.php", ("command", "logined"), ("login", "yuki@orvane.test"), ("pass", "folded-steel 7"))).body);
+        Assert.Equal(Marked(userId.ToString(CultureInfo.InvariantCulture)), (await _shop.PostAsync("connect.php", ("command", "get_last_user_id"))).body);
+        var newMeta = long.Parse((await _shop.PostAsync("connect.php", ("command", "get_last_id"))).afterMark, CultureInfo.InvariantCulture);
         Assert.True(newMeta > metaId);
-        Assert.Equal(Marked("yuki@orvane.test"), (await _shop.PostAsync("connect.php", ("command", "get_BillingEmail"), ("ID", userId.ToString(CultureInfo.InvariantCulture)))).Body);
+        Assert.Equal(Marked("yuki@orvane.test"), (await _shop.PostAsync("connect.php", ("command", "get_BillingEmail"), ("ID", userId.ToString(CultureInfo.InvariantCulture)))).body);
 
         var sameLogin = await Register(userId + 1, "other@orvane.test", "YUKI", "x", newMeta);
-        Assert.True(sameLogin.Text.Length <= 25, $"login taken answered {sameLogin.Text.Length} units");
-        Assert.True(sameLogin.HasMark);
+        Assert.True(sameLogin.text.Length <= 25, $"login taken answered {sameLogin.text.Length} units");
+        Assert.True(sameLogin.hasMark);
 
         var sameEmail = await Register(userId + 1, "Yuki@Orvane.test", "yuki2", "x", newMeta);
-        Assert.Equal(45, sameEmail.Text.Length);
-        Assert.True(sameEmail.HasMark);
+        Assert.Equal(45, sameEmail.text.Length);
+        Assert.True(sameEmail.hasMark);
 
         // The server keeps no password in clear anywhere in its database or its write-ahead log.
-        foreach (var file in Directory.EnumerateFiles(_shop.DataDirectory, "shop.db*"))
+        foreach (var file in Directory.EnumerateFiles(_shop.dataDirectory, "shop.db*"))
         {
             var bytes = await File.ReadAllBytesAsync(file);
             Assert.Equal(-1, bytes.AsSpan().IndexOf(Encoding.UTF8.GetBytes("folded-steel 7")));
@@ -121,10 +121,10 @@ public sealed class DevShopAccountTests : IClassFixture<ShopHarness>
     {
         var before = _shop.Snapshot();
         var reply = await Register(1, "fresh@orvane.test", "fresh", "pw", 0);
-        Assert.True(reply.HasMark);
+        Assert.True(reply.hasMark);
         Assert.Equal("no outcome", ShopHarness.Outcome(reply));
         Assert.Equal(before, _shop.Snapshot());
-        Assert.Equal(Marked("|"), (await _shop.PostAsync("connect.php", ("command", "get_id"), ("login", "fresh@orvane.test"))).Body);
+        Assert.Equal(Marked("|"), (await _shop.PostAsync("connect.php", ("command", "get_id"), ("login", "fresh@orvane.test"))).body);
     }
 
     [Fact]
@@ -132,11 +132,11 @@ public sealed class DevShopAccountTests : IClassFixture<ShopHarness>
     {
         var posts = _shop.Count("SELECT count(*) FROM profile_posts");
         var ok = await _shop.PostAsync("connect.php", ("command", "Post"), ("ID", "1"), ("Umeta_id", "42"));
-        Assert.Equal(Marked("ok"), ok.Body);
+        Assert.Equal(Marked("ok"), ok.body);
         Assert.Equal(posts + 1, _shop.Count("SELECT count(*) FROM profile_posts"));
 
         var none = await _shop.PostAsync("connect.php", ("command", "Post"), ("ID", "999999"), ("Umeta_id", ""));
-        Assert.True(none.HasMark);
+        Assert.True(none.hasMark);
         Assert.Equal(posts + 1, _shop.Count("SELECT count(*) FROM profile_posts"));
     }
 
@@ -144,17 +144,17 @@ public sealed class DevShopAccountTests : IClassFixture<ShopHarness>
     public async Task Club_script_answers_title_text_and_membership_without_a_mark()
     {
         var title = await _shop.PostAsync("VipClubEmaill.php", ("command", "GetTittle"));
-        Assert.Equal("Orvane Forge Circle", title.Text);
+        Assert.Equal("Orvane Forge Circle", title.text);
         var text = await _shop.PostAsync("VipClubEmaill.php", ("command", "GetString"));
-        Assert.StartsWith("Members of the Forge Circle", text.Text, StringComparison.Ordinal);
+        Assert.StartsWith("Members of the Forge Circle", text.text, StringComparison.Ordinal);
 
         var member = await _shop.PostAsync("VipClubEmaill.php", ("command", "EmailSend"), ("email", "demo@orvane.test"));
-        Assert.False(member.HasMark);
-        Assert.True(member.Text.Length >= 3);
+        Assert.False(member.hasMark);
+        Assert.True(member.text.Length >= 3);
         var stranger = await _shop.PostAsync("VipClubEmaill.php", ("command", "EmailSend"), ("email", "stranger@orvane.test"));
-        Assert.True(stranger.Text.Length <= 2);
+        Assert.True(stranger.text.Length <= 2);
         var empty = await _shop.PostAsync("VipClubEmaill.php", ("command", "EmailSend"), ("email", ""));
-        Assert.True(empty.Text.Length <= 2);
+        Assert.True(empty.text.Length <= 2);
     }
 
     [Theory]
@@ -167,9 +167,9 @@ public sealed class DevShopAccountTests : IClassFixture<ShopHarness>
     public async Task Commands_are_case_sensitive_and_unknown_ones_get_a_marked_refusal(string command)
     {
         var reply = await _shop.PostAsync("connect.php", ("command", command), ("ID", "1"), ("login", "demo@orvane.test"), ("pass", "orvane-demo"));
-        Assert.Equal(HttpStatusCode.BadRequest, reply.Status);
-        Assert.True(reply.HasMark);
-        Assert.Contains("unknown command", reply.Text, StringComparison.Ordinal);
+        Assert.Equal(HttpStatusCode.BadRequest, reply.status);
+        Assert.True(reply.hasMark);
+        Assert.Contains("unknown command", reply.text, StringComparison.Ordinal);
         Assert.Equal("no outcome", ShopHarness.Outcome(reply));
     }
 

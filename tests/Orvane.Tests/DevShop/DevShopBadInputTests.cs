@@ -51,12 +51,12 @@ public sealed class DevShopBadInputTests : IClassFixture<ShopHarness>
     {
         var before = _shop.Snapshot();
         var reply = await SendRaw(path, Encoding.ASCII.GetBytes(body));
-        Assert.True((int)reply.Status is >= 400 and < 500, $"{path} {body} answered {reply.Status}");
-        Assert.Contains("error", reply.Text, StringComparison.Ordinal);
+        Assert.True((int)reply.status is >= 400 and < 500, $"{path} {body} answered {reply.status}");
+        Assert.Contains("error", reply.text, StringComparison.Ordinal);
         Assert.Equal(before, _shop.Snapshot());
         if (path == "connect.php")
         {
-            Assert.True(reply.HasMark);
+            Assert.True(reply.hasMark);
             Assert.Equal("no outcome", ShopHarness.Outcome(reply));
         }
     }
@@ -79,12 +79,12 @@ public sealed class DevShopBadInputTests : IClassFixture<ShopHarness>
     {
         var before = _shop.Snapshot();
         var reply = await SendRaw(path, body);
-        Assert.Equal(HttpStatusCode.BadRequest, reply.Status);
-        Assert.Contains("error", reply.Text, StringComparison.Ordinal);
+        Assert.Equal(HttpStatusCode.BadRequest, reply.status);
+        Assert.Contains("error", reply.text, StringComparison.Ordinal);
         Assert.Equal(before, _shop.Snapshot());
         if (path == "connect.php")
         {
-            Assert.True(reply.HasMark);
+            Assert.True(reply.hasMark);
             Assert.Equal("no outcome", ShopHarness.Outcome(reply));
         }
     }
@@ -100,8 +100,8 @@ public sealed class DevShopBadInputTests : IClassFixture<ShopHarness>
             { new ByteArrayContent([0x66, 0xFF, 0x66]), "engraving_text" },
         };
         var reply = await _shop.SendAsync("add_create_engraving.php", form);
-        Assert.Equal(HttpStatusCode.BadRequest, reply.Status);
-        Assert.Contains("UTF-8", reply.Text, StringComparison.Ordinal);
+        Assert.Equal(HttpStatusCode.BadRequest, reply.status);
+        Assert.Contains("UTF-8", reply.text, StringComparison.Ordinal);
         Assert.Equal(before, _shop.Snapshot());
     }
 
@@ -113,9 +113,9 @@ public sealed class DevShopBadInputTests : IClassFixture<ShopHarness>
         Array.Fill(big, (byte)'a');
         var prefix = Encoding.ASCII.GetBytes("command=Register&ID=902&Email=big%40x.test&Login=big&Umeta_idd=0&Password=");
         var reply = await SendRaw("connect.php", [.. prefix, .. big]);
-        Assert.Equal(HttpStatusCode.RequestEntityTooLarge, reply.Status);
-        Assert.True(reply.HasMark);
-        Assert.Contains("larger than 10 MB", reply.Text, StringComparison.Ordinal);
+        Assert.Equal(HttpStatusCode.RequestEntityTooLarge, reply.status);
+        Assert.True(reply.hasMark);
+        Assert.Contains("larger than 10 MB", reply.text, StringComparison.Ordinal);
         Assert.Equal("no outcome", ShopHarness.Outcome(reply));
 
         using (var form = new MultipartFormDataContent
@@ -128,13 +128,13 @@ public sealed class DevShopBadInputTests : IClassFixture<ShopHarness>
             file.Headers.ContentType = new MediaTypeHeaderValue("text/plain");
             form.Add(file, "theFile", "huge.png");
             var upload = await _shop.SendAsync("add_create_engraving.php", form);
-            Assert.Equal(HttpStatusCode.RequestEntityTooLarge, upload.Status);
-            Assert.Contains("larger than 20 MB", upload.Text, StringComparison.Ordinal);
+            Assert.Equal(HttpStatusCode.RequestEntityTooLarge, upload.status);
+            Assert.Contains("larger than 20 MB", upload.text, StringComparison.Ordinal);
         }
 
         Assert.Equal(before, _shop.Snapshot());
         var lookup = await _shop.PostAsync("connect.php", ("command", "get_id"), ("login", "demo@orvane.test"));
-        Assert.Equal("\uFEFF1|1", lookup.Text);
+        Assert.Equal("\uFEFF1|1", lookup.text);
     }
 
     [Fact]
@@ -143,14 +143,14 @@ public sealed class DevShopBadInputTests : IClassFixture<ShopHarness>
         var before = _shop.Snapshot();
         using var json = new StringContent("{\"command\":\"get_last_id\"}", Encoding.UTF8, "application/json");
         var reply = await _shop.SendAsync("connect.php", json);
-        Assert.Equal(HttpStatusCode.UnsupportedMediaType, reply.Status);
-        Assert.True(reply.HasMark);
+        Assert.Equal(HttpStatusCode.UnsupportedMediaType, reply.status);
+        Assert.True(reply.hasMark);
         Assert.Equal(before, _shop.Snapshot());
 
         using var broken = new ByteArrayContent(Encoding.ASCII.GetBytes("--xyz\r\nContent-Disposition: form-data; name=\"functionName\"\r\n\r\ncreate_text"));
         broken.Headers.TryAddWithoutValidation("Content-Type", "multipart/form-data; boundary=xyz");
         var cut = await _shop.SendAsync("add_create_engraving.php", broken);
-        Assert.Equal(HttpStatusCode.BadRequest, cut.Status);
+        Assert.Equal(HttpStatusCode.BadRequest, cut.status);
         Assert.Equal(before, _shop.Snapshot());
     }
 

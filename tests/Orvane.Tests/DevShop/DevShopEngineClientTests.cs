@@ -19,9 +19,9 @@ public sealed class DevShopEngineClientTests : IClassFixture<ShopHarness>
     public void The_engine_client_reads_the_marked_lookup_and_posts_a_multipart_cart_and_engraving_the_shop_stores()
     {
         using var world = new World(new ManualClock());
-        string Url(string path) => new Uri(_shop.Server.BaseAddress, path).ToString();
+        string Url(string path) => new Uri(_shop.server.baseAddress, path).ToString();
 
-        var lookup = world.Web.Post(Url("connect.php"), [new("command", "get_id"), new("login", "demo@orvane.test")]).SendWebRequest();
+        var lookup = world.web.Post(Url("connect.php"), [new("command", "get_id"), new("login", "demo@orvane.test")]).SendWebRequest();
         WebPump.TickUntil(world, () => lookup.isDone, "the lookup");
         Assert.Equal("\uFEFF1|1", lookup.downloadHandler.text);
 
@@ -33,7 +33,7 @@ public sealed class DevShopEngineClientTests : IClassFixture<ShopHarness>
             .AddField("engraving_text_id", "901")
             .AddField("engraving_picture_id", "55")
             .AddBinaryData("engraving_picture", [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 1, 2], "image.png", "image/png");
-        var post = world.Web.PostMultipart(Url("add_cart_pr.php"), cart).SendWebRequest();
+        var post = world.web.PostMultipart(Url("add_cart_pr.php"), cart).SendWebRequest();
         WebPump.TickUntil(world, () => post.isDone, "the cart post");
         Assert.NotEmpty(post.downloadHandler.text);
         Assert.Equal(carts + 1, _shop.Count("SELECT count(*) FROM carts WHERE picture IS NOT NULL AND engraving_text = '風'"));
@@ -42,8 +42,8 @@ public sealed class DevShopEngineClientTests : IClassFixture<ShopHarness>
             .AddField("functionName", "create_img")
             .AddField("id_user_dir", "21")
             .AddBinaryData("theFile", [7, 7, 7], "file:///storage/emulated/0/DCIM/../../crest.png", "text/plain");
-        var sent = world.Web.PostMultipart(Url("add_create_engraving.php"), upload).SendWebRequest();
+        var sent = world.web.PostMultipart(Url("add_create_engraving.php"), upload).SendWebRequest();
         WebPump.TickUntil(world, () => sent.isDone, "the engraving upload");
-        Assert.Equal([7, 7, 7], File.ReadAllBytes(Path.Combine(_shop.DataDirectory, "engraving", "21", "crest.png")));
+        Assert.Equal([7, 7, 7], File.ReadAllBytes(Path.Combine(_shop.dataDirectory, "engraving", "21", "crest.png")));
     }
 }

@@ -11,12 +11,12 @@ public sealed class DevShopLifecycleTests
     public async Task A_restart_keeps_accounts_and_carts_seeds_once_and_a_stop_lets_go_of_the_folder()
     {
         var folder = Path.Combine(Path.GetTempPath(), "orvane-devshop-life-" + Guid.NewGuid().ToString("N"));
-        var options = new DevShopOptions { DataDirectory = folder, DemoPassword = "first-run secret" };
+        var options = new DevShopOptions { dataDirectory = folder, demoPassword = "first-run secret" };
 
         var first = await DevShopServer.StartAsync(options);
-        Assert.Equal("127.0.0.1", first.BaseAddress.Host);
-        Assert.EndsWith("/", first.BaseAddress.AbsoluteUri, StringComparison.Ordinal);
-        using (var http = new HttpClient { BaseAddress = first.BaseAddress })
+        Assert.Equal("127.0.0.1", first.baseAddress.Host);
+        Assert.EndsWith("/", first.baseAddress.AbsoluteUri, StringComparison.Ordinal);
+        using (var http = new HttpClient { BaseAddress = first.baseAddress })
         {
             Assert.Equal("\uFEFF{\"success\":true}", await Post(http, "connect.php", ("command", "logined"), ("login", "demo"), ("pass", "first-run secret")));
             Assert.Equal(27,
@@ -27,9 +27,9 @@ public sealed class DevShopLifecycleTests
         await first.StopAsync();
 
         // A second start with another demo password: the seeded accounts are not made again.
-        await using (var second = await DevShopServer.StartAsync(new DevShopOptions { DataDirectory = folder, DemoPassword = "other" }))
+        await using (var second = await DevShopServer.StartAsync(new DevShopOptions { dataDirectory = folder, demoPassword = "other" }))
         {
-            using var http = new HttpClient { BaseAddress = second.BaseAddress };
+            using var http = new HttpClient { BaseAddress = second.baseAddress };
             Assert.Equal("\uFEFF3|1", await Post(http, "connect.php", ("command", "get_id"), ("login", "kept@orvane.test")));
             Assert.Equal("\uFEFF{\"success\":true}", await Post(http, "connect.php", ("command", "logined"), ("login", "demo"), ("pass", "first-run secret")));
             Assert.Equal("\uFEFF3", await Post(http, "connect.php", ("command", "get_last_user_id")));

@@ -47,9 +47,9 @@ public sealed class DevShopLoadTests : IClassFixture<ShopHarness>
                     Assert.True(attempt <= 200, "a registration never got through");
                     var last = await Timed(http, latencies, ("command", "get_last_user_id"));
                     var meta = await Timed(http, latencies, ("command", "get_last_id"));
-                    var id = long.Parse(last.AfterMark, CultureInfo.InvariantCulture) + 1;
+                    var id = long.Parse(last.afterMark, CultureInfo.InvariantCulture) + 1;
                     var reply = await Timed(http, latencies, ("command", "Register"), ("ID", id.ToString(CultureInfo.InvariantCulture)),
-                        ("Email", email), ("Login", $"load{client}-{n}"), ("Password", password), ("Umeta_idd", meta.AfterMark));
+                        ("Email", email), ("Login", $"load{client}-{n}"), ("Password", password), ("Umeta_idd", meta.afterMark));
                     Interlocked.Add(ref requests, 3);
                     var outcome = ShopHarness.Outcome(reply);
                     if (outcome == "created")
@@ -90,9 +90,9 @@ public sealed class DevShopLoadTests : IClassFixture<ShopHarness>
                 var lookup = await Timed(http, latencies, ("command", "get_id"), ("login", email));
                 var flag = await Timed(http, latencies, ("command", "logined"), ("login", email), ("pass", password));
                 Interlocked.Add(ref requests, 2);
-                if (lookup.Text != "\uFEFF" + expected || flag.Text != "\uFEFF{\"success\":true}")
+                if (lookup.text != "\uFEFF" + expected || flag.text != "\uFEFF{\"success\":true}")
                 {
-                    wrong.Add($"{email}: {lookup.Text} / {flag.Text}");
+                    wrong.Add($"{email}: {lookup.text} / {flag.text}");
                 }
             }
         }))).ConfigureAwait(true);

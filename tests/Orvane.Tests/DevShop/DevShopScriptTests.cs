@@ -23,11 +23,11 @@ public sealed partial class DevShopScriptTests : IClassFixture<ShopHarness>
     public async Task Coupon_is_five_lines_each_ended_by_a_line_feed()
     {
         var reply = await _shop.PostAsync("add_coupon.php", ("functionName", "app_coupon"));
-        Assert.False(reply.HasMark);
-        Assert.Equal("Winter Forge\nFORGE15\n15%\nActive\nFifteen percent off any custom katana ordered through the app.\n", reply.Text);
+        Assert.False(reply.hasMark);
+        Assert.Equal("Winter Forge\nFORGE15\n15%\nActive\nFifteen percent off any custom katana ordered through the app.\n", reply.text);
 
         // As the app reads it: drop the last character, split at line feeds.
-        var lines = reply.Text[..^1].Split('\n');
+        var lines = reply.text[..^1].Split('\n');
         Assert.Equal(["Winter Forge", "FORGE15", "15%", "Active"], lines[..4]);
     }
 
@@ -35,16 +35,16 @@ public sealed partial class DevShopScriptTests : IClassFixture<ShopHarness>
     public async Task News_and_link_replies_are_lines_with_exactly_one_final_line_feed()
     {
         var news = await _shop.PostAsync("add_news.php", ("functionName", "imp_news"));
-        Assert.EndsWith("\n", news.Text, StringComparison.Ordinal);
-        Assert.False(news.Text.EndsWith("\n\n", StringComparison.Ordinal));
-        var newsLines = news.Text[..^1].Split('\n');
+        Assert.EndsWith("\n", news.text, StringComparison.Ordinal);
+        Assert.False(news.text.EndsWith("\n\n", StringComparison.Ordinal));
+        var newsLines = news.text[..^1].Split('\n');
         Assert.Equal(5, newsLines.Length);
         Assert.All(newsLines, line => Assert.Matches(@"^\d{4}-\d{2}-\d{2} \| [^|]+ \| [^|]+$", line));
         Assert.StartsWith("2026-12-01 | New tamahagane blades | ", newsLines[0], StringComparison.Ordinal);
 
         var links = await _shop.PostAsync("add_news.php", ("functionName", "Imp_dep"));
-        Assert.EndsWith("}\n", links.Text, StringComparison.Ordinal);
-        var linkLines = links.Text[..^1].Split('\n');
+        Assert.EndsWith("}\n", links.text, StringComparison.Ordinal);
+        var linkLines = links.text[..^1].Split('\n');
         Assert.Equal(4, linkLines.Length);
         for (var i = 0; i < linkLines.Length; i++)
         {
@@ -59,8 +59,8 @@ public sealed partial class DevShopScriptTests : IClassFixture<ShopHarness>
     public async Task Dependency_catalogue_is_a_json_array_of_nine_key_rows()
     {
         var reply = await _shop.PostAsync("app_scripts/reads/get_depencies.php", ("command", "get_dep"));
-        Assert.Equal("application/json", reply.MediaType);
-        using var document = JsonDocument.Parse(reply.Body);
+        Assert.Equal("application/json", reply.mediaType);
+        using var document = JsonDocument.Parse(reply.body);
         var rows = document.RootElement.EnumerateArray().ToList();
         Assert.Equal(6, rows.Count);
         var kinds = new Dictionary<string, JsonValueKind>
@@ -97,13 +97,13 @@ public sealed partial class DevShopScriptTests : IClassFixture<ShopHarness>
             ("sharpnesc_id", "401"), ("custom_size_text", "BLADE LENGTH: 71 HANDLE LENGTH: 27"), ("custom_size_text_id", "77"),
             ("engraving_text", "<Yuki> & \"Kaze\""), ("engraving_text_id", "901"),
             ("blade_polishing_id", "9501"), ("stand_wrapping_id", "604"), ("wrap_id", "701"), ("saya_id", "801"));
-        Assert.Equal(HttpStatusCode.OK, reply.Status);
-        Assert.NotEmpty(reply.Text);
+        Assert.Equal(HttpStatusCode.OK, reply.status);
+        Assert.NotEmpty(reply.text);
         Assert.Equal(carts + 1, _shop.Count("SELECT count(*) FROM carts"));
 
         var page = await _shop.GetAsync("add_cart_pr.php?command=gg");
-        Assert.Equal("text/html", page.MediaType);
-        var html = page.Text;
+        Assert.Equal("text/html", page.mediaType);
+        var html = page.text;
         Assert.Contains("<td>Blade steel</td><td>Tamahagane steel</td><td class=\"price\">$ 450.00</td>", html, StringComparison.Ordinal);
         Assert.Contains("<td>Polish</td><td>Hadori polish</td><td class=\"price\">$ 120.00</td>", html, StringComparison.Ordinal);
         Assert.Contains("<td>Blade colouring</td><td>Kuro &lt;Black&gt; &amp; &quot;Gold&quot;</td><td class=\"price\">$ 80.50</td>", html, StringComparison.Ordinal);
@@ -129,9 +129,9 @@ public sealed partial class DevShopScriptTests : IClassFixture<ShopHarness>
         }))
         {
             var confirmation = await _shop.SendAsync("add_cart_pr.php?command=gg", checkout);
-            Assert.Equal(HttpStatusCode.OK, confirmation.Status);
-            Assert.Contains("Aiko &lt;Tanabe&gt;", confirmation.Text, StringComparison.Ordinal);
-            Assert.Contains("$ 915.50", confirmation.Text, StringComparison.Ordinal);
+            Assert.Equal(HttpStatusCode.OK, confirmation.status);
+            Assert.Contains("Aiko &lt;Tanabe&gt;", confirmation.text, StringComparison.Ordinal);
+            Assert.Contains("$ 915.50", confirmation.text, StringComparison.Ordinal);
         }
         Assert.Equal(orders + 1, _shop.Count("SELECT count(*) FROM orders"));
         Assert.Equal("$ 915.50", _shop.Count("SELECT count(*) FROM orders WHERE total = '$ 915.50'") == 1 ? "$ 915.50" : "missing");
@@ -148,10 +148,10 @@ public sealed partial class DevShopScriptTests : IClassFixture<ShopHarness>
                 ["address"] = "x",
             });
             var refused = await _shop.SendAsync("add_cart_pr.php?command=gg", repeat);
-            Assert.NotEqual(HttpStatusCode.OK, refused.Status);
+            Assert.NotEqual(HttpStatusCode.OK, refused.status);
         }
         Assert.Equal(orders + 1, _shop.Count("SELECT count(*) FROM orders"));
-        Assert.Contains("has been ordered", (await _shop.GetAsync("add_cart_pr.php?command=gg")).Text, StringComparison.Ordinal);
+        Assert.Contains("has been ordered", (await _shop.GetAsync("add_cart_pr.php?command=gg")).text, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -167,10 +167,10 @@ public sealed partial class DevShopScriptTests : IClassFixture<ShopHarness>
         form.Add(picture, "engraving_picture", "image.png");
 
         var reply = await _shop.SendAsync("add_cart_pr.php", form);
-        Assert.Equal(HttpStatusCode.OK, reply.Status);
-        Assert.NotEmpty(reply.Text);
+        Assert.Equal(HttpStatusCode.OK, reply.status);
+        Assert.NotEmpty(reply.text);
 
-        var html = (await _shop.GetAsync("add_cart_pr.php?command=gg")).Text;
+        var html = (await _shop.GetAsync("add_cart_pr.php?command=gg")).text;
         Assert.Contains("<td>1060 carbon steel</td><td class=\"price\">$ 0.00</td>", html, StringComparison.Ordinal);
         Assert.Contains("src=\"data:image/png;base64," + Convert.ToBase64String(OnePixelPng) + "\"", html, StringComparison.Ordinal);
         Assert.Contains("<td colspan=\"2\">Total</td><td class=\"price\">$ 60.00</td>", html, StringComparison.Ordinal);
@@ -197,23 +197,23 @@ public sealed partial class DevShopScriptTests : IClassFixture<ShopHarness>
         file.Headers.ContentDisposition = new ContentDispositionHeaderValue("form-data") { Name = "\"theFile\"", FileName = "\"" + clientName.Replace("\\", "\\\\", StringComparison.Ordinal) + "\"" };
         form.Add(file);
 
-        var root = Path.Combine(_shop.DataDirectory, "engraving");
+        var root = Path.Combine(_shop.dataDirectory, "engraving");
         var before = FilesOutsideTheDatabase();
         var reply = await _shop.SendAsync("add_create_engraving.php", form);
-        Assert.Equal(HttpStatusCode.OK, reply.Status);
+        Assert.Equal(HttpStatusCode.OK, reply.status);
 
         var stored = Path.Combine(root, "7", storedName);
-        Assert.True(File.Exists(stored), $"expected {stored}; reply {reply.Text}");
+        Assert.True(File.Exists(stored), $"expected {stored}; reply {reply.text}");
         Assert.Equal(OnePixelPng, await File.ReadAllBytesAsync(stored));
         // Nothing was written anywhere else: outside the data folder or beside the folder of id 7.
-        Assert.False(File.Exists(Path.Combine(_shop.DataDirectory, "..", "escape.png")));
+        Assert.False(File.Exists(Path.Combine(_shop.dataDirectory, "..", "escape.png")));
         Assert.All(Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories),
             f => Assert.Equal(Path.Combine(root, "7"), Path.GetDirectoryName(f)));
         Assert.Empty(FilesOutsideTheDatabase().Except(before).Except([stored]));
     }
 
     private HashSet<string> FilesOutsideTheDatabase() =>
-        Directory.EnumerateFiles(Path.GetDirectoryName(_shop.DataDirectory)!, "*", SearchOption.AllDirectories)
+        Directory.EnumerateFiles(Path.GetDirectoryName(_shop.dataDirectory)!, "*", SearchOption.AllDirectories)
             .Where(f => !Path.GetFileName(f).StartsWith("shop.db", StringComparison.Ordinal))
             .ToHashSet();
 
@@ -221,15 +221,15 @@ public sealed partial class DevShopScriptTests : IClassFixture<ShopHarness>
     public async Task Engraving_text_operations_write_the_folder_and_price_answers_a_number()
     {
         var created = await _shop.PostAsync("add_create_engraving.php", ("functionName", "create_direct"), ("id_user_dir", "12"), ("engraving_text", ""));
-        Assert.Equal(HttpStatusCode.OK, created.Status);
-        var textFile = Path.Combine(_shop.DataDirectory, "engraving", "12", "engraving.txt");
+        Assert.Equal(HttpStatusCode.OK, created.status);
+        var textFile = Path.Combine(_shop.dataDirectory, "engraving", "12", "engraving.txt");
         Assert.Equal("", await File.ReadAllTextAsync(textFile));
 
         await _shop.PostAsync("add_create_engraving.php", ("functionName", "create_text"), ("id_user_dir", "12"), ("engraving_text", "風の刃"));
         Assert.Equal("風の刃", await File.ReadAllTextAsync(textFile));
 
         var price = await _shop.PostAsync("add_create_engraving.php", ("functionName", "create_price"), ("id_user_dir", "12"));
-        Assert.Equal("35.00", price.Text);
+        Assert.Equal("35.00", price.text);
     }
 
     [Theory]
@@ -243,8 +243,8 @@ public sealed partial class DevShopScriptTests : IClassFixture<ShopHarness>
     {
         var before = _shop.Snapshot();
         var reply = await _shop.PostAsync("add_create_engraving.php", ("functionName", "create_direct"), ("id_user_dir", folder), ("engraving_text", "x"));
-        Assert.Equal(HttpStatusCode.BadRequest, reply.Status);
-        Assert.Contains("id_user_dir", reply.Text, StringComparison.Ordinal);
+        Assert.Equal(HttpStatusCode.BadRequest, reply.status);
+        Assert.Contains("id_user_dir", reply.text, StringComparison.Ordinal);
         Assert.Equal(before, _shop.Snapshot());
     }
 
@@ -253,8 +253,8 @@ public sealed partial class DevShopScriptTests : IClassFixture<ShopHarness>
     {
         var messages = _shop.Count("SELECT count(*) FROM contact_messages");
         var reply = await _shop.PostAsync("contact_us.php", ("theme", ""), ("email", "demo@orvane.test"), ("ask", "Can the saya be red?"), ("name", ""));
-        Assert.Equal(HttpStatusCode.OK, reply.Status);
-        Assert.NotEmpty(reply.Text);
+        Assert.Equal(HttpStatusCode.OK, reply.status);
+        Assert.NotEmpty(reply.text);
         Assert.Equal(messages + 1, _shop.Count("SELECT count(*) FROM contact_messages WHERE ask = 'Can the saya be red?' AND theme = ''"));
     }
 
@@ -267,9 +267,9 @@ public sealed partial class DevShopScriptTests : IClassFixture<ShopHarness>
     public async Task Shop_pages_are_styled_self_contained_html(string path, string expected)
     {
         var page = await _shop.GetAsync(path);
-        Assert.Equal(HttpStatusCode.OK, page.Status);
-        Assert.Equal("text/html", page.MediaType);
-        var html = page.Text;
+        Assert.Equal(HttpStatusCode.OK, page.status);
+        Assert.Equal("text/html", page.mediaType);
+        var html = page.text;
         Assert.StartsWith("<!DOCTYPE html>", html, StringComparison.Ordinal);
         Assert.Contains(expected, html, StringComparison.Ordinal);
         foreach (var colour in new[] { "#0E0F12", "#F2EEE6", "#C9A24A", "#C8372D" })

@@ -15,30 +15,30 @@ public sealed class ShopHarness : IAsyncLifetime
 
     private readonly string _root = Path.Combine(Path.GetTempPath(), "orvane-devshop-" + Guid.NewGuid().ToString("N"));
 
-    public DevShopServer Server { get; private set; } = null!;
+    public DevShopServer server { get; private set; } = null!;
 
-    public HttpClient Client { get; private set; } = null!;
+    public HttpClient client { get; private set; } = null!;
 
-    public string DataDirectory => Path.Combine(_root, "data");
+    public string dataDirectory => Path.Combine(_root, "data");
 
     public async Task InitializeAsync()
     {
         var catalogue = Path.Combine(_root, "catalogue");
         Directory.CreateDirectory(catalogue);
         File.WriteAllText(Path.Combine(catalogue, "Katana.json"), TestCatalogue);
-        Server = await DevShopServer.StartAsync(new DevShopOptions
+        server = await DevShopServer.StartAsync(new DevShopOptions
         {
-            DataDirectory = DataDirectory,
-            CatalogueDirectory = catalogue,
-            Port = 0,
+            dataDirectory = dataDirectory,
+            catalogueDirectory = catalogue,
+            port = 0,
         });
-        Client = NewClient();
+        client = NewClient();
     }
 
     public async Task DisposeAsync()
     {
-        Client.Dispose();
-        await Server.DisposeAsync();
+        client.Dispose();
+        await server.DisposeAsync();
         try
         {
             Directory.Delete(_root, recursive: true);
@@ -50,11 +50,11 @@ public sealed class ShopHarness : IAsyncLifetime
 
     public HttpClient NewClient() => new(new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromMinutes(5), AllowAutoRedirect = false })
     {
-        BaseAddress = Server.BaseAddress,
+        BaseAddress = server.baseAddress,
         Timeout = TimeSpan.FromSeconds(60),
     };
 
-    public Task<Answer> PostAsync(string path, params (string Name, string Value)[] fields) => PostAsync(Client, path, fields);
+    public Task<Answer> PostAsync(string path, params (string Name, string Value)[] fields) => PostAsync(client, path, fields);
 
     public static async Task<Answer> PostAsync(HttpClient client, string path, params (string Name, string Value)[] fields)
     {
@@ -62,7 +62,7 @@ public sealed class ShopHarness : IAsyncLifetime
         return await SendAsync(client, path, content);
     }
 
-    public Task<Answer> SendAsync(string path, HttpContent content) => SendAsync(Client, path, content);
+    public Task<Answer> SendAsync(string path, HttpContent content) => SendAsync(client, path, content);
 
     public static async Task<Answer> SendAsync(HttpClient client, string path, HttpContent content)
     {
@@ -72,14 +72,14 @@ public sealed class ShopHarness : IAsyncLifetime
 
     public async Task<Answer> GetAsync(string path)
     {
-        using var response = await Client.GetAsync(path);
+        using var response = await client.GetAsync(path);
         return new Answer(response.StatusCode, await response.Content.ReadAsByteArrayAsync(), response.Content.Headers.ContentType?.MediaType);
     }
 
     /// <summary>A count straight from the shop's database, to see what was and was not stored.</summary>
     public long Count(string sql)
     {
-        using var connection = new SqliteConnection($"Data Source={Path.Combine(DataDirectory, "shop.db")};Mode=ReadOnly;Pooling=False");
+        using var connection = new SqliteConnection($"Data Source={Path.Combine(dataDirectory, "shop.db")};Mode=ReadOnly;Pooling=False");
         connection.Open();
         using var command = connection.CreateCommand();
         command.CommandText = sql;
@@ -90,26 +90,26 @@ public sealed class ShopHarness : IAsyncLifetime
     public string Snapshot()
     {
         var tables = new[] { "users", "usermeta", "profile_posts", "carts", "cart_fields", "orders", "contact_messages", "engraving_requests" };
-        var files = Directory.Exists(Path.Combine(DataDirectory, "engraving"))
-            ? Directory.EnumerateFiles(Path.Combine(DataDirectory, "engraving"), "*", SearchOption.AllDirectories).Count()
+        var files = Directory.Exists(Path.Combine(dataDirectory, "engraving"))
+            ? Directory.EnumerateFiles(Path.Combine(dataDirectory, "engraving"), "*", SearchOption.AllDirectories).Count()
             : 0;
         return string.Join(", ", tables.Select(t => $"{t}={Count($"SELECT count(*) FROM {t}")}")) + $", files={files}";
     }
 
     /// <summary>A reply body as the app sees it.</summary>
-    public sealed record Answer(HttpStatusCode Status, byte[] Body, string? MediaType)
+    public sealed record Answer(HttpStatusCode status, byte[] body, string? mediaType)
     {
         /// <summary>The whole body as UTF-8 text, a leading mark kept as U+FEFF.</summary>
-        public string Text => new UTF8Encoding(false).GetString(Body);
+        public string text => new UTF8Encoding(false).GetString(body);
 
         /// <summary>The body after its first three bytes.</summary>
-        public string AfterMark => Body.Length < 3 ? "" : Encoding.UTF8.GetString(Body, 3, Body.Length - 3);
+        public string afterMark => body.Length < 3 ? "" : Encoding.UTF8.GetString(body, 3, body.Length - 3);
 
-        public bool HasMark => Body.AsSpan().StartsWith(Mark);
+        public bool hasMark => body.AsSpan().StartsWith(Mark);
     }
 
     /// <summary>Registration outcome as the app reads it: by the reply text's length in UTF-16 units alone.</summary>
-    public static string Outcome(Answer answer) => answer.Text.Length switch
+    public static string Outcome(Answer answer) => answer.text.Length switch
     {
         <= 25 => "login taken",
         45 => "email taken",

@@ -27,7 +27,7 @@ public static class CommandFixtures
         public override void Execute()
         {
             journal.Add("record");
-            journal.Kept.Add(this);
+            journal.kept.Add(this);
         }
     }
 
@@ -49,7 +49,7 @@ public static class CommandFixtures
         {
             journal.Add("hold");
             Retain();
-            journal.Kept.Add(this);
+            journal.kept.Add(this);
         }
     }
 

@@ -27,11 +27,11 @@ public static class ContextFixtures
     /// <summary>The app's root: the context's setup steps come from here, as the context is made in the base constructor.</summary>
     public sealed class ProbeRoot : ContextView
     {
-        public Journal Journal { get; } = new();
+        public Journal journal { get; } = new();
 
-        public Action<ProbeContext>? Core { get; set; }
+        public Action<ProbeContext>? core { get; set; }
 
-        public Action<ProbeContext>? Map { get; set; }
+        public Action<ProbeContext>? map { get; set; }
     }
 
     public sealed class ProbeContext(GameObject root, ContextStartupFlags flags) : MVCSContext(root, flags)
@@ -41,27 +41,27 @@ public static class ContextFixtures
         public override void Launch()
         {
             base.Launch();
-            Root.Journal.Add("launch");
+            Root.journal.Add("launch");
         }
 
-        protected override void addCoreComponents()
+        protected override void AddCoreComponents()
         {
-            base.addCoreComponents();
-            Root.Journal.Add("core");
-            injectionBinder.Bind<Journal>().ToValue(Root.Journal);
-            Root.Core?.Invoke(this);
+            base.AddCoreComponents();
+            Root.journal.Add("core");
+            injectionBinder.Bind<Journal>().ToValue(Root.journal);
+            Root.core?.Invoke(this);
         }
 
-        protected override void mapBindings()
+        protected override void MapBindings()
         {
-            Root.Journal.Add("map");
-            Root.Map?.Invoke(this);
+            Root.journal.Add("map");
+            Root.map?.Invoke(this);
         }
 
-        protected override void postBindings()
+        protected override void PostBindings()
         {
-            Root.Journal.Add("post");
-            base.postBindings();
+            Root.journal.Add("post");
+            base.PostBindings();
         }
     }
 
@@ -93,17 +93,17 @@ public static class ContextFixtures
         [Inject]
         public Journal journal { get; set; } = null!;
 
-        public int Updates { get; private set; }
+        public int updates { get; private set; }
 
         public override void OnRegister()
         {
-            journal.Kept.Add(this);
+            journal.kept.Add(this);
             journal.Add($"register {view.name} {greeter.Greet()}");
         }
 
         public override void OnRemove() => journal.Add($"remove {view.name}");
 
-        public override void Update() => Updates++;
+        public override void Update() => updates++;
     }
 
     /// <summary>Takes its view through a plain member named view, without [Inject].</summary>

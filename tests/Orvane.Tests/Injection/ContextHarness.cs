@@ -11,23 +11,23 @@ public sealed class ContextHarness
 {
     public ContextHarness()
     {
-        World = new World(new ManualClock());
-        Root = new GameObject(World, "Root");
-        Probe = Root.AddComponent<ProbeRoot>();
+        world = new World(new ManualClock());
+        root = new GameObject(world, "Root");
+        probe = root.AddComponent<ProbeRoot>();
     }
 
-    public World World { get; }
+    public World world { get; }
 
-    public GameObject Root { get; }
+    public GameObject root { get; }
 
-    public ProbeRoot Probe { get; }
+    public ProbeRoot probe { get; }
 
-    public List<string> Lines => Probe.Journal.Lines;
+    public List<string> lines => probe.journal.lines;
 
     /// <summary>The usual app mapping: a greeter service and the probe view's mediator.</summary>
     public ContextHarness WithProbeMapping()
     {
-        Probe.Map = c =>
+        probe.map = c =>
         {
             c.injectionBinder.Bind<IGreeter>().To<Greeter>();
             c.mediationBinder.Bind<ProbeView>().To<ProbeMediator>();
@@ -35,18 +35,18 @@ public sealed class ContextHarness
         return this;
     }
 
-    public ProbeContext Context(ContextStartupFlags flags = Manual) => new(Root, flags);
+    public ProbeContext Context(ContextStartupFlags flags = Manual) => new(root, flags);
 
     public ProbeView AddView(string name, Transform? parent = null) =>
-        new GameObject(World, name, parent ?? Root.transform).AddComponent<ProbeView>();
+        new GameObject(world, name, parent ?? root.transform).AddComponent<ProbeView>();
 
     public void Frames(int count)
     {
         for (var i = 0; i < count; i++)
         {
-            World.Step(1 / 60.0);
+            world.Step(1 / 60.0);
         }
     }
 
-    public IEnumerable<string> Errors => World.Log.Capture.Lines.Where(l => l.IsError).Select(l => l.Message);
+    public IEnumerable<string> errors => world.log.capture.lines.Where(l => l.isError).Select(l => l.message);
 }

@@ -21,11 +21,11 @@ public sealed class ContextStartupTests
         var h = new ContextHarness();
 
         var context = h.Context(flags);
-        Assert.Equal(afterConstruction, string.Join(" ", h.Lines));
+        Assert.Equal(afterConstruction, string.Join(" ", h.lines));
 
         // Start is safe to call on a context the constructor already started: the steps run once.
         Assert.Same(context, context.Start());
-        Assert.Equal(afterStart, string.Join(" ", h.Lines));
+        Assert.Equal(afterStart, string.Join(" ", h.lines));
     }
 
     [Fact]
@@ -36,19 +36,19 @@ public sealed class ContextStartupTests
         var early = h.AddView("Early");
         h.Frames(3);
 
-        Assert.Empty(h.Lines);
-        Assert.False(context.IsStarted);
+        Assert.Empty(h.lines);
+        Assert.False(context.isStarted);
         Assert.Null(context.GetComponent<IGreeter>());
         Assert.Empty(early.mediators);
         Assert.Null(early.greeter);
 
         context.Start();
-        Assert.Equal(["core", "map", "post", "register Early greeted"], h.Lines);
-        Assert.False(context.IsLaunched);
+        Assert.Equal(["core", "map", "post", "register Early greeted"], h.lines);
+        Assert.False(context.isLaunched);
 
         context.Launch();
-        Assert.Equal("launch", h.Lines[^1]);
-        Assert.True(context.IsLaunched);
+        Assert.Equal("launch", h.lines[^1]);
+        Assert.True(context.isLaunched);
     }
 
     [Fact]
@@ -59,15 +59,15 @@ public sealed class ContextStartupTests
 
         context.Launch();
 
-        Assert.Equal(["core", "map", "post", "launch"], h.Lines);
-        Assert.True(context.IsStarted);
+        Assert.Equal(["core", "map", "post", "launch"], h.lines);
+        Assert.True(context.isStarted);
     }
 
     [Fact]
     public void GetComponent_gives_bound_instances_and_null_for_unbound_types()
     {
         var h = new ContextHarness();
-        h.Probe.Map = c => c.injectionBinder.Bind<IGreeter>().To<Greeter>();
+        h.probe.map = c => c.injectionBinder.Bind<IGreeter>().To<Greeter>();
         var context = h.Context(Manual).Start();
 
         Assert.IsType<Greeter>(context.GetComponent<IGreeter>());
@@ -77,7 +77,7 @@ public sealed class ContextStartupTests
         // The binder answers for itself when asked directly, but it was bound by the context, so both agree.
         Assert.Same(context.injectionBinder, context.GetComponent<IInjectionBinder>());
         Assert.Same(context, context.GetComponent<ProbeContext>());
-        Assert.Same(h.Root, context.GetComponent<Orvane.Engine.Scene.GameObject>(ContextKeys.CONTEXT_VIEW));
+        Assert.Same(h.root, context.GetComponent<Orvane.Engine.Scene.GameObject>(ContextKeys.CONTEXT_VIEW));
     }
 
     [Fact]
@@ -87,7 +87,7 @@ public sealed class ContextStartupTests
         var context = h.Context(Manual).Start();
         h.AddView("V");
 
-        var mediator = Assert.IsType<ProbeMediator>(Assert.Single(h.Probe.Journal.Kept));
+        var mediator = Assert.IsType<ProbeMediator>(Assert.Single(h.probe.journal.kept));
         Assert.Same(context.dispatcher, mediator.dispatcher);
         Assert.Same(context.dispatcher, mediator.dispatcher_context);
         Assert.Same(context.dispatcher, context.GetComponent<IEventDispatcher>(ContextKeys.CROSS_CONTEXT_DISPATCHER));
@@ -97,7 +97,7 @@ public sealed class ContextStartupTests
     public void Without_a_mediation_binder_mapping_stops_with_a_bare_exception()
     {
         var h = new ContextHarness();
-        h.Probe.Core = c => c.injectionBinder.Unbind<IMediationBinder>();
+        h.probe.core = c => c.injectionBinder.Unbind<IMediationBinder>();
         var view = h.AddView("V");
         var context = h.Context(ContextStartupFlags.MANUAL_MAPPING);
 
@@ -105,22 +105,22 @@ public sealed class ContextStartupTests
         Assert.Throws<Exception>(() => context.Start());
 
         // Start would have launched (no MANUAL_LAUNCH): the failure ended it before.
-        Assert.Equal(["core", "map", "post"], h.Lines);
-        Assert.False(context.IsLaunched);
+        Assert.Equal(["core", "map", "post"], h.lines);
+        Assert.False(context.isLaunched);
         Assert.Null(view.greeter);
-        Assert.Contains(h.Errors, e => e.Contains("no mediation binder", StringComparison.Ordinal));
+        Assert.Contains(h.errors, e => e.Contains("no mediation binder", StringComparison.Ordinal));
     }
 
     [Fact]
     public void A_rebound_command_binder_is_the_one_the_context_uses()
     {
         var h = new ContextHarness();
-        h.Probe.Core = c =>
+        h.probe.core = c =>
         {
             c.injectionBinder.Unbind<ICommandBinder>();
             c.injectionBinder.Bind<ICommandBinder>().To<SignalCommandBinder>().ToSingleton();
         };
-        h.Probe.Map = c =>
+        h.probe.map = c =>
         {
             c.injectionBinder.Bind<IGreeter>().To<Greeter>();
             c.commandBinder.Bind<CommandFixtures.PingSignal>().To<CommandFixtures.GreetCommand>();
@@ -131,33 +131,33 @@ public sealed class ContextStartupTests
         Assert.IsType<SignalCommandBinder>(context.commandBinder);
         Assert.Same(context.commandBinder, context.commandBinder);
         context.injectionBinder.GetInstance<CommandFixtures.PingSignal>().Dispatch();
-        Assert.Equal("greeted", h.Lines[^1]);
+        Assert.Equal("greeted", h.lines[^1]);
     }
 
     [Fact]
     public void The_default_command_binder_runs_commands_for_dispatcher_events_with_the_payload()
     {
         var h = new ContextHarness();
-        h.Probe.Map = c => c.commandBinder.Bind("counted").To<CommandFixtures.CountCommand>();
+        h.probe.map = c => c.commandBinder.Bind("counted").To<CommandFixtures.CountCommand>();
         var context = h.Context(Manual).Start();
 
         context.dispatcher.Dispatch("counted", 42);
         context.dispatcher.Dispatch("other", 7);
 
-        Assert.Equal("count 42", h.Lines[^1]);
-        Assert.Single(h.Lines, l => l.StartsWith("count", StringComparison.Ordinal));
+        Assert.Equal("count 42", h.lines[^1]);
+        Assert.Single(h.lines, l => l.StartsWith("count", StringComparison.Ordinal));
     }
 
     [Fact]
     public void Removing_the_context_unregisters_mediators_and_stops_listening()
     {
         var h = new ContextHarness().WithProbeMapping();
-        h.Probe.Core = c =>
+        h.probe.core = c =>
         {
             c.injectionBinder.Unbind<ICommandBinder>();
             c.injectionBinder.Bind<ICommandBinder>().To<SignalCommandBinder>().ToSingleton();
         };
-        h.Probe.Map = c =>
+        h.probe.map = c =>
         {
             c.injectionBinder.Bind<IGreeter>().To<Greeter>();
             c.mediationBinder.Bind<ProbeView>().To<ProbeMediator>();
@@ -166,17 +166,17 @@ public sealed class ContextStartupTests
         var context = h.Context(Manual).Start();
         h.AddView("V");
         var ping = context.injectionBinder.GetInstance<CommandFixtures.PingSignal>();
-        context.dispatcher.AddListener("evt", () => h.Probe.Journal.Add("heard"));
+        context.dispatcher.AddListener("evt", () => h.probe.journal.Add("heard"));
 
-        h.World.Destroy(h.Root);
+        h.world.Destroy(h.root);
         h.Frames(1);
 
-        Assert.True(context.IsRemoved);
-        Assert.Contains("remove V", h.Lines);
+        Assert.True(context.isRemoved);
+        Assert.Contains("remove V", h.lines);
         Assert.False(context.dispatcher.HasListener("evt"));
-        var before = h.Lines.Count;
+        var before = h.lines.Count;
         ping.Dispatch();
         context.dispatcher.Dispatch("evt");
-        Assert.Equal(before, h.Lines.Count);
+        Assert.Equal(before, h.lines.Count);
     }
 }

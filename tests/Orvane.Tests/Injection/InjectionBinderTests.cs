@@ -27,9 +27,9 @@ public sealed class InjectionBinderTests
         public IGreeter first { get; set; } = null!;
 
         [Inject]
-        private IGreeter second = null!;
+        private IGreeter _second = null!;
 
-        public IGreeter Second => second;
+        public IGreeter second => _second;
     }
 
     private sealed class TwoConcrete
@@ -61,7 +61,7 @@ public sealed class InjectionBinderTests
         var direct = _binder.GetInstance<IGreeter>();
 
         Assert.IsType<Greeter>(holder.first);
-        Assert.Equal(shared, ReferenceEquals(holder.first, holder.Second));
+        Assert.Equal(shared, ReferenceEquals(holder.first, holder.second));
         Assert.Equal(shared, ReferenceEquals(holder.first, direct));
         if (kind == Kind.Value)
         {
@@ -89,13 +89,13 @@ public sealed class InjectionBinderTests
     public void A_singleton_is_made_on_its_first_injection_and_only_then()
     {
         _binder.Bind<CountedService>().ToSingleton();
-        Assert.Empty(_journal.Lines);
+        Assert.Empty(_journal.lines);
 
         var first = _binder.GetInstance<CountedService>();
         var second = _binder.GetInstance(typeof(CountedService));
 
         Assert.Same(first, second);
-        Assert.Equal(["made"], _journal.Lines);
+        Assert.Equal(["made"], _journal.lines);
     }
 
     [Fact]
@@ -148,12 +148,12 @@ public sealed class InjectionBinderTests
 
     private sealed class NeedsB(CycleB b)
     {
-        public CycleB B { get; } = b;
+        public CycleB b { get; } = b;
     }
 
     private sealed class CycleB(NeedsB a)
     {
-        public NeedsB A { get; } = a;
+        public NeedsB a { get; } = a;
     }
 
     [Fact]
@@ -201,7 +201,7 @@ public sealed class InjectionBinderTests
         Assert.Contains("TwoGreeters.first", e.Message, StringComparison.Ordinal);
 
         _binder.Bind<IGreeter>().To<Greeter>();
-        Assert.NotNull(_binder.GetInstance<TwoGreeters>().Second);
+        Assert.NotNull(_binder.GetInstance<TwoGreeters>().second);
     }
 
     [Fact]
@@ -219,11 +219,11 @@ public sealed class InjectionBinderTests
     {
         var made = (CountedService)_binder.CreateInstance(typeof(CountedService));
         Assert.NotNull(made);
-        Assert.Equal(["made"], _journal.Lines);
+        Assert.Equal(["made"], _journal.lines);
 
         var other = new Journal();
         _binder.CreateInstance(typeof(CountedService), new Dictionary<Type, object?> { [typeof(Journal)] = other });
-        Assert.Equal(["made"], other.Lines);
-        Assert.Single(_journal.Lines);
+        Assert.Equal(["made"], other.lines);
+        Assert.Single(_journal.lines);
     }
 }

@@ -79,7 +79,7 @@ public sealed class ListenerDeliveryTests
         dispatcher.Dispatch("e");
 
         Assert.Equal(["after"], _heard);
-        Assert.Contains(log.Capture.Lines, l => l.IsError && l.Message.Contains("listener broke on purpose", StringComparison.Ordinal));
+        Assert.Contains(log.capture.lines, l => l.isError && l.message.Contains("listener broke on purpose", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -114,7 +114,7 @@ public sealed class ListenerDeliveryTests
         signal.Dispatch(2);
 
         Assert.Equal(["once 1", "always 1", "always 2"], _heard);
-        Assert.Equal(1, signal.ListenerCount);
+        Assert.Equal(1, signal.listenerCount);
     }
 
     [Fact]

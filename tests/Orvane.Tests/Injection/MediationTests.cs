@@ -12,7 +12,7 @@ public sealed class MediationTests
     {
         var h = new ContextHarness().WithProbeMapping();
         var context = h.Context(Manual);
-        var view = h.AddView("Early", new GameObject(h.World, "Panel", h.Root.transform).transform);
+        var view = h.AddView("Early", new GameObject(h.world, "Panel", h.root.transform).transform);
         Assert.Same(context, view.context);
         Assert.Empty(view.mediators);
 
@@ -23,8 +23,8 @@ public sealed class MediationTests
         Assert.IsType<Greeter>(mediator.greeter);
         Assert.IsType<Greeter>(view.greeter);
         Assert.NotSame(view.greeter, mediator.greeter);
-        Assert.Equal("register Early greeted", h.Lines[^1]);
-        Assert.Equal([view], context.Views);
+        Assert.Equal("register Early greeted", h.lines[^1]);
+        Assert.Equal([view], context.views);
     }
 
     [Fact]
@@ -39,7 +39,7 @@ public sealed class MediationTests
         var mediator = Assert.IsType<ProbeMediator>(Assert.Single(view.mediators));
         Assert.Same(view, mediator.view);
         Assert.Same(context, view.context);
-        Assert.Equal("register Late greeted", h.Lines[^1]);
+        Assert.Equal("register Late greeted", h.lines[^1]);
     }
 
     [Fact]
@@ -50,13 +50,13 @@ public sealed class MediationTests
         var view = h.AddView("V");
         var other = h.AddView("W");
 
-        h.World.Destroy(view.gameObject);
+        h.world.Destroy(view.gameObject);
         h.Frames(2);
 
-        Assert.Single(h.Lines, "remove V");
-        Assert.DoesNotContain("remove W", h.Lines);
+        Assert.Single(h.lines, "remove V");
+        Assert.DoesNotContain("remove W", h.lines);
         Assert.Empty(view.mediators);
-        Assert.Equal([other], context.Views);
+        Assert.Equal([other], context.views);
     }
 
     [Fact]
@@ -68,22 +68,22 @@ public sealed class MediationTests
         var mediator = (ProbeMediator)view.mediators[0];
 
         h.Frames(3);
-        Assert.Equal(3, mediator.Updates);
+        Assert.Equal(3, mediator.updates);
 
         view.gameObject.SetActive(false);
         h.Frames(2);
-        Assert.Equal(3, mediator.Updates);
+        Assert.Equal(3, mediator.updates);
 
         view.gameObject.SetActive(true);
         h.Frames(1);
-        Assert.Equal(4, mediator.Updates);
+        Assert.Equal(4, mediator.updates);
     }
 
     [Fact]
     public void Several_mediators_of_one_view_are_made_in_binding_order_and_a_plain_view_member_is_set()
     {
         var h = new ContextHarness();
-        h.Probe.Map = c =>
+        h.probe.map = c =>
         {
             c.injectionBinder.Bind<IGreeter>().To<Greeter>();
             c.mediationBinder.Bind<ProbeView>().To<PlainViewMediator>().To<BrokenMediator>();
@@ -94,8 +94,8 @@ public sealed class MediationTests
         var view = h.AddView("V");
 
         Assert.Equal([typeof(PlainViewMediator), typeof(BrokenMediator), typeof(ProbeMediator)], view.mediators.Select(m => m.GetType()));
-        Assert.Equal(["plain V", "register V greeted"], h.Lines.Skip(3));
-        Assert.Contains(h.Errors, e => e.Contains("mediator broke on purpose", StringComparison.Ordinal));
+        Assert.Equal(["plain V", "register V greeted"], h.lines.Skip(3));
+        Assert.Contains(h.errors, e => e.Contains("mediator broke on purpose", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -104,7 +104,7 @@ public sealed class MediationTests
         var h = new ContextHarness().WithProbeMapping();
         var context = h.Context(Manual).Start();
 
-        var stray = new GameObject(h.World, "Stray").AddComponent<ProbeView>();
+        var stray = new GameObject(h.world, "Stray").AddComponent<ProbeView>();
 
         Assert.Same(context, stray.context);
         Assert.Single(stray.mediators);
@@ -123,13 +123,13 @@ public sealed class MediationTests
         // Views that woke before the context existed are picked up by its postBindings.
         Assert.Single(view.mediators);
 
-        var late = new GameObject(h.World, "Second root");
+        var late = new GameObject(h.world, "Second root");
         late.AddComponent<ContextView>();
-        var orphan = new GameObject(h.World, "Orphan", late.transform).AddComponent<ProbeView>();
+        var orphan = new GameObject(h.world, "Orphan", late.transform).AddComponent<ProbeView>();
         Assert.Null(orphan.context);
         h.Frames(1);
         // Its nearest context view never got a context: it stays alone and says so.
         Assert.Null(orphan.context);
-        Assert.Contains(h.World.Log.Capture.Messages, m => m.Contains("Orphan", StringComparison.Ordinal) && m.Contains("no context", StringComparison.Ordinal));
+        Assert.Contains(h.world.log.capture.messages, m => m.Contains("Orphan", StringComparison.Ordinal) && m.Contains("no context", StringComparison.Ordinal));
     }
 }

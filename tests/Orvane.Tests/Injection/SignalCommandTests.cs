@@ -21,7 +21,7 @@ public sealed class SignalCommandTests
 
     private PingSignal Ping => _injection.GetInstance<PingSignal>();
 
-    private IEnumerable<string> Errors => _log.Capture.Lines.Where(l => l.IsError).Select(l => l.Message);
+    private IEnumerable<string> Errors => _log.capture.lines.Where(l => l.isError).Select(l => l.message);
 
     [Theory]
     [InlineData(false, "hold second")]
@@ -31,10 +31,10 @@ public sealed class SignalCommandTests
         _commands.Bind<PingSignal>().To<HoldCommand>().To<SecondCommand>().InSequence();
 
         Ping.Dispatch();
-        Assert.Equal(["hold"], _journal.Lines);
-        Assert.Equal(1, _commands.RunningCount);
+        Assert.Equal(["hold"], _journal.lines);
+        Assert.Equal(1, _commands.runningCount);
 
-        var held = Assert.IsType<HoldCommand>(Assert.Single(_journal.Kept));
+        var held = Assert.IsType<HoldCommand>(Assert.Single(_journal.kept));
         if (fail)
         {
             held.Fail();
@@ -42,8 +42,8 @@ public sealed class SignalCommandTests
         held.Release();
         held.Release();
 
-        Assert.Equal(expected, string.Join(" ", _journal.Lines));
-        Assert.Equal(0, _commands.RunningCount);
+        Assert.Equal(expected, string.Join(" ", _journal.lines));
+        Assert.Equal(0, _commands.runningCount);
         Assert.Equal(fail, held.failed);
         Assert.False(held.retain);
     }
@@ -61,8 +61,8 @@ public sealed class SignalCommandTests
 
         Ping.Dispatch();
 
-        Assert.Equal(["quick", "second"], _journal.Lines);
-        Assert.Equal(0, _commands.RunningCount);
+        Assert.Equal(["quick", "second"], _journal.lines);
+        Assert.Equal(0, _commands.runningCount);
     }
 
     [Fact]
@@ -72,7 +72,7 @@ public sealed class SignalCommandTests
 
         Ping.Dispatch();
 
-        Assert.Equal(["hold", "throw", "second"], _journal.Lines);
+        Assert.Equal(["hold", "throw", "second"], _journal.lines);
     }
 
     [Fact]
@@ -83,7 +83,7 @@ public sealed class SignalCommandTests
         // Nothing binds IGreeter: only the payload can satisfy the command.
         _injection.GetInstance<GreeterSignal>().Dispatch(new Greeter());
 
-        Assert.Equal(["greeted"], _journal.Lines);
+        Assert.Equal(["greeted"], _journal.lines);
         Assert.Empty(Errors);
     }
 
@@ -94,11 +94,11 @@ public sealed class SignalCommandTests
 
         Ping.Dispatch();
 
-        Assert.Equal(["throw"], _journal.Lines);
-        var error = Assert.Single(_log.Capture.Lines, l => l.IsError);
-        Assert.Contains("ThrowingCommand", error.Message, StringComparison.Ordinal);
-        Assert.Contains("command broke on purpose", error.Message, StringComparison.Ordinal);
-        Assert.IsType<InvalidOperationException>(error.Exception);
+        Assert.Equal(["throw"], _journal.lines);
+        var error = Assert.Single(_log.capture.lines, l => l.isError);
+        Assert.Contains("ThrowingCommand", error.message, StringComparison.Ordinal);
+        Assert.Contains("command broke on purpose", error.message, StringComparison.Ordinal);
+        Assert.IsType<InvalidOperationException>(error.exception);
     }
 
     [Fact]
@@ -108,7 +108,7 @@ public sealed class SignalCommandTests
 
         Ping.Dispatch();
 
-        Assert.Empty(_journal.Lines);
+        Assert.Empty(_journal.lines);
         Assert.Contains(Errors, e => e.Contains("UnresolvableCommand", StringComparison.Ordinal) && e.Contains("IGreeter", StringComparison.Ordinal));
     }
 
@@ -120,8 +120,8 @@ public sealed class SignalCommandTests
         Ping.Dispatch();
         Ping.Dispatch();
 
-        Assert.Equal(2, _journal.Kept.Count);
-        Assert.NotSame(_journal.Kept[0], _journal.Kept[1]);
+        Assert.Equal(2, _journal.kept.Count);
+        Assert.NotSame(_journal.kept[0], _journal.kept[1]);
     }
 
     [Fact]
@@ -133,10 +133,10 @@ public sealed class SignalCommandTests
         // Dispatched again while the first run still waits: nothing more runs.
         Ping.Dispatch();
         Assert.Null(_commands.GetBinding<PingSignal>());
-        ((Command)_journal.Kept[0]).Release();
+        ((Command)_journal.kept[0]).Release();
         Ping.Dispatch();
 
-        Assert.Equal(["hold", "second"], _journal.Lines);
+        Assert.Equal(["hold", "second"], _journal.lines);
     }
 
     [Fact]
@@ -148,7 +148,7 @@ public sealed class SignalCommandTests
         Ping.Dispatch();
         Ping.Dispatch();
 
-        Assert.Equal(["heard", "heard"], _journal.Lines);
+        Assert.Equal(["heard", "heard"], _journal.lines);
         Assert.Empty(Errors);
     }
 
@@ -163,7 +163,7 @@ public sealed class SignalCommandTests
 
         Assert.Same(Ping, holder.ping);
         holder.ping.Dispatch();
-        Assert.Equal(["record"], _journal.Lines);
+        Assert.Equal(["record"], _journal.lines);
     }
 
     [Fact]
@@ -175,7 +175,7 @@ public sealed class SignalCommandTests
         Ping.Dispatch();
 
         Assert.Same(first, again);
-        Assert.Equal(["record", "second"], _journal.Lines);
+        Assert.Equal(["record", "second"], _journal.lines);
     }
 
     [Fact]
@@ -185,7 +185,7 @@ public sealed class SignalCommandTests
 
         _injection.GetInstance<WordSignal>().Dispatch("hello");
 
-        Assert.Equal(["word hello", "ctor hello"], _journal.Lines);
+        Assert.Equal(["word hello", "ctor hello"], _journal.lines);
     }
 
     [Fact]
@@ -198,7 +198,7 @@ public sealed class SignalCommandTests
         Ping.RemoveAllListeners();
         Ping.Dispatch();
 
-        Assert.Equal(["listener", "record", "record"], _journal.Lines);
+        Assert.Equal(["listener", "record", "record"], _journal.lines);
     }
 
     [Fact]
@@ -209,7 +209,7 @@ public sealed class SignalCommandTests
 
         Ping.Dispatch();
 
-        Assert.Empty(_journal.Lines);
+        Assert.Empty(_journal.lines);
     }
 
     [Fact]
@@ -219,10 +219,10 @@ public sealed class SignalCommandTests
         Ping.Dispatch();
 
         _commands.UnbindAll();
-        ((Command)_journal.Kept[0]).Release();
+        ((Command)_journal.kept[0]).Release();
         Ping.Dispatch();
 
-        Assert.Equal(["hold"], _journal.Lines);
+        Assert.Equal(["hold"], _journal.lines);
     }
 
     [Fact]

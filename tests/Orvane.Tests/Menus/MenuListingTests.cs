@@ -12,23 +12,23 @@ public sealed class MenuListingTests
     public void Top_level_has_no_back_button_and_back_from_the_second_level_lists_it_again()
     {
         var rig = SwordRig.Shipped();
-        rig.Listing.BaseInit();
-        var top = rig.Listed.ToList();
+        rig.listing.BaseInit();
+        var top = rig.listed.ToList();
         Assert.Equal(["Blade", "Fittings", "Handle", "Scabbard", "Accessories", "Engraving", "Custom Size"], top);
-        Assert.Null(rig.Listing.BackNode);
+        Assert.Null(rig.listing.backNode);
 
-        rig.Listing.ClickMenuButton(rig.Top("Fittings"));
-        Assert.Equal(["Fuchi", "Kashira", "Menuki", "Tsuba", "Habaki", "Seppa"], rig.Listed);
-        var back = rig.Listing.BackNode;
+        rig.listing.ClickMenuButton(rig.Top("Fittings"));
+        Assert.Equal(["Fuchi", "Kashira", "Menuki", "Tsuba", "Habaki", "Seppa"], rig.listed);
+        var back = rig.listing.backNode;
         Assert.NotNull(back);
         Assert.Equal("Back", back.name);
-        Assert.Equal(2, rig.Listing.prevCats.Count);
+        Assert.Equal(2, rig.listing.prevCats.Count);
 
-        rig.Listing.ClickMenuButton(back);
-        Assert.Equal(top, rig.Listed);
-        Assert.Null(rig.Listing.BackNode);
-        Assert.Single(rig.Listing.prevCats);
-        Assert.Empty(rig.Listing.Parts);
+        rig.listing.ClickMenuButton(back);
+        Assert.Equal(top, rig.listed);
+        Assert.Null(rig.listing.backNode);
+        Assert.Single(rig.listing.prevCats);
+        Assert.Empty(rig.listing.parts);
     }
 
     [Fact]
@@ -37,20 +37,20 @@ public sealed class MenuListingTests
         // Keep only the temper lines that the folded steels allow.
         var rig = SwordRig.Shipped(edit: b => b.FindCategory(Categories.Hamons)!.partsFiles
             .RemoveAll(p => p.assetName is not ("Hamon Choji" or "Hamon Hitatsura")));
-        rig.Listing.BaseInit();
-        rig.Listing.ClickMenuButton(rig.Blade);
-        var steels = rig.Child(rig.Blade, Categories.SteelTypes);
+        rig.listing.BaseInit();
+        rig.listing.ClickMenuButton(rig.blade);
+        var steels = rig.Child(rig.blade, Categories.SteelTypes);
 
-        rig.Listing.ClickMenuButton(rig.Part("SteelType 1060 Carbon"), steels);
-        Assert.DoesNotContain("Hamon", rig.Listed);
-        Assert.Contains("Steel Type", rig.Listed);
+        rig.listing.ClickMenuButton(rig.Part("SteelType 1060 Carbon"), steels);
+        Assert.DoesNotContain("Hamon", rig.listed);
+        Assert.Contains("Steel Type", rig.listed);
         // The menu stays on the steel types.
-        Assert.Same(steels, rig.Listing.PartsParent);
-        Assert.Contains("SteelType Tamahagane", rig.ListedParts);
+        Assert.Same(steels, rig.listing.partsParent);
+        Assert.Contains("SteelType Tamahagane", rig.listedParts);
 
-        rig.Listing.ClickMenuButton(rig.Part("SteelType Tamahagane"), steels);
-        Assert.Contains("Hamon", rig.Listed);
-        Assert.Same(rig.Part("SteelType Tamahagane"), rig.Creator.sword.part_SteelTypes);
+        rig.listing.ClickMenuButton(rig.Part("SteelType Tamahagane"), steels);
+        Assert.Contains("Hamon", rig.listed);
+        Assert.Same(rig.Part("SteelType Tamahagane"), rig.creator.sword.part_SteelTypes);
     }
 
     [Theory]
@@ -60,11 +60,11 @@ public sealed class MenuListingTests
     public void The_part_row_offers_the_parts_the_chosen_steel_allows(string steel, string[] hamons)
     {
         var rig = SwordRig.Shipped();
-        rig.Listing.BaseInit();
-        rig.Listing.ClickMenuButton(rig.Blade);
-        rig.Listing.ClickMenuButton(rig.Part(steel), rig.Child(rig.Blade, Categories.SteelTypes));
-        rig.Listing.ClickMenuButton(rig.Child(rig.Blade, Categories.Hamons));
-        Assert.Equal(hamons, rig.ListedParts);
+        rig.listing.BaseInit();
+        rig.listing.ClickMenuButton(rig.blade);
+        rig.listing.ClickMenuButton(rig.Part(steel), rig.Child(rig.blade, Categories.SteelTypes));
+        rig.listing.ClickMenuButton(rig.Child(rig.blade, Categories.Hamons));
+        Assert.Equal(hamons, rig.listedParts);
     }
 
     [Theory]
@@ -73,10 +73,10 @@ public sealed class MenuListingTests
     public void Blade_colouring_is_never_listed_for_a_nodachi(SwordType type, bool listed)
     {
         var rig = SwordRig.Shipped(type);
-        rig.Listing.BaseInit();
-        rig.Listing.ClickMenuButton(rig.Blade);
-        Assert.Equal(listed, rig.Listed.Contains("Blade Coloring"));
-        Assert.Contains("Polish", rig.Listed);
+        rig.listing.BaseInit();
+        rig.listing.ClickMenuButton(rig.blade);
+        Assert.Equal(listed, rig.listed.Contains("Blade Coloring"));
+        Assert.Contains("Polish", rig.listed);
     }
 
     [Fact]
@@ -85,19 +85,19 @@ public sealed class MenuListingTests
         var rig = SwordRig.Shipped(SwordType.KatanaShirasaya);
         var handle = rig.Top("Handle & Saya");
         rig.Child(handle, Categories.HadnleFittings).Disable = true;
-        rig.Child(rig.Blade, Categories.Hamons).Disable = true;
-        rig.Listing.BaseInit();
+        rig.Child(rig.blade, Categories.Hamons).Disable = true;
+        rig.listing.BaseInit();
 
-        rig.Listing.ClickMenuButton(handle);
-        Assert.Equal(["Wood Type"], rig.Listed);
+        rig.listing.ClickMenuButton(handle);
+        Assert.Equal(["Wood Type"], rig.listed);
 
-        rig.Listing.ClickMenuButton(rig.Listing.BackNode!);
-        rig.Listing.ClickMenuButton(rig.Blade);
-        Assert.Contains("Hamon", rig.Listed);
+        rig.listing.ClickMenuButton(rig.listing.backNode!);
+        rig.listing.ClickMenuButton(rig.blade);
+        Assert.Contains("Hamon", rig.listed);
         // Sizes are never buttons; the blade style goes to the switch.
-        Assert.DoesNotContain("Blade Size", rig.Listed);
-        Assert.DoesNotContain("Blade Style", rig.Listed);
-        Assert.Same(rig.Child(rig.Blade, Categories.BladeStyle), rig.Listing.Switch);
+        Assert.DoesNotContain("Blade Size", rig.listed);
+        Assert.DoesNotContain("Blade Style", rig.listed);
+        Assert.Same(rig.Child(rig.blade, Categories.BladeStyle), rig.listing.switchCategory);
     }
 
     [Fact]
@@ -111,35 +111,35 @@ public sealed class MenuListingTests
             wrapper = new Categoria(Categories.Tsuba) { name = "Tsuba", Categories = [tsuba] };
             fittings.Categories[fittings.Categories.IndexOf(tsuba)] = wrapper;
         });
-        rig.Listing.BaseInit();
-        rig.Listing.ClickMenuButton(rig.Top("Fittings"));
-        var listedBefore = rig.Listed.ToList();
+        rig.listing.BaseInit();
+        rig.listing.ClickMenuButton(rig.Top("Fittings"));
+        var listedBefore = rig.listed.ToList();
 
-        rig.Listing.ClickMenuButton(wrapper!);
-        Assert.Equal(8, rig.Listing.Parts.Count);
-        Assert.All(rig.Listing.Parts, p => Assert.Equal(SwordPart.Tsuba, p.swordPart));
-        Assert.Same(wrapper, rig.Listing.PartsParent);
-        Assert.Equal(listedBefore, rig.Listed);
-        Assert.Equal(2, rig.Listing.prevCats.Count);
+        rig.listing.ClickMenuButton(wrapper!);
+        Assert.Equal(8, rig.listing.parts.Count);
+        Assert.All(rig.listing.parts, p => Assert.Equal(SwordPart.Tsuba, p.swordPart));
+        Assert.Same(wrapper, rig.listing.partsParent);
+        Assert.Equal(listedBefore, rig.listed);
+        Assert.Equal(2, rig.listing.prevCats.Count);
     }
 
     [Fact]
     public void Choosing_a_part_moves_the_highlight_and_a_top_category_is_selected_when_all_its_children_are()
     {
         var rig = SwordRig.Shipped();
-        rig.Listing.BaseInit();
+        rig.listing.BaseInit();
         // The default design is applied, but the menu starts with every part flag cleared.
         var fittings = rig.Top("Fittings");
         Assert.DoesNotContain(fittings.Categories.SelectMany(c => c.partsFiles), p => p.selected);
-        rig.Listing.ClickMenuButton(fittings);
+        rig.listing.ClickMenuButton(fittings);
         var tsubaCat = rig.Child(fittings, Categories.Tsuba);
-        rig.Listing.ClickMenuButton(tsubaCat);
+        rig.listing.ClickMenuButton(tsubaCat);
         Assert.False(tsubaCat.selected);
 
-        var first = rig.Listing.Parts[0];
-        var second = rig.Listing.Parts[1];
-        rig.Listing.ClickMenuButton(first, tsubaCat);
-        rig.Listing.ClickMenuButton(second, tsubaCat);
+        var first = rig.listing.parts[0];
+        var second = rig.listing.parts[1];
+        rig.listing.ClickMenuButton(first, tsubaCat);
+        rig.listing.ClickMenuButton(second, tsubaCat);
         Assert.False(first.selected);
         Assert.True(second.selected);
         Assert.True(tsubaCat.selected);
@@ -147,9 +147,9 @@ public sealed class MenuListingTests
 
         foreach (var c in fittings.Categories)
         {
-            rig.Listing.ClickMenuButton(c.partsFiles[0], c);
+            rig.listing.ClickMenuButton(c.partsFiles[0], c);
         }
-        rig.Listing.ClickMenuButton(rig.Listing.BackNode!);
+        rig.listing.ClickMenuButton(rig.listing.backNode!);
         Assert.True(fittings.selected);
     }
 
@@ -157,44 +157,44 @@ public sealed class MenuListingTests
     public void A_blade_style_or_size_category_always_counts_as_selected()
     {
         var rig = SwordRig.Shipped(SwordType.KatanaShirasaya);
-        rig.Listing.BaseInit();
-        rig.Listing.CheckSelected();
-        Assert.True(rig.Child(rig.Blade, Categories.Size).selected);
-        Assert.True(rig.Child(rig.Blade, Categories.BladeStyle).selected);
-        Assert.False(rig.Child(rig.Blade, Categories.Hamons).selected);
+        rig.listing.BaseInit();
+        rig.listing.CheckSelected();
+        Assert.True(rig.Child(rig.blade, Categories.Size).selected);
+        Assert.True(rig.Child(rig.blade, Categories.BladeStyle).selected);
+        Assert.False(rig.Child(rig.blade, Categories.Hamons).selected);
     }
 
     [Fact]
     public void A_blood_groove_choice_returns_to_the_blade_level_with_the_grooves_listed()
     {
         var rig = SwordRig.Shipped();
-        rig.Listing.BaseInit();
-        rig.Listing.ClickMenuButton(rig.Blade);
-        var grooves = rig.Child(rig.Blade, Categories.BloodGroove);
-        rig.Listing.ClickMenuButton(grooves);
-        var follow = rig.Listing.ClickMenuButton(rig.Part("BloodGroove Bo-hi"), grooves);
+        rig.listing.BaseInit();
+        rig.listing.ClickMenuButton(rig.blade);
+        var grooves = rig.Child(rig.blade, Categories.BloodGroove);
+        rig.listing.ClickMenuButton(grooves);
+        var follow = rig.listing.ClickMenuButton(rig.Part("BloodGroove Bo-hi"), grooves);
         Assert.Equal(MenuFollowUp.None, follow);
-        Assert.Same(grooves, rig.Listing.PartsParent);
-        Assert.Contains("Steel Type", rig.Listed);
-        Assert.Same(rig.Part("BloodGroove Bo-hi"), rig.Creator.sword.part_BloodGroove);
+        Assert.Same(grooves, rig.listing.partsParent);
+        Assert.Contains("Steel Type", rig.listed);
+        Assert.Same(rig.Part("BloodGroove Bo-hi"), rig.creator.sword.part_BloodGroove);
         // The follow-up re-listing taps categories only: the menu is asked to apply the one chosen part, once.
-        Assert.Equal([rig.Part("BloodGroove Bo-hi")], rig.ListingHost.Applied);
+        Assert.Equal([rig.Part("BloodGroove Bo-hi")], rig.listingHost.applied);
     }
 
     [Fact]
     public void A_wood_type_choice_lists_the_handle_level_and_the_wood_types()
     {
         var rig = SwordRig.Shipped(SwordType.KatanaShirasaya);
-        rig.Listing.BaseInit();
+        rig.listing.BaseInit();
         var handle = rig.Top("Handle & Saya");
         var wood = rig.Child(handle, Categories.WoodType);
-        rig.Listing.ClickMenuButton(handle);
-        rig.Listing.ClickMenuButton(wood);
-        var choice = rig.Listing.Parts[^1];
-        rig.Listing.ClickMenuButton(choice, wood);
-        Assert.Same(wood, rig.Listing.PartsParent);
-        Assert.Contains("Wood Type", rig.Listed);
-        Assert.Same(choice, rig.Creator.sword.part_WoodType);
+        rig.listing.ClickMenuButton(handle);
+        rig.listing.ClickMenuButton(wood);
+        var choice = rig.listing.parts[^1];
+        rig.listing.ClickMenuButton(choice, wood);
+        Assert.Same(wood, rig.listing.partsParent);
+        Assert.Contains("Wood Type", rig.listed);
+        Assert.Same(choice, rig.creator.sword.part_WoodType);
     }
 
     [Theory]
@@ -203,28 +203,28 @@ public sealed class MenuListingTests
     public void An_engraving_choice_asks_for_its_panel(SwordPart slot, MenuFollowUp panel)
     {
         var rig = SwordRig.Shipped();
-        rig.Listing.BaseInit();
+        rig.listing.BaseInit();
         var engraving = rig.Top("Engraving");
-        rig.Listing.ClickMenuButton(engraving);
+        rig.listing.ClickMenuButton(engraving);
         var cat = engraving.Categories.Single(c => c.partsFiles.Any(p => p.swordPart == slot));
-        rig.Listing.ClickMenuButton(cat);
-        var chosen = rig.Listing.Parts.First(p => p.swordPart == slot);
-        Assert.Equal(panel, rig.Listing.ClickMenuButton(chosen, cat));
-        Assert.Equal([chosen], rig.ListingHost.Applied);
+        rig.listing.ClickMenuButton(cat);
+        var chosen = rig.listing.parts.First(p => p.swordPart == slot);
+        Assert.Equal(panel, rig.listing.ClickMenuButton(chosen, cat));
+        Assert.Equal([chosen], rig.listingHost.applied);
     }
 
     [Fact]
     public void Only_a_custom_size_other_than_the_standard_opens_the_size_panel()
     {
         var rig = SwordRig.Shipped();
-        rig.Listing.BaseInit();
+        rig.listing.BaseInit();
         var size = rig.Top("Custom Size");
-        rig.Listing.ClickMenuButton(size);
-        Assert.Equal(2, rig.Listing.Parts.Count);
-        foreach (var p in rig.Listing.Parts.ToList())
+        rig.listing.ClickMenuButton(size);
+        Assert.Equal(2, rig.listing.parts.Count);
+        foreach (var p in rig.listing.parts.ToList())
         {
             var expected = p.id != 0 ? MenuFollowUp.CustomSize : MenuFollowUp.None;
-            Assert.Equal(expected, rig.Listing.ClickMenuButton(p, size));
+            Assert.Equal(expected, rig.listing.ClickMenuButton(p, size));
         }
     }
 
@@ -232,10 +232,10 @@ public sealed class MenuListingTests
     public void Two_taps_within_the_window_are_a_double_tap_and_a_third_starts_a_new_pair()
     {
         var listing = new MenuListing();
-        Assert.False(listing.isDoubleClicked(1.0f));
-        Assert.True(listing.isDoubleClicked(1.2f));
-        Assert.False(listing.isDoubleClicked(1.3f));
-        Assert.False(listing.isDoubleClicked(1.6f));
-        Assert.True(listing.isDoubleClicked(1.85f));
+        Assert.False(listing.IsDoubleClicked(1.0f));
+        Assert.True(listing.IsDoubleClicked(1.2f));
+        Assert.False(listing.IsDoubleClicked(1.3f));
+        Assert.False(listing.IsDoubleClicked(1.6f));
+        Assert.True(listing.IsDoubleClicked(1.85f));
     }
 }

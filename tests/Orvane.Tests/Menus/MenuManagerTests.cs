@@ -16,18 +16,18 @@ public sealed class MenuManagerTests
     public void Start_lists_the_top_level_without_a_back_button_and_back_returns_to_it()
     {
         var rig = SwordRig.Shipped().WithMenu();
-        Assert.Same(rig.Menu, MenuManager.instance);
-        var top = rig.CategoryButtons;
+        Assert.Same(rig.menu, MenuManager.instance);
+        var top = rig.categoryButtons;
         Assert.Equal(["Blade", "Fittings", "Handle", "Scabbard", "Accessories", "Engraving", "Custom Size"], top);
 
         rig.TapCategory("Fittings");
-        Assert.Equal(["Fuchi", "Kashira", "Menuki", "Tsuba", "Habaki", "Seppa", "Back"], rig.CategoryButtons);
-        Assert.True(rig.Arrows.activeSelf);
+        Assert.Equal(["Fuchi", "Kashira", "Menuki", "Tsuba", "Habaki", "Seppa", "Back"], rig.categoryButtons);
+        Assert.True(rig.arrows.activeSelf);
 
         rig.TapCategory("Back");
-        Assert.Equal(top, rig.CategoryButtons);
-        Assert.False(rig.Arrows.activeSelf);
-        Assert.Empty(rig.PartButtons);
+        Assert.Equal(top, rig.categoryButtons);
+        Assert.False(rig.arrows.activeSelf);
+        Assert.Empty(rig.partButtons);
     }
 
     [Fact]
@@ -37,7 +37,7 @@ public sealed class MenuManagerTests
         rig.TapCategory("Fittings");
         rig.TapCategory("Back");
         rig.TapCategory("Accessories");
-        var framed = rig.MenuStage.Framed;
+        var framed = rig.menuStage.framed;
         Assert.Equal(3, framed.Count);
         Assert.Equal(Categories.Fittings, framed[0].CategoriesType);
         Assert.Equal("Back", framed[1].name);
@@ -52,7 +52,7 @@ public sealed class MenuManagerTests
         var noSprite = new Texture(2, 2);
         var picture = new Texture(4, 4);
         rig.Part("Tsuba Maru Iron").partSprite = picture;
-        rig.Menu.partButtonTemplate = new Orvane.Engine.Templates.Template("PartButton", (w, parent) =>
+        rig.menu.partButtonTemplate = new Orvane.Engine.Templates.Template("PartButton", (w, parent) =>
         {
             var go = MenuButtons.Part(w, parent!);
             go.GetComponent<CategoriesButton>()!.NoSprite = noSprite;
@@ -60,7 +60,7 @@ public sealed class MenuManagerTests
         });
         rig.TapCategory("Fittings");
         rig.TapCategory("Tsuba");
-        var buttons = rig.PartButtons;
+        var buttons = rig.partButtons;
         Assert.Equal(8, buttons.Count);
         var maru = buttons.Single(b => b.part!.assetName == "Tsuba Maru Iron");
         Assert.Same(picture, maru.buttonSprite!.sprite);
@@ -70,11 +70,11 @@ public sealed class MenuManagerTests
 
         var other = buttons.First(b => b != maru).part!;
         rig.TapPart(other.assetName);
-        Assert.Same(other, rig.Creator.sword.part_Tsuba);
-        var after = rig.PartButtons;
+        Assert.Same(other, rig.creator.sword.part_Tsuba);
+        var after = rig.partButtons;
         Assert.True(after.Single(b => b.part == other).border!.activeSelf);
         Assert.All(after.Where(b => b.part != other), b => Assert.False(b.border!.activeSelf));
-        Assert.StartsWith("Total: $ ", rig.Total.text);
+        Assert.StartsWith("Total: $ ", rig.total.text);
     }
 
     [Fact]
@@ -83,8 +83,8 @@ public sealed class MenuManagerTests
         var rig = SwordRig.Shipped().WithMenu();
         rig.TapCategory("Fittings");
         rig.TapCategory("Tsuba");
-        rig.TapPart(rig.PartButtons[1].part!.assetName);
-        var row = rig.CategoryRow.children.Select(c => c.gameObject.GetComponent<CategoriesButton>()!).ToList();
+        rig.TapPart(rig.partButtons[1].part!.assetName);
+        var row = rig.categoryRow.children.Select(c => c.gameObject.GetComponent<CategoriesButton>()!).ToList();
         var tsuba = row.Single(b => b.category!.name == "Tsuba");
         var fuchi = row.Single(b => b.category!.name == "Fuchi");
         Assert.Equal(new Color(1, 0, 0, 1), tsuba.bttnText!.color);
@@ -98,29 +98,29 @@ public sealed class MenuManagerTests
         var rig = SwordRig.Shipped().WithMenu();
         rig.TapCategory("Fittings");
         rig.TapCategory("Tsuba");
-        var part = rig.PartButtons[2].part!;
+        var part = rig.partButtons[2].part!;
         part.description = "Forged iron guard.";
         part.button_name = "";
 
         rig.TapPart(part.assetName);
-        Assert.False(rig.PopUp.activeSelf);
-        rig.Total.text = "written by nobody";
+        Assert.False(rig.popUp.activeSelf);
+        rig.total.text = "written by nobody";
         rig.TapPart(part.assetName);
-        Assert.StartsWith("Total: $ ", rig.Total.text);
-        Assert.True(rig.PopUp.activeSelf);
-        Assert.Equal("Unknown name", rig.Menu.partName!.text);
-        Assert.Equal("Forged iron guard.", rig.Menu.partDescription!.text);
-        Assert.Equal(part.price.ToString(System.Globalization.CultureInfo.InvariantCulture), rig.Menu.price!.text);
+        Assert.StartsWith("Total: $ ", rig.total.text);
+        Assert.True(rig.popUp.activeSelf);
+        Assert.Equal("Unknown name", rig.menu.partName!.text);
+        Assert.Equal("Forged iron guard.", rig.menu.partDescription!.text);
+        Assert.Equal(part.price.ToString(System.Globalization.CultureInfo.InvariantCulture), rig.menu.price!.text);
 
         // A third tap starts a new pair.
-        rig.PopUp.SetActive(false);
+        rig.popUp.SetActive(false);
         rig.TapPart(part.assetName);
-        Assert.False(rig.PopUp.activeSelf);
+        Assert.False(rig.popUp.activeSelf);
 
         // Taps further apart than the window never pair.
-        rig.World.Step(0.5);
+        rig.world.Step(0.5);
         rig.TapPart(part.assetName);
-        Assert.False(rig.PopUp.activeSelf);
+        Assert.False(rig.popUp.activeSelf);
     }
 
     [Fact]
@@ -129,40 +129,40 @@ public sealed class MenuManagerTests
         var rig = SwordRig.Shipped(edit: b => b.FindCategory(Categories.Hamons)!.partsFiles
             .RemoveAll(p => p.assetName is not ("Hamon Choji" or "Hamon Hitatsura"))).WithMenu();
         rig.TapCategory("Blade");
-        Assert.DoesNotContain("Hamon", rig.CategoryButtons);
+        Assert.DoesNotContain("Hamon", rig.categoryButtons);
         rig.TapCategory("Steel Type");
         rig.TapPart("SteelType Tamahagane");
-        Assert.Contains("Hamon", rig.CategoryButtons);
-        Assert.Contains(rig.PartButtons, b => b.part!.assetName == "SteelType 1060 Carbon");
+        Assert.Contains("Hamon", rig.categoryButtons);
+        Assert.Contains(rig.partButtons, b => b.part!.assetName == "SteelType 1060 Carbon");
         rig.TapPart("SteelType 1060 Carbon");
-        Assert.DoesNotContain("Hamon", rig.CategoryButtons);
-        Assert.Equal("Back", rig.CategoryButtons[^1]);
+        Assert.DoesNotContain("Hamon", rig.categoryButtons);
+        Assert.Equal("Back", rig.categoryButtons[^1]);
     }
 
     [Fact]
     public void The_switch_shows_the_chosen_blade_style_and_taps_choose_the_other_one()
     {
         var rig = SwordRig.Shipped(SwordType.KatanaShirasaya).WithMenu();
-        var style = rig.Child(rig.Blade, Categories.BladeStyle);
+        var style = rig.Child(rig.blade, Categories.BladeStyle);
         var events = new List<(bool, bool)>();
         bool? last = null;
-        rig.Switch.OnToggleSwitch += s => last = s;
-        rig.Switch.OnToggleSwitchReverce += r => events.Add((last!.Value, r));
+        rig.switchButton.OnToggleSwitch += s => last = s;
+        rig.switchButton.OnToggleSwitchReverce += r => events.Add((last!.Value, r));
         rig.TapCategory("Blade");
-        Assert.True(rig.Switch.gameObject.activeSelf);
-        Assert.Same(style, rig.Switch.category);
-        Assert.DoesNotContain("Blade Style", rig.CategoryButtons);
+        Assert.True(rig.switchButton.gameObject.activeSelf);
+        Assert.Same(style, rig.switchButton.category);
+        Assert.DoesNotContain("Blade Style", rig.categoryButtons);
 
         var first = style.partsFiles[0];
         var second = style.partsFiles[1];
-        var armedForSecond = rig.Switch.stateToggle;
-        Assert.True(rig.World.Tap("Canvas/Menu/SwitchHolder/Switch"));
+        var armedForSecond = rig.switchButton.stateToggle;
+        Assert.True(rig.world.Tap("Canvas/Menu/SwitchHolder/Switch"));
         var chosen = armedForSecond ? second : first;
-        Assert.Same(chosen, rig.Creator.sword.part_BladeStyle);
-        Assert.Equal(chosen.button_name, rig.Switch.buttonText!.text);
-        Assert.NotEqual(armedForSecond, rig.Switch.stateToggle);
+        Assert.Same(chosen, rig.creator.sword.part_BladeStyle);
+        Assert.Equal(chosen.button_name, rig.switchButton.buttonText!.text);
+        Assert.NotEqual(armedForSecond, rig.switchButton.stateToggle);
         Assert.All(events, e => Assert.NotEqual(e.Item1, e.Item2));
-        Assert.False(rig.PopUp.activeSelf);
+        Assert.False(rig.popUp.activeSelf);
     }
 
     [Fact]
@@ -170,30 +170,30 @@ public sealed class MenuManagerTests
     {
         var rig = SwordRig.Shipped().WithMenu();
         rig.TapCategory("Custom Size");
-        var standard = rig.PartButtons.Single(b => b.part!.id == 0).part!;
-        var custom = rig.PartButtons.Single(b => b.part!.id != 0).part!;
+        var standard = rig.partButtons.Single(b => b.part!.id == 0).part!;
+        var custom = rig.partButtons.Single(b => b.part!.id != 0).part!;
         rig.TapPart(standard.assetName);
-        Assert.False(rig.Menu.customSizePanel!.activeSelf);
-        rig.World.Step(0.5);
+        Assert.False(rig.menu.customSizePanel!.activeSelf);
+        rig.world.Step(0.5);
         rig.TapPart(custom.assetName);
-        Assert.True(rig.Menu.customSizePanel.activeSelf);
+        Assert.True(rig.menu.customSizePanel.activeSelf);
     }
 
     [Fact]
     public void Scroll_arrows_move_the_part_row_by_the_spacing_of_its_first_two_buttons()
     {
         var rig = SwordRig.Shipped().WithMenu();
-        rig.Menu.parentsPartsBttns = null;
-        var row = new Orvane.Engine.Scene.GameObject(rig.World, "Row").transform;
-        new Orvane.Engine.Scene.GameObject(rig.World, "A", row).transform.localPosition = new Vector3(10, 0, 0);
-        new Orvane.Engine.Scene.GameObject(rig.World, "B", row).transform.localPosition = new Vector3(13, 4, 0);
-        rig.Menu.parentsPartsBttns = row;
-        rig.Menu.ScrollArrow(-1);
+        rig.menu.parentsPartsBttns = null;
+        var row = new Orvane.Engine.Scene.GameObject(rig.world, "Row").transform;
+        new Orvane.Engine.Scene.GameObject(rig.world, "A", row).transform.localPosition = new Vector3(10, 0, 0);
+        new Orvane.Engine.Scene.GameObject(rig.world, "B", row).transform.localPosition = new Vector3(13, 4, 0);
+        rig.menu.parentsPartsBttns = row;
+        rig.menu.ScrollArrow(-1);
         Assert.Equal(5, row.localPosition.X, 3);
-        rig.Menu.ScrollArrow(1);
-        rig.Menu.ScrollArrow(1);
+        rig.menu.ScrollArrow(1);
+        rig.menu.ScrollArrow(1);
         Assert.Equal(-5, row.localPosition.X, 3);
-        rig.Menu.ScrollArrow(0);
+        rig.menu.ScrollArrow(0);
         Assert.Equal(-5, row.localPosition.X, 3);
     }
 
@@ -201,12 +201,12 @@ public sealed class MenuManagerTests
     public void Without_a_stage_the_sword_base_stays_and_with_one_it_follows_the_type()
     {
         var rig = SwordRig.Shipped().WithMenu();
-        Assert.Same(rig.Catalogue.For(SwordType.Katana), rig.Menu.SwordBase);
-        rig.MenuStage.Type = SwordType.Tanto;
-        Assert.Same(rig.Catalogue.For(SwordType.Tanto), rig.Menu.SwordBase);
-        rig.MenuStage.Type = (SwordType)12;
-        Assert.Same(rig.Catalogue.For(SwordType.Katana), rig.Menu.SwordBase);
-        Assert.Same(rig.Menu.SwordBase, rig.Menu.GetCurrSO_Base());
+        Assert.Same(rig.catalogue.For(SwordType.Katana), rig.menu.SwordBase);
+        rig.menuStage.type = SwordType.Tanto;
+        Assert.Same(rig.catalogue.For(SwordType.Tanto), rig.menu.SwordBase);
+        rig.menuStage.type = (SwordType)12;
+        Assert.Same(rig.catalogue.For(SwordType.Katana), rig.menu.SwordBase);
+        Assert.Same(rig.menu.SwordBase, rig.menu.GetCurrSO_Base());
     }
 
     [Fact]
@@ -217,10 +217,10 @@ public sealed class MenuManagerTests
             name = "Extras",
             partsFiles = [.. b.Categories.Single(c => c.name == "Accessories").Categories[0].partsFiles],
         })).WithMenu();
-        Assert.Equal("Extras", rig.CategoryButtons[^1]);
+        Assert.Equal("Extras", rig.categoryButtons[^1]);
         rig.TapCategory("Extras");
-        Assert.Equal((Categories)40, rig.MenuStage.Framed.Single().CategoriesType);
-        Assert.Equal(3, rig.PartButtons.Count);
+        Assert.Equal((Categories)40, rig.menuStage.framed.Single().CategoriesType);
+        Assert.Equal(3, rig.partButtons.Count);
     }
 
     [Fact]
@@ -232,12 +232,12 @@ public sealed class MenuManagerTests
         withPicture.partSprite = picture;
         var without = rig.Part("Fuchi Iron");
         without.partSprite = null;
-        rig.Menu.ActivateDescriptionPopUp(withPicture);
-        Assert.Equal(withPicture.button_name, rig.Menu.partName!.text);
-        rig.Menu.ActivateDescriptionPopUp(without);
-        Assert.Same(picture, rig.Menu.descPartImage!.sprite);
-        Assert.Equal(without.button_name, rig.Menu.partName.text);
-        Assert.True(rig.PopUp.activeSelf);
+        rig.menu.ActivateDescriptionPopUp(withPicture);
+        Assert.Equal(withPicture.button_name, rig.menu.partName!.text);
+        rig.menu.ActivateDescriptionPopUp(without);
+        Assert.Same(picture, rig.menu.descPartImage!.sprite);
+        Assert.Equal(without.button_name, rig.menu.partName.text);
+        Assert.True(rig.popUp.activeSelf);
     }
 
     [Fact]
@@ -246,16 +246,16 @@ public sealed class MenuManagerTests
         var rig = SwordRig.Shipped().WithMenu();
         rig.TapCategory("Fittings");
         rig.TapCategory("Tsuba");
-        Canvas.ForceUpdateCanvases(rig.World);
-        var before = rig.PartRow.anchoredPosition.X;
-        var firstOnScreen = rig.PartRow.GetChild(0).gameObject.GetComponent<CategoriesButton>()!;
+        Canvas.ForceUpdateCanvases(rig.world);
+        var before = rig.partRow.anchoredPosition.X;
+        var firstOnScreen = rig.partRow.GetChild(0).gameObject.GetComponent<CategoriesButton>()!;
         var screenBefore = ((RectTransform)firstOnScreen.transform).GetWorldRect().x;
-        rig.Menu.ScrollArrow(1);
+        rig.menu.ScrollArrow(1);
         // Part buttons are 180 wide with 10 between them.
-        Assert.Equal(before - 190, rig.PartRow.anchoredPosition.X, 2);
-        Canvas.ForceUpdateCanvases(rig.World);
+        Assert.Equal(before - 190, rig.partRow.anchoredPosition.X, 2);
+        Canvas.ForceUpdateCanvases(rig.world);
         Assert.True(((RectTransform)firstOnScreen.transform).GetWorldRect().x < screenBefore);
-        rig.Menu.ScrollArrow(-1);
-        Assert.Equal(before, rig.PartRow.anchoredPosition.X, 2);
+        rig.menu.ScrollArrow(-1);
+        Assert.Equal(before, rig.partRow.anchoredPosition.X, 2);
     }
 }

@@ -14,9 +14,9 @@ public sealed class MenuPageHelpersTests
 {
     private sealed class RecordingCart : Behaviour, IEngravingCart
     {
-        public int Resets;
+        public int resets;
 
-        public void ResetEngravingData() => Resets++;
+        public void ResetEngravingData() => resets++;
     }
 
     [Fact]
@@ -24,34 +24,34 @@ public sealed class MenuPageHelpersTests
     {
         var rig = SwordRig.Shipped(SwordType.KatanaShirasaya).WithMenu();
         rig.TapCategory("Handle & Saya");
-        Assert.Equal(["Wood Type", "Handle Fittings", "Back"], rig.CategoryButtons);
+        Assert.Equal(["Wood Type", "Handle Fittings", "Back"], rig.categoryButtons);
         rig.TapCategory("Wood Type");
 
         rig.TapPart("WoodType Ho Hexagonal");
-        Assert.Equal(["Wood Type", "Back"], rig.CategoryButtons);
-        Assert.Contains(rig.PartButtons, b => b.part!.assetName == "WoodType Ho");
+        Assert.Equal(["Wood Type", "Back"], rig.categoryButtons);
+        Assert.Contains(rig.partButtons, b => b.part!.assetName == "WoodType Ho");
 
-        rig.World.Step(0.5);
+        rig.world.Step(0.5);
         rig.TapPart("WoodType Ho");
-        Assert.Equal(["Wood Type", "Handle Fittings", "Back"], rig.CategoryButtons);
+        Assert.Equal(["Wood Type", "Handle Fittings", "Back"], rig.categoryButtons);
     }
 
     [Fact]
     public void Choosing_no_engraving_clears_the_carts_engraving_and_an_engraving_opens_its_panel()
     {
         var rig = SwordRig.Shipped().WithMenu();
-        var cart = new GameObject(rig.World, "Cart").AddComponent<RecordingCart>();
-        rig.Menu.Cart = cart;
+        var cart = new GameObject(rig.world, "Cart").AddComponent<RecordingCart>();
+        rig.menu.cart = cart;
         rig.TapCategory("Engraving");
         rig.TapCategory("Text Engraving");
-        var engraved = rig.PartButtons.First(b => b.part!.swordPart == SwordPart.SwordEngravingText).part!;
+        var engraved = rig.partButtons.First(b => b.part!.swordPart == SwordPart.SwordEngravingText).part!;
         rig.TapPart(engraved.assetName);
-        Assert.True(rig.Menu.engravingTextPanel!.activeSelf);
-        Assert.Equal(0, cart.Resets);
+        Assert.True(rig.menu.engravingTextPanel!.activeSelf);
+        Assert.Equal(0, cart.resets);
 
-        rig.World.Step(0.5);
+        rig.world.Step(0.5);
         rig.TapPart("SwordEngravingNo Engraving");
-        Assert.Equal(1, cart.Resets);
+        Assert.Equal(1, cart.resets);
     }
 
     [Fact]
@@ -59,11 +59,11 @@ public sealed class MenuPageHelpersTests
     {
         var rig = SwordRig.Shipped().WithMenu();
         rig.TapCategory("Fittings");
-        var view = new GameObject(rig.World, "ViewSword").AddComponent<Button>();
+        var view = new GameObject(rig.world, "ViewSword").AddComponent<Button>();
         view.interactable = false;
         var checker = view.gameObject.AddComponent<MenuLVLChecker>();
-        checker.parentCats = rig.CategoryRow;
-        rig.World.Step(1 / 60.0);
+        checker.parentCats = rig.categoryRow;
+        rig.world.Step(1 / 60.0);
         Assert.False(view.interactable);
         rig.TapCategory("Back");
         Assert.True(view.interactable);
@@ -91,43 +91,43 @@ public sealed class MenuPageHelpersTests
     {
         var rig = SwordRig.Shipped().WithMenu();
         rig.TapCategory("Fittings");
-        rig.MenuStage.Type = SwordType.KatanaShirasaya;
-        rig.Menu.BaseInit();
-        Assert.Equal(["Blade", "Handle & Saya", "Accessories", "Engraving", "Custom Size"], rig.CategoryButtons);
-        Assert.Single(rig.Menu.prevCats);
-        Assert.Empty(rig.PartButtons);
+        rig.menuStage.type = SwordType.KatanaShirasaya;
+        rig.menu.BaseInit();
+        Assert.Equal(["Blade", "Handle & Saya", "Accessories", "Engraving", "Custom Size"], rig.categoryButtons);
+        Assert.Single(rig.menu.prevCats);
+        Assert.Empty(rig.partButtons);
     }
 
     [Fact]
     public void The_stage_handed_to_the_menu_frames_its_taps_and_its_engine_takes_the_parts()
     {
         var rig = SwordRig.Shipped().WithMenu();
-        var handed = new GameObject(rig.World, "HandedStage").AddComponent<SwordRig.MenuStandIn>();
-        handed.Type = SwordType.Katana;
-        handed.Creator = rig.Creator;
-        rig.Menu.Stage = handed;
+        var handed = new GameObject(rig.world, "HandedStage").AddComponent<SwordRig.MenuStandIn>();
+        handed.type = SwordType.Katana;
+        handed.creator = rig.creator;
+        rig.menu.stage = handed;
 
         rig.TapCategory("Fittings");
         rig.TapCategory("Tsuba");
-        var tsuba = rig.PartButtons[3].part!;
+        var tsuba = rig.partButtons[3].part!;
         rig.TapPart(tsuba.assetName);
-        Assert.Equal(["Fittings", "Tsuba"], handed.Framed.Select(c => c.name));
-        Assert.Same(tsuba, rig.Creator.sword.part_Tsuba);
-        Assert.Empty(rig.MenuStage.Framed);
+        Assert.Equal(["Fittings", "Tsuba"], handed.framed.Select(c => c.name));
+        Assert.Same(tsuba, rig.creator.sword.part_Tsuba);
+        Assert.Empty(rig.menuStage.framed);
     }
 
     [Fact]
     public void The_switch_is_shown_by_a_listing_with_a_blade_style_and_not_again_by_later_ones()
     {
         var rig = SwordRig.Shipped(SwordType.KatanaShirasaya).WithMenu();
-        Assert.True(rig.Switch.gameObject.activeSelf);
-        rig.MenuStage.Type = SwordType.Katana;
-        rig.Menu.BaseInit();
+        Assert.True(rig.switchButton.gameObject.activeSelf);
+        rig.menuStage.type = SwordType.Katana;
+        rig.menu.BaseInit();
         // The animations hide it for the mounted types.
-        rig.Switch.gameObject.SetActive(false);
+        rig.switchButton.gameObject.SetActive(false);
         rig.TapCategory("Fittings");
         rig.TapCategory("Back");
         rig.TapCategory("Blade");
-        Assert.False(rig.Switch.gameObject.activeSelf);
+        Assert.False(rig.switchButton.gameObject.activeSelf);
     }
 }

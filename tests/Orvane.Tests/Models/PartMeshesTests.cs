@@ -54,7 +54,7 @@ public sealed class PartMeshesTests
     [InlineData(SwordType.Ninjato)]
     public void Groove_strips_lie_on_both_flats_facing_outwards_within_the_blade(SwordType type)
     {
-        var s = SwordProfile.For(type).Blade;
+        var s = SwordProfile.For(type).blade;
         var blade = SwordMeshes.Blade(s);
         var (bladeMin, bladeMax) = blade.bounds;
         foreach (var (name, bands) in GrooveMeshes.BloodGrooves(s).Concat(GrooveMeshes.KissakiGrooves(s)))

@@ -11,30 +11,30 @@ public sealed class ShippedModelsFixture
 {
     public ShippedModelsFixture()
     {
-        Folder = FindFolder();
-        if (Folder is null)
+        folder = FindFolder();
+        if (folder is null)
         {
             return;
         }
-        Catalogue = CatalogueLoader.LoadFromFolder(Folder);
-        Models = new SwordModels(Catalogue);
-        Models.RegisterInto(Assets);
+        catalogue = CatalogueLoader.LoadFromFolder(folder);
+        models = new SwordModels(catalogue);
+        models.RegisterInto(assets);
     }
 
-    public string? Folder { get; }
+    public string? folder { get; }
 
-    public CatalogueLoadResult? Catalogue { get; }
+    public CatalogueLoadResult? catalogue { get; }
 
-    public SwordModels? Models { get; }
+    public SwordModels? models { get; }
 
-    public CatalogueAssets Assets { get; } = new();
+    public CatalogueAssets assets { get; } = new();
 
     /// <summary>The catalogue and models, or a failed assertion that says the content files are missing.</summary>
     public (CatalogueLoadResult Catalogue, SwordModels Models) Require()
     {
-        Assert.True(Folder is not null, "The shipped catalogue (assets/main/catalogue/*.json) is not in this checkout yet.");
-        Assert.True(Catalogue!.Ok, "The shipped catalogue does not load: " + string.Join("; ", Catalogue.Errors.Take(3)));
-        return (Catalogue, Models!);
+        Assert.True(folder is not null, "The shipped catalogue (assets/main/catalogue/*.json) is not in this checkout yet.");
+        Assert.True(catalogue!.ok, "The shipped catalogue does not load: " + string.Join("; ", catalogue.errors.Take(3)));
+        return (catalogue, models!);
     }
 
     private static string? FindFolder()

@@ -45,12 +45,12 @@ public sealed class SwordMeshesTests
         var shape = type switch { "tanto" => BladeShape.Tanto, "ninjato" => BladeShape.Ninjato, _ => BladeShape.Katana };
         var mesh = SwordMeshes.Blade(shape);
         var volume = SignedVolume(mesh);
-        var slab = shape.Length * shape.BaseWidth * shape.BaseThickness;
+        var slab = shape.length * shape.baseWidth * shape.baseThickness;
         Assert.InRange(volume, slab * 0.2f, slab * 0.8f);
         var (min, max) = mesh.bounds;
-        Assert.Equal(shape.Length, max.X - min.X, 3);
+        Assert.Equal(shape.length, max.X - min.X, 3);
         // Edge down: the lowest point lies on the edge side, below the axis.
-        Assert.True(min.Y < -shape.TipWidth * 0.5f);
+        Assert.True(min.Y < -shape.tipWidth * 0.5f);
     }
 
     [Theory]

@@ -51,7 +51,7 @@ public sealed class SwordModelsTests : IClassFixture<ShippedModelsFixture>
         using var world = new World(new ManualClock());
         foreach (var name in ContractModels)
         {
-            Assert.True(assets.Models.TryGetValue(name, out var template), $"model '{name}' is not registered");
+            Assert.True(assets.models.TryGetValue(name, out var template), $"model '{name}' is not registered");
             var go = template.Instantiate(world);
             Assert.Equal(name, go.name);
             var isLook = name.StartsWith("hamon-", StringComparison.Ordinal) || name.StartsWith("polish-", StringComparison.Ordinal);
@@ -227,7 +227,7 @@ public sealed class SwordModelsTests : IClassFixture<ShippedModelsFixture>
             Assert.Equal(positions, pieces.Select(p => p.localPosition));
             var profile = SwordProfile.For(type);
             // On the handle, one on each flat.
-            Assert.All(pieces, p => Assert.InRange(p.localPosition.X, profile.HandleStart - profile.HandleLength, profile.HandleStart));
+            Assert.All(pieces, p => Assert.InRange(p.localPosition.X, profile.handleStart - profile.handleLength, profile.handleStart));
             Assert.True(pieces[0].localPosition.Z > 0 && pieces[1].localPosition.Z < 0);
         }
     }
@@ -242,7 +242,7 @@ public sealed class SwordModelsTests : IClassFixture<ShippedModelsFixture>
         using var world = new World(new ManualClock(), log);
         var root = models.For(type).Instantiate(world);
         var creator = root.GetComponent<SwordCreator>()!;
-        var ids = new ShirasayaVariants(b).AllIds;
+        var ids = new ShirasayaVariants(b).allIds;
         Assert.Contains("000000", ids);
         foreach (var id in ids)
         {
@@ -259,7 +259,7 @@ public sealed class SwordModelsTests : IClassFixture<ShippedModelsFixture>
 
         // Choosing parts: the hexagonal wood shows the six-sided saya, the groove part its groove.
         creator.SetDefaultAllPartsSword();
-        Assert.DoesNotContain(log.Capture.Lines, l => l.Message.Contains("No Id with current CustomsID", StringComparison.Ordinal));
+        Assert.DoesNotContain(log.capture.lines, l => l.message.Contains("No Id with current CustomsID", StringComparison.Ordinal));
         creator.SetPart(b.AllParts.First(p => p.swordPart == SwordPart.WoodType && p.customShirID == 1));
         var saya = creator.sharisayaTypeChangeElements.Single(e => e.IsActive && e.gameObject.name.StartsWith("Wood saya", StringComparison.Ordinal));
         Assert.StartsWith("Wood saya 1", saya.gameObject.name);
@@ -280,15 +280,15 @@ public sealed class SwordModelsTests : IClassFixture<ShippedModelsFixture>
         {
             foreach (var part in b!.AllParts)
             {
-                var tex = _fixture.Assets.Pictures[part.pictureName ?? part.assetName];
-                Assert.Equal(PartPictures.Size, tex.Width);
+                var tex = _fixture.assets.pictures[part.pictureName ?? part.assetName];
+                Assert.Equal(PartPictures.Size, tex.width);
                 var colours = new HashSet<int>();
-                for (var y = 0; y < tex.Height; y += 3)
+                for (var y = 0; y < tex.height; y += 3)
                 {
-                    for (var x = 0; x < tex.Width; x += 3)
+                    for (var x = 0; x < tex.width; x += 3)
                     {
                         var c = tex.GetPixel(x, y);
-                        colours.Add((c.R8 >> 3) << 10 | (c.G8 >> 3) << 5 | c.B8 >> 3);
+                        colours.Add((c.r8 >> 3) << 10 | (c.g8 >> 3) << 5 | c.b8 >> 3);
                     }
                 }
                 Assert.True(colours.Count >= 12, $"{b.source}: '{part.assetName}' picture has {colours.Count} colours");
@@ -301,5 +301,5 @@ public sealed class SwordModelsTests : IClassFixture<ShippedModelsFixture>
         Assert.NotEqual(seen["Tsuka Black Cotton"], seen["Tsuka White Silk"]);
     }
 
-    private static string Fingerprint(Texture t) => Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(t.Pixels));
+    private static string Fingerprint(Texture t) => Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(t.pixels));
 }

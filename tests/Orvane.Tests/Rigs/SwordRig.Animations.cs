@@ -11,18 +11,18 @@ public sealed partial class SwordRig
     /// <summary>Stands in for the stage as the animations see it: the model on show, its type and the viewpoint.</summary>
     public sealed class AnimationStandIn : Behaviour, ISwordOnStage
     {
-        public SwordView? SwordOnStage { get; set; }
+        public SwordView? swordOnStage { get; set; }
 
-        public SwordType CurrentSwordType { get; set; }
+        public SwordType currentSwordType { get; set; }
 
         public int clickCounter { get; set; }
     }
 
-    public AnimationStandIn AnimationStage { get; private set; } = null!;
+    public AnimationStandIn animationStage { get; private set; } = null!;
 
-    public GameObject AnimationPanel { get; private set; } = null!;
+    public GameObject animationPanel { get; private set; } = null!;
 
-    public GameObject ShirasayaSwitch { get; private set; } = null!;
+    public GameObject shirasayaSwitch { get; private set; } = null!;
 
     /// <summary>
     /// The animations with their part buttons, castle panel and shirasaya switch, stepping half the way each
@@ -30,27 +30,27 @@ public sealed partial class SwordRig
     /// </summary>
     public SwordRig WithAnimations()
     {
-        AnimationStage = new GameObject(World, "Stage").AddComponent<AnimationStandIn>();
-        var buttonsParts = new GameObject(World, "ButtonsParts");
-        AnimationPanel = new GameObject(World, "Panel");
-        ShirasayaSwitch = new GameObject(World, "ShirasayaSwitch");
-        Anim = new GameObject(World, "Animations").AddComponent<AnimationBuild>();
-        Anim.ButtonsParts = buttonsParts;
-        Anim.Panel = AnimationPanel;
-        Anim.shirasayaSwitchButton = ShirasayaSwitch;
-        Anim.lerpFraction = 0.5f;
-        Anim.Stage = AnimationStage;
+        animationStage = new GameObject(world, "Stage").AddComponent<AnimationStandIn>();
+        var buttonsParts = new GameObject(world, "ButtonsParts");
+        animationPanel = new GameObject(world, "Panel");
+        shirasayaSwitch = new GameObject(world, "ShirasayaSwitch");
+        anim = new GameObject(world, "Animations").AddComponent<AnimationBuild>();
+        anim.ButtonsParts = buttonsParts;
+        anim.Panel = animationPanel;
+        anim.shirasayaSwitchButton = shirasayaSwitch;
+        anim.lerpFraction = 0.5f;
+        anim.stage = animationStage;
         return this;
     }
 
     /// <summary>A model of <paramref name="type"/> (built without a catalogue) shown on the stand-in stage, after one frame.</summary>
     public SwordView ShowToAnimations(SwordType type)
     {
-        var view = new SwordModels().For(type).Instantiate(World).GetComponent<SwordView>()!;
+        var view = new SwordModels().For(type).Instantiate(world).GetComponent<SwordView>()!;
         // Handed over as the app's stage does when it puts a model on show.
-        view.SwordCreator!.Animation = Anim;
-        AnimationStage.SwordOnStage = view;
-        AnimationStage.CurrentSwordType = type;
+        view.SwordCreator!.animation = anim;
+        animationStage.swordOnStage = view;
+        animationStage.currentSwordType = type;
         Step();
         return view;
     }

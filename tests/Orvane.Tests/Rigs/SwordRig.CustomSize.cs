@@ -10,21 +10,21 @@ namespace Orvane.Tests.Rigs;
 
 public sealed partial class SwordRig
 {
-    public SizeStandIn SizeStage { get; private set; } = null!;
+    public SizeStandIn sizeStage { get; private set; } = null!;
 
-    public CustomSizePictures Pictures { get; private set; } = null!;
+    public CustomSizePictures pictures { get; private set; } = null!;
 
-    public CustomSizeControll Panel { get; private set; } = null!;
+    public CustomSizeControll panel { get; private set; } = null!;
 
-    public GameObject PanelObject { get; private set; } = null!;
+    public GameObject panelObject { get; private set; } = null!;
 
-    public Slider BladeSlider => Panel.bladeSlider!;
+    public Slider bladeSlider => panel.bladeSlider!;
 
-    public Slider HandleSlider => Panel.handelSlider!;
+    public Slider handleSlider => panel.handelSlider!;
 
-    public SubCustomSize Sub => PanelObject.GetComponent<SubCustomSize>()!;
+    public SubCustomSize sub => panelObject.GetComponent<SubCustomSize>()!;
 
-    public CustomSizeDialog Dialog => PanelObject.GetComponent<CustomSizeDialog>()!;
+    public CustomSizeDialog dialog => panelObject.GetComponent<CustomSizeDialog>()!;
 
     /// <summary>
     /// The laid-out custom-size panel and a stand-in stage showing <paramref name="creator"/> (by default the
@@ -32,26 +32,26 @@ public sealed partial class SwordRig
     /// </summary>
     public SwordRig WithCustomSize(CustomSizePictures? pictures = null, SwordCreator? creator = null)
     {
-        SizeStage = new GameObject(World, "Stage").AddComponent<SizeStandIn>();
-        _creator = creator ?? Creator;
-        SizeStage.Creator = _creator;
-        Pictures = pictures ?? new CustomSizePictures();
-        var canvas = UiKit.Canvas(World, "Canvas");
-        Panel = CustomSizeLayout.Build(World, canvas.transform, out var panelObject, Pictures);
-        Panel.Stage = SizeStage;
-        PanelObject = panelObject;
+        sizeStage = new GameObject(world, "Stage").AddComponent<SizeStandIn>();
+        _creator = creator ?? this.creator;
+        sizeStage.creator = _creator;
+        this.pictures = pictures ?? new CustomSizePictures();
+        var canvas = UiKit.Canvas(world, "Canvas");
+        panel = CustomSizeLayout.Build(world, canvas.transform, out var panelObject, this.pictures);
+        panel.stage = sizeStage;
+        this.panelObject = panelObject;
         // The rig's stage holds the model, so it hands the model the panel as the app's stage does.
-        _creator.CustomSizeSliders = Panel;
-        World.Step(Frame);
+        _creator.customSizeSliders = panel;
+        world.Step(Frame);
         return this;
     }
 
     public void ShowSizes(SwordType type)
     {
-        SizeStage.Type = type;
-        PanelObject.SetActive(true);
+        sizeStage.type = type;
+        panelObject.SetActive(true);
     }
 
     public void SteelShopId(int shopId) =>
-        Sword.part_SteelTypes = new SO_Part { swordPart = SwordPart.SteelTypes, shopID = shopId, button_name = "Steel " + shopId };
+        sword.part_SteelTypes = new SO_Part { swordPart = SwordPart.SteelTypes, shopID = shopId, button_name = "Steel " + shopId };
 }

@@ -27,17 +27,17 @@ public sealed partial class SwordRig
     public const string Page = "Canvas/WishListPage/";
 
     /// <summary>The real stage, once <see cref="WithStage"/> has put it on the main camera.</summary>
-    public CameraTransformToParts Stage => _stage ?? throw new InvalidOperationException("This rig has no stage.");
+    public CameraTransformToParts stage => _stage ?? throw new InvalidOperationException("This rig has no stage.");
 
     private CameraTransformToParts? _stage;
 
-    public Camera Camera { get; private set; } = null!;
+    public Camera camera { get; private set; } = null!;
 
-    public CameraRotateAround Orbit { get; private set; } = null!;
+    public CameraRotateAround orbit { get; private set; } = null!;
 
-    public AnimationBuild Anim { get; private set; } = null!;
+    public AnimationBuild anim { get; private set; } = null!;
 
-    public Transform SwordsRoot { get; private set; } = null!;
+    public Transform swordsRoot { get; private set; } = null!;
 
     /// <summary>
     /// The shipped catalogue and models, and a world (with <paramref name="settings"/> and <paramref name="platform"/>
@@ -47,12 +47,12 @@ public sealed partial class SwordRig
     {
         var (catalogue, models) = shipped.Require();
         var rig = new SwordRig(new World(new ManualClock(), platform: platform, settings: settings ?? new MemorySettingsStore()), null, catalogue);
-        rig.Models = models;
+        rig.models = models;
         return rig;
     }
 
     /// <summary>The models the stage makes swords from (the shipped ones for <see cref="OnShippedStage"/>).</summary>
-    public SwordModels? Models { get; set; }
+    public SwordModels? models { get; set; }
 
     /// <summary>
     /// The main camera with the orbit camera and the stage on it, the animations with their part buttons, and the
@@ -60,18 +60,18 @@ public sealed partial class SwordRig
     /// </summary>
     public SwordRig WithStage(SwordModels? models = null)
     {
-        var camera = new GameObject(World, "Main Camera") { tag = "MainCamera" };
-        Camera = camera.AddComponent<Camera>();
-        Orbit = camera.AddComponent<CameraRotateAround>();
-        Anim = new GameObject(World, "Animations").AddComponent<AnimationBuild>();
-        Anim.ButtonsParts = new GameObject(World, "ButtonsParts");
+        var camera = new GameObject(world, "Main Camera") { tag = "MainCamera" };
+        this.camera = camera.AddComponent<Camera>();
+        orbit = camera.AddComponent<CameraRotateAround>();
+        anim = new GameObject(world, "Animations").AddComponent<AnimationBuild>();
+        anim.ButtonsParts = new GameObject(world, "ButtonsParts");
         var stage = camera.AddComponent<CameraTransformToParts>();
-        stage.swordModels = models ?? Models;
-        SwordsRoot = stage.swordsRoot = new GameObject(World, "Swords").transform;
-        stage.cam = Camera;
-        stage.cameraRotate = Orbit;
-        stage.animationBuild = Anim;
-        Anim.Stage = stage;
+        stage.swordModels = models ?? this.models;
+        swordsRoot = stage.swordsRoot = new GameObject(world, "Swords").transform;
+        stage.cam = this.camera;
+        stage.cameraRotate = orbit;
+        stage.animationBuild = anim;
+        anim.stage = stage;
         _stage = stage;
         return this;
     }
@@ -79,32 +79,32 @@ public sealed partial class SwordRig
     /// <summary>A sword of the type on stage with its default design.</summary>
     public SwordCreator PutOnStage(SwordType type)
     {
-        Stage.SetCurrentSwordType((int)type);
+        stage.SetCurrentSwordType((int)type);
         Step();
-        return Creator;
+        return creator;
     }
 
     // ---- the save dialogs and the wish list -----------------------------------------------------------------
 
-    public CustomSizeControll CustomSize { get; private set; } = null!;
-    public SwordSaveController Save { get; private set; } = null!;
-    public WishListSwordBuild Wish { get; private set; } = null!;
-    public ErrorPanel ErrorPanel { get; private set; } = null!;
-    public Cart_log Cart { get; private set; } = null!;
-    public int Backs { get; private set; }
-    public int TakenIn { get; private set; }
+    public CustomSizeControll customSize { get; private set; } = null!;
+    public SwordSaveController save { get; private set; } = null!;
+    public WishListSwordBuild wish { get; private set; } = null!;
+    public ErrorPanel errorPanel { get; private set; } = null!;
+    public Cart_log cart { get; private set; } = null!;
+    public int backs { get; private set; }
+    public int takenIn { get; private set; }
 
-    public InputField NameInput => Stage.nameSwordField!;
+    public InputField nameInput => stage.nameSwordField!;
 
-    public string ErrorText => ErrorPanel.errorText!.text;
+    public string errorText => errorPanel.errorText!.text;
 
-    public bool ErrorShown => ErrorPanel.ErrorPanelGroup!.alpha > 0;
+    public bool errorShown => errorPanel.ErrorPanelGroup!.alpha > 0;
 
-    public string? Stored => World.Settings.HasKey(SwordSaves.Key) ? World.Settings.GetString(SwordSaves.Key) : null;
+    public string? stored => world.settings.HasKey(SwordSaves.Key) ? world.settings.GetString(SwordSaves.Key) : null;
 
-    public List<string> StoredElements => SavedSwordFormat.ParseArray(Stored ?? "[]")!;
+    public List<string> storedElements => SavedSwordFormat.ParseArray(stored ?? "[]")!;
 
-    public string Caption => Label(Page + "Caption/Name");
+    public string caption => Label(Page + "Caption/Name");
 
     /// <summary>
     /// The real stage on the shipped models, the animations, the error pop-up, the custom-size panel, the save
@@ -113,22 +113,22 @@ public sealed partial class SwordRig
     public static SwordRig Saves(ShippedModelsFixture shipped, ISettingsStore? settings = null)
     {
         var rig = OnShippedStage(shipped, settings);
-        new GameObject(rig.World, "EventSystem").AddComponent<EventSystem>();
+        new GameObject(rig.world, "EventSystem").AddComponent<EventSystem>();
         rig.WithStage();
-        var canvas = UiKit.Canvas(rig.World, "Canvas");
-        rig.Total = UiKit.Label(UiKit.Rect(canvas.transform, "Total", new Vector2(1, 0), new Vector2(1, 0), Vector2.Zero, new Vector2(400, 56)), "Total: $ 0");
-        rig.CustomSize = CustomSizeLayout.Build(rig.World, canvas.transform, out _);
-        rig.CustomSize.Stage = rig.Stage;
-        rig.Stage.customSizeSliders = rig.CustomSize;
-        rig.Save = SaveFormLayout.Build(canvas.transform, rig.Stage, null, rig.Total);
-        rig.Wish = WishListLayout.Build(canvas.transform, rig.Stage, rig.Anim, null, customSize: rig.CustomSize);
-        rig.ErrorPanel = ErrorPanelLayout.Build(rig.World, canvas.transform, out _);
-        rig.Save.errorPanel = rig.ErrorPanel;
-        rig.Wish.errorPanel = rig.ErrorPanel;
-        rig.Cart = rig.World.FindObjectOfType<Cart_log>(includeInactive: true)!;
-        rig.Cart.error = rig.ErrorPanel;
-        rig.Save.onBack += () => rig.Backs++;
-        rig.Wish.onTakeIntoConfigurator += () => rig.TakenIn++;
+        var canvas = UiKit.Canvas(rig.world, "Canvas");
+        rig.total = UiKit.Label(UiKit.Rect(canvas.transform, "Total", new Vector2(1, 0), new Vector2(1, 0), Vector2.Zero, new Vector2(400, 56)), "Total: $ 0");
+        rig.customSize = CustomSizeLayout.Build(rig.world, canvas.transform, out _);
+        rig.customSize.stage = rig.stage;
+        rig.stage.customSizeSliders = rig.customSize;
+        rig.save = SaveFormLayout.Build(canvas.transform, rig.stage, null, rig.total);
+        rig.wish = WishListLayout.Build(canvas.transform, rig.stage, rig.anim, null, customSize: rig.customSize);
+        rig.errorPanel = ErrorPanelLayout.Build(rig.world, canvas.transform, out _);
+        rig.save.errorPanel = rig.errorPanel;
+        rig.wish.errorPanel = rig.errorPanel;
+        rig.cart = rig.world.FindObjectOfType<Cart_log>(includeInactive: true)!;
+        rig.cart.error = rig.errorPanel;
+        rig.save.onBack += () => rig.backs++;
+        rig.wish.OnTakeIntoConfigurator += () => rig.takenIn++;
         rig.Step();
         return rig;
     }
@@ -136,21 +136,21 @@ public sealed partial class SwordRig
     /// <summary>Saves the sword on stage through the configurator's save button and the form.</summary>
     public void SaveAs(string name)
     {
-        Total.text = "Total: $ 100";
-        Save.TrySave();
-        Assert.True(Shown(Dialogs + "SaveFormPanel"), "the save form did not open: " + ErrorText);
-        NameInput.text = name;
+        total.text = "Total: $ 100";
+        save.TrySave();
+        Assert.True(Shown(Dialogs + "SaveFormPanel"), "the save form did not open: " + errorText);
+        nameInput.text = name;
         Tap(Dialogs + "SaveFormPanel/Card/Confirm");
-        Assert.False(Shown(Dialogs + "SaveFormPanel"), "the save form stayed open: " + ErrorText);
+        Assert.False(Shown(Dialogs + "SaveFormPanel"), "the save form stayed open: " + errorText);
     }
 
     /// <summary>A part of the slot other than the one chosen, from the catalogue of the type.</summary>
     public SO_Part OtherPart(SwordType type, SwordPart slot, SO_Part? not) =>
-        Catalogue.For(type)!.AllParts.First(p => p.swordPart == slot && !ReferenceEquals(p, not) && !p.disable);
+        catalogue.For(type)!.AllParts.First(p => p.swordPart == slot && !ReferenceEquals(p, not) && !p.disable);
 
     public void OpenWishList()
     {
-        Wish.OnShowWishList();
+        wish.OnShowWishList();
         Step();
     }
 }

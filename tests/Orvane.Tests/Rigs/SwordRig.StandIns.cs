@@ -14,29 +14,29 @@ public sealed partial class SwordRig
     /// <summary>Stands in for the stage towards the menu: the type on show, that model's engine, and the categories it was asked to frame.</summary>
     public sealed class MenuStandIn : Behaviour, IMenuStage
     {
-        public SwordType Type;
-        public SwordCreator? Creator;
-        public List<Categoria> Framed { get; } = [];
+        public SwordType type;
+        public SwordCreator? creator;
+        public List<Categoria> framed { get; } = [];
 
-        public SwordType CurrentSwordType => Type;
+        public SwordType currentSwordType => type;
 
-        public SwordCreator? SwordOnStage => Creator;
+        public SwordCreator? swordOnStage => creator;
 
-        public void button(Categoria category) => Framed.Add(category);
+        public void Button(Categoria category) => framed.Add(category);
     }
 
     /// <summary>Stands in for the menu the listing belongs to: the rig's sword and stage type, and the parts it was asked to apply, which reach the engine.</summary>
     public sealed class MenuHostStandIn(SwordCreator creator, MenuStandIn stage) : IListingMenu
     {
-        public List<SO_Part> Applied { get; } = [];
+        public List<SO_Part> applied { get; } = [];
 
-        public Sword? CurrentSword => creator.sword;
+        public Sword? currentSword => creator.sword;
 
-        public SwordType CurrentSwordType => stage.Type;
+        public SwordType currentSwordType => stage.type;
 
         public void SetPart(SO_Part part)
         {
-            Applied.Add(part);
+            applied.Add(part);
             creator.SetPart(part);
         }
     }
@@ -44,55 +44,55 @@ public sealed partial class SwordRig
     /// <summary>Stands in for the stage towards the custom-size panel: the type on show and the model's engine.</summary>
     public sealed class SizeStandIn : Behaviour, ICustomSizeStage
     {
-        public SwordType Type = SwordType.Katana;
-        public SwordCreator? Creator;
+        public SwordType type = SwordType.Katana;
+        public SwordCreator? creator;
 
-        public SwordType CurrentSwordType => Type;
+        public SwordType currentSwordType => type;
 
-        public SwordCreator? SwordOnStage => Creator;
+        public SwordCreator? swordOnStage => creator;
     }
 
     /// <summary>Stands in for the stage, the animation state and the custom-size panel, handed to the engine by the test as the app's stage hands them over.</summary>
     public sealed class SceneStandIn : Behaviour, ISwordStage, ISwordAnimationState, ICustomSizeSliders
     {
-        public SwordType Type = SwordType.Katana;
-        public string? SaveName;
-        public bool ScabbardOff;
-        public int LoadNameClears;
-        public int SliderResets;
-        public GameObject? ButtonParts;
+        public SwordType type = SwordType.Katana;
+        public string? saveName;
+        public bool scabbardOff;
+        public int loadNameClears;
+        public int sliderResets;
+        public GameObject? buttonParts;
 
-        public SwordType CurrentSwordType => Type;
+        public SwordType currentSwordType => type;
 
-        public string? SaveNameText => SaveName;
+        public string? saveNameText => saveName;
 
-        public GameObject? swordsButtonParts => ButtonParts;
+        public GameObject? swordsButtonParts => buttonParts;
 
-        public bool separetSayaOnOff => ScabbardOff;
+        public bool separetSayaOnOff => scabbardOff;
 
-        public void ClearLoadName() => LoadNameClears++;
+        public void ClearLoadName() => loadNameClears++;
 
-        public void ResetSliderValue() => SliderResets++;
+        public void ResetSliderValue() => sliderResets++;
     }
 
     /// <summary>Stands in for the category menu; each read of the total label snapshots the watched design.</summary>
     public sealed class RecordingMenu : Behaviour, ISwordMenu
     {
         public Text? label;
-        public SO_Base? SwordBaseValue;
-        public SwordCreator? Watch;
+        public SO_Base? swordBaseValue;
+        public SwordCreator? watch;
 
-        public List<Sword> Writes { get; } = [];
+        public List<Sword> writes { get; } = [];
 
-        public SO_Base? SwordBase => SwordBaseValue;
+        public SO_Base? SwordBase => swordBaseValue;
 
         public Text? globalPrice
         {
             get
             {
-                if (Watch is not null)
+                if (watch is not null)
                 {
-                    Writes.Add(new Sword(Watch.sword));
+                    writes.Add(new Sword(watch.sword));
                 }
                 return label;
             }
@@ -102,11 +102,11 @@ public sealed partial class SwordRig
     /// <summary>A recording menu stand-in wired to <paramref name="sc"/>: it notes the design each time the engine writes the total.</summary>
     public RecordingMenu Recorder(SwordCreator sc)
     {
-        var go = new GameObject(World, "Menu");
+        var go = new GameObject(world, "Menu");
         var menu = go.AddComponent<RecordingMenu>();
         menu.label = go.AddComponent<Text>();
-        menu.SwordBaseValue = Base;
-        menu.Watch = sc;
+        menu.swordBaseValue = swordBase;
+        menu.watch = sc;
         sc.MM = menu;
         return menu;
     }
@@ -114,9 +114,9 @@ public sealed partial class SwordRig
     /// <summary>A stand-in for the stage, the animation state and the sliders, with a part-buttons object under it.</summary>
     public SceneStandIn SceneStage()
     {
-        var go = new GameObject(World, "Stage");
+        var go = new GameObject(world, "Stage");
         var stage = go.AddComponent<SceneStandIn>();
-        stage.ButtonParts = new GameObject(World, "Part buttons", go.transform);
+        stage.buttonParts = new GameObject(world, "Part buttons", go.transform);
         return stage;
     }
 }

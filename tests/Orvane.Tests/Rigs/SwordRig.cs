@@ -36,7 +36,7 @@ public sealed partial class SwordRig : IDisposable
 
     private SwordRig(World world, SO_Base? catalogue, CatalogueLoadResult? shipped)
     {
-        World = world;
+        this.world = world;
         _base = catalogue;
         _catalogue = shipped;
     }
@@ -47,7 +47,7 @@ public sealed partial class SwordRig : IDisposable
         world ??= new World(new ManualClock());
         var catalogue = KatanaFixture.Parse(katanaJson);
         var rig = new SwordRig(world, catalogue, null);
-        rig.Assets = KatanaFixture.LoadAssets(world, catalogue);
+        rig.assets = KatanaFixture.LoadAssets(world, catalogue);
         return rig;
     }
 
@@ -59,7 +59,7 @@ public sealed partial class SwordRig : IDisposable
     public static SwordRig Shipped(SwordType type = SwordType.Katana, Action<SO_Base>? edit = null)
     {
         var catalogue = CatalogueLoader.LoadFromFolder(CatalogueLoader.RequireSourceFolder());
-        Assert.True(catalogue.Ok, string.Join("; ", catalogue.Errors.Take(3)));
+        Assert.True(catalogue.ok, string.Join("; ", catalogue.errors.Take(3)));
         var typeBase = catalogue.For(type)!;
         edit?.Invoke(typeBase);
         var rig = new SwordRig(new World(new ManualClock()), typeBase, catalogue);
@@ -70,91 +70,91 @@ public sealed partial class SwordRig : IDisposable
     /// <summary>A world without a catalogue; its sword, when a piece needs one, is a bare engine.</summary>
     public static SwordRig Bare(World? world = null) => new(world ?? new World(new ManualClock()), null, null);
 
-    public World World { get; }
+    public World world { get; }
 
     /// <summary>The catalogue of the rig's type.</summary>
-    public SO_Base Base => _base ?? throw new InvalidOperationException("This rig has no catalogue.");
+    public SO_Base swordBase => _base ?? throw new InvalidOperationException("This rig has no catalogue.");
 
     /// <summary>The whole shipped catalogue (every type), for a rig made by <see cref="Shipped"/>.</summary>
-    public CatalogueLoadResult Catalogue => _catalogue ?? throw new InvalidOperationException("This rig has no shipped catalogue.");
+    public CatalogueLoadResult catalogue => _catalogue ?? throw new InvalidOperationException("This rig has no shipped catalogue.");
 
     /// <summary>The small catalogue's assets, for a rig made by <see cref="Small"/>.</summary>
-    public CatalogueAssets Assets { get; private set; } = null!;
+    public CatalogueAssets assets { get; private set; } = null!;
 
-    public Material PlainBlade { get; } = new("plain blade", Color.white, 1f, 0.3f);
+    public Material plainBlade { get; } = new("plain blade", Color.white, 1f, 0.3f);
 
     /// <summary>Blade material per key (steel, hamon, colouring and polish ids concatenated).</summary>
-    public Dictionary<string, Material> BladeMaterials { get; } = [];
+    public Dictionary<string, Material> bladeMaterials { get; } = [];
 
     /// <summary>
     /// The sword the rig is about: the one on the real stage when there is one, else the rig's model; a rig without
     /// either gets a bare engine on a "Sword" object at the first read.
     /// </summary>
-    public SwordCreator Creator => _stage is { } stage
+    public SwordCreator creator => _stage is { } stage
         ? stage.SpawnedSword!.SwordCreator!
-        : _creator ??= new GameObject(World, "Sword").AddComponent<SwordCreator>();
+        : _creator ??= new GameObject(world, "Sword").AddComponent<SwordCreator>();
 
-    public Sword Sword => Creator.sword;
+    public Sword sword => creator.sword;
 
-    public SO_Part Part(string asset) => Base.FindPart(asset) ?? throw new ArgumentException("No part " + asset);
+    public SO_Part Part(string asset) => swordBase.FindPart(asset) ?? throw new ArgumentException("No part " + asset);
 
     /// <summary>A small-catalogue model of <paramref name="type"/> with its engine, before any design is applied.</summary>
     public SwordCreator Model(SwordType type = SwordType.Katana) =>
-        ModelTemplate(type).Instantiate(World).GetComponent<SwordCreator>()!;
+        ModelTemplate(type).Instantiate(world).GetComponent<SwordCreator>()!;
 
-    public Template ModelTemplate(SwordType type) => KatanaFixture.Model(Base, type, PlainBlade, BladeMaterials);
+    public Template ModelTemplate(SwordType type) => KatanaFixture.Model(swordBase, type, plainBlade, bladeMaterials);
 
     public void Step(int frames = 1)
     {
         for (var i = 0; i < frames; i++)
         {
-            World.Step(Frame);
+            world.Step(Frame);
         }
     }
 
-    public void Tap(string path) => Assert.True(World.Tap(path), $"no visible control at {path}");
+    public void Tap(string path) => Assert.True(world.Tap(path), $"no visible control at {path}");
 
-    public bool Shown(string path) => World.Find(path) is { activeInHierarchy: true };
+    public bool Shown(string path) => world.Find(path) is { activeInHierarchy: true };
 
-    public string Label(string path) => World.Find(path)!.GetComponent<Text>()!.text;
+    public string Label(string path) => world.Find(path)!.GetComponent<Text>()!.text;
 
-    public void Dispose() => World.Dispose();
+    public void Dispose() => world.Dispose();
 
     // ---- the stand-in stage and the listing ---------------------------------------------------------------------
 
     /// <summary>The stand-in stage of a <see cref="Shipped"/> rig: the type on show and its model's engine.</summary>
-    public MenuStandIn MenuStage { get; private set; } = null!;
+    public MenuStandIn menuStage { get; private set; } = null!;
 
     /// <summary>The menu the listing of a <see cref="Shipped"/> rig asks for its sword and to apply parts.</summary>
-    public MenuHostStandIn ListingHost { get; private set; } = null!;
+    public MenuHostStandIn listingHost { get; private set; } = null!;
 
     /// <summary>The listing of a <see cref="Shipped"/> rig, reading and writing its model's design.</summary>
-    public MenuListing Listing { get; private set; } = null!;
+    public MenuListing listing { get; private set; } = null!;
 
-    public Categoria Top(string name) => Base.Categories.Single(c => c.name == name);
+    public Categoria Top(string name) => swordBase.Categories.Single(c => c.name == name);
 
-    public Categoria Blade => Top("Blade");
+    public Categoria blade => Top("Blade");
 
     public Categoria Child(Categoria parent, Categories kind) => parent.Categories.Single(c => c.CategoriesType == kind);
 
-    public IEnumerable<string> Listed => Listing.Categories.Select(c => c.name);
+    public IEnumerable<string> listed => listing.categories.Select(c => c.name);
 
-    public IEnumerable<string> ListedParts => Listing.Parts.Select(p => p.assetName);
+    public IEnumerable<string> listedParts => listing.parts.Select(p => p.assetName);
 
     private void PutModelOnStandIn(SwordType type)
     {
-        MenuStage = new GameObject(World, "Stage").AddComponent<MenuStandIn>();
-        MenuStage.Type = type;
-        var model = new SwordModels(Catalogue).For(type).Instantiate(World);
+        menuStage = new GameObject(world, "Stage").AddComponent<MenuStandIn>();
+        menuStage.type = type;
+        var model = new SwordModels(catalogue).For(type).Instantiate(world);
         _creator = model.GetComponent<SwordCreator>() ?? model.GetComponentInChildren<SwordCreator>(true)!;
         Assert.NotNull(_creator);
         var creator = _creator;
-        creator.UseCatalogue(Base);
-        MenuStage.Creator = creator;
-        World.Step(Frame);
+        creator.UseCatalogue(swordBase);
+        menuStage.creator = creator;
+        world.Step(Frame);
         creator.SetDefaultAllPartsSword();
-        ListingHost = new MenuHostStandIn(creator, MenuStage);
-        Listing = new MenuListing(ListingHost) { SwordBase = Base };
+        listingHost = new MenuHostStandIn(creator, menuStage);
+        listing = new MenuListing(listingHost) { swordBase = swordBase };
     }
 
     // ---- named counts and viewpoints of a model -----------------------------------------------------------------

@@ -30,15 +30,15 @@ public sealed class SaveFormTests : IDisposable, IClassFixture<ShippedModelsFixt
     public void The_form_opens_only_when_the_totals_digits_make_more_than_zero(string label, bool opens)
     {
         _rig.PutOnStage(SwordType.Katana);
-        _rig.Total.text = label;
+        _rig.total.text = label;
 
-        _rig.Save.TrySave();
+        _rig.save.TrySave();
 
         Assert.Equal(opens, _rig.Shown(SwordRig.Dialogs + "SaveFormPanel"));
-        Assert.Equal(!opens, _rig.ErrorShown);
+        Assert.Equal(!opens, _rig.errorShown);
         if (!opens)
         {
-            Assert.Equal(SwordSaveController.ChooseMoreOptions, _rig.ErrorText);
+            Assert.Equal(SwordSaveController.ChooseMoreOptions, _rig.errorText);
         }
     }
 
@@ -54,29 +54,29 @@ public sealed class SaveFormTests : IDisposable, IClassFixture<ShippedModelsFixt
         // A name typed with a stray zero-width space is the same name.
         _rig.SaveAs("Al\u200Bpha");
 
-        var stored = _rig.StoredElements;
+        var stored = _rig.storedElements;
         Assert.Equal(2, stored.Count);
-        var first = SavedSwordFormat.Decode(stored[0], _rig.Catalogue.For, out var complete);
+        var first = SavedSwordFormat.Decode(stored[0], _rig.catalogue.For, out var complete);
         Assert.True(complete);
         Assert.Same(tsuba, first.part_Tsuba);
-        Assert.Equal("Beta", SavedSwordFormat.Decode(stored[1], _rig.Catalogue.For, out _).swordName);
-        Assert.NotSame(tsuba, SavedSwordFormat.Decode(stored[1], _rig.Catalogue.For, out _).part_Tsuba);
-        Assert.True(_rig.World.Log.Capture.Contains("Save successful "));
+        Assert.Equal("Beta", SavedSwordFormat.Decode(stored[1], _rig.catalogue.For, out _).swordName);
+        Assert.NotSame(tsuba, SavedSwordFormat.Decode(stored[1], _rig.catalogue.For, out _).part_Tsuba);
+        Assert.True(_rig.world.log.capture.Contains("Save successful "));
     }
 
     [Fact]
     public void A_blank_name_is_refused_with_the_stages_message_and_nothing_is_stored()
     {
         _rig.PutOnStage(SwordType.Katana);
-        _rig.Total.text = "Total: $ 10";
-        _rig.Save.TrySave();
-        _rig.NameInput.text = "   ";
+        _rig.total.text = "Total: $ 10";
+        _rig.save.TrySave();
+        _rig.nameInput.text = "   ";
 
         _rig.Tap(SwordRig.Dialogs + "SaveFormPanel/Card/Confirm");
 
-        Assert.Equal(CameraTransformToParts.NoNameError, _rig.ErrorText);
+        Assert.Equal(CameraTransformToParts.NoNameError, _rig.errorText);
         Assert.True(_rig.Shown(SwordRig.Dialogs + "SaveFormPanel"));
-        Assert.Null(_rig.Stored);
+        Assert.Null(_rig.stored);
     }
 
     [Fact]
@@ -84,32 +84,32 @@ public sealed class SaveFormTests : IDisposable, IClassFixture<ShippedModelsFixt
     {
         _rig.PutOnStage(SwordType.Katana);
 
-        _rig.Save.TryBack();
+        _rig.save.TryBack();
         Assert.True(_rig.Shown(SwordRig.Dialogs + "SaveAskPanel"));
-        Assert.True(_rig.Save.saveAndBack);
+        Assert.True(_rig.save.saveAndBack);
         _rig.Tap(SwordRig.Dialogs + "SaveAskPanel/Card/Cancel");
         Assert.False(_rig.Shown(SwordRig.Dialogs + "SaveAskPanel"));
-        Assert.Equal(0, _rig.Backs);
+        Assert.Equal(0, _rig.backs);
 
-        _rig.Save.TryBack();
+        _rig.save.TryBack();
         _rig.Tap(SwordRig.Dialogs + "SaveAskPanel/Card/LeaveWithoutSaving");
-        Assert.Equal(1, _rig.Backs);
-        Assert.Null(_rig.Stored);
+        Assert.Equal(1, _rig.backs);
+        Assert.Null(_rig.stored);
 
         // Save from the question: the page is left once the save succeeded.
-        _rig.Save.TryBack();
-        _rig.Total.text = "Total: $ 10";
+        _rig.save.TryBack();
+        _rig.total.text = "Total: $ 10";
         _rig.Tap(SwordRig.Dialogs + "SaveAskPanel/Card/Save");
         Assert.True(_rig.Shown(SwordRig.Dialogs + "SaveFormPanel"));
-        _rig.NameInput.text = "Kept";
+        _rig.nameInput.text = "Kept";
         _rig.Tap(SwordRig.Dialogs + "SaveFormPanel/Card/Confirm");
-        Assert.Equal(2, _rig.Backs);
-        Assert.Single(_rig.StoredElements);
+        Assert.Equal(2, _rig.backs);
+        Assert.Single(_rig.storedElements);
 
         // Saved as it is: back leaves straight away.
-        _rig.Save.TryBack();
+        _rig.save.TryBack();
         Assert.False(_rig.Shown(SwordRig.Dialogs + "SaveAskPanel"));
-        Assert.Equal(3, _rig.Backs);
+        Assert.Equal(3, _rig.backs);
     }
 
     [Fact]
@@ -117,12 +117,12 @@ public sealed class SaveFormTests : IDisposable, IClassFixture<ShippedModelsFixt
     {
         _rig.PutOnStage(SwordType.Katana);
         _rig.SaveAs("Alpha");
-        Assert.Equal(0, _rig.Backs);
+        Assert.Equal(0, _rig.backs);
 
-        _rig.Save.TrySave();
+        _rig.save.TrySave();
         _rig.Tap(SwordRig.Dialogs + "SaveFormPanel/Card/Cancel");
         Assert.False(_rig.Shown(SwordRig.Dialogs + "SaveFormPanel"));
-        Assert.Single(_rig.StoredElements);
+        Assert.Single(_rig.storedElements);
     }
 
     [Theory]
@@ -137,15 +137,15 @@ public sealed class SaveFormTests : IDisposable, IClassFixture<ShippedModelsFixt
         _rig.SaveAs("Alpha");
         _rig.SaveAs("Beta");
         _rig.SaveAs("Gamma");
-        var before = _rig.StoredElements;
+        var before = _rig.storedElements;
 
         creator.editSword = true;
         creator.currSwordIndex = position;
         _rig.SaveAs("Edited");
 
-        var after = _rig.StoredElements;
+        var after = _rig.storedElements;
         Assert.Equal(count, after.Count);
-        Assert.Equal("Edited", SavedSwordFormat.Decode(after[at], _rig.Catalogue.For, out _).swordName);
+        Assert.Equal("Edited", SavedSwordFormat.Decode(after[at], _rig.catalogue.For, out _).swordName);
         for (var i = 0; i < before.Count; i++)
         {
             if (i != at)

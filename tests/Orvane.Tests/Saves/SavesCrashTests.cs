@@ -30,7 +30,7 @@ public sealed class SavesCrashTests : IDisposable, IClassFixture<ShippedModelsFi
     {
         var (catalogue, _) = _shipped.Require();
         var dbPath = _folder.File("settings.db");
-        using var child = Start(dbPath, _shipped.Folder!);
+        using var child = Start(dbPath, _shipped.folder!);
 
         var acknowledged = 0;
         var reading = Task.Run(() =>

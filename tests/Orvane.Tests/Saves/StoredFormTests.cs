@@ -37,7 +37,7 @@ public sealed class StoredFormTests : IDisposable, IClassFixture<ShippedModelsFi
     private static void SaveKnownDesign(SwordRig rig)
     {
         var creator = rig.PutOnStage(SwordType.Katana);
-        rig.Anim.separetSayaOnOff = true;
+        rig.anim.separetSayaOnOff = true;
         creator.sword.customBladeSizeValue = 71;
         creator.sword.customHandleSizeValue = 27;
         creator.sword.dataSwordEngravingText = "風林\n\"火山\"";
@@ -51,8 +51,8 @@ public sealed class StoredFormTests : IDisposable, IClassFixture<ShippedModelsFi
         SaveKnownDesign(_rig);
 
         var expected = File.ReadAllBytes(FixturePath("known-katana.saves.json"));
-        Assert.Equal(Encoding.UTF8.GetString(expected), _rig.Stored);
-        Assert.Equal(expected, Encoding.UTF8.GetBytes(_rig.Stored!));
+        Assert.Equal(Encoding.UTF8.GetString(expected), _rig.stored);
+        Assert.Equal(expected, Encoding.UTF8.GetBytes(_rig.stored!));
     }
 
     [Fact]
@@ -65,7 +65,7 @@ public sealed class StoredFormTests : IDisposable, IClassFixture<ShippedModelsFi
         using (var first = SwordRig.Saves(_shipped, store))
         {
             SaveKnownDesign(first);
-            saved = first.Creator.GetCurrentSword();
+            saved = first.creator.GetCurrentSword();
         }
 
         using var log2 = new Log();
@@ -73,14 +73,14 @@ public sealed class StoredFormTests : IDisposable, IClassFixture<ShippedModelsFi
         using var second = SwordRig.Saves(_shipped, store2);
         second.OpenWishList();
 
-        var reopened = Assert.Single(second.Wish._swordList);
-        Assert.True(Assert.Single(second.Wish.listComplete));
+        var reopened = Assert.Single(second.wish._swordList);
+        Assert.True(Assert.Single(second.wish.listComplete));
         Assert.Equal(saved, reopened);
-        Assert.Equal("Golden \\ blade 刀", second.Caption);
-        Assert.True(second.Anim.separetSayaOnOff);
-        Assert.Equal(71, second.Creator.sword.customBladeSizeValue);
-        Assert.Equal("風林\n\"火山\"", second.Creator.sword.dataSwordEngravingText);
-        Assert.Same(reopened.part_Saya, second.Creator.sword.part_Saya);
+        Assert.Equal("Golden \\ blade 刀", second.caption);
+        Assert.True(second.anim.separetSayaOnOff);
+        Assert.Equal(71, second.creator.sword.customBladeSizeValue);
+        Assert.Equal("風林\n\"火山\"", second.creator.sword.dataSwordEngravingText);
+        Assert.Same(reopened.part_Saya, second.creator.sword.part_Saya);
     }
 
     public static TheoryData<string> UnreadableValues => new()
@@ -97,34 +97,34 @@ public sealed class StoredFormTests : IDisposable, IClassFixture<ShippedModelsFi
     [MemberData(nameof(UnreadableValues))]
     public void An_unreadable_value_is_kept_aside_before_anything_is_written_and_the_list_starts_empty(string value)
     {
-        _rig.World.Settings.SetString(SwordSaves.Key, value);
+        _rig.world.settings.SetString(SwordSaves.Key, value);
 
         _rig.OpenWishList();
 
-        Assert.Empty(_rig.Wish._swordList);
-        Assert.Equal(SwordSaves.UnreadableNotice, _rig.ErrorText);
+        Assert.Empty(_rig.wish._swordList);
+        Assert.Equal(SwordSaves.UnreadableNotice, _rig.errorText);
         var aside = AsideKey();
-        Assert.Equal(value, _rig.World.Settings.GetString(aside, "<missing>"));
-        Assert.False(_rig.World.Settings.HasKey(SwordSaves.Key));
+        Assert.Equal(value, _rig.world.settings.GetString(aside, "<missing>"));
+        Assert.False(_rig.world.settings.HasKey(SwordSaves.Key));
 
         _rig.Tap("Canvas/ErrorPanel/Card/OK");
         _rig.Tap(SwordRig.Page + "TopBar/Back");
         _rig.PutOnStage(SwordType.Katana);
         _rig.SaveAs("Fresh");
-        Assert.Single(_rig.StoredElements);
-        Assert.Equal(value, _rig.World.Settings.GetString(aside, "<missing>"));
+        Assert.Single(_rig.storedElements);
+        Assert.Equal(value, _rig.world.settings.GetString(aside, "<missing>"));
     }
 
     [Fact]
     public void Saving_over_an_unreadable_value_first_keeps_it_aside_even_when_it_is_not_text()
     {
-        _rig.World.Settings.SetInt(SwordSaves.Key, 42);
+        _rig.world.settings.SetInt(SwordSaves.Key, 42);
         _rig.PutOnStage(SwordType.Katana);
 
         _rig.SaveAs("Fresh");
 
-        Assert.Equal(42, _rig.World.Settings.GetInt(AsideKey(), -1));
-        Assert.Equal("Fresh", SavedSwordFormat.Decode(Assert.Single(_rig.StoredElements), _rig.Catalogue.For, out _).swordName);
+        Assert.Equal(42, _rig.world.settings.GetInt(AsideKey(), -1));
+        Assert.Equal("Fresh", SavedSwordFormat.Decode(Assert.Single(_rig.storedElements), _rig.catalogue.For, out _).swordName);
     }
 
     [Fact]
@@ -134,19 +134,19 @@ public sealed class StoredFormTests : IDisposable, IClassFixture<ShippedModelsFi
         _rig.SaveAs("Whole");
         _rig.SaveAs("Damaged");
         _rig.SaveAs("Last");
-        var stored = _rig.StoredElements;
+        var stored = _rig.storedElements;
         // An engraving part that is gone: the design reads, except for that slot the model leaves empty anyway.
         var damaged = stored[1].Replace("\"part_SwordEngravingText\":null", "\"part_SwordEngravingText\":\"Engraving Lost Style\"", StringComparison.Ordinal);
         Assert.NotEqual(stored[1], damaged);
         const string garbage = "{\"swordName\":\"Broken\",\"swordType\":\"katana\"";
-        SwordSaves.Write(_rig.World, [stored[0], damaged, garbage, stored[2]]);
+        SwordSaves.Write(_rig.world, [stored[0], damaged, garbage, stored[2]]);
 
         _rig.OpenWishList();
-        Assert.Equal([true, false, false, true], _rig.Wish.listComplete);
+        Assert.Equal([true, false, false, true], _rig.wish.listComplete);
         _rig.Tap(SwordRig.Page + "RightArrow");
-        Assert.Equal("Damaged", _rig.Caption);
-        var shown = _rig.Creator.sword;
-        var decoded = _rig.Wish._swordList[1];
+        Assert.Equal("Damaged", _rig.caption);
+        var shown = _rig.creator.sword;
+        var decoded = _rig.wish._swordList[1];
         Assert.Null(decoded.part_SwordEngravingText);
         Assert.Same(decoded.part_Tsuba, shown.part_Tsuba);
         Assert.Same(decoded.part_Saya, shown.part_Saya);
@@ -154,17 +154,17 @@ public sealed class StoredFormTests : IDisposable, IClassFixture<ShippedModelsFi
 
         // The design on the stage equals what could be read, but what is stored is not that: it counts as changed.
         _rig.Tap(SwordRig.Page + "Actions/TakeIntoConfigurator");
-        Assert.Equal(decoded, _rig.Creator.GetCurrentSword());
-        Assert.True(_rig.Creator.IsChanged());
+        Assert.Equal(decoded, _rig.creator.GetCurrentSword());
+        Assert.True(_rig.creator.IsChanged());
 
         // Deleting another design writes the damaged ones back exactly as they were.
         _rig.OpenWishList();
         _rig.Tap(SwordRig.Page + "RightArrow");
         _rig.Tap(SwordRig.Page + "RightArrow");
-        Assert.Equal("Last", _rig.Caption);
+        Assert.Equal("Last", _rig.caption);
         _rig.Tap(SwordRig.Page + "Actions/DeleteThis");
         _rig.Tap(SwordRig.Page + "ClearThisSwordPanel/Card/Confirm");
-        Assert.Equal([stored[0], damaged, garbage], _rig.StoredElements);
+        Assert.Equal([stored[0], damaged, garbage], _rig.storedElements);
     }
 
     [Fact]
@@ -175,7 +175,7 @@ public sealed class StoredFormTests : IDisposable, IClassFixture<ShippedModelsFi
         _rig.OpenWishList();
         _rig.Tap(SwordRig.Page + "Actions/TakeIntoConfigurator");
 
-        Assert.False(_rig.Creator.IsChanged());
+        Assert.False(_rig.creator.IsChanged());
     }
 
     [Fact]
@@ -193,14 +193,14 @@ public sealed class StoredFormTests : IDisposable, IClassFixture<ShippedModelsFi
         Assert.Equal(34, names.Count);
         Assert.Equal(fields, names);
 
-        var back = SavedSwordFormat.Decode(text, _rig.Catalogue.For, out var complete);
+        var back = SavedSwordFormat.Decode(text, _rig.catalogue.For, out var complete);
         Assert.True(complete);
         Assert.Equal(design, back);
     }
 
     private string AsideKey()
     {
-        var line = _rig.World.Log.Capture.Lines.Last(l => l.Message.Contains("copied to", StringComparison.Ordinal)).Message;
+        var line = _rig.world.log.capture.lines.Last(l => l.message.Contains("copied to", StringComparison.Ordinal)).message;
         var start = line.IndexOf(SwordSaves.UnreadablePrefix, StringComparison.Ordinal);
         Assert.True(start >= 0, line);
         return line[start..line.IndexOf('"', start)];

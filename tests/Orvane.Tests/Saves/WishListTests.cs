@@ -34,14 +34,14 @@ public sealed class WishListTests : IDisposable, IClassFixture<ShippedModelsFixt
     {
         SaveDesigns(("Alpha", SwordType.Katana), ("Beta", SwordType.Tanto), ("Gamma", SwordType.Nodachi));
         _rig.OpenWishList();
-        Assert.Equal("Alpha", _rig.Caption);
-        Assert.Equal(SwordType.Katana, _rig.Stage.SpawnedSword!.swordType);
+        Assert.Equal("Alpha", _rig.caption);
+        Assert.Equal(SwordType.Katana, _rig.stage.SpawnedSword!.swordType);
 
         var seen = new List<(string, SwordType)>();
         foreach (var arrow in new[] { "LeftArrow", "RightArrow", "RightArrow", "RightArrow", "RightArrow" })
         {
             _rig.Tap(SwordRig.Page + arrow);
-            seen.Add((_rig.Caption, _rig.Stage.SpawnedSword!.swordType));
+            seen.Add((_rig.caption, _rig.stage.SpawnedSword!.swordType));
         }
 
         Assert.Equal(
@@ -49,7 +49,7 @@ public sealed class WishListTests : IDisposable, IClassFixture<ShippedModelsFixt
             seen);
         // Only the shown design's model is on the stage.
         _rig.Step();
-        Assert.Single(_rig.Stage.swordsRoot!.children);
+        Assert.Single(_rig.stage.swordsRoot!.children);
     }
 
     [Theory]
@@ -63,39 +63,39 @@ public sealed class WishListTests : IDisposable, IClassFixture<ShippedModelsFixt
         _rig.Tap(SwordRig.Page + arrow);
         _rig.Tap(SwordRig.Page + arrow);
 
-        Assert.Equal(0, _rig.Wish.index);
-        Assert.Equal("Only", _rig.Caption);
-        Assert.Equal(SwordType.Wakizashi, _rig.Stage.SpawnedSword!.swordType);
+        Assert.Equal(0, _rig.wish.index);
+        Assert.Equal("Only", _rig.caption);
+        Assert.Equal(SwordType.Wakizashi, _rig.stage.SpawnedSword!.swordType);
     }
 
     [Fact]
     public void Deleting_the_shown_design_stores_the_rest_and_shows_the_first_then_select_sword()
     {
         SaveDesigns(("Alpha", SwordType.Katana), ("Beta", SwordType.Tanto), ("Gamma", SwordType.Ninjato));
-        var before = _rig.StoredElements;
+        var before = _rig.storedElements;
         _rig.OpenWishList();
         _rig.Tap(SwordRig.Page + "RightArrow");
-        Assert.Equal("Beta", _rig.Caption);
+        Assert.Equal("Beta", _rig.caption);
 
         _rig.Tap(SwordRig.Page + "Actions/DeleteThis");
         Assert.True(_rig.Shown(SwordRig.Page + "ClearThisSwordPanel"));
         // Asking deletes nothing.
-        Assert.Equal(before, _rig.StoredElements);
+        Assert.Equal(before, _rig.storedElements);
         _rig.Tap(SwordRig.Page + "ClearThisSwordPanel/Card/Confirm");
 
         Assert.False(_rig.Shown(SwordRig.Page + "ClearThisSwordPanel"));
-        Assert.Equal([before[0], before[2]], _rig.StoredElements);
-        Assert.Equal("Alpha", _rig.Caption);
-        Assert.Equal(0, _rig.Wish.index);
+        Assert.Equal([before[0], before[2]], _rig.storedElements);
+        Assert.Equal("Alpha", _rig.caption);
+        Assert.Equal(0, _rig.wish.index);
 
         for (var i = 0; i < 2; i++)
         {
             _rig.Tap(SwordRig.Page + "Actions/DeleteThis");
             _rig.Tap(SwordRig.Page + "ClearThisSwordPanel/Card/Confirm");
         }
-        Assert.Equal(WishListSwordBuild.NoSwordCaption, _rig.Caption);
-        Assert.Equal("[]", _rig.Stored);
-        Assert.False(_rig.Wish.loadSwordButton!.interactable);
+        Assert.Equal(WishListSwordBuild.NoSwordCaption, _rig.caption);
+        Assert.Equal("[]", _rig.stored);
+        Assert.False(_rig.wish.loadSwordButton!.interactable);
     }
 
     [Fact]
@@ -103,27 +103,27 @@ public sealed class WishListTests : IDisposable, IClassFixture<ShippedModelsFixt
     {
         SaveDesigns(("Alpha", SwordType.Katana), ("Beta", SwordType.Tanto));
         _rig.OpenWishList();
-        Assert.True(_rig.Wish.loadSwordButton!.interactable);
+        Assert.True(_rig.wish.loadSwordButton!.interactable);
 
         _rig.Tap(SwordRig.Page + "Actions/ClearAll");
         Assert.True(_rig.Shown(SwordRig.Page + "ClearAllPanel"));
         _rig.Tap(SwordRig.Page + "ClearAllPanel/Card/Cancel");
-        Assert.Equal(2, _rig.StoredElements.Count);
-        Assert.Equal("Alpha", _rig.Caption);
+        Assert.Equal(2, _rig.storedElements.Count);
+        Assert.Equal("Alpha", _rig.caption);
 
         _rig.Tap(SwordRig.Page + "Actions/ClearAll");
         _rig.Tap(SwordRig.Page + "ClearAllPanel/Card/Confirm");
-        Assert.False(_rig.World.Settings.HasKey(SwordSaves.Key));
-        Assert.Equal(WishListSwordBuild.NoSwordCaption, _rig.Caption);
-        Assert.True(_rig.World.Log.Capture.Contains("DEL YYY"));
+        Assert.False(_rig.world.settings.HasKey(SwordSaves.Key));
+        Assert.Equal(WishListSwordBuild.NoSwordCaption, _rig.caption);
+        Assert.True(_rig.world.log.capture.Contains("DEL YYY"));
 
         _rig.Tap(SwordRig.Page + "TopBar/Back");
         Assert.False(_rig.Shown(SwordRig.Page));
         _rig.OpenWishList();
-        Assert.Empty(_rig.Wish._swordList);
-        Assert.False(_rig.Wish.loadSwordButton.interactable);
-        Assert.False(_rig.Wish.swordShowBtn!.interactable);
-        Assert.Null(_rig.Wish.CurrentWishSword);
+        Assert.Empty(_rig.wish._swordList);
+        Assert.False(_rig.wish.loadSwordButton.interactable);
+        Assert.False(_rig.wish.swordShowBtn!.interactable);
+        Assert.Null(_rig.wish.CurrentWishSword);
     }
 
     [Theory]
@@ -133,18 +133,18 @@ public sealed class WishListTests : IDisposable, IClassFixture<ShippedModelsFixt
     public void An_action_on_an_empty_list_tells_so_once_and_brings_the_sword_camera_back_when_closed(string action)
     {
         _rig.OpenWishList();
-        var cam = _rig.Wish.swordRenderCamera!;
+        var cam = _rig.wish.swordRenderCamera!;
         Assert.True(cam.enabled);
         Assert.Equal(WishListSwordBuild.CAMERA_FIELD_OF_VIEW, cam.fieldOfView);
 
         _rig.Tap(SwordRig.Page + action);
-        var routine = _rig.Wish.ErrorRoutine;
+        var routine = _rig.wish.errorRoutine;
         Assert.NotNull(routine);
         // A second press while the notice is up starts no second routine.
-        _rig.Wish.IsListEmpty();
-        Assert.Same(routine, _rig.Wish.ErrorRoutine);
-        Assert.True(_rig.ErrorShown);
-        Assert.Equal(WishListSwordBuild.EmptyListNotice, _rig.ErrorText);
+        _rig.wish.IsListEmpty();
+        Assert.Same(routine, _rig.wish.errorRoutine);
+        Assert.True(_rig.errorShown);
+        Assert.Equal(WishListSwordBuild.EmptyListNotice, _rig.errorText);
         Assert.False(cam.enabled);
         Assert.False(_rig.Shown(SwordRig.Page + "ClearAllPanel"));
         Assert.False(_rig.Shown(SwordRig.Page + "ClearThisSwordPanel"));
@@ -152,58 +152,58 @@ public sealed class WishListTests : IDisposable, IClassFixture<ShippedModelsFixt
         _rig.Tap("Canvas/ErrorPanel/Card/OK");
         _rig.Step(2);
         Assert.True(cam.enabled);
-        Assert.Null(_rig.Wish.ErrorRoutine);
+        Assert.Null(_rig.wish.errorRoutine);
     }
 
     [Fact]
     public void Scabbard_state_and_custom_lengths_come_back_and_lengths_reach_the_panel_only_when_set()
     {
         var creator = _rig.PutOnStage(SwordType.Katana);
-        _rig.Anim.separetSayaOnOff = true;
+        _rig.anim.separetSayaOnOff = true;
         creator.sword.customBladeSizeValue = 71;
         creator.sword.customHandleSizeValue = 29;
         _rig.SaveAs("Long");
         creator = _rig.PutOnStage(SwordType.Katana);
-        _rig.Anim.separetSayaOnOff = false;
+        _rig.anim.separetSayaOnOff = false;
         _rig.SaveAs("Plain");
 
         _rig.OpenWishList();
-        Assert.Equal("Long", _rig.Caption);
-        Assert.True(_rig.Anim.separetSayaOnOff);
-        Assert.Equal(71, _rig.Creator.sword.customBladeSizeValue);
-        Assert.Equal(29, _rig.Creator.sword.customHandleSizeValue);
-        Assert.Equal(71, (int)_rig.CustomSize.bladeSlider!.value);
-        Assert.Equal(29, (int)_rig.CustomSize.handelSlider!.value);
+        Assert.Equal("Long", _rig.caption);
+        Assert.True(_rig.anim.separetSayaOnOff);
+        Assert.Equal(71, _rig.creator.sword.customBladeSizeValue);
+        Assert.Equal(29, _rig.creator.sword.customHandleSizeValue);
+        Assert.Equal(71, (int)_rig.customSize.bladeSlider!.value);
+        Assert.Equal(29, (int)_rig.customSize.handelSlider!.value);
 
         _rig.Tap(SwordRig.Page + "RightArrow");
-        Assert.Equal("Plain", _rig.Caption);
-        Assert.False(_rig.Anim.separetSayaOnOff);
-        Assert.Equal(0, _rig.Creator.sword.customBladeSizeValue);
+        Assert.Equal("Plain", _rig.caption);
+        Assert.False(_rig.anim.separetSayaOnOff);
+        Assert.Equal(0, _rig.creator.sword.customBladeSizeValue);
         // No lengths of its own: the panel keeps the katana defaults the new model reset it to.
-        Assert.Equal(72, (int)_rig.CustomSize.bladeSlider.value);
-        Assert.Equal(27, (int)_rig.CustomSize.handelSlider.value);
+        Assert.Equal(72, (int)_rig.customSize.bladeSlider.value);
+        Assert.Equal(27, (int)_rig.customSize.handelSlider.value);
     }
 
     [Fact]
     public void The_page_locks_the_stage_while_shown_and_gives_it_back_when_hidden()
     {
         SaveDesigns(("Alpha", SwordType.Katana));
-        _rig.Stage.swordPanelActive = true;
+        _rig.stage.swordPanelActive = true;
 
         _rig.OpenWishList();
-        Assert.True(_rig.Stage.isLock);
-        Assert.True(_rig.Stage.IsWishList);
-        Assert.False(_rig.Stage.swordPanelActive);
-        Assert.Equal(100, _rig.Wish.canvasDistance);
-        var model = _rig.Stage.SpawnedSword!;
+        Assert.True(_rig.stage.isLock);
+        Assert.True(_rig.stage.IsWishList);
+        Assert.False(_rig.stage.swordPanelActive);
+        Assert.Equal(100, _rig.wish.canvasDistance);
+        var model = _rig.stage.SpawnedSword!;
 
         _rig.Tap(SwordRig.Page + "TopBar/Back");
         _rig.Step();
-        Assert.False(_rig.Stage.isLock);
-        Assert.False(_rig.Stage.IsWishList);
-        Assert.False(_rig.Wish.swordRenderCamera!.enabled);
-        Assert.Equal(WishListSwordBuild.CAMERA_DEFAULT_FIELD_OF_VIEW, _rig.Wish.swordRenderCamera.fieldOfView);
-        Assert.True(model.IsDestroyed);
+        Assert.False(_rig.stage.isLock);
+        Assert.False(_rig.stage.IsWishList);
+        Assert.False(_rig.wish.swordRenderCamera!.enabled);
+        Assert.Equal(WishListSwordBuild.CAMERA_DEFAULT_FIELD_OF_VIEW, _rig.wish.swordRenderCamera.fieldOfView);
+        Assert.True(model.isDestroyed);
     }
 
     [Fact]
@@ -220,17 +220,17 @@ public sealed class WishListTests : IDisposable, IClassFixture<ShippedModelsFixt
         _rig.Tap(SwordRig.Page + "Actions/TakeIntoConfigurator");
         _rig.Step();
 
-        Assert.Equal(1, _rig.TakenIn);
+        Assert.Equal(1, _rig.takenIn);
         Assert.False(_rig.Shown(SwordRig.Page));
-        var view = _rig.Stage.SpawnedSword!;
-        Assert.False(view.IsDestroyed);
+        var view = _rig.stage.SpawnedSword!;
+        Assert.False(view.isDestroyed);
         Assert.Same(tsuba, view.SwordCreator!.sword.part_Tsuba);
-        Assert.Equal("Keeper", _rig.NameInput.text);
+        Assert.Equal("Keeper", _rig.nameInput.text);
         // Nothing changed since it was saved, so leaving asks nothing.
         Assert.False(view.SwordCreator.IsChanged());
 
         _rig.SaveAs("Keeper");
-        Assert.Equal(2, _rig.StoredElements.Count);
+        Assert.Equal(2, _rig.storedElements.Count);
     }
 
     [Fact]
@@ -239,23 +239,23 @@ public sealed class WishListTests : IDisposable, IClassFixture<ShippedModelsFixt
         SaveDesigns(("Alpha", SwordType.Katana), ("Beta", SwordType.Tanto));
         _rig.OpenWishList();
         _rig.Tap(SwordRig.Page + "RightArrow");
-        _rig.Wish.CurrentWishSword!.dataSwordEngravingText = "風";
-        var input = new Orvane.Engine.Scene.GameObject(_rig.World, "Engraving").AddComponent<Orvane.Engine.UI.Controls.InputField>();
-        _rig.Cart.engravingInput = input;
+        _rig.wish.CurrentWishSword!.dataSwordEngravingText = "風";
+        var input = new Orvane.Engine.Scene.GameObject(_rig.world, "Engraving").AddComponent<Orvane.Engine.UI.Controls.InputField>();
+        _rig.cart.engravingInput = input;
 
         _rig.Tap(SwordRig.Page + "Actions/Buy");
 
-        Assert.True(_rig.Cart.IsBuyFromWishList);
+        Assert.True(_rig.cart.IsBuyFromWishList);
         Assert.Equal("風", input.text);
-        Assert.Equal(Cart_log.OrderingLaterNotice, _rig.ErrorText);
-        Assert.True(_rig.World.Log.Capture.Contains(Cart_log.OrderingLaterNotice));
-        Assert.False(_rig.Wish.swordRenderCamera!.enabled);
-        Assert.Equal(1, _rig.Wish.canvasDistance);
+        Assert.Equal(Cart_log.OrderingLaterNotice, _rig.errorText);
+        Assert.True(_rig.world.log.capture.Contains(Cart_log.OrderingLaterNotice));
+        Assert.False(_rig.wish.swordRenderCamera!.enabled);
+        Assert.Equal(1, _rig.wish.canvasDistance);
 
         _rig.Tap("Canvas/ErrorPanel/Card/OK");
         _rig.Step(2);
-        Assert.True(_rig.Wish.swordRenderCamera.enabled);
-        Assert.Equal("Beta", _rig.Caption);
-        Assert.Equal(100, _rig.Wish.canvasDistance);
+        Assert.True(_rig.wish.swordRenderCamera.enabled);
+        Assert.Equal("Beta", _rig.caption);
+        Assert.Equal(100, _rig.wish.canvasDistance);
     }
 }

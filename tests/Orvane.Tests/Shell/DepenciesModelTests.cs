@@ -56,7 +56,7 @@ public sealed class DepenciesModelTests
         var rows = DepenciesModel.getListFromJson(text, log);
 
         Assert.Empty(rows);
-        Assert.Contains(log.Capture.Lines, l => l.IsError && l.Message.StartsWith("The dependency catalogue could not be read", StringComparison.Ordinal));
+        Assert.Contains(log.capture.lines, l => l.isError && l.message.StartsWith("The dependency catalogue could not be read", StringComparison.Ordinal));
     }
 
     public static TheoryData<string?, string, string> Replies() => new()
@@ -72,41 +72,41 @@ public sealed class DepenciesModelTests
     [MemberData(nameof(Replies))]
     public void The_download_keeps_the_rows_of_the_reply_and_logs_what_came(string? body, string kept, string firstColour)
     {
-        using var shop = new ScriptedShop { Answer = _ => body is null ? null : (HttpStatusCode.OK, body) };
+        using var shop = new ScriptedShop { answer = _ => body is null ? null : (HttpStatusCode.OK, body) };
         using var world = new World(new ManualClock(), httpHandler: shop);
         var service = new SwordDepenciesService
         {
-            Shop = new ShopServer(new Orvane.App.AppOptions { ShopAddress = ShellScene.Shop }, world),
-            Log = world.Log,
+            shop = new ShopServer(new Orvane.App.AppOptions { shopAddress = ShellScene.Shop }, world),
+            log = world.log,
         };
         var earlier = new List<DepenciesModel> { new(9, "kept", false, false, "", false, "", false, "") };
         service.modelData = earlier;
 
-        var routine = world.Routines.Start(service.downloadDepencies());
+        var routine = world.routines.Start(service.downloadDepencies());
         var deadline = DateTime.UtcNow.AddSeconds(20);
-        while (!routine.IsFinished && DateTime.UtcNow < deadline)
+        while (!routine.isFinished && DateTime.UtcNow < deadline)
         {
             world.Step(1 / 60.0);
             Thread.Sleep(1);
         }
 
-        Assert.True(routine.IsFinished);
-        var lines = world.Log.Capture.Lines.Where(l => l.Category != "Orvane.Web").ToList();
+        Assert.True(routine.isFinished);
+        var lines = world.log.capture.lines.Where(l => l.category != "Orvane.Web").ToList();
         switch (kept)
         {
             case "rows":
                 Assert.Equal([1, 2], service.modelData!.Select(r => r.id));
-                Assert.Equal([body!, firstColour], lines.Select(l => l.Message));
+                Assert.Equal([body!, firstColour], lines.Select(l => l.message));
                 break;
             case "empty":
                 Assert.Empty(service.modelData!);
                 // The reply is logged; an empty catalogue has no first row to log.
-                Assert.Equal(body, lines[0].Message);
-                Assert.DoesNotContain(lines.Skip(1), l => !l.IsError);
+                Assert.Equal(body, lines[0].message);
+                Assert.DoesNotContain(lines.Skip(1), l => !l.isError);
                 break;
             default:
                 Assert.Same(earlier, service.modelData);
-                Assert.Single(lines, l => l.IsError);
+                Assert.Single(lines, l => l.isError);
                 break;
         }
     }
@@ -124,7 +124,7 @@ public sealed class DepenciesModelTests
     public void Shop_paths_join_the_address_with_one_slash(string address, string path, string expected)
     {
         using var world = new World(new ManualClock());
-        var shop = new ShopServer(new Orvane.App.AppOptions { ShopAddress = address }, world);
+        var shop = new ShopServer(new Orvane.App.AppOptions { shopAddress = address }, world);
 
         Assert.Equal(expected, shop.Url(path));
     }
@@ -132,9 +132,9 @@ public sealed class DepenciesModelTests
     [Fact]
     public void A_multipart_post_goes_to_the_script_under_the_shop()
     {
-        using var handler = new ScriptedShop { Answer = _ => (HttpStatusCode.OK, "ok") };
+        using var handler = new ScriptedShop { answer = _ => (HttpStatusCode.OK, "ok") };
         using var world = new World(new ManualClock(), httpHandler: handler);
-        var shop = new ShopServer(new Orvane.App.AppOptions { ShopAddress = ShellScene.Shop }, world);
+        var shop = new ShopServer(new Orvane.App.AppOptions { shopAddress = ShellScene.Shop }, world);
 
         var request = shop.PostMultipart(ShopServer.EngravingScript, new MultipartForm().AddField("functionName", "x")).SendWebRequest();
         var deadline = DateTime.UtcNow.AddSeconds(20);
@@ -144,10 +144,10 @@ public sealed class DepenciesModelTests
             Thread.Sleep(1);
         }
 
-        var sent = Assert.Single(handler.Sent);
-        Assert.Equal("http://shop.test/add_create_engraving.php", sent.Url);
-        Assert.Equal("multipart/form-data", sent.ContentType);
-        Assert.Contains("functionName", sent.Body, StringComparison.Ordinal);
+        var sent = Assert.Single(handler.sent);
+        Assert.Equal("http://shop.test/add_create_engraving.php", sent.url);
+        Assert.Equal("multipart/form-data", sent.contentType);
+        Assert.Contains("functionName", sent.body, StringComparison.Ordinal);
         Assert.Equal("ok", request.downloadHandler.text);
     }
 }

@@ -36,16 +36,16 @@ public sealed class PageNavigationTests
     public void Skip_on_the_start_page_closes_it_and_opens_the_main_menu(bool rootComponentLast, bool pagesActive)
     {
         using var scene = new ShellScene().Build(rootComponentLast, pagesActive).ThroughIntro();
-        Assert.Equal(["START"], scene.Pages.pages);
-        scene.Events.Clear();
+        Assert.Equal(["START"], scene.pages.pages);
+        scene.events.Clear();
 
         scene.Tap("StartPage/Skip");
 
-        Assert.Equal(["START", "MAINMENU"], scene.Pages.pages);
-        Assert.Equal([("CLOSE_START_PAGE", (object?)false), ("OPEN_MAINMENU_PAGE", false)], scene.Events);
+        Assert.Equal(["START", "MAINMENU"], scene.pages.pages);
+        Assert.Equal([("CLOSE_START_PAGE", (object?)false), ("OPEN_MAINMENU_PAGE", false)], scene.events);
         Assert.Equal("MAINMENU", PageName(scene.VisiblePage()));
         // The scene's own handler on Skip still runs beside the page's.
-        Assert.Equal(["StartPage/Skip"], scene.AuthoredClicks);
+        Assert.Equal(["StartPage/Skip"], scene.authoredClicks);
     }
 
     [Fact]
@@ -53,11 +53,11 @@ public sealed class PageNavigationTests
     {
         using var scene = new ShellScene().Build().ThroughIntro();
         scene.Tap("StartPage/SignIn");
-        Assert.Equal(["START", "SIGNIN"], scene.Pages.pages);
+        Assert.Equal(["START", "SIGNIN"], scene.pages.pages);
 
-        scene.Pages.goToPage(SignInPageView.CLOSE_SIGNIN_PAGE, StartPageView.NAME);
+        scene.pages.goToPage(SignInPageView.CLOSE_SIGNIN_PAGE, StartPageView.NAME);
 
-        Assert.Equal(["SIGNIN", "START"], scene.Pages.pages);
+        Assert.Equal(["SIGNIN", "START"], scene.pages.pages);
         Assert.Equal("START", PageName(scene.VisiblePage()));
     }
 
@@ -74,14 +74,14 @@ public sealed class PageNavigationTests
         Assert.Equal("REGISTER", PageName(scene.VisiblePage()));
         scene.Tap("RegisterPage/Skip");
         Assert.Equal("MAINMENU", PageName(scene.VisiblePage()));
-        Assert.Equal(["START", "SIGNIN", "REGISTER", "MAINMENU"], scene.Pages.pages);
+        Assert.Equal(["START", "SIGNIN", "REGISTER", "MAINMENU"], scene.pages.pages);
 
-        scene.Pages.goToPage(MainMenuPageView.CLOSE_MAINMENU_PAGE, SignInPageView.NAME);
+        scene.pages.goToPage(MainMenuPageView.CLOSE_MAINMENU_PAGE, SignInPageView.NAME);
         scene.Tap("SignInPage/AsGuestButton");
         Assert.Equal("MAINMENU", PageName(scene.VisiblePage()));
-        Assert.Equal(["START", "REGISTER", "SIGNIN", "MAINMENU"], scene.Pages.pages);
+        Assert.Equal(["START", "REGISTER", "SIGNIN", "MAINMENU"], scene.pages.pages);
         // Nothing here talks to the shop: only the start-up probe went out.
-        Assert.Single(scene.Handler.Sent);
+        Assert.Single(scene.handler.sent);
     }
 
     [Fact]
@@ -89,12 +89,12 @@ public sealed class PageNavigationTests
     {
         using var scene = SignedIn().Build().ThroughIntro();
         OpenSwordsMenu(scene);
-        scene.Events.Clear();
+        scene.events.Clear();
 
         scene.Tap("SwordsMenuPage/back");
 
-        Assert.Equal([("CLOSE_SWORDSMENU_PAGE", (object?)true), ("OPEN_MAINMENU_PAGE", true)], scene.Events);
-        Assert.Equal(["MAINMENU"], scene.Pages.pages);
+        Assert.Equal([("CLOSE_SWORDSMENU_PAGE", (object?)true), ("OPEN_MAINMENU_PAGE", true)], scene.events);
+        Assert.Equal(["MAINMENU"], scene.pages.pages);
         Assert.Equal("MAINMENU", PageName(scene.VisiblePage()));
     }
 
@@ -102,19 +102,19 @@ public sealed class PageNavigationTests
     public void Going_back_with_no_page_before_stays_on_the_current_page()
     {
         using var scene = new ShellScene().Build().ThroughIntro();
-        scene.Events.Clear();
+        scene.events.Clear();
 
-        scene.Pages.goBack(StartPageView.CLOSE_START_PAGE);
+        scene.pages.goBack(StartPageView.CLOSE_START_PAGE);
 
-        Assert.Equal(["START"], scene.Pages.pages);
-        Assert.Empty(scene.Events);
+        Assert.Equal(["START"], scene.pages.pages);
+        Assert.Empty(scene.events);
         Assert.Equal("START", PageName(scene.VisiblePage()));
-        Assert.Contains(scene.World.Log.Capture.Messages, m => m.Contains("no earlier page", StringComparison.Ordinal));
+        Assert.Contains(scene.world.log.capture.messages, m => m.Contains("no earlier page", StringComparison.Ordinal));
 
-        scene.Pages.pages = [];
-        scene.Pages.goBack(StartPageView.CLOSE_START_PAGE);
-        Assert.Empty(scene.Pages.pages);
-        Assert.Empty(scene.Events);
+        scene.pages.pages = [];
+        scene.pages.goBack(StartPageView.CLOSE_START_PAGE);
+        Assert.Empty(scene.pages.pages);
+        Assert.Empty(scene.events);
     }
 
     [Fact]
@@ -122,16 +122,16 @@ public sealed class PageNavigationTests
     {
         using var scene = new ShellScene().Build().ThroughIntro();
         scene.Press(KeyCode.Escape);
-        Assert.Equal(["START"], scene.Pages.pages);
+        Assert.Equal(["START"], scene.pages.pages);
         Assert.Equal("START", PageName(scene.VisiblePage()));
 
         scene.Tap("StartPage/Skip");
-        scene.Events.Clear();
+        scene.events.Clear();
         scene.Press(KeyCode.Escape);
         scene.Press(KeyCode.Backspace);
 
-        Assert.Equal(["START", "MAINMENU"], scene.Pages.pages);
-        Assert.Empty(scene.Events);
+        Assert.Equal(["START", "MAINMENU"], scene.pages.pages);
+        Assert.Empty(scene.events);
         Assert.Equal("MAINMENU", PageName(scene.VisiblePage()));
     }
 
@@ -139,52 +139,52 @@ public sealed class PageNavigationTests
     public void Escape_leaves_the_swords_menu_only_while_it_is_open()
     {
         using var scene = SignedIn().Build().ThroughIntro();
-        var mediator = Assert.IsType<SwordsMenuPageMediator>(Assert.Single(scene.SwordsMenuPage.mediators));
+        var mediator = Assert.IsType<SwordsMenuPageMediator>(Assert.Single(scene.swordsMenuPage.mediators));
         Assert.False(mediator.unlockBackBtn);
         OpenSwordsMenu(scene);
         Assert.True(mediator.unlockBackBtn);
 
         scene.Press(KeyCode.Escape);
-        Assert.Equal(["MAINMENU"], scene.Pages.pages);
+        Assert.Equal(["MAINMENU"], scene.pages.pages);
         Assert.Equal("MAINMENU", PageName(scene.VisiblePage()));
         Assert.False(mediator.unlockBackBtn);
 
         // Even with the page object shown again by hand, a closed swords menu ignores Escape.
-        scene.SwordsMenuPage.gameObject.SetActive(true);
-        scene.Events.Clear();
+        scene.swordsMenuPage.gameObject.SetActive(true);
+        scene.events.Clear();
         scene.Press(KeyCode.Escape);
-        Assert.Empty(scene.Events);
-        Assert.Equal(["MAINMENU"], scene.Pages.pages);
+        Assert.Empty(scene.events);
+        Assert.Equal(["MAINMENU"], scene.pages.pages);
     }
 
     [Fact]
     public void The_swords_menu_downloads_the_catalogue_when_opened_forward_only()
     {
         using var scene = SignedIn().Build().ThroughIntro();
-        var service = Assert.IsType<SwordDepenciesService>(scene.SwordsMenuPage.SwordDepencies);
+        var service = Assert.IsType<SwordDepenciesService>(scene.swordsMenuPage.SwordDepencies);
         Assert.Null(service.modelData);
 
         OpenSwordsMenu(scene);
         scene.RunUntil(() => service.modelData is not null, what: "the catalogue download");
 
-        var download = Assert.Single(scene.Handler.Sent, r => r.Url == ShellScene.DepenciesUrl);
-        Assert.Equal("POST", download.Method);
-        Assert.Equal("command=get_dep", download.Body);
-        Assert.Equal("application/x-www-form-urlencoded", download.ContentType);
+        var download = Assert.Single(scene.handler.sent, r => r.url == ShellScene.DepenciesUrl);
+        Assert.Equal("POST", download.method);
+        Assert.Equal("command=get_dep", download.body);
+        Assert.Equal("application/x-www-form-urlencoded", download.contentType);
         Assert.Equal([1, 2], service.modelData!.Select(r => r.id));
-        Assert.Contains("Red lacquer", scene.World.Log.Capture.Messages);
+        Assert.Contains("Red lacquer", scene.world.log.capture.messages);
 
         // On to another page and back: the catalogue is not fetched again.
-        scene.Pages.goToPage(SwordsMenuPageView.CLOSE_SWORDSMENU_PAGE, SignInPageView.NAME);
-        scene.Pages.goBack(SignInPageView.CLOSE_SIGNIN_PAGE);
+        scene.pages.goToPage(SwordsMenuPageView.CLOSE_SWORDSMENU_PAGE, SignInPageView.NAME);
+        scene.pages.goBack(SignInPageView.CLOSE_SIGNIN_PAGE);
         Assert.Equal("SWORDSMENU", PageName(scene.VisiblePage()));
         scene.Step(30);
-        Assert.Equal(1, scene.Handler.CountTo(ShellScene.DepenciesUrl));
+        Assert.Equal(1, scene.handler.CountTo(ShellScene.DepenciesUrl));
 
         // Forward again, it is.
         scene.Tap("SwordsMenuPage/back");
         OpenSwordsMenu(scene);
-        scene.RunUntil(() => scene.Handler.CountTo(ShellScene.DepenciesUrl) == 2, what: "the second download");
+        scene.RunUntil(() => scene.handler.CountTo(ShellScene.DepenciesUrl) == 2, what: "the second download");
     }
 
     [Fact]
@@ -199,18 +199,18 @@ public sealed class PageNavigationTests
             scene.Tap($"SwordsMenuPage/{tool}");
         }
 
-        Assert.Equal(tools.Select(t => $"SwordsMenuPage/{t}"), scene.AuthoredClicks);
-        Assert.Equal(["MAINMENU", "SWORDSMENU"], scene.Pages.pages);
+        Assert.Equal(tools.Select(t => $"SwordsMenuPage/{t}"), scene.authoredClicks);
+        Assert.Equal(["MAINMENU", "SWORDSMENU"], scene.pages.pages);
         // One code handler per button besides the scene's own.
-        Assert.Equal(12, scene.SwordsMenuPage.codeHandlers.Count);
-        Assert.All(tools.Append("back"), t => Assert.Equal(2, scene.World.Find($"MainContextView/Canvas/SwordsMenuPage/{t}")!.GetComponent<Button>()!.onClick.listenerCount));
+        Assert.Equal(12, scene.swordsMenuPage.codeHandlers.count);
+        Assert.All(tools.Append("back"), t => Assert.Equal(2, scene.world.Find($"MainContextView/Canvas/SwordsMenuPage/{t}")!.GetComponent<Button>()!.onClick.listenerCount));
     }
 
     [Fact]
     public void Rewiring_a_button_replaces_only_the_handler_code_set_before()
     {
         using var scene = new ShellScene();
-        var button = new Orvane.Engine.Scene.GameObject(scene.World, "B").AddComponent<Button>();
+        var button = new Orvane.Engine.Scene.GameObject(scene.world, "B").AddComponent<Button>();
         var calls = new List<string>();
         button.onClick.AddListener(() => calls.Add("scene"));
         var handlers = new ButtonHandlers();
@@ -236,7 +236,7 @@ public sealed class PageNavigationTests
     // The main menu's own buttons are scene wiring; this is what its design button does.
     private static void OpenSwordsMenu(ShellScene scene)
     {
-        scene.Pages.goToPage(MainMenuPageView.CLOSE_MAINMENU_PAGE, SwordsMenuPageView.NAME);
+        scene.pages.goToPage(MainMenuPageView.CLOSE_MAINMENU_PAGE, SwordsMenuPageView.NAME);
         Assert.Equal("SWORDSMENU", PageName(scene.VisiblePage()));
     }
 }

@@ -12,9 +12,9 @@ internal sealed class ScriptedShop : HttpMessageHandler
     private readonly List<SentRequest> _sent = [];
 
     /// <summary>The answer to a request; null fails it as a connection error.</summary>
-    public Func<SentRequest, (HttpStatusCode Status, string Body)?> Answer { get; set; } = _ => (HttpStatusCode.OK, "");
+    public Func<SentRequest, (HttpStatusCode Status, string Body)?> answer { get; set; } = _ => (HttpStatusCode.OK, "");
 
-    public IReadOnlyList<SentRequest> Sent
+    public IReadOnlyList<SentRequest> sent
     {
         get
         {
@@ -25,7 +25,7 @@ internal sealed class ScriptedShop : HttpMessageHandler
         }
     }
 
-    public int CountTo(string urlPrefix) => Sent.Count(r => r.Url.StartsWith(urlPrefix, StringComparison.Ordinal));
+    public int CountTo(string urlPrefix) => sent.Count(r => r.url.StartsWith(urlPrefix, StringComparison.Ordinal));
 
     protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
     {
@@ -36,12 +36,12 @@ internal sealed class ScriptedShop : HttpMessageHandler
         {
             _sent.Add(sent);
         }
-        if (Answer(sent) is not { } answer)
+        if (answer(sent) is not { } reply)
         {
             throw new HttpRequestException("Connection refused (probe.test:80)");
         }
-        return new HttpResponseMessage(answer.Status) { Content = new StringContent(answer.Body) };
+        return new HttpResponseMessage(reply.Status) { Content = new StringContent(reply.Body) };
     }
 
-    public sealed record SentRequest(string Method, string Url, string Body, string ContentType);
+    public sealed record SentRequest(string method, string url, string body, string contentType);
 }

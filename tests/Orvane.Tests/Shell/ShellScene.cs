@@ -38,54 +38,54 @@ internal sealed class ShellScene : IDisposable
 
     public ShellScene(ISettingsStore? settings = null, double? clipLength = 3)
     {
-        Settings = settings ?? new MemorySettingsStore();
-        Handler.Answer = r => r.Url.StartsWith(Shop, StringComparison.Ordinal)
+        this.settings = settings ?? new MemorySettingsStore();
+        handler.answer = r => r.url.StartsWith(Shop, StringComparison.Ordinal)
             ? (HttpStatusCode.OK, TwoRows)
             : (HttpStatusCode.OK, "<html>probe</html>");
-        World = new World(Clock, settings: Settings, httpHandler: Handler);
-        World.Platform.Screen = new HeadlessScreen { width = 1920, height = 1080 };
-        ClipLength = clipLength;
+        world = new World(clock, settings: this.settings, httpHandler: handler);
+        world.platform.screen = new HeadlessScreen { width = 1920, height = 1080 };
+        this.clipLength = clipLength;
     }
 
     private bool _pagesActive;
 
-    public ManualClock Clock { get; } = new();
+    public ManualClock clock { get; } = new();
 
-    public ScriptedShop Handler { get; } = new();
+    public ScriptedShop handler { get; } = new();
 
-    public ISettingsStore Settings { get; }
+    public ISettingsStore settings { get; }
 
-    public World World { get; }
+    public World world { get; }
 
-    public double? ClipLength { get; }
+    public double? clipLength { get; }
 
-    public MainContextView Root { get; private set; } = null!;
+    public MainContextView root { get; private set; } = null!;
 
-    public GameObject Swords { get; private set; } = null!;
+    public GameObject swords { get; private set; } = null!;
 
-    public GameObject Exterior { get; private set; } = null!;
+    public GameObject exterior { get; private set; } = null!;
 
-    public Camera MainCamera { get; private set; } = null!;
+    public Camera mainCamera { get; private set; } = null!;
 
-    public StartPageView StartPage { get; private set; } = null!;
+    public StartPageView startPage { get; private set; } = null!;
 
-    public MainMenuPageView MainMenuPage { get; private set; } = null!;
+    public MainMenuPageView mainMenuPage { get; private set; } = null!;
 
-    public SignInPageView SignInPage { get; private set; } = null!;
+    public SignInPageView signInPage { get; private set; } = null!;
 
-    public RegisterPageView RegisterPage { get; private set; } = null!;
+    public RegisterPageView registerPage { get; private set; } = null!;
 
-    public SwordsMenuPageView SwordsMenuPage { get; private set; } = null!;
+    public SwordsMenuPageView swordsMenuPage { get; private set; } = null!;
 
     /// <summary>Clicks that the scene's own wiring heard, by button name.</summary>
-    public List<string> AuthoredClicks { get; } = [];
+    public List<string> authoredClicks { get; } = [];
 
     /// <summary>Every page event dispatched on the context, with its payload.</summary>
-    public List<(string Event, object? Payload)> Events { get; } = [];
+    public List<(string Event, object? Payload)> events { get; } = [];
 
-    public MainContext Context => Root._context!;
+    public MainContext context => root._context!;
 
-    public IPageService Pages => Context.injectionBinder.GetInstance<IPageService>();
+    public IPageService pages => context.injectionBinder.GetInstance<IPageService>();
 
     /// <summary>
     /// Builds the scene. <paramref name="rootComponentLast"/> adds the root's MainContextView after everything
@@ -95,67 +95,67 @@ internal sealed class ShellScene : IDisposable
     public ShellScene Build(bool rootComponentLast = false, bool pagesActive = false)
     {
         _pagesActive = pagesActive;
-        World.Lifecycle.Build(() =>
+        world.lifecycle.Build(() =>
         {
-            new GameObject(World, "EventSystem").AddComponent<EventSystem>();
+            new GameObject(world, "EventSystem").AddComponent<EventSystem>();
 
-            var cameraObject = new GameObject(World, "Main Camera") { tag = "MainCamera" };
-            MainCamera = cameraObject.AddComponent<Camera>();
-            MainCamera.clearFlags = CameraClearFlags.SolidColor;
+            var cameraObject = new GameObject(world, "Main Camera") { tag = "MainCamera" };
+            mainCamera = cameraObject.AddComponent<Camera>();
+            mainCamera.clearFlags = CameraClearFlags.SolidColor;
             cameraObject.AddComponent<CameraTransformToParts>().enabled = false;
             cameraObject.AddComponent<CameraRotateAround>().enabled = false;
 
-            Swords = new GameObject(World, "Swords");
-            Swords.SetActive(false);
-            Exterior = new GameObject(World, "Exterior");
-            Exterior.SetActive(false);
+            swords = new GameObject(world, "Swords");
+            swords.SetActive(false);
+            exterior = new GameObject(world, "Exterior");
+            exterior.SetActive(false);
 
-            var root = new GameObject(World, "MainContextView");
+            var root = new GameObject(world, "MainContextView");
             if (!rootComponentLast)
             {
                 AddRoot(root);
             }
 
-            var canvas = new GameObject(World, "Canvas", root.transform);
+            var canvas = new GameObject(world, "Canvas", root.transform);
             canvas.AddComponent<RectTransform>();
             canvas.AddComponent<Canvas>();
             canvas.AddComponent<CanvasScaler>();
 
-            StartPage = Page<StartPageView>(canvas, "StartPage");
-            StartPage.Register = Button(StartPage, "Register", 0);
-            StartPage.SignIn = Button(StartPage, "SignIn", 1);
-            StartPage.Skip = Button(StartPage, "Skip", 2);
+            startPage = Page<StartPageView>(canvas, "StartPage");
+            startPage.Register = Button(startPage, "Register", 0);
+            startPage.SignIn = Button(startPage, "SignIn", 1);
+            startPage.Skip = Button(startPage, "Skip", 2);
 
-            MainMenuPage = Page<MainMenuPageView>(canvas, "MainMenuPage");
+            mainMenuPage = Page<MainMenuPageView>(canvas, "MainMenuPage");
 
-            SignInPage = Page<SignInPageView>(canvas, "SignInPage");
-            SignInPage.InputField_Email = Input(SignInPage, "InputField_Email", 0);
-            SignInPage.InputField_Password = Input(SignInPage, "InputField_Password", 1);
-            SignInPage._Send = Button(SignInPage, "_Send", 2);
-            SignInPage.Register = Button(SignInPage, "Register", 3);
-            SignInPage.Forgot = Button(SignInPage, "Forgot", 4);
-            SignInPage.AsGuestButton = Button(SignInPage, "AsGuestButton", 5);
+            signInPage = Page<SignInPageView>(canvas, "SignInPage");
+            signInPage.InputField_Email = Input(signInPage, "InputField_Email", 0);
+            signInPage.InputField_Password = Input(signInPage, "InputField_Password", 1);
+            signInPage._Send = Button(signInPage, "_Send", 2);
+            signInPage.Register = Button(signInPage, "Register", 3);
+            signInPage.Forgot = Button(signInPage, "Forgot", 4);
+            signInPage.AsGuestButton = Button(signInPage, "AsGuestButton", 5);
 
-            RegisterPage = Page<RegisterPageView>(canvas, "RegisterPage");
-            RegisterPage.InputField_Login = Input(RegisterPage, "InputField_Login", 0);
-            RegisterPage.InputField_Email = Input(RegisterPage, "InputField_Email", 1);
-            RegisterPage.InputField_Password = Input(RegisterPage, "InputField_Password", 2);
-            RegisterPage.SignIn = Button(RegisterPage, "SignIn", 3);
-            RegisterPage.Join = Button(RegisterPage, "Join", 4);
-            RegisterPage.Skip = Button(RegisterPage, "Skip", 5);
+            registerPage = Page<RegisterPageView>(canvas, "RegisterPage");
+            registerPage.InputField_Login = Input(registerPage, "InputField_Login", 0);
+            registerPage.InputField_Email = Input(registerPage, "InputField_Email", 1);
+            registerPage.InputField_Password = Input(registerPage, "InputField_Password", 2);
+            registerPage.SignIn = Button(registerPage, "SignIn", 3);
+            registerPage.Join = Button(registerPage, "Join", 4);
+            registerPage.Skip = Button(registerPage, "Skip", 5);
 
-            SwordsMenuPage = Page<SwordsMenuPageView>(canvas, "SwordsMenuPage");
-            var s = SwordsMenuPage;
+            swordsMenuPage = Page<SwordsMenuPageView>(canvas, "SwordsMenuPage");
+            var s = swordsMenuPage;
             string[] names = ["back", "Save", "Share", "Tsuba", "Flip", "BgOnOff", "Setting", "Purchase", "LeftArrow", "RightArrow", "ChooseParts", "SayaOnOff"];
             var buttons = names.Select((n, i) => Button(s, n, i)).ToArray();
             (s.back, s.Save, s.Share, s.Tsuba, s.Flip, s.BgOnOff) = (buttons[0], buttons[1], buttons[2], buttons[3], buttons[4], buttons[5]);
             (s.Setting, s.Purchase, s.LeftArrow, s.RightArrow, s.ChooseParts, s.SayaOnOff) = (buttons[6], buttons[7], buttons[8], buttons[9], buttons[10], buttons[11]);
 
             // The scene's own wiring, added before the context exists.
-            foreach (var b in buttons.Append(StartPage.Skip))
+            foreach (var b in buttons.Append(startPage.Skip))
             {
                 var label = $"{b.transform.parent!.name}/{b.name}";
-                b.onClick.AddListener(() => AuthoredClicks.Add(label));
+                b.onClick.AddListener(() => authoredClicks.Add(label));
             }
 
             // The intro covers the pages until it ends.
@@ -165,8 +165,8 @@ internal sealed class ShellScene : IDisposable
             intoRect.anchorMax = new Vector2(0.9f, 0.9f);
             intoRect.offsetMin = new Vector2(5, 5);
             intoRect.offsetMax = new Vector2(-5, -5);
-            var player = new GameObject(World, "Video Player", intoRect).AddComponent<VideoPlayer>();
-            player.clip = ClipLength is { } length ? new VideoClip("intro", length) : null;
+            var player = new GameObject(world, "Video Player", intoRect).AddComponent<VideoPlayer>();
+            player.clip = clipLength is { } length ? new VideoClip("intro", length) : null;
             if (rootComponentLast)
             {
                 AddRoot(root);
@@ -179,13 +179,13 @@ internal sealed class ShellScene : IDisposable
 
     public PageView? VisiblePage()
     {
-        PageView[] all = [StartPage, MainMenuPage, SignInPage, RegisterPage, SwordsMenuPage];
+        PageView[] all = [startPage, mainMenuPage, signInPage, registerPage, swordsMenuPage];
         var shown = all.Where(p => p.gameObject.activeInHierarchy).ToArray();
         Assert.True(shown.Length <= 1, $"several pages shown: {string.Join(", ", shown.Select(p => p.name))}");
         return shown.SingleOrDefault();
     }
 
-    public bool IntroShown => World.Find("MainContextView/Canvas/IntoPagePanel") is not null;
+    public bool introShown => world.Find("MainContextView/Canvas/IntoPagePanel") is not null;
 
     /// <summary>Steps frames (the clock by <paramref name="frame"/> each) until <paramref name="done"/>; the network answers on other threads.</summary>
     public void RunUntil(Func<bool> done, double frame = 1 / 60.0, string what = "the condition")
@@ -194,7 +194,7 @@ internal sealed class ShellScene : IDisposable
         while (!done())
         {
             Assert.True(DateTime.UtcNow < deadline, $"{what} was not reached");
-            World.Step(frame);
+            world.Step(frame);
             Thread.Sleep(1);
         }
     }
@@ -202,7 +202,7 @@ internal sealed class ShellScene : IDisposable
     /// <summary>Runs the start-up through the probe and the intro until the first page is open.</summary>
     public ShellScene ThroughIntro()
     {
-        RunUntil(() => !IntroShown, 0.25, "the end of the intro");
+        RunUntil(() => !introShown, 0.25, "the end of the intro");
         return this;
     }
 
@@ -210,39 +210,39 @@ internal sealed class ShellScene : IDisposable
     {
         for (var i = 0; i < frames; i++)
         {
-            World.Step(1 / 60.0);
+            world.Step(1 / 60.0);
         }
     }
 
     public void Press(KeyCode key)
     {
-        World.Input.Next.KeysPressed.Add(key);
-        World.Step(1 / 60.0);
+        world.input.next.keysPressed.Add(key);
+        world.Step(1 / 60.0);
     }
 
     public void Tap(string pathUnderCanvas) =>
-        Assert.True(World.Tap($"MainContextView/Canvas/{pathUnderCanvas}"), $"{pathUnderCanvas} is not on screen");
+        Assert.True(world.Tap($"MainContextView/Canvas/{pathUnderCanvas}"), $"{pathUnderCanvas} is not on screen");
 
-    public IEnumerable<string> Errors => World.Log.Capture.Lines.Where(l => l.IsError).Select(l => l.Message);
+    public IEnumerable<string> errors => world.log.capture.lines.Where(l => l.isError).Select(l => l.message);
 
-    public void Dispose() => World.Dispose();
+    public void Dispose() => world.Dispose();
 
     private void ListenToPageEvents()
     {
         string[] pages = ["START", "MAINMENU", "SIGNIN", "REGISTER", "SWORDSMENU"];
-        var dispatcher = Context.dispatcher;
+        var dispatcher = context.dispatcher;
         foreach (var evt in pages.SelectMany(p => new[] { $"OPEN_{p}_PAGE", $"CLOSE_{p}_PAGE" }))
         {
-            dispatcher.AddListener(evt, payload => Events.Add((evt, payload)));
+            dispatcher.AddListener(evt, payload => events.Add((evt, payload)));
         }
     }
 
     private void AddRoot(GameObject root)
     {
-        Root = root.AddComponent<MainContextView>();
-        Root.Options = new AppOptions { ShopAddress = Shop, ProbeAddress = Probe };
-        Root.swords = Swords;
-        Root.exteriour = Exterior;
+        this.root = root.AddComponent<MainContextView>();
+        this.root.options = new AppOptions { shopAddress = Shop, probeAddress = Probe };
+        this.root.swords = swords;
+        this.root.exteriour = exterior;
     }
 
     private T Page<T>(GameObject canvas, string name)
@@ -262,7 +262,7 @@ internal sealed class ShellScene : IDisposable
 
     private RectTransform Stretched(GameObject parent, string name)
     {
-        var rect = new GameObject(World, name, parent.transform).AddComponent<RectTransform>();
+        var rect = new GameObject(world, name, parent.transform).AddComponent<RectTransform>();
         rect.anchorMin = Vector2.Zero;
         rect.anchorMax = Vector2.One;
         rect.offsetMin = Vector2.Zero;
@@ -272,7 +272,7 @@ internal sealed class ShellScene : IDisposable
 
     private RectTransform Slot(Component page, string name, int index)
     {
-        var rect = new GameObject(World, name, page.transform).AddComponent<RectTransform>();
+        var rect = new GameObject(world, name, page.transform).AddComponent<RectTransform>();
         rect.anchorMin = rect.anchorMax = Vector2.Zero;
         rect.pivot = Vector2.Zero;
         rect.anchoredPosition = new Vector2(20 + index % 6 * 300, 100 + index / 6 * 200);

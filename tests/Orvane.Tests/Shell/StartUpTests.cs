@@ -40,10 +40,10 @@ public sealed class StartUpTests
         }
         using var scene = new ShellScene(settings).Build().ThroughIntro();
 
-        Assert.Equal([expected], scene.Pages.pages);
+        Assert.Equal([expected], scene.pages.pages);
         Assert.Equal(expected, PageName(scene.VisiblePage()));
         // Only the open event: no page was open to close.
-        Assert.Equal([($"OPEN_{expected}_PAGE", (object?)false)], scene.Events);
+        Assert.Equal([($"OPEN_{expected}_PAGE", (object?)false)], scene.events);
         Assert.Equal(0, settings.GetInt("first", 1));
     }
 
@@ -54,7 +54,7 @@ public sealed class StartUpTests
 
         var first = new ShellScene(settings).Build().ThroughIntro();
         Assert.Equal("START", PageName(first.VisiblePage()));
-        first.World.Quit();
+        first.world.Quit();
         Assert.Equal(1, settings.GetInt("first"));
 
         var second = new ShellScene(settings).Build().ThroughIntro();
@@ -73,12 +73,12 @@ public sealed class StartUpTests
     public void The_end_of_the_intro_hides_it_full_size_and_switches_the_stage_on()
     {
         using var scene = new ShellScene().Build();
-        var stage = scene.MainCamera.GetComponent<CameraTransformToParts>()!;
-        var orbit = scene.MainCamera.GetComponent<CameraRotateAround>()!;
-        var intro = (RectTransform)scene.Root.transform.Find("Canvas/IntoPagePanel")!;
+        var stage = scene.mainCamera.GetComponent<CameraTransformToParts>()!;
+        var orbit = scene.mainCamera.GetComponent<CameraRotateAround>()!;
+        var intro = (RectTransform)scene.root.transform.Find("Canvas/IntoPagePanel")!;
         scene.Step(3);
-        Assert.True(scene.IntroShown);
-        Assert.False(scene.Swords.activeSelf);
+        Assert.True(scene.introShown);
+        Assert.False(scene.swords.activeSelf);
         Assert.False(stage.enabled);
         Assert.Null(scene.VisiblePage());
 
@@ -89,12 +89,12 @@ public sealed class StartUpTests
         Assert.Equal(Vector2.One, intro.anchorMax);
         Assert.Equal(Vector2.Zero, intro.offsetMin);
         Assert.Equal(Vector2.Zero, intro.offsetMax);
-        Assert.Equal(CameraClearFlags.Skybox, scene.MainCamera.clearFlags);
-        Assert.True(scene.Swords.activeSelf);
-        Assert.True(scene.Exterior.activeSelf);
+        Assert.Equal(CameraClearFlags.Skybox, scene.mainCamera.clearFlags);
+        Assert.True(scene.swords.activeSelf);
+        Assert.True(scene.exterior.activeSelf);
         Assert.True(stage.enabled);
         Assert.True(orbit.enabled);
-        Assert.Same(scene.Pages, scene.Root.Pages);
+        Assert.Same(scene.pages, scene.root.Pages);
     }
 
     public static TheoryData<HttpStatusCode?, string> ProbeOutcomes() => new()
@@ -109,13 +109,13 @@ public sealed class StartUpTests
     public void The_probe_only_logs_its_outcome_and_the_intro_closes_either_way(HttpStatusCode? status, string line)
     {
         using var scene = new ShellScene();
-        scene.Handler.Answer = r => status is { } s ? (s, "") : null;
+        scene.handler.answer = r => status is { } s ? (s, "") : null;
         scene.Build().ThroughIntro();
 
-        var probes = scene.Handler.Sent.Where(r => r.Url == ShellScene.Probe).ToArray();
+        var probes = scene.handler.sent.Where(r => r.url == ShellScene.Probe).ToArray();
         Assert.Single(probes);
-        Assert.Equal("GET", probes[0].Method);
-        var messages = scene.World.Log.Capture.Messages.ToArray();
+        Assert.Equal("GET", probes[0].method);
+        var messages = scene.world.log.capture.messages.ToArray();
         Assert.Single(messages, m => m.StartsWith("checkInternetConnection", StringComparison.Ordinal));
         Assert.Contains(line, messages);
         Assert.Equal("START", PageName(scene.VisiblePage()));
@@ -126,7 +126,7 @@ public sealed class StartUpTests
     {
         using var scene = new ShellScene(clipLength: 12.5);
         using var gate = new ManualResetEventSlim(false);
-        scene.Handler.Answer = _ =>
+        scene.handler.answer = _ =>
         {
             // The probe takes a while: the intro timer must start only once it answered.
             gate.Wait(TimeSpan.FromSeconds(20));
@@ -136,37 +136,37 @@ public sealed class StartUpTests
         // Frames of a quarter second keep the clock's sums exact.
         for (var i = 0; i < 20; i++)
         {
-            scene.World.Step(0.25);
+            scene.world.Step(0.25);
         }
-        Assert.True(scene.IntroShown);
+        Assert.True(scene.introShown);
         gate.Set();
-        scene.RunUntil(() => scene.World.Log.Capture.Contains("checkInternetConnection - true"), 0.25, "the probe's answer");
-        var answeredAt = scene.World.Time.time;
-        Assert.True(scene.Root.IsInvoking(nameof(MainContextView.close)));
+        scene.RunUntil(() => scene.world.log.capture.Contains("checkInternetConnection - true"), 0.25, "the probe's answer");
+        var answeredAt = scene.world.time.time;
+        Assert.True(scene.root.IsInvoking(nameof(MainContextView.close)));
 
-        while (scene.World.Time.time < answeredAt + 13.25f)
+        while (scene.world.time.time < answeredAt + 13.25f)
         {
-            scene.World.Step(0.25);
+            scene.world.Step(0.25);
         }
-        Assert.True(scene.IntroShown);
-        Assert.Empty(scene.Pages.pages);
+        Assert.True(scene.introShown);
+        Assert.Empty(scene.pages.pages);
 
-        scene.World.Step(0.25);
-        Assert.False(scene.IntroShown);
-        Assert.Equal(["START"], scene.Pages.pages);
+        scene.world.Step(0.25);
+        Assert.False(scene.introShown);
+        Assert.Equal(["START"], scene.pages.pages);
     }
 
     [Fact]
     public void Without_an_intro_clip_the_intro_ends_one_second_after_the_probe_and_says_why()
     {
         using var scene = new ShellScene(clipLength: null).Build();
-        scene.RunUntil(() => scene.World.Log.Capture.Contains("checkInternetConnection - true"), 0.25, "the probe's answer");
-        var answeredAt = scene.World.Time.time;
+        scene.RunUntil(() => scene.world.log.capture.Contains("checkInternetConnection - true"), 0.25, "the probe's answer");
+        var answeredAt = scene.world.time.time;
 
         scene.ThroughIntro();
 
-        Assert.Equal(answeredAt + 1f, scene.World.Time.time);
-        Assert.Contains(scene.Errors, e => e.Contains("No intro clip", StringComparison.Ordinal));
+        Assert.Equal(answeredAt + 1f, scene.world.time.time);
+        Assert.Contains(scene.errors, e => e.Contains("No intro clip", StringComparison.Ordinal));
         Assert.Equal("START", PageName(scene.VisiblePage()));
     }
 
@@ -174,21 +174,21 @@ public sealed class StartUpTests
     public void The_start_signal_runs_its_commands_once()
     {
         using var scene = new ShellScene().Build().ThroughIntro();
-        Assert.Equal(1, scene.Handler.CountTo(ShellScene.Probe));
+        Assert.Equal(1, scene.handler.CountTo(ShellScene.Probe));
 
-        scene.Root.DispatchSignal<ScenesStartSignal>();
+        scene.root.DispatchSignal<ScenesStartSignal>();
         scene.Step(10);
 
-        Assert.Equal(1, scene.Handler.CountTo(ShellScene.Probe));
-        Assert.False(scene.Root.IsInvoking(nameof(MainContextView.close)));
-        Assert.Equal(["START"], scene.Pages.pages);
+        Assert.Equal(1, scene.handler.CountTo(ShellScene.Probe));
+        Assert.False(scene.root.IsInvoking(nameof(MainContextView.close)));
+        Assert.Equal(["START"], scene.pages.pages);
     }
 
     [Fact]
     public void Services_are_shared_except_the_dependency_service()
     {
         using var scene = new ShellScene().Build();
-        var binder = scene.Context.injectionBinder;
+        var binder = scene.context.injectionBinder;
 
         Assert.NotSame(binder.GetInstance<ISwordDepenciesService>(), binder.GetInstance<ISwordDepenciesService>());
         Assert.Same(binder.GetInstance<IPageService>(), binder.GetInstance<IPageService>());
@@ -197,10 +197,10 @@ public sealed class StartUpTests
         Assert.Same(binder.GetInstance<MainConfig>(), binder.GetInstance<MainConfig>());
         Assert.Same(binder.GetInstance<IStringsModel>(), binder.GetInstance<IStringsModel>());
         // The swords menu holds a service of its own.
-        Assert.NotNull(scene.SwordsMenuPage.SwordDepencies);
-        Assert.NotSame(scene.SwordsMenuPage.SwordDepencies, binder.GetInstance<ISwordDepenciesService>());
+        Assert.NotNull(scene.swordsMenuPage.SwordDepencies);
+        Assert.NotSame(scene.swordsMenuPage.SwordDepencies, binder.GetInstance<ISwordDepenciesService>());
         Assert.Equal("none", binder.GetInstance<MainConfig>().appId);
-        Assert.Equal(scene.World.Platform.SystemInfo.version, binder.GetInstance<MainConfig>().VesionApp);
+        Assert.Equal(scene.world.platform.systemInfo.version, binder.GetInstance<MainConfig>().VesionApp);
         Assert.Equal("There is no internet connection, try again later!", binder.GetInstance<IStringsModel>().no_internet);
         Assert.Equal("ERROR", binder.GetInstance<IStringsModel>().error);
     }
@@ -209,29 +209,29 @@ public sealed class StartUpTests
     public void Unbound_signals_dispatch_nothing_and_bound_ones_without_commands_reach_their_listeners()
     {
         using var scene = new ShellScene().Build().ThroughIntro();
-        var sent = scene.Handler.Sent.Count;
-        var events = scene.Events.Count;
+        var sent = scene.handler.sent.Count;
+        var events = scene.events.Count;
 
-        scene.Root.DispatchSignal<AppPauseSignal, bool>(true);
-        scene.World.Pause(false);
-        scene.Root.DispatchSignal<UserLoginSignal>();
-        scene.Root.DispatchSignal<LoadingEndSignal>();
+        scene.root.DispatchSignal<AppPauseSignal, bool>(true);
+        scene.world.Pause(false);
+        scene.root.DispatchSignal<UserLoginSignal>();
+        scene.root.DispatchSignal<LoadingEndSignal>();
         scene.Step(5);
 
-        Assert.Null(scene.Context.GetComponent<AppPauseSignal>());
-        Assert.Null(scene.Context.GetComponent<UserLoginSignal>());
-        Assert.Null(scene.Context.GetComponent<LoadingEndSignal>());
-        Assert.Equal(sent, scene.Handler.Sent.Count);
-        Assert.Equal(events, scene.Events.Count);
-        Assert.Empty(scene.Errors);
+        Assert.Null(scene.context.GetComponent<AppPauseSignal>());
+        Assert.Null(scene.context.GetComponent<UserLoginSignal>());
+        Assert.Null(scene.context.GetComponent<LoadingEndSignal>());
+        Assert.Equal(sent, scene.handler.sent.Count);
+        Assert.Equal(events, scene.events.Count);
+        Assert.Empty(scene.errors);
 
         var backPresses = 0;
-        scene.Context.GetComponent<HardwareBackPressSignal>()!.AddListener(() => backPresses++);
+        scene.context.GetComponent<HardwareBackPressSignal>()!.AddListener(() => backPresses++);
         scene.Press(KeyCode.Escape);
         scene.Press(KeyCode.Backspace);
         scene.Press(KeyCode.Return);
         Assert.Equal(2, backPresses);
-        Assert.Equal(["START"], scene.Pages.pages);
+        Assert.Equal(["START"], scene.pages.pages);
     }
 
     [Fact]
@@ -239,12 +239,12 @@ public sealed class StartUpTests
     {
         using var scene = new ShellScene().Build().ThroughIntro();
         var quits = 0;
-        scene.Context.GetComponent<AppQuitSignal>()!.AddListener(() => quits++);
-        Assert.Equal(0, scene.Settings.GetInt("first", 1));
+        scene.context.GetComponent<AppQuitSignal>()!.AddListener(() => quits++);
+        Assert.Equal(0, scene.settings.GetInt("first", 1));
 
-        scene.World.Quit();
+        scene.world.Quit();
 
-        Assert.Equal(1, scene.Settings.GetInt("first"));
+        Assert.Equal(1, scene.settings.GetInt("first"));
         Assert.Equal(1, quits);
     }
 
@@ -252,8 +252,8 @@ public sealed class StartUpTests
     public void The_runner_counts_routines_until_they_end_even_when_they_fail()
     {
         using var scene = new ShellScene().Build().ThroughIntro();
-        var executer = Assert.IsType<CoroutineExecuter>(scene.Context.injectionBinder.GetInstance<IExecuter>());
-        var worker = executer.Worker;
+        var executer = Assert.IsType<CoroutineExecuter>(scene.context.injectionBinder.GetInstance<IExecuter>());
+        var worker = executer.worker;
         var before = worker.corutineCount;
 
         executer.Execute(Frames(3));
@@ -269,11 +269,11 @@ public sealed class StartUpTests
         Assert.Equal(before + 1, worker.corutineCount);
         scene.Step(3);
         Assert.Equal(before, worker.corutineCount);
-        Assert.Contains(scene.Errors, e => e.Contains("broke on purpose", StringComparison.Ordinal));
+        Assert.Contains(scene.errors, e => e.Contains("broke on purpose", StringComparison.Ordinal));
 
         // One worker per world, kept across scene changes.
-        Assert.Same(worker, new CoroutineExecuter(scene.World).Worker);
-        Assert.Equal("DontDestroyOnLoad", worker.gameObject.Scene?.name);
+        Assert.Same(worker, new CoroutineExecuter(scene.world).worker);
+        Assert.Equal("DontDestroyOnLoad", worker.gameObject.scene?.name);
 
         static System.Collections.IEnumerator Frames(int n)
         {

@@ -37,15 +37,15 @@ public sealed class AssetBundleManagerTests : IDisposable
     private (List<AssetBundle?> Calls, int Frames) Load(string name)
     {
         var calls = new List<AssetBundle?>();
-        var routine = _f.World.Routines.Start(AssetBundleManager.LoadBundle(_f.World, name, calls.Add, new AppOptions { DataFolder = _data }));
+        var routine = _f.world.routines.Start(AssetBundleManager.LoadBundle(_f.world, name, calls.Add, new AppOptions { dataFolder = _data }));
         var frames = 0;
         _f.RunUntil(() =>
         {
-            if (!routine.IsFinished)
+            if (!routine.isFinished)
             {
                 frames++;
             }
-            return routine.IsFinished;
+            return routine.isFinished;
         }, $"loading {name}");
         return (calls, frames);
     }
@@ -61,7 +61,7 @@ public sealed class AssetBundleManagerTests : IDisposable
         // Were the file read again, the request would fail now.
         File.Delete(Path.Combine(_data, "AssetBundles", "terrain"));
         AssetBundle? again = null;
-        var routine = AssetBundleManager.LoadBundle(_f.World, "terrain", b => again = b, _data);
+        var routine = AssetBundleManager.LoadBundle(_f.world, "terrain", b => again = b, _data);
 
         Assert.False(routine.MoveNext());
         Assert.Same(terrain, again);
@@ -81,7 +81,7 @@ public sealed class AssetBundleManagerTests : IDisposable
         Assert.Null(Assert.Single(calls));
         Assert.Contains(_f.Errors(), e => e.StartsWith("Failed to download AssetBundle: ", StringComparison.Ordinal)
             && e.Contains("'main'", StringComparison.Ordinal) && e.Contains("already loaded", StringComparison.Ordinal));
-        Assert.Same(main, Assert.Single(_f.World.Bundles.GetAllLoadedAssetBundles()));
+        Assert.Same(main, Assert.Single(_f.world.bundles.GetAllLoadedAssetBundles()));
     }
 
     [Theory]
@@ -95,19 +95,19 @@ public sealed class AssetBundleManagerTests : IDisposable
         var line = Assert.Single(_f.Errors(), e => e.StartsWith("Failed to download AssetBundle: ", StringComparison.Ordinal));
         Assert.Contains(reason, line, StringComparison.Ordinal);
         Assert.Contains($"AssetBundles/{name}", line, StringComparison.Ordinal);
-        Assert.Empty(_f.World.Bundles.GetAllLoadedAssetBundles());
+        Assert.Empty(_f.world.bundles.GetAllLoadedAssetBundles());
     }
 
     [Fact]
     public void A_missing_callback_is_fine_either_way()
     {
-        var ok = _f.World.Routines.Start(AssetBundleManager.LoadBundle(_f.World, "terrain", null, _data));
-        var missing = _f.World.Routines.Start(AssetBundleManager.LoadBundle(_f.World, "islands", null, _data));
-        _f.RunUntil(() => ok.IsFinished && missing.IsFinished, "both loads");
+        var ok = _f.world.routines.Start(AssetBundleManager.LoadBundle(_f.world, "terrain", null, _data));
+        var missing = _f.world.routines.Start(AssetBundleManager.LoadBundle(_f.world, "islands", null, _data));
+        _f.RunUntil(() => ok.isFinished && missing.isFinished, "both loads");
 
-        Assert.NotNull(_f.World.Bundles.GetLoaded("terrain"));
-        Assert.Null(ok.Failure);
-        Assert.Null(missing.Failure);
+        Assert.NotNull(_f.world.bundles.GetLoaded("terrain"));
+        Assert.Null(ok.failure);
+        Assert.Null(missing.failure);
     }
 
     [Theory]

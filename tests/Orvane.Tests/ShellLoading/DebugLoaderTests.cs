@@ -12,18 +12,18 @@ public sealed class DebugLoaderTests : IDisposable
 
     public DebugLoaderTests()
     {
-        _f.World.Scenes.Add(new SceneDefinition("Main", ctx => ctx.Root("MainRoot")));
-        _f.World.Scenes.Add(new SceneDefinition("WaterAddictiveScene_TestOptimization", ctx => ctx.Root("Water")));
-        _f.World.Scenes.LoadNow(0);
-        _hidden = new GameObject(_f.World, "Sword");
+        _f.world.scenes.Add(new SceneDefinition("Main", ctx => ctx.Root("MainRoot")));
+        _f.world.scenes.Add(new SceneDefinition("WaterAddictiveScene_TestOptimization", ctx => ctx.Root("Water")));
+        _f.world.scenes.LoadNow(0);
+        _hidden = new GameObject(_f.world, "Sword");
     }
 
     public void Dispose() => _f.Dispose();
 
     private DebugLoader Loader(bool enabled, float delay) =>
-        _f.World.Lifecycle.Build(() =>
+        _f.world.lifecycle.Build(() =>
         {
-            var loader = new GameObject(_f.World, "DebugLoader").AddComponent<DebugLoader>();
+            var loader = new GameObject(_f.world, "DebugLoader").AddComponent<DebugLoader>();
             loader.isEnabled = enabled;
             loader.delay = delay;
             loader.objectsToHide = [_hidden, null];
@@ -38,14 +38,14 @@ public sealed class DebugLoaderTests : IDisposable
         _f.Step(120);
 
         Assert.True(_hidden.activeSelf);
-        Assert.Null(_f.World.Scenes.GetSceneByName("WaterAddictiveScene_TestOptimization"));
+        Assert.Null(_f.world.scenes.GetSceneByName("WaterAddictiveScene_TestOptimization"));
     }
 
     [Fact]
     public void Enabled_it_waits_hides_and_adds_the_water_scene_beside_the_current_one()
     {
         var loaded = new List<(string, LoadSceneMode)>();
-        _f.World.Scenes.sceneLoaded += (s, m) => loaded.Add((s.name, m));
+        _f.world.scenes.SceneLoaded += (s, m) => loaded.Add((s.name, m));
         Loader(enabled: true, delay: 1f);
 
         _f.Step(50);
@@ -56,8 +56,8 @@ public sealed class DebugLoaderTests : IDisposable
         _f.Step(10);
 
         Assert.Equal([("WaterAddictiveScene_TestOptimization", LoadSceneMode.Additive)], loaded);
-        Assert.NotNull(_f.World.Find("Water"));
-        Assert.NotNull(_f.World.Find("MainRoot"));
+        Assert.NotNull(_f.world.Find("Water"));
+        Assert.NotNull(_f.world.Find("MainRoot"));
     }
 
     [Fact]
@@ -69,6 +69,6 @@ public sealed class DebugLoaderTests : IDisposable
         _f.Step(10);
 
         Assert.Contains(_f.Errors(), e => e.Contains("NoSuchScene", StringComparison.Ordinal));
-        Assert.Equal(0, _f.World.Routines.Count);
+        Assert.Equal(0, _f.world.routines.count);
     }
 }

@@ -23,7 +23,7 @@ public sealed class ErrorPanelTests : IDisposable
 
     public ErrorPanelTests()
     {
-        var camera = new GameObject(_f.World, "Main Camera") { tag = "MainCamera" };
+        var camera = new GameObject(_f.world, "Main Camera") { tag = "MainCamera" };
         _stage = camera.AddComponent<CameraTransformToParts>();
         var canvas = _f.MainCanvas();
         // A button of the page behind the pop-up, under the pop-up's centre.
@@ -48,7 +48,7 @@ public sealed class ErrorPanelTests : IDisposable
     public void Dispose() => _f.Dispose();
 
     private bool Hit(string name, Vector2 at) =>
-        EventSystem.For(_f.World)!.RaycastAll(at).FirstOrDefault().gameObject?.name == name;
+        EventSystem.For(_f.world)!.RaycastAll(at).FirstOrDefault().gameObject?.name == name;
 
     [Fact]
     public void A_second_message_replaces_the_first_and_one_press_of_OK_closes()
@@ -61,7 +61,7 @@ public sealed class ErrorPanelTests : IDisposable
         Assert.Equal((1f, true, true), (_group.alpha, _group.interactable, _group.blocksRaycasts));
         Assert.True(_stage.isLock);
 
-        Assert.True(_f.World.Tap(Path + "/OK"));
+        Assert.True(_f.world.Tap(Path + "/OK"));
 
         Assert.Equal((0f, false, false), (_group.alpha, _group.interactable, _group.blocksRaycasts));
         Assert.False(_stage.isLock);
@@ -73,7 +73,7 @@ public sealed class ErrorPanelTests : IDisposable
     {
         _popup.OnShow("Saved.");
 
-        _f.World.Tap(Path + "/Close");
+        _f.world.Tap(Path + "/Close");
 
         Assert.Equal(0f, _group.alpha);
         Assert.False(_stage.isLock);
@@ -93,16 +93,16 @@ public sealed class ErrorPanelTests : IDisposable
     [Fact]
     public void A_hidden_popup_neither_shows_nor_catches_touches()
     {
-        var centre = _f.World.GetScreenCenter(Path)!.Value;
+        var centre = _f.world.GetScreenCenter(Path)!.Value;
 
         Assert.Equal(0f, _group.alpha);
         Assert.True(Hit("Behind", centre));
-        _f.World.TapAt(centre);
+        _f.world.TapAt(centre);
         Assert.Equal(1, _behindClicks);
 
         _popup.OnShow("Oops.");
         Assert.False(Hit("Behind", centre));
-        _f.World.TapAt(centre);
+        _f.world.TapAt(centre);
         Assert.Equal(1, _behindClicks);
     }
 
@@ -115,9 +115,9 @@ public sealed class ErrorPanelTests : IDisposable
 
         UITool.State(_group, true, 0.5f);
         Assert.Equal((0.5f, true, true), (_group.alpha, _group.interactable, _group.blocksRaycasts));
-        var ok = _f.World.GetScreenCenter(Path + "/OK")!.Value;
+        var ok = _f.world.GetScreenCenter(Path + "/OK")!.Value;
         Assert.True(Hit("OK", ok));
-        _f.World.TapAt(ok);
+        _f.world.TapAt(ok);
 
         Assert.Equal(1, okClicks);
         Assert.Equal(0, _behindClicks);
@@ -130,7 +130,7 @@ public sealed class ErrorPanelTests : IDisposable
     [Fact]
     public void Without_a_stage_the_popup_still_shows_and_closes()
     {
-        _f.World.Destroy(_stage.gameObject);
+        _f.world.Destroy(_stage.gameObject);
         _f.Step();
         Assert.Null(CameraTransformToParts.Instance);
 

@@ -11,8 +11,8 @@ public sealed class LoadMainSceneTests : IDisposable
 
     public LoadMainSceneTests()
     {
-        _f.World.Scenes.Add(new SceneDefinition("Start", ctx => ctx.Root("StartScene").AddComponent<LoadMainScene>()));
-        _f.World.Scenes.Add(new SceneDefinition("Main", ctx => ctx.Root("MainContextView")));
+        _f.world.scenes.Add(new SceneDefinition("Start", ctx => ctx.Root("StartScene").AddComponent<LoadMainScene>()));
+        _f.world.scenes.Add(new SceneDefinition("Main", ctx => ctx.Root("MainContextView")));
     }
 
     public void Dispose() => _f.Dispose();
@@ -22,8 +22,8 @@ public sealed class LoadMainSceneTests : IDisposable
     {
         var bundles = Path.Combine(AppContext.BaseDirectory, "AssetBundles");
 
-        var mainBundle = _f.World.Bundles.LoadFromFile(Path.Combine(bundles, "main"));
-        var terrain = _f.World.Bundles.LoadFromFile(Path.Combine(bundles, "terrain"));
+        var mainBundle = _f.world.bundles.LoadFromFile(Path.Combine(bundles, "main"));
+        var terrain = _f.world.bundles.LoadFromFile(Path.Combine(bundles, "terrain"));
 
         Assert.NotNull(mainBundle);
         Assert.NotNull(terrain);
@@ -38,16 +38,16 @@ public sealed class LoadMainSceneTests : IDisposable
     [Fact]
     public void The_start_scene_is_replaced_by_the_first_scene_of_the_main_bundle_with_terrain_kept_loaded()
     {
-        _f.World.Scenes.LoadNow(0);
-        var start = _f.World.Find("StartScene")!.GetComponent<LoadMainScene>()!;
+        _f.world.scenes.LoadNow(0);
+        var start = _f.world.Find("StartScene")!.GetComponent<LoadMainScene>()!;
 
-        _f.RunUntil(() => _f.World.Find("MainContextView") is not null, "the main scene");
+        _f.RunUntil(() => _f.world.Find("MainContextView") is not null, "the main scene");
 
-        Assert.Null(_f.World.Find("StartScene"));
-        Assert.Equal("Main", _f.World.Scenes.GetActiveScene().name);
-        Assert.Single(_f.World.Scenes.LoadedScenes);
-        Assert.NotNull(_f.World.Bundles.GetLoaded("terrain"));
-        Assert.NotNull(_f.World.Bundles.GetLoaded("main"));
+        Assert.Null(_f.world.Find("StartScene"));
+        Assert.Equal("Main", _f.world.scenes.GetActiveScene().name);
+        Assert.Single(_f.world.scenes.loadedScenes);
+        Assert.NotNull(_f.world.bundles.GetLoaded("terrain"));
+        Assert.NotNull(_f.world.bundles.GetLoaded("main"));
         Assert.False(start.failed);
         Assert.Empty(_f.Errors());
     }
@@ -56,21 +56,21 @@ public sealed class LoadMainSceneTests : IDisposable
     public void Without_the_main_bundle_the_start_scene_stays_and_says_why()
     {
         var empty = Path.Combine(Path.GetTempPath(), "orvane-tests", "nodata-" + Guid.NewGuid().ToString("N"));
-        _f.World.Scenes.Set(0, new SceneDefinition("Start", ctx =>
+        _f.world.scenes.Set(0, new SceneDefinition("Start", ctx =>
         {
             var loader = ctx.Root("StartScene").AddComponent<LoadMainScene>();
-            loader.Options = new AppOptions { DataFolder = empty };
+            loader.options = new AppOptions { dataFolder = empty };
         }));
-        _f.World.Scenes.LoadNow(0);
-        var start = _f.World.Find("StartScene")!.GetComponent<LoadMainScene>()!;
+        _f.world.scenes.LoadNow(0);
+        var start = _f.world.Find("StartScene")!.GetComponent<LoadMainScene>()!;
         var heard = new List<string>();
         start.LoadFailed += heard.Add;
 
         _f.RunUntil(() => start.failed, "the failure");
         _f.Step(5);
 
-        Assert.NotNull(_f.World.Find("StartScene"));
-        Assert.Null(_f.World.Find("MainContextView"));
+        Assert.NotNull(_f.world.Find("StartScene"));
+        Assert.Null(_f.world.Find("MainContextView"));
         Assert.Equal([start.failureText!], heard);
         Assert.Contains("main", start.failureText, StringComparison.Ordinal);
         var errors = _f.Errors();

@@ -15,7 +15,7 @@ public sealed class LoadingScreenTests : IDisposable
 
     public void Dispose() => _f.Dispose();
 
-    private LoadingSceneWhithEffect Screen() => new GameObject(_f.World, "LoadingScreen").AddComponent<LoadingSceneWhithEffect>();
+    private LoadingSceneWhithEffect Screen() => new GameObject(_f.world, "LoadingScreen").AddComponent<LoadingSceneWhithEffect>();
 
     [Fact]
     public void The_indicator_is_a_square_in_the_middle_of_the_screen_turning_about_its_centre()
@@ -23,29 +23,29 @@ public sealed class LoadingScreenTests : IDisposable
         var screen = Screen();
         var picture = new Texture(8, 8, name: "authored");
         screen.loadingTexture = picture;
-        Assert.Empty(_f.World.DrawImmediate().Commands);
+        Assert.Empty(_f.world.DrawImmediate().commands);
 
         screen.loading = true;
         screen.rotAngle = 730;
-        var draw = Assert.Single(_f.World.DrawImmediate().Commands);
+        var draw = Assert.Single(_f.world.DrawImmediate().commands);
 
-        Assert.Equal(new Rect(505, 1135, 70, 70), draw.Rect);
-        Assert.Equal(new Vector2(540, 1170), draw.Pivot);
-        Assert.Equal(10f, draw.Rotation, 3);
-        Assert.Same(picture, draw.Texture);
+        Assert.Equal(new Rect(505, 1135, 70, 70), draw.rect);
+        Assert.Equal(new Vector2(540, 1170), draw.pivot);
+        Assert.Equal(10f, draw.rotation, 3);
+        Assert.Same(picture, draw.texture);
     }
 
     [Fact]
     public void The_pivot_uses_whole_number_halves_of_an_odd_screen()
     {
-        _f.Screen.width = 1081;
-        _f.Screen.height = 2341;
+        _f.screen.width = 1081;
+        _f.screen.height = 2341;
         var screen = Screen();
         screen.loading = true;
 
-        var draw = Assert.Single(_f.World.DrawImmediate().Commands);
-        Assert.Equal(new Vector2(540, 1170), draw.Pivot);
-        Assert.Equal(new Rect(505.5f, 1135.5f, 70, 70), draw.Rect);
+        var draw = Assert.Single(_f.world.DrawImmediate().commands);
+        Assert.Equal(new Vector2(540, 1170), draw.pivot);
+        Assert.Equal(new Rect(505.5f, 1135.5f, 70, 70), draw.rect);
     }
 
     [Fact]
@@ -58,17 +58,17 @@ public sealed class LoadingScreenTests : IDisposable
         screen.Loading(true);
         for (var i = 0; i < 150; i++)
         {
-            _f.World.Step(0.02);
+            _f.world.Step(0.02);
         }
 
         // 150 frames × 0.02 s × 300°/s: five turns, still counted up.
         Assert.Equal(900f, screen.rotAngle, 1);
-        Assert.Equal(180f, Assert.Single(_f.World.DrawImmediate().Commands).Rotation, 1);
+        Assert.Equal(180f, Assert.Single(_f.world.DrawImmediate().commands).rotation, 1);
 
         screen.Loading(false);
         _f.Step(10);
         Assert.Equal(900f, screen.rotAngle, 1);
-        Assert.Empty(_f.World.DrawImmediate().Commands);
+        Assert.Empty(_f.world.DrawImmediate().commands);
     }
 
     [Fact]
@@ -77,30 +77,30 @@ public sealed class LoadingScreenTests : IDisposable
         var screen = Screen();
         screen.loading = true;
 
-        var texture = Assert.Single(_f.World.DrawImmediate().Commands).Texture;
+        var texture = Assert.Single(_f.world.DrawImmediate().commands).texture;
 
         Assert.NotNull(texture);
-        Assert.Equal(0f, texture.GetPixel(texture.Width / 2, texture.Height / 2).a);
+        Assert.Equal(0f, texture.GetPixel(texture.width / 2, texture.height / 2).a);
         Assert.Equal(0f, texture.GetPixel(0, 0).a);
         // Eight points around the ring: all drawn, with opacity varying along it so a turning ring is seen to turn.
-        var radius = texture.Width * 0.41f;
+        var radius = texture.width * 0.41f;
         var alphas = Enumerable.Range(0, 8).Select(i =>
         {
             var angle = i * MathF.PI / 4;
-            var x = (int)(texture.Width / 2f + radius * MathF.Cos(angle));
-            var y = (int)(texture.Height / 2f + radius * MathF.Sin(angle));
+            var x = (int)(texture.width / 2f + radius * MathF.Cos(angle));
+            var y = (int)(texture.height / 2f + radius * MathF.Sin(angle));
             return texture.GetPixel(x, y).a;
         }).ToArray();
         Assert.All(alphas, a => Assert.True(a > 0.1f, $"ring alphas {string.Join(", ", alphas)}"));
         Assert.True(alphas.Max() - alphas.Min() > 0.5f, $"ring alphas {string.Join(", ", alphas)}");
-        Assert.Same(texture, Assert.Single(_f.World.DrawImmediate().Commands).Texture);
+        Assert.Same(texture, Assert.Single(_f.world.DrawImmediate().commands).texture);
     }
 
     [Fact]
     public void The_UI_spinner_shows_and_turns_backwards_about_its_own_z_axis_while_on()
     {
         var screen = Screen();
-        var spinner = new GameObject(_f.World, "Spinner", screen.transform);
+        var spinner = new GameObject(_f.world, "Spinner", screen.transform);
         spinner.SetActive(false);
         screen.LoadingUIObject = spinner;
 
@@ -108,7 +108,7 @@ public sealed class LoadingScreenTests : IDisposable
         Assert.True(spinner.activeSelf);
         for (var i = 0; i < 10; i++)
         {
-            _f.World.Step(0.01);
+            _f.world.Step(0.01);
         }
         // 10 × 0.01 s × 300°/s = 30° clockwise, i.e. −30° about Z.
         var turned = Vector3.Transform(Vector3.UnitX, spinner.transform.localRotation);
@@ -127,7 +127,7 @@ public sealed class LoadingScreenTests : IDisposable
         var screen = Screen();
         Assert.Same(screen, LoadingSceneWhithEffect.instant);
 
-        _f.World.Destroy(screen.gameObject);
+        _f.world.Destroy(screen.gameObject);
         _f.Step();
 
         Assert.Null(LoadingSceneWhithEffect.instant);
@@ -136,21 +136,21 @@ public sealed class LoadingScreenTests : IDisposable
     [Fact]
     public void A_scene_load_spins_the_indicator_until_the_new_scene_replaces_the_old_one()
     {
-        _f.World.Scenes.Add(new SceneDefinition("Start", ctx => ctx.Root("LoadingScreen").AddComponent<LoadingSceneWhithEffect>()));
-        _f.World.Scenes.Add(new SceneDefinition("Club", ctx => ctx.Root("ClubRoot")));
-        _f.World.Scenes.LoadNow(0);
+        _f.world.scenes.Add(new SceneDefinition("Start", ctx => ctx.Root("LoadingScreen").AddComponent<LoadingSceneWhithEffect>()));
+        _f.world.scenes.Add(new SceneDefinition("Club", ctx => ctx.Root("ClubRoot")));
+        _f.world.scenes.LoadNow(0);
         _f.Step();
         var screen = LoadingSceneWhithEffect.instant!;
 
         screen.StartLoad(1);
         _f.Step();
         Assert.True(screen.loading);
-        Assert.NotNull(_f.World.Find("LoadingScreen"));
+        Assert.NotNull(_f.world.Find("LoadingScreen"));
 
         _f.Step(10);
-        Assert.NotNull(_f.World.Find("ClubRoot"));
-        Assert.Null(_f.World.Find("LoadingScreen"));
-        Assert.Equal("Club", _f.World.Scenes.GetActiveScene().name);
+        Assert.NotNull(_f.world.Find("ClubRoot"));
+        Assert.Null(_f.world.Find("LoadingScreen"));
+        Assert.Equal("Club", _f.world.scenes.GetActiveScene().name);
     }
 
     [Fact]
@@ -175,15 +175,15 @@ public sealed class LoadingScreenTests : IDisposable
         screen.m_Create_button = board;
         screen.SwichColorAndDescription();
 
-        Assert.Equal(["colors", "descriptions"], board.Calls);
+        Assert.Equal(["colors", "descriptions"], board.calls);
     }
 
     private sealed class RecordingBoard : ILegacyPriceBoard
     {
-        public List<string> Calls { get; } = [];
+        public List<string> calls { get; } = [];
 
-        public void RedoColors() => Calls.Add("colors");
+        public void RedoColors() => calls.Add("colors");
 
-        public void RedoDescriptions() => Calls.Add("descriptions");
+        public void RedoDescriptions() => calls.Add("descriptions");
     }
 }

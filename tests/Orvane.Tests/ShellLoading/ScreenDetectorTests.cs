@@ -41,7 +41,7 @@ public sealed class ScreenDetectorTests
     {
         using var f = new ShellFixture(2048, 1536, 264);
 
-        Assert.Equal(ScreenType.Tablet, ScreenDetector.GetScreenType(f.World));
-        Assert.Equal(9.697f, ScreenDetector.DeviceDiagonalSizeInInches(f.World), 2);
+        Assert.Equal(ScreenType.Tablet, ScreenDetector.GetScreenType(f.world));
+        Assert.Equal(9.697f, ScreenDetector.DeviceDiagonalSizeInInches(f.world), 2);
     }
 }

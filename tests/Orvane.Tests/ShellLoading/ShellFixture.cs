@@ -20,35 +20,35 @@ internal sealed class ShellFixture : IDisposable
 {
     public ShellFixture(int width = 1920, int height = 1080, float dpi = 96)
     {
-        Screen = new HeadlessScreen { width = width, height = height, dpi = dpi };
-        World = new World(Clock, platform: new PlatformServices { Screen = Screen }, settings: new MemorySettingsStore());
+        screen = new HeadlessScreen { width = width, height = height, dpi = dpi };
+        world = new World(clock, platform: new PlatformServices { screen = screen }, settings: new MemorySettingsStore());
     }
 
-    public ManualClock Clock { get; } = new();
+    public ManualClock clock { get; } = new();
 
-    public HeadlessScreen Screen { get; }
+    public HeadlessScreen screen { get; }
 
-    public World World { get; }
+    public World world { get; }
 
     /// <summary>"MainContextView/Canvas", a screen canvas in canvas units equal to pixels, with an event system beside it.</summary>
     public Transform MainCanvas()
     {
-        if (World.Find("MainContextView/Canvas") is { } existing)
+        if (world.Find("MainContextView/Canvas") is { } existing)
         {
             return existing.transform;
         }
-        var root = new GameObject(World, "MainContextView");
-        var canvas = new GameObject(World, "Canvas", root.transform);
+        var root = new GameObject(world, "MainContextView");
+        var canvas = new GameObject(world, "Canvas", root.transform);
         canvas.AddComponent<RectTransform>();
         canvas.AddComponent<Canvas>();
-        new GameObject(World, "EventSystem").AddComponent<EventSystem>();
+        new GameObject(world, "EventSystem").AddComponent<EventSystem>();
         return canvas.transform;
     }
 
     /// <summary>A rect whose top-left corner is (x, y) in its parent, w × h units.</summary>
     public RectTransform Rect(Transform parent, string name, float x, float y, float w, float h)
     {
-        var go = new GameObject(World, name, parent);
+        var go = new GameObject(world, name, parent);
         var rt = go.AddComponent<RectTransform>();
         rt.anchorMin = rt.anchorMax = Vector2.Zero;
         rt.pivot = Vector2.Zero;
@@ -68,7 +68,7 @@ internal sealed class ShellFixture : IDisposable
     {
         for (var i = 0; i < frames; i++)
         {
-            World.Step(1 / 60.0);
+            world.Step(1 / 60.0);
         }
     }
 
@@ -85,12 +85,12 @@ internal sealed class ShellFixture : IDisposable
             {
                 throw new TimeoutException($"Never happened: {what}.");
             }
-            World.Step(1 / 60.0);
+            world.Step(1 / 60.0);
             Thread.Sleep(1);
         }
     }
 
-    public string[] Errors() => World.Log.Capture.Lines.Where(l => l.IsError).Select(l => l.Message).ToArray();
+    public string[] Errors() => world.log.capture.lines.Where(l => l.isError).Select(l => l.message).ToArray();
 
-    public void Dispose() => World.Dispose();
+    public void Dispose() => world.Dispose();
 }

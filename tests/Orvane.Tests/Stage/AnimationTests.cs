@@ -29,8 +29,8 @@ public sealed class AnimationTests : IDisposable
 
     public AnimationTests()
     {
-        (_world, _stage, _anim) = (_rig.World, _rig.AnimationStage, _rig.Anim);
-        (_buttonsParts, _panel, _switch) = (_anim.ButtonsParts!, _rig.AnimationPanel, _rig.ShirasayaSwitch);
+        (_world, _stage, _anim) = (_rig.world, _rig.animationStage, _rig.anim);
+        (_buttonsParts, _panel, _switch) = (_anim.ButtonsParts!, _rig.animationPanel, _rig.shirasayaSwitch);
     }
 
     public void Dispose() => _rig.Dispose();
@@ -348,7 +348,7 @@ public sealed class AnimationTests : IDisposable
         Assert.False(view.SwordCreator!.sword.openSayaOrClosed);
         Assert.Equal(view.animationParam.StartPosition, view.animationParam.saya!.transform.localPosition);
 
-        _stage.SwordOnStage = null;
+        _stage.swordOnStage = null;
         Frames(2);
         Assert.True(_anim.separetSayaOnOff);
     }

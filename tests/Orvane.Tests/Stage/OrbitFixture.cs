@@ -17,39 +17,39 @@ internal sealed class OrbitFixture : IDisposable
 {
     public OrbitFixture()
     {
-        Ui = new UIFixture();
-        Target = new GameObject(World, "Target").transform;
-        var camera = new GameObject(World, "Main Camera") { tag = "MainCamera" };
-        Camera = camera.AddComponent<Camera>();
-        Orbit = camera.AddComponent<CameraRotateAround>();
-        Stage = new GameObject(World, "Stage").AddComponent<CameraTransformToParts>();
-        Orbit.SetTarget(Target, new Vector3(0, 0, -10));
-        Ui.Step();
+        ui = new UIFixture();
+        target = new GameObject(world, "Target").transform;
+        var camera = new GameObject(world, "Main Camera") { tag = "MainCamera" };
+        this.camera = camera.AddComponent<Camera>();
+        orbit = camera.AddComponent<CameraRotateAround>();
+        stage = new GameObject(world, "Stage").AddComponent<CameraTransformToParts>();
+        orbit.SetTarget(target, new Vector3(0, 0, -10));
+        ui.Step();
     }
 
-    public UIFixture Ui { get; }
+    public UIFixture ui { get; }
 
-    public World World => Ui.World;
+    public World world => ui.world;
 
-    public InputFrame Next => World.Input.Next;
+    public InputFrame next => world.input.next;
 
-    public Transform Target { get; }
+    public Transform target { get; }
 
-    public Camera Camera { get; }
+    public Camera camera { get; }
 
-    public CameraRotateAround Orbit { get; }
+    public CameraRotateAround orbit { get; }
 
-    public CameraTransformToParts Stage { get; }
+    public CameraTransformToParts stage { get; }
 
-    public Vector3 CameraPosition => Orbit.transform.position;
+    public Vector3 cameraPosition => orbit.transform.position;
 
     /// <summary>One frame with the left button as given at (x, y), then one orbit step.</summary>
     public void Frame(float x, float y, bool held)
     {
-        Next.MousePosition = new Vector2(x, y);
-        Next.MouseHeld[0] = held;
-        World.Step(1 / 60.0);
-        Orbit.Rotate(false);
+        next.mousePosition = new Vector2(x, y);
+        next.mouseHeld[0] = held;
+        world.Step(1 / 60.0);
+        orbit.Rotate(false);
     }
 
     /// <summary>Presses at (x, y), drags by (dx, dy) screen pixels (y down) in one move, and releases there.</summary>
@@ -60,5 +60,5 @@ internal sealed class OrbitFixture : IDisposable
         Frame(x + dx, y + dy, false);
     }
 
-    public void Dispose() => Ui.Dispose();
+    public void Dispose() => ui.Dispose();
 }

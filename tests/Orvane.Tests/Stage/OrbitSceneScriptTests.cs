@@ -20,10 +20,10 @@ public sealed class OrbitSceneScriptTests
 
     private static void Mouse(UIFixture f, float x, float y, int heldButton = -1)
     {
-        f.Next.MousePosition = new Vector2(x, y);
+        f.next.mousePosition = new Vector2(x, y);
         for (var b = 0; b < 3; b++)
         {
-            f.Next.MouseHeld[b] = b == heldButton;
+            f.next.mouseHeld[b] = b == heldButton;
         }
         f.Step();
     }
@@ -51,8 +51,8 @@ public sealed class OrbitSceneScriptTests
     {
         using var f = new UIFixture();
         var (sword, controller) = Sword(f);
-        var animations = new GameObject(f.World, "Animations").AddComponent<AnimationBuild>();
-        var stage = new GameObject(f.World, "Stage").AddComponent<CameraTransformToParts>();
+        var animations = new GameObject(f.world, "Animations").AddComponent<AnimationBuild>();
+        var stage = new GameObject(f.world, "Stage").AddComponent<CameraTransformToParts>();
         controller.animationBuild = animations;
         Mouse(f, 500, 500);
         var start = sword.transform.position;
@@ -80,8 +80,8 @@ public sealed class OrbitSceneScriptTests
     public void TheSwordTurnerFallsBackToTheMainCameraAndSharedAnimations()
     {
         using var f = new UIFixture();
-        var main = new GameObject(f.World, "Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
-        var animations = new GameObject(f.World, "Animations").AddComponent<AnimationBuild>();
+        var main = new GameObject(f.world, "Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
+        var animations = new GameObject(f.world, "Animations").AddComponent<AnimationBuild>();
         var (_, controller) = Sword(f);
         f.Step();
 
@@ -91,8 +91,8 @@ public sealed class OrbitSceneScriptTests
 
     private static (GameObject Sword, RotateController Controller) Sword(UIFixture f)
     {
-        var pivot = new GameObject(f.World, "Pivot").transform;
-        var sword = new GameObject(f.World, "Sword");
+        var pivot = new GameObject(f.world, "Pivot").transform;
+        var sword = new GameObject(f.world, "Sword");
         sword.transform.position = new Vector3(0, 0, 5);
         var controller = sword.AddComponent<RotateController>();
         controller.pivot = pivot;
@@ -104,30 +104,30 @@ public sealed class OrbitSceneScriptTests
     public void TheFreeCameraMovesWithWheelAndArrowsAndLooksWithinItsLimits()
     {
         using var f = new UIFixture();
-        var cam = new GameObject(f.World, "Free").AddComponent<zoom>();
+        var cam = new GameObject(f.world, "Free").AddComponent<Zoom>();
         f.Step();
 
-        f.Next.Wheel = 1.5f;
+        f.next.wheel = 1.5f;
         f.Step();
         Near(new Vector3(0, 3, 3), cam.transform.position);
 
-        f.Next.KeysHeld.Add(KeyCode.RightArrow);
-        f.Next.KeysHeld.Add(KeyCode.UpArrow);
-        f.World.Step(0.2);
+        f.next.keysHeld.Add(KeyCode.RightArrow);
+        f.next.keysHeld.Add(KeyCode.UpArrow);
+        f.world.Step(0.2);
         Near(new Vector3(0.4f, 3, 3.4f), cam.transform.position);
-        f.Next.KeysHeld.Clear();
-        f.Next.KeysHeld.Add(KeyCode.LeftArrow);
-        f.Next.KeysHeld.Add(KeyCode.RightArrow);
-        f.Next.KeysHeld.Add(KeyCode.DownArrow);
-        f.World.Step(0.1);
+        f.next.keysHeld.Clear();
+        f.next.keysHeld.Add(KeyCode.LeftArrow);
+        f.next.keysHeld.Add(KeyCode.RightArrow);
+        f.next.keysHeld.Add(KeyCode.DownArrow);
+        f.world.Step(0.1);
         Near(new Vector3(0.4f, 3, 3.2f), cam.transform.position);
-        f.Next.KeysHeld.Clear();
+        f.next.keysHeld.Clear();
 
         // A fifth of a second with 15 px to the right and 600 px upwards: 300 degrees of turn, the look up held at 45.
         Mouse(f, 500, 800);
         Mouse(f, 500, 800, heldButton: 0);
-        f.Next.MousePosition = new Vector2(515, 200);
-        f.World.Step(0.2);
+        f.next.mousePosition = new Vector2(515, 200);
+        f.world.Step(0.2);
         Assert.Equal(300f, cam.rotationX, 3);
         Assert.Equal(45f, cam.rotationY, 3);
         Near(QuaternionMath.FromEuler(-45, 300, 0).AsVector(), cam.transform.localRotation.AsVector(), 1e-4f);
@@ -137,8 +137,8 @@ public sealed class OrbitSceneScriptTests
     public void TheTestCameraTurnsWithAnyMovingFingerAndPinchesWithinItsOwnLimits()
     {
         using var f = new UIFixture();
-        var target = new GameObject(f.World, "Target").transform;
-        var go = new GameObject(f.World, "TestCam");
+        var target = new GameObject(f.world, "Target").transform;
+        var go = new GameObject(f.world, "TestCam");
         go.transform.position = new Vector3(0, 0, -10);
         var test = go.AddComponent<TestCamera>();
         test.target = target;
@@ -146,21 +146,21 @@ public sealed class OrbitSceneScriptTests
         f.Step();
 
         // No press is needed: one moving finger turns it.
-        f.Next.Touches.Add(new Touch(0, new Vector2(700, 500), new Vector2(180, 0), TouchPhase.Moved));
+        f.next.touches.Add(new Touch(0, new Vector2(700, 500), new Vector2(180, 0), TouchPhase.Moved));
         f.Step();
         Near(new Vector3(10, 0, 0), go.transform.position);
         Assert.True(Vector3.Dot(go.transform.forward, -Vector3.UnitX) > 0.9999f);
 
         // Fingers 200 → 100 apart at 0.5: +50 on 60, held at 90.
-        f.Next.Touches.Add(new Touch(0, new Vector2(450, 500), new Vector2(50, 0), TouchPhase.Moved));
-        f.Next.Touches.Add(new Touch(1, new Vector2(550, 500), new Vector2(-50, 0), TouchPhase.Moved));
+        f.next.touches.Add(new Touch(0, new Vector2(450, 500), new Vector2(50, 0), TouchPhase.Moved));
+        f.next.touches.Add(new Touch(1, new Vector2(550, 500), new Vector2(-50, 0), TouchPhase.Moved));
         f.Step();
         Assert.Equal(90f, test.cam.fieldOfView, 3);
         Near(new Vector3(10, 0, 0), go.transform.position);
 
         // Spreading 100 → 300 takes 100 off, held at 30.
-        f.Next.Touches.Add(new Touch(0, new Vector2(350, 500), new Vector2(-100, 0), TouchPhase.Moved));
-        f.Next.Touches.Add(new Touch(1, new Vector2(650, 500), new Vector2(100, 0), TouchPhase.Moved));
+        f.next.touches.Add(new Touch(0, new Vector2(350, 500), new Vector2(-100, 0), TouchPhase.Moved));
+        f.next.touches.Add(new Touch(1, new Vector2(650, 500), new Vector2(100, 0), TouchPhase.Moved));
         f.Step();
         Assert.Equal(30f, test.cam.fieldOfView, 3);
     }
@@ -173,15 +173,15 @@ public sealed class OrbitSceneScriptTests
     [InlineData(-360f, -400f, 400f, -360f)]
     [InlineData(720f, -400f, 400f, 360f)]
     public void ClampAngleWrapsOneTurnThenClamps(float angle, float min, float max, float expected) =>
-        Assert.Equal(expected, verticalrotation.ClampAngle(angle, min, max), 4);
+        Assert.Equal(expected, Verticalrotation.ClampAngle(angle, min, max), 4);
 
     [Fact]
     public void VerticalRotationTurnsTheCubeAndTracesItsPitch()
     {
         using var f = new UIFixture();
-        var cube = new GameObject(f.World, "Cube");
+        var cube = new GameObject(f.world, "Cube");
         cube.transform.position = new Vector3(0, 0, 5);
-        var script = new GameObject(f.World, "Rotator").AddComponent<verticalrotation>();
+        var script = new GameObject(f.world, "Rotator").AddComponent<Verticalrotation>();
         script.cube = cube.transform;
 
         script.RotateCamLocalAxis(Vector3.UnitY, Vector3.Zero, 900);
@@ -189,7 +189,7 @@ public sealed class OrbitSceneScriptTests
 
         cube.transform.rotation = QuaternionMath.FromEuler(30, 0, 0);
         f.Step();
-        var last = f.World.Log.Capture.Lines.Last().Message;
+        var last = f.world.log.capture.lines.Last().message;
         Assert.Equal(30f, float.Parse(last, CultureInfo.InvariantCulture), 2);
     }
 
@@ -197,14 +197,14 @@ public sealed class OrbitSceneScriptTests
     public void TheSpinAddsAHundredDegreesASecondToTheWorldHeading()
     {
         using var f = new UIFixture();
-        var go = new GameObject(f.World, "Spinner");
+        var go = new GameObject(f.world, "Spinner");
         go.transform.eulerAngles = new Vector3(0, 20, 0);
         var spin = go.AddComponent<Rotate>();
-        f.World.Step(0.1);
+        f.world.Step(0.1);
         var afterFirst = spin.angle.Y;
 
-        f.World.Step(0.25);
-        f.World.Step(0.25);
+        f.world.Step(0.25);
+        f.world.Step(0.25);
 
         Assert.Equal(0f, spin.angle.X, 3);
         Assert.Equal(afterFirst + 50f, spin.angle.Y, 3);
@@ -217,26 +217,26 @@ public sealed class OrbitSceneScriptTests
         using var f = new UIFixture();
         Slider NewSlider(string name, float max)
         {
-            var s = f.Rect(f.Canvas, name, 0, 0, 200, 20).gameObject.AddComponent<Slider>();
+            var s = f.Rect(f.canvas, name, 0, 0, 200, 20).gameObject.AddComponent<Slider>();
             s.maxValue = max;
             return s;
         }
-        var light1 = new GameObject(f.World, "Light1").AddComponent<Light>();
+        var light1 = new GameObject(f.world, "Light1").AddComponent<Light>();
         light1.transform.localEulerAngles = new Vector3(0, 45, 0);
         light1.intensity = 1.5f;
-        var light2 = new GameObject(f.World, "Light2").AddComponent<Light>();
+        var light2 = new GameObject(f.world, "Light2").AddComponent<Light>();
         light2.intensity = 0.25f;
-        var ui = new GameObject(f.World, "Lights").AddComponent<LightSlider>();
+        var ui = new GameObject(f.world, "Lights").AddComponent<LightSlider>();
         ui.light1 = light1;
         ui.light2 = light2;
         ui.lightrotation1 = NewSlider("R1", 360);
         ui.lightrotation2 = NewSlider("R2", 360);
         ui.lightintesety1 = NewSlider("I1", 8);
         ui.lightintesety2 = NewSlider("I2", 8);
-        ui.rotationtxt1 = f.Label(f.Canvas, "RT1", 0, 0, 200, 20);
-        ui.rotationtxt2 = f.Label(f.Canvas, "RT2", 0, 0, 200, 20);
-        ui.intesetytxt1 = f.Label(f.Canvas, "IT1", 0, 0, 200, 20);
-        ui.intesetytxt2 = f.Label(f.Canvas, "IT2", 0, 0, 200, 20);
+        ui.rotationtxt1 = f.Label(f.canvas, "RT1", 0, 0, 200, 20);
+        ui.rotationtxt2 = f.Label(f.canvas, "RT2", 0, 0, 200, 20);
+        ui.intesetytxt1 = f.Label(f.canvas, "IT1", 0, 0, 200, 20);
+        ui.intesetytxt2 = f.Label(f.canvas, "IT2", 0, 0, 200, 20);
 
         f.Step();
         Assert.Equal(45f, ui.lightrotation1.value, 2);
@@ -265,8 +265,8 @@ public sealed class OrbitSceneScriptTests
     public void ALockPanelLocksTheStageWhileItIsShown()
     {
         using var f = new UIFixture();
-        var stage = new GameObject(f.World, "Stage").AddComponent<CameraTransformToParts>();
-        var panel = new GameObject(f.World, "Popup");
+        var stage = new GameObject(f.world, "Stage").AddComponent<CameraTransformToParts>();
+        var panel = new GameObject(f.world, "Popup");
         panel.SetActive(false);
         panel.AddComponent<LockCamera>();
         Assert.False(stage.isLock);
@@ -281,7 +281,7 @@ public sealed class OrbitSceneScriptTests
     public void MistLeavesTheNearEndAndTurnsAtTheFarEndWithoutStalling()
     {
         using var f = new UIFixture();
-        var go = new GameObject(f.World, "Wisp");
+        var go = new GameObject(f.world, "Wisp");
         var smoke = go.AddComponent<Smoke>();
         smoke.speed = 600; // 10 units a frame at 60 frames a second
 
@@ -313,7 +313,7 @@ public sealed class OrbitSceneScriptTests
     public void AMistBankFadesItsWispsAsTheyDrift()
     {
         using var f = new UIFixture();
-        var mist = SmokeMist.Create(f.World, null, count: 3);
+        var mist = SmokeMist.Create(f.world, null, count: 3);
         f.Step(30);
 
         var wisps = mist.GetComponentsInChildren<Smoke>();

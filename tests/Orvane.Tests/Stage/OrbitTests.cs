@@ -25,14 +25,14 @@ public sealed class OrbitTests
     public void SetTargetPlacesTheCameraAndLooksAtTheTarget()
     {
         using var f = new OrbitFixture();
-        var point = new GameObject(f.World, "Point").transform;
+        var point = new GameObject(f.world, "Point").transform;
         point.position = new Vector3(1, 2, 3);
 
-        f.Orbit.SetTarget(point, new Vector3(4, 6, 3));
+        f.orbit.SetTarget(point, new Vector3(4, 6, 3));
 
-        Near(new Vector3(4, 6, 3), f.CameraPosition);
-        LooksAt(f.Orbit.transform, point.position);
-        Assert.Same(point, f.Orbit.target);
+        Near(new Vector3(4, 6, 3), f.cameraPosition);
+        LooksAt(f.orbit.transform, point.position);
+        Assert.Same(point, f.orbit.target);
     }
 
     // Screen drags (y down) from the middle of the view; 0.5 degrees per pixel. Upwards 300 px asks for 150 degrees
@@ -49,53 +49,53 @@ public sealed class OrbitTests
 
         f.Drag(960, 540, dx, dy);
 
-        Near(new Vector3(x, y, z), f.CameraPosition);
-        LooksAt(f.Orbit.transform, Vector3.Zero);
+        Near(new Vector3(x, y, z), f.cameraPosition);
+        LooksAt(f.orbit.transform, Vector3.Zero);
     }
 
     [Fact]
     public void TheTurnFollowsTheSensitivities()
     {
         using var f = new OrbitFixture();
-        f.Orbit.sensitivityX = 0.25f;
+        f.orbit.sensitivityX = 0.25f;
 
         f.Drag(960, 540, 360, 0);
 
-        Near(new Vector3(10, 0, 0), f.CameraPosition);
+        Near(new Vector3(10, 0, 0), f.cameraPosition);
     }
 
     [Fact]
     public void ADragThatStartsOnAButtonDoesNotTurnTheCamera()
     {
         using var f = new OrbitFixture();
-        f.Ui.Button(f.Ui.Canvas, "Flip", 0, 0, 400, 200);
+        f.ui.Button(f.ui.canvas, "Flip", 0, 0, 400, 200);
 
         f.Frame(100, 100, true);
         f.Frame(600, 100, true);
         f.Frame(900, 500, true);
         f.Frame(900, 500, false);
 
-        Near(new Vector3(0, 0, -10), f.CameraPosition);
-        Assert.False(f.Orbit.activ);
+        Near(new Vector3(0, 0, -10), f.cameraPosition);
+        Assert.False(f.orbit.activ);
     }
 
     [Fact]
     public void ADragThatStartsOnTheViewKeepsTurningOverTheInterfaceUntilRelease()
     {
         using var f = new OrbitFixture();
-        f.Ui.Button(f.Ui.Canvas, "Flip", 0, 0, 400, 200);
+        f.ui.Button(f.ui.canvas, "Flip", 0, 0, 400, 200);
 
         f.Frame(560, 100, true);
-        Assert.True(f.Orbit.activ);
+        Assert.True(f.orbit.activ);
         f.Frame(380, 100, true); // now over the button: still the same drag
-        Near(new Vector3(-10, 0, 0), f.CameraPosition);
+        Near(new Vector3(-10, 0, 0), f.cameraPosition);
         f.Frame(380, 100, false);
-        Assert.False(f.Orbit.activ);
+        Assert.False(f.orbit.activ);
 
         // Touches that begin on the button after the release leave the camera where it is.
         f.Frame(200, 100, true);
         f.Frame(20, 100, true);
-        Near(new Vector3(-10, 0, 0), f.CameraPosition);
+        Near(new Vector3(-10, 0, 0), f.cameraPosition);
     }
 
     [Fact]
@@ -103,43 +103,43 @@ public sealed class OrbitTests
     {
         using var f = new OrbitFixture();
         f.Frame(960, 540, true);
-        Assert.True(f.Orbit.activ);
+        Assert.True(f.orbit.activ);
 
-        f.Next.Touches.Add(new Touch(0, new Vector2(1000, 540), new Vector2(40, 0), TouchPhase.Moved));
-        f.Next.Touches.Add(new Touch(1, new Vector2(700, 540), new Vector2(-40, 0), TouchPhase.Moved));
+        f.next.touches.Add(new Touch(0, new Vector2(1000, 540), new Vector2(40, 0), TouchPhase.Moved));
+        f.next.touches.Add(new Touch(1, new Vector2(700, 540), new Vector2(-40, 0), TouchPhase.Moved));
         f.Frame(1000, 540, true);
 
-        Near(new Vector3(0, 0, -10), f.CameraPosition);
+        Near(new Vector3(0, 0, -10), f.cameraPosition);
     }
 
     [Fact]
     public void ALockedStageIgnoresTheDrag()
     {
         using var f = new OrbitFixture();
-        f.Stage.isLock = true;
+        f.stage.isLock = true;
 
         f.Drag(960, 540, 180, 0);
 
-        Near(new Vector3(0, 0, -10), f.CameraPosition);
-        Assert.False(f.Orbit.activ);
+        Near(new Vector3(0, 0, -10), f.cameraPosition);
+        Assert.False(f.orbit.activ);
 
         // A press made while locked does not turn once the lock is lifted.
         f.Frame(960, 540, true);
-        f.Stage.isLock = false;
+        f.stage.isLock = false;
         f.Frame(1140, 540, true);
-        Near(new Vector3(0, 0, -10), f.CameraPosition);
+        Near(new Vector3(0, 0, -10), f.cameraPosition);
     }
 
     [Fact]
     public void PointIsOverUIAnswersForTheGivenPoint()
     {
         using var f = new OrbitFixture();
-        f.Ui.Button(f.Ui.Canvas, "Back", 0, 0, 400, 200);
+        f.ui.Button(f.ui.canvas, "Back", 0, 0, 400, 200);
 
-        Assert.True(f.Orbit.PointIsOverUI(10, 10));
-        Assert.Single(f.Orbit.tempRaycastResults);
-        Assert.False(f.Orbit.PointIsOverUI(800, 600));
-        Assert.Empty(f.Orbit.tempRaycastResults);
+        Assert.True(f.orbit.PointIsOverUI(10, 10));
+        Assert.Single(f.orbit.tempRaycastResults);
+        Assert.False(f.orbit.PointIsOverUI(800, 600));
+        Assert.Empty(f.orbit.tempRaycastResults);
     }
 
     // Fingers (x1 → x1 + d1, x2 → x2 + d2) on one line; the field of view changes by (previous − current) × 0.5.
@@ -171,17 +171,17 @@ public sealed class OrbitTests
     public void TheWheelZoomsThroughThePinchWithinTheLimits(float wheel, float expected)
     {
         using var f = new OrbitFixture();
-        var zoom = f.Camera.gameObject.AddComponent<WheelZoom>();
+        var zoom = f.camera.gameObject.AddComponent<WheelZoom>();
         zoom.pixelsPerNotch = 20;
-        var env = new GameObject(f.World, "Env Camera").AddComponent<Orvane.Engine.Rendering.Camera>();
+        var env = new GameObject(f.world, "Env Camera").AddComponent<Orvane.Engine.Rendering.Camera>();
         zoom.envCam = env;
-        f.Ui.Step();
+        f.ui.Step();
 
-        f.Next.MousePosition = new Vector2(960, 540);
-        f.Next.Wheel = wheel;
-        f.Ui.Step();
+        f.next.mousePosition = new Vector2(960, 540);
+        f.next.wheel = wheel;
+        f.ui.Step();
 
-        Assert.Equal(expected, f.Camera.fieldOfView, 3);
+        Assert.Equal(expected, f.camera.fieldOfView, 3);
         Assert.Equal(expected, env.fieldOfView, 3);
     }
 
@@ -189,33 +189,33 @@ public sealed class OrbitTests
     public void TheWheelDoesNotZoomWhileLockedOverTheInterfaceOrWhenNotAllowed()
     {
         using var f = new OrbitFixture();
-        var zoom = f.Camera.gameObject.AddComponent<WheelZoom>();
+        var zoom = f.camera.gameObject.AddComponent<WheelZoom>();
         var allowed = true;
         zoom.isAllowed = () => allowed;
-        f.Ui.Button(f.Ui.Canvas, "List", 0, 0, 400, 200);
-        f.Ui.Step();
+        f.ui.Button(f.ui.canvas, "List", 0, 0, 400, 200);
+        f.ui.Step();
 
         void Wheel(float x, float y)
         {
-            f.Next.MousePosition = new Vector2(x, y);
-            f.Next.Wheel = 1;
-            f.Ui.Step();
+            f.next.mousePosition = new Vector2(x, y);
+            f.next.wheel = 1;
+            f.ui.Step();
         }
 
-        f.Stage.isLock = true;
+        f.stage.isLock = true;
         Wheel(960, 540);
-        Assert.Equal(60f, f.Camera.fieldOfView, 3);
+        Assert.Equal(60f, f.camera.fieldOfView, 3);
 
-        f.Stage.isLock = false;
+        f.stage.isLock = false;
         Wheel(100, 100);
-        Assert.Equal(60f, f.Camera.fieldOfView, 3);
+        Assert.Equal(60f, f.camera.fieldOfView, 3);
 
         allowed = false;
         Wheel(960, 540);
-        Assert.Equal(60f, f.Camera.fieldOfView, 3);
+        Assert.Equal(60f, f.camera.fieldOfView, 3);
 
         allowed = true;
         Wheel(960, 540);
-        Assert.Equal(55f, f.Camera.fieldOfView, 3);
+        Assert.Equal(55f, f.camera.fieldOfView, 3);
     }
 }

@@ -48,8 +48,8 @@ public sealed class StageTests : IDisposable, IClassFixture<ShippedModelsFixture
     public StageTests(ShippedModelsFixture shipped)
     {
         _shipped = shipped;
-        _rig = SwordRig.Bare(new World(new ManualClock(), platform: new PlatformServices { SystemInfo = _system })).WithStage(_models);
-        (_world, _stage, _cam, _orbit, _anim, _swordsRoot) = (_rig.World, _rig.Stage, _rig.Camera, _rig.Orbit, _rig.Anim, _rig.SwordsRoot);
+        _rig = SwordRig.Bare(new World(new ManualClock(), platform: new PlatformServices { systemInfo = _system })).WithStage(_models);
+        (_world, _stage, _cam, _orbit, _anim, _swordsRoot) = (_rig.world, _rig.stage, _rig.camera, _rig.orbit, _rig.anim, _rig.swordsRoot);
         _anim.ButtonsParts!.SetActive(false);
         _envCam = new GameObject(_world, "Environment Camera").AddComponent<Camera>();
         _flip = new GameObject(_world, "Flip").AddComponent<Button>();
@@ -75,16 +75,16 @@ public sealed class StageTests : IDisposable, IClassFixture<ShippedModelsFixture
 
         var view = _stage.SpawnedSword!;
         Assert.Equal(SwordType.Nagamaki, view.swordType);
-        Assert.Equal(SwordType.Nagamaki, _stage.CurrentSwordType);
+        Assert.Equal(SwordType.Nagamaki, _stage.currentSwordType);
         Assert.Same(_swordsRoot, view.transform.parent);
         AssertRotation(CameraTransformToParts.HalfTurn, view.transform.localRotation);
-        Assert.Equal(SwordRig.SlotAnchors, _stage.AllSwordParts.Count);
-        Assert.Equal("obj_Bag", _stage.AllSwordParts[0].name);
-        Assert.Equal("obj_WrapingStyles", _stage.AllSwordParts[SwordRig.SlotAnchors - 1].name);
-        Assert.Same(_stage, view.SwordCreator!.Stage);
-        Assert.Equal(1, _menu.Rebuilds);
-        Assert.True(_world.Log.Capture.Contains("SetCurrentSwordType 3"));
-        Assert.True(_world.Log.Capture.Contains("InstantiateSword _selectedSword = Nagamaki"));
+        Assert.Equal(SwordRig.SlotAnchors, _stage.allSwordParts.Count);
+        Assert.Equal("obj_Bag", _stage.allSwordParts[0].name);
+        Assert.Equal("obj_WrapingStyles", _stage.allSwordParts[SwordRig.SlotAnchors - 1].name);
+        Assert.Same(_stage, view.SwordCreator!.stage);
+        Assert.Equal(1, _menu.rebuilds);
+        Assert.True(_world.log.capture.Contains("SetCurrentSwordType 3"));
+        Assert.True(_world.log.capture.Contains("InstantiateSword _selectedSword = Nagamaki"));
         // Framed at the current viewpoint (0) of the new model.
         AssertFramed(view, 0);
     }
@@ -97,16 +97,16 @@ public sealed class StageTests : IDisposable, IClassFixture<ShippedModelsFixture
 
         _stage.SetCurrentSwordType(12);
 
-        Assert.Equal(SwordType.Tanto, _stage.CurrentSwordType);
+        Assert.Equal(SwordType.Tanto, _stage.currentSwordType);
         Assert.Equal([(int)SwordType.Tanto, 12], _partTextTypes);
         var second = _stage.SpawnedSword!;
         Assert.NotSame(first, second);
         Assert.Equal(SwordType.Tanto, second.swordType);
         // The type did not change, so the menu is not rebuilt a second time.
-        Assert.Equal(1, _menu.Rebuilds);
+        Assert.Equal(1, _menu.rebuilds);
         // Only one model stays on stage.
         _world.Step(1 / 60.0);
-        Assert.True(first.IsDestroyed);
+        Assert.True(first.isDestroyed);
         Assert.Single(_swordsRoot.children);
     }
 
@@ -146,9 +146,9 @@ public sealed class StageTests : IDisposable, IClassFixture<ShippedModelsFixture
         _stage.SetCurrentSwordType((int)SwordType.Wakizashi);
 
         Assert.Null(_stage.SpawnedSword);
-        Assert.Equal(SwordType.Wakizashi, _stage.CurrentSwordType);
-        Assert.Equal(1, _menu.Rebuilds);
-        Assert.True(_world.Log.Capture.Contains(CameraTransformToParts.NoTemplateError));
+        Assert.Equal(SwordType.Wakizashi, _stage.currentSwordType);
+        Assert.Equal(1, _menu.rebuilds);
+        Assert.True(_world.log.capture.Contains(CameraTransformToParts.NoTemplateError));
     }
 
     [Fact]
@@ -185,7 +185,7 @@ public sealed class StageTests : IDisposable, IClassFixture<ShippedModelsFixture
         root.localPosition = new Vector3(3, 2, 1);
         root.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 1f);
 
-        _stage.button(new Categoria(category) { name = category.ToString() });
+        _stage.Button(new Categoria(category) { name = category.ToString() });
 
         Assert.Equal(index, _stage.clickCounter);
         AssertFramed(view, index);
@@ -208,7 +208,7 @@ public sealed class StageTests : IDisposable, IClassFixture<ShippedModelsFixture
         root.localPosition = new Vector3(3, 2, 1);
         var camera = _orbit.transform.position;
 
-        _stage.button(new Categoria(Categories.Accessories));
+        _stage.Button(new Categoria(Categories.Accessories));
 
         Assert.Equal(scabbard, _stage.clickCounter);
         Assert.Equal(camera, _orbit.transform.position);
@@ -222,10 +222,10 @@ public sealed class StageTests : IDisposable, IClassFixture<ShippedModelsFixture
     public void None_shows_everything_from_viewpoint_zero_in_the_choose_parts_state()
     {
         var view = OnStage();
-        _stage.button(new Categoria(Categories.Bag));
+        _stage.Button(new Categoria(Categories.Bag));
         Assert.False(_flip.interactable);
 
-        _stage.button(new Categoria(Categories.none));
+        _stage.Button(new Categoria(Categories.none));
 
         Assert.Equal(SwordRig.Viewpoint(view, "Whole sword"), _stage.clickCounter);
         AssertFramed(view, SwordRig.Viewpoint(view, "Whole sword"));
@@ -239,9 +239,9 @@ public sealed class StageTests : IDisposable, IClassFixture<ShippedModelsFixture
     public void HandleSaya_right_after_Fittings_frames_the_fittings_viewpoint_and_leaves_the_index_at_the_tsuka_viewpoint()
     {
         var view = OnStage();
-        _stage.button(new Categoria(Categories.Fittings));
+        _stage.Button(new Categoria(Categories.Fittings));
 
-        _stage.button(new Categoria(Categories.HandleSaya));
+        _stage.Button(new Categoria(Categories.HandleSaya));
 
         AssertFramed(view, SwordRig.Viewpoint(view, "Fittings"));
         Assert.Equal(SwordRig.Viewpoint(view, "Tsuka"), _stage.clickCounter);
@@ -252,12 +252,12 @@ public sealed class StageTests : IDisposable, IClassFixture<ShippedModelsFixture
     public void A_category_number_above_the_table_shows_all_parts_and_changes_nothing_else()
     {
         var view = OnStage();
-        _stage.button(new Categoria(Categories.Fittings));
+        _stage.Button(new Categoria(Categories.Fittings));
         var root = view.animationParam.sword!.transform;
         root.localPosition = new Vector3(3, 2, 1);
         _anim.separetOnOff = true;
 
-        _stage.button(new Categoria((Categories)40));
+        _stage.Button(new Categoria((Categories)40));
 
         Assert.Equal(SwordRig.SlotAnchors, ActiveParts().Count());
         Assert.Equal(SwordRig.Viewpoint(view, "Fittings"), _stage.clickCounter);
@@ -272,7 +272,7 @@ public sealed class StageTests : IDisposable, IClassFixture<ShippedModelsFixture
         _anim.japCastleCheck = true;
         var fittings = new Categoria(Categories.Fittings) { name = "Fittings" };
 
-        _stage.button(fittings);
+        _stage.Button(fittings);
 
         Assert.Same(fittings, _stage.currCategoria);
         Assert.Equal(0, _stage.clickCounter);
@@ -284,7 +284,7 @@ public sealed class StageTests : IDisposable, IClassFixture<ShippedModelsFixture
     public void The_whole_sword_view_shows_everything_and_choose_parts_reopens_the_last_category()
     {
         var view = OnStage();
-        _stage.button(new Categoria(Categories.Tsuba) { name = "Tsuba" });
+        _stage.Button(new Categoria(Categories.Tsuba) { name = "Tsuba" });
 
         _stage.ViewSword();
 
@@ -305,7 +305,7 @@ public sealed class StageTests : IDisposable, IClassFixture<ShippedModelsFixture
     public void A_category_with_a_blank_name_is_not_reopened()
     {
         OnStage();
-        _stage.button(new Categoria(Categories.Tsuba) { name = "  " });
+        _stage.Button(new Categoria(Categories.Tsuba) { name = "  " });
         _stage.ViewSword();
 
         _stage.ChooseParts();
@@ -363,20 +363,20 @@ public sealed class StageTests : IDisposable, IClassFixture<ShippedModelsFixture
     public void Taking_the_sword_off_clears_the_menu_and_the_stage_and_remembers_it()
     {
         var view = OnStage();
-        _stage.button(new Categoria(Categories.Fittings) { name = "Fittings" });
+        _stage.Button(new Categoria(Categories.Fittings) { name = "Fittings" });
         new GameObject(_world, "Tsuba 1", _menu.parentsPartsBttns);
         new GameObject(_world, "Tsuba 2", _menu.parentsPartsBttns);
         _anim.separetSayaOnOff = true;
-        var rebuilds = _menu.Rebuilds;
+        var rebuilds = _menu.rebuilds;
 
         _stage.RestoreSword();
         _world.Step(1 / 60.0);
 
-        Assert.Equal(1, _world.Settings.GetInt(CameraTransformToParts.SaveSwordPositionKey, -1));
-        Assert.Equal(rebuilds + 1, _menu.Rebuilds);
+        Assert.Equal(1, _world.settings.GetInt(CameraTransformToParts.SaveSwordPositionKey, -1));
+        Assert.Equal(rebuilds + 1, _menu.rebuilds);
         Assert.Null(_stage.currCategoria);
         Assert.Equal(0, _menu.parentsPartsBttns.childCount);
-        Assert.True(view.IsDestroyed);
+        Assert.True(view.isDestroyed);
         Assert.Null(_stage.SpawnedSword);
         Assert.False(_anim.separetSayaOnOff);
         AssertCameraAt(view, 0);
@@ -385,11 +385,11 @@ public sealed class StageTests : IDisposable, IClassFixture<ShippedModelsFixture
     [Fact]
     public void Quitting_stores_that_no_sword_was_taken_off()
     {
-        _world.Settings.SetInt(CameraTransformToParts.SaveSwordPositionKey, 1);
+        _world.settings.SetInt(CameraTransformToParts.SaveSwordPositionKey, 1);
 
         _world.Quit();
 
-        Assert.Equal(0, _world.Settings.GetInt(CameraTransformToParts.SaveSwordPositionKey, -1));
+        Assert.Equal(0, _world.settings.GetInt(CameraTransformToParts.SaveSwordPositionKey, -1));
     }
 
     // ---- saving ----------------------------------------------------------------------------------------------
@@ -408,7 +408,7 @@ public sealed class StageTests : IDisposable, IClassFixture<ShippedModelsFixture
 
         Assert.Equal("Sword without name can't be saved, please type the name of this sword!", error);
         Assert.True(_stage.IsNameEmpty);
-        Assert.Empty(_saver.Saved);
+        Assert.Empty(_saver.saved);
         _stage.SwitchObjectStateOnSaveWord();
         Assert.True(_stage.swordMenuPagePanel.activeSelf);
         _stage.ResetCurrentCategoria();
@@ -418,7 +418,7 @@ public sealed class StageTests : IDisposable, IClassFixture<ShippedModelsFixture
         Assert.True(_stage.Save(out error));
         Assert.Equal("", error);
         Assert.False(_stage.IsNameEmpty);
-        Assert.Equal([view.SwordCreator!], _saver.Saved);
+        Assert.Equal([view.SwordCreator!], _saver.saved);
     }
 
     [Fact]
@@ -500,8 +500,8 @@ public sealed class StageTests : IDisposable, IClassFixture<ShippedModelsFixture
         _envCam.fieldOfView = fov;
 
         // 200 px apart moving to 220 px apart.
-        _world.Input.Next.Touches.Add(new Touch(0, new Vector2(1070, 540), new Vector2(10, 0), TouchPhase.Moved));
-        _world.Input.Next.Touches.Add(new Touch(1, new Vector2(850, 540), new Vector2(-10, 0), TouchPhase.Moved));
+        _world.input.next.touches.Add(new Touch(0, new Vector2(1070, 540), new Vector2(10, 0), TouchPhase.Moved));
+        _world.input.next.touches.Add(new Touch(1, new Vector2(850, 540), new Vector2(-10, 0), TouchPhase.Moved));
         _world.Step(1 / 60.0);
 
         Assert.Equal(expected, _cam.fieldOfView, 3);
@@ -515,7 +515,7 @@ public sealed class StageTests : IDisposable, IClassFixture<ShippedModelsFixture
     {
         _system.systemMemorySize = 3072;
         var built = 0;
-        _world.Scenes.Add(new SceneDefinition(CameraTransformToParts.WaterSceneName, _ => built++));
+        _world.scenes.Add(new SceneDefinition(CameraTransformToParts.WaterSceneName, _ => built++));
         var skies = _stage.skyMaterials;
 
         _stage.changeskybox();
@@ -528,21 +528,21 @@ public sealed class StageTests : IDisposable, IClassFixture<ShippedModelsFixture
         }
         Assert.False(_stage.isTerrainLoading);
         Assert.Equal(1, built);
-        Assert.NotNull(_world.Scenes.GetSceneByName(CameraTransformToParts.WaterSceneName));
-        Assert.Same(skies[1], _world.RenderSettings.skybox);
+        Assert.NotNull(_world.scenes.GetSceneByName(CameraTransformToParts.WaterSceneName));
+        Assert.Same(skies[1], _world.renderSettings.skybox);
 
         _stage.changeskybox();
-        Assert.Same(skies[2], _world.RenderSettings.skybox);
+        Assert.Same(skies[2], _world.renderSettings.skybox);
         for (var i = 0; i < 5; i++)
         {
             _world.Step(1 / 60.0);
         }
-        Assert.Null(_world.Scenes.GetSceneByName(CameraTransformToParts.WaterSceneName));
+        Assert.Null(_world.scenes.GetSceneByName(CameraTransformToParts.WaterSceneName));
 
         _stage.changeskybox();
-        Assert.Same(skies[3], _world.RenderSettings.skybox);
+        Assert.Same(skies[3], _world.renderSettings.skybox);
         _stage.changeskybox();
-        Assert.Same(skies[0], _world.RenderSettings.skybox);
+        Assert.Same(skies[0], _world.renderSettings.skybox);
     }
 
     [Theory]
@@ -555,7 +555,7 @@ public sealed class StageTests : IDisposable, IClassFixture<ShippedModelsFixture
         _system.platform = platform;
         if (sceneInBuild)
         {
-            _world.Scenes.Add(new SceneDefinition(CameraTransformToParts.WaterSceneName, _ => Assert.Fail("the water scene must not load here")));
+            _world.scenes.Add(new SceneDefinition(CameraTransformToParts.WaterSceneName, _ => Assert.Fail("the water scene must not load here")));
         }
         var skies = _stage.skyMaterials;
         Assert.True(skies.Count >= 4);
@@ -566,12 +566,12 @@ public sealed class StageTests : IDisposable, IClassFixture<ShippedModelsFixture
             _stage.changeskybox();
             Assert.False(_stage.isTerrainLoading);
             _world.Step(1 / 60.0);
-            seen.Add(_world.RenderSettings.skybox);
+            seen.Add(_world.renderSettings.skybox);
         }
 
         Assert.Equal([skies[2], skies[3], skies[0], skies[2]], seen);
-        Assert.Null(_world.Scenes.GetSceneByName(CameraTransformToParts.WaterSceneName));
-        Assert.Equal(!sceneInBuild, _world.Log.Capture.Contains(CameraTransformToParts.WaterSceneName));
+        Assert.Null(_world.scenes.GetSceneByName(CameraTransformToParts.WaterSceneName));
+        Assert.Equal(!sceneInBuild, _world.log.capture.Contains(CameraTransformToParts.WaterSceneName));
     }
 
     [Fact]
@@ -592,12 +592,12 @@ public sealed class StageTests : IDisposable, IClassFixture<ShippedModelsFixture
         return _stage.SpawnedSword!;
     }
 
-    private IEnumerable<string> ActiveParts() => _stage.AllSwordParts.Where(p => p.activeSelf).Select(p => p.name);
+    private IEnumerable<string> ActiveParts() => _stage.allSwordParts.Where(p => p.activeSelf).Select(p => p.name);
 
     private void Mouse(float x, float y, bool held)
     {
-        _world.Input.Next.MousePosition = new Vector2(x, y);
-        _world.Input.Next.MouseHeld[0] = held;
+        _world.input.next.mousePosition = new Vector2(x, y);
+        _world.input.next.mouseHeld[0] = held;
         _world.Step(1 / 60.0);
     }
 
@@ -619,13 +619,13 @@ public sealed class StageTests : IDisposable, IClassFixture<ShippedModelsFixture
 
     private sealed class FakeMenu(Transform buttons) : IStageMenu
     {
-        public int Rebuilds { get; private set; }
+        public int rebuilds { get; private set; }
 
         public Transform parentsPartsBttns { get; } = buttons;
 
         Transform? IStageMenu.parentsPartsBttns => parentsPartsBttns;
 
-        public void BaseInit() => Rebuilds++;
+        public void BaseInit() => rebuilds++;
     }
 
     private sealed class FakePartsText(List<int> calls) : IPartsTextChanger
@@ -635,8 +635,8 @@ public sealed class StageTests : IDisposable, IClassFixture<ShippedModelsFixture
 
     private sealed class FakeSaver : ISwordSaver
     {
-        public List<SwordCreator> Saved { get; } = [];
+        public List<SwordCreator> saved { get; } = [];
 
-        public void SaveData(SwordCreator creator) => Saved.Add(creator);
+        public void SaveData(SwordCreator creator) => saved.Add(creator);
     }
 }

@@ -31,13 +31,13 @@ public sealed class WaterSceneTests : IDisposable
 
     public WaterSceneTests()
     {
-        _world = new World(new ManualClock(), platform: new PlatformServices { SystemInfo = _system });
+        _world = new World(new ManualClock(), platform: new PlatformServices { systemInfo = _system });
         OrvaneApp.Configure(_world, new AppOptions());
         _camera = new GameObject(_world, "Main Camera") { tag = "MainCamera" };
         _camera.transform.position = new Vector3(-20.9f, 23.9f, -86.5f);
         _camera.AddComponent<Camera>();
-        _world.RenderSettings.skybox = Skies.Dusk;
-        _world.RenderSettings.ambientLight = new Color(0.16f, 0.16f, 0.19f);
+        _world.renderSettings.skybox = Skies.Dusk;
+        _world.renderSettings.ambientLight = new Color(0.16f, 0.16f, 0.19f);
         _world.Step(1 / 60.0);
     }
 
@@ -45,9 +45,9 @@ public sealed class WaterSceneTests : IDisposable
 
     private LoadedScene LoadWater()
     {
-        var index = _world.Scenes.IndexOf(CameraTransformToParts.WaterSceneName);
+        var index = _world.scenes.IndexOf(CameraTransformToParts.WaterSceneName);
         Assert.True(index >= 0, "the water scene is not in the app's build list");
-        return _world.Scenes.LoadNow(index, LoadSceneMode.Additive);
+        return _world.scenes.LoadNow(index, LoadSceneMode.Additive);
     }
 
     private static IEnumerable<GameObject> ObjectsOf(LoadedScene scene) =>
@@ -62,29 +62,29 @@ public sealed class WaterSceneTests : IDisposable
     [Fact]
     public void The_app_lists_it_after_the_start_and_main_scenes()
     {
-        Assert.Equal(StartScene.Name, _world.Scenes.NameOf(0));
-        Assert.Equal(MainScene.Name, _world.Scenes.NameOf(1));
-        Assert.Equal(2, _world.Scenes.IndexOf(CameraTransformToParts.WaterSceneName));
+        Assert.Equal(StartScene.Name, _world.scenes.NameOf(0));
+        Assert.Equal(MainScene.Name, _world.scenes.NameOf(1));
+        Assert.Equal(2, _world.scenes.IndexOf(CameraTransformToParts.WaterSceneName));
         // Listing the app twice keeps one water scene in the same place.
         OrvaneApp.Configure(_world, new AppOptions());
-        Assert.Equal(2, _world.Scenes.IndexOf(CameraTransformToParts.WaterSceneName));
-        Assert.Equal(3, _world.Scenes.sceneCountInBuildSettings);
+        Assert.Equal(2, _world.scenes.IndexOf(CameraTransformToParts.WaterSceneName));
+        Assert.Equal(3, _world.scenes.sceneCountInBuildSettings);
     }
 
     [Fact]
     public void Added_over_the_stage_it_brings_drawn_water_only_and_leaves_camera_sky_and_light_alone()
     {
-        var active = _world.Scenes.GetActiveScene();
+        var active = _world.scenes.GetActiveScene();
 
         var scene = LoadWater();
 
-        Assert.DoesNotContain(_world.Log.Capture.Lines, l => l.Level >= LogLevel.Warning);
-        Assert.Same(active, _world.Scenes.GetActiveScene());
-        Assert.Same(Skies.Dusk, _world.RenderSettings.skybox);
-        Assert.Equal(new Color(0.16f, 0.16f, 0.19f), _world.RenderSettings.ambientLight);
+        Assert.DoesNotContain(_world.log.capture.lines, l => l.level >= LogLevel.Warning);
+        Assert.Same(active, _world.scenes.GetActiveScene());
+        Assert.Same(Skies.Dusk, _world.renderSettings.skybox);
+        Assert.Equal(new Color(0.16f, 0.16f, 0.19f), _world.renderSettings.ambientLight);
         var objects = ObjectsOf(scene).ToList();
         Assert.Contains(Sea, objects);
-        Assert.DoesNotContain(objects.SelectMany(o => o.Components), c => c is Camera or Light);
+        Assert.DoesNotContain(objects.SelectMany(o => o.components), c => c is Camera or Light);
         Assert.All(objects, o => Assert.Equal(WaterScene.Layer, o.layer));
         var renderers = objects.Select(o => o.GetComponent<MeshRenderer>()).OfType<MeshRenderer>().ToList();
         Assert.True(renderers.Count >= 3, "a sea, a shore and a haze");
@@ -121,7 +121,7 @@ public sealed class WaterSceneTests : IDisposable
         LoadWater();
 
         var waves = Sea.GetComponent<SeaWaves>()!;
-        Assert.True(WaterScene.SeaLevel + waves.MaxHeight < lowest, $"a crest at {WaterScene.SeaLevel + waves.MaxHeight} would cut the {type} reaching down to {lowest}");
+        Assert.True(WaterScene.SeaLevel + waves.maxHeight < lowest, $"a crest at {WaterScene.SeaLevel + waves.maxHeight} would cut the {type} reaching down to {lowest}");
 
         var ridges = Ridges();
         var farPlane = new Camera().farClipPlane;
@@ -145,15 +145,15 @@ public sealed class WaterSceneTests : IDisposable
     {
         using var host = new AppHost().Start();
         // The stand is hidden until the intro ends; it is looked up among the roots for that reason.
-        var stand = Assert.Single(host.World.Roots(), r => r.name == "Exteriour");
+        var stand = Assert.Single(host.world.Roots(), r => r.name == "Exteriour");
         var standBottom = stand.GetComponentsInChildren<MeshFilter>(true)
             .SelectMany(f => f.sharedMesh!.vertices.Select(v => Vector3.Transform(v, f.transform.localToWorldMatrix).Y))
             .Min();
 
-        host.World.Scenes.LoadNow(host.World.Scenes.IndexOf(CameraTransformToParts.WaterSceneName), LoadSceneMode.Additive);
+        host.world.scenes.LoadNow(host.world.scenes.IndexOf(CameraTransformToParts.WaterSceneName), LoadSceneMode.Additive);
 
-        var sea = host.World.Find("Water/Sea")!;
-        var crest = sea.transform.position.Y + sea.GetComponent<SeaWaves>()!.MaxHeight;
+        var sea = host.world.Find("Water/Sea")!;
+        var crest = sea.transform.position.Y + sea.GetComponent<SeaWaves>()!.maxHeight;
         Assert.True(crest < standBottom, $"a crest at {crest} would reach the stand, whose base ends at {standBottom}");
     }
 
@@ -171,7 +171,7 @@ public sealed class WaterSceneTests : IDisposable
     {
         LoadWater();
         var mesh = MeshOf(Sea);
-        var version = mesh.Version;
+        var version = mesh.version;
         var before = mesh.vertices.Select(v => v.Y).ToArray();
 
         for (var i = 0; i < 30; i++)
@@ -179,7 +179,7 @@ public sealed class WaterSceneTests : IDisposable
             _world.Step(1 / 60.0);
         }
 
-        Assert.True(mesh.Version > version, "the moved mesh was not marked changed for drawing");
+        Assert.True(mesh.version > version, "the moved mesh was not marked changed for drawing");
         var moved = mesh.vertices.Select((v, i) => MathF.Abs(v.Y - before[i])).ToArray();
         Assert.True(moved.Max() > 0.3f, $"half a second moved the sea by {moved.Max()} at most");
         Assert.True(moved.Count(d => d > 1e-3f) > moved.Length / 2, "most of the sea should move");
@@ -211,7 +211,7 @@ public sealed class WaterSceneTests : IDisposable
         Assert.All(mesh.vertices, v =>
         {
             Assert.True(float.IsFinite(v.Y));
-            Assert.InRange(v.Y, -waves.MaxHeight, waves.MaxHeight);
+            Assert.InRange(v.Y, -waves.maxHeight, waves.maxHeight);
         });
         Assert.All(mesh.normals, n =>
         {
@@ -233,7 +233,7 @@ public sealed class WaterSceneTests : IDisposable
     {
         var stage = _camera.AddComponent<CameraTransformToParts>();
         _world.Step(1 / 60.0);
-        var stageScene = _camera.Scene;
+        var stageScene = _camera.scene;
 
         for (var round = 0; round < 2; round++)
         {
@@ -243,13 +243,13 @@ public sealed class WaterSceneTests : IDisposable
                 _world.Step(1 / 60.0);
             }
             Assert.False(stage.isTerrainLoading);
-            var water = _world.Scenes.GetSceneByName(CameraTransformToParts.WaterSceneName);
+            var water = _world.scenes.GetSceneByName(CameraTransformToParts.WaterSceneName);
             Assert.NotNull(water);
             Assert.Single(_world.Roots(), r => r.name == "Water");
             var sea = Sea;
-            Assert.Same(water, sea.Scene);
-            Assert.Same(stageScene, _world.Scenes.GetActiveScene());
-            Assert.Same(stage.skyMaterials[1], _world.RenderSettings.skybox);
+            Assert.Same(water, sea.scene);
+            Assert.Same(stageScene, _world.scenes.GetActiveScene());
+            Assert.Same(stage.skyMaterials[1], _world.renderSettings.skybox);
             var heights = MeshOf(sea).vertices.Select(v => v.Y).ToArray();
             _world.Step(0.25);
             Assert.NotEqual(heights, MeshOf(sea).vertices.Select(v => v.Y).ToArray());
@@ -259,15 +259,15 @@ public sealed class WaterSceneTests : IDisposable
             {
                 _world.Step(1 / 60.0);
             }
-            Assert.Null(_world.Scenes.GetSceneByName(CameraTransformToParts.WaterSceneName));
-            Assert.True(sea.IsDestroyed);
+            Assert.Null(_world.scenes.GetSceneByName(CameraTransformToParts.WaterSceneName));
+            Assert.True(sea.isDestroyed);
             Assert.Empty(_world.FindObjectsOfType<SeaWaves>(includeInactive: true));
-            Assert.True(_camera.IsAlive);
+            Assert.True(_camera.isAlive);
             Assert.Same(stage, CameraTransformToParts.Instance);
 
             stage.changeskybox(); // sky 3
             stage.changeskybox(); // sky 0
         }
-        Assert.DoesNotContain(_world.Log.Capture.Lines, l => l.Level >= LogLevel.Warning);
+        Assert.DoesNotContain(_world.log.capture.lines, l => l.level >= LogLevel.Warning);
     }
 }

@@ -64,11 +64,11 @@ public sealed class SettingsStoreContractTests
         StoreKind kind, ValueType type, long number, string textName)
     {
         using var harness = new StoreHarness(kind);
-        Set(harness.Store, "v", type, number, textName);
+        Set(harness.store, "v", type, number, textName);
 
         foreach (var reopen in new[] { false, true })
         {
-            var store = reopen ? harness.Reopen() : harness.Store;
+            var store = reopen ? harness.Reopen() : harness.store;
             Assert.True(store.HasKey("v"));
             if (type == ValueType.Int)
             {
@@ -119,12 +119,12 @@ public sealed class SettingsStoreContractTests
     public void Setting_a_key_again_replaces_its_value_and_type(StoreKind kind, ValueType first, ValueType second)
     {
         using var harness = new StoreHarness(kind);
-        Set(harness.Store, "k", first, 11, "plain");
-        Set(harness.Store, "k", second, 22, "surrogate pairs");
+        Set(harness.store, "k", first, 11, "plain");
+        Set(harness.store, "k", second, 22, "surrogate pairs");
 
         foreach (var reopen in new[] { false, true })
         {
-            var store = reopen ? harness.Reopen() : harness.Store;
+            var store = reopen ? harness.Reopen() : harness.store;
             Assert.Equal(second == ValueType.Int ? 22 : IntDefault, store.GetInt("k", IntDefault));
             Assert.Equal(
                 second == ValueType.Float ? BitConverter.Int32BitsToSingle(22) : FloatDefault,
@@ -163,17 +163,17 @@ public sealed class SettingsStoreContractTests
     {
         var (key, twin) = KeyCases[caseName];
         using var harness = new StoreHarness(kind);
-        harness.Store.SetInt(key, 1);
-        harness.Store.SetInt(twin, 2);
+        harness.store.SetInt(key, 1);
+        harness.store.SetInt(twin, 2);
 
         foreach (var reopen in new[] { false, true })
         {
-            var store = reopen ? harness.Reopen() : harness.Store;
+            var store = reopen ? harness.Reopen() : harness.store;
             Assert.Equal(1, store.GetInt(key));
             Assert.Equal(2, store.GetInt(twin));
         }
 
-        harness.Store.DeleteKey(twin);
+        harness.store.DeleteKey(twin);
         var reopened = harness.Reopen();
         Assert.True(reopened.HasKey(key));
         Assert.False(reopened.HasKey(twin));
@@ -185,7 +185,7 @@ public sealed class SettingsStoreContractTests
     public void Deletes_remove_keys_and_stay_removed(StoreKind kind)
     {
         using var harness = new StoreHarness(kind);
-        var store = harness.Store;
+        var store = harness.store;
         store.SetInt("a", 1);
         store.SetFloat("b", 2f);
         store.SetString("c", "3");
@@ -213,9 +213,9 @@ public sealed class SettingsStoreContractTests
     {
         // The store skips rewriting unchanged values; a delete in between must not let a stale copy win.
         using var harness = new StoreHarness(kind);
-        harness.Store.SetInt("k", 3);
-        harness.Store.DeleteKey("k");
-        harness.Store.SetInt("k", 3);
+        harness.store.SetInt("k", 3);
+        harness.store.DeleteKey("k");
+        harness.store.SetInt("k", 3);
         Assert.Equal(3, harness.Reopen().GetInt("k"));
     }
 
@@ -225,7 +225,7 @@ public sealed class SettingsStoreContractTests
     public void Null_keys_and_values_are_refused(StoreKind kind)
     {
         using var harness = new StoreHarness(kind);
-        var store = harness.Store;
+        var store = harness.store;
         var calls = new Action[]
         {
             () => store.GetInt(null!), () => store.SetInt(null!, 1),
@@ -259,7 +259,7 @@ public sealed class SettingsStoreContractTests
     public void Text_that_cannot_round_trip_is_refused_and_leaves_the_store_unchanged(StoreKind kind, string caseName)
     {
         using var harness = new StoreHarness(kind);
-        var store = harness.Store;
+        var store = harness.store;
         store.SetString("k", "before");
 
         Action call = caseName switch

@@ -62,8 +62,8 @@ public sealed class SettingsStoreCrashTests : IDisposable
 
         using var log = new Log();
         using var store = new SqliteSettingsStore(dbPath, log);
-        Assert.True(store.IsPersistent);
-        Assert.DoesNotContain(log.Capture.Lines, l => l.IsError);
+        Assert.True(store.isPersistent);
+        Assert.DoesNotContain(log.capture.lines, l => l.isError);
         var missing = new List<string>();
         for (var i = 0; i <= last; i++)
         {

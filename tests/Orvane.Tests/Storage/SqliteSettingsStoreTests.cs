@@ -50,7 +50,7 @@ public sealed partial class SqliteSettingsStoreTests : IDisposable
             "closing the store should leave no pending journal");
 
         using var reopened = new SqliteSettingsStore(DbPath, _log);
-        Assert.True(reopened.IsPersistent);
+        Assert.True(reopened.isPersistent);
         Assert.Equal(147, reopened.GetInt("i49"));
         Assert.Equal(20 / 7f, reopened.GetFloat("f20"));
         Assert.False(reopened.HasKey("i7"));
@@ -80,10 +80,10 @@ public sealed partial class SqliteSettingsStoreTests : IDisposable
     [Fact]
     public void A_missing_folder_is_created()
     {
-        var path = Path.Combine(_folder.Path, "a", "b", "c", "settings.db");
+        var path = Path.Combine(_folder.path, "a", "b", "c", "settings.db");
         using (var store = new SqliteSettingsStore(path, _log))
         {
-            Assert.True(store.IsPersistent);
+            Assert.True(store.isPersistent);
             store.SetString("k", "v");
         }
         Assert.True(File.Exists(path));
@@ -124,12 +124,12 @@ public sealed partial class SqliteSettingsStoreTests : IDisposable
 
         using (var store = new SqliteSettingsStore(DbPath, _log))
         {
-            Assert.True(store.IsPersistent);
+            Assert.True(store.isPersistent);
             Assert.False(store.HasKey("old"));
             store.SetString("fresh", "yes");
         }
 
-        var moved = Directory.GetFiles(_folder.Path)
+        var moved = Directory.GetFiles(_folder.path)
             .Where(f => CorruptName().IsMatch(Path.GetFileName(f)))
             .ToArray();
         var aside = Assert.Single(moved);
@@ -139,10 +139,10 @@ public sealed partial class SqliteSettingsStoreTests : IDisposable
             Assert.Equal(originalWal, File.ReadAllBytes(aside + "-wal"));
         }
 
-        var errors = _log.Capture.Lines.Where(l => l.IsError).ToArray();
+        var errors = _log.capture.lines.Where(l => l.isError).ToArray();
         var line = Assert.Single(errors);
-        Assert.Contains(DbPath, line.Message);
-        Assert.Contains(aside, line.Message);
+        Assert.Contains(DbPath, line.message);
+        Assert.Contains(aside, line.message);
 
         using var reopened = new SqliteSettingsStore(DbPath, new Log());
         Assert.Equal("yes", reopened.GetString("fresh"));
@@ -158,7 +158,7 @@ public sealed partial class SqliteSettingsStoreTests : IDisposable
         File.WriteAllText(DbPath, "second broken file, long enough to not be mistaken for an empty database");
         new SqliteSettingsStore(DbPath, _log).Dispose();
 
-        var moved = Directory.GetFiles(_folder.Path).Where(f => Path.GetFileName(f).Contains(".corrupt-")).ToArray();
+        var moved = Directory.GetFiles(_folder.path).Where(f => Path.GetFileName(f).Contains(".corrupt-")).ToArray();
         Assert.Equal(2, moved.Length);
         Assert.Contains(moved, f => File.ReadAllText(f).StartsWith("first", StringComparison.Ordinal));
         Assert.Contains(moved, f => File.ReadAllText(f).StartsWith("second", StringComparison.Ordinal));
@@ -183,13 +183,13 @@ public sealed partial class SqliteSettingsStoreTests : IDisposable
         }
 
         using var store = new SqliteSettingsStore(path, _log);
-        Assert.False(store.IsPersistent);
+        Assert.False(store.isPersistent);
         store.SetInt("k", 4);
         store.Save();
         Assert.Equal(4, store.GetInt("k"));
-        Assert.Contains(_log.Capture.Lines, l => l.IsError && l.Message.Contains(path, StringComparison.Ordinal));
+        Assert.Contains(_log.capture.lines, l => l.isError && l.message.Contains(path, StringComparison.Ordinal));
         // Nothing of the user's was moved away: the path was never a bad database.
-        Assert.DoesNotContain(Directory.GetFileSystemEntries(_folder.Path), f => f.Contains(".corrupt-", StringComparison.Ordinal));
+        Assert.DoesNotContain(Directory.GetFileSystemEntries(_folder.path), f => f.Contains(".corrupt-", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -206,7 +206,7 @@ public sealed partial class SqliteSettingsStoreTests : IDisposable
             store.DeleteKey("gone");
             Assert.Equal(2, store.GetInt("k"));
             Assert.False(store.HasKey("gone"));
-            Assert.Equal(2, _log.Capture.Lines.Count(l => l.IsError && l.Message.Contains("retried on Save", StringComparison.Ordinal)));
+            Assert.Equal(2, _log.capture.lines.Count(l => l.isError && l.message.Contains("retried on Save", StringComparison.Ordinal)));
             transaction.Rollback();
         }
 

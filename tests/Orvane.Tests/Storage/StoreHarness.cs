@@ -15,32 +15,32 @@ public sealed class StoreHarness : IDisposable
     public StoreHarness(StoreKind kind)
     {
         _kind = kind;
-        Store = Create();
+        store = Create();
     }
 
-    public Log Log { get; } = new();
+    public Log log { get; } = new();
 
-    public ISettingsStore Store { get; private set; }
+    public ISettingsStore store { get; private set; }
 
-    public string DatabasePath => _folder.File("settings.db");
+    public string databasePath => _folder.File("settings.db");
 
     public ISettingsStore Reopen()
     {
         if (_kind == StoreKind.Sqlite)
         {
-            ((IDisposable)Store).Dispose();
-            Store = Create();
+            ((IDisposable)store).Dispose();
+            store = Create();
         }
-        return Store;
+        return store;
     }
 
     private ISettingsStore Create() =>
-        _kind == StoreKind.Memory ? new MemorySettingsStore() : new SqliteSettingsStore(DatabasePath, Log);
+        _kind == StoreKind.Memory ? new MemorySettingsStore() : new SqliteSettingsStore(databasePath, log);
 
     public void Dispose()
     {
-        (Store as IDisposable)?.Dispose();
-        Log.Dispose();
+        (store as IDisposable)?.Dispose();
+        log.Dispose();
         _folder.Dispose();
     }
 }

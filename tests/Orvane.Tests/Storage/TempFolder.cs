@@ -5,19 +5,19 @@ public sealed class TempFolder : IDisposable
 {
     public TempFolder()
     {
-        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "orvane-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path);
+        path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "orvane-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(path);
     }
 
-    public string Path { get; }
+    public string path { get; }
 
-    public string File(string name) => System.IO.Path.Combine(Path, name);
+    public string File(string name) => System.IO.Path.Combine(path, name);
 
     public void Dispose()
     {
         try
         {
-            Directory.Delete(Path, recursive: true);
+            Directory.Delete(path, recursive: true);
         }
         catch (IOException)
         {

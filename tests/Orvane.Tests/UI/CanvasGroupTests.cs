@@ -27,7 +27,7 @@ public sealed class CanvasGroupTests
         float alpha, bool interactable, bool blocks)
     {
         using var ui = new UIFixture();
-        var outer = ui.Panel(ui.Canvas, "Outer", 0, 0, 1000, 1000);
+        var outer = ui.Panel(ui.canvas, "Outer", 0, 0, 1000, 1000);
         var og = outer.gameObject.AddComponent<CanvasGroup>();
         og.alpha = outerAlpha;
         og.interactable = outerInteractable;
@@ -48,16 +48,16 @@ public sealed class CanvasGroupTests
         Assert.Equal(interactable, button.IsInteractable());
 
         // The hit test and the draw list see the same values.
-        var hits = ui.Events.RaycastAll(new System.Numerics.Vector2(50, 50));
+        var hits = ui.events.RaycastAll(new System.Numerics.Vector2(50, 50));
         Assert.Equal(blocks, hits.Any(h => h.gameObject == button.gameObject));
-        var item = new UIDrawList(ui.World).Collect().SingleOrDefault(i => i.graphic == button.targetGraphic);
+        var item = new UIDrawList(ui.world).Collect().SingleOrDefault(i => i.graphic == button.targetGraphic);
         if (alpha == 0)
         {
             Assert.Null(item.graphic);
         }
         else
         {
-            var expectedAlpha = alpha * (interactable ? 1f : ColorBlock.defaultColorBlock.disabledColor.a);
+            var expectedAlpha = alpha * (interactable ? 1f : ColorBlock.DefaultColorBlock.disabledColor.a);
             Assert.Equal(expectedAlpha, item.color.a, 4);
         }
     }
@@ -67,7 +67,7 @@ public sealed class CanvasGroupTests
     {
         using var ui = new UIFixture();
         var clicks = 0;
-        var panel = ui.Panel(ui.Canvas, "Panel", 0, 0, 400, 400);
+        var panel = ui.Panel(ui.canvas, "Panel", 0, 0, 400, 400);
         var group = panel.gameObject.AddComponent<CanvasGroup>();
         var button = ui.Button(panel, "Button", 0, 0, 100, 100);
         button.onClick.AddListener(() => clicks++);
@@ -76,7 +76,7 @@ public sealed class CanvasGroupTests
         ui.Tap(50, 50);
         Assert.Equal(0, clicks);
         Assert.Equal(SelectionState.Disabled, button.currentSelectionState);
-        Assert.True(ui.Events.IsPointerOverGameObject());
+        Assert.True(ui.events.IsPointerOverGameObject());
 
         group.interactable = true;
         ui.Tap(50, 50);

@@ -6,21 +6,21 @@ namespace Orvane.Tests.UI;
 /// <summary>An app-style component that records the pointer events it gets.</summary>
 internal sealed class ClickCounter : Behaviour, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler
 {
-    public List<string> Events { get; } = [];
+    public List<string> events { get; } = [];
 
-    public List<int> ClickCounts { get; } = [];
+    public List<int> clickCounts { get; } = [];
 
     public void OnPointerClick(PointerEventData eventData)
     {
-        Events.Add("click");
-        ClickCounts.Add(eventData.clickCount);
+        events.Add("click");
+        clickCounts.Add(eventData.clickCount);
     }
 
-    public void OnPointerEnter(PointerEventData eventData) => Events.Add("enter");
+    public void OnPointerEnter(PointerEventData eventData) => events.Add("enter");
 
-    public void OnPointerExit(PointerEventData eventData) => Events.Add("exit");
+    public void OnPointerExit(PointerEventData eventData) => events.Add("exit");
 
-    public void OnPointerDown(PointerEventData eventData) => Events.Add("down");
+    public void OnPointerDown(PointerEventData eventData) => events.Add("down");
 
-    public void OnPointerUp(PointerEventData eventData) => Events.Add("up");
+    public void OnPointerUp(PointerEventData eventData) => events.Add("up");
 }

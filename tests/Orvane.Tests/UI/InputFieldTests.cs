@@ -16,7 +16,7 @@ public sealed class InputFieldTests
 
     private static InputField Build(UIFixture ui, string name = "Name", float y = 100)
     {
-        var field = ui.Panel(ui.Canvas, name, 100, y, 600, 48).gameObject.AddComponent<InputField>();
+        var field = ui.Panel(ui.canvas, name, 100, y, 600, 48).gameObject.AddComponent<InputField>();
         var text = ui.Label(field, "Text", 0, 0, 0, 0);
         text.rectTransform.anchorMax = Vector2.One;
         text.rectTransform.offsetMin = new Vector2(10, 6);
@@ -49,7 +49,7 @@ public sealed class InputFieldTests
         Assert.Equal("abc", field.text);
         Assert.Equal(3, field.caretPosition);
         Assert.Equal(["ab", "abc"], values);
-        Assert.Equal(field.gameObject, ui.Events.currentSelectedGameObject);
+        Assert.Equal(field.gameObject, ui.events.currentSelectedGameObject);
         Assert.Equal("abc", field.textComponent!.text);
         Assert.False(field.placeholder!.enabled);
     }
@@ -121,10 +121,10 @@ public sealed class InputFieldTests
 
         ui.Key(KeyCode.A, KeyCode.LeftControl);
         ui.Key(KeyCode.C, KeyCode.LeftControl);
-        Assert.Equal("washi", ui.World.Platform.Clipboard.GetText());
+        Assert.Equal("washi", ui.world.platform.clipboard.GetText());
         ui.Key(KeyCode.X, KeyCode.LeftControl);
         Assert.Equal("", field.text);
-        ui.Paste(ui.World.Platform.Clipboard.GetText());
+        ui.Paste(ui.world.platform.clipboard.GetText());
         Assert.Equal("washi", field.text);
     }
 
@@ -134,7 +134,7 @@ public sealed class InputFieldTests
         using var ui = new UIFixture();
         var field = Build(ui);
         field.contentType = ContentType.Password;
-        ui.World.Platform.Clipboard.SetText("before");
+        ui.world.platform.clipboard.SetText("before");
         Focus(ui, field);
         ui.Type("secret");
 
@@ -143,7 +143,7 @@ public sealed class InputFieldTests
         Assert.Equal("******", field.textComponent!.text);
         ui.Key(KeyCode.A, KeyCode.LeftControl);
         ui.Key(KeyCode.C, KeyCode.LeftControl);
-        Assert.Equal("before", ui.World.Platform.Clipboard.GetText());
+        Assert.Equal("before", ui.world.platform.clipboard.GetText());
     }
 
     [Theory]
@@ -181,7 +181,7 @@ public sealed class InputFieldTests
         ui.Type("more");
 
         Assert.False(field.isFocused);
-        Assert.Null(ui.Events.currentSelectedGameObject);
+        Assert.Null(ui.events.currentSelectedGameObject);
         Assert.Equal("Kenji", field.text);
         Assert.Equal(["Kenji"], ended);
         Assert.Equal(["Kenji"], submitted);
@@ -211,7 +211,7 @@ public sealed class InputFieldTests
         using var ui = new UIFixture();
         var field = Build(ui);
         var other = Build(ui, "Email", 300);
-        var button = ui.Button(ui.Canvas, "Save", 100, 500, 200, 56);
+        var button = ui.Button(ui.canvas, "Save", 100, 500, 200, 56);
         var ended = new List<string>();
         field.onEndEdit.AddListener(ended.Add);
         var saves = 0;
@@ -299,7 +299,7 @@ public sealed class InputFieldTests
         var field = Build(ui);
         Focus(ui, field);
         ui.Type("a");
-        var draw = new UIDrawList(ui.World);
+        var draw = new UIDrawList(ui.world);
 
         Assert.True(field.isCaretVisible);
         Assert.Contains(draw.Collect(), i => i.kind == UIDrawKind.Caret && i.inputField == field);

@@ -9,7 +9,7 @@ public sealed class LayoutGroupTests
 {
     private static (HorizontalLayoutGroup row, RectTransform[] children) Row(UIFixture ui)
     {
-        var row = ui.Rect(ui.Canvas, "Row", 0, 0, 1000, 100).gameObject.AddComponent<HorizontalLayoutGroup>();
+        var row = ui.Rect(ui.canvas, "Row", 0, 0, 1000, 100).gameObject.AddComponent<HorizontalLayoutGroup>();
         row.padding = new RectOffset(10, 10, 10, 10);
         row.spacing = 20;
         var children = new RectTransform[3];
@@ -100,7 +100,7 @@ public sealed class LayoutGroupTests
     public void A_size_fitter_grows_a_column_to_its_children_and_text_reports_its_width()
     {
         using var ui = new UIFixture();
-        var column = ui.Rect(ui.Canvas, "Column", 0, 0, 300, 10).gameObject.AddComponent<VerticalLayoutGroup>();
+        var column = ui.Rect(ui.canvas, "Column", 0, 0, 300, 10).gameObject.AddComponent<VerticalLayoutGroup>();
         column.padding = new RectOffset(0, 0, 20, 20);
         column.spacing = 10;
         column.childForceExpandHeight = false;
@@ -109,7 +109,7 @@ public sealed class LayoutGroupTests
         {
             ui.Panel(column, $"Item{i}", 0, 0, 10, 10).gameObject.AddComponent<LayoutElement>().preferredHeight = 100;
         }
-        var row = ui.Rect(ui.Canvas, "Tags", 0, 800, 10, 40).gameObject.AddComponent<HorizontalLayoutGroup>();
+        var row = ui.Rect(ui.canvas, "Tags", 0, 800, 10, 40).gameObject.AddComponent<HorizontalLayoutGroup>();
         row.gameObject.AddComponent<ContentSizeFitter>().horizontalFit = FitMode.PreferredSize;
         var tag = ui.Label(row, "Tag", 0, 0, 10, 10, "abcd");
         tag.fontSize = 20;

@@ -12,8 +12,8 @@ public sealed class PointerEventTests
     public void A_click_needs_down_and_up_on_the_same_button()
     {
         using var ui = new UIFixture();
-        var a = ui.Button(ui.Canvas, "A", 0, 0, 200, 100);
-        var b = ui.Button(ui.Canvas, "B", 300, 0, 200, 100);
+        var a = ui.Button(ui.canvas, "A", 0, 0, 200, 100);
+        var b = ui.Button(ui.canvas, "B", 300, 0, 200, 100);
         int clicksA = 0, clicksB = 0;
         a.onClick.AddListener(() => clicksA++);
         b.onClick.AddListener(() => clicksB++);
@@ -48,13 +48,13 @@ public sealed class PointerEventTests
     public void A_label_on_a_button_passes_the_click_to_it_even_as_a_raycast_target()
     {
         using var ui = new UIFixture();
-        var button = ui.Button(ui.Canvas, "Buy", 0, 0, 300, 100);
+        var button = ui.Button(ui.canvas, "Buy", 0, 0, 300, 100);
         var label = ui.Label(button, "Caption", 0, 0, 300, 100, "Buy");
         label.raycastTarget = true;
         var clicks = 0;
         button.onClick.AddListener(() => clicks++);
 
-        Assert.True(ui.World.Tap("Canvas/Buy/Caption"));
+        Assert.True(ui.world.Tap("Canvas/Buy/Caption"));
         Assert.Equal(1, clicks);
     }
 
@@ -62,10 +62,10 @@ public sealed class PointerEventTests
     public void Hover_and_press_states_tint_the_target_graphic()
     {
         using var ui = new UIFixture();
-        var button = ui.Button(ui.Canvas, "Button", 0, 0, 200, 100);
+        var button = ui.Button(ui.canvas, "Button", 0, 0, 200, 100);
         var image = (Image)button.targetGraphic!;
         image.color = new Color(0.5f, 0.5f, 0.5f);
-        var draw = new UIDrawList(ui.World);
+        var draw = new UIDrawList(ui.world);
         Color Drawn() => draw.Collect().Single(i => i.graphic == image).color;
 
         ui.MoveTo(1000, 1000);
@@ -75,7 +75,7 @@ public sealed class PointerEventTests
         ui.MoveTo(100, 50);
         Assert.Equal(SelectionState.Highlighted, button.currentSelectionState);
         Assert.True(Drawn().r > 0.5f);
-        Assert.Contains(button.gameObject, ui.Events.hovered);
+        Assert.Contains(button.gameObject, ui.events.hovered);
 
         ui.Press();
         Assert.Equal(SelectionState.Pressed, button.currentSelectionState);
@@ -84,7 +84,7 @@ public sealed class PointerEventTests
         // Held but outside: not shown pressed.
         ui.MoveTo(1000, 1000);
         Assert.Equal(SelectionState.Normal, button.currentSelectionState);
-        Assert.DoesNotContain(button.gameObject, ui.Events.hovered);
+        Assert.DoesNotContain(button.gameObject, ui.events.hovered);
 
         ui.MoveTo(100, 50);
         Assert.Equal(SelectionState.Pressed, button.currentSelectionState);
@@ -100,7 +100,7 @@ public sealed class PointerEventTests
     public void Enter_exit_down_up_click_arrive_in_order_and_a_quick_second_tap_counts_two()
     {
         using var ui = new UIFixture();
-        var part = ui.Panel(ui.Canvas, "Part", 0, 0, 200, 200).gameObject.AddComponent<ClickCounter>();
+        var part = ui.Panel(ui.canvas, "Part", 0, 0, 200, 200).gameObject.AddComponent<ClickCounter>();
 
         ui.Tap(100, 100);
         ui.Step(5);
@@ -109,15 +109,15 @@ public sealed class PointerEventTests
         ui.Tap(100, 100);
         ui.MoveTo(500, 500);
 
-        Assert.Equal(["enter", "down", "up", "click", "down", "up", "click", "down", "up", "click", "exit"], part.Events);
-        Assert.Equal([1, 2, 1], part.ClickCounts);
+        Assert.Equal(["enter", "down", "up", "click", "down", "up", "click", "down", "up", "click", "exit"], part.events);
+        Assert.Equal([1, 2, 1], part.clickCounts);
     }
 
     [Fact]
     public void A_failing_listener_is_logged_and_the_others_and_later_clicks_still_run()
     {
         using var ui = new UIFixture();
-        var button = ui.Button(ui.Canvas, "Button", 0, 0, 200, 100);
+        var button = ui.Button(ui.canvas, "Button", 0, 0, 200, 100);
         var calls = 0;
         button.onClick.AddListener(() => throw new InvalidOperationException("listener broke"));
         button.onClick.AddListener(() => calls++);
@@ -126,7 +126,7 @@ public sealed class PointerEventTests
         ui.Tap(button);
 
         Assert.Equal(2, calls);
-        Assert.True(ui.World.Log.Capture.Contains("listener broke"));
+        Assert.True(ui.world.log.capture.Contains("listener broke"));
         Assert.Equal(SelectionState.Highlighted, button.currentSelectionState);
     }
 
@@ -134,9 +134,9 @@ public sealed class PointerEventTests
     public void Return_on_a_focused_button_clicks_it_and_tab_moves_the_focus_in_draw_order()
     {
         using var ui = new UIFixture();
-        var first = ui.Button(ui.Canvas, "First", 0, 0, 200, 100);
-        var second = ui.Button(ui.Canvas, "Second", 0, 200, 200, 100);
-        var off = ui.Button(ui.Canvas, "Off", 0, 400, 200, 100);
+        var first = ui.Button(ui.canvas, "First", 0, 0, 200, 100);
+        var second = ui.Button(ui.canvas, "Second", 0, 200, 200, 100);
+        var off = ui.Button(ui.canvas, "Off", 0, 400, 200, 100);
         off.interactable = false;
         var clicks = new List<string>();
         first.onClick.AddListener(() => clicks.Add("first"));
@@ -149,11 +149,11 @@ public sealed class PointerEventTests
         Assert.False(first.IsFocused);
         ui.Key(Orvane.Engine.Input.KeyCode.Return);
         ui.Key(Orvane.Engine.Input.KeyCode.Tab);
-        Assert.Equal(first.gameObject, ui.Events.currentSelectedGameObject);
+        Assert.Equal(first.gameObject, ui.events.currentSelectedGameObject);
         ui.Key(Orvane.Engine.Input.KeyCode.Tab, Orvane.Engine.Input.KeyCode.LeftShift);
-        Assert.Equal(second.gameObject, ui.Events.currentSelectedGameObject);
+        Assert.Equal(second.gameObject, ui.events.currentSelectedGameObject);
 
         Assert.Equal(["second"], clicks);
-        Assert.True(new UIDrawList(ui.World).Collect().Single(i => i.graphic == second.targetGraphic).focused);
+        Assert.True(new UIDrawList(ui.world).Collect().Single(i => i.graphic == second.targetGraphic).focused);
     }
 }

@@ -46,7 +46,7 @@ public sealed class RectTransformLayoutTests
     public void Anchors_pivot_and_offsets_give_the_screen_rect(int width, int height, float[] layout, float[] expected)
     {
         using var ui = new UIFixture(width, height);
-        var rt = new GameObject(ui.World, "Panel", ui.Canvas.transform).AddComponent<RectTransform>();
+        var rt = new GameObject(ui.world, "Panel", ui.canvas.transform).AddComponent<RectTransform>();
         rt.anchorMin = new Vector2(layout[0], layout[1]);
         rt.anchorMax = new Vector2(layout[2], layout[3]);
         rt.pivot = new Vector2(layout[4], layout[5]);
@@ -63,7 +63,7 @@ public sealed class RectTransformLayoutTests
     public void Offsets_set_the_same_rect_whatever_the_pivot(float pivotX, float pivotY)
     {
         using var ui = new UIFixture();
-        var rt = new GameObject(ui.World, "Panel", ui.Canvas.transform).AddComponent<RectTransform>();
+        var rt = new GameObject(ui.world, "Panel", ui.canvas.transform).AddComponent<RectTransform>();
         rt.pivot = new Vector2(pivotX, pivotY);
         rt.anchorMin = Vector2.Zero;
         rt.anchorMax = Vector2.One;
@@ -82,18 +82,18 @@ public sealed class RectTransformLayoutTests
     public void Canvas_root_is_the_screen_in_canvas_units()
     {
         using var ui = new UIFixture(1280, 1024);
-        var scaler = ui.Canvas.GetComponent<CanvasScaler>()!;
+        var scaler = ui.canvas.GetComponent<CanvasScaler>()!;
 
         Assert.Equal(1024f / 1080f, scaler.scaleFactor, 4);
-        Assert.Equal(1280 / scaler.scaleFactor, ui.Canvas.rectTransform.rect.width, 2);
-        Assert.Equal(1080, ui.Canvas.rectTransform.rect.height, 2);
+        Assert.Equal(1280 / scaler.scaleFactor, ui.canvas.rectTransform.rect.width, 2);
+        Assert.Equal(1080, ui.canvas.rectTransform.rect.height, 2);
 
         // Matching width at 3840×1080: factor 2, the canvas 1920×540.
-        ui.Screen.width = 3840;
-        ui.Screen.height = 1080;
+        ui.screen.width = 3840;
+        ui.screen.height = 1080;
         scaler.matchWidthOrHeight = 0;
         Assert.Equal(2, scaler.scaleFactor, 4);
-        Assert.Equal(540, ui.Canvas.rectTransform.rect.height, 2);
+        Assert.Equal(540, ui.canvas.rectTransform.rect.height, 2);
 
         // Half way blends the logarithms: 2^((log2 2 + log2 1) / 2) = √2.
         scaler.matchWidthOrHeight = 0.5f;
@@ -104,19 +104,19 @@ public sealed class RectTransformLayoutTests
     public void Cached_layout_follows_screen_parent_and_rect_changes()
     {
         using var ui = new UIFixture();
-        var panel = ui.Rect(ui.Canvas, "Panel", 100, 100, 400, 300);
-        var child = new GameObject(ui.World, "Child", panel).AddComponent<RectTransform>();
+        var panel = ui.Rect(ui.canvas, "Panel", 100, 100, 400, 300);
+        var child = new GameObject(ui.world, "Child", panel).AddComponent<RectTransform>();
         child.StretchToParent();
         AssertRect(new Rect(100, 100, 400, 300), child.GetWorldRect());
 
         panel.sizeDelta = new Vector2(200, 300);
         AssertRect(new Rect(100, 100, 200, 300), child.GetWorldRect());
 
-        ui.Screen.width = 1280;
-        ui.Screen.height = 720;
+        ui.screen.width = 1280;
+        ui.screen.height = 720;
         AssertRect(new Rect(66.667f, 66.667f, 133.333f, 200), child.GetWorldRect());
 
-        var other = ui.Rect(ui.Canvas, "Other", 1000, 0, 600, 600);
+        var other = ui.Rect(ui.canvas, "Other", 1000, 0, 600, 600);
         child.SetParent(other, false);
         AssertRect(new Rect(666.667f, 0, 400, 400), child.GetWorldRect());
     }
@@ -125,7 +125,7 @@ public sealed class RectTransformLayoutTests
     public void Set_size_keeps_anchors_and_inset_from_edge_places_from_that_edge()
     {
         using var ui = new UIFixture();
-        var rt = new GameObject(ui.World, "Bar", ui.Canvas.transform).AddComponent<RectTransform>();
+        var rt = new GameObject(ui.world, "Bar", ui.canvas.transform).AddComponent<RectTransform>();
         rt.anchorMin = new Vector2(0.25f, 0);
         rt.anchorMax = new Vector2(0.75f, 0);
         rt.SetSizeWithCurrentAnchors(RectAxis.Horizontal, 100);
@@ -141,7 +141,7 @@ public sealed class RectTransformLayoutTests
     public void Scale_and_rotation_turn_about_the_pivot()
     {
         using var ui = new UIFixture();
-        var rt = new GameObject(ui.World, "Spinner", ui.Canvas.transform).AddComponent<RectTransform>();
+        var rt = new GameObject(ui.world, "Spinner", ui.canvas.transform).AddComponent<RectTransform>();
         rt.sizeDelta = new Vector2(200, 50);
         rt.localScale = new Vector3(2, 2, 1);
         AssertRect(new Rect(760, 490, 400, 100), rt.GetWorldRect());

@@ -15,7 +15,7 @@ public sealed class ScrollRectTests
 
     private static View Build(UIFixture ui, float contentHeight = 1000, MovementType movement = MovementType.Clamped)
     {
-        var scroll = ui.Panel(ui.Canvas, "Scroll", 100, 100, 400, 300).gameObject.AddComponent<ScrollRect>();
+        var scroll = ui.Panel(ui.canvas, "Scroll", 100, 100, 400, 300).gameObject.AddComponent<ScrollRect>();
         var viewport = ui.Rect(scroll, "Viewport", 0, 0, 0, 0);
         viewport.StretchToParent();
         viewport.gameObject.AddComponent<RectMask2D>();
@@ -61,14 +61,14 @@ public sealed class ScrollRectTests
         using var ui = new UIFixture();
         var v = Build(ui);
 
-        ui.World.DragAt(new Vector2(300, 380), new Vector2(260, 180));
+        ui.world.DragAt(new Vector2(300, 380), new Vector2(260, 180));
         Assert.Equal(-200, v.content.anchoredPosition.Y, 3);
         Assert.Equal(0, v.content.anchoredPosition.X, 3);
 
-        ui.World.DragAt(new Vector2(300, 380), new Vector2(300, -2000));
+        ui.world.DragAt(new Vector2(300, 380), new Vector2(300, -2000));
         Assert.Equal(-700, v.content.anchoredPosition.Y, 3);
 
-        ui.World.DragAt(new Vector2(300, 120), new Vector2(300, 2000));
+        ui.world.DragAt(new Vector2(300, 120), new Vector2(300, 2000));
         Assert.Equal(0, v.content.anchoredPosition.Y, 3);
     }
 
@@ -81,11 +81,11 @@ public sealed class ScrollRectTests
         v.first.onClick.AddListener(() => clicks++);
 
         // A wobble under the drag threshold is still a tap.
-        ui.World.DragAt(new Vector2(300, 170), new Vector2(304, 175));
+        ui.world.DragAt(new Vector2(300, 170), new Vector2(304, 175));
         Assert.Equal(1, clicks);
         Assert.Equal(0, v.content.anchoredPosition.Y, 3);
 
-        ui.World.DragAt(new Vector2(300, 170), new Vector2(300, 120));
+        ui.world.DragAt(new Vector2(300, 170), new Vector2(300, 120));
         Assert.Equal(1, clicks);
         Assert.Equal(-50, v.content.anchoredPosition.Y, 3);
         Assert.False(v.first.isPointerDown);
@@ -101,9 +101,9 @@ public sealed class ScrollRectTests
 
         // The first button now sits at y -230..-130 on screen, outside the viewport; move it to just above the view.
         v.content.anchoredPosition = new Vector2(0, -60);
-        var hits = ui.Events.RaycastAll(new Vector2(300, 70));
+        var hits = ui.events.RaycastAll(new Vector2(300, 70));
         Assert.DoesNotContain(hits, h => h.gameObject == v.first.gameObject);
-        Assert.Contains(ui.Events.RaycastAll(new Vector2(300, 110)), h => h.gameObject == v.first.gameObject);
+        Assert.Contains(ui.events.RaycastAll(new Vector2(300, 110)), h => h.gameObject == v.first.gameObject);
     }
 
     [Fact]
@@ -115,7 +115,7 @@ public sealed class ScrollRectTests
 
         ui.Wheel(-3);
         Assert.Equal(0, v.content.anchoredPosition.Y, 3);
-        ui.World.DragAt(new Vector2(300, 350), new Vector2(300, 150));
+        ui.world.DragAt(new Vector2(300, 350), new Vector2(300, 150));
         Assert.Equal(0, v.content.anchoredPosition.Y, 3);
     }
 
@@ -124,9 +124,9 @@ public sealed class ScrollRectTests
     {
         using var ui = new UIFixture();
         var v = Build(ui, movement: MovementType.Elastic);
-        var next = ui.Next;
+        var next = ui.next;
 
-        next.MousePosition = new Vector2(300, 150);
+        next.mousePosition = new Vector2(300, 150);
         ui.Press();
         ui.MoveTo(300, 250);
         ui.MoveTo(300, 350);
@@ -145,7 +145,7 @@ public sealed class ScrollRectTests
         var v = Build(ui);
         v.scroll.inertia = true;
 
-        ui.World.DragAt(new Vector2(300, 380), new Vector2(300, 280), steps: 2);
+        ui.world.DragAt(new Vector2(300, 380), new Vector2(300, 280), steps: 2);
         var atRelease = v.content.anchoredPosition.Y;
         ui.Step(3);
         var gliding = v.content.anchoredPosition.Y;
@@ -161,7 +161,7 @@ public sealed class ScrollRectTests
     {
         using var ui = new UIFixture();
         var v = Build(ui);
-        var bar = ui.Panel(ui.Canvas, "Bar", 500, 100, 20, 300).gameObject.AddComponent<Scrollbar>();
+        var bar = ui.Panel(ui.canvas, "Bar", 500, 100, 20, 300).gameObject.AddComponent<Scrollbar>();
         bar.direction = SliderDirection.BottomToTop;
         var area = ui.Rect(bar, "Sliding Area", 0, 0, 0, 0);
         area.StretchToParent();
@@ -176,7 +176,7 @@ public sealed class ScrollRectTests
         RectTransformLayoutTests.AssertRect(new Orvane.Engine.Rendering.Rect(500, 100, 20, 90), handle.GetWorldRect());
 
         // Drag the handle down by half of its free travel (210 units).
-        ui.World.DragAt(new Vector2(510, 140), new Vector2(510, 245));
+        ui.world.DragAt(new Vector2(510, 140), new Vector2(510, 245));
         Assert.Equal(0.5f, v.scroll.verticalNormalizedPosition, 2);
         Assert.Equal(-350, v.content.anchoredPosition.Y, 1);
     }

@@ -10,7 +10,7 @@ public sealed class SliderTests
     /// <summary>A 1000 × 40 slider at (460, 500) with a fill and a 20-wide handle, each in a stretched area.</summary>
     private static Slider Build(UIFixture ui, SliderDirection direction = SliderDirection.LeftToRight, bool vertical = false)
     {
-        var slider = ui.Rect(ui.Canvas, "Slider", 460, 100, vertical ? 40 : 1000, vertical ? 1000 : 40).gameObject.AddComponent<Slider>();
+        var slider = ui.Rect(ui.canvas, "Slider", 460, 100, vertical ? 40 : 1000, vertical ? 1000 : 40).gameObject.AddComponent<Slider>();
         slider.gameObject.AddComponent<Image>();
         var fillArea = ui.Rect(slider, "Fill Area", 0, 0, 0, 0);
         fillArea.StretchToParent();

@@ -8,7 +8,7 @@ public sealed class ToggleTests
 {
     private static Toggle Build(UIFixture ui, string name, float y)
     {
-        var toggle = ui.Panel(ui.Canvas, name, 0, y, 300, 60).gameObject.AddComponent<Toggle>();
+        var toggle = ui.Panel(ui.canvas, name, 0, y, 300, 60).gameObject.AddComponent<Toggle>();
         toggle.graphic = ui.Panel(toggle, "Checkmark", 10, 10, 40, 40);
         return toggle;
     }
@@ -20,7 +20,7 @@ public sealed class ToggleTests
         var toggle = Build(ui, "Scabbard", 0);
         var changes = new List<bool>();
         toggle.onValueChanged.AddListener(changes.Add);
-        var draw = new UIDrawList(ui.World);
+        var draw = new UIDrawList(ui.world);
 
         Assert.DoesNotContain(draw.Collect(), i => i.graphic == toggle.graphic);
         ui.Tap(150, 30);
@@ -37,7 +37,7 @@ public sealed class ToggleTests
     public void A_group_keeps_exactly_one_on_unless_it_allows_switching_off()
     {
         using var ui = new UIFixture();
-        var groupObject = ui.Rect(ui.Canvas, "Group", 0, 0, 10, 10);
+        var groupObject = ui.Rect(ui.canvas, "Group", 0, 0, 10, 10);
         var group = groupObject.gameObject.AddComponent<ToggleGroup>();
         var a = Build(ui, "A", 0);
         var b = Build(ui, "B", 100);

@@ -21,28 +21,28 @@ internal sealed class UIFixture : IDisposable
 {
     public UIFixture(int width = 1920, int height = 1080)
     {
-        Screen = new HeadlessScreen { width = width, height = height };
-        World = new World(Clock);
-        World.Platform.Screen = Screen;
-        Canvas = CreateCanvas("Canvas", 0);
-        Events = new GameObject(World, "EventSystem").AddComponent<EventSystem>();
+        screen = new HeadlessScreen { width = width, height = height };
+        world = new World(clock);
+        world.platform.screen = screen;
+        canvas = CreateCanvas("Canvas", 0);
+        events = new GameObject(world, "EventSystem").AddComponent<EventSystem>();
     }
 
-    public ManualClock Clock { get; } = new();
+    public ManualClock clock { get; } = new();
 
-    public HeadlessScreen Screen { get; }
+    public HeadlessScreen screen { get; }
 
-    public World World { get; }
+    public World world { get; }
 
-    public Canvas Canvas { get; }
+    public Canvas canvas { get; }
 
-    public EventSystem Events { get; }
+    public EventSystem events { get; }
 
-    public InputFrame Next => World.Input.Next;
+    public InputFrame next => world.input.next;
 
     public Canvas CreateCanvas(string name, int sortingOrder)
     {
-        var go = new GameObject(World, name);
+        var go = new GameObject(world, name);
         go.AddComponent<RectTransform>();
         var canvas = go.AddComponent<Canvas>();
         canvas.sortingOrder = sortingOrder;
@@ -53,7 +53,7 @@ internal sealed class UIFixture : IDisposable
     /// <summary>A rect whose top-left corner is (x, y) in its parent, w × h canvas units.</summary>
     public RectTransform Rect(Component parent, string name, float x, float y, float w, float h)
     {
-        var go = new GameObject(World, name, parent.transform);
+        var go = new GameObject(world, name, parent.transform);
         var rt = go.AddComponent<RectTransform>();
         rt.anchorMin = rt.anchorMax = Vector2.Zero;
         rt.pivot = Vector2.Zero;
@@ -86,31 +86,31 @@ internal sealed class UIFixture : IDisposable
     {
         for (var i = 0; i < frames; i++)
         {
-            World.Step(1 / 60.0);
+            world.Step(1 / 60.0);
         }
     }
 
     public void MoveTo(float x, float y)
     {
-        Next.MousePosition = new Vector2(x, y);
+        next.mousePosition = new Vector2(x, y);
         Step();
     }
 
     public void Press()
     {
-        Next.MouseHeld[0] = true;
+        next.mouseHeld[0] = true;
         Step();
     }
 
     public void Release()
     {
-        Next.MouseHeld[0] = false;
+        next.mouseHeld[0] = false;
         Step();
     }
 
     public void Tap(float x, float y)
     {
-        Next.MousePosition = new Vector2(x, y);
+        next.mousePosition = new Vector2(x, y);
         Press();
         Release();
     }
@@ -125,33 +125,33 @@ internal sealed class UIFixture : IDisposable
     {
         foreach (var h in held)
         {
-            Next.KeysHeld.Add(h);
+            next.keysHeld.Add(h);
         }
-        Next.KeysPressed.Add(key);
+        next.keysPressed.Add(key);
         Step();
         foreach (var h in held)
         {
-            Next.KeysHeld.Remove(h);
+            next.keysHeld.Remove(h);
         }
     }
 
     public void Type(string text)
     {
-        Next.Text = text;
+        next.text = text;
         Step();
     }
 
     public void Paste(string text)
     {
-        Next.Paste = text;
+        next.paste = text;
         Step();
     }
 
     public void Wheel(float notches)
     {
-        Next.Wheel = notches;
+        next.wheel = notches;
         Step();
     }
 
-    public void Dispose() => World.Dispose();
+    public void Dispose() => world.Dispose();
 }

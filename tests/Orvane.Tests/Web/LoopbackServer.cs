@@ -19,15 +19,15 @@ public sealed class LoopbackServer : IDisposable
     public LoopbackServer(Func<Exchange, Task> handle)
     {
         _handle = handle;
-        (_listener, Port) = StartOnFreePort();
+        (_listener, port) = StartOnFreePort();
         _loop = Task.Run(AcceptLoop);
     }
 
-    public int Port { get; }
+    public int port { get; }
 
-    public ConcurrentQueue<Received> Requests { get; } = new();
+    public ConcurrentQueue<Received> requests { get; } = new();
 
-    public string Url(string path) => $"http://127.0.0.1:{Port}/{path.TrimStart('/')}";
+    public string Url(string path) => $"http://127.0.0.1:{port}/{path.TrimStart('/')}";
 
     /// <summary>A port nothing listens on (bound once, then released).</summary>
     public static int UnusedPort()
@@ -83,7 +83,7 @@ public sealed class LoopbackServer : IDisposable
             using var ms = new MemoryStream();
             await ctx.Request.InputStream.CopyToAsync(ms);
             var received = new Received(ctx.Request.HttpMethod, ctx.Request.Url?.AbsolutePath ?? "", ctx.Request.ContentType, ms.ToArray());
-            Requests.Enqueue(received);
+            requests.Enqueue(received);
             await _handle(new Exchange(ctx, received, _stop.Token));
             ctx.Response.Close();
         }
@@ -118,14 +118,14 @@ public sealed class LoopbackServer : IDisposable
     }
 
     /// <summary>One request as the server read it.</summary>
-    public sealed record Received(string Method, string Path, string? ContentType, byte[] Body);
+    public sealed record Received(string method, string path, string? contentType, byte[] body);
 
     /// <summary>The request being answered.</summary>
     public sealed class Exchange(HttpListenerContext context, Received request, CancellationToken stopping)
     {
-        public HttpListenerContext Context { get; } = context;
+        public HttpListenerContext context { get; } = context;
 
-        public Received Request { get; } = request;
+        public Received request { get; } = request;
 
         /// <summary>Waits for <paramref name="gate"/>, or throws when the server stops first.</summary>
         public Task Hold(Task gate) => gate.WaitAsync(stopping);
@@ -134,9 +134,9 @@ public sealed class LoopbackServer : IDisposable
 
         public async Task Respond(int status, byte[] body)
         {
-            Context.Response.StatusCode = status;
-            Context.Response.ContentLength64 = body.Length;
-            await Context.Response.OutputStream.WriteAsync(body);
+            context.Response.StatusCode = status;
+            context.Response.ContentLength64 = body.Length;
+            await context.Response.OutputStream.WriteAsync(body);
         }
     }
 }

@@ -19,7 +19,7 @@ public sealed class WebFileFetchTests : IDisposable
         Directory.CreateDirectory(_folder);
         _server = new LoopbackServer(async x =>
         {
-            switch (x.Request.Path)
+            switch (x.request.path)
             {
                 case "/payload":
                     await x.Respond(200, Payload);
@@ -29,9 +29,9 @@ public sealed class WebFileFetchTests : IDisposable
                     break;
                 case "/dropped":
                     // Promise the whole payload, send a tenth, then cut the connection.
-                    x.Context.Response.ContentLength64 = Payload.Length;
-                    await x.Context.Response.OutputStream.WriteAsync(Payload.AsMemory(0, Payload.Length / 10));
-                    await x.Context.Response.OutputStream.FlushAsync();
+                    x.context.Response.ContentLength64 = Payload.Length;
+                    await x.context.Response.OutputStream.WriteAsync(Payload.AsMemory(0, Payload.Length / 10));
+                    await x.context.Response.OutputStream.FlushAsync();
                     throw new IOException("dropping the connection on purpose");
                 default:
                     await x.Respond(400, "unexpected path");

@@ -37,5 +37,5 @@ internal static class WebPump
 
     /// <summary>Waits, without ticking, until the transfer of <paramref name="url"/> sits in the world's post queue.</summary>
     public static void WaitHandedBack(World world, string url) =>
-        WaitFor(() => world.Log.Capture.Messages.Any(m => m.Contains($"{url} handed back", StringComparison.Ordinal)), $"{url} to be handed back");
+        WaitFor(() => world.log.capture.messages.Any(m => m.Contains($"{url} handed back", StringComparison.Ordinal)), $"{url} to be handed back");
 }

@@ -44,10 +44,10 @@ public sealed class WebRequestBodyTests : IDisposable
         var request = Send(WebRequest.Post(_client, _server.Url("form"), fields));
 
         Assert.Equal(WebRequestResult.Success, request.result);
-        var got = Assert.Single(_server.Requests);
-        Assert.Equal("POST", got.Method);
-        Assert.Equal("application/x-www-form-urlencoded", got.ContentType);
-        Assert.Equal(expectedBody, Encoding.ASCII.GetString(got.Body));
+        var got = Assert.Single(_server.requests);
+        Assert.Equal("POST", got.method);
+        Assert.Equal("application/x-www-form-urlencoded", got.contentType);
+        Assert.Equal(expectedBody, Encoding.ASCII.GetString(got.body));
     }
 
     [Fact]
@@ -63,9 +63,9 @@ public sealed class WebRequestBodyTests : IDisposable
         var request = Send(WebRequest.PostMultipart(_client, _server.Url("upload"), form));
 
         Assert.Equal(WebRequestResult.Success, request.result);
-        var got = Assert.Single(_server.Requests);
-        Assert.StartsWith("multipart/form-data; boundary=", got.ContentType);
-        var parts = MultipartParts.Parse(got.Body, got.ContentType!);
+        var got = Assert.Single(_server.requests);
+        Assert.StartsWith("multipart/form-data; boundary=", got.contentType);
+        var parts = MultipartParts.Parse(got.body, got.contentType!);
         Assert.Equal(3, parts.Count);
 
         Assert.Equal("form-data; name=\"note\"", parts[0].Headers["Content-Disposition"]);
@@ -90,10 +90,10 @@ public sealed class WebRequestBodyTests : IDisposable
         Send(overridden);
 
         Assert.Equal(WebRequestResult.Success, plain.result);
-        var got = _server.Requests.ToArray();
+        var got = _server.requests.ToArray();
         Assert.Equal(2, got.Length);
-        Assert.Equal(("application/json", "{\"n\":1}"), (got[0].ContentType, Encoding.UTF8.GetString(got[0].Body)));
-        Assert.Equal(("application/xml", "<n>1</n>"), (got[1].ContentType, Encoding.UTF8.GetString(got[1].Body)));
+        Assert.Equal(("application/json", "{\"n\":1}"), (got[0].contentType, Encoding.UTF8.GetString(got[0].body)));
+        Assert.Equal(("application/xml", "<n>1</n>"), (got[1].contentType, Encoding.UTF8.GetString(got[1].body)));
     }
 
     private WebRequest Send(WebRequest request)

@@ -15,7 +15,7 @@ public sealed class WebRequestResultTests : IDisposable
 
     public WebRequestResultTests()
     {
-        _server = new LoopbackServer(x => x.Request.Path switch
+        _server = new LoopbackServer(x => x.request.path switch
         {
             "/status/200" => x.Respond(200, "all well"),
             "/status/201" => x.Respond(201, "made it"),
@@ -70,7 +70,7 @@ public sealed class WebRequestResultTests : IDisposable
         Assert.Equal(0, request.responseCode);
         Assert.False(string.IsNullOrWhiteSpace(request.error));
         Assert.Empty(request.downloadHandler.data);
-        Assert.DoesNotContain(_world.Log.Capture.Lines, l => l.IsError);
+        Assert.DoesNotContain(_world.log.capture.lines, l => l.isError);
     }
 
     [Fact]
@@ -102,10 +102,10 @@ public sealed class WebRequestResultTests : IDisposable
         foreach (var r in held)
         {
             r.timeout = how == "timeout" ? 1 : 0;
-            r.completed += _ => completions++;
-            _world.Routines.Start(Await(r));
+            r.Completed += _ => completions++;
+            _world.routines.Start(Await(r));
         }
-        WebPump.WaitFor(() => _server.Requests.Count == 2, "both requests to reach the server");
+        WebPump.WaitFor(() => _server.requests.Count == 2, "both requests to reach the server");
         _world.Step(1 / 60.0);
         Assert.All(held, r => Assert.False(r.isDone));
 
@@ -130,7 +130,7 @@ public sealed class WebRequestResultTests : IDisposable
         });
         Assert.Equal(2, completions);
         Assert.Equal([WebRequestResult.ConnectionError, WebRequestResult.ConnectionError], routineSaw);
-        Assert.DoesNotContain(_world.Log.Capture.Lines, l => l.IsError);
+        Assert.DoesNotContain(_world.log.capture.lines, l => l.isError);
 
         IEnumerator Await(WebRequest r)
         {
@@ -148,7 +148,7 @@ public sealed class WebRequestResultTests : IDisposable
 
         Assert.Equal(WebRequestResult.ConnectionError, request.result);
         Assert.Equal("Request aborted: the application is quitting", request.error);
-        Assert.True(_server.Requests.IsEmpty);
+        Assert.True(_server.requests.IsEmpty);
     }
 
     [Fact]
@@ -163,7 +163,7 @@ public sealed class WebRequestResultTests : IDisposable
             _world.Step(1 / 60.0);
         }
 
-        Assert.Single(_server.Requests);
+        Assert.Single(_server.requests);
         Assert.Equal(WebRequestResult.Success, request.result);
     }
 

@@ -20,8 +20,8 @@ public sealed class WebRequestRoutineTests : IDisposable
         // "/first" and "/second" answer only when their gate opens.
         _server = new LoopbackServer(async x =>
         {
-            await x.Hold(x.Request.Path == "/second" ? _releaseSecond.Task : _releaseFirst.Task);
-            await x.Respond(200, $"body of {x.Request.Path}");
+            await x.Hold(x.request.path == "/second" ? _releaseSecond.Task : _releaseFirst.Task);
+            await x.Respond(200, $"body of {x.request.path}");
         });
         _client = new WebClient(_world);
     }
@@ -47,15 +47,15 @@ public sealed class WebRequestRoutineTests : IDisposable
         IEnumerator Fetch()
         {
             request = WebRequest.Get(_client, url);
-            request.completed += _ => completedThread = Environment.CurrentManagedThreadId;
+            request.Completed += _ => completedThread = Environment.CurrentManagedThreadId;
             yield return request.SendWebRequest();
-            resumedFrame = _world.Time.frameCount;
+            resumedFrame = _world.time.frameCount;
             resumedThread = Environment.CurrentManagedThreadId;
             seenBody = request.downloadHandler.text;
         }
 
-        _world.Routines.Start(Fetch());
-        WebPump.WaitFor(() => !_server.Requests.IsEmpty, "the server to get the request");
+        _world.routines.Start(Fetch());
+        WebPump.WaitFor(() => !_server.requests.IsEmpty, "the server to get the request");
         for (var i = 0; i < 5; i++)
         {
             _world.Step(1 / 60.0);
@@ -72,7 +72,7 @@ public sealed class WebRequestRoutineTests : IDisposable
         Assert.Equal(-1, resumedFrame);
 
         _world.Step(1 / 60.0);
-        Assert.Equal(_world.Time.frameCount, resumedFrame);
+        Assert.Equal(_world.time.frameCount, resumedFrame);
         Assert.Equal(mainThread, resumedThread);
         Assert.Equal(mainThread, completedThread);
         Assert.Equal("body of /first", seenBody);
@@ -89,12 +89,12 @@ public sealed class WebRequestRoutineTests : IDisposable
         fetcher.StartCoroutine(fetcher.Fetch(request));
         // An ownerless routine on the same request shows that completions do reach routines.
         var ownerlessResumed = false;
-        _world.Routines.Start(Ownerless());
+        _world.routines.Start(Ownerless());
 
         _world.Step(1 / 60.0);
         _world.Destroy(go);
         _world.Step(1 / 60.0);
-        Assert.True(go.IsDestroyed);
+        Assert.True(go.isDestroyed);
 
         _releaseFirst.SetResult();
         WebPump.TickUntil(_world, () => ownerlessResumed, "the ownerless routine");
@@ -105,7 +105,7 @@ public sealed class WebRequestRoutineTests : IDisposable
 
         Assert.True(request.isDone);
         Assert.Equal(WebRequestResult.Success, request.result);
-        Assert.Equal(0, fetcher.Continued);
+        Assert.Equal(0, fetcher.continued);
 
         IEnumerator Ownerless()
         {
@@ -121,11 +121,11 @@ public sealed class WebRequestRoutineTests : IDisposable
         var second = WebRequest.Get(_client, _server.Url("second"));
         var handled = new List<string>();
         var resumed = new List<string>();
-        first.completed += r => handled.Add($"{r.url} -> {r.downloadHandler.text}");
-        second.completed += r => handled.Add($"{r.url} -> {r.downloadHandler.text}");
-        _world.Routines.Start(Await(first));
-        _world.Routines.Start(Await(second));
-        WebPump.WaitFor(() => _server.Requests.Count == 2, "both requests to reach the server");
+        first.Completed += r => handled.Add($"{r.url} -> {r.downloadHandler.text}");
+        second.Completed += r => handled.Add($"{r.url} -> {r.downloadHandler.text}");
+        _world.routines.Start(Await(first));
+        _world.routines.Start(Await(second));
+        WebPump.WaitFor(() => _server.requests.Count == 2, "both requests to reach the server");
 
         _releaseSecond.SetResult();
         WebPump.TickUntil(_world, () => second.isDone, "the second request");
@@ -150,12 +150,12 @@ public sealed class WebRequestRoutineTests : IDisposable
 
     public sealed class Fetcher : Behaviour
     {
-        public int Continued { get; private set; }
+        public int continued { get; private set; }
 
         public IEnumerator Fetch(WebRequest request)
         {
             yield return request.SendWebRequest();
-            Continued++;
+            continued++;
         }
     }
 }

@@ -8,30 +8,30 @@ internal sealed class PngImage
 {
     private PngImage(int width, int height, byte[] rgba)
     {
-        Width = width;
-        Height = height;
-        Rgba = rgba;
+        this.width = width;
+        this.height = height;
+        this.rgba = rgba;
     }
 
-    public int Width { get; }
+    public int width { get; }
 
-    public int Height { get; }
+    public int height { get; }
 
-    public byte[] Rgba { get; }
+    public byte[] rgba { get; }
 
     public (byte R, byte G, byte B) Pixel(int x, int y)
     {
-        var i = (y * Width + x) * 4;
-        return (Rgba[i], Rgba[i + 1], Rgba[i + 2]);
+        var i = (y * width + x) * 4;
+        return (rgba[i], rgba[i + 1], rgba[i + 2]);
     }
 
     /// <summary>How many distinct colours a coarse grid of samples finds.</summary>
     public int DistinctColours(int step = 8)
     {
         var set = new HashSet<int>();
-        for (var y = 0; y < Height; y += step)
+        for (var y = 0; y < height; y += step)
         {
-            for (var x = 0; x < Width; x += step)
+            for (var x = 0; x < width; x += step)
             {
                 var (r, g, b) = Pixel(x, y);
                 set.Add((r << 16) | (g << 8) | b);

@@ -18,7 +18,7 @@ public sealed class WindowTests : IDisposable
         Assert.Contains("checkInternetConnection - ", output);
         Assert.Contains("Page START; history [START]", output);
         var img = PngImage.Load(png);
-        Assert.Equal((1280, 720), (img.Width, img.Height));
+        Assert.Equal((1280, 720), (img.width, img.height));
         // The lit stand under the sky gradient and the page's type give far more colours than a flat screen.
         Assert.True(img.DistinctColours() > 200, $"only {img.DistinctColours()} colours");
         Assert.True(File.Exists(Path.Combine(_dir, "data", "logs", "orvane.log")));
@@ -58,8 +58,8 @@ public sealed class WindowTests : IDisposable
             Assert.True(picture.DistinctColours() > 200, shot);
         }
         // Each step changes the picture.
-        Assert.False(katana.Rgba.AsSpan().SequenceEqual(PngImage.Load(Path.Combine(_dir, "07-saya.png")).Rgba));
-        Assert.False(PngImage.Load(Path.Combine(_dir, "09-spread.png")).Rgba.AsSpan().SequenceEqual(PngImage.Load(Path.Combine(_dir, "10-flipped.png")).Rgba));
+        Assert.False(katana.rgba.AsSpan().SequenceEqual(PngImage.Load(Path.Combine(_dir, "07-saya.png")).rgba));
+        Assert.False(PngImage.Load(Path.Combine(_dir, "09-spread.png")).rgba.AsSpan().SequenceEqual(PngImage.Load(Path.Combine(_dir, "10-flipped.png")).rgba));
     }
 
     // Plays one of the scripts shipped beside the tests, its pictures going to this test's folder.

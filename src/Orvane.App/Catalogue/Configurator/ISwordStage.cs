@@ -5,10 +5,10 @@ namespace Orvane.App.Catalogue.Configurator;
 /// <summary>What the configurator engine needs of the sword stage.</summary>
 public interface ISwordStage
 {
-    SwordType CurrentSwordType { get; }
+    SwordType currentSwordType { get; }
 
     /// <summary>The save-name text the customer typed.</summary>
-    string? SaveNameText { get; }
+    string? saveNameText { get; }
 
     /// <summary>Clears the load-name input.</summary>
     void ClearLoadName();

@@ -55,7 +55,7 @@ public sealed partial class SwordCreator
         var copy = new Sword(sword) { swordType = (int)CurrentSwordType };
         if (ResolveStage() is { } stage)
         {
-            copy.swordName = stage.SaveNameText;
+            copy.swordName = stage.saveNameText;
         }
         if (ResolveAnimation() is { } anim)
         {
@@ -72,7 +72,7 @@ public sealed partial class SwordCreator
     public void SaveData()
     {
         var stage = ResolveStage();
-        var name = stage?.SaveNameText ?? "";
+        var name = stage?.saveNameText ?? "";
         var scabbard = ResolveAnimation()?.separetSayaOnOff ?? sword.openSayaOrClosed;
         var type = (int)CurrentSwordType;
         // Whatever is stored is read first: a write always carries every design already there.
@@ -94,7 +94,7 @@ public sealed partial class SwordCreator
                 Log.Warning($"The edited design's position {currSwordIndex} is not among the {texts.Count} saved designs; it is saved as a new one.");
                 texts.Add(edited);
             }
-            SwordSaves.Write(World, texts);
+            SwordSaves.Write(world, texts);
             Log.Info("Save successful " + edited);
             return;
         }
@@ -113,7 +113,7 @@ public sealed partial class SwordCreator
         {
             texts.Add(text);
         }
-        SwordSaves.Write(World, texts);
+        SwordSaves.Write(world, texts);
         Log.Info($"Save successful {text} ({texts.Count} saved designs)");
         wishList = new WishList();
         if (stage is CameraTransformToParts { savename: { } label })
@@ -129,12 +129,12 @@ public sealed partial class SwordCreator
     public bool IsChanged()
     {
         LoadData();
-        if (wishList.Count == 0)
+        if (wishList.count == 0)
         {
             return true;
         }
         var current = GetCurrentSword();
-        for (var i = 0; i < wishList.Count; i++)
+        for (var i = 0; i < wishList.count; i++)
         {
             if (wishList.complete[i] && current.Equals(wishList.swordList[i]))
             {
@@ -145,7 +145,7 @@ public sealed partial class SwordCreator
     }
 
     /// <summary>Reloads the working copy from the settings store.</summary>
-    public void LoadData() => wishList = SwordSaves.Read(World, SwordSaves.CatalogueFor(World, catalogueBase));
+    public void LoadData() => wishList = SwordSaves.Read(world, SwordSaves.CatalogueFor(world, catalogueBase));
 
     /// <summary>The designs of a stored array text, or null when the text is not a JSON array of strings.</summary>
     public WishList? DeserializeSwordList(string savesText)
@@ -154,7 +154,7 @@ public sealed partial class SwordCreator
         {
             return null;
         }
-        var catalogue = SwordSaves.CatalogueFor(World, catalogueBase);
+        var catalogue = SwordSaves.CatalogueFor(world, catalogueBase);
         var list = new WishList();
         foreach (var text in texts)
         {

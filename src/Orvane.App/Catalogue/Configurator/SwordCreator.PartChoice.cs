@@ -17,7 +17,7 @@ public sealed partial class SwordCreator
         }
         try
         {
-            if (IsShirasaya && SetShirasayaPart(part))
+            if (isShirasaya && SetShirasayaPart(part))
             {
                 CheckPermanentParts(part);
                 return;
@@ -183,10 +183,10 @@ public sealed partial class SwordCreator
         newPart.selected = true;
         AddAllSwordParts(sword);
         var total = CheckGlobalPrice();
-        TotalText = "Total: $ " + total.ToString(CultureInfo.InvariantCulture);
+        totalText = "Total: $ " + total.ToString(CultureInfo.InvariantCulture);
         if (ResolveMenu()?.globalPrice is { } label)
         {
-            label.text = TotalText;
+            label.text = totalText;
         }
     }
 

@@ -34,7 +34,7 @@ public sealed partial class SwordCreator
             Log.Warning($"{gameObject.name}: no anchor object for '{part}' ({part.swordPart}).");
             return;
         }
-        var shirasaya = IsShirasaya;
+        var shirasaya = isShirasaya;
         foreach (var child in anchor.transform.children.ToArray())
         {
             if (shirasaya)
@@ -43,14 +43,14 @@ public sealed partial class SwordCreator
             }
             else
             {
-                World.DestroyImmediate(child.gameObject);
+                world.DestroyImmediate(child.gameObject);
             }
         }
         if (part.partModel is null)
         {
             return;
         }
-        var instance = part.partModel.Instantiate(World, anchor.transform);
+        var instance = part.partModel.Instantiate(world, anchor.transform);
         SetLayerRecursive(instance.transform, part.IsAccessory ? LayerAccessory : LayerSword);
     }
 
@@ -61,7 +61,7 @@ public sealed partial class SwordCreator
         {
             foreach (var child in obj_Menuki.transform.children.ToArray())
             {
-                World.DestroyImmediate(child.gameObject);
+                world.DestroyImmediate(child.gameObject);
             }
         }
         // No anchor, no model or no wrap style: the menuki simply stays away.
@@ -69,7 +69,7 @@ public sealed partial class SwordCreator
         {
             return;
         }
-        var instance = part.partModel.Instantiate(World, anchor.transform);
+        var instance = part.partModel.Instantiate(world, anchor.transform);
         instance.layer = LayerSword;
         foreach (var child in instance.transform.children)
         {

@@ -88,7 +88,7 @@ public sealed partial class SwordCreator
     {
         foreach (var e in sharisayaTypeChangeElements)
         {
-            if (e is not null && e.IsAlive)
+            if (e is not null && e.isAlive)
             {
                 e.IsActive = false;
             }
@@ -96,7 +96,7 @@ public sealed partial class SwordCreator
         var any = false;
         foreach (var e in sharisayaTypeChangeElements)
         {
-            if (e is not null && e.IsAlive && e.suitableValuesID.Contains(id, StringComparer.Ordinal))
+            if (e is not null && e.isAlive && e.suitableValuesID.Contains(id, StringComparer.Ordinal))
             {
                 e.IsActive = true;
                 any = true;

@@ -42,13 +42,13 @@ public sealed partial class SwordCreator : Behaviour
     public ISwordMenu? MM;
 
     /// <summary>The stage, handed over by whoever instantiates the model. Without one the model's own type counts.</summary>
-    public ISwordStage? Stage;
+    public ISwordStage? stage;
 
     /// <summary>The animation state, handed over by whoever instantiates the model.</summary>
-    public ISwordAnimationState? Animation;
+    public ISwordAnimationState? animation;
 
     /// <summary>The custom-size panel, handed over by whoever instantiates the model.</summary>
-    public ICustomSizeSliders? CustomSizeSliders;
+    public ICustomSizeSliders? customSizeSliders;
 
     /// <summary>Wish-list position of the design being edited.</summary>
     public int currSwordIndex;
@@ -131,7 +131,7 @@ public sealed partial class SwordCreator : Behaviour
     public List<SO_Part> AllParts => allparts;
 
     /// <summary>The last text written to the total label ("Total: $ 1250").</summary>
-    public string TotalText { get; private set; } = "";
+    public string totalText { get; private set; } = "";
 
     /// <summary>The stage's current sword type, or this model's own type without a stage.</summary>
     public SwordType CurrentSwordType
@@ -140,14 +140,14 @@ public sealed partial class SwordCreator : Behaviour
         {
             if (ResolveStage() is { } s)
             {
-                return s.CurrentSwordType;
+                return s.currentSwordType;
             }
             return gameObject.GetComponent<SwordView>()?.swordType ?? (SwordType)sword.swordType;
         }
     }
 
     /// <summary>Whether the current sword type is one of the three shirasaya (6 to 8).</summary>
-    public bool IsShirasaya => IsShirasayaType(CurrentSwordType);
+    public bool isShirasaya => IsShirasayaType(CurrentSwordType);
 
     /// <summary>The sword base the menu shows, or this model's catalogue without a menu.</summary>
     public SO_Base? SwordBase => ResolveMenu()?.SwordBase ?? catalogueBase;
@@ -165,7 +165,7 @@ public sealed partial class SwordCreator : Behaviour
     {
         BuildMaterialTable();
         if (catalogueBase is null && gameObject.GetComponent<SwordView>() is { } view
-            && CatalogueLoader.Cached(World) is { Ok: true } loaded && loaded.For(view.swordType) is { } b)
+            && CatalogueLoader.Cached(world) is { ok: true } loaded && loaded.For(view.swordType) is { } b)
         {
             UseCatalogue(b);
         }
@@ -185,21 +185,21 @@ public sealed partial class SwordCreator : Behaviour
 
     // ---- collaborators -----------------------------------------------------------------------------------
 
-    private Orvane.Engine.Diagnostics.Log Log => World.Log;
+    private Orvane.Engine.Diagnostics.Log Log => world.log;
 
     // The model never searches the scene: whoever instantiates it hands over what it has (the stage does in
     // the app), and a bare model (tests, the model workbench) works without. One destroyed since is dropped.
     private ISwordMenu? ResolveMenu() => Alive(ref MM);
 
-    private ISwordStage? ResolveStage() => Alive(ref Stage);
+    private ISwordStage? ResolveStage() => Alive(ref stage);
 
-    private ISwordAnimationState? ResolveAnimation() => Alive(ref Animation);
+    private ISwordAnimationState? ResolveAnimation() => Alive(ref animation);
 
-    private ICustomSizeSliders? ResolveSliders() => Alive(ref CustomSizeSliders);
+    private ICustomSizeSliders? ResolveSliders() => Alive(ref customSizeSliders);
 
     private static T? Alive<T>(ref T? collaborator) where T : class
     {
-        if (collaborator is Component { IsDestroyed: true })
+        if (collaborator is Component { isDestroyed: true })
         {
             collaborator = null;
         }

@@ -49,7 +49,7 @@ public sealed class CustomSizeControll : Behaviour, ICustomSizeSliders
     public Vector2 defaultHandleImageSize;
 
     /// <summary>The stage, handed over by the scene builder.</summary>
-    public ICustomSizeStage? Stage;
+    public ICustomSizeStage? stage;
 
     /// <summary>A slider value as shown beside it: the whole centimetres followed by " CM".</summary>
     public static string FormatCm(float value) => ((int)value).ToString("0", CultureInfo.InvariantCulture) + " CM";
@@ -62,12 +62,12 @@ public sealed class CustomSizeControll : Behaviour, ICustomSizeSliders
             var stage = ResolveStage();
             if (stage is not null)
             {
-                return stage.CurrentSwordType;
+                return stage.currentSwordType;
             }
-            var plain = World.FindObjectOfType<ISwordStage>(includeInactive: true);
+            var plain = world.FindObjectOfType<ISwordStage>(includeInactive: true);
             if (plain is not null)
             {
-                return plain.CurrentSwordType;
+                return plain.currentSwordType;
             }
             // Without a stage (the model workbench) the model's own type counts.
             return CurrentCreator is { } creator
@@ -77,13 +77,13 @@ public sealed class CustomSizeControll : Behaviour, ICustomSizeSliders
     }
 
     /// <summary>The configured sword the sliders write; none when no model is on the stage.</summary>
-    public Sword? CurrentSword => CurrentCreator?.sword;
+    public Sword? currentSword => CurrentCreator?.sword;
 
-    private SwordCreator? CurrentCreator => ResolveStage()?.SwordOnStage ?? World.FindObjectOfType<SwordCreator>();
+    private SwordCreator? CurrentCreator => ResolveStage()?.swordOnStage ?? world.FindObjectOfType<SwordCreator>();
 
     /// <summary>The settings in force for the current type and chosen steel.</summary>
-    public CustomSizeSettings CurrentSettings =>
-        CustomSizeSettings.For(CurrentSwordType, CurrentSword?.part_SteelTypes?.shopID ?? 0);
+    public CustomSizeSettings currentSettings =>
+        CustomSizeSettings.For(CurrentSwordType, currentSword?.part_SteelTypes?.shopID ?? 0);
 
     protected override void Awake() => instance = this;
 
@@ -98,13 +98,13 @@ public sealed class CustomSizeControll : Behaviour, ICustomSizeSliders
     /// <summary>Ranges and title for the current type; with <paramref name="isDef"/> the remembered lengths become its defaults.</summary>
     public void SetSLidersValue(bool isDef)
     {
-        var s = CurrentSettings;
+        var s = currentSettings;
         var was = _settingSliders;
         _settingSliders = true;
         try
         {
-            SetRange(handelSlider, s.HandleMin, s.HandleMax);
-            SetRange(bladeSlider, s.BladeMin, s.BladeMax);
+            SetRange(handelSlider, s.handleMin, s.handleMax);
+            SetRange(bladeSlider, s.bladeMin, s.bladeMax);
         }
         finally
         {
@@ -112,12 +112,12 @@ public sealed class CustomSizeControll : Behaviour, ICustomSizeSliders
         }
         if (swordName is not null)
         {
-            swordName.text = s.Title;
+            swordName.text = s.title;
         }
         if (isDef)
         {
-            bladeSize = s.DefaultBlade;
-            handleSize = s.DefaultHandle;
+            bladeSize = s.defaultBlade;
+            handleSize = s.defaultHandle;
         }
     }
 
@@ -140,13 +140,13 @@ public sealed class CustomSizeControll : Behaviour, ICustomSizeSliders
     public void SetValuesToSliders(int b, int h)
     {
         SetSLidersValue(true);
-        var s = CurrentSettings;
-        if (s.DefaultBlade != 0)
+        var s = currentSettings;
+        if (s.defaultBlade != 0)
         {
             bladeSize = b;
             PutValue(bladeSlider, bladeText, b);
         }
-        if (s.DefaultHandle != 0)
+        if (s.defaultHandle != 0)
         {
             handleSize = h;
             PutValue(handelSlider, handleText, h);
@@ -171,7 +171,7 @@ public sealed class CustomSizeControll : Behaviour, ICustomSizeSliders
         }
         var cm = (int)bladeSlider.value;
         bladeSize = cm;
-        if (CurrentSword is { } sword)
+        if (currentSword is { } sword)
         {
             sword.customBladeSizeValue = cm;
         }
@@ -192,7 +192,7 @@ public sealed class CustomSizeControll : Behaviour, ICustomSizeSliders
         }
         var cm = (int)handelSlider.value;
         handleSize = cm;
-        if (CurrentSword is { } sword)
+        if (currentSword is { } sword)
         {
             sword.customHandleSizeValue = cm;
         }
@@ -232,7 +232,7 @@ public sealed class CustomSizeControll : Behaviour, ICustomSizeSliders
         var step = (int)slider.value - (int)slider.minValue;
         if (sprites is null)
         {
-            World.Log.Error(type + missing + step.ToString(CultureInfo.InvariantCulture) + " , size"
+            world.log.Error(type + missing + step.ToString(CultureInfo.InvariantCulture) + " , size"
                 + slider.value.ToString(CultureInfo.InvariantCulture));
             return;
         }
@@ -290,5 +290,5 @@ public sealed class CustomSizeControll : Behaviour, ICustomSizeSliders
     }
 
     // A stage destroyed with its scene counts as none.
-    private ICustomSizeStage? ResolveStage() => Stage is Component { IsDestroyed: true } ? null : Stage;
+    private ICustomSizeStage? ResolveStage() => stage is Component { isDestroyed: true } ? null : stage;
 }

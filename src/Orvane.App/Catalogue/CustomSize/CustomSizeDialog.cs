@@ -23,7 +23,7 @@ public sealed class CustomSizeDialog : Behaviour
     protected override void OnEnable()
     {
         var p = Panel;
-        _sword = p?.CurrentSword;
+        _sword = p?.currentSword;
         _swordBlade = _sword?.customBladeSizeValue ?? 0;
         _swordHandle = _sword?.customHandleSizeValue ?? 0;
         _panelBlade = p?.bladeSize ?? 0;

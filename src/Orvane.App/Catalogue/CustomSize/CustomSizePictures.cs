@@ -34,7 +34,7 @@ public sealed class CustomSizePictures
     private readonly Dictionary<(CustomSizePictureKind Kind, int Scale, int Length), Texture> _cache = [];
 
     /// <summary>How many distinct pictures have been drawn (the cache's size).</summary>
-    public int DrawnCount => _cache.Count;
+    public int drawnCount => _cache.Count;
 
     /// <summary>The picture set of a type: blade pictures from the blade minimum up to the widest maximum, handle pictures over the handle range.</summary>
     public CollectionSizes SetFor(SwordType type)
@@ -43,16 +43,16 @@ public sealed class CustomSizePictures
         var bladeMax = CustomSizeSettings.WidestBladeMax(type);
         var set = new CollectionSizes { name = type.ToString() };
         var bladeKind = type == SwordType.Ninjato ? CustomSizePictureKind.StraightBlade : CustomSizePictureKind.CurvedBlade;
-        for (var cm = s.BladeMin; cm <= bladeMax; cm++)
+        for (var cm = s.bladeMin; cm <= bladeMax; cm++)
         {
             set.bladeSprites.Add(Picture(bladeKind, bladeMax, cm));
         }
         var handleKind = type is SwordType.KatanaShirasaya or SwordType.TantoShirasaya or SwordType.WakizashiShirasaya
             ? CustomSizePictureKind.WoodHandle
             : CustomSizePictureKind.WrappedHandle;
-        for (var cm = s.HandleMin; cm <= s.HandleMax; cm++)
+        for (var cm = s.handleMin; cm <= s.handleMax; cm++)
         {
-            set.handleSprites.Add(Picture(handleKind, s.HandleMax, cm));
+            set.handleSprites.Add(Picture(handleKind, s.handleMax, cm));
         }
         return set;
     }
@@ -257,10 +257,10 @@ public sealed class CustomSizePictures
             for (var i = 0; i < _pixels.Length; i++)
             {
                 var p = _pixels[i];
-                bytes[i * 4] = p.R8;
-                bytes[i * 4 + 1] = p.G8;
-                bytes[i * 4 + 2] = p.B8;
-                bytes[i * 4 + 3] = p.A8;
+                bytes[i * 4] = p.r8;
+                bytes[i * 4 + 1] = p.g8;
+                bytes[i * 4 + 2] = p.b8;
+                bytes[i * 4 + 3] = p.a8;
             }
             return bytes;
         }

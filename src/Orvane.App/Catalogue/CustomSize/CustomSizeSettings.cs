@@ -2,13 +2,13 @@ namespace Orvane.App.Catalogue.CustomSize;
 
 /// <summary>Slider ranges (whole centimetres), default lengths and panel title of one sword type.</summary>
 public readonly record struct CustomSizeSettings(
-    int HandleMin,
-    int HandleMax,
-    int BladeMin,
-    int BladeMax,
-    int DefaultBlade,
-    int DefaultHandle,
-    string Title)
+    int handleMin,
+    int handleMax,
+    int bladeMin,
+    int bladeMax,
+    int defaultBlade,
+    int defaultHandle,
+    string title)
 {
     /// <summary>First steel shop number of the nodachi range; the two steels two and three after it are the shorter ones.</summary>
     public const int NodachiSteelBase = 20212;
@@ -20,7 +20,7 @@ public readonly record struct CustomSizeSettings(
     public const int NodachiLongMax = 110;
 
     /// <summary>Longest blade any nodachi steel allows; picture sets cover up to here.</summary>
-    public static int WidestBladeMax(SwordType type) => type == SwordType.Nodachi ? NodachiLongMax : For(type, 0).BladeMax;
+    public static int WidestBladeMax(SwordType type) => type == SwordType.Nodachi ? NodachiLongMax : For(type, 0).bladeMax;
 
     /// <summary>The nodachi's blade maximum (and default) for a steel shop number.</summary>
     public static int NodachiBladeMax(int steelShopId)

@@ -66,7 +66,7 @@ public sealed class SubCustomSize : Behaviour
     {
         get
         {
-            if (customSizeControll is { IsDestroyed: true })
+            if (customSizeControll is { isDestroyed: true })
             {
                 customSizeControll = null;
             }

@@ -24,34 +24,34 @@ public sealed class SwordDepenciesService : ISwordDepenciesService
     public IEventDispatcher dispatcher { get; set; } = null!;
 
     [Inject]
-    public ShopServer Shop { get; set; } = null!;
+    public ShopServer shop { get; set; } = null!;
 
     [Inject]
-    public Log Log { get; set; } = null!;
+    public Log log { get; set; } = null!;
 
     public List<DepenciesModel>? modelData { get; set; }
 
     public IEnumerator downloadDepencies()
     {
-        var request = Shop.Post(ShopServer.DepenciesScript, [new("command", "get_dep")]).SendWebRequest();
+        var request = shop.Post(ShopServer.DepenciesScript, [new("command", "get_dep")]).SendWebRequest();
         try
         {
             yield return request;
             if (request.result != WebRequestResult.Success)
             {
                 // Nothing depends on the catalogue, so a failed download only tells the developer.
-                Log.Error(request.error ?? $"{request}: no reply");
+                log.Error(request.error ?? $"{request}: no reply");
                 yield break;
             }
             var text = request.downloadHandler.text;
-            Log.Info(text);
+            log.Info(text);
             // A reply that is not the catalogue leaves the last good one in place.
-            if (DepenciesModel.TryGetListFromJson(text, out var rows, Log))
+            if (DepenciesModel.TryGetListFromJson(text, out var rows, log))
             {
                 modelData = rows;
                 if (rows.Count > 0)
                 {
-                    Log.Info(rows[0].OptionColor);
+                    log.Info(rows[0].OptionColor);
                 }
             }
         }

@@ -43,16 +43,16 @@ public sealed class CategoriesButton : Behaviour
     public bool stateToggle;
 
     /// <summary>The menu that made this button; its single instance when unset.</summary>
-    public MenuManager? Menu;
+    public MenuManager? menu;
 
     public event Action<bool>? OnToggleSwitch;
     public event Action<bool>? OnToggleSwitchReverce;
 
-    public MenuManager? MM => Menu is { IsDestroyed: false } ? Menu : MenuManager.instance;
+    public MenuManager? MM => menu is { isDestroyed: false } ? menu : MenuManager.instance;
 
-    public IMenuStage? CTP => MM?.Stage;
+    public IMenuStage? CTP => MM?.stage;
 
-    public SwordCreator? SC => CTP?.SwordOnStage;
+    public SwordCreator? SC => CTP?.swordOnStage;
 
     /// <summary>A part's price on its button: "$ 1,250", or "Included" when it costs nothing extra.</summary>
     public static string PriceCaption(float price) =>
@@ -128,7 +128,7 @@ public sealed class CategoriesButton : Behaviour
         var menu = MM;
         if (menu is null)
         {
-            World.Log.Warning($"{gameObject.name}: no category menu to handle the tap.");
+            world.log.Warning($"{gameObject.name}: no category menu to handle the tap.");
             return;
         }
         if (part is not null)
@@ -152,7 +152,7 @@ public sealed class CategoriesButton : Behaviour
         {
             category.CategoriesType = Categories.none;
         }
-        CTP?.button(category);
+        CTP?.Button(category);
     }
 
     /// <summary>The switch was tapped: chooses the armed part of its category.</summary>
@@ -167,7 +167,7 @@ public sealed class CategoriesButton : Behaviour
         var index = s ? 1 : 0;
         if (c.partsFiles.Count <= index)
         {
-            World.Log.Warning($"{gameObject.name}: the blade-style category '{c.name}' has no part {index}.");
+            world.log.Warning($"{gameObject.name}: the blade-style category '{c.name}' has no part {index}.");
             return;
         }
         var chosen = c.partsFiles[index];

@@ -8,9 +8,9 @@ namespace Orvane.App.Catalogue.Menus;
 public interface IListingMenu
 {
     /// <summary>The configured sword of the model on show; none while the stage is empty.</summary>
-    Sword? CurrentSword { get; }
+    Sword? currentSword { get; }
 
-    SwordType CurrentSwordType { get; }
+    SwordType currentSwordType { get; }
 
     /// <summary>Applies a chosen part to the sword on show (the engine's SetPart).</summary>
     void SetPart(SO_Part part);

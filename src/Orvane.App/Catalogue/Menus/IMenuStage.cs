@@ -5,5 +5,5 @@ namespace Orvane.App.Catalogue.Menus;
 public interface IMenuStage : ICustomSizeStage
 {
     /// <summary>Frames the tapped category with the camera.</summary>
-    void button(Categoria category);
+    void Button(Categoria category);
 }

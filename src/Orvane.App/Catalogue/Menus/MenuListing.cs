@@ -4,8 +4,8 @@ namespace Orvane.App.Catalogue.Menus;
 /// <summary>
 /// What the category menu lists, kept apart from the buttons that show it: the level stack, the category
 /// and part flags, the steel-type / blood-groove / wood-type tests and the follow-ups of a part tap. After
-/// each operation <see cref="Categories"/>, <see cref="BackNode"/>, <see cref="Switch"/>, <see cref="Parts"/>
-/// and <see cref="PartsParent"/> describe the two rows; <see cref="MenuManager"/> builds buttons from them.
+/// each operation <see cref="categories"/>, <see cref="backNode"/>, <see cref="switchCategory"/>, <see cref="parts"/>
+/// and <see cref="partsParent"/> describe the two rows; <see cref="MenuManager"/> builds buttons from them.
 /// </summary>
 /// <param name="menu">The menu whose sword is listed; without one nothing is on show (a katana's lists) and a chosen part goes nowhere.</param>
 public sealed class MenuListing(IListingMenu? menu = null)
@@ -25,25 +25,25 @@ public sealed class MenuListing(IListingMenu? menu = null)
     public List<Categoria> prevCats = [];
 
     /// <summary>The sword base listed; set by the menu before <see cref="BaseInit"/>.</summary>
-    public SO_Base? SwordBase;
+    public SO_Base? swordBase;
 
-    /// <summary>The category buttons of the row, in order (blade-style categories go to <see cref="Switch"/> instead).</summary>
-    public List<Categoria> Categories { get; } = [];
+    /// <summary>The category buttons of the row, in order (blade-style categories go to <see cref="switchCategory"/> instead).</summary>
+    public List<Categoria> categories { get; } = [];
 
     /// <summary>The node the back button of the row returns to; none at the top level.</summary>
-    public Categoria? BackNode { get; private set; }
+    public Categoria? backNode { get; private set; }
 
     /// <summary>The blade-style category the switch shows; none while the switch is not needed.</summary>
-    public Categoria? Switch { get; private set; }
+    public Categoria? switchCategory { get; private set; }
 
     /// <summary>Counts the listings that showed the switch.</summary>
-    public int SwitchShown { get; private set; }
+    public int switchShown { get; private set; }
 
     /// <summary>The part buttons of the part row, in order.</summary>
-    public List<SO_Part> Parts { get; } = [];
+    public List<SO_Part> parts { get; } = [];
 
     /// <summary>The category whose parts are listed.</summary>
-    public Categoria? PartsParent { get; private set; }
+    public Categoria? partsParent { get; private set; }
 
     /// <summary>Raised whenever the rows changed.</summary>
     public event Action? Changed;
@@ -51,12 +51,12 @@ public sealed class MenuListing(IListingMenu? menu = null)
     public void BaseInit()
     {
         prevCats.Clear();
-        Switch = null;
+        switchCategory = null;
         // The part row belonged to the old listing (perhaps another sword type's parts): it goes with it.
         ClearParts();
         SetAllPartsUnselected();
         CheckSelected();
-        SpawnCategoriesBttns(SwordBase?.Categories ?? [], true);
+        SpawnCategoriesBttns(swordBase?.Categories ?? [], true);
     }
 
     /// <summary>
@@ -68,14 +68,14 @@ public sealed class MenuListing(IListingMenu? menu = null)
         prevCats.Clear();
         ClearParts();
         CheckSelected();
-        SpawnCategoriesBttns(SwordBase?.Categories ?? [], true);
+        SpawnCategoriesBttns(swordBase?.Categories ?? [], true);
     }
 
     // ---- flags -------------------------------------------------------------------------------------------
 
     public void SetAllPartsUnselected()
     {
-        foreach (var top in SwordBase?.Categories ?? [])
+        foreach (var top in swordBase?.Categories ?? [])
         {
             ClearParts(top);
         }
@@ -105,7 +105,7 @@ public sealed class MenuListing(IListingMenu? menu = null)
 
     public void CheckSelected()
     {
-        foreach (var top in SwordBase?.Categories ?? [])
+        foreach (var top in swordBase?.Categories ?? [])
         {
             foreach (var c in top.Categories)
             {
@@ -129,7 +129,7 @@ public sealed class MenuListing(IListingMenu? menu = null)
     /// <summary>A part with dependencies is offered while one of them is the chosen steel type, blood groove or (shirasaya) wood type.</summary>
     public bool CheckDep(SO_Part part)
     {
-        var sword = menu?.CurrentSword;
+        var sword = menu?.currentSword;
         if (sword is null)
         {
             return false;
@@ -157,7 +157,7 @@ public sealed class MenuListing(IListingMenu? menu = null)
         {
             return true;
         }
-        var sword = menu?.CurrentSword;
+        var sword = menu?.currentSword;
         if (sword is null)
         {
             return false;
@@ -184,8 +184,8 @@ public sealed class MenuListing(IListingMenu? menu = null)
 
     public void SpawnCategoriesBttns(IReadOnlyList<Categoria> list, bool pushLevel)
     {
-        Categories.Clear();
-        BackNode = null;
+        categories.Clear();
+        backNode = null;
         Categoria? node = null;
         if (pushLevel)
         {
@@ -227,7 +227,7 @@ public sealed class MenuListing(IListingMenu? menu = null)
         }
         if (prevCats.Count > 1)
         {
-            BackNode = prevCats[^2];
+            backNode = prevCats[^2];
         }
         Changed?.Invoke();
     }
@@ -239,19 +239,19 @@ public sealed class MenuListing(IListingMenu? menu = null)
             ShowSwitch(c);
             return;
         }
-        Categories.Add(c);
+        categories.Add(c);
     }
 
     private void ShowSwitch(Categoria style)
     {
-        Switch = style;
-        SwitchShown++;
+        switchCategory = style;
+        switchShown++;
     }
 
     public void SpawnPartsBttns(IReadOnlyList<SO_Part> parts, Categoria? parentCat)
     {
         ClearParts();
-        PartsParent = parentCat;
+        partsParent = parentCat;
         foreach (var p in parts)
         {
             if (p is null || p.disable)
@@ -260,7 +260,7 @@ public sealed class MenuListing(IListingMenu? menu = null)
             }
             if (p.dependencyList.Count == 0 || p.SteelType || CheckDep(p))
             {
-                Parts.Add(p);
+                this.parts.Add(p);
             }
         }
         Changed?.Invoke();
@@ -268,8 +268,8 @@ public sealed class MenuListing(IListingMenu? menu = null)
 
     private void ClearParts()
     {
-        Parts.Clear();
-        PartsParent = null;
+        parts.Clear();
+        partsParent = null;
     }
 
     /// <summary>See <see cref="CategorySearch.RecursiveCategoryFind"/>.</summary>
@@ -356,13 +356,13 @@ public sealed class MenuListing(IListingMenu? menu = null)
         return MenuFollowUp.None;
     }
 
-    private SwordType CurrentSwordType => menu?.CurrentSwordType ?? SwordType.Katana;
+    private SwordType CurrentSwordType => menu?.currentSwordType ?? SwordType.Katana;
 
     // The first top-level category listed is the blade category.
     private Categoria? BladeCategory() => prevCats.Count > 0 && prevCats[0].Categories.Count > 0 ? prevCats[0].Categories[0] : null;
 
     /// <summary>True for the second of two taps no more than <see cref="delay"/> apart; otherwise this tap becomes the pending first.</summary>
-    public bool isDoubleClicked(float now)
+    public bool IsDoubleClicked(float now)
     {
         if (firstClick && now - runningTimerSecond <= delay)
         {

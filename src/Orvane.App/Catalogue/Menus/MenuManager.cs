@@ -15,7 +15,7 @@ namespace Orvane.App.Catalogue.Menus;
 /// The category menu of the configurator page: one row of category buttons for the current level (with a back
 /// button below the top), one row of part buttons for the open leaf, the blade-style switch, the description
 /// pop-up on a double tap and the total label the engine writes. What is listed is decided by
-/// <see cref="Listing"/>; this class turns it into buttons.
+/// <see cref="listing"/>; this class turns it into buttons.
 /// </summary>
 public sealed class MenuManager : Behaviour, ISwordMenu, IStageMenu, IListingMenu
 {
@@ -24,14 +24,14 @@ public sealed class MenuManager : Behaviour, ISwordMenu, IStageMenu, IListingMen
 
     public MenuManager()
     {
-        Listing = new MenuListing(this);
-        Listing.Changed += () => _dirty = true;
+        listing = new MenuListing(this);
+        listing.Changed += () => _dirty = true;
     }
 
     public static MenuManager? instance { get; private set; }
 
     /// <summary>The listing state: level stack, rows and double-tap state.</summary>
-    public MenuListing Listing { get; }
+    public MenuListing listing { get; }
 
     /// <summary>The catalogue per sword type, by type value 0 to 8.</summary>
     public List<SO_Base?> swordBases = [];
@@ -39,16 +39,16 @@ public sealed class MenuManager : Behaviour, ISwordMenu, IStageMenu, IListingMen
     public SO_Base? swordBase;
 
     /// <summary>The stage, handed over by the scene builder; one destroyed with its scene counts as none.</summary>
-    public IMenuStage? Stage
+    public IMenuStage? stage
     {
-        get => _stage is Component { IsDestroyed: true } ? null : _stage;
+        get => _stage is Component { isDestroyed: true } ? null : _stage;
         set => _stage = value;
     }
 
     private IMenuStage? _stage;
 
     /// <summary>The cart, handed over by the scene builder.</summary>
-    public IEngravingCart? Cart;
+    public IEngravingCart? cart;
 
     public Transform? parentCategoryBttns;
 
@@ -80,24 +80,24 @@ public sealed class MenuManager : Behaviour, ISwordMenu, IStageMenu, IListingMen
     /// <summary>The two scroll arrows of the part row, shown and hidden together.</summary>
     public GameObject? arrowControl;
 
-    public List<Categoria> prevCats => Listing.prevCats;
+    public List<Categoria> prevCats => listing.prevCats;
 
-    public bool firstClick { get => Listing.firstClick; set => Listing.firstClick = value; }
+    public bool firstClick { get => listing.firstClick; set => listing.firstClick = value; }
 
-    public float runningTimerSecond { get => Listing.runningTimerSecond; set => Listing.runningTimerSecond = value; }
+    public float runningTimerSecond { get => listing.runningTimerSecond; set => listing.runningTimerSecond = value; }
 
-    public float delay { get => Listing.delay; set => Listing.delay = value; }
+    public float delay { get => listing.delay; set => listing.delay = value; }
 
     /// <summary>The sword base of the type on the stage (a type outside 1 to 8 counts as 0); the field unchanged without a stage.</summary>
     public SO_Base? SwordBase
     {
         get
         {
-            if (Stage is not { } stage)
+            if (stage is not { } onStage)
             {
                 return swordBase;
             }
-            var index = (int)stage.CurrentSwordType is >= 1 and <= 8 ? (int)stage.CurrentSwordType : 0;
+            var index = (int)onStage.currentSwordType is >= 1 and <= 8 ? (int)onStage.currentSwordType : 0;
             if (index < swordBases.Count && swordBases[index] is { } b)
             {
                 swordBase = b;
@@ -117,7 +117,7 @@ public sealed class MenuManager : Behaviour, ISwordMenu, IStageMenu, IListingMen
     {
         if (switchButton is not null)
         {
-            switchButton.Menu = this;
+            switchButton.menu = this;
             switchButton.GetComponent<Button>()?.onClick.AddListener(switchButton.ClickToggle);
         }
         BaseInit();
@@ -133,28 +133,28 @@ public sealed class MenuManager : Behaviour, ISwordMenu, IStageMenu, IListingMen
 
     public void BaseInit()
     {
-        Listing.SwordBase = SwordBase;
-        Listing.BaseInit();
+        listing.swordBase = SwordBase;
+        listing.BaseInit();
         Render();
     }
 
     /// <summary>Lists the top level again for the sword on the stage, keeping its parts highlighted.</summary>
     public void ShowTopLevel()
     {
-        Listing.SwordBase = SwordBase;
-        Listing.ShowTopLevel();
+        listing.swordBase = SwordBase;
+        listing.ShowTopLevel();
         Render();
     }
 
     public void ClickMenuButton(Categoria category)
     {
-        Listing.ClickMenuButton(category);
+        listing.ClickMenuButton(category);
         Render();
     }
 
     public void ClickMenuButton(SO_Part part, Categoria parentCat, bool allowDoubleClick)
     {
-        var followUp = Listing.ClickMenuButton(part, parentCat);
+        var followUp = listing.ClickMenuButton(part, parentCat);
         Render();
         switch (followUp)
         {
@@ -169,7 +169,7 @@ public sealed class MenuManager : Behaviour, ISwordMenu, IStageMenu, IListingMen
                 break;
         }
         ReInitRequest(parentCategoryBttns);
-        if (Listing.isDoubleClicked(Time.time) && allowDoubleClick)
+        if (listing.IsDoubleClicked(Time.time) && allowDoubleClick)
         {
             ActivateDescriptionPopUp(part);
         }
@@ -177,13 +177,13 @@ public sealed class MenuManager : Behaviour, ISwordMenu, IStageMenu, IListingMen
 
     public void SpawnCategoriesBttns(IReadOnlyList<Categoria> list, bool pushLevel)
     {
-        Listing.SpawnCategoriesBttns(list, pushLevel);
+        listing.SpawnCategoriesBttns(list, pushLevel);
         Render();
     }
 
     public void SpawnPartsBttns(IReadOnlyList<SO_Part> parts, Categoria parentCat)
     {
-        Listing.SpawnPartsBttns(parts, parentCat);
+        listing.SpawnPartsBttns(parts, parentCat);
         Render();
     }
 
@@ -251,22 +251,22 @@ public sealed class MenuManager : Behaviour, ISwordMenu, IStageMenu, IListingMen
 
     public void ResetEngravingData()
     {
-        Cart?.ResetEngravingData();
+        cart?.ResetEngravingData();
     }
 
-    Sword? IListingMenu.CurrentSword => Stage?.SwordOnStage?.sword;
+    Sword? IListingMenu.currentSword => stage?.swordOnStage?.sword;
 
-    SwordType IListingMenu.CurrentSwordType => Stage?.CurrentSwordType ?? swordBase?.swordType ?? SwordType.Katana;
+    SwordType IListingMenu.currentSwordType => stage?.currentSwordType ?? swordBase?.swordType ?? SwordType.Katana;
 
     void IListingMenu.SetPart(SO_Part part)
     {
-        if (Stage?.SwordOnStage is { } engine)
+        if (stage?.swordOnStage is { } engine)
         {
             engine.SetPart(part);
         }
         else
         {
-            World.Log.Warning($"{gameObject.name}: no sword on the stage to take '{part}'.");
+            world.log.Warning($"{gameObject.name}: no sword on the stage to take '{part}'.");
         }
     }
 
@@ -282,13 +282,13 @@ public sealed class MenuManager : Behaviour, ISwordMenu, IStageMenu, IListingMen
         if (parentCategoryBttns is { } cats)
         {
             Clear(cats);
-            foreach (var c in Listing.Categories)
+            foreach (var c in listing.categories)
             {
                 var b = Spawn(categoryButtonTemplate, cats, MenuButtons.Category);
                 b.Init(c);
                 b.gameObject.name = c.name;
             }
-            if (Listing.BackNode is { } node)
+            if (listing.backNode is { } node)
             {
                 var b = Spawn(categoryButtonTemplate, cats, MenuButtons.Category);
                 b.Init(node);
@@ -296,19 +296,19 @@ public sealed class MenuManager : Behaviour, ISwordMenu, IStageMenu, IListingMen
             }
         }
         // The switch is shown by the listing that met a blade style, not by every later one.
-        if (Listing.Switch is { } style && switchButton is not null && Listing.SwitchShown != _switchShown)
+        if (listing.switchCategory is { } style && switchButton is not null && listing.switchShown != _switchShown)
         {
-            _switchShown = Listing.SwitchShown;
+            _switchShown = listing.switchShown;
             switchButton.gameObject.SetActive(true);
             switchButton.Init(style);
         }
         if (parentsPartsBttns is { } parts)
         {
             Clear(parts);
-            foreach (var p in Listing.Parts)
+            foreach (var p in listing.parts)
             {
                 var b = Spawn(partButtonTemplate, parts, MenuButtons.Part);
-                b.parentCat = Listing.PartsParent;
+                b.parentCat = listing.partsParent;
                 b.Init(p);
                 b.gameObject.name = p.assetName;
             }
@@ -317,13 +317,13 @@ public sealed class MenuManager : Behaviour, ISwordMenu, IStageMenu, IListingMen
 
     private CategoriesButton Spawn(Template? template, Transform parent, Func<Orvane.Engine.World, Transform, GameObject> fallback)
     {
-        var go = template?.Instantiate(World, parent) ?? fallback(World, parent);
+        var go = template?.Instantiate(world, parent) ?? fallback(world, parent);
         if (go.transform.parent != parent)
         {
             go.transform.SetParent(parent, false);
         }
         var cb = go.GetComponent<CategoriesButton>() ?? go.AddComponent<CategoriesButton>();
-        cb.Menu = this;
+        cb.menu = this;
         (go.GetComponent<Button>() ?? go.AddComponent<Button>()).onClick.AddListener(cb.ClickButton);
         return cb;
     }
@@ -336,7 +336,7 @@ public sealed class MenuManager : Behaviour, ISwordMenu, IStageMenu, IListingMen
         {
             child.SetParent(null, false);
             child.gameObject.SetActive(false);
-            World.Destroy(child.gameObject);
+            world.Destroy(child.gameObject);
         }
     }
 }

@@ -94,7 +94,7 @@ public sealed class SwordSaveController : Behaviour
         var stage = cameraTransformToParts;
         if (stage is null)
         {
-            World.Log.Error("Save form: no sword stage to save from.");
+            world.log.Error("Save form: no sword stage to save from.");
             errorPanel?.OnShow("The sword could not be saved.");
             return;
         }

@@ -32,7 +32,7 @@ public static class SwordSaves
         ArgumentNullException.ThrowIfNull(world);
         movedAsideKey = null;
         var list = new WishList();
-        var settings = world.Settings;
+        var settings = world.settings;
         if (!settings.HasKey(Key))
         {
             return list;
@@ -49,7 +49,7 @@ public static class SwordSaves
             var sword = SavedSwordFormat.Decode(text, catalogue, out var complete);
             if (!complete)
             {
-                world.Log.Warning($"A saved design could not be read whole and is kept as it was: {Shorten(text)}");
+                world.log.Warning($"A saved design could not be read whole and is kept as it was: {Shorten(text)}");
             }
             list.Add(sword, text, complete);
         }
@@ -62,16 +62,16 @@ public static class SwordSaves
     public static string Write(World world, IEnumerable<string> texts)
     {
         var value = SavedSwordFormat.EncodeArray(texts);
-        world.Settings.SetString(Key, value);
-        world.Settings.Save();
+        world.settings.SetString(Key, value);
+        world.settings.Save();
         return value;
     }
 
     /// <summary>Removes the key altogether; durable when it returns.</summary>
     public static void Delete(World world)
     {
-        world.Settings.DeleteKey(Key);
-        world.Settings.Save();
+        world.settings.DeleteKey(Key);
+        world.settings.Save();
     }
 
     /// <summary>
@@ -83,10 +83,10 @@ public static class SwordSaves
         var loaded = CatalogueLoader.Cached(world);
         if (loaded is null)
         {
-            var stage = CameraTransformToParts.Instance is { IsDestroyed: false } s && s.World == world
+            var stage = CameraTransformToParts.Instance is { isDestroyed: false } s && s.world == world
                 ? s
                 : world.FindObjectOfType<CameraTransformToParts>(includeInactive: true);
-            loaded = stage?.swordModels?.Catalogue;
+            loaded = stage?.swordModels?.catalogue;
         }
         if (loaded is not null)
         {
@@ -97,7 +97,7 @@ public static class SwordSaves
 
     private static string MoveAside(World world, string? text)
     {
-        var settings = world.Settings;
+        var settings = world.settings;
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
         var key = UnreadablePrefix + stamp;
         for (var n = 2; settings.HasKey(key); n++)
@@ -118,7 +118,7 @@ public static class SwordSaves
         }
         // The copy is on disk before the unreadable value goes.
         settings.Save();
-        world.Log.Error($"The saved designs under \"{Key}\" are not a JSON array of strings; the value was copied to \"{key}\" and the wish list starts empty.");
+        world.log.Error($"The saved designs under \"{Key}\" are not a JSON array of strings; the value was copied to \"{key}\" and the wish list starts empty.");
         settings.DeleteKey(Key);
         settings.Save();
         if (world.FindObjectOfType<ErrorPanel>(includeInactive: true) is { } panel)

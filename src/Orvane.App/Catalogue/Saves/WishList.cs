@@ -26,7 +26,7 @@ public sealed class WishList
         set => index = value;
     }
 
-    public int Count => swordList.Count;
+    public int count => swordList.Count;
 
     public void Add(Sword sword, string text, bool isComplete)
     {

@@ -40,7 +40,7 @@ public sealed partial class WishListSwordBuild
         DestroySwords();
         listStr.RemoveAt(index);
         listComplete.RemoveAt(index);
-        SwordSaves.Write(World, listStr);
+        SwordSaves.Write(world, listStr);
         if (_swordList.Count == 0)
         {
             SetCaption(NoSwordCaption, null);
@@ -65,8 +65,8 @@ public sealed partial class WishListSwordBuild
     /// <summary>Deletes every saved design: the key goes from the settings store.</summary>
     public void DeleteAllSwods()
     {
-        World.Log.Info("DEL YYY");
-        SwordSaves.Delete(World);
+        world.log.Info("DEL YYY");
+        SwordSaves.Delete(world);
         _swordList.Clear();
         DestroySwords();
         listStr.Clear();

@@ -81,11 +81,11 @@ public sealed partial class WishListSwordBuild : Behaviour
     public event Action? onBack;
 
     /// <summary>The shown design was taken into the configurator; its model stays on the stage.</summary>
-    public event Action? onTakeIntoConfigurator;
+    public event Action? OnTakeIntoConfigurator;
 
     private Coroutine? _errorRoutine;
 
-    public Coroutine? ErrorRoutine => _errorRoutine;
+    public Coroutine? errorRoutine => _errorRoutine;
 
     /// <summary>The design shown, or null when the list is empty.</summary>
     public Sword? CurrentWishSword => index >= 0 && index < _swordList.Count ? _swordList[index] : null;
@@ -194,7 +194,7 @@ public sealed partial class WishListSwordBuild : Behaviour
         {
             DestroySwords();
         }
-        if (_setAside is { IsAlive: true } aside && stage?.SpawnedSword?.gameObject == aside)
+        if (_setAside is { isAlive: true } aside && stage?.SpawnedSword?.gameObject == aside)
         {
             aside.SetActive(true);
         }
@@ -222,13 +222,13 @@ public sealed partial class WishListSwordBuild : Behaviour
 
     private void ReadDesigns()
     {
-        var list = SwordSaves.Read(World, catalogue ?? SwordSaves.CatalogueFor(World));
+        var list = SwordSaves.Read(world, catalogue ?? SwordSaves.CatalogueFor(world));
         _swordList = list.swordList;
         listStr = list.saveWishList;
         listComplete = list.complete;
         // The designs themselves stay out of the log: a thousand of them are megabytes.
-        World.Log.Info($"Saved: {listStr.Sum(s => s.Length)} characters of designs");
-        World.Log.Info("L: " + _swordList.Count);
+        world.log.Info($"Saved: {listStr.Sum(s => s.Length)} characters of designs");
+        world.log.Info("L: " + _swordList.Count);
     }
 
     /// <summary>Shows a design: caption, its type's model on the stage with its parts, scabbard and lengths.</summary>
@@ -318,7 +318,7 @@ public sealed partial class WishListSwordBuild : Behaviour
         }
         SwordCopyValidation();
         gameObject.SetActive(false);
-        onTakeIntoConfigurator?.Invoke();
+        OnTakeIntoConfigurator?.Invoke();
     }
 
     /// <summary>The page's back button.</summary>
@@ -360,11 +360,11 @@ public sealed partial class WishListSwordBuild : Behaviour
     {
         foreach (var go in sgo)
         {
-            if (go is { IsAlive: true })
+            if (go is { isAlive: true })
             {
                 // Destroys wait for the end of the frame: hidden now so nothing finds two models.
                 go.SetActive(false);
-                World.Destroy(go);
+                world.Destroy(go);
             }
         }
         sgo.Clear();
@@ -399,7 +399,7 @@ public sealed partial class WishListSwordBuild : Behaviour
 
     private CameraTransformToParts? Stage()
     {
-        if (cameraTransformToParts is { IsDestroyed: true })
+        if (cameraTransformToParts is { isDestroyed: true })
         {
             cameraTransformToParts = null;
         }
@@ -408,10 +408,10 @@ public sealed partial class WishListSwordBuild : Behaviour
 
     private CustomSizeControll? CustomSize()
     {
-        if (customSize is { IsDestroyed: true })
+        if (customSize is { isDestroyed: true })
         {
             customSize = null;
         }
-        return customSize ??= World.FindObjectOfType<CustomSizeControll>(includeInactive: true);
+        return customSize ??= world.FindObjectOfType<CustomSizeControll>(includeInactive: true);
     }
 }

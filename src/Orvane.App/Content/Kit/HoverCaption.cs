@@ -38,9 +38,9 @@ public sealed class HoverCaption : Behaviour
         {
             return;
         }
-        if (_events is not { IsAlive: true })
+        if (_events is not { isAlive: true })
         {
-            _events = EventSystem.For(World);
+            _events = EventSystem.For(world);
         }
         var over = _events?.hovered.Contains(gameObject) == true;
         if (caption.activeSelf != over)

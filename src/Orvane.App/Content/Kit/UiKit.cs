@@ -28,7 +28,7 @@ public static class UiKit
     /// <summary>A rect anchored at one point of its parent (0,0 top-left … 1,1 bottom-right), placed by its pivot.</summary>
     public static RectTransform Rect(Transform parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
     {
-        var go = new GameObject(parent.World, name, parent);
+        var go = new GameObject(parent.world, name, parent);
         var rt = go.AddComponent<RectTransform>();
         rt.anchorMin = rt.anchorMax = anchor;
         rt.pivot = pivot;
@@ -40,7 +40,7 @@ public static class UiKit
     /// <summary>A rect that fills its parent, inset by the given margins (left, top, right, bottom).</summary>
     public static RectTransform Fill(Transform parent, string name, float left = 0, float top = 0, float right = 0, float bottom = 0)
     {
-        var go = new GameObject(parent.World, name, parent);
+        var go = new GameObject(parent.world, name, parent);
         var rt = go.AddComponent<RectTransform>();
         rt.anchorMin = Vector2.Zero;
         rt.anchorMax = Vector2.One;

@@ -6,15 +6,15 @@ namespace Orvane.App.Content.Models;
 public sealed record BladeLook
 {
     /// <summary>suguha, notare, gunome, choji, hitatsura, or none (a mono-steel blade without a visible line).</summary>
-    public string Hamon { get; init; } = "suguha";
+    public string hamon { get; init; } = "suguha";
 
-    public Color Steel { get; init; } = Color.FromHex("#B9BEC6");
+    public Color steel { get; init; } = Color.FromHex("#B9BEC6");
 
     /// <summary>A tint over the body of the blade (black, blue, gold…); white leaves the steel as it is.</summary>
-    public Color Coloring { get; init; } = Color.white;
+    public Color coloring { get; init; } = Color.white;
 
     /// <summary>0 plain polish, 1 a strong hadori whitening of the temper line.</summary>
-    public float Hadori { get; init; } = 0.5f;
+    public float hadori { get; init; } = 0.5f;
 
-    public float Roughness { get; init; } = 0.18f;
+    public float roughness { get; init; } = 0.18f;
 }

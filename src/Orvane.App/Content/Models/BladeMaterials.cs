@@ -18,13 +18,13 @@ public sealed class BladeMaterials
     public const int TextureWidth = 320;
     public const int TextureHeight = 40;
 
-    public int Count => _byLook.Count;
+    public int count => _byLook.Count;
 
     public Material For(BladeLook look)
     {
         if (!_byLook.TryGetValue(look, out var m))
         {
-            m = new Material($"Blade {look.Hamon} {look.Steel.R8:X2}{look.Steel.G8:X2}{look.Steel.B8:X2}", Color.white, 0.4f, look.Roughness)
+            m = new Material($"Blade {look.hamon} {look.steel.r8:X2}{look.steel.g8:X2}{look.steel.b8:X2}", Color.white, 0.4f, look.roughness)
             {
                 mainTexture = BladeTextures.Paint(look, TextureWidth, TextureHeight),
             };
@@ -41,11 +41,11 @@ public sealed class BladeMaterials
         var (hadori, polishRoughness) = PolishOf(polish);
         return new BladeLook
         {
-            Steel = steelColour,
-            Hamon = HamonOf(hamon),
-            Coloring = colouring?.materialRecipe?.color ?? Color.white,
-            Hadori = hadori,
-            Roughness = Math.Clamp(roughness + polishRoughness, 0.03f, 0.9f),
+            steel = steelColour,
+            hamon = HamonOf(hamon),
+            coloring = colouring?.materialRecipe?.color ?? Color.white,
+            hadori = hadori,
+            roughness = Math.Clamp(roughness + polishRoughness, 0.03f, 0.9f),
         };
     }
 

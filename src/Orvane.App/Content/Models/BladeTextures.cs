@@ -16,22 +16,22 @@ public static class BladeTextures
     /// <summary>Paints at a chosen size (the configurator's tables hold hundreds of looks, so they use a smaller one).</summary>
     public static Texture Paint(BladeLook look, int width, int height)
     {
-        var tex = new Texture(width, height, name: $"Blade {look.Hamon}");
+        var tex = new Texture(width, height, name: $"Blade {look.hamon}");
         // The body (ji) reads darker and bluer than the frosted, hardened edge, so the temper line shows.
-        var body = look.Steel * look.Coloring * new Color(0.6f, 0.63f, 0.68f);
-        var edge = Color.Lerp(look.Steel, Color.FromHex("#F6F7F8"), 0.65f + 0.35f * look.Hadori) * Color.Lerp(Color.white, look.Coloring, 0.25f);
+        var body = look.steel * look.coloring * new Color(0.6f, 0.63f, 0.68f);
+        var edge = Color.Lerp(look.steel, Color.FromHex("#F6F7F8"), 0.65f + 0.35f * look.hadori) * Color.Lerp(Color.white, look.coloring, 0.25f);
         var nioi = Color.Lerp(edge, Color.white, 0.6f);
-        var random = new Random(look.Hamon.GetHashCode(StringComparison.Ordinal) & 0x7fff);
+        var random = new Random(look.hamon.GetHashCode(StringComparison.Ordinal) & 0x7fff);
         var islands = Enumerable.Range(0, 18).Select(_ => (u: random.NextSingle(), v: 0.55f + random.NextSingle() * 0.3f, r: 0.01f + random.NextSingle() * 0.02f)).ToArray();
         for (var x = 0; x < width; x++)
         {
             var u = x / (float)(width - 1);
-            var line = Line(look.Hamon, u);
+            var line = Line(look.hamon, u);
             for (var y = 0; y < height; y++)
             {
                 var v = y / (float)(height - 1);
                 Color c;
-                if (look.Hamon == "none")
+                if (look.hamon == "none")
                 {
                     c = body;
                 }
@@ -42,9 +42,9 @@ public static class BladeTextures
                     var k = Math.Clamp(0.5f - d / soft, 0, 1);
                     c = Color.Lerp(body, edge, k);
                     // The bright crystalline band right on the line.
-                    var glow = MathF.Exp(-(d * d) / (2 * 0.012f * 0.012f)) * (0.35f + 0.5f * look.Hadori);
+                    var glow = MathF.Exp(-(d * d) / (2 * 0.012f * 0.012f)) * (0.35f + 0.5f * look.hadori);
                     c = Color.Lerp(c, nioi, glow);
-                    if (look.Hamon == "hitatsura")
+                    if (look.hamon == "hitatsura")
                     {
                         foreach (var (iu, iv, ir) in islands)
                         {

@@ -19,8 +19,8 @@ public static class FittingMeshes
         {
             var x = length * i / stations;
             var taper = 1 - 0.22f * i / stations;
-            var t = s.BaseThickness / 2;
-            var width = s.BaseWidth;
+            var t = s.baseThickness / 2;
+            var width = s.baseWidth;
             // Around the section: edge, lower flat, ridge, spine corner, spine, and back down the other side.
             rings.Add(
             [
@@ -33,7 +33,7 @@ public static class FittingMeshes
                 new(x, -width * 0.55f, (t + 0.0022f) * taper),
             ]);
         }
-        var centre = new Vector3(0, -s.BaseWidth * 0.45f, 0);
+        var centre = new Vector3(0, -s.baseWidth * 0.45f, 0);
         for (var i = 0; i < stations; i++)
         {
             var a = rings[i];

@@ -11,12 +11,12 @@ namespace Orvane.App.Content.Models;
 public static class GrooveMeshes
 {
     /// <summary>One band of a groove: from/to along the blade (fractions of its length), low/high across it (0 edge, 1 spine).</summary>
-    public readonly record struct Band(float From, float To, float Low, float High, bool IntoPoint = false);
+    public readonly record struct Band(float from, float to, float low, float high, bool intoPoint = false);
 
     /// <summary>The blood grooves in catalogue order: Bo-hi, Futasuji-hi, Shinogi-hi.</summary>
     public static IReadOnlyList<(string Name, Band[] Bands)> BloodGrooves(BladeShape s)
     {
-        var ridge = s.Flat ? 0.55f : s.Shinogi;
+        var ridge = s.flat ? 0.55f : s.shinogi;
         return
         [
             ("Bo-hi", [new Band(0.03f, 0.78f, ridge + 0.03f, ridge + 0.22f)]),
@@ -28,10 +28,10 @@ public static class GrooveMeshes
     /// <summary>The grooved kissaki variants: a groove running into the point, and the naginata-hi.</summary>
     public static IReadOnlyList<(string Name, Band[] Bands)> KissakiGrooves(BladeShape s)
     {
-        var ridge = s.Flat ? 0.55f : s.Shinogi;
+        var ridge = s.flat ? 0.55f : s.shinogi;
         return
         [
-            ("Kissaki groove", [new Band(0.03f, 0.985f, ridge + 0.04f, ridge + 0.2f, IntoPoint: true)]),
+            ("Kissaki groove", [new Band(0.03f, 0.985f, ridge + 0.04f, ridge + 0.2f, intoPoint: true)]),
             ("Naginata-hi", [new Band(0.03f, 0.34f, ridge - 0.1f, ridge + 0.22f), new Band(0.03f, 0.42f, ridge + 0.02f, ridge + 0.08f)]),
         ];
     }
@@ -46,18 +46,18 @@ public static class GrooveMeshes
             {
                 for (var i = 0; i < stations; i++)
                 {
-                    var t0 = band.From + (band.To - band.From) * i / stations;
-                    var t1 = band.From + (band.To - band.From) * (i + 1) / stations;
+                    var t0 = band.from + (band.to - band.from) * i / stations;
+                    var t1 = band.from + (band.to - band.from) * (i + 1) / stations;
                     // Rounded ends: the band narrows over its first and last few stations.
                     float Narrow(int k) => MathF.Min(1, MathF.Min(k, stations - k) / 3f + 0.3f);
                     var n0 = Narrow(i);
                     var n1 = Narrow(i + 1);
-                    float Lo(float n) => band.Low + (band.High - band.Low) * (1 - n) * 0.5f;
-                    float Hi(float n) => band.High - (band.High - band.Low) * (1 - n) * 0.5f;
-                    var a = Surface(s, t0 * s.Length, Lo(n0), side);
-                    var b = Surface(s, t1 * s.Length, Lo(n1), side);
-                    var c = Surface(s, t1 * s.Length, Hi(n1), side);
-                    var d = Surface(s, t0 * s.Length, Hi(n0), side);
+                    float Lo(float n) => band.low + (band.high - band.low) * (1 - n) * 0.5f;
+                    float Hi(float n) => band.high - (band.high - band.low) * (1 - n) * 0.5f;
+                    var a = Surface(s, t0 * s.length, Lo(n0), side);
+                    var b = Surface(s, t1 * s.length, Lo(n1), side);
+                    var c = Surface(s, t1 * s.length, Hi(n1), side);
+                    var d = Surface(s, t0 * s.length, Hi(n0), side);
                     // UVs in the blade's body (above the temper line), so the strip shows the body's steel.
                     w.QuadFacing(a, b, c, d, new Vector2(t0, 0.8f), new Vector2(t1, 0.8f), new Vector2(t1, 0.95f), new Vector2(t0, 0.95f), new Vector3(0, 0, side));
                     colours.AddRange([Shade(0.42f), Shade(0.42f), Shade(0.6f), Shade(0.6f)]);
@@ -79,13 +79,13 @@ public static class GrooveMeshes
         var p = spine - n * (width * (1 - fromEdge));
         var half = thickness / 2;
         float z;
-        if (s.Flat)
+        if (s.flat)
         {
             z = fromEdge <= 0.55f ? half * fromEdge / 0.55f : half * (1 - 0.3f * (fromEdge - 0.55f) / 0.41f);
         }
         else
         {
-            var sh = s.Shinogi;
+            var sh = s.shinogi;
             z = fromEdge <= sh ? half * fromEdge / sh : half * (1 - 0.58f * Math.Clamp((fromEdge - sh) / (0.93f - sh), 0, 1));
         }
         return new Vector3(p.X, p.Y, side * (z + 0.00025f));

@@ -11,7 +11,7 @@ internal sealed class MeshWriter
     private readonly List<Vector2> _uv = [];
     private readonly List<int> _i = [];
 
-    public int VertexCount => _v.Count;
+    public int vertexCount => _v.Count;
 
     public int Vertex(Vector3 p, Vector3 n, Vector2 uv)
     {

@@ -68,10 +68,10 @@ public sealed class PartModels
     /// <summary>The pieces of <paramref name="model"/> for a sword of <paramref name="profile"/>'s proportions.</summary>
     public IReadOnlyList<PartPiece> Pieces(string model, SwordProfile profile)
     {
-        if (!_cache.TryGetValue((model, profile.Type), out var pieces))
+        if (!_cache.TryGetValue((model, profile.type), out var pieces))
         {
             pieces = Make(model, profile);
-            _cache[(model, profile.Type)] = pieces;
+            _cache[(model, profile.type)] = pieces;
         }
         return pieces;
     }
@@ -86,12 +86,12 @@ public sealed class PartModels
         var root = new GameObject(world, model, parent);
         foreach (var p in Pieces(model, profile))
         {
-            var go = new GameObject(world, p.Name, root.transform);
-            go.transform.localPosition = p.Position;
-            go.transform.localRotation = p.Rotation;
-            go.transform.localScale = p.Scale;
-            go.AddComponent(new MeshFilter { sharedMesh = p.Mesh });
-            go.AddComponent(new MeshRenderer { sharedMaterial = p.TakesPartMaterial && partMaterial is not null ? partMaterial : p.Material });
+            var go = new GameObject(world, p.name, root.transform);
+            go.transform.localPosition = p.position;
+            go.transform.localRotation = p.rotation;
+            go.transform.localScale = p.scale;
+            go.AddComponent(new MeshFilter { sharedMesh = p.mesh });
+            go.AddComponent(new MeshRenderer { sharedMaterial = p.takesPartMaterial && partMaterial is not null ? partMaterial : p.material });
         }
         return root;
     }
@@ -105,17 +105,17 @@ public sealed class PartModels
         [MenukiAt(p, 0.22f, 1), MenukiAt(p, 0.78f, -1)];
 
     private static Vector3 MenukiAt(SwordProfile p, float along, int side) =>
-        new(p.HandleStart - p.HandleLength * along, 0, side * p.HandleRadius(along) * 0.7f * 1.02f);
+        new(p.handleStart - p.handleLength * along, 0, side * p.HandleRadius(along) * 0.7f * 1.02f);
 
     private IReadOnlyList<PartPiece> Make(string model, SwordProfile profile)
     {
-        var s = profile.Blade;
+        var s = profile.blade;
         var mat = DefaultMaterial(model);
-        var guard = profile.Type switch { SwordType.Tanto or SwordType.TantoShirasaya => 0.031f, SwordType.Wakizashi or SwordType.WakizashiShirasaya => 0.036f, SwordType.Nodachi or SwordType.Nagamaki => 0.044f, _ => 0.040f };
+        var guard = profile.type switch { SwordType.Tanto or SwordType.TantoShirasaya => 0.031f, SwordType.Wakizashi or SwordType.WakizashiShirasaya => 0.036f, SwordType.Nodachi or SwordType.Nagamaki => 0.044f, _ => 0.040f };
         if (model.StartsWith("tsuba-", StringComparison.Ordinal))
         {
             var shape = model["tsuba-".Length..];
-            return [new PartPiece("Tsuba", SwordMeshes.Plate(SwordMeshes.Outline(shape == "maru" ? "round" : shape, guard), 0.005f, 72, rimWidth: 0.0025f, name: model), mat) { Position = new Vector3(-0.0045f, 0, 0) }];
+            return [new PartPiece("Tsuba", SwordMeshes.Plate(SwordMeshes.Outline(shape == "maru" ? "round" : shape, guard), 0.005f, 72, rimWidth: 0.0025f, name: model), mat) { position = new Vector3(-0.0045f, 0, 0) }];
         }
         if (model.StartsWith("menuki-", StringComparison.Ordinal))
         {
@@ -123,45 +123,45 @@ public sealed class PartModels
             var at = TraditionalMenuki(profile);
             return
             [
-                new PartPiece("Omote", mesh, mat) { Position = at[0], Rotation = QuaternionMath.FromEuler(90, 0, 0) },
-                new PartPiece("Ura", mesh, mat) { Position = at[1], Rotation = QuaternionMath.FromEuler(-90, 0, 0) },
+                new PartPiece("Omote", mesh, mat) { position = at[0], rotation = QuaternionMath.FromEuler(90, 0, 0) },
+                new PartPiece("Ura", mesh, mat) { position = at[1], rotation = QuaternionMath.FromEuler(-90, 0, 0) },
             ];
         }
         var radius = (Func<float, float>)profile.HandleRadius;
-        var sayaLength = s.Length + 0.035f;
+        var sayaLength = s.length + 0.035f;
         return model switch
         {
-            "habaki" => [new PartPiece("Habaki", FittingMeshes.Habaki(s), mat) { Position = new Vector3(0.0002f, 0, 0) }],
+            "habaki" => [new PartPiece("Habaki", FittingMeshes.Habaki(s), mat) { position = new Vector3(0.0002f, 0, 0) }],
             "seppa" =>
             [
-                new PartPiece("Seppa", SwordMeshes.Plate(SwordMeshes.Outline("round", guard * 0.65f), 0.0015f, 48, name: "Seppa"), mat) { Position = new Vector3(-0.0012f, 0, 0) },
-                new PartPiece("Seppa2", SwordMeshes.Plate(SwordMeshes.Outline("round", guard * 0.65f), 0.0015f, 48, name: "Seppa"), mat) { Position = new Vector3(-0.0078f, 0, 0) },
+                new PartPiece("Seppa", SwordMeshes.Plate(SwordMeshes.Outline("round", guard * 0.65f), 0.0015f, 48, name: "Seppa"), mat) { position = new Vector3(-0.0012f, 0, 0) },
+                new PartPiece("Seppa2", SwordMeshes.Plate(SwordMeshes.Outline("round", guard * 0.65f), 0.0015f, 48, name: "Seppa"), mat) { position = new Vector3(-0.0078f, 0, 0) },
             ],
-            "fuchi" => [new PartPiece("Fuchi", SwordMeshes.OvalSweep(0.014f, t => 0.0148f - 0.0004f * t, 0.7f, 4, 32, name: "Fuchi"), mat) { Position = new Vector3(-0.0085f, 0, 0) }],
-            "kashira" => [new PartPiece("Kashira", SwordMeshes.OvalSweep(0.016f, t => 0.0146f - 0.006f * t * t * t, 0.7f, 8, 32, name: "Kashira"), mat) { Position = new Vector3(profile.HandleStart - profile.HandleLength + 0.003f, 0, 0) }],
-            "samegawa" => [new PartPiece("Samegawa", SwordMeshes.OvalSweep(profile.HandleLength, radius, 0.7f, 20, 28, name: "Samegawa"), mat) { Position = new Vector3(profile.HandleStart, 0, 0) }],
+            "fuchi" => [new PartPiece("Fuchi", SwordMeshes.OvalSweep(0.014f, t => 0.0148f - 0.0004f * t, 0.7f, 4, 32, name: "Fuchi"), mat) { position = new Vector3(-0.0085f, 0, 0) }],
+            "kashira" => [new PartPiece("Kashira", SwordMeshes.OvalSweep(0.016f, t => 0.0146f - 0.006f * t * t * t, 0.7f, 8, 32, name: "Kashira"), mat) { position = new Vector3(profile.handleStart - profile.handleLength + 0.003f, 0, 0) }],
+            "samegawa" => [new PartPiece("Samegawa", SwordMeshes.OvalSweep(profile.handleLength, radius, 0.7f, 20, 28, name: "Samegawa"), mat) { position = new Vector3(profile.handleStart, 0, 0) }],
             "tsuka" =>
             [
-                new PartPiece("Wrap", SwordMeshes.WrapCord(profile.HandleLength, radius, Math.Max(6, profile.Crossings), 0.0115f, 0.7f), mat) { Position = new Vector3(profile.HandleStart, 0, 0) },
-                new PartPiece("Core", SwordMeshes.OvalSweep(profile.HandleLength, radius, 0.7f, 20, 28, name: "Samegawa"), DefaultMaterial("samegawa"), false) { Position = new Vector3(profile.HandleStart, 0, 0) },
+                new PartPiece("Wrap", SwordMeshes.WrapCord(profile.handleLength, radius, Math.Max(6, profile.crossings), 0.0115f, 0.7f), mat) { position = new Vector3(profile.handleStart, 0, 0) },
+                new PartPiece("Core", SwordMeshes.OvalSweep(profile.handleLength, radius, 0.7f, 20, 28, name: "Samegawa"), DefaultMaterial("samegawa"), false) { position = new Vector3(profile.handleStart, 0, 0) },
             ],
             "saya" =>
             [
-                new PartPiece("SayaBody", SayaMesh(profile, sayaLength), mat) { Rotation = QuaternionMath.FromEuler(0, 180, 0) },
+                new PartPiece("SayaBody", SayaMesh(profile, sayaLength), mat) { rotation = QuaternionMath.FromEuler(0, 180, 0) },
                 new PartPiece("Koiguchi", SwordMeshes.OvalSweep(0.012f, _ => 0.0182f, 0.63f, 2, 28, name: "Koiguchi"), Horn(), false)
-                    { Position = new Vector3(0.012f, SayaY(s, 0.006f), 0), Rotation = QuaternionMath.FromEuler(0, 180, 0) },
+                    { position = new Vector3(0.012f, SayaY(s, 0.006f), 0), rotation = QuaternionMath.FromEuler(0, 180, 0) },
                 new PartPiece("Kurikata", MeshBuilder.Box(new Vector3(0.014f, 0.006f, 0.004f), "Kurikata"), Horn(), false)
-                    { Position = new Vector3(0.1f, SayaY(s, 0.1f) - 0.0175f, 0.0105f) },
+                    { position = new Vector3(0.1f, SayaY(s, 0.1f) - 0.0175f, 0.0105f) },
                 new PartPiece("Kojiri", SwordMeshes.OvalSweep(0.014f, t => 0.0142f * (1 - 0.5f * t * t), 0.62f, 4, 24, name: "Kojiri"), Horn(), false)
-                    { Position = new Vector3(sayaLength - 0.014f, SayaY(s, sayaLength - 0.014f), 0), Rotation = QuaternionMath.FromEuler(0, 180, 0) },
+                    { position = new Vector3(sayaLength - 0.014f, SayaY(s, sayaLength - 0.014f), 0), rotation = QuaternionMath.FromEuler(0, 180, 0) },
             ],
             "sageo" =>
             [
-                new PartPiece("Knot", SwordMeshes.OvalSweep(0.012f, _ => 0.0188f, 0.66f, 2, 24, name: "SageoKnot"), mat) { Position = new Vector3(0.106f, SayaY(s, 0.1f), 0), Rotation = QuaternionMath.FromEuler(0, 180, 0) },
-                new PartPiece("Cord", MeshBuilder.Tube(t => new Vector3(0.1f + t * s.Length * 0.5f, SayaY(s, 0.1f + t * s.Length * 0.5f) - 0.0185f - 0.01f * MathF.Sin(t * MathF.PI), 0.0125f - 0.004f * t), 0.0034f, 48, 10, false, "SageoCord"), mat) { Scale = Vector3.One },
-                new PartPiece("Cord2", MeshBuilder.Tube(t => new Vector3(0.1f + t * s.Length * 0.42f, SayaY(s, 0.1f + t * s.Length * 0.42f) - 0.0185f - 0.006f * MathF.Sin(t * MathF.PI), 0.006f - 0.003f * t), 0.0034f, 48, 10, false, "SageoCord"), mat),
+                new PartPiece("Knot", SwordMeshes.OvalSweep(0.012f, _ => 0.0188f, 0.66f, 2, 24, name: "SageoKnot"), mat) { position = new Vector3(0.106f, SayaY(s, 0.1f), 0), rotation = QuaternionMath.FromEuler(0, 180, 0) },
+                new PartPiece("Cord", MeshBuilder.Tube(t => new Vector3(0.1f + t * s.length * 0.5f, SayaY(s, 0.1f + t * s.length * 0.5f) - 0.0185f - 0.01f * MathF.Sin(t * MathF.PI), 0.0125f - 0.004f * t), 0.0034f, 48, 10, false, "SageoCord"), mat) { scale = Vector3.One },
+                new PartPiece("Cord2", MeshBuilder.Tube(t => new Vector3(0.1f + t * s.length * 0.42f, SayaY(s, 0.1f + t * s.length * 0.42f) - 0.0185f - 0.006f * MathF.Sin(t * MathF.PI), 0.006f - 0.003f * t), 0.0034f, 48, 10, false, "SageoCord"), mat),
             ],
-            "bag" => [new PartPiece("Bag", AccessoryMeshes.Bag(profile.TotalLength + 0.06f), mat) { Rotation = QuaternionMath.FromEuler(0, 0, 90) }],
+            "bag" => [new PartPiece("Bag", AccessoryMeshes.Bag(profile.totalLength + 0.06f), mat) { rotation = QuaternionMath.FromEuler(0, 0, 90) }],
             "box" => BoxPieces(profile, mat),
             _ => StandPieces(profile, mat),
         };
@@ -170,25 +170,25 @@ public sealed class PartModels
     private static Material Horn() => new("Buffalo horn", Color.FromHex("#1A1612"), 0f, 0.35f);
 
     /// <summary>Height of the scabbard's axis over the blade at <paramref name="x"/>: centred on the blade's width.</summary>
-    public static float SayaY(BladeShape s, float x) => SwordMeshes.Curve(s, x) - s.BaseWidth * 0.5f;
+    public static float SayaY(BladeShape s, float x) => SwordMeshes.Curve(s, x) - s.baseWidth * 0.5f;
 
     /// <summary>The scabbard body, following the blade's curve from the mouth to past the tip (swept along −X, then turned).</summary>
     public static Mesh SayaMesh(SwordProfile profile, float length, int sides = 24, float ovalZ = 0.62f, string name = "Saya")
     {
-        var s = profile.Blade;
+        var s = profile.blade;
         return SwordMeshes.OvalSweep(length, t => 0.0175f - 0.004f * t * t, ovalZ, 36, sides, name: name, yAt: x => SayaY(s, -x));
     }
 
     private static IReadOnlyList<PartPiece> BoxPieces(SwordProfile p, Material wood)
     {
-        var (body, lid) = AccessoryMeshes.Box(p.TotalLength);
+        var (body, lid) = AccessoryMeshes.Box(p.totalLength);
         var cord = new Material("Box cord", Color.FromHex("#4A1A20"), 0f, 0.9f);
         return
         [
             new PartPiece("BoxBody", body, wood),
-            new PartPiece("BoxLid", lid, wood) { Position = new Vector3(0, 0.0475f, 0) },
-            new PartPiece("BoxCord", MeshBuilder.Box(new Vector3(0.008f, 0.098f, 0.142f), "BoxCord"), cord, false) { Position = new Vector3(-p.TotalLength * 0.3f, 0.01f, 0) },
-            new PartPiece("BoxCord2", MeshBuilder.Box(new Vector3(0.008f, 0.098f, 0.142f), "BoxCord"), cord, false) { Position = new Vector3(p.TotalLength * 0.3f, 0.01f, 0) },
+            new PartPiece("BoxLid", lid, wood) { position = new Vector3(0, 0.0475f, 0) },
+            new PartPiece("BoxCord", MeshBuilder.Box(new Vector3(0.008f, 0.098f, 0.142f), "BoxCord"), cord, false) { position = new Vector3(-p.totalLength * 0.3f, 0.01f, 0) },
+            new PartPiece("BoxCord2", MeshBuilder.Box(new Vector3(0.008f, 0.098f, 0.142f), "BoxCord"), cord, false) { position = new Vector3(p.totalLength * 0.3f, 0.01f, 0) },
         ];
     }
 
@@ -201,26 +201,26 @@ public sealed class PartModels
     /// </summary>
     private static IReadOnlyList<PartPiece> StandPieces(SwordProfile p, Material lacquer)
     {
-        var s = p.Blade;
-        var swordRest = -s.BaseWidth - 0.004f;
+        var s = p.blade;
+        var swordRest = -s.baseWidth - 0.004f;
         var sayaRest = SayaY(s, 0) - 0.0175f - 0.091f - 0.004f;
         var height = swordRest + 0.02f - Floor;
-        var xs = new[] { p.HandleStart - p.HandleLength * 0.45f, s.Length * 0.55f };
+        var xs = new[] { p.handleStart - p.handleLength * 0.45f, s.length * 0.55f };
         var pieces = new List<PartPiece>
         {
             new("StandBase", MeshBuilder.Box(new Vector3(xs[1] - xs[0] + 0.12f, 0.02f, 0.15f), "StandBase"), lacquer)
-                { Position = new Vector3((xs[0] + xs[1]) / 2, Floor + 0.01f, -0.02f) },
+                { position = new Vector3((xs[0] + xs[1]) / 2, Floor + 0.01f, -0.02f) },
         };
         for (var i = 0; i < 2; i++)
         {
             var post = MeshBuilder.Box(new Vector3(0.024f, height, 0.05f), "StandPost");
             var arm = MeshBuilder.Box(new Vector3(0.026f, 0.012f, 0.075f), "StandArm");
             var lip = MeshBuilder.Box(new Vector3(0.026f, 0.016f, 0.008f), "StandLip");
-            pieces.Add(new PartPiece(i == 0 ? "Upright" : "Upright2", post, lacquer) { Position = new Vector3(xs[i], Floor + height / 2, -0.045f) });
-            pieces.Add(new PartPiece("Arm" + i, arm, lacquer) { Position = new Vector3(xs[i], swordRest - 0.006f, -0.01f) });
-            pieces.Add(new PartPiece("Lip" + i, lip, lacquer) { Position = new Vector3(xs[i], swordRest + 0.002f, 0.024f) });
-            pieces.Add(new PartPiece("LowerArm" + i, arm, lacquer) { Position = new Vector3(xs[i], sayaRest - 0.006f, -0.01f) });
-            pieces.Add(new PartPiece("LowerLip" + i, lip, lacquer) { Position = new Vector3(xs[i], sayaRest + 0.002f, 0.024f) });
+            pieces.Add(new PartPiece(i == 0 ? "Upright" : "Upright2", post, lacquer) { position = new Vector3(xs[i], Floor + height / 2, -0.045f) });
+            pieces.Add(new PartPiece("Arm" + i, arm, lacquer) { position = new Vector3(xs[i], swordRest - 0.006f, -0.01f) });
+            pieces.Add(new PartPiece("Lip" + i, lip, lacquer) { position = new Vector3(xs[i], swordRest + 0.002f, 0.024f) });
+            pieces.Add(new PartPiece("LowerArm" + i, arm, lacquer) { position = new Vector3(xs[i], sayaRest - 0.006f, -0.01f) });
+            pieces.Add(new PartPiece("LowerLip" + i, lip, lacquer) { position = new Vector3(xs[i], sayaRest + 0.002f, 0.024f) });
         }
         return pieces;
     }

@@ -29,10 +29,10 @@ public sealed class PartPictures
         switch (part.swordPart)
         {
             case SwordPart.SteelTypes:
-                BladeStrip(r, BladeMaterials.LookOf(part, null, null, null) with { Hamon = "suguha" });
+                BladeStrip(r, BladeMaterials.LookOf(part, null, null, null) with { hamon = "suguha" });
                 break;
             case SwordPart.Hamons:
-                BladeStrip(r, new BladeLook { Hamon = BladeMaterials.HamonOf(part), Hadori = 0.8f });
+                BladeStrip(r, new BladeLook { hamon = BladeMaterials.HamonOf(part), hadori = 0.8f });
                 break;
             case SwordPart.BladeColoring:
                 BladeStrip(r, BladeMaterials.LookOf(null, null, part, null));
@@ -83,7 +83,7 @@ public sealed class PartPictures
         return r.ToTexture(name);
     }
 
-    private static Vector3 HandleMiddle(SwordProfile p) => new(p.HandleStart - p.HandleLength / 2, 0, 0);
+    private static Vector3 HandleMiddle(SwordProfile p) => new(p.handleStart - p.handleLength / 2, 0, 0);
 
     /// <summary>
     /// The part's model in its material. Long pieces are shown by their telling end (a scabbard's mouth, a
@@ -91,36 +91,36 @@ public sealed class PartPictures
     /// </summary>
     private void ModelPicture(SoftwareRaster r, string model, SwordProfile profile, Material? material, SwordPart slot)
     {
-        var pieces = _models.Parts.Pieces(model, profile);
+        var pieces = _models.parts.Pieces(model, profile);
         List<(Mesh, Matrix4x4, Material)> Items(IEnumerable<PartPiece> ps) =>
-            ps.Select(p => (p.Mesh, p.Matrix, p.TakesPartMaterial && material is not null ? material : p.Material)).ToList();
-        var s = profile.Blade;
+            ps.Select(p => (p.mesh, p.matrix, p.takesPartMaterial && material is not null ? material : p.material)).ToList();
+        var s = profile.blade;
         var view = ViewOf(slot);
         switch (slot)
         {
             case SwordPart.Menuki:
                 var one = pieces[0];
-                r.Draw(Items([one with { Position = Vector3.Zero }]), new Vector3(0.15f, -0.4f, -1));
+                r.Draw(Items([one with { position = Vector3.Zero }]), new Vector3(0.15f, -0.4f, -1));
                 break;
             case SwordPart.Saya:
                 r.DrawAround(Items(pieces), view, new Vector3(0.07f, PartModels.SayaY(s, 0.07f), 0), 0.16f);
                 break;
             case SwordPart.Sageo:
-                var saya = _models.Parts.Pieces("saya", profile).Select(p => (p.Mesh, p.Matrix, p.Material));
+                var saya = _models.parts.Pieces("saya", profile).Select(p => (p.mesh, p.matrix, p.material));
                 r.DrawAround([.. saya, .. Items(pieces)], new Vector3(0.2f, 0.35f, -1), new Vector3(0.14f, PartModels.SayaY(s, 0.14f) - 0.012f, 0), 0.13f);
                 break;
             case SwordPart.Samegawa:
                 r.DrawAround(Items(pieces), view, HandleMiddle(profile), 0.07f);
                 break;
             case SwordPart.Bag:
-                var neck = profile.TotalLength * 0.34f;
+                var neck = profile.totalLength * 0.34f;
                 r.DrawAround(Items(pieces), new Vector3(0.5f, -0.5f, -1), new Vector3(neck, 0, 0), 0.3f);
                 break;
             case SwordPart.Box:
-                r.DrawAround(Items(pieces), new Vector3(0.6f, -0.7f, -1), new Vector3(profile.TotalLength * 0.32f, 0, 0), 0.36f);
+                r.DrawAround(Items(pieces), new Vector3(0.6f, -0.7f, -1), new Vector3(profile.totalLength * 0.32f, 0, 0), 0.36f);
                 break;
             case SwordPart.Stand:
-                r.DrawAround(Items(pieces), new Vector3(0.55f, -0.35f, -1), new Vector3(s.Length * 0.5f, PartModels.Floor + 0.06f, 0), 0.24f);
+                r.DrawAround(Items(pieces), new Vector3(0.55f, -0.35f, -1), new Vector3(s.length * 0.5f, PartModels.Floor + 0.06f, 0), 0.24f);
                 break;
             default:
                 r.Draw(Items(pieces), view);
@@ -145,31 +145,31 @@ public sealed class PartPictures
     {
         var names = new[] { "hineri", "katate", "battle" };
         var s = names[Math.Min(style, 2)];
-        var crossings = Math.Max(6, profile.Crossings) + (s == "battle" ? 2 : 0);
-        var wrap = _models.Meshes.Get(("wrap-" + s, profile.Type, 0), () => SwordMeshes.WrapCord(profile.HandleLength, profile.HandleRadius, crossings, s == "battle" ? 0.0135f : 0.0115f, 0.7f, s));
-        var core = _models.Parts.Pieces("samegawa", profile)[0];
+        var crossings = Math.Max(6, profile.crossings) + (s == "battle" ? 2 : 0);
+        var wrap = _models.meshes.Get(("wrap-" + s, profile.type, 0), () => SwordMeshes.WrapCord(profile.handleLength, profile.HandleRadius, crossings, s == "battle" ? 0.0135f : 0.0115f, 0.7f, s));
+        var core = _models.parts.Pieces("samegawa", profile)[0];
         return
         [
-            (wrap, Matrix4x4.CreateTranslation(profile.HandleStart, 0, 0), cord ?? PartModels.DefaultMaterial("tsuka")),
-            (core.Mesh, core.Matrix, core.Material),
+            (wrap, Matrix4x4.CreateTranslation(profile.handleStart, 0, 0), cord ?? PartModels.DefaultMaterial("tsuka")),
+            (core.mesh, core.matrix, core.material),
         ];
     }
 
     private void Grooved(SoftwareRaster r, SwordProfile profile, SO_Part part)
     {
-        var s = profile.Blade;
+        var s = profile.blade;
         var steel = new Material("Steel", Color.FromHex("#B4BAC2"), 0.35f, 0.3f);
-        var blade = _models.Meshes.Get(("blade", profile.Type, 0), () => SwordMeshes.Blade(s));
+        var blade = _models.meshes.Get(("blade", profile.type, 0), () => SwordMeshes.Blade(s));
         // The blade laid across the picture on a slant, seen on its flat.
         var naginata = part.swordPart == SwordPart.Kissaki && part.ChoosedParts == 1;
-        var x = part.swordPart == SwordPart.Kissaki && !naginata ? s.Length - 0.04f : s.Length * (naginata ? 0.12f : 0.3f);
-        var tilt = Matrix4x4.CreateTranslation(-x, -SwordMeshes.Curve(s, x) + s.BaseWidth * 0.5f, 0) * Matrix4x4.CreateRotationZ(-0.5f);
+        var x = part.swordPart == SwordPart.Kissaki && !naginata ? s.length - 0.04f : s.length * (naginata ? 0.12f : 0.3f);
+        var tilt = Matrix4x4.CreateTranslation(-x, -SwordMeshes.Curve(s, x) + s.baseWidth * 0.5f, 0) * Matrix4x4.CreateRotationZ(-0.5f);
         var items = new List<(Mesh, Matrix4x4, Material)> { (blade, tilt, steel) };
         var list = part.swordPart == SwordPart.Kissaki ? GrooveMeshes.KissakiGrooves(s) : GrooveMeshes.BloodGrooves(s);
         if (part.ChoosedParts >= 0 && part.ChoosedParts < list.Count)
         {
             var (name, bands) = list[part.ChoosedParts];
-            items.Add((_models.Meshes.Get((name, profile.Type, 0), () => GrooveMeshes.Build(s, bands, name)), tilt, new Material("Groove", Color.FromHex("#5A6068"), 0.2f, 0.5f)));
+            items.Add((_models.meshes.Get((name, profile.type, 0), () => GrooveMeshes.Build(s, bands, name)), tilt, new Material("Groove", Color.FromHex("#5A6068"), 0.2f, 0.5f)));
         }
         r.DrawAround(items, new Vector3(0, 0, -1), Vector3.Zero, 0.08f);
     }
@@ -189,13 +189,13 @@ public sealed class PartPictures
                 if (y < ridge)
                 {
                     // The ridge-to-spine flat: darker, burnished steel.
-                    c = look.Steel * look.Coloring * (0.72f + 0.1f * (y - spine) / 12f);
+                    c = look.steel * look.coloring * (0.72f + 0.1f * (y - spine) / 12f);
                 }
                 else
                 {
                     var v = Math.Clamp((edge - y) / (edge - ridge), 0, 1);
                     var u = 0.2f + 0.45f * x / Size;
-                    c = tex.GetPixel((int)(u * (tex.Width - 1)), (int)(v * (tex.Height - 1)));
+                    c = tex.GetPixel((int)(u * (tex.width - 1)), (int)(v * (tex.height - 1)));
                 }
                 r.Set(x, y, c);
             }
@@ -286,7 +286,7 @@ public sealed class PartPictures
 
     private static void Engraving(SoftwareRaster r, SO_Part part)
     {
-        BladeStrip(r, new BladeLook { Hamon = "none", Hadori = 0.2f });
+        BladeStrip(r, new BladeLook { hamon = "none", hadori = 0.2f });
         var ink = Color.FromHex("#3A3D42");
         if (part.swordPart == SwordPart.SwordNoEngraving)
         {
@@ -359,7 +359,7 @@ public sealed class PartPictures
         {
             var t = (x - 12) / length;
             var width = 10 - 4 * t;
-            var top = 70 - profile.Blade.Sori * 400 * t * t;
+            var top = 70 - profile.blade.sori * 400 * t * t;
             for (var y = (int)top; y < top + width; y++)
             {
                 r.Set(x, y, Color.FromHex("#C4C9D0") * (y < top + width * 0.4f ? 0.8f : 1f));

@@ -20,24 +20,24 @@ public sealed class ShirasayaVariants
     public ShirasayaVariants(SO_Base? catalogue, int bladeSizeId = 0)
     {
         _catalogue = catalogue;
-        StyleValues = Values(SwordPart.BladeStyle);
-        HexValues = Values(SwordPart.WoodType);
-        FittingValues = Values(SwordPart.Samegawa);
+        styleValues = Values(SwordPart.BladeStyle);
+        hexValues = Values(SwordPart.WoodType);
+        fittingValues = Values(SwordPart.Samegawa);
         var grooves = Values(SwordPart.BloodGroove);
         var kissaki = Values(SwordPart.Kissaki);
-        foreach (var st in WithZero(StyleValues))
+        foreach (var st in WithZero(styleValues))
         {
-            foreach (var hx in WithZero(HexValues))
+            foreach (var hx in WithZero(hexValues))
             {
                 foreach (var g in WithZero(grooves))
                 {
                     foreach (var k in WithZero(kissaki))
                     {
-                        foreach (var f in WithZero(FittingValues))
+                        foreach (var f in WithZero(fittingValues))
                         {
-                            AllIds.Add(string.Format(CultureInfo.InvariantCulture, "{0}{1}{2}{3}{4}{5}", bladeSizeId, st, hx, g, k, f));
-                            _effective.Add((Effective(SwordPart.BladeStyle, StyleValues, st), Effective(SwordPart.WoodType, HexValues, hx),
-                                Choice(SwordPart.BloodGroove, g), Choice(SwordPart.Kissaki, k), Effective(SwordPart.Samegawa, FittingValues, f)));
+                            allIds.Add(string.Format(CultureInfo.InvariantCulture, "{0}{1}{2}{3}{4}{5}", bladeSizeId, st, hx, g, k, f));
+                            _effective.Add((Effective(SwordPart.BladeStyle, styleValues, st), Effective(SwordPart.WoodType, hexValues, hx),
+                                Choice(SwordPart.BloodGroove, g), Choice(SwordPart.Kissaki, k), Effective(SwordPart.Samegawa, fittingValues, f)));
                         }
                     }
                 }
@@ -46,24 +46,24 @@ public sealed class ShirasayaVariants
     }
 
     /// <summary>Every customs ID the catalogue can produce (with the numbers' start values).</summary>
-    public List<string> AllIds { get; } = [];
+    public List<string> allIds { get; } = [];
 
     /// <summary>The blade-style numbers the catalogue's parts carry, in catalogue order (at least one).</summary>
-    public IReadOnlyList<int> StyleValues { get; }
+    public IReadOnlyList<int> styleValues { get; }
 
-    public IReadOnlyList<int> HexValues { get; }
+    public IReadOnlyList<int> hexValues { get; }
 
-    public IReadOnlyList<int> FittingValues { get; }
+    public IReadOnlyList<int> fittingValues { get; }
 
     /// <summary>Wood number 1 is the hexagonal scabbard and handle.</summary>
     public bool IsHexagonal(int hex) => hex == 1;
 
     /// <summary>How much ray skin a handle-fittings number shows: 0 plain wood, then wider inlays.</summary>
-    public int FittingPanel(int fitting) => Math.Min(2, Math.Max(0, FittingValues.ToList().IndexOf(fitting)));
+    public int FittingPanel(int fitting) => Math.Min(2, Math.Max(0, fittingValues.ToList().IndexOf(fitting)));
 
     /// <summary>One blade shape per blade style: the first the type's own curve, the others straight.</summary>
     public IReadOnlyList<BladeShape> StyleShapes(BladeShape shape) =>
-        StyleValues.Select((_, i) => i == 0 ? shape : shape with { Sori = 0f }).ToList();
+        styleValues.Select((_, i) => i == 0 ? shape : shape with { sori = 0f }).ToList();
 
     /// <summary>
     /// The IDs for which every given condition holds: the style and wood and fitting numbers as read, the
@@ -72,13 +72,13 @@ public sealed class ShirasayaVariants
     public List<string> IdsWhere(int? style = null, int? hex = null, int? groove = null, int? kissaki = null, int? fitting = null)
     {
         var result = new List<string>();
-        for (var i = 0; i < AllIds.Count; i++)
+        for (var i = 0; i < allIds.Count; i++)
         {
             var e = _effective[i];
             if ((style is null || e.Style == style) && (hex is null || e.Hex == hex) && (fitting is null || e.Fitting == fitting)
                 && (groove is null || (e.Kissaki == -1 && e.Groove == groove)) && (kissaki is null || e.Kissaki == kissaki))
             {
-                result.Add(AllIds[i]);
+                result.Add(allIds[i]);
             }
         }
         return result;

@@ -14,7 +14,7 @@ public sealed class SoftwareRaster
 
     public SoftwareRaster(int size = 128)
     {
-        Size = size;
+        this.size = size;
         _depth = new float[size * size];
         _pixels = new Color[size * size];
         Array.Fill(_depth, float.MaxValue);
@@ -31,17 +31,17 @@ public sealed class SoftwareRaster
         }
     }
 
-    public int Size { get; }
+    public int size { get; }
 
     public void Set(int x, int y, Color c)
     {
-        if ((uint)x < (uint)Size && (uint)y < (uint)Size)
+        if ((uint)x < (uint)size && (uint)y < (uint)size)
         {
-            _pixels[y * Size + x] = c;
+            _pixels[y * size + x] = c;
         }
     }
 
-    public Color Get(int x, int y) => _pixels[y * Size + x];
+    public Color Get(int x, int y) => _pixels[y * size + x];
 
     /// <summary>Draws the pieces seen along <paramref name="viewDir"/>, framing a square of <paramref name="size"/> around <paramref name="centre"/>.</summary>
     public void DrawAround(IReadOnlyList<(Mesh Mesh, Matrix4x4 World, Material Material)> items, Vector3 viewDir, Vector3 centre, float size)
@@ -84,7 +84,7 @@ public sealed class SoftwareRaster
         {
             return;
         }
-        var scale = Size * fill / extent;
+        var scale = size * fill / extent;
         var centre = (min + max) / 2;
         var light = Vector3.Normalize(-fwd * 0.9f + up * 0.8f - right * 0.5f);
         var half = Vector3.Normalize(light - fwd);
@@ -95,7 +95,7 @@ public sealed class SoftwareRaster
             {
                 var p = Vector3.Transform(mesh.vertices[i], world);
                 var s = (new Vector2(Vector3.Dot(p, right), Vector3.Dot(p, up)) - centre) * scale;
-                pts[i] = new Vector3(Size / 2f - s.X, Size / 2f - s.Y, Vector3.Dot(p, fwd));
+                pts[i] = new Vector3(size / 2f - s.X, size / 2f - s.Y, Vector3.Dot(p, fwd));
             }
             var tint = material.mainTexture is { } tex ? AverageOf(tex) : Color.white;
             for (var t = 0; t + 2 < mesh.triangles.Length; t += 3)
@@ -128,9 +128,9 @@ public sealed class SoftwareRaster
     {
         float r = 0, g = 0, b = 0;
         var n = 0;
-        for (var y = 0; y < tex.Height; y += 4)
+        for (var y = 0; y < tex.height; y += 4)
         {
-            for (var x = 0; x < tex.Width; x += 8)
+            for (var x = 0; x < tex.width; x += 8)
             {
                 var c = tex.GetPixel(x, y);
                 r += c.r;
@@ -145,9 +145,9 @@ public sealed class SoftwareRaster
     private void Fill(Vector3 a, Vector3 b, Vector3 c, Color colour)
     {
         var minX = (int)MathF.Max(0, MathF.Floor(MathF.Min(a.X, MathF.Min(b.X, c.X))));
-        var maxX = (int)MathF.Min(Size - 1, MathF.Ceiling(MathF.Max(a.X, MathF.Max(b.X, c.X))));
+        var maxX = (int)MathF.Min(size - 1, MathF.Ceiling(MathF.Max(a.X, MathF.Max(b.X, c.X))));
         var minY = (int)MathF.Max(0, MathF.Floor(MathF.Min(a.Y, MathF.Min(b.Y, c.Y))));
-        var maxY = (int)MathF.Min(Size - 1, MathF.Ceiling(MathF.Max(a.Y, MathF.Max(b.Y, c.Y))));
+        var maxY = (int)MathF.Min(size - 1, MathF.Ceiling(MathF.Max(a.Y, MathF.Max(b.Y, c.Y))));
         var area = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
         if (MathF.Abs(area) < 1e-9f)
         {
@@ -166,7 +166,7 @@ public sealed class SoftwareRaster
                     continue;
                 }
                 var z = w0 * a.Z + w1 * b.Z + w2 * c.Z;
-                var i = y * Size + x;
+                var i = y * size + x;
                 if (z < _depth[i])
                 {
                     _depth[i] = z;
@@ -178,12 +178,12 @@ public sealed class SoftwareRaster
 
     public Texture ToTexture(string name)
     {
-        var tex = new Texture(Size, Size, name: name);
-        for (var y = 0; y < Size; y++)
+        var tex = new Texture(size, size, name: name);
+        for (var y = 0; y < size; y++)
         {
-            for (var x = 0; x < Size; x++)
+            for (var x = 0; x < size; x++)
             {
-                var c = _pixels[y * Size + x];
+                var c = _pixels[y * size + x];
                 tex.SetPixel(x, y, new Color(Math.Clamp(c.r, 0, 1), Math.Clamp(c.g, 0, 1), Math.Clamp(c.b, 0, 1), 1));
             }
         }

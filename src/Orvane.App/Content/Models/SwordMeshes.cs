@@ -12,13 +12,13 @@ public static class SwordMeshes
     /// <summary>Height of the blade's spine line above the axis at <paramref name="x"/>: the curvature.</summary>
     public static float Curve(BladeShape s, float x)
     {
-        var t = Math.Clamp(x / s.Length, 0, 1.05f);
-        return s.Sori * t * t;
+        var t = Math.Clamp(x / s.length, 0, 1.05f);
+        return s.sori * t * t;
     }
 
     private static Vector2 CurveNormal(BladeShape s, float x)
     {
-        var slope = 2 * s.Sori * x / (s.Length * s.Length);
+        var slope = 2 * s.sori * x / (s.length * s.length);
         return Vector2.Normalize(new Vector2(-slope, 1));
     }
 
@@ -31,46 +31,46 @@ public static class SwordMeshes
     {
         var w = new MeshWriter();
         var xs = new List<float>();
-        var bodyEnd = s.Length - s.KissakiLength;
+        var bodyEnd = s.length - s.kissakiLength;
         for (var i = 0; i <= stations; i++)
         {
             xs.Add(bodyEnd * i / stations);
         }
         for (var i = 1; i <= kissakiStations; i++)
         {
-            xs.Add(bodyEnd + s.KissakiLength * i / kissakiStations);
+            xs.Add(bodyEnd + s.kissakiLength * i / kissakiStations);
         }
         var rings = xs.Select(x => Ring(s, x)).ToList();
         for (var r = 0; r + 1 < rings.Count; r++)
         {
             var a = rings[r];
             var b = rings[r + 1];
-            float ua = xs[r] / s.Length, ub = xs[r + 1] / s.Length;
-            for (var k = 0; k < a.Points.Length; k++)
+            float ua = xs[r] / s.length, ub = xs[r + 1] / s.length;
+            for (var k = 0; k < a.points.Length; k++)
             {
-                var k2 = (k + 1) % a.Points.Length;
+                var k2 = (k + 1) % a.points.Length;
                 // Facets run edge→ridge→spine on +Z then back on −Z; each keeps its own normal (crisp planes).
-                w.Quad(a.Points[k], b.Points[k], b.Points[k2], a.Points[k2],
-                    new Vector2(ua, a.V[k]), new Vector2(ub, b.V[k]), new Vector2(ub, b.V[k2]), new Vector2(ua, a.V[k2]));
+                w.Quad(a.points[k], b.points[k], b.points[k2], a.points[k2],
+                    new Vector2(ua, a.v[k]), new Vector2(ub, b.v[k]), new Vector2(ub, b.v[k2]), new Vector2(ua, a.v[k2]));
             }
         }
-        w.Cap(rings[0].Points, -Vector3.UnitX);
+        w.Cap(rings[0].points, -Vector3.UnitX);
         return w.Build("Blade");
     }
 
-    private readonly record struct BladeRing(Vector3[] Points, float[] V);
+    private readonly record struct BladeRing(Vector3[] points, float[] v);
 
     /// <summary>The blade's cross-section at <paramref name="x"/>: width from edge to spine, thickness, the spine point and the spine-ward normal.</summary>
     public static (float Width, float Thickness, Vector2 Spine, Vector2 Normal) Section(BladeShape s, float x)
     {
-        var t = x / s.Length;
-        var width = s.BaseWidth + (s.TipWidth - s.BaseWidth) * Math.Min(t, 1);
-        var thickness = s.BaseThickness + (s.TipThickness - s.BaseThickness) * Math.Min(t, 1);
-        var bodyEnd = s.Length - s.KissakiLength;
+        var t = x / s.length;
+        var width = s.baseWidth + (s.tipWidth - s.baseWidth) * Math.Min(t, 1);
+        var thickness = s.baseThickness + (s.tipThickness - s.baseThickness) * Math.Min(t, 1);
+        var bodyEnd = s.length - s.kissakiLength;
         if (x > bodyEnd)
         {
             // The fukura: the edge sweeps up to meet the spine at the point.
-            var k = (x - bodyEnd) / s.KissakiLength;
+            var k = (x - bodyEnd) / s.kissakiLength;
             width *= MathF.Sqrt(MathF.Max(0, 1 - k * k));
             thickness *= 1 - 0.6f * k;
         }
@@ -87,13 +87,13 @@ public static class SwordMeshes
             return new Vector3(p.X, p.Y, z);
         }
         var half = thickness / 2;
-        if (s.Flat)
+        if (s.flat)
         {
             return new BladeRing(
                 [At(0, 0), At(0.55f, half), At(0.96f, half * 0.7f), At(1, 0), At(0.96f, -half * 0.7f), At(0.55f, -half)],
                 [0, 0.55f, 1, 1, 1, 0.55f]);
         }
-        var sh = s.Shinogi;
+        var sh = s.shinogi;
         return new BladeRing(
             [At(0, 0), At(sh, half), At(0.93f, half * 0.42f), At(1, 0), At(0.93f, -half * 0.42f), At(sh, -half)],
             [0, 1, 1, 1, 1, 1]);
@@ -189,7 +189,7 @@ public static class SwordMeshes
             }
             rings.Add(ring);
         }
-        var start = w.VertexCount;
+        var start = w.vertexCount;
         for (var i = 0; i <= stations; i++)
         {
             for (var k = 0; k <= sides; k++)

@@ -19,7 +19,7 @@ public sealed class SwordModels
 
     public SwordModels(CatalogueLoadResult? catalogue = null)
     {
-        Catalogue = catalogue;
+        this.catalogue = catalogue;
         foreach (var type in Enum.GetValues<SwordType>())
         {
             var builder = new SwordTemplateBuilder(this, SwordProfile.For(type), catalogue?.For(type));
@@ -27,20 +27,20 @@ public sealed class SwordModels
         }
     }
 
-    public CatalogueLoadResult? Catalogue { get; }
+    public CatalogueLoadResult? catalogue { get; }
 
-    public PartModels Parts { get; } = new();
+    public PartModels parts { get; } = new();
 
-    public BladeMaterials Blades { get; } = new();
+    public BladeMaterials blades { get; } = new();
 
-    public MeshCache Meshes { get; } = new();
+    public MeshCache meshes { get; } = new();
 
-    public PartPictures Pictures => _pictures ??= new PartPictures(this);
+    public PartPictures pictures => _pictures ??= new PartPictures(this);
 
     private PartPictures? _pictures;
 
     /// <summary>The model template of each sword type.</summary>
-    public IReadOnlyDictionary<SwordType, Template> Templates => _templates;
+    public IReadOnlyDictionary<SwordType, Template> templates => _templates;
 
     public Template For(SwordType type) => _templates[type];
 
@@ -54,25 +54,25 @@ public sealed class SwordModels
         {
             var model = name;
             var slot = PartModels.SlotOf(model);
-            assets.Models[model] = new Template(model, (world, parent) =>
-                Parts.Instantiate(world, parent, model, ProfileAt(parent), MaterialAt(parent, slot)));
+            assets.models[model] = new Template(model, (world, parent) =>
+                parts.Instantiate(world, parent, model, ProfileAt(parent), MaterialAt(parent, slot)));
         }
         // Temper lines and polishes are looks of the blade's material, not objects: their names answer with an
         // empty object so a part naming one resolves.
         foreach (var name in PartModels.LookNames)
         {
-            assets.Models[name] = new Template(name, (world, parent) => new GameObject(world, name, parent));
+            assets.models[name] = new Template(name, (world, parent) => new GameObject(world, name, parent));
         }
         foreach (var name in PartModels.ModelNames)
         {
             var m = PartModels.DefaultMaterial(name);
-            assets.Materials.TryAdd(m.name, m);
+            assets.materials.TryAdd(m.name, m);
         }
-        if (Catalogue is null)
+        if (catalogue is null)
         {
             return;
         }
-        foreach (var b in Catalogue.swordBases)
+        foreach (var b in catalogue.swordBases)
         {
             if (b is null)
             {
@@ -81,20 +81,20 @@ public sealed class SwordModels
             foreach (var part in b.AllParts)
             {
                 var key = part.pictureName is { Length: > 0 } p ? p : part.assetName;
-                if (!assets.Pictures.ContainsKey(key))
+                if (!assets.pictures.ContainsKey(key))
                 {
-                    assets.Pictures[key] = Pictures.For(part, b.swordType);
+                    assets.pictures[key] = pictures.For(part, b.swordType);
                 }
             }
         }
-        CatalogueLoader.ResolveAssets(Catalogue, assets, log);
+        CatalogueLoader.ResolveAssets(catalogue, assets, log);
     }
 
     /// <summary>Builds the models for the world's catalogue and registers them in the world's registry.</summary>
     public static SwordModels Install(World world, CatalogueLoadResult catalogue)
     {
         var models = new SwordModels(catalogue);
-        models.RegisterInto(CatalogueLoader.AssetsFor(world), world.Log);
+        models.RegisterInto(CatalogueLoader.AssetsFor(world), world.log);
         return models;
     }
 

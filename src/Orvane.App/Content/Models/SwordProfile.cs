@@ -6,18 +6,18 @@ namespace Orvane.App.Content.Models;
 /// The proportions of one sword type's mounting: its blade, the handle length, the wrap's crossings and whether
 /// it is a plain-mounted shirasaya. Lengths in metres, in the blade's frame (blade along +X, handle along −X).
 /// </summary>
-public sealed record SwordProfile(SwordType Type, BladeShape Blade, float HandleLength, int Crossings, bool Shirasaya)
+public sealed record SwordProfile(SwordType type, BladeShape blade, float handleLength, int crossings, bool shirasaya)
 {
     /// <summary>Where the handle starts behind the blade's notches (past habaki, washers, guard and collar).</summary>
-    public float HandleStart => Shirasaya ? -0.002f : -0.0225f;
+    public float handleStart => shirasaya ? -0.002f : -0.0225f;
 
     /// <summary>Whole length from the cap of the handle to the tip.</summary>
-    public float TotalLength => Blade.Length - HandleStart + HandleLength;
+    public float totalLength => blade.length - handleStart + handleLength;
 
     /// <summary>The middle of the sword along X.</summary>
-    public float CentreX => (Blade.Length + HandleStart - HandleLength) / 2;
+    public float centreX => (blade.length + handleStart - handleLength) / 2;
 
-    public float HandleRadius(float t) => (Shirasaya ? 0.0142f : 0.0136f) - (Shirasaya ? 0.0008f : 0.0012f) * MathF.Sin(t * MathF.PI);
+    public float HandleRadius(float t) => (shirasaya ? 0.0142f : 0.0136f) - (shirasaya ? 0.0008f : 0.0012f) * MathF.Sin(t * MathF.PI);
 
     public static SwordProfile For(SwordType type) => type switch
     {

@@ -28,22 +28,22 @@ internal sealed class SwordTemplateBuilder
         _models = models;
         _p = profile;
         _catalogue = catalogue;
-        _variants = profile.Shirasaya ? new ShirasayaVariants(catalogue) : null;
+        _variants = profile.shirasaya ? new ShirasayaVariants(catalogue) : null;
     }
 
     public GameObject Build(World world, Transform? parent)
     {
-        var root = new GameObject(world, _p.Type.ToString(), parent);
+        var root = new GameObject(world, _p.type.ToString(), parent);
         var view = root.AddComponent<SwordView>();
         var creator = root.AddComponent<SwordCreator>();
-        view.swordType = _p.Type;
+        view.swordType = _p.type;
         view.swordCreator = creator;
-        view.swordParam.listName = _p.Type.ToString();
-        view.animationParam.listName = _p.Type.ToString();
+        view.swordParam.listName = _p.type.ToString();
+        view.animationParam.listName = _p.type.ToString();
 
         var sword = Group(root, "Sword");
         var pivot = Group(sword, "FlipPivot");
-        pivot.transform.localPosition = new Vector3(_p.CentreX * Scale, 0, 0);
+        pivot.transform.localPosition = new Vector3(_p.centreX * Scale, 0, 0);
         var blade = Metric(Group(sword, "Blade"));
         var fitting = Metric(Group(sword, "Fitting"));
         var handle = Metric(Group(sword, "Handle"));
@@ -65,7 +65,7 @@ internal sealed class SwordTemplateBuilder
         creator.obj_Sageo = Group(saya, "obj_Sageo");
         creator.traditionalMenuki = PartModels.TraditionalMenuki(_p);
         creator.battleMenuki = PartModels.BattleMenuki(_p);
-        if (_p.Shirasaya)
+        if (_p.shirasaya)
         {
             BuildShirasayaMounts(creator, handle, saya);
         }
@@ -82,7 +82,7 @@ internal sealed class SwordTemplateBuilder
 
         if (_catalogue is not null)
         {
-            _models.Blades.FillTable(_catalogue, creator);
+            _models.blades.FillTable(_catalogue, creator);
             creator.UseCatalogue(_catalogue);
         }
 
@@ -108,39 +108,39 @@ internal sealed class SwordTemplateBuilder
     }
 
     // The box and the bag lie on the floor behind the stand.
-    private Vector3 BoxAt => new(_p.CentreX, PartModels.Floor + 0.0375f, -0.2f);
+    private Vector3 BoxAt => new(_p.centreX, PartModels.Floor + 0.0375f, -0.2f);
 
-    private Vector3 BagAt => new(_p.CentreX, PartModels.Floor + 0.028f, -0.36f);
+    private Vector3 BagAt => new(_p.centreX, PartModels.Floor + 0.028f, -0.36f);
 
     // ---- blade -------------------------------------------------------------------------------------------
 
     private void BuildBlade(SwordCreator creator)
     {
         var blades = creator.obj_Blades!;
-        var styles = _variants?.StyleShapes(_p.Blade) ?? [_p.Blade];
-        var steel = _models.Blades.For(new BladeLook());
+        var styles = _variants?.StyleShapes(_p.blade) ?? [_p.blade];
+        var steel = _models.blades.For(new BladeLook());
         for (var i = 0; i < styles.Count; i++)
         {
             var shape = styles[i];
-            var b = Piece(blades, styles.Count == 1 ? "Blade" : $"Blade style {i}", _models.Meshes.Get(("blade", _p.Type, i), () => SwordMeshes.Blade(shape)), steel);
+            var b = Piece(blades, styles.Count == 1 ? "Blade" : $"Blade style {i}", _models.meshes.Get(("blade", _p.type, i), () => SwordMeshes.Blade(shape)), steel);
             b.AddComponent(new BladeMaterialFollower { creator = creator });
             var grooves = Group(blades, styles.Count == 1 ? "BloodGrooves" : $"BloodGrooves style {i}");
             foreach (var (name, bands) in GrooveMeshes.BloodGrooves(shape))
             {
-                var g = Piece(grooves, name, _models.Meshes.Get((name, _p.Type, i), () => GrooveMeshes.Build(shape, bands, name)), steel);
+                var g = Piece(grooves, name, _models.meshes.Get((name, _p.type, i), () => GrooveMeshes.Build(shape, bands, name)), steel);
                 g.SetActive(false);
                 creator.BloodGroove.Add(g);
             }
             var tips = Group(blades, styles.Count == 1 ? "KissakiGrooves" : $"KissakiGrooves style {i}");
             foreach (var (name, bands) in GrooveMeshes.KissakiGrooves(shape))
             {
-                var g = Piece(tips, name, _models.Meshes.Get((name, _p.Type, i), () => GrooveMeshes.Build(shape, bands, name)), steel);
+                var g = Piece(tips, name, _models.meshes.Get((name, _p.type, i), () => GrooveMeshes.Build(shape, bands, name)), steel);
                 g.SetActive(false);
                 creator.KissakiGroove.Add(g);
             }
             if (_variants is not null)
             {
-                creator.sharisayaTypeChangeElements.Add(ShirasayaVariants.Element(b, _variants.IdsWhere(style: _variants.StyleValues[i])));
+                creator.sharisayaTypeChangeElements.Add(ShirasayaVariants.Element(b, _variants.IdsWhere(style: _variants.styleValues[i])));
             }
         }
     }
@@ -153,9 +153,9 @@ internal sealed class SwordTemplateBuilder
         var r = (Func<float, float>)_p.HandleRadius;
         foreach (var (name, style, width) in new[] { ("Hineri-maki", "hineri", 0.0115f), ("Katate-maki", "katate", 0.0115f), ("Battle wrap", "battle", 0.0135f) })
         {
-            var crossings = style == "battle" ? _p.Crossings + 2 : _p.Crossings;
-            var w = Piece(creator.obj_WrapingStyles!, name, _models.Meshes.Get(("wrap-" + style, _p.Type, 0), () => SwordMeshes.WrapCord(_p.HandleLength, r, crossings, width, 0.7f, style)), cord);
-            w.transform.localPosition = new Vector3(_p.HandleStart, 0, 0);
+            var crossings = style == "battle" ? _p.crossings + 2 : _p.crossings;
+            var w = Piece(creator.obj_WrapingStyles!, name, _models.meshes.Get(("wrap-" + style, _p.type, 0), () => SwordMeshes.WrapCord(_p.handleLength, r, crossings, width, 0.7f, style)), cord);
+            w.transform.localPosition = new Vector3(_p.handleStart, 0, 0);
             w.SetActive(name == "Hineri-maki");
             creator.WrapingStyle.Add(w);
         }
@@ -168,53 +168,53 @@ internal sealed class SwordTemplateBuilder
         var wood = new Material("Ho wood", Color.FromHex("#D9C39A"), 0f, 0.7f);
         var skin = PartModels.DefaultMaterial("samegawa");
         var horn = new Material("Buffalo horn", Color.FromHex("#1A1612"), 0f, 0.35f);
-        var shapes = variants.StyleShapes(_p.Blade);
-        foreach (var hex in variants.HexValues)
+        var shapes = variants.StyleShapes(_p.blade);
+        foreach (var hex in variants.hexValues)
         {
             var sides = variants.IsHexagonal(hex) ? 6 : 28;
-            var sayaLength = _p.Blade.Length + 0.035f;
+            var sayaLength = _p.blade.length + 0.035f;
             for (var style = 0; style < shapes.Count; style++)
             {
-                var shaped = _p with { Blade = shapes[style] };
-                var s = Piece(saya, $"Wood saya {hex}-{style}", _models.Meshes.Get(("shirasaya-saya", _p.Type, sides * 10 + style), () => PartModels.SayaMesh(shaped, sayaLength, sides, 0.66f, "ShirasayaSaya")), wood);
+                var shaped = _p with { blade = shapes[style] };
+                var s = Piece(saya, $"Wood saya {hex}-{style}", _models.meshes.Get(("shirasaya-saya", _p.type, sides * 10 + style), () => PartModels.SayaMesh(shaped, sayaLength, sides, 0.66f, "ShirasayaSaya")), wood);
                 s.transform.localRotation = QuaternionMath.FromEuler(0, 180, 0);
                 creator.woodTypeObjs.Add(s);
-                creator.sharisayaTypeChangeElements.Add(ShirasayaVariants.Element(s, variants.IdsWhere(style: variants.StyleValues[style], hex: hex)));
+                creator.sharisayaTypeChangeElements.Add(ShirasayaVariants.Element(s, variants.IdsWhere(style: variants.styleValues[style], hex: hex)));
             }
-            foreach (var fitt in variants.FittingValues)
+            foreach (var fitt in variants.fittingValues)
             {
-                var h = Piece(handle, $"Wood handle {hex}-{fitt}", _models.Meshes.Get(("shirasaya-handle", _p.Type, sides), () =>
-                    SwordMeshes.OvalSweep(_p.HandleLength + 0.012f, t => 0.0142f - 0.0008f * MathF.Sin(t * MathF.PI), 0.7f, 16, sides, name: "ShirasayaHandle")), wood);
+                var h = Piece(handle, $"Wood handle {hex}-{fitt}", _models.meshes.Get(("shirasaya-handle", _p.type, sides), () =>
+                    SwordMeshes.OvalSweep(_p.handleLength + 0.012f, t => 0.0142f - 0.0008f * MathF.Sin(t * MathF.PI), 0.7f, 16, sides, name: "ShirasayaHandle")), wood);
                 h.transform.localPosition = new Vector3(0.01f, 0, 0);
                 creator.woodTypeObjs.Add(h);
                 // The horn peg that holds the tang, through both flats.
-                var peg = Piece(h, "Mekugi", _models.Meshes.Get(("mekugi", _p.Type, 0), () => MeshBuilder.Cylinder(0.0028f, 0.0205f, 16, "Mekugi")), horn);
-                peg.transform.localPosition = new Vector3(-_p.HandleLength * 0.16f, 0, 0);
+                var peg = Piece(h, "Mekugi", _models.meshes.Get(("mekugi", _p.type, 0), () => MeshBuilder.Cylinder(0.0028f, 0.0205f, 16, "Mekugi")), horn);
+                peg.transform.localPosition = new Vector3(-_p.handleLength * 0.16f, 0, 0);
                 peg.transform.localRotation = QuaternionMath.FromEuler(90, 0, 0);
                 var panel = variants.FittingPanel(fitt);
                 if (panel > 0)
                 {
                     // A ray-skin inlay on the handle, wider for the fuller handle fittings.
-                    var inlay = Piece(h, "Handle skin", _models.Meshes.Get(("shirasaya-skin", _p.Type, sides * 10 + panel), () =>
-                        SwordMeshes.OvalSweep(_p.HandleLength * (0.3f + 0.25f * panel), t => 0.0145f - 0.0008f * MathF.Sin(t * MathF.PI), 0.71f, 8, sides, name: "HandleSkin")), skin);
-                    inlay.transform.localPosition = new Vector3(-_p.HandleLength * (0.35f - 0.12f * panel), 0, 0);
+                    var inlay = Piece(h, "Handle skin", _models.meshes.Get(("shirasaya-skin", _p.type, sides * 10 + panel), () =>
+                        SwordMeshes.OvalSweep(_p.handleLength * (0.3f + 0.25f * panel), t => 0.0145f - 0.0008f * MathF.Sin(t * MathF.PI), 0.71f, 8, sides, name: "HandleSkin")), skin);
+                    inlay.transform.localPosition = new Vector3(-_p.handleLength * (0.35f - 0.12f * panel), 0, 0);
                     creator.handleObjects.Add(inlay);
                 }
                 creator.sharisayaTypeChangeElements.Add(ShirasayaVariants.Element(h, variants.IdsWhere(hex: hex, fitting: fitt)));
             }
         }
         // The grooves follow the catalogue's groove and kissaki numbers.
-        for (var style = 0; style < variants.StyleValues.Count; style++)
+        for (var style = 0; style < variants.styleValues.Count; style++)
         {
             for (var g = 0; g < 3; g++)
             {
                 var obj = creator.BloodGroove[style * 3 + g];
-                creator.sharisayaTypeChangeElements.Add(ShirasayaVariants.Element(obj, variants.IdsWhere(style: variants.StyleValues[style], groove: g)));
+                creator.sharisayaTypeChangeElements.Add(ShirasayaVariants.Element(obj, variants.IdsWhere(style: variants.styleValues[style], groove: g)));
             }
             for (var k = 0; k < 2; k++)
             {
                 var obj = creator.KissakiGroove[style * 2 + k];
-                creator.sharisayaTypeChangeElements.Add(ShirasayaVariants.Element(obj, variants.IdsWhere(style: variants.StyleValues[style], kissaki: k)));
+                creator.sharisayaTypeChangeElements.Add(ShirasayaVariants.Element(obj, variants.IdsWhere(style: variants.styleValues[style], kissaki: k)));
             }
         }
     }
@@ -225,28 +225,28 @@ internal sealed class SwordTemplateBuilder
     {
         var views = Group(root, "Viewpoints");
         var p = _p;
-        var handleMid = p.HandleStart - p.HandleLength / 2;
-        var whole = p.TotalLength;
+        var handleMid = p.handleStart - p.handleLength / 2;
+        var whole = p.totalLength;
         // Index: what the stage shows at it (the categories' viewpoints).
         var points = new (string Name, Vector3 Target, Vector3 Direction, float Distance)[]
         {
-            ("Whole sword", new(p.CentreX, -0.065f, -0.03f), new(0, 0.34f, 1), whole * 0.86f + 0.1f),
+            ("Whole sword", new(p.centreX, -0.065f, -0.03f), new(0, 0.34f, 1), whole * 0.86f + 0.1f),
             ("Box", BoxAt, new(0, 0.6f, 1), whole * 0.85f),
             ("Bag", BagAt, new(0, 0.5f, 1), whole * 0.85f),
-            ("Stand", new(p.CentreX, -0.08f, 0), new(0.15f, 0.3f, 1), whole * 0.9f),
-            ("Scabbard", new(p.Blade.Length / 2, -0.01f, 0), new(0, 0.25f, 1), p.Blade.Length * 1.05f),
-            ("Scabbard finish", new(p.Blade.Length * 0.55f, -0.01f, 0), new(0.25f, 0.35f, 1), p.Blade.Length * 0.5f),
+            ("Stand", new(p.centreX, -0.08f, 0), new(0.15f, 0.3f, 1), whole * 0.9f),
+            ("Scabbard", new(p.blade.length / 2, -0.01f, 0), new(0, 0.25f, 1), p.blade.length * 1.05f),
+            ("Scabbard finish", new(p.blade.length * 0.55f, -0.01f, 0), new(0.25f, 0.35f, 1), p.blade.length * 0.5f),
             ("Sageo", new(0.11f, -0.025f, 0), new(0.2f, 0.3f, 1), 0.22f),
-            ("Handle", new(handleMid, 0, 0), new(0, 0.3f, 1), p.HandleLength * 1.5f + 0.08f),
-            ("Menuki", new(handleMid, 0, 0.01f), new(0, 0.15f, 1), p.HandleLength * 0.9f + 0.05f),
-            ("Kashira", new(p.HandleStart - p.HandleLength, 0, 0), new(-0.8f, 0.3f, 1), 0.12f),
-            ("Wrap", new(handleMid, 0, 0), new(0.2f, 0.45f, 1), p.HandleLength * 1.1f + 0.05f),
-            ("Tsuka", new(handleMid, 0, 0), new(-0.3f, 0.35f, 1), p.HandleLength * 1.3f + 0.06f),
+            ("Handle", new(handleMid, 0, 0), new(0, 0.3f, 1), p.handleLength * 1.5f + 0.08f),
+            ("Menuki", new(handleMid, 0, 0.01f), new(0, 0.15f, 1), p.handleLength * 0.9f + 0.05f),
+            ("Kashira", new(p.handleStart - p.handleLength, 0, 0), new(-0.8f, 0.3f, 1), 0.12f),
+            ("Wrap", new(handleMid, 0, 0), new(0.2f, 0.45f, 1), p.handleLength * 1.1f + 0.05f),
+            ("Tsuka", new(handleMid, 0, 0), new(-0.3f, 0.35f, 1), p.handleLength * 1.3f + 0.06f),
             ("Fittings", new(-0.005f, 0, 0), new(-0.35f, 0.3f, 1), 0.2f),
             ("Tsuba", new(-0.0045f, 0, 0), new(-1f, 0.25f, 0.55f), 0.16f),
             ("Fuchi and seppa", new(-0.012f, 0, 0), new(-0.5f, 0.3f, 1), 0.1f),
-            ("Habaki", new(0.017f, -p.Blade.BaseWidth * 0.5f, 0), new(0.4f, 0.3f, 1), 0.1f),
-            ("Blade", new(p.Blade.Length / 2, 0, 0), new(0, 0.15f, 1), p.Blade.Length * 0.95f),
+            ("Habaki", new(0.017f, -p.blade.baseWidth * 0.5f, 0), new(0.4f, 0.3f, 1), 0.1f),
+            ("Blade", new(p.blade.length / 2, 0, 0), new(0, 0.15f, 1), p.blade.length * 0.95f),
         };
         foreach (var (name, target, direction, distance) in points)
         {
@@ -266,19 +266,19 @@ internal sealed class SwordTemplateBuilder
 
     // ---- helpers -----------------------------------------------------------------------------------------
 
-    private static GameObject Group(GameObject parent, string name) => new(parent.World, name, parent.transform);
+    private static GameObject Group(GameObject parent, string name) => new(parent.world, name, parent.transform);
 
     /// <summary>A child holding metre-sized meshes inside a centimetre group.</summary>
     private static GameObject Metric(GameObject group)
     {
-        var m = new GameObject(group.World, "Model", group.transform);
+        var m = new GameObject(group.world, "Model", group.transform);
         m.transform.localScale = new Vector3(Scale);
         return m;
     }
 
     internal static GameObject Piece(GameObject parent, string name, Mesh mesh, Material material)
     {
-        var go = new GameObject(parent.World, name, parent.transform);
+        var go = new GameObject(parent.world, name, parent.transform);
         go.AddComponent(new MeshFilter { sharedMesh = mesh });
         go.AddComponent(new MeshRenderer { sharedMaterial = material });
         return go;

@@ -20,7 +20,7 @@ public static class SwordTypePictures
     /// <summary>The angle the sword is laid at in its picture, in radians (tip up to the right).</summary>
     private const float Slant = 0.6f;
 
-    public sealed record Entry(SwordType Type, Texture Picture, float StartingPrice);
+    public sealed record Entry(SwordType type, Texture picture, float startingPrice);
 
     /// <summary>
     /// Builds the model of <paramref name="type"/> away from the stage (inactive, so nothing of it runs or
@@ -40,7 +40,7 @@ public static class SwordTypePictures
             if (view?.SwordCreator is { } creator)
             {
                 stage?.HandOverCollaborators(creator);
-                if (models.Catalogue?.For(type) is { } catalogue)
+                if (models.catalogue?.For(type) is { } catalogue)
                 {
                     creator.UseCatalogue(catalogue);
                     creator.BuildMaterialTable();
@@ -51,7 +51,7 @@ public static class SwordTypePictures
                 {
                     follower.Sync();
                 }
-                price = PriceOf(creator.TotalText);
+                price = PriceOf(creator.totalText);
             }
             var items = Pieces(root, view?.SwordCreator);
             var raster = new SoftwareRaster(Size);

@@ -35,5 +35,5 @@ public static class AccountForm
         return label;
     }
 
-    public static void Finish(RectTransform card, UiColumn col) => card.sizeDelta = new Vector2(760, col.Y + 40);
+    public static void Finish(RectTransform card, UiColumn col) => card.sizeDelta = new Vector2(760, col.y + 40);
 }

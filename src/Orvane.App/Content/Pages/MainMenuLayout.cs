@@ -39,7 +39,7 @@ public static class MainMenuLayout
         var (music, share) = col.Pair("Music", "Share", Palette.ButtonHeight);
         UiKit.Button(music, "♫  Music", ButtonKind.Ghost, Palette.Caption).onClick.AddListener(() => actions.ComingSoon("Music"));
         UiKit.Button(share, "⇪  Share", ButtonKind.Ghost, Palette.Caption).onClick.AddListener(() => actions.ComingSoon("Sharing a screenshot"));
-        card.sizeDelta = new Vector2(560, col.Y + 32);
+        card.sizeDelta = new Vector2(560, col.y + 32);
 
         page.gameObject.AddComponent<MainMenuPageView>();
         page.gameObject.AddComponent<StartsHidden>();

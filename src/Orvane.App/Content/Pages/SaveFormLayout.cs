@@ -36,7 +36,7 @@ public static class SaveFormLayout
         var stay = UiKit.Button(ask.Row("Cancel", 200), "Cancel", ButtonKind.Ghost);
 
         var form = Dialog(root, "SaveFormPanel", FormTitle, "Name of this design", 360);
-        var input = UiKit.Input(UiKit.Rect(form.Card, "NameInput", Vector2.Zero, Vector2.Zero, new Vector2(48, 176), new Vector2(DialogWidth - 96, Palette.InputHeight)), "e.g. Autumn katana");
+        var input = UiKit.Input(UiKit.Rect(form.card, "NameInput", Vector2.Zero, Vector2.Zero, new Vector2(48, 176), new Vector2(DialogWidth - 96, Palette.InputHeight)), "e.g. Autumn katana");
         var confirm = UiKit.Button(form.Row("Confirm", 200), "Save");
         var cancel = UiKit.Button(form.Row("Cancel", 200), "Cancel", ButtonKind.Ghost);
 
@@ -47,8 +47,8 @@ public static class SaveFormLayout
         var controller = (SwordSaveController)root.gameObject.AddComponent(new SwordSaveController
         {
             cameraTransformToParts = stage,
-            saveAskPanel = ask.Panel.gameObject,
-            saveFormPanel = form.Panel.gameObject,
+            saveAskPanel = ask.panel.gameObject,
+            saveFormPanel = form.panel.gameObject,
             errorPanel = errorPanel,
             cartLOG = cart ?? Cart_log.Ensure(canvas, errorPanel),
             totalLabel = totalLabel,
@@ -58,8 +58,8 @@ public static class SaveFormLayout
         stay.onClick.AddListener(controller.CancelBack);
         confirm.onClick.AddListener(controller.SaveSword);
         cancel.onClick.AddListener(controller.CancelSaveSword);
-        ask.Panel.gameObject.SetActive(false);
-        form.Panel.gameObject.SetActive(false);
+        ask.panel.gameObject.SetActive(false);
+        form.panel.gameObject.SetActive(false);
         return controller;
     }
 
@@ -82,14 +82,14 @@ public static class SaveFormLayout
     }
 
     /// <summary>A dialog's parts; buttons sit in one row along the card's bottom edge, from the right.</summary>
-    internal sealed record DialogParts(RectTransform Panel, RectTransform Card, Text Text)
+    internal sealed record DialogParts(RectTransform panel, RectTransform card, Text text)
     {
         private float _right = 48;
 
         /// <summary>The next button slot of the bottom row, right to left.</summary>
         public RectTransform Row(string name, float width)
         {
-            var rt = UiKit.Rect(Card, name, new Vector2(1, 1), new Vector2(1, 1), new Vector2(-_right, -40), new Vector2(width, Palette.ButtonHeight));
+            var rt = UiKit.Rect(card, name, new Vector2(1, 1), new Vector2(1, 1), new Vector2(-_right, -40), new Vector2(width, Palette.ButtonHeight));
             _right += width + Palette.Gap;
             return rt;
         }

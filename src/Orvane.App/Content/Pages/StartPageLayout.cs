@@ -24,7 +24,7 @@ public static class StartPageLayout
         var register = UiKit.Button(col.Add("Register", 64), "Create an account", ButtonKind.Ghost);
         var skip = UiKit.Button(col.Add("Skip", 64, 24), "Continue as a guest", ButtonKind.Ghost);
         UiKit.Label(col.Add("Hint", 32), "You can sign in later from the main menu.", Palette.Caption, FontFace.Sans, Palette.TextSecondary);
-        card.sizeDelta = new Vector2(640, col.Y + 40);
+        card.sizeDelta = new Vector2(640, col.y + 40);
 
         page.gameObject.AddComponent<StartsHidden>();
         return (StartPageView)page.gameObject.AddComponent(new StartPageView { Register = register, SignIn = signIn, Skip = skip });

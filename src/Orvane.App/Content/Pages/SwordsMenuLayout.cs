@@ -39,7 +39,7 @@ public static class SwordsMenuLayout
 
     public static SwordsMenuPage Build(Transform canvas, CameraTransformToParts stage, AnimationBuild animation, ErrorPanel errorPanel)
     {
-        var world = canvas.World;
+        var world = canvas.world;
         var page = UiKit.Fill(canvas, "SwordsMenuPage");
 
         // ---- top bar ----
@@ -137,7 +137,7 @@ public static class SwordsMenuLayout
 
         var menu = (MenuManager)page.gameObject.AddComponent(new MenuManager
         {
-            Stage = stage,
+            stage = stage,
             parentCategoryBttns = categoryRow,
             parentsPartsBttns = partRow,
             categoryButtonTemplate = new Template("Category button", (w, parent) => CategoryButton(w, parent!)),

@@ -8,12 +8,12 @@ namespace Orvane.App.Content.Pages;
 
 /// <summary>What the configurator page hands to the scene that joins it to the stage and the other panels.</summary>
 public sealed record SwordsMenuPage(
-    SwordsMenuPageView View,
-    MenuManager Menu,
-    SwordsMenuTools Tools,
-    GameObject ButtonsParts,
-    GameObject ChoosePanel,
-    ButtonPartsTextcChanger PartsText,
-    GameObject SwitchButton,
-    Button Back,
-    EngravingTextPanel EngravingText);
+    SwordsMenuPageView view,
+    MenuManager menu,
+    SwordsMenuTools tools,
+    GameObject buttonsParts,
+    GameObject choosePanel,
+    ButtonPartsTextcChanger partsText,
+    GameObject switchButton,
+    Button back,
+    EngravingTextPanel engravingText);

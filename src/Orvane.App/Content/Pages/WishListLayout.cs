@@ -75,8 +75,8 @@ public static class WishListLayout
         var deletePanel = SaveFormLayout.Dialog(page, "ClearThisSwordPanel", "Delete this design?", "The design shown leaves the wish list. This cannot be undone.", 300);
         var deleteYes = UiKit.Button(deletePanel.Row("Confirm", 200), "Delete", ButtonKind.CallToAction);
         var deleteNo = UiKit.Button(deletePanel.Row("Cancel", 200), "Cancel", ButtonKind.Ghost);
-        clearAllPanel.Panel.gameObject.SetActive(false);
-        deletePanel.Panel.gameObject.SetActive(false);
+        clearAllPanel.panel.gameObject.SetActive(false);
+        deletePanel.panel.gameObject.SetActive(false);
 
         // Inactive before the page behaviour is added: it wakes when the page is first shown.
         page.gameObject.SetActive(false);
@@ -88,8 +88,8 @@ public static class WishListLayout
             positionText = position,
             loadSwordButton = take,
             swordShowBtn = whole,
-            clearAllWishPanel = clearAllPanel.Panel.gameObject,
-            clearThisSwordPanel = deletePanel.Panel.gameObject,
+            clearAllWishPanel = clearAllPanel.panel.gameObject,
+            clearThisSwordPanel = deletePanel.panel.gameObject,
             mainCamera = mainCamera,
             swordRenderCamera = swordRenderCamera,
             pickerController = picker,
@@ -132,7 +132,7 @@ public static class WishListLayout
     private static Camera SwordCamera(CameraTransformToParts stage, Camera? mainCamera)
     {
         var host = mainCamera?.transform ?? stage.transform;
-        var go = new GameObject(stage.World, "WishListSwordCamera", host);
+        var go = new GameObject(stage.world, "WishListSwordCamera", host);
         var cam = (Camera)go.AddComponent(new Camera
         {
             fieldOfView = WishListSwordBuild.CAMERA_FIELD_OF_VIEW,

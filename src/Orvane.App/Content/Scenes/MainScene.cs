@@ -27,14 +27,14 @@ public static class MainScene
 
     public static void Build(SceneBuildContext ctx, AppOptions options)
     {
-        var world = ctx.World;
-        world.RenderSettings.skybox = Skies.Dusk;
-        world.RenderSettings.ambientLight = new Color(0.16f, 0.16f, 0.19f);
+        var world = ctx.world;
+        world.renderSettings.skybox = Skies.Dusk;
+        world.renderSettings.ambientLight = new Color(0.16f, 0.16f, 0.19f);
 
         var stage = BuildCamera(ctx);
         var exteriour = BuildStand(ctx);
         var swords = ctx.Root("Swords");
-        var animation = (AnimationBuild)ctx.Root("Animations").AddComponent(new AnimationBuild { Stage = stage });
+        var animation = (AnimationBuild)ctx.Root("Animations").AddComponent(new AnimationBuild { stage = stage });
         ctx.Root("EventSystem").AddComponent<EventSystem>();
         ctx.Root("LoadingScreen").AddComponent<LoadingSceneWhithEffect>();
 
@@ -51,61 +51,61 @@ public static class MainScene
         var chooser = SwordTypeChooserLayout.Build(canvas.transform, stage, mainMenu);
         mainMenu.chooser = chooser;
         var customSize = CustomSizeLayout.Build(world, canvas.transform, out var customSizePanel);
-        customSize.Stage = stage;
+        customSize.stage = stage;
         var cart = Cart_log.Ensure(root.transform, errorPanel);
         cart.stage = stage;
         var wishList = WishListLayout.Build(canvas.transform, stage, animation, errorPanel, cart, customSize: customSize);
-        var saving = SaveFormLayout.Build(canvas.transform, stage, errorPanel, configurator.View.TextPrice, cart);
+        var saving = SaveFormLayout.Build(canvas.transform, stage, errorPanel, configurator.view.TextPrice, cart);
         errorObject.transform.SetAsLastSibling();
         LoadPanelLayout.Build(canvas.transform);
         BuildIntro(canvas.transform);
 
-        var menu = configurator.Menu;
+        var menu = configurator.menu;
         menu.customSizePanel = customSizePanel;
-        menu.Cart = cart;
+        menu.cart = cart;
         // Buying, saving and leaving: the cart, the save form and the question before an unsaved design goes.
-        configurator.View.Purchase?.onClick.AddListener(() =>
+        configurator.view.Purchase?.onClick.AddListener(() =>
         {
             cart.StandardBuyButton();
             cart.Send_ID_cart();
         });
-        configurator.View.Save?.onClick.AddListener(saving.TrySave);
-        configurator.Back.onClick.AddListener(saving.TryBack);
+        configurator.view.Save?.onClick.AddListener(saving.TrySave);
+        configurator.back.onClick.AddListener(saving.TryBack);
         // Escape is the keyboard's back: it asks too, and closes the question or the form when one is open.
-        configurator.View.escape = saving.KeyBack;
-        saving.onBack += () => configurator.View.back?.onClick.Invoke();
-        cart.engravingInput = configurator.EngravingText.input;
-        configurator.EngravingText.apply = _ => cart.SaveEngravingTextData();
+        configurator.view.escape = saving.KeyBack;
+        saving.onBack += () => configurator.view.back?.onClick.Invoke();
+        cart.engravingInput = configurator.engravingText.input;
+        configurator.engravingText.apply = _ => cart.SaveEngravingTextData();
 
         // The wish list opens over the main menu and hands a design to the configurator.
         mainMenu.wishList = wishList;
         wishList.gameObject.AddComponent(new Turntable { stage = stage });
         wishList.onBack += mainMenu.ShowMenu;
-        wishList.onTakeIntoConfigurator += () =>
+        wishList.OnTakeIntoConfigurator += () =>
         {
             menu.ShowTopLevel();
             mainMenu.ShowMenu();
             mainMenu.OpenSwordsMenu();
         };
 
-        animation.ButtonsParts = configurator.ButtonsParts;
-        animation.Panel = configurator.ChoosePanel;
-        animation.shirasayaSwitchButton = configurator.SwitchButton;
+        animation.ButtonsParts = configurator.buttonsParts;
+        animation.Panel = configurator.choosePanel;
+        animation.shirasayaSwitchButton = configurator.switchButton;
 
         stage.swordsRoot = swords.transform;
         stage.animationBuild = animation;
         stage.menu = menu;
         stage.customSizeSliders = customSize;
-        stage.partsTextChanger = configurator.PartsText;
-        stage.FlipButton = configurator.View.Flip;
-        stage.swordsButtonParts = configurator.ButtonsParts;
-        stage.swordMenuPagePanel = configurator.View.gameObject;
+        stage.partsTextChanger = configurator.partsText;
+        stage.FlipButton = configurator.view.Flip;
+        stage.swordsButtonParts = configurator.buttonsParts;
+        stage.swordMenuPagePanel = configurator.view.gameObject;
         stage.mainMenuPagePanel = mainMenu.gameObject;
         stage.CanvasPanel = canvas;
 
         root.AddComponent(new CatalogueGate { errorPanel = errorPanel, stage = stage, menu = menu, chooser = chooser });
         var view = root.AddComponent<MainContextView>();
-        view.Options = options;
+        view.options = options;
         view.exteriour = exteriour;
         mainMenu.contextView = view;
     }
@@ -151,22 +151,22 @@ public static class MainScene
         // stand and box rest on, centred under a katana in its resting pose.
         var katana = Models.SwordProfile.For(Catalogue.SwordType.Katana);
         stand.transform.localScale = new Vector3(Models.SwordTemplateBuilder.Scale);
-        stand.transform.localPosition = new Vector3(-katana.CentreX, 0, 0.05f) * Models.SwordTemplateBuilder.Scale;
+        stand.transform.localPosition = new Vector3(-katana.centreX, 0, 0.05f) * Models.SwordTemplateBuilder.Scale;
         var lacquer = new Material("Black lacquer", Color.FromHex("#141518"), metallic: 0f, roughness: 0.14f);
         var brass = new Material("Brass", Palette.Brass, metallic: 1f, roughness: 0.35f);
         var wood = new Material("Dark wood", Color.FromHex("#3A2418"), metallic: 0f, roughness: 0.55f);
 
-        var plinth = new GameObject(ctx.World, "Plinth", stand.transform);
+        var plinth = new GameObject(ctx.world, "Plinth", stand.transform);
         plinth.transform.localPosition = new Vector3(0, Models.PartModels.Floor - 0.075f, 0);
         plinth.AddComponent(new MeshFilter { sharedMesh = MeshBuilder.Cylinder(0.68f, 0.14f, 72) });
         plinth.AddComponent(new MeshRenderer { sharedMaterial = lacquer });
 
-        var rim = new GameObject(ctx.World, "Rim", stand.transform);
+        var rim = new GameObject(ctx.world, "Rim", stand.transform);
         rim.transform.localPosition = new Vector3(0, Models.PartModels.Floor - 0.004f, 0);
         rim.AddComponent(new MeshFilter { sharedMesh = MeshBuilder.Torus(0.69f, 0.015f, 120, 12) });
         rim.AddComponent(new MeshRenderer { sharedMaterial = brass });
 
-        var baseBlock = new GameObject(ctx.World, "Base", stand.transform);
+        var baseBlock = new GameObject(ctx.world, "Base", stand.transform);
         baseBlock.transform.localPosition = new Vector3(0, Models.PartModels.Floor - 0.26f, 0);
         baseBlock.AddComponent(new MeshFilter { sharedMesh = MeshBuilder.Cylinder(0.78f, 0.22f, 72) });
         baseBlock.AddComponent(new MeshRenderer { sharedMaterial = wood });
@@ -193,7 +193,7 @@ public static class MainScene
         var subtitleGroup = subtitle.gameObject.AddComponent<CanvasGroup>();
         subtitleGroup.alpha = 0;
 
-        var player = new GameObject(canvas.World, "Video Player", panel).AddComponent(new VideoPlayer { clip = new VideoClip("orvane-intro", 4.0) }) as VideoPlayer;
+        var player = new GameObject(canvas.world, "Video Player", panel).AddComponent(new VideoPlayer { clip = new VideoClip("orvane-intro", 4.0) }) as VideoPlayer;
         panel.gameObject.AddComponent(new IntroTitleCard { player = player, line = line, title = titleGroup, subtitle = subtitleGroup });
     }
 }

@@ -25,10 +25,10 @@ public static class ModelPreviewScene
     /// <summary>Builds the workbench with the type's default design, then each named part chosen in order.</summary>
     public static void Build(SceneBuildContext ctx, int swordType, IReadOnlyList<string>? parts = null)
     {
-        var world = ctx.World;
+        var world = ctx.world;
         var type = (SwordType)Math.Clamp(swordType, 0, 8);
-        world.RenderSettings.skybox = Skies.Studio;
-        world.RenderSettings.ambientLight = new Color(0.2f, 0.2f, 0.23f);
+        world.renderSettings.skybox = Skies.Studio;
+        world.renderSettings.ambientLight = new Color(0.2f, 0.2f, 0.23f);
         foreach (var (n, dir, colour, intensity) in new[]
         {
             ("Key Light", new Vector3(-0.6f, -1f, -0.9f), "#FFE8C8", 2.4f),
@@ -75,7 +75,7 @@ public static class ModelPreviewScene
         {
             message = catalogue is null
                 ? "The sword catalogue is not there yet (assets/main/catalogue): showing the bare model."
-                : catalogue.ErrorText;
+                : catalogue.errorText;
         }
         // The scabbard drawn off and laid below the blade, so the steel shows.
         if (view.animationParam.saya is { } saya)
@@ -110,23 +110,23 @@ public static class ModelPreviewScene
         {
             return cached;
         }
-        if (world.Bundles.GetLoaded("main") is null)
+        if (world.bundles.GetLoaded("main") is null)
         {
             var file = Path.Combine(AppContext.BaseDirectory, "AssetBundles", "main");
             if (File.Exists(file))
             {
-                world.Bundles.LoadFromFile(file);
+                world.bundles.LoadFromFile(file);
             }
         }
-        if (world.Bundles.GetLoaded("main") is { isLoaded: true } bundle && bundle.Contains(CatalogueLoader.BundleFolder + CatalogueLoader.FileNames[0]))
+        if (world.bundles.GetLoaded("main") is { isLoaded: true } bundle && bundle.Contains(CatalogueLoader.BundleFolder + CatalogueLoader.FileNames[0]))
         {
             return CatalogueLoader.Load(world);
         }
         if (CatalogueLoader.SourceFolder() is { } folder)
         {
-            return CatalogueLoader.LoadFromFolder(folder, null, world.Log);
+            return CatalogueLoader.LoadFromFolder(folder, null, world.log);
         }
-        world.Log.Warning("Model workbench: no catalogue found; the model is shown without its default design.");
+        world.log.Warning("Model workbench: no catalogue found; the model is shown without its default design.");
         return null;
     }
 }

@@ -12,7 +12,7 @@ namespace Orvane.App.Content.Scenes;
 public sealed class SeaWaves : Behaviour
 {
     /// <summary>One travelling wave: heading on the water (x, z), length and height in centimetres, speed factor.</summary>
-    public readonly record struct Wave(Vector2 Heading, float Length, float Height, float Pace = 1f);
+    public readonly record struct Wave(Vector2 heading, float length, float height, float pace = 1f);
 
     /// <summary>An evening calm: a long swell towards the stage and three smaller crossing trains.</summary>
     public static IReadOnlyList<Wave> Calm { get; } =
@@ -43,7 +43,7 @@ public sealed class SeaWaves : Behaviour
     private Vector2[] _ampSlope = [];
 
     /// <summary>The highest a crest can rise above (or a trough sink below) the calm surface.</summary>
-    public float MaxHeight => waves.Sum(w => w.Height);
+    public float maxHeight => waves.Sum(w => w.height);
 
     protected override void Start() => Prepare();
 
@@ -70,14 +70,14 @@ public sealed class SeaWaves : Behaviour
         for (var w = 0; w < _waves.Length; w++)
         {
             var wave = _waves[w];
-            var number = 2 * MathF.PI / wave.Length;
-            var heading = wave.Heading.LengthSquared() > 0 ? Vector2.Normalize(wave.Heading) : Vector2.UnitX;
+            var number = 2 * MathF.PI / wave.length;
+            var heading = wave.heading.LengthSquared() > 0 ? Vector2.Normalize(wave.heading) : Vector2.UnitX;
             _k[w] = heading * number;
             // Deep water: a wave's speed grows with the root of its length.
-            _omega[w] = MathF.Sqrt(Gravity * number) * wave.Pace;
+            _omega[w] = MathF.Sqrt(Gravity * number) * wave.pace;
             // Spread the starting phases so the trains never crest together at the origin.
             phase += 2.4f;
-            var reach = MathF.Max(wave.Length * fadeLengths, 1e-3f);
+            var reach = MathF.Max(wave.length * fadeLengths, 1e-3f);
             for (var i = 0; i < _rest.Length; i++)
             {
                 var p = new Vector2(_rest[i].X, _rest[i].Z);
@@ -88,8 +88,8 @@ public sealed class SeaWaves : Behaviour
                 // Fade 1 / (1 + (r / reach)^2) and its slope.
                 var q = p.LengthSquared() / (reach * reach);
                 var fade = 1f / (1f + q);
-                _amp[j] = wave.Height * fade;
-                _ampSlope[j] = wave.Height * (-2f * fade * fade / (reach * reach)) * p;
+                _amp[j] = wave.height * fade;
+                _ampSlope[j] = wave.height * (-2f * fade * fade / (reach * reach)) * p;
             }
         }
     }

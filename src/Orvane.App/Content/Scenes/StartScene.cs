@@ -15,13 +15,13 @@ public static class StartScene
 
     public static void Build(SceneBuildContext ctx, AppOptions options)
     {
-        var canvas = UiKit.Canvas(ctx.World, "Canvas");
+        var canvas = UiKit.Canvas(ctx.world, "Canvas");
         UiKit.Panel(UiKit.Fill(canvas.transform, "Background"), Palette.Background, 0, border: false);
         UiKit.Label(UiKit.Rect(canvas.transform, "Title", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1200, 150)),
             "Orvane", 120, FontFace.Serif, Palette.Text, TextAnchor.MiddleCenter);
         var message = UiKit.Label(UiKit.Rect(canvas.transform, "Message", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0f), new Vector2(0, 110), new Vector2(1200, 120)),
             "", Palette.Body, FontFace.Sans, Palette.Error, TextAnchor.UpperCenter);
-        var loader = (LoadMainScene)ctx.Root("LoadMainScene").AddComponent(new LoadMainScene { Options = options });
+        var loader = (LoadMainScene)ctx.Root("LoadMainScene").AddComponent(new LoadMainScene { options = options });
         // Without its bundles the app cannot go on; say so rather than wait on a blank screen.
         loader.LoadFailed += _ => message.text = "Orvane could not load its workshop files. Please reinstall the app.";
     }

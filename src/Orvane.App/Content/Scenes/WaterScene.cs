@@ -45,7 +45,7 @@ public static class WaterScene
         // Farther ridges are taller and paler, as distance hazes them towards the sky. Where the near ridge dips,
         // one behind it still tops the eye of the whole-sword view (about 82 above the water), so no strip of
         // sky shows under the shore.
-        var shore = new GameObject(ctx.World, "Shore", root.transform) { layer = Layer };
+        var shore = new GameObject(ctx.world, "Shore", root.transform) { layer = Layer };
         Ridge(shore, "Far Ridge", 355f, 98f, 130f, seed: 3, Color.FromHex("#4A4253"));
         Ridge(shore, "Middle Ridge", 310f, 85f, 104f, seed: 7, Color.FromHex("#2E2A36"));
         Ridge(shore, "Near Ridge", 265f, 58f, 82f, seed: 11, Color.FromHex("#201E28"));
@@ -57,7 +57,7 @@ public static class WaterScene
 
     private static GameObject Part(GameObject parent, string name, Mesh mesh, Material material)
     {
-        var go = new GameObject(parent.World, name, parent.transform) { layer = Layer };
+        var go = new GameObject(parent.world, name, parent.transform) { layer = Layer };
         go.AddComponent(new MeshFilter { sharedMesh = mesh });
         go.AddComponent(new MeshRenderer { sharedMaterial = material });
         return go;

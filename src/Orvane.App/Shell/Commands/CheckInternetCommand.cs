@@ -27,10 +27,10 @@ public sealed class CheckInternetCommand : Command
     public IStringsModel Localization { get; set; } = null!;
 
     [Inject]
-    public AppOptions Options { get; set; } = null!;
+    public AppOptions options { get; set; } = null!;
 
     [Inject]
-    public World World { get; set; } = null!;
+    public World world { get; set; } = null!;
 
     public override void Execute()
     {
@@ -41,10 +41,10 @@ public sealed class CheckInternetCommand : Command
 
     public IEnumerator checkInternetConnection()
     {
-        var request = World.Web.Get(Options.ProbeAddress).SendWebRequest();
+        var request = world.web.Get(options.probeAddress).SendWebRequest();
         yield return request;
         // Any answer, an error status included, means the network is there.
-        World.Log.Info(request.result == WebRequestResult.ConnectionError
+        world.log.Info(request.result == WebRequestResult.ConnectionError
             ? "checkInternetConnection - false"
             : "checkInternetConnection - true");
         Release();

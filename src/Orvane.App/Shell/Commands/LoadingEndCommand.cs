@@ -21,7 +21,7 @@ public sealed class LoadingEndCommand : Command
     public GameObject context { get; set; } = null!;
 
     [Inject]
-    public Log Log { get; set; } = null!;
+    public Log log { get; set; } = null!;
 
     public VideoPlayer? videoPlayer { get; private set; }
 
@@ -30,7 +30,7 @@ public sealed class LoadingEndCommand : Command
         var root = context.GetComponent<MainContextView>();
         if (root is null)
         {
-            Log.Error($"{context.name} has no MainContextView; the intro cannot end.");
+            log.Error($"{context.name} has no MainContextView; the intro cannot end.");
             return;
         }
         videoPlayer = context.transform.Find(VideoPlayerPath)?.gameObject.GetComponent<VideoPlayer>();
@@ -42,7 +42,7 @@ public sealed class LoadingEndCommand : Command
         else
         {
             // Without a clip the intro would never end; end it after the extra second alone.
-            Log.Error($"No intro clip at {context.name}/{VideoPlayerPath}; the intro ends in 1 second.");
+            log.Error($"No intro clip at {context.name}/{VideoPlayerPath}; the intro ends in 1 second.");
         }
         root.Invoke(nameof(MainContextView.close), length + 1f);
     }

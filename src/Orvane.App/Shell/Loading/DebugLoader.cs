@@ -31,17 +31,17 @@ public sealed class DebugLoader : Behaviour
         yield return new WaitForSeconds(delay);
         foreach (var go in objectsToHide)
         {
-            if (go is { IsDestroyed: false })
+            if (go is { isDestroyed: false })
             {
                 go.SetActive(false);
             }
         }
-        if (World.Scenes.IndexOf(waterSceneName) < 0)
+        if (world.scenes.IndexOf(waterSceneName) < 0)
         {
-            World.Log.Error($"{name}: the scene '{waterSceneName}' is not in the build list; it can't be added.");
+            world.log.Error($"{name}: the scene '{waterSceneName}' is not in the build list; it can't be added.");
             yield break;
         }
-        var operation = World.Scenes.LoadSceneAsync(waterSceneName, LoadSceneMode.Additive);
+        var operation = world.scenes.LoadSceneAsync(waterSceneName, LoadSceneMode.Additive);
         operation.allowSceneActivation = false;
         while (!operation.isDone)
         {

@@ -13,7 +13,7 @@ namespace Orvane.App.Shell.Loading;
 public sealed class LoadMainScene : Behaviour
 {
     /// <summary>Where the bundles are read from; the app's defaults when not set.</summary>
-    public AppOptions? Options { get; set; }
+    public AppOptions? options { get; set; }
 
     /// <summary>Set when the main scene can't be brought in; the start scene then stays and should say so.</summary>
     public bool failed { get; private set; }
@@ -28,8 +28,8 @@ public sealed class LoadMainScene : Behaviour
 
     private IEnumerator Load()
     {
-        yield return AssetBundleManager.LoadBundle(World, "terrain", _ => { }, Options);
-        yield return AssetBundleManager.LoadBundle(World, "main", OpenFirstScene, Options);
+        yield return AssetBundleManager.LoadBundle(world, "terrain", _ => { }, options);
+        yield return AssetBundleManager.LoadBundle(world, "main", OpenFirstScene, options);
     }
 
     private void OpenFirstScene(AssetBundle? bundle)
@@ -45,19 +45,19 @@ public sealed class LoadMainScene : Behaviour
             Fail($"The main scene can't be loaded: the asset bundle \"{bundle.name}\" lists no scene.");
             return;
         }
-        if (World.Scenes.IndexOf(scenes[0]) < 0)
+        if (world.scenes.IndexOf(scenes[0]) < 0)
         {
             Fail($"The main scene can't be loaded: the scene '{scenes[0]}' of the asset bundle \"{bundle.name}\" is not in the build list.");
             return;
         }
-        World.Scenes.LoadScene(scenes[0], LoadSceneMode.Single);
+        world.scenes.LoadScene(scenes[0], LoadSceneMode.Single);
     }
 
     private void Fail(string text)
     {
         failed = true;
         failureText = text;
-        World.Log.Error(text);
+        world.log.Error(text);
         LoadFailed?.Invoke(text);
     }
 }

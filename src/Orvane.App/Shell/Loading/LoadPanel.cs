@@ -32,7 +32,7 @@ public sealed class LoadPanel : Behaviour
     {
         if (!float.IsFinite(value) || MathF.Abs(value) > 1e9f)
         {
-            World.Log.Warning($"{name}: progress {value.ToString(CultureInfo.InvariantCulture)} is not a fraction; the bar is left as it was.");
+            world.log.Warning($"{name}: progress {value.ToString(CultureInfo.InvariantCulture)} is not a fraction; the bar is left as it was.");
             return;
         }
         var a = Math.Round((decimal)value, 3, MidpointRounding.ToEven);
@@ -55,7 +55,7 @@ public sealed class LoadPanel : Behaviour
         }
         catch (FormatException)
         {
-            World.Log.Warning($"{name}: the percentage pattern \"{percentagePattern}\" is not a valid format; the number is shown alone.");
+            world.log.Warning($"{name}: the percentage pattern \"{percentagePattern}\" is not a valid format; the number is shown alone.");
             return percent.ToString(CultureInfo.InvariantCulture);
         }
     }

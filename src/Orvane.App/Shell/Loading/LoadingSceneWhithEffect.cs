@@ -57,13 +57,13 @@ public sealed class LoadingSceneWhithEffect : Behaviour
     /// <summary>Loads the scene with that build index in the background, replacing the current one; the indicator spins meanwhile.</summary>
     public IEnumerator LoadYourAsyncScene(int SceneIndex)
     {
-        if (World.Scenes.NameOf(SceneIndex) is null)
+        if (world.scenes.NameOf(SceneIndex) is null)
         {
             // Such a load would never finish and the indicator would spin for ever over a scene that stays.
-            World.Log.Error($"{name}: scene {SceneIndex} is not in the build list; nothing to load.");
+            world.log.Error($"{name}: scene {SceneIndex} is not in the build list; nothing to load.");
             yield break;
         }
-        var operation = World.Scenes.LoadSceneAsync(SceneIndex);
+        var operation = world.scenes.LoadSceneAsync(SceneIndex);
         while (!operation.isDone)
         {
             // Not cleared afterwards: the new scene replaces this one.
@@ -77,7 +77,7 @@ public sealed class LoadingSceneWhithEffect : Behaviour
     public void LoadingUI(bool isloading)
     {
         isUI = isloading;
-        if (LoadingUIObject is { IsDestroyed: false } spinner)
+        if (LoadingUIObject is { isDestroyed: false } spinner)
         {
             spinner.SetActive(isloading);
         }
@@ -101,7 +101,7 @@ public sealed class LoadingSceneWhithEffect : Behaviour
         {
             rotAngle += step;
         }
-        if (isUI && LoadingUIObject is { IsDestroyed: false } spinner)
+        if (isUI && LoadingUIObject is { isDestroyed: false } spinner)
         {
             spinner.transform.Rotate(new Vector3(0, 0, -step));
         }
@@ -113,8 +113,8 @@ public sealed class LoadingSceneWhithEffect : Behaviour
         {
             return;
         }
-        var w = gui.ScreenWidth;
-        var h = gui.ScreenHeight;
+        var w = gui.screenWidth;
+        var h = gui.screenHeight;
         gui.RotateAroundPivot(rotAngle % 360f, new Vector2(w / 2, h / 2));
         gui.DrawTexture(new Rect((w - size) * 0.5f, (h - size) * 0.5f, size, size), loadingTexture ?? Spinner());
     }

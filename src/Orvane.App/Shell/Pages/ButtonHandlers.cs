@@ -11,7 +11,7 @@ public sealed class ButtonHandlers
     private readonly Dictionary<Button, Action> _set = [];
 
     /// <summary>Buttons that currently carry a handler set here.</summary>
-    public int Count => _set.Count;
+    public int count => _set.Count;
 
     /// <summary>Removes the handler set on <paramref name="button"/> earlier, if any, and adds <paramref name="handler"/>.</summary>
     public void Set(Button? button, Action handler)

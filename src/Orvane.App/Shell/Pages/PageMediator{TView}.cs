@@ -14,39 +14,39 @@ public abstract class PageMediator<TView> : Mediator
 
     protected PageMediator()
     {
-        _open = payload => onOpen(payload is true);
-        _close = _ => onClose();
+        _open = payload => OnOpen(payload is true);
+        _close = _ => OnClose();
     }
 
     [Inject]
     public TView view { get; set; } = null!;
 
     [Inject]
-    public IPageService Pages { get; set; } = null!;
+    public IPageService pages { get; set; } = null!;
 
     [Inject]
     public IEventDispatcher dispatcher { get; set; } = null!;
 
-    protected abstract string OpenEvent { get; }
+    protected abstract string openEvent { get; }
 
-    protected abstract string CloseEvent { get; }
+    protected abstract string closeEvent { get; }
 
     public override void OnRegister()
     {
-        dispatcher.AddListener(OpenEvent, _open);
-        dispatcher.AddListener(CloseEvent, _close);
+        dispatcher.AddListener(openEvent, _open);
+        dispatcher.AddListener(closeEvent, _close);
         WireButtons(view.codeHandlers);
     }
 
     public override void OnRemove()
     {
-        dispatcher.RemoveListener(OpenEvent, _open);
-        dispatcher.RemoveListener(CloseEvent, _close);
+        dispatcher.RemoveListener(openEvent, _open);
+        dispatcher.RemoveListener(closeEvent, _close);
     }
 
-    protected virtual void onOpen(bool back) => view.open(back);
+    protected virtual void OnOpen(bool back) => view.Open(back);
 
-    protected virtual void onClose() => view.close();
+    protected virtual void OnClose() => view.Close();
 
     /// <summary>Sets the code-bound handlers of the view's buttons.</summary>
     protected virtual void WireButtons(ButtonHandlers handlers)

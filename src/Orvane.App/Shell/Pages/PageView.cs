@@ -9,18 +9,18 @@ namespace Orvane.App.Shell.Pages;
 public abstract class PageView : View
 {
     [Inject]
-    public IStringsModel? Localization { get; set; }
+    public IStringsModel? localization { get; set; }
 
     /// <summary>The click handlers the page's mediator put on its buttons.</summary>
     public ButtonHandlers codeHandlers { get; } = new();
 
     /// <summary>Work for a forward opening, before the page shows.</summary>
-    public virtual void init()
+    public virtual void Init()
     {
     }
 
     /// <summary>Shows the page; <paramref name="back"/> tells a return from a forward opening.</summary>
-    public virtual void open(bool back) => gameObject.SetActive(true);
+    public virtual void Open(bool back) => gameObject.SetActive(true);
 
-    public virtual void close() => gameObject.SetActive(false);
+    public virtual void Close() => gameObject.SetActive(false);
 }

@@ -14,42 +14,42 @@ public sealed class SwordsMenuPageMediator : PageMediator<SwordsMenuPageView>
     /// <summary>True while the page is open through its open event: Escape leaves it then.</summary>
     public bool unlockBackBtn { get; private set; }
 
-    protected override string OpenEvent => SwordsMenuPageView.OPEN_SWORDSMENU_PAGE;
+    protected override string openEvent => SwordsMenuPageView.OPEN_SWORDSMENU_PAGE;
 
-    protected override string CloseEvent => SwordsMenuPageView.CLOSE_SWORDSMENU_PAGE;
+    protected override string closeEvent => SwordsMenuPageView.CLOSE_SWORDSMENU_PAGE;
 
     public override void Update()
     {
-        if (unlockBackBtn && view.World.Input.GetKeyDown(KeyCode.Escape))
+        if (unlockBackBtn && view.world.input.GetKeyDown(KeyCode.Escape))
         {
             if (view.escape is { } escape)
             {
                 escape();
                 return;
             }
-            Pages.goBack(SwordsMenuPageView.CLOSE_SWORDSMENU_PAGE);
+            pages.goBack(SwordsMenuPageView.CLOSE_SWORDSMENU_PAGE);
         }
     }
 
-    protected override void onOpen(bool back)
+    protected override void OnOpen(bool back)
     {
         unlockBackBtn = true;
         if (!back)
         {
-            view.init();
+            view.Init();
         }
-        view.open(back);
+        view.Open(back);
     }
 
-    protected override void onClose()
+    protected override void OnClose()
     {
         unlockBackBtn = false;
-        view.close();
+        view.Close();
     }
 
     protected override void WireButtons(ButtonHandlers handlers)
     {
-        handlers.Set(view.back, () => Pages.goBack(SwordsMenuPageView.CLOSE_SWORDSMENU_PAGE));
+        handlers.Set(view.back, () => pages.goBack(SwordsMenuPageView.CLOSE_SWORDSMENU_PAGE));
         Button?[] authored =
         [
             view.Save, view.Share, view.Tsuba, view.Flip, view.BgOnOff, view.Setting,

@@ -48,11 +48,11 @@ public sealed class SwordsMenuPageView : PageView
     /// <summary>What Escape does on this page when set (ask before an unsaved design goes); unset, Escape leaves.</summary>
     public Action? escape { get; set; }
 
-    public override void init()
+    public override void Init()
     {
         if (SwordDepencies is null || Executer is null)
         {
-            World.Log.Error($"{this}: not injected; the dependency catalogue is not downloaded.");
+            world.log.Error($"{this}: not injected; the dependency catalogue is not downloaded.");
             return;
         }
         Executer.Execute(SwordDepencies.downloadDepencies());

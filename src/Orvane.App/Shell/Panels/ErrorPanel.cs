@@ -40,7 +40,7 @@ public sealed class ErrorPanel : Behaviour
         else
         {
             // Without its label the customer would see an empty pop-up; keep the text for developers.
-            World.Log.Warning($"{name}: the error pop-up has no text label; message: {message}");
+            world.log.Warning($"{name}: the error pop-up has no text label; message: {message}");
         }
         UITool.State(errorPanel, true);
         SetStageLock(true);
@@ -56,7 +56,7 @@ public sealed class ErrorPanel : Behaviour
     private void SetStageLock(bool locked)
     {
         // The stage instance is process-wide; only the stage of this pop-up's own world is ours to lock.
-        if (CameraTransformToParts.Instance is { IsDestroyed: false } stage && stage.World == World)
+        if (CameraTransformToParts.Instance is { isDestroyed: false } stage && stage.world == world)
         {
             stage.isLock = locked;
         }

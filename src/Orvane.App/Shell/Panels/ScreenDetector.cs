@@ -9,7 +9,7 @@ public static class ScreenDetector
     /// <summary>Diagonals above this many inches may be tablets.</summary>
     private const float TabletDiagonal = 6.5f;
 
-    public static float DeviceDiagonalSizeInInches(World world) => DeviceDiagonalSizeInInches(world.Platform.Screen);
+    public static float DeviceDiagonalSizeInInches(World world) => DeviceDiagonalSizeInInches(world.platform.screen);
 
     /// <summary>
     /// The diagonal in inches, computed in single precision. A screen that does not know its dots per inch
@@ -28,7 +28,7 @@ public static class ScreenDetector
         return MathF.Sqrt(width * width + height * height);
     }
 
-    public static ScreenType GetScreenType(World world) => GetScreenType(world.Platform.Screen);
+    public static ScreenType GetScreenType(World world) => GetScreenType(world.platform.screen);
 
     /// <summary>
     /// Tablet when the diagonal is over 6.5 inches and the longer side is less than twice the shorter one

@@ -2,9 +2,9 @@ namespace Orvane.Engine.Platform.Headless;
 
 public sealed class HeadlessClipboard : IClipboard
 {
-    public string Text { get; set; } = "";
+    public string text { get; set; } = "";
 
-    public string GetText() => Text;
+    public string GetText() => text;
 
-    public void SetText(string text) => Text = text;
+    public void SetText(string text) => this.text = text;
 }

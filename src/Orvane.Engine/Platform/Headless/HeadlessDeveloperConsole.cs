@@ -2,5 +2,5 @@ namespace Orvane.Engine.Platform.Headless;
 
 public sealed class HeadlessDeveloperConsole : IDeveloperConsole
 {
-    public bool IsVisible { get; set; }
+    public bool isVisible { get; set; }
 }

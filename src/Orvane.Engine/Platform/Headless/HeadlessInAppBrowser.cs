@@ -3,9 +3,9 @@ namespace Orvane.Engine.Platform.Headless;
 /// <summary>Records what it opened; tests close it or press back to drive the app on.</summary>
 public sealed class HeadlessInAppBrowser : IInAppBrowser
 {
-    public List<string> Opened { get; } = [];
+    public List<string> opened { get; } = [];
 
-    public bool IsOpen { get; private set; }
+    public bool isOpen { get; private set; }
 
     public event Action? Closed;
 
@@ -13,17 +13,17 @@ public sealed class HeadlessInAppBrowser : IInAppBrowser
 
     public void Open(string url)
     {
-        Opened.Add(url);
-        IsOpen = true;
+        opened.Add(url);
+        isOpen = true;
     }
 
     public void Close()
     {
-        if (!IsOpen)
+        if (!isOpen)
         {
             return;
         }
-        IsOpen = false;
+        isOpen = false;
         Closed?.Invoke();
     }
 

@@ -2,27 +2,27 @@ namespace Orvane.Engine.Platform.Headless;
 
 public sealed class HeadlessMusic : IMusic
 {
-    public bool Available { get; set; } = true;
+    public bool available { get; set; } = true;
 
-    public bool IsPlaying { get; private set; }
+    public bool isPlaying { get; private set; }
 
-    public string? Track { get; private set; }
+    public string? track { get; private set; }
 
-    public float Volume { get; set; } = 1f;
+    public float volume { get; set; } = 1f;
 
     public void Play(string track, bool loop = true)
     {
-        if (!Available)
+        if (!available)
         {
             return;
         }
-        Track = track;
-        IsPlaying = true;
+        this.track = track;
+        isPlaying = true;
     }
 
-    public void Stop() => IsPlaying = false;
+    public void Stop() => isPlaying = false;
 
-    public void Pause() => IsPlaying = false;
+    public void Pause() => isPlaying = false;
 
-    public void Resume() => IsPlaying = Available && Track is not null;
+    public void Resume() => isPlaying = available && track is not null;
 }

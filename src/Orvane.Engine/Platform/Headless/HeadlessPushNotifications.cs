@@ -2,7 +2,7 @@ namespace Orvane.Engine.Platform.Headless;
 
 public sealed class HeadlessPushNotifications : IPushNotifications
 {
-    public bool IsInitialized { get; private set; }
+    public bool isInitialized { get; private set; }
 
     public event Action<string>? TokenReceived;
 
@@ -10,7 +10,7 @@ public sealed class HeadlessPushNotifications : IPushNotifications
 
     public void Initialize(Action<bool> done)
     {
-        IsInitialized = true;
+        isInitialized = true;
         done(true);
     }
 

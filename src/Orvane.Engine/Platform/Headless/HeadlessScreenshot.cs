@@ -6,14 +6,14 @@ public sealed class HeadlessScreenshot : IScreenshot
     private static readonly byte[] OnePixelPng = Convert.FromBase64String(
         "iVBORw0KGgoAAAANSUhEUgAAAAEAAAABCAYAAAAfFcSJAAAADUlEQVR42mNkYPhfDwAChwGA60e6kgAAAABJRU5ErkJggg==");
 
-    public List<string> Captured { get; } = [];
+    public List<string> captured { get; } = [];
 
     public void Capture(string path, Action<string?> done)
     {
         try
         {
             File.WriteAllBytes(path, OnePixelPng);
-            Captured.Add(path);
+            captured.Add(path);
             done(path);
         }
         catch (IOException)

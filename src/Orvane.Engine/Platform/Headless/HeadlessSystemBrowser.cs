@@ -3,7 +3,7 @@ namespace Orvane.Engine.Platform.Headless;
 /// <summary>Records the addresses it was asked to open.</summary>
 public sealed class HeadlessSystemBrowser : ISystemBrowser
 {
-    public List<string> Opened { get; } = [];
+    public List<string> opened { get; } = [];
 
-    public void OpenURL(string url) => Opened.Add(url);
+    public void OpenURL(string url) => opened.Add(url);
 }

@@ -2,22 +2,22 @@ namespace Orvane.Engine.Platform.Headless;
 
 public sealed class HeadlessVideoPlayback : IVideoPlayback
 {
-    public List<string> Played { get; } = [];
+    public List<string> played { get; } = [];
 
-    public bool IsPlaying { get; private set; }
+    public bool isPlaying { get; private set; }
 
-    public string? CurrentClip { get; private set; }
+    public string? currentClip { get; private set; }
 
     public void Play(string clip)
     {
-        Played.Add(clip);
-        CurrentClip = clip;
-        IsPlaying = true;
+        played.Add(clip);
+        currentClip = clip;
+        isPlaying = true;
     }
 
     public void Stop()
     {
-        IsPlaying = false;
-        CurrentClip = null;
+        isPlaying = false;
+        currentClip = null;
     }
 }

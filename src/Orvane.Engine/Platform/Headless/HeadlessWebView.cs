@@ -4,13 +4,13 @@ namespace Orvane.Engine.Platform.Headless;
 
 public sealed class HeadlessWebView : IEmbeddedWebView
 {
-    public List<string> Loaded { get; } = [];
+    public List<string> loaded { get; } = [];
 
-    public bool IsVisible { get; private set; }
+    public bool isVisible { get; private set; }
 
-    public string? CurrentUrl { get; private set; }
+    public string? currentUrl { get; private set; }
 
-    public Rect Frame { get; private set; }
+    public Rect frame { get; private set; }
 
     public event Action<string>? PageFinished;
 
@@ -18,15 +18,15 @@ public sealed class HeadlessWebView : IEmbeddedWebView
 
     public void Load(string url)
     {
-        Loaded.Add(url);
-        CurrentUrl = url;
+        loaded.Add(url);
+        currentUrl = url;
     }
 
-    public void SetFrame(Rect frame) => Frame = frame;
+    public void SetFrame(Rect frame) => this.frame = frame;
 
-    public void Show() => IsVisible = true;
+    public void Show() => isVisible = true;
 
-    public void Hide() => IsVisible = false;
+    public void Hide() => isVisible = false;
 
     public void Finish(string url) => PageFinished?.Invoke(url);
 

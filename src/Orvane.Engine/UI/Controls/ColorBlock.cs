@@ -9,7 +9,7 @@ namespace Orvane.Engine.UI.Controls;
 public readonly record struct ColorBlock(Color normalColor, Color highlightedColor, Color pressedColor, Color disabledColor, float colorMultiplier = 1f)
 {
     /// <summary>Hover lightens, press darkens, disabled at 40 % opacity.</summary>
-    public static ColorBlock defaultColorBlock => new(
+    public static ColorBlock DefaultColorBlock => new(
         Color.white,
         new Color(1.15f, 1.15f, 1.15f),
         new Color(0.8f, 0.8f, 0.8f),

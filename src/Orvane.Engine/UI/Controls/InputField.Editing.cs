@@ -85,7 +85,7 @@ public sealed partial class InputField
         }
         if (ctrl && (input.GetKeyDown(KeyCode.C) || input.GetKeyDown(KeyCode.X)) && hasSelection && !IsMasked)
         {
-            World.Platform.Clipboard.SetText(selectedText);
+            world.platform.clipboard.SetText(selectedText);
             if (input.GetKeyDown(KeyCode.X))
             {
                 DeleteSelection();
@@ -246,11 +246,11 @@ public sealed partial class InputField
     private void Touched()
     {
         _labelDirty = true;
-        if (!IsAlive)
+        if (!isAlive)
         {
             return; // built by a template before it is attached; the first LateUpdate shows it
         }
-        _blinkStart = World.Time.unscaledTime;
+        _blinkStart = world.time.unscaledTime;
         UpdateLabel();
     }
 }

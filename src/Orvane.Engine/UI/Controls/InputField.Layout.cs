@@ -9,15 +9,15 @@ public sealed partial class InputField
     /// <summary>Writes the shown part of the text into the text component and shows or hides the placeholder.</summary>
     private void UpdateLabel()
     {
-        if (!IsAlive)
+        if (!isAlive)
         {
             return;
         }
-        if (_placeholder is { IsAlive: true } ph)
+        if (_placeholder is { isAlive: true } ph)
         {
             ph.enabled = _text.Length == 0;
         }
-        if (_textComponent is not { IsAlive: true } label)
+        if (_textComponent is not { isAlive: true } label)
         {
             return;
         }
@@ -93,7 +93,7 @@ public sealed partial class InputField
     /// <summary>The caret in screen pixels while focused, or null.</summary>
     public Rect? GetCaretScreenRect(ITextMeasurer? measurer = null)
     {
-        if (!isFocused || _textComponent is not { IsDestroyed: false } label)
+        if (!isFocused || _textComponent is not { isDestroyed: false } label)
         {
             return null;
         }
@@ -111,7 +111,7 @@ public sealed partial class InputField
     public List<Rect> GetSelectionScreenRects(ITextMeasurer? measurer = null)
     {
         var rects = new List<Rect>();
-        if (!isFocused || !hasSelection || _textComponent is not { IsDestroyed: false } label)
+        if (!isFocused || !hasSelection || _textComponent is not { isDestroyed: false } label)
         {
             return rects;
         }
@@ -138,7 +138,7 @@ public sealed partial class InputField
     /// <summary>The text index nearest a screen point (for placing the caret by a click).</summary>
     public int IndexAtScreenPoint(Vector2 screenPoint, ITextMeasurer? measurer = null)
     {
-        if (_textComponent is not { IsDestroyed: false } label || !label.rectTransform.ScreenPointToLocal(screenPoint, out var local))
+        if (_textComponent is not { isDestroyed: false } label || !label.rectTransform.ScreenPointToLocal(screenPoint, out var local))
         {
             return _text.Length;
         }

@@ -166,14 +166,14 @@ public sealed partial class InputField : Selectable
             {
                 return true;
             }
-            var phase = (World.Time.unscaledTime - _blinkStart) * caretBlinkRate;
+            var phase = (world.time.unscaledTime - _blinkStart) * caretBlinkRate;
             return phase - MathF.Floor(phase) < 0.5f;
         }
     }
 
     private bool IsMasked => _contentType is ContentType.Password or ContentType.Pin;
 
-    private ITextMeasurer Measurer => _system?.textMeasurer ?? UIObjects.Measurer(World);
+    private ITextMeasurer Measurer => _system?.textMeasurer ?? UIObjects.Measurer(world);
 
     public void SetTextWithoutNotify(string value) => SetText(value, false);
 
@@ -184,7 +184,7 @@ public sealed partial class InputField : Selectable
         {
             return;
         }
-        var system = EventSystem.For(World);
+        var system = EventSystem.For(world);
         if (system is not null && !ReferenceEquals(system.currentSelectedGameObject, gameObject))
         {
             system.SetSelectedGameObject(gameObject);
@@ -237,7 +237,7 @@ public sealed partial class InputField : Selectable
         }
         if (isFocused)
         {
-            var shift = World.Input.GetKey(KeyCode.LeftShift) || World.Input.GetKey(KeyCode.RightShift);
+            var shift = world.input.GetKey(KeyCode.LeftShift) || world.input.GetKey(KeyCode.RightShift);
             var index = IndexAtScreenPoint(eventData.position);
             _caret = index;
             if (!shift)
@@ -256,7 +256,7 @@ public sealed partial class InputField : Selectable
 
     protected internal override void LateUpdate()
     {
-        var width = _textComponent is { IsDestroyed: false } t ? t.rectTransform.rect.width : 0;
+        var width = _textComponent is { isDestroyed: false } t ? t.rectTransform.rect.width : 0;
         if (_labelDirty || width != _labelWidth)
         {
             UpdateLabel();

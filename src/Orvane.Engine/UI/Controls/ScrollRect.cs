@@ -74,7 +74,7 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
 
     public RectTransform rectTransform => UIObjects.EnsureRect(gameObject);
 
-    private RectTransform View => viewport is { IsDestroyed: false } v ? v : rectTransform;
+    private RectTransform View => viewport is { isDestroyed: false } v ? v : rectTransform;
 
     public Vector2 normalizedPosition
     {
@@ -207,7 +207,7 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
             return;
         }
         UpdateBounds();
-        var dt = World.Time.unscaledDeltaTime;
+        var dt = world.time.unscaledDeltaTime;
         var offset = CalculateOffset(Vector2.Zero);
         if (!_dragging && (offset != Vector2.Zero || velocity != Vector2.Zero))
         {
@@ -325,12 +325,12 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
 
     private void UpdateScrollbars()
     {
-        if (_horizontalScrollbar is { IsDestroyed: false } h)
+        if (_horizontalScrollbar is { isDestroyed: false } h)
         {
             h.size = _contentBounds.width > 0 ? Math.Clamp(_viewBounds.width / _contentBounds.width, 0f, 1f) : 1;
             h.SetValueWithoutNotify(horizontalNormalizedPosition);
         }
-        if (_verticalScrollbar is { IsDestroyed: false } v)
+        if (_verticalScrollbar is { isDestroyed: false } v)
         {
             v.size = _contentBounds.height > 0 ? Math.Clamp(_viewBounds.height / _contentBounds.height, 0f, 1f) : 1;
             v.SetValueWithoutNotify(verticalNormalizedPosition);
@@ -348,7 +348,7 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
             return;
         }
         var toView = content.localToScreenMatrix * (Matrix3x2.Invert(view.localToScreenMatrix, out var inv) ? inv : Matrix3x2.Identity);
-        var bounds = RectTransform.BoundsOf(toView, content.pivot, content.Size);
+        var bounds = RectTransform.BoundsOf(toView, content.pivot, content.size);
         // Content smaller than the view counts as view-sized, grown away from its pivot, so it rests at that side.
         var x = bounds.x;
         var y = bounds.y;

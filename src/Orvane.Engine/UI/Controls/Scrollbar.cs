@@ -69,7 +69,7 @@ public sealed class Scrollbar : Selectable, IDragHandler, IBeginDragHandler, IIn
     public override void OnPointerDown(PointerEventData eventData)
     {
         base.OnPointerDown(eventData);
-        if (eventData.button != PointerButton.Left || !IsInteractable() || _handleRect is not { IsDestroyed: false } handle)
+        if (eventData.button != PointerButton.Left || !IsInteractable() || _handleRect is not { isDestroyed: false } handle)
         {
             return;
         }
@@ -100,7 +100,7 @@ public sealed class Scrollbar : Selectable, IDragHandler, IBeginDragHandler, IIn
     {
         var container = Container;
         var axis = SliderGeometry.Axis(_direction);
-        var length = SliderGeometry.Get(container.Size, axis);
+        var length = SliderGeometry.Get(container.size, axis);
         if (SliderGeometry.Fraction(container, e.position, _direction, _dragOffset, length * _size, out var t))
         {
             value = t;
@@ -130,7 +130,7 @@ public sealed class Scrollbar : Selectable, IDragHandler, IBeginDragHandler, IIn
 
     private void UpdateVisuals()
     {
-        if (_handleRect is not { IsDestroyed: false } handle)
+        if (_handleRect is not { isDestroyed: false } handle)
         {
             return;
         }

@@ -16,14 +16,14 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
 
     public bool interactable { get; set; } = true;
 
-    public ColorBlock colors { get; set; } = ColorBlock.defaultColorBlock;
+    public ColorBlock colors { get; set; } = ColorBlock.DefaultColorBlock;
 
     /// <summary>Reached by Tab from the previous control.</summary>
     public bool navigable { get; set; } = true;
 
     public Graphic? targetGraphic
     {
-        get => _targetGraphic is { IsDestroyed: false } g ? g : gameObject.GetComponent<Graphic>();
+        get => _targetGraphic is { isDestroyed: false } g ? g : gameObject.GetComponent<Graphic>();
         set
         {
             _targetGraphic?.SetTintOwner(null);
@@ -62,7 +62,7 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     internal Color GetTint(bool groupsInteractable) => colors.For(StateFor(groupsInteractable));
 
     /// <summary>Makes this the selected object of the world's event system.</summary>
-    public void Select() => EventSystem.For(World)?.SetSelectedGameObject(gameObject);
+    public void Select() => EventSystem.For(world)?.SetSelectedGameObject(gameObject);
 
     protected internal override void Awake()
     {

@@ -105,7 +105,7 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
         }
         _dragOffset = 0;
         var axis = SliderGeometry.Axis(_direction);
-        if (_handleRect is { IsDestroyed: false } handle && handle.gameObject.activeInHierarchy && handle.ContainsScreenPoint(eventData.position))
+        if (_handleRect is { isDestroyed: false } handle && handle.gameObject.activeInHierarchy && handle.ContainsScreenPoint(eventData.position))
         {
             _dragOffset = SliderGeometry.OffsetFromHandle(DragContainer, handle, eventData.position, axis);
             return;
@@ -164,7 +164,7 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
         var axis = SliderGeometry.Axis(_direction);
         var reversed = SliderGeometry.Reversed(_direction);
         var n = normalizedValue;
-        if (_fillRect is { IsDestroyed: false } fill)
+        if (_fillRect is { isDestroyed: false } fill)
         {
             if (reversed)
             {
@@ -175,7 +175,7 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
                 SliderGeometry.SetSpan(fill, axis, 0, n);
             }
         }
-        if (_handleRect is { IsDestroyed: false } handle)
+        if (_handleRect is { isDestroyed: false } handle)
         {
             var at = reversed ? 1 - n : n;
             SliderGeometry.SetSpan(handle, axis, at, at);

@@ -68,7 +68,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
     private void Set(bool value, bool sendCallback)
     {
         // In a group that needs one on, the on toggle cannot be switched off directly.
-        if (!value && _isOn && _group is { allowSwitchOff: false, IsDestroyed: false } g && !g.ActiveToggles().Any(t => !ReferenceEquals(t, this)))
+        if (!value && _isOn && _group is { allowSwitchOff: false, isDestroyed: false } g && !g.ActiveToggles().Any(t => !ReferenceEquals(t, this)))
         {
             return;
         }

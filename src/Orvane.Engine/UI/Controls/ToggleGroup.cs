@@ -22,9 +22,9 @@ public sealed class ToggleGroup : Behaviour
 
     internal void Unregister(Toggle t) => _toggles.Remove(t);
 
-    public bool AnyTogglesOn() => _toggles.Any(t => t.isOn && t.IsAlive);
+    public bool AnyTogglesOn() => _toggles.Any(t => t.isOn && t.isAlive);
 
-    public IEnumerable<Toggle> ActiveToggles() => _toggles.Where(t => t.isOn && t.IsAlive);
+    public IEnumerable<Toggle> ActiveToggles() => _toggles.Where(t => t.isOn && t.isAlive);
 
     public Toggle? GetFirstActiveToggle() => ActiveToggles().FirstOrDefault();
 

@@ -36,7 +36,7 @@ public sealed class EventSystem : Behaviour
     public float doubleClickTime { get; set; } = 0.3f;
 
     /// <summary>The focused object (an input field while editing), or null.</summary>
-    public GameObject? currentSelectedGameObject => _selected is { IsDestroyed: false } s ? s : null;
+    public GameObject? currentSelectedGameObject => _selected is { isDestroyed: false } s ? s : null;
 
     /// <summary>The objects under the pointer, deepest first, that have had an enter event.</summary>
     public IReadOnlyList<GameObject> hovered => _hovered;
@@ -84,7 +84,7 @@ public sealed class EventSystem : Behaviour
     {
         if (_selecting)
         {
-            World.Log.Warning($"Selection of {go?.name ?? "nothing"} ignored: the selection is already changing.");
+            world.log.Warning($"Selection of {go?.name ?? "nothing"} ignored: the selection is already changing.");
             return;
         }
         if (ReferenceEquals(go, _selected))
@@ -97,7 +97,7 @@ public sealed class EventSystem : Behaviour
             var old = _selected;
             _selected = go;
             var data = BaseData();
-            if (old is { IsDestroyed: false })
+            if (old is { isDestroyed: false })
             {
                 Execute<IDeselectHandler>(old, h => h.OnDeselect(data));
             }
@@ -117,7 +117,7 @@ public sealed class EventSystem : Behaviour
         _idle = AnotherIsLive();
         if (_idle)
         {
-            World.Log.Warning($"{name}: another event system is running; this one stays idle.");
+            world.log.Warning($"{name}: another event system is running; this one stays idle.");
         }
     }
 
@@ -147,7 +147,7 @@ public sealed class EventSystem : Behaviour
         {
             return;
         }
-        var input = World.Input;
+        var input = world.input;
         Vector2 position;
         bool pressed, released, held;
         if (input.touchCount > 0)
@@ -245,7 +245,7 @@ public sealed class EventSystem : Behaviour
 
         var downHandler = FindHandler<IPointerDownHandler>(target);
         var pressTarget = downHandler ?? FindHandler<IPointerClickHandler>(target);
-        var now = World.Time.unscaledTime;
+        var now = world.time.unscaledTime;
         p.clickCount = pressTarget is not null && ReferenceEquals(pressTarget, p.lastPress) && now - p.clickTime < doubleClickTime ? p.clickCount + 1 : 1;
         p.clickTime = now;
         p.pointerPress = pressTarget;
@@ -339,7 +339,7 @@ public sealed class EventSystem : Behaviour
             }
             catch (Exception e)
             {
-                World.Log.Error($"{field}: input failed: {e.Message}", e);
+                world.log.Error($"{field}: input failed: {e.Message}", e);
             }
             return;
         }
@@ -354,7 +354,7 @@ public sealed class EventSystem : Behaviour
     private void Navigate(bool backwards)
     {
         var list = new List<Selectable>();
-        foreach (var canvas in UITraversal.RootCanvases(World))
+        foreach (var canvas in UITraversal.RootCanvases(world))
         {
             foreach (var s in canvas.GetComponentsInChildren<Selectable>())
             {
@@ -376,16 +376,16 @@ public sealed class EventSystem : Behaviour
     /// <summary>Forgets objects destroyed or hidden since the last frame, telling the ones still alive.</summary>
     private void DropDead(PointerEventData p)
     {
-        if (_selected is not null && (_selected.IsDestroyed || !_selected.activeInHierarchy))
+        if (_selected is not null && (_selected.isDestroyed || !_selected.activeInHierarchy))
         {
             SetSelectedGameObject(null);
         }
-        _hovered.RemoveAll(g => g.IsDestroyed);
-        if (p.pointerPress is { IsDestroyed: true })
+        _hovered.RemoveAll(g => g.isDestroyed);
+        if (p.pointerPress is { isDestroyed: true })
         {
             p.pointerPress = null;
         }
-        if (p.pointerDrag is { IsDestroyed: true })
+        if (p.pointerDrag is { isDestroyed: true })
         {
             p.pointerDrag = null;
             p.dragging = false;
@@ -394,7 +394,7 @@ public sealed class EventSystem : Behaviour
 
     private Vector2 CurrentPointerPosition()
     {
-        var input = World.Input;
+        var input = world.input;
         return input.touchCount > 0 ? input.GetTouch(0).position : input.mousePosition;
     }
 
@@ -420,13 +420,13 @@ public sealed class EventSystem : Behaviour
     private void Refresh()
     {
         _nodes.Clear();
-        foreach (var canvas in UITraversal.RootCanvases(World))
+        foreach (var canvas in UITraversal.RootCanvases(world))
         {
             UITraversal.Collect(canvas, _nodes, textMeasurer);
         }
     }
 
-    private bool AnotherIsLive() => World.FindObjectsOfType<EventSystem>().Any(e => !ReferenceEquals(e, this) && e.isActiveAndEnabled && !e._idle);
+    private bool AnotherIsLive() => world.FindObjectsOfType<EventSystem>().Any(e => !ReferenceEquals(e, this) && e.isActiveAndEnabled && !e._idle);
 
     private BaseEventData BaseData()
     {
@@ -440,7 +440,7 @@ public sealed class EventSystem : Behaviour
     {
         for (var t = go?.transform; t is not null; t = t.parent)
         {
-            foreach (var c in t.gameObject.Components)
+            foreach (var c in t.gameObject.components)
             {
                 if (c is T && UIObjects.IsLive(c))
                 {
@@ -464,11 +464,11 @@ public sealed class EventSystem : Behaviour
     /// <summary>Calls every live handler of T on the object; a failing handler is logged and the others still run.</summary>
     private void Execute<T>(GameObject go, Action<T> call) where T : class, IEventSystemHandler
     {
-        if (go.IsDestroyed)
+        if (go.isDestroyed)
         {
             return;
         }
-        foreach (var c in go.Components.ToArray())
+        foreach (var c in go.components.ToArray())
         {
             if (c is T handler && UIObjects.IsLive(c))
             {
@@ -478,7 +478,7 @@ public sealed class EventSystem : Behaviour
                 }
                 catch (Exception e)
                 {
-                    World.Log.Error($"{c}: {typeof(T).Name[1..^7]} failed: {e.Message}", e);
+                    world.log.Error($"{c}: {typeof(T).Name[1..^7]} failed: {e.Message}", e);
                 }
             }
         }

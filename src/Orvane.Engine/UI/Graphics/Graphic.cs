@@ -33,7 +33,7 @@ public abstract class Graphic : Behaviour
     {
         get
         {
-            if (_tintOwner is { IsDestroyed: false } owner && ReferenceEquals(owner.targetGraphic, this))
+            if (_tintOwner is { isDestroyed: false } owner && ReferenceEquals(owner.targetGraphic, this))
             {
                 return owner;
             }

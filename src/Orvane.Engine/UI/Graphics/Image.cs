@@ -47,10 +47,10 @@ public sealed class Image : Graphic
         {
             return;
         }
-        rectTransform.SetSizeWithCurrentAnchors(RectAxis.Horizontal, sprite.Width);
-        rectTransform.SetSizeWithCurrentAnchors(RectAxis.Vertical, sprite.Height);
+        rectTransform.SetSizeWithCurrentAnchors(RectAxis.Horizontal, sprite.width);
+        rectTransform.SetSizeWithCurrentAnchors(RectAxis.Vertical, sprite.height);
     }
 
     internal override float GetPreferredSize(RectAxis axis, ITextMeasurer measurer) =>
-        sprite is null ? 0 : axis == RectAxis.Horizontal ? sprite.Width : sprite.Height;
+        sprite is null ? 0 : axis == RectAxis.Horizontal ? sprite.width : sprite.height;
 }

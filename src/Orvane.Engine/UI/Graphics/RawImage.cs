@@ -12,5 +12,5 @@ public sealed class RawImage : Graphic
     public Rect uvRect { get; set; } = new(0, 0, 1, 1);
 
     internal override float GetPreferredSize(RectAxis axis, ITextMeasurer measurer) =>
-        texture is null ? 0 : axis == RectAxis.Horizontal ? texture.Width * uvRect.width : texture.Height * uvRect.height;
+        texture is null ? 0 : axis == RectAxis.Horizontal ? texture.width * uvRect.width : texture.height * uvRect.height;
 }

@@ -28,7 +28,7 @@ public sealed class UIDrawList
     public IReadOnlyList<UIDrawItem> Collect()
     {
         _items.Clear();
-        if (_system is not { IsAlive: true })
+        if (_system is not { isAlive: true })
         {
             _system = EventSystem.For(_world);
         }
@@ -38,7 +38,7 @@ public sealed class UIDrawList
             _system.textMeasurer = textMeasurer;
         }
         var m = textMeasurer ?? _system?.textMeasurer ?? HeadlessTextMeasurer.Default;
-        var screen = new Rect(0, 0, _world.Platform.Screen.width, _world.Platform.Screen.height);
+        var screen = new Rect(0, 0, _world.platform.screen.width, _world.platform.screen.height);
         foreach (var canvas in UITraversal.RootCanvases(_world))
         {
             _nodes.Clear();
@@ -51,7 +51,7 @@ public sealed class UIDrawList
                 }
                 catch (Exception e)
                 {
-                    _world.Log.Error($"{node.graphic}: could not be drawn: {e.Message}", e);
+                    _world.log.Error($"{node.graphic}: could not be drawn: {e.Message}", e);
                 }
             }
         }
@@ -72,8 +72,8 @@ public sealed class UIDrawList
         var c = g.color;
         var color = Clamp(new Color(c.r * tint.r, c.g * tint.g, c.b * tint.b, c.a * alpha));
 
-        var matrix = rt.CachedToScreen;
-        var size = rt.CachedSize;
+        var matrix = rt.cachedToScreen;
+        var size = rt.cachedSize;
         var pivot = rt.pivot;
         var local = new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
         var uv = new Rect(0, 0, 1, 1);
@@ -95,10 +95,10 @@ public sealed class UIDrawList
         var clip = clipped ? node.clip : screen;
         if (g is Text { overflow: TextOverflow.Clip })
         {
-            clip = clip.Intersect(rt.CachedWorldRect);
+            clip = clip.Intersect(rt.cachedWorldRect);
             clipped = true;
         }
-        var bounds = MathF.Abs(rotation) < 1e-4f ? rect : rt.CachedWorldRect;
+        var bounds = MathF.Abs(rotation) < 1e-4f ? rect : rt.cachedWorldRect;
         if (!Overlaps(bounds, clip) || !Overlaps(bounds, screen))
         {
             return;
@@ -158,7 +158,7 @@ public sealed class UIDrawList
         var uv = new Rect(0, 0, 1, 1);
         if (image.preserveAspect && image.sprite is { } sprite && image.type != ImageType.Sliced && local.width > 0 && local.height > 0)
         {
-            var aspect = (float)sprite.Width / sprite.Height;
+            var aspect = (float)sprite.width / sprite.height;
             var w = local.width;
             var h = local.height;
             if (w / h > aspect)

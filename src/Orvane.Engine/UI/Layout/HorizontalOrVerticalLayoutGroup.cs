@@ -93,7 +93,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 
     private void SetAlongAxis(RectTransform rect, List<RectTransform> children, int axis, ITextMeasurer m)
     {
-        var size = SliderGeometry.Get(rect.Size, axis);
+        var size = SliderGeometry.Get(rect.size, axis);
         var control = axis == 0 ? childControlWidth : childControlHeight;
         var alignment = AlignmentOnAxis(axis);
         var padStart = axis == 0 ? padding.left : padding.top;

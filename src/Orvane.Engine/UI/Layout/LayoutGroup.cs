@@ -20,7 +20,7 @@ public abstract class LayoutGroup : Behaviour
     protected internal override void Awake() => UIObjects.EnsureRect(gameObject);
 
     /// <summary>Lays the children out now.</summary>
-    public void ApplyLayout(ITextMeasurer? measurer = null) => Apply(measurer ?? UIObjects.Measurer(World));
+    public void ApplyLayout(ITextMeasurer? measurer = null) => Apply(measurer ?? UIObjects.Measurer(world));
 
     internal abstract void Apply(ITextMeasurer measurer);
 

@@ -20,7 +20,7 @@ public static class LayoutUtility
             return own;
         }
         var best = 0f;
-        foreach (var c in rect.gameObject.Components)
+        foreach (var c in rect.gameObject.components)
         {
             if (c is Graphic { enabled: true } g)
             {
@@ -45,7 +45,7 @@ public static class LayoutUtility
             return MathF.Max(min, own);
         }
         var best = 0f;
-        foreach (var c in rect.gameObject.Components)
+        foreach (var c in rect.gameObject.components)
         {
             if (c is Graphic { enabled: true } g)
             {
