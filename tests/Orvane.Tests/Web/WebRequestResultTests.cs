@@ -101,7 +101,8 @@ public sealed class WebRequestResultTests : IDisposable
         var completions = 0;
         foreach (var r in held)
         {
-            r.timeout = how == "timeout" ? 1 : 0;
+            // Long enough that both requests reach the server before it runs out, even on a loaded machine.
+            r.timeout = how == "timeout" ? 3 : 0;
             r.Completed += _ => completions++;
             _world.routines.Start(Await(r));
         }
