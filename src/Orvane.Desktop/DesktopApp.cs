@@ -44,6 +44,10 @@ public sealed class DesktopApp
         var screenshots = new DesktopScreenshot();
         using var music = new DesktopMusic(log, Path.Combine(assets, "music")) { available = audio };
         EquipPlatform(platform, screenshots, music, log);
+        if (_options.phone)
+        {
+            platform.screen = new DesktopScreen(PhoneWindow.Open(log));
+        }
 
         var settings = new Engine.Storage.SqliteSettingsStore(Path.Combine(_options.dataDir, "settings.db"), log);
         using (var world = new World(clock, log, platform, settings))

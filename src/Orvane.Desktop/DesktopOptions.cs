@@ -22,6 +22,9 @@ public sealed record DesktopOptions
 
     public bool help { get; init; }
 
+    /// <summary>Opens the window as a phone shows the app: 19.5:9 landscape, turning to portrait when the app asks.</summary>
+    public bool phone { get; init; }
+
     /// <summary>Shows one sword type's model on the workbench instead of starting the app (0 katana … 8 wakizashi shirasaya).</summary>
     public int? viewType { get; init; }
 
@@ -38,6 +41,7 @@ public sealed record DesktopOptions
           --screenshot FILE      PNG file for the picture taken after --frames
           --script FILE          drive the app with scripted taps, keys and waits, one per line
           --size WxH             window size (default 1280x720; under Xvfb, the screen size)
+          --phone                a 19.5:9 phone-shaped window that turns to portrait when the app asks
           --view-type N          show sword type N's model on the workbench (0 katana … 8 wakizashi shirasaya)
           --parts "A;B;…"        with --view-type: choose these catalogue parts (asset names) over the default
           --help                 this text
@@ -113,6 +117,9 @@ public sealed record DesktopOptions
                         break;
                     case "--parts":
                         o = o with { parts = Value().Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries) };
+                        break;
+                    case "--phone":
+                        o = o with { phone = true };
                         break;
                     case "--help" or "-h":
                         o = o with { help = true };

@@ -9,7 +9,8 @@ namespace Orvane.Desktop;
 /// Plays a script of taps, keys and waits into the input of the coming frames, one step per line:
 /// <c>wait N</c> (frames) or <c>wait 1.5s</c>; <c>tap X Y</c> or <c>tap Path/To/Control</c>; <c>move X Y</c>;
 /// <c>down</c>/<c>up</c> (left button); <c>drag X1 Y1 X2 Y2 [FRAMES]</c>; <c>key NAME</c>; <c>type TEXT</c>;
-/// <c>paste TEXT</c>; <c>wheel D</c>; <c>screenshot FILE</c>; <c>log TEXT</c>; <c>text PATH</c> (logs the label there); <c>quit</c>. Lines starting with # are comments.
+/// <c>paste TEXT</c>; <c>wheel D</c>; <c>screenshot FILE</c>; <c>log TEXT</c>; <c>text PATH</c> (logs the label there);
+/// <c>orientation portrait|landscape</c> (sets the screen orientation as the app would); <c>quit</c>. Lines starting with # are comments.
 /// </summary>
 public sealed class ScriptPlayer
 {
@@ -150,6 +151,15 @@ public sealed class ScriptPlayer
                     ? go.GetComponent<Orvane.Engine.UI.Typesetting.Text>() ?? go.GetComponentInChildren<Orvane.Engine.UI.Typesetting.Text>(true)
                     : null;
                 world.log.Info(label is null ? $"Script: text {rest}: no label there" : $"Script: text {rest} = '{label.text}'");
+                break;
+            case "orientation":
+                world.platform.screen.orientation = rest.ToLowerInvariant() switch
+                {
+                    "portrait" => Engine.Platform.ScreenOrientation.Portrait,
+                    "landscape" => Engine.Platform.ScreenOrientation.LandscapeLeft,
+                    _ => throw new FormatException($"orientation is portrait or landscape, not '{rest}'"),
+                };
+                world.log.Info($"Script: orientation {rest}");
                 break;
             case "quit":
                 quitRequested = true;

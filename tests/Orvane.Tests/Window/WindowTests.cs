@@ -62,12 +62,48 @@ public sealed class WindowTests : IDisposable
         Assert.False(PngImage.Load(Path.Combine(_dir, "09-spread.png")).rgba.AsSpan().SequenceEqual(PngImage.Load(Path.Combine(_dir, "10-flipped.png")).rgba));
     }
 
+    [Fact]
+    public void A_phone_window_opens_landscape_turns_to_portrait_and_back()
+    {
+        var (code, output) = RunScript("phone-turn.txt", TimeSpan.FromMinutes(2), "--phone");
+
+        Assert.True(code == 0, output);
+        Assert.DoesNotContain("Script line", output);
+        var landscape = PngImage.Load(Path.Combine(_dir, "landscape.png"));
+        var portrait = PngImage.Load(Path.Combine(_dir, "portrait.png"));
+        var back = PngImage.Load(Path.Combine(_dir, "back.png"));
+        Assert.True(landscape.width > landscape.height, $"{landscape.width}x{landscape.height}");
+        Assert.Equal(19.5 / 9, (double)landscape.width / landscape.height, 2);
+        // Xvfb's 1280x720 screen holds the window both ways.
+        Assert.True(landscape.width <= 720, $"{landscape.width} wide does not fit the screen turned");
+        Assert.Equal((landscape.height, landscape.width), (portrait.width, portrait.height));
+        Assert.Equal((landscape.width, landscape.height), (back.width, back.height));
+        foreach (var (name, picture) in new[] { ("landscape", landscape), ("portrait", portrait), ("back", back) })
+        {
+            Assert.True(picture.DistinctColours(4) > 200, $"{name}: only {picture.DistinctColours(4)} colours");
+        }
+        // The tap made while portrait found its button at the turned layout.
+        Assert.Contains("Sword type chosen: Katana", output);
+        Assert.Contains("Page SWORDSMENU; history [START, MAINMENU, SWORDSMENU]", output);
+    }
+
+    [Fact]
+    public void Without_the_phone_flag_asking_for_portrait_leaves_the_window_as_it_is()
+    {
+        var (code, output) = RunScript("desktop-turn.txt", TimeSpan.FromMinutes(1));
+
+        Assert.True(code == 0, output);
+        Assert.Contains("Script: orientation portrait", output);
+        var picture = PngImage.Load(Path.Combine(_dir, "asked-portrait.png"));
+        Assert.Equal((1280, 720), (picture.width, picture.height));
+    }
+
     // Plays one of the scripts shipped beside the tests, its pictures going to this test's folder.
-    private (int Code, string Output) RunScript(string name, TimeSpan limit)
+    private (int Code, string Output) RunScript(string name, TimeSpan limit, params string[] flags)
     {
         var script = Path.Combine(_dir, name);
         File.WriteAllText(script, File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Window", name)).Replace("{dir}", _dir));
-        return DesktopRunner.Run(Path.Combine(_dir, "data"), limit, "--script", script);
+        return DesktopRunner.Run(Path.Combine(_dir, "data"), limit, ["--script", script, .. flags]);
     }
 
     [Fact]
