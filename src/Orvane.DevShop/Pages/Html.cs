@@ -94,7 +94,7 @@ internal static class Html
         .empty{max-width:640px}
         .to-checkout{display:none}
         footer{border-top:1px solid var(--line);padding:16px 32px;color:#8F8A80;font-size:.9em;text-align:center}
-        footer a{display:inline-block;min-height:44px;line-height:44px}
+        footer a{display:inline-block;padding:10px 4px}
         @media (max-width:900px){.cart{grid-template-columns:1fr}.cart aside{position:static}
         .to-checkout{display:flex;align-items:center;justify-content:center;min-height:48px;margin-top:12px;border:1px solid var(--brass);
         border-radius:8px;text-decoration:none}.to-checkout:hover{background:#1D1F26}}
