@@ -22,12 +22,14 @@ public sealed class DevShopServer : IAsyncDisposable
 
     private readonly WebApplication _app;
     private readonly ShopDatabase _database;
+    private readonly CartStore _carts;
     private int _stopped;
 
-    private DevShopServer(WebApplication app, ShopDatabase database, Uri baseAddress, string dataDirectory)
+    private DevShopServer(WebApplication app, ShopDatabase database, CartStore carts, Uri baseAddress, string dataDirectory)
     {
         _app = app;
         _database = database;
+        _carts = carts;
         this.baseAddress = baseAddress;
         this.dataDirectory = dataDirectory;
     }
@@ -106,8 +108,11 @@ public sealed class DevShopServer : IAsyncDisposable
             : options.bindAddress.ToString();
         var baseAddress = new Uri($"http://{host}:{port}/");
         logger.LogInformation("Shop server listening on {Address}", baseAddress);
-        return new DevShopServer(app, database, baseAddress, dataDirectory);
+        return new DevShopServer(app, database, carts, baseAddress, dataDirectory);
     }
+
+    /// <summary>Every order placed on the cart page, oldest first, with its cart's part fields.</summary>
+    public IReadOnlyList<OrderRecord> Orders() => _carts.Orders();
 
     public async Task StopAsync(CancellationToken cancellationToken = default)
     {
@@ -147,6 +152,7 @@ public sealed class DevShopServer : IAsyncDisposable
         app.Map("/connect.php", connect.HandleAsync);
         app.Map("/VipClubEmaill.php", club.HandleAsync);
         app.Map("/add_cart_pr.php", cart.HandleAsync);
+        app.MapGet("/cart/{id:long}/engraving.png", cart.PictureAsync);
         app.Map("/add_create_engraving.php", engraving.HandleAsync);
         app.Map("/add_coupon.php", coupon.HandleAsync);
         app.Map("/contact_us.php", contact.HandleAsync);

@@ -4,17 +4,23 @@ using System.Text.Json;
 namespace Orvane.DevShop.Catalogue;
 
 /// <summary>
-/// Part names and prices from the app's own catalogue files, so the cart page prices an order exactly as the
-/// app did. Any JSON object that carries a display name ("button_name"), an "id" and a "price" counts as a part;
-/// that keeps the page working whatever the files' outer layout is. Parts are found by "id" and, for the
-/// two slots the app sends shop numbers for, by "shopID".
+/// Part names and prices from the app's own catalogue files, so the cart page prices an order as the app did.
+/// Any JSON object that carries a display name ("button_name"), an "id" and a "price" counts as a part; that
+/// keeps the page working whatever the files' outer layout is. Each file is one sword type (its "swordType",
+/// else its file name), and part numbers repeat between types and between slots, so a part is found by sword
+/// type, slot ("swordPart") and number: "id", or "shopID" for the two slots the app sends shop numbers for.
+/// Parts without a "swordPart" answer for any slot of their type.
 /// </summary>
 internal sealed class PartCatalogue
 {
-    private readonly Dictionary<long, CataloguePart> _byId = [];
-    private readonly Dictionary<long, CataloguePart> _byShopId = [];
+    private readonly List<string> _types = [];
+    private readonly Dictionary<(string Type, string? Slot, long Number), CataloguePart> _byId = [];
+    private readonly Dictionary<(string Type, string? Slot, long Number), CataloguePart> _byShopId = [];
 
     public int count => _byId.Count;
+
+    /// <summary>The sword types in the order their files were read.</summary>
+    public IReadOnlyList<string> swordTypes => _types;
 
     public static PartCatalogue Load(string? folder, ILogger logger)
     {
@@ -30,59 +36,97 @@ internal sealed class PartCatalogue
             {
                 using var document = JsonDocument.Parse(File.ReadAllBytes(file),
                     new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-                catalogue.Walk(document.RootElement);
+                var root = document.RootElement;
+                var type = root.ValueKind == JsonValueKind.Object && root.TryGetProperty("swordType", out var named)
+                    && named.ValueKind == JsonValueKind.String && !string.IsNullOrWhiteSpace(named.GetString())
+                    ? named.GetString()!.Trim()
+                    : Path.GetFileNameWithoutExtension(file);
+                catalogue.Walk(root, type);
             }
             catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
             {
                 logger.LogWarning("Catalogue file {File} skipped: {Reason}", Path.GetFileName(file), e.Message);
             }
         }
-        logger.LogInformation("Catalogue: {Count} parts", catalogue.count);
+        logger.LogInformation("Catalogue: {Count} parts of {Types} sword types", catalogue.count, catalogue._types.Count);
         return catalogue;
     }
 
-    public void Add(long id, long? shopId, CataloguePart part)
+    public void Add(string swordType, string? slot, long id, long? shopId, CataloguePart part)
     {
-        _byId.TryAdd(id, part);
+        if (!_types.Contains(swordType, StringComparer.Ordinal))
+        {
+            _types.Add(swordType);
+        }
+        _byId.TryAdd((swordType, slot, id), part);
         if (shopId is long s && s != 0)
         {
-            _byShopId.TryAdd(s, part);
+            _byShopId.TryAdd((swordType, slot, s), part);
         }
     }
 
-    /// <summary>The part a cart field names; shop numbers are tried first where the app sends them.</summary>
-    public CataloguePart? Find(long number, bool isShopNumber)
+    /// <summary>The part a cart field names in one sword type; shop numbers are tried first where the app sends them.</summary>
+    public CataloguePart? Find(string swordType, string slot, long number, bool isShopNumber)
     {
-        if (isShopNumber)
+        if (isShopNumber && (Lookup(_byShopId, swordType, slot, number) is { } byShop))
         {
-            return _byShopId.GetValueOrDefault(number) ?? _byId.GetValueOrDefault(number);
+            return byShop;
         }
-        return _byId.GetValueOrDefault(number);
+        return Lookup(_byId, swordType, slot, number);
     }
 
-    private void Walk(JsonElement element)
+    /// <summary>
+    /// The sword types an order's parts fit best: those in which the most of the parts are found, in file order.
+    /// Empty when no type knows any of them.
+    /// </summary>
+    public IReadOnlyList<string> TypesFitting(IReadOnlyCollection<(string Slot, long Number, bool IsShopNumber)> parts)
+    {
+        var best = 0;
+        var fitting = new List<string>();
+        foreach (var type in _types)
+        {
+            var found = parts.Count(p => Find(type, p.Slot, p.Number, p.IsShopNumber) is not null);
+            if (found == 0 || found < best)
+            {
+                continue;
+            }
+            if (found > best)
+            {
+                best = found;
+                fitting.Clear();
+            }
+            fitting.Add(type);
+        }
+        return fitting;
+    }
+
+    private static CataloguePart? Lookup(Dictionary<(string, string?, long), CataloguePart> index, string type, string slot, long number) =>
+        index.GetValueOrDefault((type, slot, number)) ?? index.GetValueOrDefault((type, null, number));
+
+    private void Walk(JsonElement element, string type)
     {
         switch (element.ValueKind)
         {
             case JsonValueKind.Object:
-                TryTake(element);
+                TryTake(element, type);
                 foreach (var property in element.EnumerateObject())
                 {
-                    Walk(property.Value);
+                    Walk(property.Value, type);
                 }
                 break;
             case JsonValueKind.Array:
                 foreach (var item in element.EnumerateArray())
                 {
-                    Walk(item);
+                    Walk(item, type);
                 }
                 break;
         }
     }
 
-    private void TryTake(JsonElement part)
+    private void TryTake(JsonElement part, string type)
     {
         string? name = null;
+        string? slot = null;
         long? id = null;
         long? shopId = null;
         decimal? price = null;
@@ -93,6 +137,10 @@ internal sealed class PartCatalogue
             if (key.Equals("buttonname", StringComparison.OrdinalIgnoreCase) && value.ValueKind == JsonValueKind.String)
             {
                 name = value.GetString();
+            }
+            else if (key.Equals("swordpart", StringComparison.OrdinalIgnoreCase) && value.ValueKind == JsonValueKind.String)
+            {
+                slot = value.GetString();
             }
             else if (key.Equals("id", StringComparison.OrdinalIgnoreCase) && value.TryGetInt64(out var i))
             {
@@ -114,7 +162,7 @@ internal sealed class PartCatalogue
         }
         if (!string.IsNullOrWhiteSpace(name) && id is long partId && price is decimal partPrice)
         {
-            Add(partId, shopId, new CataloguePart(name, Math.Round(partPrice, 2)));
+            Add(type, string.IsNullOrWhiteSpace(slot) ? null : slot, partId, shopId, new CataloguePart(name, Math.Round(partPrice, 2)));
         }
     }
 }

@@ -1,8 +1,9 @@
 namespace Orvane.DevShop.Data;
 
-/// <summary>One posted cart: its fields in the order they came, and what the customer did with it.</summary>
+/// <summary>One posted cart: who sent it, its fields in the order they came, and what the customer did with it.</summary>
 internal sealed record CartRecord(
     long id,
+    string client,
     string token,
     string createdUtc,
     IReadOnlyList<KeyValuePair<string, string>> fields,

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
+using Microsoft.Data.Sqlite;
 
 namespace Orvane.DevShop.Data;
 
@@ -44,9 +45,9 @@ internal sealed class CartStore
             field.Transaction = transaction;
             field.CommandText = "INSERT INTO cart_fields (cart_id, position, name, value) VALUES ($cart, $position, $name, $value)";
             field.Parameters.AddWithValue("$cart", id);
-            var position = field.Parameters.Add("$position", Microsoft.Data.Sqlite.SqliteType.Integer);
-            var name = field.Parameters.Add("$name", Microsoft.Data.Sqlite.SqliteType.Text);
-            var value = field.Parameters.Add("$value", Microsoft.Data.Sqlite.SqliteType.Text);
+            var position = field.Parameters.Add("$position", SqliteType.Integer);
+            var name = field.Parameters.Add("$name", SqliteType.Text);
+            var value = field.Parameters.Add("$value", SqliteType.Text);
             for (var i = 0; i < fields.Count; i++)
             {
                 position.Value = i;
@@ -68,7 +69,7 @@ internal sealed class CartStore
     public long CountOrders() => Count("SELECT count(*) FROM orders");
 
     /// <summary>Records the order of an open cart; null when the cart was already ordered.</summary>
-    public long? PlaceOrder(long cartId, string name, string email, string address, string total)
+    public long? PlaceOrder(long cartId, string name, string email, string address, string? swordType, string total)
     {
         using var connection = _database.Open();
         using var transaction = connection.BeginTransaction();
@@ -87,20 +88,47 @@ internal sealed class CartStore
         {
             insert.Transaction = transaction;
             insert.CommandText = """
-                INSERT INTO orders (cart_id, customer_name, customer_email, shipping_address, total, placed_utc)
-                VALUES ($cart, $name, $email, $address, $total, $now);
+                INSERT INTO orders (cart_id, customer_name, customer_email, shipping_address, sword_type, total, placed_utc)
+                VALUES ($cart, $name, $email, $address, $type, $total, $now);
                 SELECT last_insert_rowid();
                 """;
             insert.Parameters.AddWithValue("$cart", cartId);
             insert.Parameters.AddWithValue("$name", name);
             insert.Parameters.AddWithValue("$email", email);
             insert.Parameters.AddWithValue("$address", address);
+            insert.Parameters.AddWithValue("$type", (object?)swordType ?? DBNull.Value);
             insert.Parameters.AddWithValue("$total", total);
             insert.Parameters.AddWithValue("$now", DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture));
             orderId = (long)insert.ExecuteScalar()!;
         }
         transaction.Commit();
         return orderId;
+    }
+
+    /// <summary>Every placed order, oldest first, each with its cart's part fields.</summary>
+    public IReadOnlyList<OrderRecord> Orders() => ReadOrders(null);
+
+    public OrderRecord? Order(long id) => ReadOrders(id).FirstOrDefault();
+
+    private List<OrderRecord> ReadOrders(long? onlyId)
+    {
+        using var connection = _database.Open();
+        var orders = new List<OrderRecord>();
+        using (var read = connection.CreateCommand())
+        {
+            read.CommandText = """
+                SELECT id, cart_id, customer_name, customer_email, shipping_address, sword_type, total, placed_utc
+                FROM orders WHERE $id IS NULL OR id = $id ORDER BY id
+                """;
+            read.Parameters.AddWithValue("$id", (object?)onlyId ?? DBNull.Value);
+            using var reader = read.ExecuteReader();
+            while (reader.Read())
+            {
+                orders.Add(new OrderRecord(reader.GetInt64(0), reader.GetInt64(1), reader.GetString(2), reader.GetString(3), reader.GetString(4),
+                    reader.IsDBNull(5) ? null : reader.GetString(5), reader.GetString(6), reader.GetString(7), []));
+            }
+        }
+        return orders.Select(o => o with { fields = Fields(connection, o.cartId) }).ToList();
     }
 
     public static bool TokenMatches(CartRecord cart, string? token) =>
@@ -120,32 +148,36 @@ internal sealed class CartStore
             }
             id = found;
         }
-        var fields = new List<KeyValuePair<string, string>>();
-        using (var read = connection.CreateCommand())
-        {
-            read.CommandText = "SELECT name, value FROM cart_fields WHERE cart_id = $id ORDER BY position";
-            read.Parameters.AddWithValue("$id", id);
-            using var reader = read.ExecuteReader();
-            while (reader.Read())
-            {
-                fields.Add(new(reader.GetString(0), reader.GetString(1)));
-            }
-        }
+        var fields = Fields(connection, id);
         using var cart = connection.CreateCommand();
         cart.CommandText = """
-            SELECT c.token, c.created_utc, c.engraving_text, c.custom_size_text, c.picture, c.status, o.id
+            SELECT c.client, c.token, c.created_utc, c.engraving_text, c.custom_size_text, c.picture, c.status, o.id
             FROM carts c LEFT JOIN orders o ON o.cart_id = c.id WHERE c.id = $id
             """;
         cart.Parameters.AddWithValue("$id", id);
         using var row = cart.ExecuteReader();
         row.Read();
-        return new CartRecord(id, row.GetString(0), row.GetString(1),
+        return new CartRecord(id, row.GetString(0), row.GetString(1), row.GetString(2),
             fields,
-            row.IsDBNull(2) ? null : row.GetString(2),
             row.IsDBNull(3) ? null : row.GetString(3),
-            row.IsDBNull(4) ? null : (byte[])row[4],
-            row.GetString(5),
-            row.IsDBNull(6) ? null : row.GetInt64(6));
+            row.IsDBNull(4) ? null : row.GetString(4),
+            row.IsDBNull(5) ? null : (byte[])row[5],
+            row.GetString(6),
+            row.IsDBNull(7) ? null : row.GetInt64(7));
+    }
+
+    private static List<KeyValuePair<string, string>> Fields(SqliteConnection connection, long cartId)
+    {
+        var fields = new List<KeyValuePair<string, string>>();
+        using var read = connection.CreateCommand();
+        read.CommandText = "SELECT name, value FROM cart_fields WHERE cart_id = $id ORDER BY position";
+        read.Parameters.AddWithValue("$id", cartId);
+        using var reader = read.ExecuteReader();
+        while (reader.Read())
+        {
+            fields.Add(new(reader.GetString(0), reader.GetString(1)));
+        }
+        return fields;
     }
 
     private long Count(string sql)

@@ -51,6 +51,8 @@ internal sealed class ShopDatabase
             probe.CommandText = "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'users'";
             if ((long)probe.ExecuteScalar()! > 0)
             {
+                Upgrade(connection, transaction);
+                transaction.Commit();
                 return false;
             }
         }
@@ -69,6 +71,21 @@ internal sealed class ShopDatabase
     {
         using var connection = new SqliteConnection(_connectionString);
         SqliteConnection.ClearPool(connection);
+    }
+
+    // Data folders made by earlier builds lack the columns added since; add them in place.
+    private static void Upgrade(SqliteConnection connection, SqliteTransaction transaction)
+    {
+        using var probe = connection.CreateCommand();
+        probe.Transaction = transaction;
+        probe.CommandText = "SELECT count(*) FROM pragma_table_info('orders') WHERE name = 'sword_type'";
+        if ((long)probe.ExecuteScalar()! == 0)
+        {
+            using var alter = connection.CreateCommand();
+            alter.Transaction = transaction;
+            alter.CommandText = "ALTER TABLE orders ADD COLUMN sword_type TEXT";
+            alter.ExecuteNonQuery();
+        }
     }
 
     private const string Schema = """
@@ -146,7 +163,8 @@ internal sealed class ShopDatabase
             customer_email TEXT NOT NULL,
             shipping_address TEXT NOT NULL,
             total TEXT NOT NULL,
-            placed_utc TEXT NOT NULL
+            placed_utc TEXT NOT NULL,
+            sword_type TEXT
         );
         CREATE TABLE contact_messages (
             id INTEGER PRIMARY KEY AUTOINCREMENT,

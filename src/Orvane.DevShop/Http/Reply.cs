@@ -28,11 +28,23 @@ internal static class Reply
         await response.Body.WriteAsync(bytes);
     }
 
+    /// <summary>Stored bytes of a known type, such as a picture the shop keeps.</summary>
+    public static async Task BytesAsync(HttpContext context, byte[] bytes, string contentType)
+    {
+        var response = context.Response;
+        response.StatusCode = StatusCodes.Status200OK;
+        response.ContentType = contentType;
+        response.ContentLength = bytes.Length;
+        response.Headers.XContentTypeOptions = "nosniff";
+        response.Headers.CacheControl = "no-store";
+        await response.Body.WriteAsync(bytes);
+    }
+
     /// <summary>An HTML page: same bytes rules, and a policy that lets it load nothing from anywhere.</summary>
     public static Task HtmlAsync(HttpContext context, string html, int status = StatusCodes.Status200OK)
     {
         context.Response.Headers.ContentSecurityPolicy =
-            "default-src 'none'; style-src 'unsafe-inline'; img-src data:; form-action 'self'; base-uri 'none'; frame-ancestors 'self'";
+            "default-src 'none'; style-src 'unsafe-inline'; img-src 'self' data:; form-action 'self'; base-uri 'none'; frame-ancestors 'self'";
         context.Response.Headers["Referrer-Policy"] = "no-referrer";
         return TextAsync(context, html, status, contentType: "text/html; charset=utf-8");
     }

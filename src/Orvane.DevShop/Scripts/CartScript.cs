@@ -9,7 +9,8 @@ namespace Orvane.DevShop.Scripts;
 /// <summary>
 /// The cart script add_cart_pr.php. A form post with "comm" = "Update" stores a cart (URL-encoded, or multipart
 /// with the engraving picture in "engraving_picture") and answers "Cart N updated". A GET with "command=gg"
-/// shows the latest cart of the asking client address; a post to that same address is its checkout form.
+/// shows the latest cart of the asking client address; a post to that same address is its checkout form, and
+/// cart/N/engraving.png serves the cart's picture to that same client.
 /// </summary>
 internal sealed class CartScript
 {
@@ -41,7 +42,9 @@ internal sealed class CartScript
                 await Reply.HtmlAsync(context, Html.Page("Cart", "<p class=\"error\">Open the cart from the Orvane app.</p>"), StatusCodes.Status400BadRequest);
                 return;
             }
-            await Reply.HtmlAsync(context, CartPage.Render(_carts.Latest(ClientOf(context)), _catalogue));
+            var latest = _carts.Latest(ClientOf(context));
+            await Reply.HtmlAsync(context, latest is null ? CartPage.Empty()
+                : CartPage.Render(latest, CartPage.Price(latest, _catalogue, context.Request.Query["sword"].FirstOrDefault())));
             return;
         }
         if (!HttpMethods.IsPost(context.Request.Method))
@@ -96,6 +99,18 @@ internal sealed class CartScript
         await Reply.TextAsync(context, $"Cart {id} updated");
     }
 
+    /// <summary>The engraving picture of a cart, for the cart page of the client that posted it; nobody else's.</summary>
+    public async Task PictureAsync(HttpContext context, long id)
+    {
+        var cart = _carts.Get(id);
+        if (cart is null || cart.client != ClientOf(context) || !CartPage.IsPng(cart.picture))
+        {
+            await Reply.TextAsync(context, "error: no such picture", StatusCodes.Status404NotFound);
+            return;
+        }
+        await Reply.BytesAsync(context, cart.picture!, "image/png");
+    }
+
     private async Task CheckoutAsync(HttpContext context, FormBody form)
     {
         if (!form.isValid)
@@ -110,23 +125,40 @@ internal sealed class CartScript
                 StatusCodes.Status400BadRequest);
             return;
         }
-        var name = form.Get("name")?.Trim() ?? "";
-        var email = form.Get("email")?.Trim() ?? "";
-        var address = form.Get("address")?.Trim() ?? "";
-        if (name.Length is 0 or > 200 || email.Length is 0 or > 200 || !email.Contains('@', StringComparison.Ordinal) || address.Length is 0 or > 1000)
+        // A second press of the button, or a reload of the confirmation, finds the cart ordered: it shows the
+        // order again and places nothing.
+        if (cart.orderId is long earlier)
         {
-            await Reply.HtmlAsync(context, CartPage.Render(cart, _catalogue, "Please give your name, a valid e-mail address and a shipping address."),
-                StatusCodes.Status400BadRequest);
+            await AlreadyPlacedAsync(context, earlier);
             return;
         }
-        var total = CartPage.Money(CartPage.Total(CartPage.Lines(cart, _catalogue)));
-        var orderId = _carts.PlaceOrder(cart.id, name, email, address, total);
+        var pricing = CartPage.Price(cart, _catalogue, form.Get("sword"));
+        var typed = CheckoutFields.From(form.Get);
+        var problems = typed.Problems();
+        if (problems.Count > 0)
+        {
+            await Reply.HtmlAsync(context, CartPage.Render(cart, pricing, typed, problems), StatusCodes.Status400BadRequest);
+            return;
+        }
+        var total = CartPage.Money(pricing.total);
+        var orderId = _carts.PlaceOrder(cart.id, typed.name, typed.email, typed.address, pricing.swordType, total);
         if (orderId is null)
         {
-            await Reply.HtmlAsync(context, CartPage.Render(_carts.Get(cart.id), _catalogue), StatusCodes.Status409Conflict);
+            // Another request ordered the cart between our read and our write.
+            await AlreadyPlacedAsync(context, _carts.Get(cart.id)?.orderId);
             return;
         }
-        _logger.LogInformation("Order {OrderId} placed for cart {CartId}", orderId, cart.id);
-        await Reply.HtmlAsync(context, CartPage.Confirmation(orderId.Value, name, total));
+        _logger.LogInformation("Order {OrderId} placed for cart {CartId}: {SwordType}, {Total}, {Parts} parts",
+            orderId, cart.id, pricing.swordType ?? "sword type unknown", total, pricing.lines.Count);
+        var order = _carts.Order(orderId.Value)!;
+        await Reply.HtmlAsync(context, CartPage.Confirmation(order));
+    }
+
+    private async Task AlreadyPlacedAsync(HttpContext context, long? orderId)
+    {
+        var order = orderId is long id ? _carts.Order(id) : null;
+        await Reply.HtmlAsync(context, order is null
+            ? Html.Page("Checkout", "<p class=\"notice\">This cart has been ordered already.</p>")
+            : CartPage.Confirmation(order, placedBefore: true), StatusCodes.Status409Conflict);
     }
 }

@@ -172,7 +172,13 @@ public sealed partial class DevShopScriptTests : IClassFixture<ShopHarness>
 
         var html = (await _shop.GetAsync("add_cart_pr.php?command=gg")).text;
         Assert.Contains("<td>1060 carbon steel</td><td class=\"price\">$ 0.00</td>", html, StringComparison.Ordinal);
-        Assert.Contains("src=\"data:image/png;base64," + Convert.ToBase64String(OnePixelPng) + "\"", html, StringComparison.Ordinal);
+        // The page links the picture from the shop itself, which answers the stored bytes as a PNG.
+        var link = Regex.Match(html, "<img class=\"engraving\"[^>]* src=\"(cart/\\d+/engraving\\.png)\"").Groups[1].Value;
+        Assert.NotEmpty(link);
+        var served = await _shop.GetAsync(link);
+        Assert.Equal(HttpStatusCode.OK, served.status);
+        Assert.Equal("image/png", served.mediaType);
+        Assert.Equal(OnePixelPng, served.body);
         Assert.Contains("<td colspan=\"2\">Total</td><td class=\"price\">$ 60.00</td>", html, StringComparison.Ordinal);
     }
 
