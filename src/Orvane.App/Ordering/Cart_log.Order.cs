@@ -24,6 +24,8 @@ public sealed partial class Cart_log
 
     public const float ProgressTick = 0.1f;
 
+    private Coroutine? _afterNotice;
+
     /// <summary>The buy action: the blade check, the connectivity check, the order post, then the cart page.</summary>
     public void Send_ID_cart()
     {
@@ -32,21 +34,21 @@ public sealed partial class Cart_log
         if (creator is null)
         {
             world.log.Warning("Cart: no sword on the stage to order.");
-            Tell(SelectBladeMessage);
+            Refuse(SelectBladeMessage);
             return;
         }
         if (ReferenceEquals(creator.sword.part_SteelTypes, creator.DefaultSword.part_SteelTypes))
         {
             world.log.Info("Cart: the blade is still the default one; nothing is sent.");
-            Tell(SelectBladeMessage);
+            Refuse(SelectBladeMessage);
             return;
         }
         StartCoroutine(CheckInternetConnection(connected =>
         {
             if (!connected)
             {
-                Tell(NoInternetMessage);
                 horizontalLoadPanel?.StateLoadPanel(false);
+                Refuse(NoInternetMessage);
                 return;
             }
             horizontalLoadPanel?.StateLoadPanel(true);
@@ -125,7 +127,7 @@ public sealed partial class Cart_log
         if (engravingPic is { } picture)
         {
             form.Add("engraving_picture_id", f.engraving_picture_id);
-            form.picture = PngEncoder.Encode(picture);
+            form.AddPicture(PngEncoder.Encode(picture));
             world.log.Info(f.engraving_picture_id + " idp");
         }
 
@@ -182,7 +184,7 @@ public sealed partial class Cart_log
                 world.log.Error($"Cart: the shop answered the order with an empty reply ({url}).");
             }
             HidePanels();
-            Tell(failed ? OrderNotSentMessage : OrderNotAcceptedMessage);
+            Refuse(failed ? OrderNotSentMessage : OrderNotAcceptedMessage);
             yield break;
         }
         world.log.Info("Cart: the shop has the order: " + reply);
@@ -236,6 +238,28 @@ public sealed partial class Cart_log
         verticalLoadPanel?.LoadingProgressBar(p);
     }
 
+    /// <summary>
+    /// Tells why the order did not go out; once the pop-up is closed the app comes back as from a closed cart
+    /// page, so a buy from the wish list returns to the list.
+    /// </summary>
+    private void Refuse(string message)
+    {
+        Tell(message);
+        if (error?.ErrorPanelGroup is null)
+        {
+            HideBackground();
+            return;
+        }
+        _afterNotice ??= StartCoroutine(AfterNotice());
+    }
+
+    private IEnumerator AfterNotice()
+    {
+        yield return new WaitUntil(() => error?.ErrorPanelGroup is not { alpha: > 0 });
+        _afterNotice = null;
+        HideBackground();
+    }
+
     private void Tell(string message)
     {
         if (error is null)
@@ -247,18 +271,29 @@ public sealed partial class Cart_log
     }
 
     /// <summary>
-    /// One cart form: its text fields in order and, when an engraving picture goes with it, the picture as PNG.
-    /// Without a picture it is posted URL-encoded; with one as multipart form data, the picture last.
+    /// One cart form: its text fields in order and, when an engraving picture goes with it, the picture as PNG
+    /// at its place among them. Without a picture it is posted URL-encoded; with one as multipart form data.
     /// </summary>
     public sealed class OrderForm
     {
         private readonly List<KeyValuePair<string, string>> _fields = [];
+        private int _pictureAt = -1;
 
+        /// <summary>The text fields, in the order they are sent.</summary>
         public IReadOnlyList<KeyValuePair<string, string>> fields => _fields;
 
-        public byte[]? picture { get; set; }
+        /// <summary>The engraving picture as PNG, or null.</summary>
+        public byte[]? picture { get; private set; }
 
         public void Add(string name, string value) => _fields.Add(new KeyValuePair<string, string>(name, value));
+
+        /// <summary>The picture's file part, sent after the fields added so far.</summary>
+        public void AddPicture(byte[] png)
+        {
+            ArgumentNullException.ThrowIfNull(png);
+            picture = png;
+            _pictureAt = _fields.Count;
+        }
 
         /// <summary>The post to <paramref name="script"/>, already sent.</summary>
         public WebRequest Post(WebClient web, string script)
@@ -269,15 +304,21 @@ public sealed partial class Cart_log
                 return web.Post(script, _fields).SendWebRequest();
             }
             var form = new MultipartForm();
-            foreach (var (name, value) in _fields)
+            for (var i = 0; i <= _fields.Count; i++)
             {
-                form.AddField(name, value);
+                if (i == _pictureAt)
+                {
+                    form.AddBinaryData("engraving_picture", picture, "image.png", "image/png");
+                }
+                if (i < _fields.Count)
+                {
+                    form.AddField(_fields[i].Key, _fields[i].Value);
+                }
             }
-            form.AddBinaryData("engraving_picture", picture, "image.png", "image/png");
             return web.PostMultipart(script, form).SendWebRequest();
         }
 
         public override string ToString() => string.Join("&", _fields.Select(f => f.Key + "=" + f.Value))
-            + (picture is null ? "" : "&engraving_picture=(" + picture.Length.ToString(CultureInfo.InvariantCulture) + " bytes PNG)");
+            + (picture is null ? "" : " with a " + picture.Length.ToString(CultureInfo.InvariantCulture) + "-byte PNG");
     }
 }
