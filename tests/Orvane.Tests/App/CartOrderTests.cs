@@ -212,6 +212,55 @@ public sealed class CartOrderTests : IClassFixture<CartShop>, IDisposable
         Assert.False(picture);
     }
 
+    /// <summary>
+    /// The lengths the size panel shows when Apply is pressed are the ones ordered: a nodachi's defaults never
+    /// moved, and a blade a shorter steel's range clamped on the panel.
+    /// </summary>
+    [Theory]
+    [InlineData("SteelType 1095 Carbon", 0, "", "BLADE LENGTH: 110 HANDLE LENGTH: 35")]
+    [InlineData("SteelType 1095 Carbon", 105, "SteelType Folded 1060", "BLADE LENGTH: 100 HANDLE LENGTH: 35")]
+    public void A_nodachi_orders_the_lengths_its_size_panel_showed_when_applied(string steel, int moveBladeTo, string laterSteel, string expected)
+    {
+        StartApp();
+        Design("Nodachi", steel);
+        var panel = CustomSizeControll.instance!;
+        Host.Step("open the size panel, maybe move the blade, apply", () =>
+        {
+            Tap(Page + "Categories/Custom Size");
+            Host.RunSeconds(1);
+            Tap(Page + "PartsView/Parts/CustomSize Custom");
+            if (moveBladeTo > 0)
+            {
+                panel.bladeSlider!.value = moveBladeTo;
+            }
+            Tap(Canvas + "CustomSizePanel/Card/Apply");
+            TopLevel();
+        });
+        if (laterSteel.Length > 0)
+        {
+            Host.Step($"change the steel to {laterSteel} and apply the size panel again", () =>
+            {
+                Tap(Page + "Categories/Blade");
+                Tap(Page + "Categories/Steel Type");
+                Tap(Page + "PartsView/Parts/" + laterSteel);
+                TopLevel();
+                Tap(Page + "Categories/Custom Size");
+                Host.RunSeconds(1);
+                Tap(Page + "PartsView/Parts/CustomSize Standard");
+                Host.RunSeconds(1);
+                Tap(Page + "PartsView/Parts/CustomSize Custom");
+                Tap(Canvas + "CustomSizePanel/Card/Apply");
+                TopLevel();
+            });
+        }
+        var shownText = $"BLADE LENGTH: {panel.bladeText!.text.Replace(" CM", "")} HANDLE LENGTH: {panel.handleText!.text.Replace(" CM", "")}";
+        Assert.Equal(expected, shownText);
+
+        var fields = AddToCart().form.ToDictionary(f => f.Name, f => f.Value);
+
+        Assert.Equal(expected, fields["custom_size_text"]);
+    }
+
     [Fact]
     public void A_picture_makes_the_post_multipart_with_its_id_before_the_png_file_part()
     {
