@@ -32,6 +32,12 @@ public sealed class Time
     /// <summary>Longest frame the world accepts; a stall (debugger, slow load) does not teleport animations.</summary>
     public float maximumDeltaTime { get; set; } = 0.25f;
 
+    /// <summary>
+    /// Frames a second the app asks its host loop for; -1 (the default) leaves the pace to the host. A host that
+    /// already paces itself (the desktop window waits for the display's refresh) may treat it as a ceiling only.
+    /// </summary>
+    public int targetFrameRate { get; set; } = -1;
+
     internal void BeginFrame(double unscaledSeconds)
     {
         var dt = (float)Math.Min(unscaledSeconds, maximumDeltaTime);

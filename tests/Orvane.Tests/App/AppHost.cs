@@ -22,13 +22,19 @@ internal sealed class AppHost : IDisposable
 {
     public const double Frame = 1 / 60.0;
 
-    public AppHost(ISettingsStore? settings = null, ScriptedHandler? network = null, int width = 1920, int height = 1080)
+    /// <summary>
+    /// A host on the scripted network, or on <paramref name="http"/> (a real one, for a test against a running
+    /// shop at the addresses of <paramref name="options"/>); the screen's size and dots per inch make it a phone
+    /// or a tablet.
+    /// </summary>
+    public AppHost(ISettingsStore? settings = null, ScriptedHandler? network = null, int width = 1920, int height = 1080,
+        HttpMessageHandler? http = null, AppOptions? options = null, float dpi = 96)
     {
         this.network = network ?? new ScriptedHandler();
-        screen = new HeadlessScreen { width = width, height = height };
+        screen = new HeadlessScreen { width = width, height = height, dpi = dpi };
         var platform = new Engine.Platform.PlatformServices { screen = screen };
-        world = new World(clock, platform: platform, settings: settings ?? new MemorySettingsStore(), httpHandler: this.network);
-        options = new AppOptions { shopAddress = "http://shop.test/", probeAddress = "http://probe.test/", dataFolder = AppContext.BaseDirectory };
+        world = new World(clock, platform: platform, settings: settings ?? new MemorySettingsStore(), httpHandler: http ?? this.network);
+        this.options = options ?? new AppOptions { shopAddress = "http://shop.test/", probeAddress = "http://probe.test/", dataFolder = AppContext.BaseDirectory };
     }
 
     public ManualClock clock { get; } = new();

@@ -160,13 +160,16 @@ public sealed class WishListFlowTests : IDisposable
     }
 
     [Fact]
-    public void The_buy_buttons_say_ordering_comes_later_instead_of_doing_nothing()
+    public void The_buy_button_without_a_network_says_so_and_leaves_no_progress_panel()
     {
         DesignKatanaWithSteel();
         Tap(Page + "Purchase");
+        _host.RunFrames(5);
         var group = _host.world.Find(Canvas + "ErrorPanel")!.GetComponent<CanvasGroup>()!;
         Assert.Equal(1f, group.alpha);
-        Assert.Contains("will arrive in a later update of Orvane", _host.Label(Canvas + "ErrorPanel/Card/Message").text);
+        Assert.Equal("No internet connection!", _host.Label(Canvas + "ErrorPanel/Card/Message").text);
+        Assert.Equal(0f, _host.world.Find(Canvas + "LoadPanel")!.GetComponent<CanvasGroup>()!.alpha);
+        Assert.DoesNotContain(_host.network.requests, r => r.Contains("add_cart_pr.php", StringComparison.Ordinal));
     }
 
     [Fact]

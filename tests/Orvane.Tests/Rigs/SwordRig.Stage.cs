@@ -120,12 +120,14 @@ public sealed partial class SwordRig
         rig.customSize = CustomSizeLayout.Build(rig.world, canvas.transform, out _);
         rig.customSize.stage = rig.stage;
         rig.stage.customSizeSliders = rig.customSize;
-        rig.save = SaveFormLayout.Build(canvas.transform, rig.stage, null, rig.total);
-        rig.wish = WishListLayout.Build(canvas.transform, rig.stage, rig.anim, null, customSize: rig.customSize);
+        rig.cart = Cart_log.Create(canvas.transform, null);
+        rig.cart.stage = rig.stage;
+        rig.cart.animationBuild = rig.anim;
+        rig.save = SaveFormLayout.Build(canvas.transform, rig.stage, null, rig.total, rig.cart);
+        rig.wish = WishListLayout.Build(canvas.transform, rig.stage, rig.anim, null, rig.cart, customSize: rig.customSize);
         rig.errorPanel = ErrorPanelLayout.Build(rig.world, canvas.transform, out _);
         rig.save.errorPanel = rig.errorPanel;
         rig.wish.errorPanel = rig.errorPanel;
-        rig.cart = rig.world.FindObjectOfType<Cart_log>(includeInactive: true)!;
         rig.cart.error = rig.errorPanel;
         rig.save.onBack += () => rig.backs++;
         rig.wish.OnTakeIntoConfigurator += () => rig.takenIn++;

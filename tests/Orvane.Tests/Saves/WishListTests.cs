@@ -234,7 +234,7 @@ public sealed class WishListTests : IDisposable, IClassFixture<ShippedModelsFixt
     }
 
     [Fact]
-    public void Buying_marks_the_order_from_the_wish_list_tells_that_ordering_comes_later_and_returns_to_the_list()
+    public void Buying_a_design_with_the_default_blade_from_the_wish_list_is_refused_and_returns_to_the_list()
     {
         SaveDesigns(("Alpha", SwordType.Katana), ("Beta", SwordType.Tanto));
         _rig.OpenWishList();
@@ -247,8 +247,9 @@ public sealed class WishListTests : IDisposable, IClassFixture<ShippedModelsFixt
 
         Assert.True(_rig.cart.IsBuyFromWishList);
         Assert.Equal("風", input.text);
-        Assert.Equal(Cart_log.OrderingLaterNotice, _rig.errorText);
-        Assert.True(_rig.world.log.capture.Contains(Cart_log.OrderingLaterNotice));
+        // Saved with the default steel: refused before anything is sent.
+        Assert.Equal(Cart_log.SelectBladeMessage, _rig.errorText);
+        Assert.True(_rig.world.log.capture.Contains("the blade is still the default one"));
         Assert.False(_rig.wish.swordRenderCamera!.enabled);
         Assert.Equal(1, _rig.wish.canvasDistance);
 

@@ -199,6 +199,32 @@ public sealed class CustomSizeControll : Behaviour, ICustomSizeSliders
         ChangeSpriteBySize();
     }
 
+    /// <summary>
+    /// The lengths the sliders show become the sword's: the panel may show lengths the customer never moved
+    /// (a type's defaults) or lengths a range change clamped, and what is ordered must be what was shown.
+    /// </summary>
+    public void ApplyShownLengths()
+    {
+        UpdateTexts();
+        var sword = currentSword;
+        if (bladeSlider is not null)
+        {
+            bladeSize = (int)bladeSlider.value;
+            if (sword is not null)
+            {
+                sword.customBladeSizeValue = bladeSize;
+            }
+        }
+        if (handelSlider is not null)
+        {
+            handleSize = (int)handelSlider.value;
+            if (sword is not null)
+            {
+                sword.customHandleSizeValue = handleSize;
+            }
+        }
+    }
+
     /// <summary>Remembers a blade length and shows it within the current type's range.</summary>
     public void SetBladeSizeValue(int value)
     {

@@ -4,7 +4,7 @@ using Orvane.Engine.Scene;
 namespace Orvane.App.Catalogue.CustomSize;
 
 /// <summary>
-/// Apply and cancel of the custom-size panel. Apply keeps the lengths the sliders wrote and closes; cancel puts
+/// Apply and cancel of the custom-size panel. Apply makes the lengths the panel shows the sword's and closes; cancel puts
 /// back the lengths the configured sword and the panel had when it was shown, then closes.
 /// </summary>
 public sealed class CustomSizeDialog : Behaviour
@@ -30,7 +30,12 @@ public sealed class CustomSizeDialog : Behaviour
         _panelHandle = p?.handleSize ?? 0;
     }
 
-    public void Apply() => (panelObject ?? gameObject).SetActive(false);
+    /// <summary>Keeps what the panel shows, moved or not, and closes.</summary>
+    public void Apply()
+    {
+        Panel?.ApplyShownLengths();
+        (panelObject ?? gameObject).SetActive(false);
+    }
 
     public void Cancel()
     {

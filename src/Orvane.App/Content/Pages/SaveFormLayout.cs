@@ -50,7 +50,7 @@ public static class SaveFormLayout
             saveAskPanel = ask.panel.gameObject,
             saveFormPanel = form.panel.gameObject,
             errorPanel = errorPanel,
-            cartLOG = cart ?? Cart_log.Ensure(canvas, errorPanel),
+            cartLOG = cart,
             totalLabel = totalLabel,
         });
         save.onClick.AddListener(controller.OpenSaveForm);

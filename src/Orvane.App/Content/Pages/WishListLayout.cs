@@ -80,7 +80,6 @@ public static class WishListLayout
 
         // Inactive before the page behaviour is added: it wakes when the page is first shown.
         page.gameObject.SetActive(false);
-        cart ??= Cart_log.Ensure(canvas, errorPanel);
         var wish = (WishListSwordBuild)page.gameObject.AddComponent(new WishListSwordBuild
         {
             NameOfSword = name,
@@ -99,8 +98,11 @@ public static class WishListLayout
             cartLOG = cart,
             customSize = customSize,
         });
-        cart.wishListSwordBuild ??= wish;
-        cart.pickerController ??= picker;
+        if (cart is not null)
+        {
+            cart.wishListSwordBuild = wish;
+            cart.pickerController ??= picker;
+        }
 
         back.onClick.AddListener(wish.Back);
         whole.onClick.AddListener(wish.ViewWholeSword);

@@ -52,12 +52,18 @@ public static class MainScene
         mainMenu.chooser = chooser;
         var customSize = CustomSizeLayout.Build(world, canvas.transform, out var customSizePanel);
         customSize.stage = stage;
-        var cart = Cart_log.Ensure(root.transform, errorPanel);
+        var cart = Cart_log.Create(root.transform, errorPanel);
+        var shop = new ShopServer(options, world);
+        cart.url = shop.Url(ShopServer.CartScript);
+        cart.webStoreUrl = shop.Url(ShopServer.CartPage);
+        cart.probeUrl = options.probeAddress;
         cart.stage = stage;
+        cart.animationBuild = animation;
         var wishList = WishListLayout.Build(canvas.transform, stage, animation, errorPanel, cart, customSize: customSize);
         var saving = SaveFormLayout.Build(canvas.transform, stage, errorPanel, configurator.view.TextPrice, cart);
         errorObject.transform.SetAsLastSibling();
-        LoadPanelLayout.Build(canvas.transform);
+        cart.horizontalLoadPanel = LoadPanelLayout.Build(canvas.transform);
+        cart.verticalLoadPanel = LoadPanelLayout.BuildPortrait(canvas.transform);
         BuildIntro(canvas.transform);
 
         var menu = configurator.menu;
