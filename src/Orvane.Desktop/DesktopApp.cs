@@ -1,4 +1,5 @@
 using Orvane.App;
+using Orvane.Desktop.Browser;
 using Orvane.Desktop.Platform;
 using Orvane.Desktop.Rendering;
 using Orvane.Engine;
@@ -43,7 +44,8 @@ public sealed class DesktopApp
         var platform = new Engine.Platform.PlatformServices();
         var screenshots = new DesktopScreenshot();
         using var music = new DesktopMusic(log, Path.Combine(assets, "music")) { available = audio };
-        EquipPlatform(platform, screenshots, music, log);
+        using var inApp = new DesktopInAppBrowser(ChromiumLocator.Find(_options.chromium), new DesktopSystemBrowser(log), log);
+        EquipPlatform(platform, screenshots, music, inApp, log);
 
         var settings = new Engine.Storage.SqliteSettingsStore(Path.Combine(_options.dataDir, "settings.db"), log);
         using (var world = new World(clock, log, platform, settings))
@@ -58,7 +60,11 @@ public sealed class DesktopApp
             }
             var embedded = AwaitShop(shopStart, log);
             BuildWorld(world, embedded, log);
-            var (frame, fpsWatch) = Loop(world, clock, scene, ui, music, screenshots, log);
+            if (_options.browse is not null)
+            {
+                inApp.Open(_options.browse);
+            }
+            var (frame, fpsWatch) = Loop(world, clock, scene, ui, music, screenshots, inApp, fonts, log);
             if (embedded is not null)
             {
                 embedded.StopAsync().GetAwaiter().GetResult();
@@ -137,7 +143,7 @@ public sealed class DesktopApp
         return audio;
     }
 
-    private static void EquipPlatform(Engine.Platform.PlatformServices platform, DesktopScreenshot screenshots, DesktopMusic music, Log log)
+    private static void EquipPlatform(Engine.Platform.PlatformServices platform, DesktopScreenshot screenshots, DesktopMusic music, DesktopInAppBrowser inApp, Log log)
     {
         platform.screen = new DesktopScreen();
         platform.systemInfo = new DesktopSystemInfo();
@@ -145,6 +151,7 @@ public sealed class DesktopApp
         platform.clipboard = new DesktopClipboard();
         platform.screenshot = screenshots;
         platform.music = music;
+        platform.inAppBrowser = inApp;
     }
 
     /// <summary>Configures the app against the shop and loads the first scene (or the model preview).</summary>
@@ -175,7 +182,8 @@ public sealed class DesktopApp
     /// the screenshots asked for. Returns the frames drawn and the watch started with the first.
     /// </summary>
     private (int Frames, System.Diagnostics.Stopwatch Watch) Loop(
-        World world, IClock clock, SceneRenderer scene, UiRenderer ui, DesktopMusic music, DesktopScreenshot screenshots, Log log)
+        World world, IClock clock, SceneRenderer scene, UiRenderer ui, DesktopMusic music, DesktopScreenshot screenshots,
+        DesktopInAppBrowser inApp, FontSet fonts, Log log)
     {
         ScriptPlayer? script = null;
         if (_options.script is not null)
@@ -193,11 +201,13 @@ public sealed class DesktopApp
                 world.Quit();
                 break;
             }
+            // The in-app browser, while it shows, takes the window's input; the app gets none.
+            inApp.Update();
             if (script is not null)
             {
                 script.Advance(world, world.input.next);
             }
-            else
+            else if (!inApp.TakeWindowInput(world.input.next))
             {
                 RaylibInput.Fill(world.input.next);
             }
@@ -215,6 +225,7 @@ public sealed class DesktopApp
             Rlgl.DrawRenderBatchActive();
             ui.Draw(world);
             Rlgl.DrawRenderBatchActive();
+            inApp.Draw(fonts);
             frame++;
 
             var shots = screenshots.TakeRequests();
