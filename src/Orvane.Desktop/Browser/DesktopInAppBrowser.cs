@@ -25,6 +25,11 @@ public sealed partial class DesktopInAppBrowser : IInAppBrowser, IDisposable
     private readonly Channel<WorkItem> _work = Channel.CreateUnbounded<WorkItem>(new UnboundedChannelOptions { SingleReader = true });
     private readonly ConcurrentQueue<Action> _toMain = new();
     private readonly Task _worker;
+    private readonly Timer _watchdog;
+    private ChromiumSession? _watched;
+    // Cancelled when the current browser goes away; a new one comes with each browser (left to the collector,
+    // since a late crash report may still cancel the old one).
+    private CancellationTokenSource _sessionGone = new();
     private ScreencastFrame? _incoming;
     private int _generation;
     private PageViewport _viewport;
@@ -45,6 +50,8 @@ public sealed partial class DesktopInAppBrowser : IInAppBrowser, IDisposable
         _log = log;
         _viewportOf = viewport ?? BrowserOverlayView.WindowViewport;
         _worker = Task.Run(WorkLoop);
+        // A browser killed without a word is seen here even while the worker waits on it.
+        _watchdog = new Timer(_ => _ = Volatile.Read(ref _watched)?.lostReason, null, LivenessPeriod, LivenessPeriod);
         if (chromium is null)
         {
             log.Info("No Chromium found: pages meant for the in-app browser open in the system browser.");
@@ -67,7 +74,11 @@ public sealed partial class DesktopInAppBrowser : IInAppBrowser, IDisposable
     /// <summary>The running Chromium's process id, or null when none runs.</summary>
     public int? chromiumProcessId => Volatile.Read(ref _processId) is var id and not 0 ? id : null;
 
+    /// <summary>The running Chromium's profile folder (removed when it stops), or null when none runs.</summary>
+    public string? chromiumProfileDirectory => Volatile.Read(ref _profileDirectory);
+
     private int _processId;
+    private string? _profileDirectory;
 
     public event Action? Closed;
 
@@ -274,10 +285,16 @@ public sealed partial class DesktopInAppBrowser : IInAppBrowser, IDisposable
 
     private async Task RunAsync(WorkItem item)
     {
-        using var cancel = new CancellationTokenSource(item.limit);
+        if (_session is { lostReason: { } lost })
+        {
+            await DropSessionAsync(lost);
+        }
+        // A step ends at its time limit or as soon as the browser is gone, whichever comes first.
+        using var cancel = CancellationTokenSource.CreateLinkedTokenSource(Volatile.Read(ref _sessionGone).Token);
+        cancel.CancelAfter(item.limit);
         try
         {
-            await item.run(cancel.Token).WaitAsync(item.limit);
+            await item.run(cancel.Token).WaitAsync(cancel.Token);
         }
         catch (Exception e)
         {
@@ -298,6 +315,8 @@ public sealed partial class DesktopInAppBrowser : IInAppBrowser, IDisposable
             await DropSessionAsync(_session.lostReason);
         }
         ChromiumSession? session = null;
+        var gone = new CancellationTokenSource();
+        Volatile.Write(ref _sessionGone, gone);
         session = await ChromiumSession.LaunchAsync(
             _chromium!, _log,
             (f, screencastSession) =>
@@ -305,7 +324,11 @@ public sealed partial class DesktopInAppBrowser : IInAppBrowser, IDisposable
                 Interlocked.Exchange(ref _incoming, f);
                 Enqueue("acknowledge a picture", StepLimit, _ => session is { lostReason: null } s ? s.AckAsync(screencastSession) : Task.CompletedTask);
             },
-            reason => PostToMain(() => OnLost(reason)),
+            reason =>
+            {
+                PostToMain(() => OnLost(reason));
+                gone.Cancel();
+            },
             () => Enqueue("read the title", StepLimit, async _ =>
             {
                 if (session is { lostReason: null } s)
@@ -323,7 +346,9 @@ public sealed partial class DesktopInAppBrowser : IInAppBrowser, IDisposable
             }),
             cancel);
         _session = session;
+        Volatile.Write(ref _watched, session);
         Volatile.Write(ref _processId, session.processId ?? 0);
+        Volatile.Write(ref _profileDirectory, session.profileDirectory);
         _log.Info($"In-app browser started (Chromium process {session.processId}).");
         return session;
     }
@@ -332,7 +357,10 @@ public sealed partial class DesktopInAppBrowser : IInAppBrowser, IDisposable
     {
         var session = _session!;
         _session = null;
+        Volatile.Write(ref _watched, null);
+        Volatile.Write(ref _sessionGone, new CancellationTokenSource());
         Volatile.Write(ref _processId, 0);
+        Volatile.Write(ref _profileDirectory, null);
         if (reason is not null)
         {
             _log.Info($"In-app browser: dropping the browser ({reason}).");
@@ -350,6 +378,7 @@ public sealed partial class DesktopInAppBrowser : IInAppBrowser, IDisposable
         isOpen = false;
         mode = BrowserOverlayMode.Hidden;
         _work.Writer.TryComplete();
+        _watchdog.Dispose();
         if (!_worker.Wait(TimeSpan.FromSeconds(8)) && chromiumProcessId is { } pid)
         {
             // The worker is stuck on the browser: end the process so none outlives the app.
