@@ -23,7 +23,7 @@ internal static class BrowserOverlayView
             var s = MathF.Max(0.3f, MathF.Min(width / 1920f, height / 1080f));
             var barHeight = MathF.Round(96 * s);
             var button = new Rectangle(Palette.Margin * s, MathF.Round((barHeight - Palette.ButtonHeight * s) / 2), 180 * s, Palette.ButtonHeight * s);
-            var cardSize = new Vector2(MathF.Min(860 * s, width - 2 * Palette.Margin * s), 280 * s);
+            var cardSize = new Vector2(MathF.Min(760 * s, width - 2 * Palette.Margin * s), 220 * s);
             var card = new Rectangle((width - cardSize.X) / 2, (height - cardSize.Y) / 2, cardSize.X, cardSize.Y);
             var done = new Rectangle(card.X + card.Width - (Palette.Margin + 200) * s, card.Y + card.Height - (Palette.Margin + Palette.ButtonHeight) * s, 200 * s, Palette.ButtonHeight * s);
             return new Layout(s, new Rectangle(0, 0, width, barHeight), button, new Rectangle(0, barHeight, width, MathF.Max(1, height - barHeight)), card, done);
@@ -92,7 +92,7 @@ internal static class BrowserOverlayView
         Raylib.DrawRectangleRoundedLinesEx(layout.card, Roundness(layout.card, radius), 8, MathF.Max(1, s), ToRl(Palette.PanelBorder));
         var font = fonts[FontFace.Sans];
         var text = Ellipsize(font, ExternalText, Palette.Body * s, layout.card.Width - 2 * Palette.Margin * s);
-        Raylib.DrawTextEx(font, text, new Vector2(layout.card.X + Palette.Margin * s, layout.card.Y + (Palette.Margin + 24) * s), Palette.Body * s, 0, ToRl(Palette.Text));
+        Raylib.DrawTextEx(font, text, new Vector2(layout.card.X + Palette.Margin * s, layout.card.Y + (Palette.Margin + 12) * s), Palette.Body * s, 0, ToRl(Palette.Text));
         Button(layout.doneButton, s, fonts, "Done", ghost: false, mouse, mouseDown);
     }
 

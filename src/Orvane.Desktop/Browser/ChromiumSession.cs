@@ -54,6 +54,9 @@ internal sealed class ChromiumSession : IAsyncDisposable
 
     public int? processId { get; }
 
+    /// <summary>The device pixels per CSS pixel the browser was started with.</summary>
+    public float deviceScale { get; private init; }
+
     /// <summary>Why the browser or its page went away, or null while both live.</summary>
     public string? lostReason
     {
@@ -73,10 +76,11 @@ internal sealed class ChromiumSession : IAsyncDisposable
 
     /// <summary>Starts Chromium on a fresh profile folder; the folder goes when the session is disposed.</summary>
     public static async Task<ChromiumSession> LaunchAsync(
-        string executable, Log log, Action<ScreencastFrame, int> onFrame, Action<string> onLost, Action onNavigated, CancellationToken cancel)
+        string executable, float deviceScale, Log log, Action<ScreencastFrame, int> onFrame, Action<string> onLost, Action onNavigated, CancellationToken cancel)
     {
         var profile = Directory.CreateTempSubdirectory("orvane-chromium-").FullName;
-        var args = new List<string>(FixedArgs);
+        // Headless Chromium pictures the page in device pixels only at the scale it was started with.
+        var args = new List<string>(FixedArgs) { FormattableString.Invariant($"--force-device-scale-factor={deviceScale}") };
         if (ChromiumLocator.RunningAsRoot())
         {
             // Chromium's sandbox cannot run as root; everywhere else it stays on.
@@ -100,7 +104,7 @@ internal sealed class ChromiumSession : IAsyncDisposable
             browser = await Puppeteer.LaunchAsync(options).WaitAsync(cancel);
             var pages = await browser.PagesAsync().WaitAsync(cancel);
             var page = pages.FirstOrDefault() ?? await browser.NewPageAsync().WaitAsync(cancel);
-            return new ChromiumSession(browser, page, profile, log, onFrame, onLost, onNavigated);
+            return new ChromiumSession(browser, page, profile, log, onFrame, onLost, onNavigated) { deviceScale = deviceScale };
         }
         catch
         {

@@ -102,7 +102,7 @@ public sealed partial class DesktopInAppBrowser : IInAppBrowser, IDisposable
         Enqueue("open the page", OpenLimit, async cancel =>
         {
             _workerGeneration = gen;
-            var session = await EnsureSessionAsync(cancel);
+            var session = await EnsureSessionAsync(viewport.deviceScale, cancel);
             await session.OpenAsync(url, viewport, gen).WaitAsync(cancel);
         }, failure => PostToMain(() =>
         {
@@ -304,21 +304,21 @@ public sealed partial class DesktopInAppBrowser : IInAppBrowser, IDisposable
         }
     }
 
-    private async Task<ChromiumSession> EnsureSessionAsync(CancellationToken cancel)
+    private async Task<ChromiumSession> EnsureSessionAsync(float deviceScale, CancellationToken cancel)
     {
-        if (_session is { lostReason: null } live)
+        if (_session is { lostReason: null } live && live.deviceScale == deviceScale)
         {
             return live;
         }
         if (_session is not null)
         {
-            await DropSessionAsync(_session.lostReason);
+            await DropSessionAsync(_session.lostReason ?? "the window moved to a screen of another pixel density");
         }
         ChromiumSession? session = null;
         var gone = new CancellationTokenSource();
         Volatile.Write(ref _sessionGone, gone);
         session = await ChromiumSession.LaunchAsync(
-            _chromium!, _log,
+            _chromium!, deviceScale, _log,
             (f, screencastSession) =>
             {
                 Interlocked.Exchange(ref _incoming, f);
@@ -393,5 +393,9 @@ public sealed partial class DesktopInAppBrowser : IInAppBrowser, IDisposable
             }
         }
         ReleaseTexture();
+        if (framesShown > 0)
+        {
+            _log.Info($"In-app browser stopped; {framesShown} pictures of pages were shown.");
+        }
     }
 }

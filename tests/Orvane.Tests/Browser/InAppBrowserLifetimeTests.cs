@@ -52,6 +52,26 @@ public sealed class InAppBrowserLifetimeTests : IDisposable
         Assert.Null(browser.chromiumProcessId);
     }
 
+    [Fact]
+    public void The_page_is_pictured_in_device_pixels_and_follows_the_window_size()
+    {
+        var viewport = new PageViewport(800, 600, 1.5f);
+        using var browser = new DesktopInAppBrowser(BrowserWait.Chromium(), _systemBrowser, _log, () => viewport);
+        BrowserWait.OpenAndShow(browser, _page.url);
+        Assert.Equal((800f, 600f, (1200, 900)), (browser.frame!.pageWidth, browser.frame.pageHeight, PixelSize(browser.frame)));
+
+        viewport = new PageViewport(640, 400, 1.5f);
+        BrowserWait.Until(browser, () => browser.frame is { pageWidth: 640, pageHeight: 400 } f && PixelSize(f) == (960, 600), "a picture at the new size", TimeSpan.FromSeconds(10));
+    }
+
+    private static (int, int) PixelSize(ScreencastFrame frame)
+    {
+        var image = Raylib_cs.Raylib.LoadImageFromMemory(".jpg", frame.jpeg);
+        var size = (image.Width, image.Height);
+        Raylib_cs.Raylib.UnloadImage(image);
+        return size;
+    }
+
     public void Dispose()
     {
         _page.Dispose();
