@@ -26,6 +26,7 @@ public sealed partial class DesktopInAppBrowser : IInAppBrowser, IDisposable
     private readonly ConcurrentQueue<Action> _toMain = new();
     private readonly Task _worker;
     private readonly Timer _watchdog;
+    private readonly CancellationTokenSource _stopping = new();
     private ChromiumSession? _watched;
     // Cancelled when the current browser goes away; a new one comes with each browser (left to the collector,
     // since a late crash report may still cancel the old one).
@@ -285,16 +286,24 @@ public sealed partial class DesktopInAppBrowser : IInAppBrowser, IDisposable
 
     private async Task RunAsync(WorkItem item)
     {
+        if (_stopping.IsCancellationRequested)
+        {
+            return;
+        }
         if (_session is { lostReason: { } lost })
         {
             await DropSessionAsync(lost);
         }
         // A step ends at its time limit or as soon as the browser is gone, whichever comes first.
-        using var cancel = CancellationTokenSource.CreateLinkedTokenSource(Volatile.Read(ref _sessionGone).Token);
+        using var cancel = CancellationTokenSource.CreateLinkedTokenSource(Volatile.Read(ref _sessionGone).Token, _stopping.Token);
         cancel.CancelAfter(item.limit);
         try
         {
             await item.run(cancel.Token).WaitAsync(cancel.Token);
+        }
+        catch (OperationCanceledException) when (_stopping.IsCancellationRequested)
+        {
+            // Shutting down: the step no longer matters.
         }
         catch (Exception e)
         {
@@ -378,6 +387,8 @@ public sealed partial class DesktopInAppBrowser : IInAppBrowser, IDisposable
         isOpen = false;
         mode = BrowserOverlayMode.Hidden;
         _work.Writer.TryComplete();
+        // What is still queued or under way is cut short; the worker then closes the browser.
+        _stopping.Cancel();
         _watchdog.Dispose();
         if (!_worker.Wait(TimeSpan.FromSeconds(8)) && chromiumProcessId is { } pid)
         {
