@@ -1,7 +1,22 @@
 #!/usr/bin/env bash
-# Runs every test. The window tests start the app under a virtual screen (xvfb-run) when no display is set.
+# Runs every test. Installs what the tests need when it is missing: Xvfb (the window tests start the app under
+# a virtual screen when no display is set) and Chromium (the in-app browser tests drive it), from Debian's packages.
 set -euo pipefail
 cd "$(dirname "$0")"
+
+need=()
+command -v xvfb-run >/dev/null 2>&1 || need+=(xvfb xauth)
+command -v chromium >/dev/null 2>&1 || need+=(chromium)
+if [ ${#need[@]} -gt 0 ]; then
+  echo "Installing ${need[*]}"
+  export DEBIAN_FRONTEND=noninteractive
+  SUDO=""; [ "$(id -u)" -ne 0 ] && SUDO="sudo"
+  $SUDO apt-get install -y --no-install-recommends "${need[@]}" >/dev/null 2>&1 || {
+    $SUDO apt-get update >/dev/null
+    $SUDO apt-get install -y --no-install-recommends "${need[@]}" >/dev/null
+  }
+fi
+
 dotnet build Orvane.sln -c Release -nologo -v q
 # The house style: the build above enforces the analyzers; formatting must already be what dotnet format writes.
 dotnet format Orvane.sln --verify-no-changes -v q

@@ -1,4 +1,5 @@
 using Orvane.App;
+using Orvane.Desktop.Browser;
 using Orvane.Desktop.Platform;
 using Orvane.Desktop.Rendering;
 using Orvane.Engine;
@@ -43,7 +44,8 @@ public sealed class DesktopApp
         var platform = new Engine.Platform.PlatformServices();
         var screenshots = new DesktopScreenshot();
         using var music = new DesktopMusic(log, Path.Combine(assets, "music")) { available = audio };
-        EquipPlatform(platform, screenshots, music, log);
+        using var inApp = new DesktopInAppBrowser(ChromiumLocator.Find(_options.chromium), new DesktopSystemBrowser(log), log);
+        EquipPlatform(platform, screenshots, music, inApp, log);
         if (_options.phone)
         {
             platform.screen = new DesktopScreen(PhoneWindow.Open(log));
@@ -62,7 +64,11 @@ public sealed class DesktopApp
             }
             var embedded = AwaitShop(shopStart, log);
             BuildWorld(world, embedded, log);
-            var (frame, fpsWatch) = Loop(world, clock, scene, ui, music, screenshots, log);
+            if (_options.browse is not null)
+            {
+                inApp.Open(_options.browse);
+            }
+            var (frame, fpsWatch) = Loop(world, clock, scene, ui, music, screenshots, inApp, fonts, log);
             if (embedded is not null)
             {
                 embedded.StopAsync().GetAwaiter().GetResult();
@@ -141,7 +147,7 @@ public sealed class DesktopApp
         return audio;
     }
 
-    private static void EquipPlatform(Engine.Platform.PlatformServices platform, DesktopScreenshot screenshots, DesktopMusic music, Log log)
+    private static void EquipPlatform(Engine.Platform.PlatformServices platform, DesktopScreenshot screenshots, DesktopMusic music, DesktopInAppBrowser inApp, Log log)
     {
         platform.screen = new DesktopScreen();
         platform.systemInfo = new DesktopSystemInfo();
@@ -149,6 +155,7 @@ public sealed class DesktopApp
         platform.clipboard = new DesktopClipboard();
         platform.screenshot = screenshots;
         platform.music = music;
+        platform.inAppBrowser = inApp;
     }
 
     /// <summary>Configures the app against the shop and loads the first scene (or the model preview).</summary>
@@ -179,7 +186,8 @@ public sealed class DesktopApp
     /// the screenshots asked for. Returns the frames drawn and the watch started with the first.
     /// </summary>
     private (int Frames, System.Diagnostics.Stopwatch Watch) Loop(
-        World world, IClock clock, SceneRenderer scene, UiRenderer ui, DesktopMusic music, DesktopScreenshot screenshots, Log log)
+        World world, IClock clock, SceneRenderer scene, UiRenderer ui, DesktopMusic music, DesktopScreenshot screenshots,
+        DesktopInAppBrowser inApp, FontSet fonts, Log log)
     {
         ScriptPlayer? script = null;
         if (_options.script is not null)
@@ -197,11 +205,13 @@ public sealed class DesktopApp
                 world.Quit();
                 break;
             }
+            // The in-app browser, while it shows, takes the window's input; the app gets none.
+            inApp.Update();
             if (script is not null)
             {
                 script.Advance(world, world.input.next);
             }
-            else
+            else if (!inApp.TakeWindowInput(world.input.next))
             {
                 RaylibInput.Fill(world.input.next);
             }
@@ -219,6 +229,7 @@ public sealed class DesktopApp
             Rlgl.DrawRenderBatchActive();
             ui.Draw(world);
             Rlgl.DrawRenderBatchActive();
+            inApp.Draw(fonts);
             frame++;
 
             var shots = screenshots.TakeRequests();

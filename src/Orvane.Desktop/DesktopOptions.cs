@@ -25,6 +25,12 @@ public sealed record DesktopOptions
     /// <summary>Opens the window as a phone shows the app: 19.5:9 landscape, turning to portrait when the app asks.</summary>
     public bool phone { get; init; }
 
+    /// <summary>The Chromium executable for the in-app browser (default: chromium on PATH).</summary>
+    public string? chromium { get; init; }
+
+    /// <summary>Developer aid: open the in-app browser on this address at start.</summary>
+    public string? browse { get; init; }
+
     /// <summary>Shows one sword type's model on the workbench instead of starting the app (0 katana … 8 wakizashi shirasaya).</summary>
     public int? viewType { get; init; }
 
@@ -44,6 +50,7 @@ public sealed record DesktopOptions
           --phone                a 19.5:9 phone-shaped window that turns to portrait when the app asks
           --view-type N          show sword type N's model on the workbench (0 katana … 8 wakizashi shirasaya)
           --parts "A;B;…"        with --view-type: choose these catalogue parts (asset names) over the default
+          --chromium PATH        the Chromium that shows in-app pages (default: chromium on PATH)
           --help                 this text
         """;
 
@@ -120,6 +127,17 @@ public sealed record DesktopOptions
                         break;
                     case "--phone":
                         o = o with { phone = true };
+                        break;
+                    case "--chromium":
+                        o = o with { chromium = Path.GetFullPath(Value()) };
+                        break;
+                    case "--browse":
+                        var page = Value();
+                        if (!Uri.TryCreate(page, UriKind.Absolute, out var pageUri) || (pageUri.Scheme != "http" && pageUri.Scheme != "https"))
+                        {
+                            return (null, $"--browse needs an http or https address, not '{page}'.");
+                        }
+                        o = o with { browse = page };
                         break;
                     case "--help" or "-h":
                         o = o with { help = true };
