@@ -210,6 +210,7 @@ public sealed class DesktopApp
             if (script is not null)
             {
                 script.Advance(world, world.input.next);
+                inApp.TakeScriptedInput(world.input.next);
             }
             else if (!inApp.TakeWindowInput(world.input.next))
             {

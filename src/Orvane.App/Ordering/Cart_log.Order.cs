@@ -16,6 +16,7 @@ public sealed partial class Cart_log
     public const string NoInternetMessage = "No internet connection!";
     public const string OrderNotSentMessage = "Your order could not be sent to the shop. Please try again.";
     public const string OrderNotAcceptedMessage = "The shop did not accept the order. Please try again.";
+    public const string CartPageLostMessage = "The shop's cart page closed unexpectedly. Your design is safe; press Add to cart to try again.";
 
     /// <summary>Progress shown once the shop has the order; the display then climbs a hundredth every tick.</summary>
     public const float FirstProgress = 0.02f;

@@ -112,10 +112,19 @@ public sealed partial class Cart_log : Behaviour, IEngravingCart
         {
             _subscribed.Closed -= HideBackground;
             _subscribed.BackPressed -= HideBackground;
+            _subscribed.Failed -= CartPageLost;
         }
         browser.Closed += HideBackground;
         browser.BackPressed += HideBackground;
+        browser.Failed += CartPageLost;
         _subscribed = browser;
+    }
+
+    // The page went away under the customer (the browser stopped): say so; the closing that follows brings the app back.
+    private void CartPageLost(string reason)
+    {
+        world.log.Error("Cart: the cart page was lost: " + reason);
+        error?.OnShow(CartPageLostMessage);
     }
 
     /// <summary>The configurator's buy button: the order does not come from the wish list.</summary>

@@ -21,6 +21,25 @@ public sealed partial class DesktopInAppBrowser
     private bool _badPictureLogged;
     private bool _pointerDown;
     private Vector2 _lastMouse = new(float.NaN);
+    private bool _scriptHeld;
+    private readonly HashSet<KeyCode> _scriptKeys = [];
+
+    private static readonly Dictionary<KeyCode, BrowserKey> ScriptKeys = new()
+    {
+        [KeyCode.Backspace] = BrowserKey.Backspace,
+        [KeyCode.Delete] = BrowserKey.Delete,
+        [KeyCode.Return] = BrowserKey.Enter,
+        [KeyCode.Tab] = BrowserKey.Tab,
+        [KeyCode.LeftArrow] = BrowserKey.ArrowLeft,
+        [KeyCode.RightArrow] = BrowserKey.ArrowRight,
+        [KeyCode.UpArrow] = BrowserKey.ArrowUp,
+        [KeyCode.DownArrow] = BrowserKey.ArrowDown,
+        [KeyCode.Home] = BrowserKey.Home,
+        [KeyCode.End] = BrowserKey.End,
+    };
+
+    /// <summary>One frame of input for the overlay, from the devices or from a script.</summary>
+    private readonly record struct OverlayInput(Vector2 mouse, bool pressed, bool released, Vector2 wheel, string typed, bool escape, List<BrowserKey> keys);
 
     /// <summary>
     /// While the overlay shows, takes this frame's window input for the page (or the card) and leaves the
@@ -32,43 +51,101 @@ public sealed partial class DesktopInAppBrowser
         {
             return false;
         }
-        // The app underneath sees nothing held, so nothing it started continues under the overlay.
-        Array.Clear(app.mouseHeld);
-        app.keysHeld.Clear();
         var typed = new StringBuilder();
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
         {
             typed.Append(char.ConvertFromUtf32(c));
         }
+        var ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        if (ctrl && Raylib.IsKeyPressed(KeyboardKey.V))
+        {
+            // The headless browser has no clipboard of its own; the window's is pasted as typed text.
+            typed.Append(Raylib.GetClipboardText_());
+        }
+        var keys = new List<BrowserKey>();
+        foreach (var (rl, key) in EditingKeys)
+        {
+            if (Raylib.IsKeyPressed(rl) || Raylib.IsKeyPressedRepeat(rl))
+            {
+                keys.Add(key);
+            }
+        }
+        Route(app, new OverlayInput(
+            Raylib.GetMousePosition(),
+            Raylib.IsMouseButtonPressed(MouseButton.Left),
+            Raylib.IsMouseButtonReleased(MouseButton.Left),
+            Raylib.GetMouseWheelMoveV(),
+            typed.ToString(),
+            Raylib.IsKeyPressed(KeyboardKey.Escape),
+            keys));
+        return true;
+    }
 
+    /// <summary>
+    /// The scripted form of <see cref="TakeWindowInput"/>: while the overlay shows, the input a script put into
+    /// the app's frame (pointer, left button, wheel, typed text, keys) goes to the page instead, so a scripted run
+    /// can fill in a web form as a customer would.
+    /// </summary>
+    public bool TakeScriptedInput(InputFrame app)
+    {
+        if (!isOpen)
+        {
+            _scriptHeld = app.mouseHeld[0];
+            _scriptKeys.Clear();
+            _scriptKeys.UnionWith(app.keysHeld);
+            return false;
+        }
+        var held = app.mouseHeld[0];
+        var newKeys = app.keysHeld.Where(k => !_scriptKeys.Contains(k)).ToList();
+        var keys = newKeys.Select(k => ScriptKeys.TryGetValue(k, out var b) ? b : (BrowserKey?)null).OfType<BrowserKey>().ToList();
+        Route(app, new OverlayInput(
+            app.mousePosition,
+            held && !_scriptHeld,
+            !held && _scriptHeld,
+            new Vector2(0, app.wheel),
+            app.text + (app.paste ?? ""),
+            newKeys.Contains(KeyCode.Escape),
+            keys));
+        _scriptHeld = held;
+        _scriptKeys.Clear();
+        _scriptKeys.UnionWith(app.keysHeld);
+        app.text = "";
+        app.paste = null;
+        app.wheel = 0;
+        return true;
+    }
+
+    private void Route(InputFrame app, OverlayInput input)
+    {
+        // The app underneath sees nothing held, so nothing it started continues under the overlay.
+        Array.Clear(app.mouseHeld);
+        app.keysHeld.Clear();
         var layout = BrowserOverlayView.Layout.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        var mouse = Raylib.GetMousePosition();
-        var pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
-        var released = Raylib.IsMouseButtonReleased(MouseButton.Left);
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        var mouse = input.mouse;
+        if (input.escape)
         {
             PressBack();
             if (!isOpen)
             {
-                return true;
+                return;
             }
         }
         if (mode == BrowserOverlayMode.ExternalCard)
         {
-            if ((pressed && BrowserOverlayView.Contains(layout.doneButton, mouse)) || Raylib.IsKeyPressed(KeyboardKey.Enter))
+            if ((input.pressed && BrowserOverlayView.Contains(layout.doneButton, mouse)) || input.keys.Contains(BrowserKey.Enter))
             {
                 Done();
             }
-            return true;
+            return;
         }
-        if (pressed && BrowserOverlayView.Contains(layout.closeButton, mouse))
+        if (input.pressed && BrowserOverlayView.Contains(layout.closeButton, mouse))
         {
             Close();
-            return true;
+            return;
         }
         if (mode != BrowserOverlayMode.Page || frame is null || _texture.Id == 0)
         {
-            return true;
+            return;
         }
 
         var dest = BrowserOverlayView.Fit(layout.pageArea, _texture.Width, _texture.Height);
@@ -80,37 +157,26 @@ public sealed partial class DesktopInAppBrowser
             MoveMouse(x, y);
         }
         _lastMouse = mouse;
-        if (pressed && inside)
+        if (input.pressed && inside)
         {
             PressMouse(x, y);
             _pointerDown = true;
         }
-        if (released && _pointerDown)
+        if (input.released && _pointerDown)
         {
             ReleaseMouse(x, y);
             _pointerDown = false;
         }
-        var wheel = Raylib.GetMouseWheelMoveV();
-        if (wheel != Vector2.Zero && inside)
+        if (input.wheel != Vector2.Zero && inside)
         {
             // One notch of the wheel scrolls about as far as it does in a desktop browser.
-            Wheel(x, y, -wheel.X * 100, -wheel.Y * 100);
+            Wheel(x, y, -input.wheel.X * 100, -input.wheel.Y * 100);
         }
-        var ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
-        if (ctrl && Raylib.IsKeyPressed(KeyboardKey.V))
+        TypeText(input.typed);
+        foreach (var key in input.keys)
         {
-            // The headless browser has no clipboard of its own; the window's is pasted as typed text.
-            typed.Append(Raylib.GetClipboardText_());
+            PressKey(key);
         }
-        TypeText(typed.ToString());
-        foreach (var (rl, key) in EditingKeys)
-        {
-            if (Raylib.IsKeyPressed(rl) || Raylib.IsKeyPressedRepeat(rl))
-            {
-                PressKey(key);
-            }
-        }
-        return true;
     }
 
     /// <summary>Draws the overlay over everything drawn so far this frame (main thread, inside the drawing pass).</summary>

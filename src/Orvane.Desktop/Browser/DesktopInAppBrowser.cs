@@ -83,6 +83,8 @@ public sealed partial class DesktopInAppBrowser : IInAppBrowser, IDisposable
 
     public event Action? Closed;
 
+    public event Action<string>? Failed;
+
     public event Action? BackPressed;
 
     public void Open(string url)
@@ -225,6 +227,7 @@ public sealed partial class DesktopInAppBrowser : IInAppBrowser, IDisposable
         {
             _log.Error($"The in-app browser stopped ({reason}); the page was closed. It starts afresh when opened again.");
             Hide();
+            Failed?.Invoke(reason);
             Closed?.Invoke();
         }
         else

@@ -14,4 +14,7 @@ public interface IInAppBrowser
 
     /// <summary>Raised on the main thread when the device's back button was pressed while it showed.</summary>
     event Action? BackPressed;
+
+    /// <summary>Raised on the main thread when a page that showed was lost (the browser stopped); Closed follows.</summary>
+    event Action<string>? Failed;
 }

@@ -462,4 +462,29 @@ public sealed class CartOrderTests : IClassFixture<CartShop>, IDisposable
         Assert.False(PopUp);
         Assert.True(Host.IsShown(Page.TrimEnd('/')));
     }
+
+    [Fact]
+    public void A_cart_page_lost_while_it_shows_tells_the_customer_and_brings_the_workshop_back()
+    {
+        StartApp(phone: true);
+        Design("Katana");
+        Tap(Page + "Purchase");
+        Host.RunUntil(() => Browser.opened.Count == 1, 20, "the cart page");
+
+        Host.Step("the browser stops under the cart page", () =>
+        {
+            Browser.Crash("the browser process exited");
+            Host.RunFrames(2);
+        });
+
+        Assert.False(Browser.isOpen);
+        Assert.Equal(Cart_log.CartPageLostMessage, Message);
+        Assert.True(PopUp);
+        Assert.Equal(0f, Alpha("LoadPanel"));
+        Assert.Equal(0f, Alpha("LoadPanelPortrait"));
+        Assert.Equal(ScreenOrientation.LandscapeLeft, Host.world.platform.screen.orientation);
+        Assert.True(Host.world.log.capture.Contains("the cart page was lost"));
+        Tap(Canvas + "ErrorPanel/Card/OK");
+        Assert.True(Host.IsShown(Page.TrimEnd('/')));
+    }
 }

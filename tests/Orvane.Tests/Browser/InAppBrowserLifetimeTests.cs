@@ -19,7 +19,9 @@ public sealed class InAppBrowserLifetimeTests : IDisposable
     {
         using var browser = NewBrowser();
         var closes = 0;
+        var failures = new List<string>();
         browser.Closed += () => closes++;
+        browser.Failed += failures.Add;
         BrowserWait.OpenAndShow(browser, _page.url);
         var first = browser.chromiumProcessId!.Value;
 
@@ -29,6 +31,8 @@ public sealed class InAppBrowserLifetimeTests : IDisposable
         Assert.True(noticed < TimeSpan.FromSeconds(1), $"The crash was noticed after {noticed.TotalMilliseconds:0} ms.");
         Assert.Equal((false, BrowserOverlayMode.Hidden), (browser.isOpen, browser.mode));
         Assert.True(_log.capture.Contains("The in-app browser stopped"), "The crash should be logged.");
+        // The lost page is reported before the closing, so the app can tell the customer why it closed.
+        Assert.Single(failures);
 
         BrowserWait.OpenAndShow(browser, _page.url);
         Assert.NotEqual(first, browser.chromiumProcessId);

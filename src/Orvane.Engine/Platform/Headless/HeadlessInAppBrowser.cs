@@ -11,6 +11,8 @@ public sealed class HeadlessInAppBrowser : IInAppBrowser
 
     public event Action? BackPressed;
 
+    public event Action<string>? Failed;
+
     public void Open(string url)
     {
         opened.Add(url);
@@ -28,4 +30,15 @@ public sealed class HeadlessInAppBrowser : IInAppBrowser
     }
 
     public void PressBack() => BackPressed?.Invoke();
+
+    /// <summary>The browser stops while the page shows, as a crash would: the page is lost, then closed.</summary>
+    public void Crash(string reason)
+    {
+        if (!isOpen)
+        {
+            return;
+        }
+        Failed?.Invoke(reason);
+        Close();
+    }
 }
