@@ -29,6 +29,7 @@ public sealed class Cart_log : Behaviour, IEngravingCart
     public WishListSwordBuild? wishListSwordBuild { get; set; }
 
     public IEngravingPicker? pickerController { get; set; }
+    public Orvane.Engine.Rendering.Texture? engravingPic { get; set; }
 
     /// <summary>The stage whose sword is ordered; the scene's stage when not set.</summary>
     public CameraTransformToParts? stage { get; set; }

@@ -54,8 +54,15 @@ public static class MainScene
         customSize.stage = stage;
         var cart = Cart_log.Ensure(root.transform, errorPanel);
         cart.stage = stage;
-        var wishList = WishListLayout.Build(canvas.transform, stage, animation, errorPanel, cart, customSize: customSize);
+        var picker = configurator.picker;
+        var wishList = WishListLayout.Build(canvas.transform, stage, animation, errorPanel, cart, customSize: customSize, picker: picker);
         var saving = SaveFormLayout.Build(canvas.transform, stage, errorPanel, configurator.view.TextPrice, cart);
+        // The engraving picture: the file browser (for desktops without a chooser of their own) over the pages.
+        picker.cart = cart;
+        picker.wishList = wishList;
+        picker.fileBrowser = PictureBrowserLayout.Build(canvas.transform);
+        cart.pickerController = picker;
+        configurator.engravingSender.shop = new ShopServer(options, world);
         errorObject.transform.SetAsLastSibling();
         LoadPanelLayout.Build(canvas.transform);
         BuildIntro(canvas.transform);
