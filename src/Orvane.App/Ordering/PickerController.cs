@@ -160,6 +160,11 @@ public sealed class PickerController : Behaviour, IEngravingPicker
         byte[] bytes;
         try
         {
+            if (Directory.Exists(local))
+            {
+                reason = "it is a folder, not a picture file";
+                return null;
+            }
             var info = new FileInfo(local);
             if (!info.Exists)
             {

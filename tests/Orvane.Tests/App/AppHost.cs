@@ -22,12 +22,12 @@ internal sealed class AppHost : IDisposable
 {
     public const double Frame = 1 / 60.0;
 
-    public AppHost(ISettingsStore? settings = null, ScriptedHandler? network = null, int width = 1920, int height = 1080)
+    public AppHost(ISettingsStore? settings = null, ScriptedHandler? network = null, int width = 1920, int height = 1080, HttpMessageHandler? shop = null)
     {
         this.network = network ?? new ScriptedHandler();
         screen = new HeadlessScreen { width = width, height = height };
         var platform = new Engine.Platform.PlatformServices { screen = screen };
-        world = new World(clock, platform: platform, settings: settings ?? new MemorySettingsStore(), httpHandler: this.network);
+        world = new World(clock, platform: platform, settings: settings ?? new MemorySettingsStore(), httpHandler: shop ?? this.network);
         options = new AppOptions { shopAddress = "http://shop.test/", probeAddress = "http://probe.test/", dataFolder = AppContext.BaseDirectory };
     }
 
