@@ -105,7 +105,7 @@ public static class PictureBrowserLayout
     /// <summary>A row: the kind's mark in brass, the name, and for a folder the arrow that says it opens.</summary>
     private static (Button, GameObject) Row(Transform list, PictureFolderEntry entry)
     {
-        var rt = UiKit.Rect(list, entry.isFolder ? "Folder" : "Picture", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(ListWidth - 12, RowHeight));
+        var rt = UiKit.Rect(list, entry.name, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(ListWidth - 12, RowHeight));
         var button = UiKit.Button(rt, "", ButtonKind.Ghost);
         var face = rt.GetComponent<Image>()!;
         face.borderWidth = 0;
