@@ -3,6 +3,7 @@ using System.Globalization;
 using Orvane.App.Shell;
 using Orvane.Engine.Routines;
 using Orvane.Engine.Scene;
+using Orvane.Engine.UI;
 using Orvane.Engine.UI.Controls;
 using Orvane.Engine.UI.Typesetting;
 using Orvane.Engine.Web;
@@ -38,6 +39,9 @@ public sealed class Send_engraving : Behaviour
     /// <summary>The controls that start a post; enabled only while a customer is signed in.</summary>
     public List<Button> controls { get; } = [];
 
+    /// <summary>The controls that upload the picture; enabled only while signed in and a picture is chosen.</summary>
+    public List<Button> uploadControls { get; } = [];
+
     /// <summary>Labels that tell a signed-out customer why the controls are off.</summary>
     public List<Text> hints { get; } = [];
 
@@ -60,12 +64,24 @@ public sealed class Send_engraving : Behaviour
         hasFolder = id != "none" && int.TryParse(id, NumberStyles.None, CultureInfo.InvariantCulture, out var folder) && SetFolder(folder);
         foreach (var control in controls)
         {
-            control.interactable = hasFolder;
+            Enable(control, hasFolder);
+        }
+        foreach (var control in uploadControls)
+        {
+            Enable(control, hasFolder && url_img.Length > 0);
         }
         foreach (var hint in hints)
         {
             hint.text = hasFolder ? "" : SignInHint;
         }
+    }
+
+    // A control that is off is also drawn faded, so it does not look like one that does nothing.
+    private static void Enable(Button control, bool on)
+    {
+        control.interactable = on;
+        var group = control.gameObject.GetComponent<CanvasGroup>() ?? control.gameObject.AddComponent<CanvasGroup>();
+        group.alpha = on ? 1f : 0.4f;
     }
 
     private bool SetFolder(int folder)

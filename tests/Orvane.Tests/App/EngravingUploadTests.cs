@@ -63,6 +63,9 @@ public sealed class EngravingUploadTests : IClassFixture<ShopHarness>, IDisposab
 
     private Send_engraving Sender => _host!.world.FindObjectOfType<Send_engraving>(includeInactive: true)!;
 
+    private Engine.UI.Controls.Button Upload =>
+        _host!.world.FindObjectOfType<Send_engraving>(includeInactive: true)!.uploadControls.Single();
+
     private void WaitForPosts(int count) =>
         _host!.RunUntil(() => _recorder.posts.Count >= count && _recorder.pending == 0, 10, $"{count} engraving posts answered");
 
@@ -81,7 +84,9 @@ public sealed class EngravingUploadTests : IClassFixture<ShopHarness>, IDisposab
         {
             host.Type(Page + "EngravingTextPanel/Card/Input", "Kaze");
             host.RunFrames(1);
+            // One at a time: posts started together run side by side and may land in either order.
             Sender.create_engraving_text();
+            WaitForPosts(2);
             Sender.create_price();
             WaitForPosts(3);
             host.Tap(Page + "EngravingTextPanel/Card/Cancel");
@@ -94,6 +99,7 @@ public sealed class EngravingUploadTests : IClassFixture<ShopHarness>, IDisposab
             host.Tap(Page + "Categories/Engraving");
             host.Tap(Page + "Categories/Picture Engraving");
             host.Tap(Page + "PartsView/Parts/SwordEngravingPicture Custom");
+            Assert.False(Upload.interactable, "nothing to upload before a picture is chosen");
             ((HeadlessPicturePicker)host.world.platform.picturePicker).nextPicture = new PickedPicture(crest, []);
             host.Tap(Page + "EngravingPicturePanel/Card/ChoosePicture");
             host.RunFrames(1);
@@ -135,6 +141,7 @@ public sealed class EngravingUploadTests : IClassFixture<ShopHarness>, IDisposab
         var send = host.world.Find(Page + "EngravingTextPanel/Card/SendToEngraver")!.GetComponent<Engine.UI.Controls.Button>()!;
         Assert.False(send.interactable);
         Assert.Equal(Send_engraving.SignInHint, host.Label(Page + "EngravingTextPanel/Card/SignInHint").text);
+        Assert.False(Upload.interactable);
         host.Tap(Page + "EngravingTextPanel/Card/SendToEngraver");
         Sender.create_price();
         Sender.create_engraving_img();

@@ -81,7 +81,7 @@ public sealed class ImageDecoderTests
             { "a byte flipped", corrupt, "damaged" },
             { "text", "hello, this is not a picture"u8.ToArray(), "not a PNG or JPEG" },
             { "empty", [], "not a PNG or JPEG" },
-            { "a JPEG, which only the window's reader knows", [0xFF, 0xD8, 0xFF, 0xE0, 0, 16], "not a PNG" },
+            { "a JPEG, which only the window's reader knows", [0xFF, 0xD8, 0xFF, 0xE0, 0, 16], "only in the app's window" },
             { "16-bit", TestPng.Write(1, 1, 0, [0, 0], bitDepth: 16), "16-bit" },
             { "interlaced", TestPng.Write(1, 1, 0, [9], interlace: 1), "interlaced" },
             { "wider than 8,192 pixels", TestPng.Write(IImageDecoder.MaxSide + 1, 1, 0, new byte[IImageDecoder.MaxSide + 1]), "8,192" },

@@ -102,7 +102,7 @@ public static class PictureBrowserLayout
         return browser;
     }
 
-    /// <summary>A row: the kind's mark in brass, the name, and for a folder the arrow that says it opens.</summary>
+    /// <summary>A row: the kind's mark, the name, and for a folder the arrow that says it opens.</summary>
     private static (Button, GameObject) Row(Transform list, PictureFolderEntry entry)
     {
         var rt = UiKit.Rect(list, entry.name, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(ListWidth - 12, RowHeight));
@@ -112,8 +112,23 @@ public static class PictureBrowserLayout
         face.cornerRadius = 6;
         button.colors = new ColorBlock(Color.clear, Palette.GhostHover, Palette.GhostPressed, Color.clear);
         rt.GetComponentInChildren<Text>(true)!.gameObject.SetActive(false);
-        var mark = UiKit.Label(UiKit.Rect(rt, "Mark", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(36, RowHeight)), entry.isFolder ? "▸" : "◩", Palette.Body, FontFace.Sans, entry.isFolder ? Palette.Brass : Palette.TextSecondary, TextAnchor.MiddleCenter);
-        mark.raycastTarget = false;
+        // The kind's mark, drawn rather than typed: a brass folder with its tab, or a small framed picture.
+        var mark = UiKit.Rect(rt, "Mark", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(24, 2), new Vector2(30, 22));
+        if (entry.isFolder)
+        {
+            var tab = UiKit.Rect(mark, "Tab", Vector2.Zero, Vector2.Zero, new Vector2(0, -5), new Vector2(13, 8));
+            UiKit.Panel(tab, Palette.Brass, 2, border: false).raycastTarget = false;
+            UiKit.Panel(mark, Palette.Brass, 3, border: false).raycastTarget = false;
+        }
+        else
+        {
+            var framed = UiKit.Panel(mark, Palette.Ghost, 3, border: false);
+            framed.borderColor = Palette.TextSecondary;
+            framed.borderWidth = 2;
+            framed.raycastTarget = false;
+            var hill = UiKit.Rect(mark, "Hill", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -5), new Vector2(16, 6));
+            UiKit.Panel(hill, Palette.TextSecondary, 1, border: false).raycastTarget = false;
+        }
         var name = UiKit.Label(UiKit.Fill(rt, "Name", 72, 0, entry.isFolder ? 72 : 24, 0), entry.name, Palette.Caption + 2, entry.isFolder ? FontFace.SansBold : FontFace.Sans, Palette.Text, TextAnchor.MiddleLeft);
         name.wrap = false;
         name.overflow = TextOverflow.Ellipsis;

@@ -135,7 +135,7 @@ public static class SwordsMenuLayout
         var (engravingPicture, picker, upload, uploadHint, location) = EngravingPicturePanel(page, stage, errorPanel);
         var sender = (Send_engraving)page.gameObject.AddComponent(new Send_engraving { engraving_text_obj = engravingInput, engraving_img_obj = location });
         sender.controls.Add(sendText);
-        sender.controls.Add(upload);
+        sender.uploadControls.Add(upload);
         sender.hints.Add(sendTextHint);
         sender.hints.Add(uploadHint);
         sendText.onClick.AddListener(sender.send_create_dir);
