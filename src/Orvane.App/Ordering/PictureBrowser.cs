@@ -51,9 +51,13 @@ public sealed class PictureBrowser : Behaviour
 
     public bool isOpen => gameObject.activeSelf;
 
+    /// <summary>True while the browser takes the keys, and in the frame its own key closed it, so the page under it does not act on the same key.</summary>
+    public bool holdsKeys => isOpen || _closedInFrame == world.time.frameCount;
+
     private IReadOnlyList<PictureFolderEntry> _entries = [];
     private readonly List<(Button Button, GameObject Selected)> _rows = [];
     private Action<string?>? _done;
+    private int _closedInFrame = -1;
 
     /// <summary>Opens the browser; <paramref name="done"/> gets the chosen picture's path, or null on Cancel.</summary>
     public void Open(Action<string?> done)
@@ -200,6 +204,7 @@ public sealed class PictureBrowser : Behaviour
     {
         var done = _done;
         _done = null;
+        _closedInFrame = world.time.frameCount;
         gameObject.SetActive(false);
         if (preview is not null)
         {

@@ -94,6 +94,7 @@ internal sealed class DesktopPicturePicker : IPicturePicker, IDisposable
                 _log.Info("Pictures are chosen with the system's file chooser.");
                 return connection;
             }
+            _log.Info("The session bus has no desktop portal; pictures are chosen in the app.");
         }
         catch (Exception e) when (e is DBusErrorReplyException or DBusConnectionException or DBusConnectFailedException or TimeoutException or IOException or System.Net.Sockets.SocketException or InvalidOperationException or NotSupportedException or ArgumentException)
         {

@@ -122,7 +122,11 @@ public sealed class PictureBrowserTests : IDisposable
         _host.Tap(Page + "EngravingPicturePanel/Card/ChoosePicture");
         Assert.Equal(_root, Files.currentFolder);
         Key(KeyCode.Escape);
+        _host.RunFrames(2);
         Assert.False(_host.IsShown(Browser));
+        // Escape was the browser's: the configurator stays, without asking to save.
+        Assert.True(_host.IsShown(Page + "EngravingPicturePanel"));
+        Assert.False(_host.IsShown(Canvas + "SaveDialogs/SaveAskPanel"));
     }
 
     [Fact]

@@ -79,7 +79,14 @@ public static class MainScene
         configurator.view.Save?.onClick.AddListener(saving.TrySave);
         configurator.back.onClick.AddListener(saving.TryBack);
         // Escape is the keyboard's back: it asks too, and closes the question or the form when one is open.
-        configurator.view.escape = saving.KeyBack;
+        // Not while the file browser is up: there Escape is its Cancel.
+        configurator.view.escape = () =>
+        {
+            if (picker.fileBrowser?.holdsKeys != true)
+            {
+                saving.KeyBack();
+            }
+        };
         saving.onBack += () => configurator.view.back?.onClick.Invoke();
         cart.engravingInput = configurator.engravingText.input;
         configurator.engravingText.apply = _ => cart.SaveEngravingTextData();
