@@ -58,6 +58,10 @@ public sealed class DesktopApp
         using (var fonts = new FontSet(Path.Combine(assets, "fonts"), log))
         {
             var ui = new UiRenderer(fonts, textures);
+            if (platform.picturePicker is DesktopPicturePicker picker)
+            {
+                picker.post = world.Post;
+            }
             if (!scene.shaderLoaded)
             {
                 log.Error("The stage shaders did not compile; the 3D view will be empty.");
@@ -153,6 +157,8 @@ public sealed class DesktopApp
         platform.systemInfo = new DesktopSystemInfo();
         platform.systemBrowser = new DesktopSystemBrowser(log);
         platform.clipboard = new DesktopClipboard();
+        platform.imageDecoder = new RaylibImageDecoder();
+        platform.picturePicker = new DesktopPicturePicker(log);
         platform.screenshot = screenshots;
         platform.music = music;
         platform.inAppBrowser = inApp;

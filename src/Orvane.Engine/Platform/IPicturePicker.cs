@@ -5,6 +5,9 @@ public interface IPicturePicker
 {
     bool hasPermission { get; }
 
+    /// <summary>False when the device has no picker of its own; the app then offers its own file browser.</summary>
+    bool canPick => true;
+
     /// <summary>Asks for the permission; the callback tells whether it was granted.</summary>
     void RequestPermission(Action<bool> granted);
 

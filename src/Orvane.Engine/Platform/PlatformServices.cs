@@ -11,6 +11,7 @@ public sealed class PlatformServices
     public IInAppBrowser inAppBrowser { get; set; } = new HeadlessInAppBrowser();
     public IEmbeddedWebView webView { get; set; } = new HeadlessWebView();
     public IPicturePicker picturePicker { get; set; } = new HeadlessPicturePicker();
+    public IImageDecoder imageDecoder { get; set; } = new HeadlessImageDecoder();
     public IShareSheet shareSheet { get; set; } = new HeadlessShareSheet();
     public IScreenshot screenshot { get; set; } = new HeadlessScreenshot();
     public IAnalytics analytics { get; set; } = new HeadlessAnalytics();

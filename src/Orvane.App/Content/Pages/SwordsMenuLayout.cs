@@ -131,8 +131,15 @@ public static class SwordsMenuLayout
 
         // ---- pop-up and engraving panels ----
         // The description pop-up last, so it opens over a panel the same part brought up.
-        var (engravingText, engravingInput) = EngravingTextPanel(page);
-        var engravingPicture = EngravingPicturePanel(page, errorPanel);
+        var (engravingText, engravingInput, sendText, sendTextHint) = EngravingTextPanel(page);
+        var (engravingPicture, picker, upload, uploadHint, location) = EngravingPicturePanel(page, stage, errorPanel);
+        var sender = (Send_engraving)page.gameObject.AddComponent(new Send_engraving { engraving_text_obj = engravingInput, engraving_img_obj = location });
+        sender.controls.Add(sendText);
+        sender.uploadControls.Add(upload);
+        sender.hints.Add(sendTextHint);
+        sender.hints.Add(uploadHint);
+        sendText.onClick.AddListener(sender.send_create_dir);
+        upload.onClick.AddListener(() => sender.create_engraving_img());
         var (popUp, popImage, popName, popDescription, popPrice) = DescriptionPopUp(page);
 
         var menu = (MenuManager)page.gameObject.AddComponent(new MenuManager
@@ -200,7 +207,7 @@ public static class SwordsMenuLayout
             SayaOnOff = saya,
             TextPrice = price,
         });
-        return new SwordsMenuPage(view, menu, actions, buttonsParts, choosePanel, partsText, switchButton, back, engravingText);
+        return new SwordsMenuPage(view, menu, actions, buttonsParts, choosePanel, partsText, switchButton, back, engravingText, picker, sender);
     }
 
     // ---- buttons the menu spawns -------------------------------------------------------------------------
@@ -318,29 +325,60 @@ public static class SwordsMenuLayout
         return (dim.gameObject, image, name, description, price);
     }
 
-    private static (EngravingTextPanel, InputField) EngravingTextPanel(Transform page)
+    private static (EngravingTextPanel, InputField, Button, Text) EngravingTextPanel(Transform page)
     {
         var dim = Dim(page, "EngravingTextPanel");
-        var card = Card(dim, "Engraving text", "The text is engraved on the blade near the collar.", 420);
+        var card = Card(dim, "Engraving text", "The text is engraved on the blade near the collar.", 460);
         var input = UiKit.Input(UiKit.Rect(card, "Input", Vector2.Zero, Vector2.Zero, new Vector2(48, 200), new Vector2(864, Palette.InputHeight + 8)), "Type the engraving");
         input.characterLimit = EngravingText.MaxLength;
+        var hint = UiKit.Label(UiKit.Rect(card, "SignInHint", Vector2.Zero, Vector2.Zero, new Vector2(48, 272), new Vector2(864, 36)), "", Palette.Caption, FontFace.Sans, Palette.TextSecondary);
         var panel = (EngravingTextPanel)dim.gameObject.AddComponent(new EngravingTextPanel());
+        var send = UiKit.Button(UiKit.Rect(card, "SendToEngraver", new Vector2(0, 1), new Vector2(0, 1), new Vector2(48, -40), new Vector2(340, Palette.ButtonHeight)), "Send to the shop's engraver", ButtonKind.Ghost, Palette.Caption);
         var cancel = UiKit.Button(UiKit.Rect(card, "Cancel", new Vector2(1, 1), new Vector2(1, 1), new Vector2(-48 - 240 - Palette.Gap, -40), new Vector2(240, Palette.ButtonHeight)), "Cancel", ButtonKind.Ghost);
         var apply = UiKit.Button(UiKit.Rect(card, "Apply", new Vector2(1, 1), new Vector2(1, 1), new Vector2(-48, -40), new Vector2(240, Palette.ButtonHeight)), "Apply");
         cancel.onClick.AddListener(panel.Close);
         apply.onClick.AddListener(panel.Apply);
-        return (panel, input);
+        return (panel, input, send, hint);
     }
 
-    private static GameObject EngravingPicturePanel(Transform page, ErrorPanel errorPanel)
+    /// <summary>
+    /// The engraving-picture panel: the preview on the left, the file's name, the upload and its hint on the
+    /// right, Close and Choose along the bottom. The picture's location, as a file URL, waits in a hidden input
+    /// for the upload.
+    /// </summary>
+    private static (GameObject, PickerController, Button, Text, InputField) EngravingPicturePanel(Transform page, CameraTransformToParts stage, ErrorPanel errorPanel)
     {
         var dim = Dim(page, "EngravingPicturePanel");
-        var card = Card(dim, "Engraving picture", "A picture of your own, engraved on the blade. Choose the picture when you order.", 380);
+        var card = Card(dim, "Engraving picture", "A picture of your own, engraved on the blade. It is sent with your order.", 620);
+        var frame = UiKit.Rect(card, "PreviewFrame", Vector2.Zero, Vector2.Zero, new Vector2(48, 200), new Vector2(280, 280));
+        UiKit.Panel(frame, Color.FromHex("#101116"), 8);
+        UiKit.Label(UiKit.Fill(frame, "Placeholder", 16, 16, 16, 16), "No picture yet", Palette.Caption, FontFace.Serif, Palette.TextSecondary, TextAnchor.MiddleCenter).raycastTarget = false;
+        var preview = UiKit.Fill(frame, "Preview", 10, 10, 10, 10).gameObject.AddComponent<Image>();
+        preview.preserveAspect = true;
+        preview.raycastTarget = false;
+        preview.cornerRadius = 4;
+        preview.enabled = false;
+        var fileName = UiKit.Label(UiKit.Rect(card, "FileName", Vector2.Zero, Vector2.Zero, new Vector2(360, 200), new Vector2(552, 48)), "", Palette.Body, FontFace.SansBold, Palette.Text);
+        fileName.wrap = false;
+        fileName.overflow = TextOverflow.Ellipsis;
+        UiKit.Label(UiKit.Rect(card, "Kinds", Vector2.Zero, Vector2.Zero, new Vector2(360, 252), new Vector2(552, 36)), "PNG or JPEG, up to 20 MB and 8,192 pixels a side.", Palette.Caption, FontFace.Sans, Palette.TextSecondary);
+        var upload = UiKit.Button(UiKit.Rect(card, "UploadPicture", Vector2.Zero, Vector2.Zero, new Vector2(360, 328), new Vector2(300, Palette.ButtonHeight)), "Upload picture", ButtonKind.Ghost, Palette.Caption);
+        var hint = UiKit.Label(UiKit.Rect(card, "SignInHint", Vector2.Zero, Vector2.Zero, new Vector2(360, 396), new Vector2(552, 36)), "", Palette.Caption, FontFace.Sans, Palette.TextSecondary);
+        var location = UiKit.Input(UiKit.Rect(card, "Location", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(1, 1)), "");
+        location.gameObject.SetActive(false);
         var close = UiKit.Button(UiKit.Rect(card, "Close", new Vector2(1, 1), new Vector2(1, 1), new Vector2(-48 - 320 - Palette.Gap, -40), new Vector2(240, Palette.ButtonHeight)), "Close", ButtonKind.Ghost);
         var pick = UiKit.Button(UiKit.Rect(card, "ChoosePicture", new Vector2(1, 1), new Vector2(1, 1), new Vector2(-48, -40), new Vector2(320, Palette.ButtonHeight)), "Choose a picture…");
+        var picker = (PickerController)dim.gameObject.AddComponent(new PickerController
+        {
+            image = preview,
+            fileLabel = fileName,
+            locationInput = location,
+            stage = stage,
+            error = errorPanel,
+        });
         close.onClick.AddListener(() => dim.gameObject.SetActive(false));
-        pick.onClick.AddListener(() => errorPanel.OnShow("Choosing a picture from this computer will arrive with ordering in a later update of Orvane."));
-        return dim.gameObject;
+        pick.onClick.AddListener(picker.OnPressShowPicker);
+        return (dim.gameObject, picker, upload, hint, location);
     }
 
     private static RectTransform Dim(Transform page, string name)

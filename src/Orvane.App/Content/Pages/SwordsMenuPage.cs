@@ -16,4 +16,6 @@ public sealed record SwordsMenuPage(
     ButtonPartsTextcChanger partsText,
     GameObject switchButton,
     Button back,
-    EngravingTextPanel engravingText);
+    EngravingTextPanel engravingText,
+    PickerController picker,
+    Send_engraving engravingSender);

@@ -59,8 +59,15 @@ public static class MainScene
         cart.probeUrl = options.probeAddress;
         cart.stage = stage;
         cart.animationBuild = animation;
-        var wishList = WishListLayout.Build(canvas.transform, stage, animation, errorPanel, cart, customSize: customSize);
+        var picker = configurator.picker;
+        var wishList = WishListLayout.Build(canvas.transform, stage, animation, errorPanel, cart, customSize: customSize, picker: picker);
         var saving = SaveFormLayout.Build(canvas.transform, stage, errorPanel, configurator.view.TextPrice, cart);
+        // The engraving picture: the file browser (for desktops without a chooser of their own) over the pages.
+        picker.cart = cart;
+        picker.wishList = wishList;
+        picker.fileBrowser = PictureBrowserLayout.Build(canvas.transform);
+        cart.pickerController = picker;
+        configurator.engravingSender.shop = new ShopServer(options, world);
         errorObject.transform.SetAsLastSibling();
         cart.horizontalLoadPanel = LoadPanelLayout.Build(canvas.transform);
         cart.verticalLoadPanel = LoadPanelLayout.BuildPortrait(canvas.transform);
@@ -78,7 +85,14 @@ public static class MainScene
         configurator.view.Save?.onClick.AddListener(saving.TrySave);
         configurator.back.onClick.AddListener(saving.TryBack);
         // Escape is the keyboard's back: it asks too, and closes the question or the form when one is open.
-        configurator.view.escape = saving.KeyBack;
+        // Not while the file browser is up: there Escape is its Cancel.
+        configurator.view.escape = () =>
+        {
+            if (picker.fileBrowser?.holdsKeys != true)
+            {
+                saving.KeyBack();
+            }
+        };
         saving.onBack += () => configurator.view.back?.onClick.Invoke();
         cart.engravingInput = configurator.engravingText.input;
         configurator.engravingText.apply = _ => cart.SaveEngravingTextData();

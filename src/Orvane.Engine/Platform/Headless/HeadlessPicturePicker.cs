@@ -7,6 +7,9 @@ public sealed class HeadlessPicturePicker : IPicturePicker
 
     public bool grantOnRequest { get; set; } = true;
 
+    /// <summary>False stands for a desktop without a file chooser of its own.</summary>
+    public bool canPick { get; set; } = true;
+
     public PickedPicture? nextPicture { get; set; }
 
     public int pickCount { get; private set; }
