@@ -63,6 +63,53 @@ public sealed class WindowTests : IDisposable
     }
 
     [Fact]
+    public void A_script_orders_a_katana_and_checks_out_on_the_cart_page_inside_the_window()
+    {
+        var (code, output) = RunScript("order-katana.txt", TimeSpan.FromMinutes(4));
+        Assert.True(code == 0, output);
+        Assert.DoesNotContain("Script line", output);
+        // 1095 carbon 235 and the aoi brass tsuba 65.
+        Assert.Contains("TextPrice = 'Total: $ 300'", output);
+        Assert.Contains("Cart: the shop has the order", output);
+        Assert.Contains("Cart: opening the cart page", output);
+        Assert.Contains("In-app browser started", output);
+
+        // The cart page and then its confirmation are drawn inside the window, and differ from the workshop's picture.
+        var progress = PngImage.Load(Path.Combine(_dir, "progress.png"));
+        var cart = PngImage.Load(Path.Combine(_dir, "cart.png"));
+        var placed = PngImage.Load(Path.Combine(_dir, "placed.png"));
+        var back = PngImage.Load(Path.Combine(_dir, "back.png"));
+        Assert.True(cart.DistinctColours() > 50, $"only {cart.DistinctColours()} colours on the cart page");
+        Assert.False(cart.rgba.AsSpan().SequenceEqual(progress.rgba));
+        Assert.False(placed.rgba.AsSpan().SequenceEqual(cart.rgba));
+        Assert.True(back.DistinctColours() > 200, "the workshop is back after the page closed");
+
+        // The development shop holds exactly one order, placed through the forwarded clicks and keys, with the parts chosen.
+        var orders = ShopOrders(Path.Combine(_dir, "data", "shop"));
+        var order = Assert.Single(orders);
+        Assert.Equal(("Aiko Tanaka", "aiko@example.test"), (order.customerName, order.customerEmail));
+        Assert.Contains("Ginza", order.shippingAddress);
+        Assert.Equal("Katana", order.swordType);
+        Assert.Contains("300", order.total);
+        var fields = order.fields.Select(f => f.Key).ToList();
+        Assert.Contains("blade_style_id", fields);
+        Assert.Contains("tsuba_id", fields);
+    }
+
+    private static IReadOnlyList<Orvane.DevShop.Data.OrderRecord> ShopOrders(string folder)
+    {
+        var shop = Orvane.DevShop.DevShopServer.StartAsync(new Orvane.DevShop.DevShopOptions { dataDirectory = folder }).GetAwaiter().GetResult();
+        try
+        {
+            return shop.Orders();
+        }
+        finally
+        {
+            shop.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
+    }
+
+    [Fact]
     public void A_phone_window_opens_landscape_turns_to_portrait_and_back()
     {
         var (code, output) = RunScript("phone-turn.txt", TimeSpan.FromMinutes(2), "--phone");
