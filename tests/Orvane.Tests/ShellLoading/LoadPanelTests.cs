@@ -35,6 +35,8 @@ public sealed class LoadPanelTests : IDisposable
     [InlineData(0.1235f, 0.124f, "12.4%")]
     [InlineData(0.1225f, 0.122f, "12.2%")]
     [InlineData(0.01f, 0.01f, "1%")]
+    [InlineData(0.27f, 0.27f, "27%")]
+    [InlineData(0.57f, 0.57f, "57%")]
     [InlineData(1f, 1f, "100%")]
     [InlineData(0f, 0f, "0%")]
     public void The_fraction_is_rounded_half_to_even_at_three_places(float value, float bar, string text)

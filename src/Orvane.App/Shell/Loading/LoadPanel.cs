@@ -48,7 +48,9 @@ public sealed class LoadPanel : Behaviour
 
     private string Percentage(decimal a)
     {
-        var percent = (float)a * 100f;
+        // Single precision leaves noise in the last digit (0.27 × 100 is 27.000002); the number is written with the
+        // seven significant digits a single holds, so 27% reads as 27%.
+        var percent = float.Parse(((float)a * 100f).ToString("G7", CultureInfo.InvariantCulture), CultureInfo.InvariantCulture);
         try
         {
             return string.Format(CultureInfo.InvariantCulture, percentagePattern, percent);
