@@ -203,6 +203,7 @@ public sealed class DesktopApp
         }
 
         var frame = 0;
+        var appliedFrameRate = -1;
         var fpsWatch = System.Diagnostics.Stopwatch.StartNew();
         while (!world.quitRequested)
         {
@@ -227,6 +228,13 @@ public sealed class DesktopApp
                 manual.Advance(1 / 60.0);
             }
             world.Tick();
+            // The app's frame-rate cap (the cart asks for 240) holds in interactive runs; scripted and timed runs
+            // step a fixed sixtieth of a second a frame and run as fast as they can.
+            if (_options.frames is null && _options.script is null && world.time.targetFrameRate != appliedFrameRate)
+            {
+                appliedFrameRate = world.time.targetFrameRate;
+                Raylib.SetTargetFPS(Math.Max(0, appliedFrameRate));
+            }
             music.Update();
 
             Raylib.BeginDrawing();
