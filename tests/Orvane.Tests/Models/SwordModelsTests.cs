@@ -263,7 +263,7 @@ public sealed class SwordModelsTests : IClassFixture<ShippedModelsFixture>
         creator.SetPart(b.AllParts.First(p => p.swordPart == SwordPart.WoodType && p.customShirID == 1));
         var saya = creator.sharisayaTypeChangeElements.Single(e => e.IsActive && e.gameObject.name.StartsWith("Wood saya", StringComparison.Ordinal));
         Assert.StartsWith("Wood saya 1", saya.gameObject.name);
-        var round = root.transform.Find("Sword/Saya/Model/Wood saya 0-0")!.gameObject.GetComponent<MeshFilter>()!.sharedMesh!;
+        var round = root.transform.Find("Sword/Saya/Model/obj_Saya/Wood saya 0-0")!.gameObject.GetComponent<MeshFilter>()!.sharedMesh!;
         // Six faces round the hexagonal scabbard against the oval's many.
         Assert.True(saya.gameObject.GetComponent<MeshFilter>()!.sharedMesh!.vertices.Length * 3 < round.vertices.Length);
         var boHi = b.AllParts.First(p => p.swordPart == SwordPart.BloodGroove && p.ChoosedParts == 0);

@@ -56,18 +56,21 @@ internal sealed class SwordTemplateBuilder
         creator.obj_Seppa = Group(fitting, "obj_Seppa");
         creator.obj_Tsuba = Group(fitting, "obj_Tsuba");
         creator.obj_Fuchi = Group(fitting, "obj_Fuchi");
+        // Side by side, not nested: the stage shows the handle's pieces without the wrap colour's cord and the other
+        // way round, and a hidden group would hide whatever hangs on it.
         creator.obj_Tsuka = Group(handle, "obj_Tsuka");
-        creator.obj_Samegawa = Group(creator.obj_Tsuka, "obj_Samegawa");
-        creator.obj_WrapingStyles = Group(creator.obj_Tsuka, "obj_WrapingStyles");
-        creator.obj_Menuki = Group(creator.obj_Tsuka, "obj_Menuki");
-        creator.obj_Kashira = Group(creator.obj_Tsuka, "obj_Kashira");
+        creator.obj_Samegawa = Group(handle, "obj_Samegawa");
+        creator.obj_WrapingStyles = Group(handle, "obj_WrapingStyles");
+        creator.obj_Menuki = Group(handle, "obj_Menuki");
+        creator.obj_Kashira = Group(handle, "obj_Kashira");
         creator.obj_Saya = Group(saya, "obj_Saya");
         creator.obj_Sageo = Group(saya, "obj_Sageo");
         creator.traditionalMenuki = PartModels.TraditionalMenuki(_p);
         creator.battleMenuki = PartModels.BattleMenuki(_p);
         if (_p.shirasaya)
         {
-            BuildShirasayaMounts(creator, handle, saya);
+            // The plain wooden handle takes the place of the wrap, the wooden scabbard that of the lacquered one.
+            BuildShirasayaMounts(creator, creator.obj_WrapingStyles, creator.obj_Saya);
         }
         else
         {
