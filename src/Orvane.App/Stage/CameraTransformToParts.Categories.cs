@@ -92,6 +92,8 @@ public sealed partial class CameraTransformToParts
         {
             part.SetActive(true);
         }
+        // The bag and the box show in the categories about them only, never behind the sword.
+        HidePackaging();
         var c = Creator;
         if (c is null || !CategoryFramings.TryGetValue(_cat.CategoriesType, out var framing))
         {
@@ -129,10 +131,13 @@ public sealed partial class CameraTransformToParts
         }
         foreach (var part in _allSwordParts)
         {
-            if (Array.IndexOf(keep, part) < 0)
-            {
-                part.SetActive(false);
-            }
+            part.SetActive(Array.IndexOf(keep, part) >= 0);
         }
+    }
+
+    private void HidePackaging()
+    {
+        Creator?.obj_Bag?.SetActive(false);
+        Creator?.obj_Box?.SetActive(false);
     }
 }

@@ -45,6 +45,7 @@ public sealed partial class CameraTransformToParts
         }
         SetFlip(true);
         Creator?.ViewSwordHelper();
+        HidePackaging();
         animationBuild?.ViewSwordHelper();
         SetPos();
     }
@@ -65,6 +66,31 @@ public sealed partial class CameraTransformToParts
     /// <summary>Kept for the controls authored against it; colours are chosen through the parts.</summary>
     public void checkcolor()
     {
+    }
+
+    /// <summary>
+    /// Leaving the swords menu: the sword stays on stage behind the menus, seen whole from viewpoint 0, the
+    /// presentation closed and the sword turned back, so no close-up of the workshop carries over.
+    /// </summary>
+    public void LeaveWorkshop()
+    {
+        animationBuild?.CloseCastle();
+        if (SpawnedSword is not null)
+        {
+            ViewSwordAnim(true);
+            StartWhole();
+        }
+    }
+
+    // The swords menu page going away is the workshop being left, whichever way it was left.
+    private void WatchWorkshop()
+    {
+        var shown = swordMenuPagePanel is { activeInHierarchy: true };
+        if (_workshopShown && !shown)
+        {
+            LeaveWorkshop();
+        }
+        _workshopShown = shown;
     }
 
     /// <summary>Takes the sword off the stage.</summary>
@@ -92,6 +118,7 @@ public sealed partial class CameraTransformToParts
                 world.Destroy(child.gameObject);
             }
         }
+        clickCounter = 0;
         Frame(0);
         RemoveSword();
         if (animationBuild is not null)

@@ -29,12 +29,35 @@ public sealed partial class CameraTransformToParts
         {
             return;
         }
-        Frame(IsWishList ? 0 : clickCounter);
         _allSwordParts.Clear();
         if (view.SwordCreator is { } creator)
         {
             _allSwordParts.AddRange(PartsOf(creator).OfType<GameObject>());
         }
+        // A new sword is seen whole first, whichever close-up the one before it was left at.
+        StartWhole();
+    }
+
+    /// <summary>
+    /// The whole-sword view of the sword on stage in its resting pose: viewpoint 0 at the default field of view,
+    /// the choose-parts state closed, the flip back where the model was made, the packaging put away.
+    /// </summary>
+    private void StartWhole()
+    {
+        clickCounter = 0;
+        if (animationBuild is not null)
+        {
+            animationBuild.separetOnOff = false;
+            animationBuild.ButtonsParts?.SetActive(false);
+        }
+        SetFlip(true);
+        if (SpawnedSword?.swordParam.targetGameObjForRotate is { } flipped && _flipRest is var (at, turn))
+        {
+            flipped.transform.localPosition = at;
+            flipped.transform.localRotation = turn;
+        }
+        HidePackaging();
+        RestorePosition();
     }
 
     /// <summary>
@@ -62,6 +85,7 @@ public sealed partial class CameraTransformToParts
         _spawnedSword = view;
         root.transform.localPosition = Vector3.Zero;
         root.transform.localRotation = HalfTurn;
+        _flipRest = view.swordParam.targetGameObjForRotate is { } flip ? (flip.transform.localPosition, flip.transform.localRotation) : null;
         if (view.SwordCreator is { } creator)
         {
             HandOverCollaborators(creator);

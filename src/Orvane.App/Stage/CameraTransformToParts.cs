@@ -90,6 +90,11 @@ public sealed partial class CameraTransformToParts : Behaviour, ISwordOnStage, I
     private SwordType _currentSwordType = SwordType.Katana;
     private readonly List<GameObject> _allSwordParts = [];
 
+    // Where the flip object of the sword on stage was made: the whole-sword start turns it back there.
+    private (Vector3 Position, Quaternion Rotation)? _flipRest;
+
+    private bool _workshopShown;
+
     /// <summary>While true the 3D view does not react to touches (a pop-up is open).</summary>
     public bool isLock { get; set; }
 
@@ -168,6 +173,9 @@ public sealed partial class CameraTransformToParts : Behaviour, ISwordOnStage, I
         max = 70f;
         cam ??= world.FindObjectOfType<Camera>();
     }
+
+    // After every Update: a page hidden by this frame's input is caught before the frame is drawn.
+    protected override void LateUpdate() => WatchWorkshop();
 
     protected override void Update()
     {

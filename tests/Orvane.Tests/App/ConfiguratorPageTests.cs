@@ -1,3 +1,4 @@
+using Orvane.App.Catalogue;
 using Orvane.App.Catalogue.Menus;
 using Orvane.App.Stage;
 using Orvane.Engine.UI.Controls;
@@ -155,7 +156,8 @@ public sealed class ConfiguratorPageTests : IDisposable
         Assert.Equal(Viewpoint("Blade"), Stage.clickCounter);
         Tap("Tools/ViewSword");
         Assert.Equal(Viewpoint("Whole sword"), Stage.clickCounter);
-        Assert.All(Stage.allSwordParts, p => Assert.True(p.activeSelf, p.name));
+        // The whole sword on its stand; the bag and the box wait for their own categories.
+        Assert.All(Stage.allSwordParts, p => Assert.True(p.activeSelf != p.name is "obj_Bag" or "obj_Box", p.name));
     }
 
     [Fact]
@@ -175,11 +177,12 @@ public sealed class ConfiguratorPageTests : IDisposable
         Assert.True(zoomedIn < start, $"{zoomedIn} < {start}");
         Assert.True(zoomedIn >= 20f, $"{zoomedIn} >= 20");
 
-        // Off the page (back on the main menu) the wheel leaves the view alone.
+        // Leaving shows the whole sword at the default field of view; off the page the wheel leaves it alone.
         Leave();
+        Assert.Equal(CameraTransformToParts.DefaultFieldOfView, cam.fieldOfView);
         input.next.wheel = -5;
         _host.RunFrames(1);
-        Assert.Equal(zoomedIn, cam.fieldOfView);
+        Assert.Equal(CameraTransformToParts.DefaultFieldOfView, cam.fieldOfView);
 
         Choose("Katana");
         var sword = Stage.SpawnedSword!.transform;
@@ -194,6 +197,39 @@ public sealed class ConfiguratorPageTests : IDisposable
             _host.RunFrames(1);
         }
         Assert.NotEqual(before, sword.rotation);
+    }
+
+    [Fact]
+    public void No_close_up_outlives_the_workshop_the_menu_and_the_next_type_start_from_the_whole_sword()
+    {
+        Choose("Katana");
+        Tap("Tools/Tsuba");
+        Assert.Equal(Viewpoint("Tsuba"), Stage.clickCounter);
+
+        Leave();
+
+        Assert.True(_host.world.Find("MainContextView/Canvas/MainMenuPage") is { activeInHierarchy: true });
+        AssertWholeSword();
+
+        Choose("Katana");
+        Tap("Categories/Handle");
+        Assert.Equal(Viewpoint("Handle"), Stage.clickCounter);
+        Leave();
+        Choose("Tanto");
+
+        Assert.Equal(SwordType.Tanto, Stage.SpawnedSword!.swordType);
+        AssertWholeSword();
+    }
+
+    private void AssertWholeSword()
+    {
+        var view = Stage.SpawnedSword!;
+        var whole = Viewpoint("Whole sword");
+        Assert.Equal(whole, Stage.clickCounter);
+        Assert.Same(view.swordParam.camPositionList[whole], Stage.cameraRotate!.target);
+        Assert.True(System.Numerics.Vector3.Distance(view.swordParam.rotateTargetList[whole], Stage.cameraRotate.transform.position) < 1e-3f);
+        Assert.Equal(CameraTransformToParts.DefaultFieldOfView, Stage.cam!.fieldOfView);
+        Assert.True(view.SwordCreator!.obj_Tsuka!.activeInHierarchy && view.SwordCreator.obj_Saya!.activeInHierarchy);
     }
 
     [Fact]

@@ -151,16 +151,56 @@ public sealed class StageTests : IDisposable, IClassFixture<ShippedModelsFixture
         Assert.True(_world.log.capture.Contains(CameraTransformToParts.NoTemplateError));
     }
 
-    [Fact]
-    public void In_wish_list_mode_a_new_sword_is_framed_at_viewpoint_zero_whatever_the_index()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_new_sword_starts_from_the_whole_sword_view_whatever_close_up_the_last_one_was_left_at(bool wishList)
     {
-        _stage.clickCounter = 12;
-        _stage.IsWishList = true;
+        var old = OnStage(SwordType.Katana);
+        _stage.Button(new Categoria(Categories.Tsuba) { name = "Tsuba" });
+        _cam.fieldOfView = 25f;
+        _anim.separetOnOff = true;
+        _stage.IsWishList = wishList;
 
-        _stage.SetCurrentSwordType(0);
+        _stage.SetCurrentSwordType((int)SwordType.Tanto);
 
-        AssertFramed(_stage.SpawnedSword!, 0);
-        Assert.Equal(12, _stage.clickCounter);
+        var view = _stage.SpawnedSword!;
+        Assert.NotSame(old, view);
+        Assert.Equal(SwordRig.Viewpoint(view, "Whole sword"), _stage.clickCounter);
+        AssertFramed(view, SwordRig.Viewpoint(view, "Whole sword"));
+        Assert.Equal(CameraTransformToParts.DefaultFieldOfView, _cam.fieldOfView);
+        Assert.False(_anim.separetOnOff);
+        Assert.True(_flip.interactable);
+        Assert.Equal(OverviewParts, ActiveParts().Order());
+    }
+
+    [Fact]
+    public void Leaving_the_swords_menu_shows_the_sword_whole_and_turned_back_from_viewpoint_zero()
+    {
+        var page = new GameObject(_world, "SwordsMenuPage");
+        _stage.swordMenuPagePanel = page;
+        var view = OnStage();
+        var flipped = view.swordParam.targetGameObjForRotate!.transform;
+        var rest = (flipped.localPosition, flipped.localRotation);
+        _stage.Button(new Categoria(Categories.Tsuba) { name = "Tsuba" });
+        _stage.buttonflip();
+        _cam.fieldOfView = 25f;
+        _anim.japCastleCheck = true;
+        _world.Step(1 / 60.0);
+        AssertFramed(view, SwordRig.Viewpoint(view, "Tsuba"));
+
+        page.SetActive(false);
+        _world.Step(1 / 60.0);
+
+        Assert.Equal(SwordRig.Viewpoint(view, "Whole sword"), _stage.clickCounter);
+        AssertFramed(view, SwordRig.Viewpoint(view, "Whole sword"));
+        Assert.Equal(CameraTransformToParts.DefaultFieldOfView, _cam.fieldOfView);
+        Assert.False(_anim.japCastleCheck);
+        Assert.Equal(OverviewParts, ActiveParts().Order());
+        Assert.True(Vector3.Distance(rest.localPosition, flipped.localPosition) < 1e-4f, $"flip object at {flipped.localPosition}");
+        AssertRotation(rest.localRotation, flipped.localRotation);
+        // Still a sword on show behind the menus, and the same one: the design is kept.
+        Assert.Same(view, _stage.SpawnedSword);
     }
 
     // ---- categories ----------------------------------------------------------------------------------------
@@ -229,7 +269,7 @@ public sealed class StageTests : IDisposable, IClassFixture<ShippedModelsFixture
 
         Assert.Equal(SwordRig.Viewpoint(view, "Whole sword"), _stage.clickCounter);
         AssertFramed(view, SwordRig.Viewpoint(view, "Whole sword"));
-        Assert.Equal(SwordRig.SlotAnchors, ActiveParts().Count());
+        Assert.Equal(OverviewParts, ActiveParts().Order());
         Assert.True(_anim.separetOnOff);
         Assert.True(_anim.ButtonsParts!.activeSelf);
         Assert.True(_flip.interactable);
@@ -259,7 +299,7 @@ public sealed class StageTests : IDisposable, IClassFixture<ShippedModelsFixture
 
         _stage.Button(new Categoria((Categories)40));
 
-        Assert.Equal(SwordRig.SlotAnchors, ActiveParts().Count());
+        Assert.Equal(OverviewParts, ActiveParts().Order());
         Assert.Equal(SwordRig.Viewpoint(view, "Fittings"), _stage.clickCounter);
         Assert.Equal(new Vector3(3, 2, 1), root.localPosition);
         Assert.True(_anim.separetOnOff);
@@ -276,7 +316,7 @@ public sealed class StageTests : IDisposable, IClassFixture<ShippedModelsFixture
 
         Assert.Same(fittings, _stage.currCategoria);
         Assert.Equal(0, _stage.clickCounter);
-        Assert.Equal(SwordRig.SlotAnchors, ActiveParts().Count());
+        Assert.Equal(OverviewParts, ActiveParts().Order());
         Assert.True(_stage.swordsButtonParts!.activeSelf);
     }
 
@@ -290,7 +330,7 @@ public sealed class StageTests : IDisposable, IClassFixture<ShippedModelsFixture
 
         Assert.Equal(SwordRig.Viewpoint(view, "Whole sword"), _stage.clickCounter);
         AssertFramed(view, SwordRig.Viewpoint(view, "Whole sword"));
-        Assert.Equal(SwordRig.SlotAnchors, ActiveParts().Count());
+        Assert.Equal(OverviewParts, ActiveParts().Order());
         Assert.True(_stage.swordsButtonParts!.activeSelf);
         Assert.True(_flip.interactable);
 
@@ -311,7 +351,7 @@ public sealed class StageTests : IDisposable, IClassFixture<ShippedModelsFixture
         _stage.ChooseParts();
 
         Assert.Equal(0, _stage.clickCounter);
-        Assert.Equal(SwordRig.SlotAnchors, ActiveParts().Count());
+        Assert.Equal(OverviewParts, ActiveParts().Order());
     }
 
     [Theory]
@@ -591,6 +631,14 @@ public sealed class StageTests : IDisposable, IClassFixture<ShippedModelsFixture
         _world.Step(1 / 60.0);
         return _stage.SpawnedSword!;
     }
+
+    /// <summary>The parts of an overview: all fifteen but the bag and the box, which keep to their own categories.</summary>
+    private static IEnumerable<string> OverviewParts =>
+        new[]
+        {
+            "obj_Stand", "obj_Fuchi", "obj_Kashira", "obj_Menuki", "obj_Tsuba", "obj_Habaki", "obj_Seppa", "obj_Tsuka",
+            "obj_Samegawa", "obj_Sageo", "obj_Saya", "obj_Blades", "obj_WrapingStyles",
+        }.Order();
 
     private IEnumerable<string> ActiveParts() => _stage.allSwordParts.Where(p => p.activeSelf).Select(p => p.name);
 
