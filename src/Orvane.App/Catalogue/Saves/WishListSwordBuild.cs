@@ -126,6 +126,11 @@ public sealed partial class WishListSwordBuild : Behaviour
         foreach (var control in designControls)
         {
             control.interactable = any;
+            // The disabled tint dims a button's face only; its caption dims with it, so it does not read as live.
+            if (control.GetComponentInChildren<Text>() is { } caption)
+            {
+                caption.color = caption.color.WithAlpha(any ? 1f : 0.45f);
+            }
         }
         if (swordShowBtn is not null)
         {

@@ -69,7 +69,7 @@ public static class SaveFormLayout
     /// <summary>The save confirmation: a dark pill with a brass tick under the top bar, clear of the tool column.</summary>
     private static Toast SavedToast(RectTransform root)
     {
-        var pill = UiKit.Rect(root, "SavedToast", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 128), new Vector2(520, 64));
+        var pill = UiKit.Rect(root, "SavedToast", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 128), new Vector2(440, 64));
         UiKit.Panel(pill, Color.FromHex("#17191F"), 32);
         var group = pill.gameObject.AddComponent<CanvasGroup>();
         UiKit.Label(UiKit.Rect(pill, "Tick", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(28, 0), new Vector2(40, 40)), "✓", Palette.Body, FontFace.SansBold, Palette.Brass, TextAnchor.MiddleCenter);
