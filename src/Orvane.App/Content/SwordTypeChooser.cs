@@ -69,14 +69,6 @@ public sealed class SwordTypeChooser : Behaviour
 
     public void Show() => gameObject.SetActive(true);
 
-    protected override void Update()
-    {
-        if (Input.GetKeyDown(Orvane.Engine.Input.KeyCode.Escape))
-        {
-            Hide();
-        }
-    }
-
     public void Hide() => gameObject.SetActive(false);
 
     /// <summary>Puts a sword of the type on the stage and goes on to the swords menu.</summary>

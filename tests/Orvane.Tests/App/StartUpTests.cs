@@ -217,4 +217,29 @@ public sealed class StartUpTests
         host.world.input.next.keysHeld.Remove(Engine.Input.KeyCode.Escape);
         host.RunFrames(1);
     }
+
+    [Theory]
+    [InlineData("SignIn", "SignInPage", "AsGuestButton")]
+    [InlineData("Register", "RegisterPage", "Skip")]
+    public void A_typed_password_is_gone_when_its_page_closes_and_the_e_mail_stays(string button, string page, string leave)
+    {
+        using var host = new AppHost().StartAndSkipIntro();
+        host.Tap(Canvas + "StartPage/Card/" + button);
+        host.Type(Canvas + page + "/Card/InputField_Email", "ann@example.com");
+        host.Type(Canvas + page + "/Card/InputField_Password", "hunter22");
+        host.Tap(Canvas + page + "/Card/" + leave);
+        OnlyShown(host, "MainMenuPage");
+        host.Tap(Canvas + "MainMenuPage/Menu/SignIn");
+        if (page == "RegisterPage")
+        {
+            host.Tap(Canvas + "SignInPage/Card/Register");
+        }
+        OnlyShown(host, page);
+
+        Assert.Equal("", Field(host, page, "InputField_Password").text);
+        Assert.Equal("ann@example.com", Field(host, page, "InputField_Email").text);
+    }
+
+    private static Engine.UI.Controls.InputField Field(AppHost host, string page, string name) =>
+        host.world.Find(Canvas + page + "/Card/" + name)!.GetComponent<Engine.UI.Controls.InputField>()!;
 }

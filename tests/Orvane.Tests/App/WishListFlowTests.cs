@@ -180,13 +180,68 @@ public sealed class WishListFlowTests : IDisposable
         Tap(Canvas + "MainMenuPage/Menu/WishList");
         Assert.False(resting.activeInHierarchy);
         Assert.False(_host.world.Find(Canvas + "WishListPage/Actions/TakeIntoConfigurator")!.GetComponent<Button>()!.interactable);
+        // What cannot work on an empty list is disabled: the buy button asks nothing of the shop.
+        Assert.False(_host.world.Find(Canvas + "WishListPage/Actions/Buy")!.GetComponent<Button>()!.interactable);
         Tap(Canvas + "WishListPage/Actions/Buy");
-        Assert.Equal("Wish list is empty, please start customize sword", _host.Label(Canvas + "ErrorPanel/Card/Message").text);
-        Tap(Canvas + "ErrorPanel/Card/OK");
+        Assert.Equal(0f, _host.world.Find(Canvas + "ErrorPanel")!.GetComponent<CanvasGroup>()!.alpha);
         Tap(Canvas + "WishListPage/TopBar/Back");
         Assert.False(_host.IsShown(Canvas + "WishListPage"));
         Assert.True(_host.IsShown(Canvas + "MainMenuPage/Menu"));
         Assert.False(CameraTransformToParts.Instance!.isLock);
         Assert.True(resting.activeInHierarchy);
+    }
+
+    private bool Enabled(string path) => _host.world.Find(Canvas + "WishListPage/" + path)!.GetComponent<Button>()!.interactable;
+
+    private static readonly string[] DesignControls =
+        ["Actions/TakeIntoConfigurator", "Actions/Buy", "Actions/DeleteThis", "Actions/ClearAll", "LeftArrow", "RightArrow", "TopBar/WholeSword"];
+
+    [Fact]
+    public void An_empty_wish_list_shows_its_empty_state_at_once_and_leads_to_the_type_chooser()
+    {
+        _host.Tap(Canvas + "MainMenuPage/Menu/WishList");
+        // The very frame the page opens: no "Select Sword" caption, the empty state and nothing live that needs a design.
+        Assert.True(_host.IsShown(Canvas + "WishListPage/EmptyState"));
+        Assert.Equal("Your wish list is empty", _host.Label(Canvas + "WishListPage/EmptyState/Title").text);
+        Assert.False(_host.IsShown(Canvas + "WishListPage/Caption"));
+        Assert.All(DesignControls, c => Assert.False(Enabled(c), c + " disabled"));
+
+        Tap(Canvas + "WishListPage/EmptyState/DesignSword");
+        Assert.False(_host.IsShown(Canvas + "WishListPage"));
+        Assert.True(_host.IsShown(Canvas + "SwordTypeChooser"));
+        Assert.True(_host.IsShown(Canvas + "MainMenuPage/Menu"));
+        Tap(Canvas + "SwordTypeChooser/Grid/Katana");
+        Assert.True(_host.IsShown(Page));
+    }
+
+    [Fact]
+    public void A_saved_design_says_so_for_a_moment_and_deleting_the_last_one_brings_the_empty_state()
+    {
+        DesignKatanaWithSteel();
+        Tap(Page + "Tools/Save");
+        SaveAs("Autumn katana");
+        var toast = _host.world.Find(Dialogs + "SavedToast")!;
+        _host.Check("the confirmation shows, over nothing it blocks", () =>
+        {
+            Assert.Equal(1f, toast.GetComponent<CanvasGroup>()!.alpha);
+            Assert.False(toast.GetComponent<CanvasGroup>()!.blocksRaycasts);
+            Assert.Equal("Saved to your wish list", _host.Label(Dialogs + "SavedToast/Text").text);
+        });
+        _host.RunSeconds(1.0);
+        Assert.Equal(1f, toast.GetComponent<CanvasGroup>()!.alpha);
+        _host.RunSeconds(1.2);
+        Assert.Equal(0f, toast.GetComponent<CanvasGroup>()!.alpha);
+
+        Tap(Page + "TopBar/back");
+        Tap(Canvas + "MainMenuPage/Menu/WishList");
+        Assert.False(_host.IsShown(Canvas + "WishListPage/EmptyState"));
+        Assert.True(_host.IsShown(Canvas + "WishListPage/Caption"));
+        // One design: every control that works on it is live, the arrows included.
+        Assert.All(DesignControls, c => Assert.True(Enabled(c), c + " enabled"));
+
+        Tap(Canvas + "WishListPage/Actions/DeleteThis");
+        Tap(Canvas + "WishListPage/ClearThisSwordPanel/Card/Confirm");
+        Assert.True(_host.IsShown(Canvas + "WishListPage/EmptyState"));
+        Assert.All(DesignControls, c => Assert.False(Enabled(c), c + " disabled"));
     }
 }

@@ -104,7 +104,8 @@ public sealed partial class SwordRig
 
     public List<string> storedElements => SavedSwordFormat.ParseArray(stored ?? "[]")!;
 
-    public string caption => Label(Page + "Caption/Name");
+    /// <summary>The design's name on the page; read from the label itself, which the empty state hides.</summary>
+    public string caption => wish.NameOfSword!.text;
 
     /// <summary>
     /// The real stage on the shipped models, the animations, the error pop-up, the custom-size panel, the save

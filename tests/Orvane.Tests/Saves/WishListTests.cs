@@ -1,6 +1,7 @@
 using Orvane.App.Catalogue;
 using Orvane.App.Catalogue.Saves;
 using Orvane.App.Ordering;
+using Orvane.Engine.UI.Controls;
 using Orvane.Tests.Models;
 using Orvane.Tests.Rigs;
 
@@ -137,7 +138,10 @@ public sealed class WishListTests : IDisposable, IClassFixture<ShippedModelsFixt
         Assert.True(cam.enabled);
         Assert.Equal(WishListSwordBuild.CAMERA_FIELD_OF_VIEW, cam.fieldOfView);
 
-        _rig.Tap(SwordRig.Page + action);
+        // The buttons are disabled on an empty list; their handlers still refuse it should one be reached.
+        var button = _rig.world.Find(SwordRig.Page + action)!.GetComponent<Button>()!;
+        Assert.False(button.interactable);
+        button.onClick.Invoke();
         var routine = _rig.wish.errorRoutine;
         Assert.NotNull(routine);
         // A second press while the notice is up starts no second routine.

@@ -14,6 +14,7 @@ namespace Orvane.App.Catalogue.Saves;
 public sealed class SwordSaveController : Behaviour
 {
     public const string ChooseMoreOptions = "Please choose more options for customizing sword";
+    public const string SavedNotice = "Saved to your wish list";
 
     public CameraTransformToParts? cameraTransformToParts { get; set; }
 
@@ -24,6 +25,9 @@ public sealed class SwordSaveController : Behaviour
     public GameObject? saveFormPanel { get; set; }
 
     public ErrorPanel? errorPanel { get; set; }
+
+    /// <summary>The confirmation line a successful save shows.</summary>
+    public Toast? savedToast { get; set; }
 
     public Cart_log? cartLOG { get; set; }
 
@@ -106,6 +110,7 @@ public sealed class SwordSaveController : Behaviour
             return;
         }
         saveFormPanel?.SetActive(false);
+        savedToast?.Show(SavedNotice);
         if (saveAndBack)
         {
             RaiseBack();
@@ -133,6 +138,9 @@ public sealed class SwordSaveController : Behaviour
     }
 
     public void Back() => RaiseBack();
+
+    /// <summary>True while the question or the form is up.</summary>
+    public bool isAsking => saveFormPanel is { activeInHierarchy: true } || saveAskPanel is { activeInHierarchy: true };
 
     /// <summary>The keyboard's back key: closes an open question or form, otherwise leaves as the back button does.</summary>
     public void KeyBack()

@@ -45,6 +45,7 @@ public sealed partial class WishListSwordBuild
         {
             SetCaption(NoSwordCaption, null);
             SetLoadButton(false);
+            ShowListState();
             return;
         }
         index = 0;
@@ -74,6 +75,7 @@ public sealed partial class WishListSwordBuild
         index = 0;
         SetCaption(NoSwordCaption, null);
         SetLoadButton(false);
+        ShowListState();
         if (animationBuild is not null)
         {
             animationBuild.separetSayaOnOff = false;

@@ -26,6 +26,7 @@ public sealed partial class WishListSwordBuild : Behaviour
 
     public const string EmptyListNotice = "Wish list is empty, please start customize sword";
     public const string NoSwordCaption = "Select Sword";
+    public const string EmptyTitle = "Your wish list is empty";
 
     public List<Sword> _swordList = [];
 
@@ -56,6 +57,15 @@ public sealed partial class WishListSwordBuild : Behaviour
     public Button? loadSwordButton { get; set; }
     public Button? swordShowBtn { get; set; }
     public GameObject? clearAllWishPanel { get; set; }
+
+    /// <summary>The controls that need a shown design: disabled while the list is empty.</summary>
+    public List<Button> designControls { get; } = [];
+
+    /// <summary>The name and total of the shown design; hidden while the list is empty.</summary>
+    public GameObject? captionPanel { get; set; }
+
+    /// <summary>What the page shows instead of a design when there is none, with its way to the workshop.</summary>
+    public GameObject? emptyState { get; set; }
     public GameObject? clearThisSwordPanel { get; set; }
 
     /// <summary>The main camera, whose overlay cameras are put in reverse order around the page's panels.</summary>
@@ -83,6 +93,9 @@ public sealed partial class WishListSwordBuild : Behaviour
     /// <summary>The shown design was taken into the configurator; its model stays on the stage.</summary>
     public event Action? OnTakeIntoConfigurator;
 
+    /// <summary>The empty state's "Design a sword": raised after the page has closed as its back button does.</summary>
+    public event Action? DesignSwordRequested;
+
     private Coroutine? _errorRoutine;
 
     public Coroutine? errorRoutine => _errorRoutine;
@@ -103,10 +116,28 @@ public sealed partial class WishListSwordBuild : Behaviour
 
     protected override void Update()
     {
+        ShowListState();
+    }
+
+    /// <summary>A design or the empty state, and only the controls that can work on what is shown.</summary>
+    private void ShowListState()
+    {
+        var any = _swordList.Count > 0;
+        foreach (var control in designControls)
+        {
+            control.interactable = any;
+            // The disabled tint dims a button's face only; its caption dims with it, so it does not read as live.
+            if (control.GetComponentInChildren<Text>() is { } caption)
+            {
+                caption.color = caption.color.WithAlpha(any ? 1f : 0.45f);
+            }
+        }
         if (swordShowBtn is not null)
         {
-            swordShowBtn.interactable = _swordList.Count > 0;
+            swordShowBtn.interactable = any;
         }
+        captionPanel?.SetActive(any);
+        emptyState?.SetActive(!any);
     }
 
     // ---- showing and hiding ------------------------------------------------------------------------------
@@ -181,6 +212,7 @@ public sealed partial class WishListSwordBuild : Behaviour
         }
         canvasDistance = 100;
         ShowSwordCamera(CAMERA_FIELD_OF_VIEW);
+        ShowListState();
     }
 
     public void OnPageHidden()
@@ -326,6 +358,30 @@ public sealed partial class WishListSwordBuild : Behaviour
     {
         gameObject.SetActive(false);
         onBack?.Invoke();
+    }
+
+    /// <summary>The empty state's way to the workshop: back to the menu, then on as its "Design a sword" goes.</summary>
+    public void DesignSword()
+    {
+        Back();
+        DesignSwordRequested?.Invoke();
+    }
+
+    /// <summary>The keyboard's back key: a confirm panel closes first, otherwise the page goes back.</summary>
+    public void KeyBack()
+    {
+        if (clearThisSwordPanel is { activeSelf: true })
+        {
+            clearThisSwordPanelClose();
+        }
+        else if (clearAllWishPanel is { activeSelf: true })
+        {
+            clearAllPanelClose();
+        }
+        else
+        {
+            Back();
+        }
     }
 
     /// <summary>The whole sword again, every piece shown.</summary>

@@ -46,6 +46,7 @@ public static class SaveFormLayout
 
         var controller = (SwordSaveController)root.gameObject.AddComponent(new SwordSaveController
         {
+            savedToast = SavedToast(root),
             cameraTransformToParts = stage,
             saveAskPanel = ask.panel.gameObject,
             saveFormPanel = form.panel.gameObject,
@@ -64,6 +65,18 @@ public static class SaveFormLayout
     }
 
     private const float DialogWidth = 880;
+
+    /// <summary>The save confirmation: a dark pill with a brass tick under the top bar, clear of the tool column.</summary>
+    private static Toast SavedToast(RectTransform root)
+    {
+        var pill = UiKit.Rect(root, "SavedToast", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 128), new Vector2(440, 64));
+        UiKit.Panel(pill, Color.FromHex("#17191F"), 32);
+        var group = pill.gameObject.AddComponent<CanvasGroup>();
+        UiKit.Label(UiKit.Rect(pill, "Tick", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(28, 0), new Vector2(40, 40)), "✓", Palette.Body, FontFace.SansBold, Palette.Brass, TextAnchor.MiddleCenter);
+        var label = UiKit.Label(UiKit.Fill(pill, "Text", 76, 0, 28, 0), "", Palette.Body, FontFace.Sans, Palette.Text, TextAnchor.MiddleLeft);
+        label.wrap = false;
+        return (Toast)pill.gameObject.AddComponent(new Toast { group = group, label = label });
+    }
 
     /// <summary>A dimmed full-screen panel with a centred card, its title and one line of text.</summary>
     internal static DialogParts Dialog(Transform canvas, string name, string title, string text, float height)

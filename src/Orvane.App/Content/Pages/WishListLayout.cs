@@ -7,6 +7,7 @@ using Orvane.App.Shell.Panels;
 using Orvane.App.Stage;
 using Orvane.Engine.Rendering;
 using Orvane.Engine.Scene;
+using Orvane.Engine.UI;
 using Orvane.Engine.UI.Controls;
 using Orvane.Engine.UI.Typesetting;
 
@@ -75,6 +76,7 @@ public static class WishListLayout
         var deletePanel = SaveFormLayout.Dialog(page, "ClearThisSwordPanel", "Delete this design?", "The design shown leaves the wish list. This cannot be undone.", 300);
         var deleteYes = UiKit.Button(deletePanel.Row("Confirm", 200), "Delete", ButtonKind.CallToAction);
         var deleteNo = UiKit.Button(deletePanel.Row("Cancel", 200), "Cancel", ButtonKind.Ghost);
+        var empty = EmptyState(page);
         clearAllPanel.panel.gameObject.SetActive(false);
         deletePanel.panel.gameObject.SetActive(false);
 
@@ -87,6 +89,8 @@ public static class WishListLayout
             positionText = position,
             loadSwordButton = take,
             swordShowBtn = whole,
+            captionPanel = caption.gameObject,
+            emptyState = empty.card,
             clearAllWishPanel = clearAllPanel.panel.gameObject,
             clearThisSwordPanel = deletePanel.panel.gameObject,
             mainCamera = mainCamera,
@@ -104,6 +108,8 @@ public static class WishListLayout
             cart.pickerController ??= picker;
         }
 
+        wish.designControls.AddRange([take, buy, deleteThis, clearAll, left, right]);
+        empty.design.onClick.AddListener(wish.DesignSword);
         back.onClick.AddListener(wish.Back);
         whole.onClick.AddListener(wish.ViewWholeSword);
         left.onClick.AddListener(() => wish.Arrow(-1));
@@ -125,6 +131,21 @@ public static class WishListLayout
         });
         deleteNo.onClick.AddListener(wish.clearThisSwordPanelClose);
         return wish;
+    }
+
+    /// <summary>The card the page shows while no design is saved: what the list is for and the way to make one.</summary>
+    private static (GameObject card, Button design) EmptyState(RectTransform page)
+    {
+        const float width = 760;
+        var card = UiKit.Rect(page, "EmptyState", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(width, 300));
+        UiKit.Panel(card, Color.FromHex("#17191F"));
+        UiKit.Panel(UiKit.Rect(card, "Accent", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 44), new Vector2(56, 4)), Palette.Brass, 2, border: false);
+        var title = UiKit.Label(UiKit.Rect(card, "Title", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 68), new Vector2(width - 96, 52)), WishListSwordBuild.EmptyTitle, Palette.Heading, FontFace.Serif, Palette.Text, TextAnchor.MiddleCenter);
+        title.wrap = false;
+        UiKit.Label(UiKit.Rect(card, "Text", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 128), new Vector2(width - 96, 40)), "The designs you save in the workshop wait here.", Palette.Body, FontFace.Sans, Palette.TextSecondary, TextAnchor.MiddleCenter);
+        var design = UiKit.Button(UiKit.Rect(card, "DesignSword", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -44), new Vector2(320, Palette.ButtonHeight)), "Design a sword", ButtonKind.CallToAction);
+        card.gameObject.SetActive(false);
+        return (card.gameObject, design);
     }
 
     /// <summary>

@@ -84,15 +84,7 @@ public static class MainScene
         });
         configurator.view.Save?.onClick.AddListener(saving.TrySave);
         configurator.back.onClick.AddListener(saving.TryBack);
-        // Escape is the keyboard's back: it asks too, and closes the question or the form when one is open.
-        // Not while the file browser is up: there Escape is its Cancel.
-        configurator.view.escape = () =>
-        {
-            if (picker.fileBrowser?.holdsKeys != true)
-            {
-                saving.KeyBack();
-            }
-        };
+        configurator.view.escape = EscapeLayers.Build(root, errorPanel, configurator, saving, customSizePanel, chooser, wishList, mainMenu).Route;
         saving.onBack += () => configurator.view.back?.onClick.Invoke();
         cart.engravingInput = configurator.engravingText.input;
         configurator.engravingText.apply = _ => cart.SaveEngravingTextData();
@@ -101,6 +93,7 @@ public static class MainScene
         mainMenu.wishList = wishList;
         wishList.gameObject.AddComponent(new Turntable { stage = stage });
         wishList.onBack += mainMenu.ShowMenu;
+        wishList.DesignSwordRequested += mainMenu.DesignSword;
         wishList.OnTakeIntoConfigurator += () =>
         {
             menu.ShowTopLevel();

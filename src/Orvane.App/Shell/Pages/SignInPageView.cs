@@ -34,4 +34,14 @@ public sealed class SignInPageView : PageView
     public ErrorPanel? errorPanel { get; set; }
 
     public GameObject? loading { get; set; }
+
+    /// <summary>Hides the page; a typed password never waits on a closed page for the next person.</summary>
+    public override void Close()
+    {
+        if (InputField_Password is not null)
+        {
+            InputField_Password.text = "";
+        }
+        base.Close();
+    }
 }
