@@ -88,7 +88,8 @@ public static class MainScene
         // Not while the file browser is up: there Escape is its Cancel.
         configurator.view.escape = () =>
         {
-            if (picker.fileBrowser?.holdsKeys != true)
+            // A playing presentation is the first thing Escape ends.
+            if (!configurator.tools.EndPresentation() && picker.fileBrowser?.holdsKeys != true)
             {
                 saving.KeyBack();
             }
