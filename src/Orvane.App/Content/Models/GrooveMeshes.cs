@@ -12,7 +12,7 @@ public static class GrooveMeshes
 {
     /// <summary>How far the strips stand off the steel (m): enough that the depth buffer never lets the flat
     /// show through at the workshop's distances, too little to see as a step.</summary>
-    public const float Proud = 0.0009f;
+    public const float Proud = 0.00048f;
 
     /// <summary>Vertex shade of the groove's shadowed floor (the lower side of a strip) and of its upper wall.</summary>
     public const float FloorShade = 0.16f;
