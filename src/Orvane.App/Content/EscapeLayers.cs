@@ -10,7 +10,7 @@ namespace Orvane.App.Content;
 
 /// <summary>
 /// The Escape layers of the main scene, from the top down as they draw: the error pop-up over everything, then
-/// the picture browser, the save dialogs, the custom-size dialog, the part description and the engraving panels
+/// a playing presentation, the picture browser, the save dialogs, the custom-size dialog, the part description and the engraving panels
 /// of the workshop, the sword-type chooser, and last the pages with their ways back.
 /// </summary>
 public static class EscapeLayers
@@ -29,6 +29,8 @@ public static class EscapeLayers
 
         router
             .Layer("error pop-up", () => errorPanel.ErrorPanelGroup is { alpha: > 0 }, errorPanel.OnClose)
+            // A playing presentation hides the workshop's controls; Escape ends it before anything else.
+            .Layer("presentation", () => configurator.tools.presentation is { isPlaying: true }, () => configurator.tools.EndPresentation())
             // The browser takes Escape as its own Cancel.
             .Layer("picture browser", () => picker.fileBrowser?.holdsKeys == true, () => { })
             .Layer("save dialog", () => saving.isAsking, saving.KeyBack)

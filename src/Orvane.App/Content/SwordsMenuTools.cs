@@ -24,6 +24,9 @@ public sealed class SwordsMenuTools : Behaviour
 
     public Text? title { get; set; }
 
+    /// <summary>The camera's sweep around the sword that the presentation tool plays.</summary>
+    public SwordPresentation? presentation { get; set; }
+
     /// <summary>The part row's scroll view; brought back to its start when a new row is listed.</summary>
     public ScrollRect? partsScroll { get; set; }
 
@@ -53,6 +56,7 @@ public sealed class SwordsMenuTools : Behaviour
     /// <summary>The whole sword from the front, every part shown, the presentation closed.</summary>
     public void ViewSword()
     {
+        presentation?.End();
         animation?.CloseCastle();
         stage?.ViewSword();
     }
@@ -66,27 +70,25 @@ public sealed class SwordsMenuTools : Behaviour
         }
         if (!animation.separetOnOff)
         {
+            presentation?.End();
             animation.CloseCastle();
             stage.ViewSword();
         }
         animation.ButtonChooseParts();
     }
 
-    /// <summary>Opens the presentation of the sword type, or closes it when it is open.</summary>
+    /// <summary>Plays the presentation of the whole sword at once, or ends it when it is playing.</summary>
     public void Presentation()
     {
-        if (animation is null)
+        if (presentation is null || presentation.End())
         {
             return;
         }
-        if (animation.japCastleCheck)
-        {
-            animation.CloseCastle();
-            return;
-        }
-        stage?.ViewSword();
-        animation.OpenCastle();
+        presentation.Begin();
     }
+
+    /// <summary>Ends a playing presentation (the page's Escape); false when none was playing.</summary>
+    public bool EndPresentation() => presentation?.End() == true;
 
     /// <summary>Lists the menu's top level and opens its category of that name (a choose-parts button).</summary>
     public void OpenTopCategory(string name)
@@ -116,6 +118,7 @@ public sealed class SwordsMenuTools : Behaviour
         {
             return;
         }
+        presentation?.End();
         animation?.CloseCastle();
         menu.BaseInit();
         menu.SetArrowsVisible(true);

@@ -28,6 +28,14 @@ public sealed partial class WishListSwordBuild : Behaviour
     public const string NoSwordCaption = "Select Sword";
     public const string EmptyTitle = "Your wish list is empty";
 
+    /// <summary>The view button's caption over the whole sword, and over the blade close-up.</summary>
+    public const string BladeCloseUpCaption = "Blade close-up";
+
+    public const string WholeSwordCaption = "Whole sword";
+
+    /// <summary>The model's viewpoint the close-up goes to.</summary>
+    public const string BladeViewpoint = "Blade";
+
     public List<Sword> _swordList = [];
 
     /// <summary>Parallel to <see cref="_swordList"/>: the stored element texts.</summary>
@@ -43,6 +51,12 @@ public sealed partial class WishListSwordBuild : Behaviour
     public List<GameObject> sgo = [];
 
     public Text? NameOfSword { get; set; }
+
+    /// <summary>The view button's caption: what a tap on it will show.</summary>
+    public Text? viewCaption { get; set; }
+
+    /// <summary>The blade close-up is shown instead of the whole sword.</summary>
+    public bool bladeCloseUp { get; private set; }
 
     /// <summary>The shown design's total.</summary>
     public Text? totalText { get; set; }
@@ -221,7 +235,12 @@ public sealed partial class WishListSwordBuild : Behaviour
         if (stage is not null)
         {
             stage.isLock = false;
+            if (bladeCloseUp)
+            {
+                stage.ClickCounter = 0;
+            }
         }
+        SetViewCaption(false);
         if (!unloadSword)
         {
             DestroySwords();
@@ -285,6 +304,12 @@ public sealed partial class WishListSwordBuild : Behaviour
             animationBuild.ViewSwordHelper();
             animationBuild.separetSayaOnOff = sword.openSayaOrClosed;
         }
+        // Every design opens on the whole sword.
+        if (bladeCloseUp && stage is not null)
+        {
+            stage.ClickCounter = 0;
+        }
+        SetViewCaption(false);
         if (sword.customBladeSizeValue != 0 || sword.customHandleSizeValue != 0)
         {
             CustomSize()?.SetValuesToSliders(sword.customBladeSizeValue, sword.customHandleSizeValue);
@@ -384,11 +409,55 @@ public sealed partial class WishListSwordBuild : Behaviour
         }
     }
 
-    /// <summary>The whole sword again, every piece shown.</summary>
+    /// <summary>
+    /// The view button: from the whole sword it draws the scabbard and goes close to the blade, where the steel,
+    /// the temper line and the groove can be seen; from the close-up it brings the whole sword back.
+    /// </summary>
     public void ViewWholeSword()
     {
-        Stage()?.SpawnedSword?.SwordCreator?.ViewSwordHelper();
-        animationBuild?.ViewSwordHelper();
+        var stage = Stage();
+        if (stage?.SpawnedSword is not { } view)
+        {
+            return;
+        }
+        if (bladeCloseUp)
+        {
+            ShowWhole(stage);
+            return;
+        }
+        var blade = view.swordParam.camPositionList.FindIndex(t => t?.name == BladeViewpoint);
+        if (blade < 0)
+        {
+            world.log.Warning($"Wish list: {view.swordType} has no {BladeViewpoint} viewpoint to show the blade from.");
+            return;
+        }
+        if (animationBuild is not null)
+        {
+            animationBuild.separetSayaOnOff = true;
+        }
+        stage.ClickCounter = blade;
+        SetViewCaption(true);
+    }
+
+    private void ShowWhole(CameraTransformToParts stage)
+    {
+        stage.SpawnedSword?.SwordCreator?.ViewSwordHelper();
+        if (animationBuild is not null)
+        {
+            animationBuild.ViewSwordHelper();
+            animationBuild.separetSayaOnOff = CurrentWishSword?.openSayaOrClosed ?? false;
+        }
+        stage.ClickCounter = 0;
+        SetViewCaption(false);
+    }
+
+    private void SetViewCaption(bool closeUp)
+    {
+        bladeCloseUp = closeUp;
+        if (viewCaption is not null)
+        {
+            viewCaption.text = closeUp ? WholeSwordCaption : BladeCloseUpCaption;
+        }
     }
 
     /// <summary>Tells the customer the list is empty, once at a time; the sword camera waits behind the pop-up.</summary>

@@ -17,4 +17,7 @@ public sealed record BladeLook
     public float hadori { get; init; } = 0.5f;
 
     public float roughness { get; init; } = 0.18f;
+
+    /// <summary>How much the steel mirrors its surroundings: a mirror polish high, a frosted hadori low.</summary>
+    public float metallic { get; init; } = 0.4f;
 }

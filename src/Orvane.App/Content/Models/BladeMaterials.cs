@@ -24,7 +24,7 @@ public sealed class BladeMaterials
     {
         if (!_byLook.TryGetValue(look, out var m))
         {
-            m = new Material($"Blade {look.hamon} {look.steel.r8:X2}{look.steel.g8:X2}{look.steel.b8:X2}", Color.white, 0.4f, look.roughness)
+            m = new Material($"Blade {look.hamon} {look.steel.r8:X2}{look.steel.g8:X2}{look.steel.b8:X2}", Color.white, look.metallic, look.roughness)
             {
                 mainTexture = BladeTextures.Paint(look, TextureWidth, TextureHeight),
             };
@@ -38,7 +38,7 @@ public sealed class BladeMaterials
     {
         var steelColour = steel?.materialRecipe?.color ?? Color.FromHex("#B9BEC6");
         var roughness = steel?.materialRecipe is { } recipe && recipe.color is not null ? recipe.roughness : 0.18f;
-        var (hadori, polishRoughness) = PolishOf(polish);
+        var (hadori, polishRoughness, metallic) = PolishOf(polish);
         return new BladeLook
         {
             steel = steelColour,
@@ -46,6 +46,7 @@ public sealed class BladeMaterials
             coloring = colouring?.materialRecipe?.color ?? Color.white,
             hadori = hadori,
             roughness = Math.Clamp(roughness + polishRoughness, 0.03f, 0.9f),
+            metallic = metallic,
         };
     }
 
@@ -73,13 +74,17 @@ public sealed class BladeMaterials
         return "none";
     }
 
-    /// <summary>Hadori whitening and the change of roughness a polish part names.</summary>
-    public static (float Hadori, float Roughness) PolishOf(SO_Part? polish) => (polish?.modelName ?? polish?.assetName ?? "").ToLowerInvariant() switch
+    /// <summary>
+    /// Hadori whitening, the change of roughness and the mirror of the steel a polish part names. The three
+    /// polishes are told apart at a glance: a standard polish shows a clear temper line on satin steel, a hadori
+    /// a white, misty line on a dark body, a mirror a bright, reflecting blade whose line almost vanishes.
+    /// </summary>
+    public static (float Hadori, float Roughness, float Metallic) PolishOf(SO_Part? polish) => (polish?.modelName ?? polish?.assetName ?? "").ToLowerInvariant() switch
     {
-        var n when n.Contains("mirror", StringComparison.Ordinal) => (0.45f, -0.12f),
-        var n when n.Contains("hadori", StringComparison.Ordinal) => (0.95f, 0.02f),
-        var n when n.Contains("plain", StringComparison.Ordinal) => (0.15f, 0.08f),
-        _ => (0.5f, 0f),
+        var n when n.Contains("mirror", StringComparison.Ordinal) => (0f, -0.3f, 0.9f),
+        var n when n.Contains("hadori", StringComparison.Ordinal) => (1f, 0.22f, 0.25f),
+        var n when n.Contains("plain", StringComparison.Ordinal) => (0.45f, 0.08f, 0.45f),
+        _ => (0.5f, 0f, 0.4f),
     };
 
     /// <summary>

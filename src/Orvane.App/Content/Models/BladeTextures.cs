@@ -18,9 +18,12 @@ public static class BladeTextures
     {
         var tex = new Texture(width, height, name: $"Blade {look.hamon}");
         // The body (ji) reads darker and bluer than the frosted, hardened edge, so the temper line shows.
-        var body = look.steel * look.coloring * new Color(0.6f, 0.63f, 0.68f);
-        var edge = Color.Lerp(look.steel, Color.FromHex("#F6F7F8"), 0.65f + 0.35f * look.hadori) * Color.Lerp(Color.white, look.coloring, 0.25f);
-        var nioi = Color.Lerp(edge, Color.white, 0.6f);
+        // A hadori darkens the body and whitens the hardened edge; a mirror polish brightens the body and all but
+        // hides the line.
+        var body = look.steel * look.coloring * new Color(0.6f, 0.63f, 0.68f) * (1.1f - (0.45f * look.hadori));
+        var frost = Color.Lerp(look.steel, Color.FromHex("#F6F7F8"), 0.65f + (0.35f * look.hadori)) * Color.Lerp(Color.white, look.coloring, 0.25f);
+        var edge = Color.Lerp(body, frost, 0.2f + (0.8f * look.hadori));
+        var nioi = Color.Lerp(edge, Color.white, 0.6f * look.hadori);
         var random = new Random(look.hamon.GetHashCode(StringComparison.Ordinal) & 0x7fff);
         var islands = Enumerable.Range(0, 18).Select(_ => (u: random.NextSingle(), v: 0.55f + random.NextSingle() * 0.3f, r: 0.01f + random.NextSingle() * 0.02f)).ToArray();
         for (var x = 0; x < width; x++)
@@ -38,11 +41,12 @@ public static class BladeTextures
                 else
                 {
                     var d = v - line;
-                    var soft = 0.035f;
+                    // The whitened line of a hadori is a soft cloud, not a sharp edge.
+                    var soft = 0.025f + (0.06f * look.hadori);
                     var k = Math.Clamp(0.5f - d / soft, 0, 1);
                     c = Color.Lerp(body, edge, k);
                     // The bright crystalline band right on the line.
-                    var glow = MathF.Exp(-(d * d) / (2 * 0.012f * 0.012f)) * (0.35f + 0.5f * look.hadori);
+                    var glow = MathF.Exp(-(d * d) / (2 * 0.012f * 0.012f)) * (0.1f + (0.6f * look.hadori));
                     c = Color.Lerp(c, nioi, glow);
                     if (look.hamon == "hitatsura")
                     {

@@ -10,6 +10,15 @@ namespace Orvane.App.Content.Models;
 /// </summary>
 public static class GrooveMeshes
 {
+    /// <summary>How far the strips stand off the steel (m): enough that the depth buffer never lets the flat
+    /// show through at the workshop's distances, too little to see as a step.</summary>
+    public const float Proud = 0.00048f;
+
+    /// <summary>Vertex shade of the groove's shadowed floor (the lower side of a strip) and of its upper wall.</summary>
+    public const float FloorShade = 0.16f;
+
+    public const float WallShade = 0.3f;
+
     /// <summary>One band of a groove: from/to along the blade (fractions of its length), low/high across it (0 edge, 1 spine).</summary>
     public readonly record struct Band(float from, float to, float low, float high, bool intoPoint = false);
 
@@ -60,7 +69,7 @@ public static class GrooveMeshes
                     var d = Surface(s, t0 * s.length, Hi(n0), side);
                     // UVs in the blade's body (above the temper line), so the strip shows the body's steel.
                     w.QuadFacing(a, b, c, d, new Vector2(t0, 0.8f), new Vector2(t1, 0.8f), new Vector2(t1, 0.95f), new Vector2(t0, 0.95f), new Vector3(0, 0, side));
-                    colours.AddRange([Shade(0.42f), Shade(0.42f), Shade(0.6f), Shade(0.6f)]);
+                    colours.AddRange([Shade(FloorShade), Shade(FloorShade), Shade(WallShade), Shade(WallShade)]);
                 }
             }
         }
@@ -88,6 +97,6 @@ public static class GrooveMeshes
             var sh = s.shinogi;
             z = fromEdge <= sh ? half * fromEdge / sh : half * (1 - 0.58f * Math.Clamp((fromEdge - sh) / (0.93f - sh), 0, 1));
         }
-        return new Vector3(p.X, p.Y, side * (z + 0.00025f));
+        return new Vector3(p.X, p.Y, side * (z + Proud));
     }
 }

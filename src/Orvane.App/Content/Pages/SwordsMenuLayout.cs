@@ -173,6 +173,12 @@ public static class SwordsMenuLayout
             errorPanel = errorPanel,
             title = title,
             partsScroll = scroll,
+            presentation = (SwordPresentation)page.gameObject.AddComponent(new SwordPresentation
+            {
+                stage = stage,
+                animation = animation,
+                controls = page.gameObject.AddComponent<CanvasGroup>(),
+            }),
         });
         flip.onClick.AddListener(stage.buttonflip);
         background.onClick.AddListener(stage.changeskybox);

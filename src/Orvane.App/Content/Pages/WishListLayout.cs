@@ -41,7 +41,7 @@ public static class WishListLayout
         UiKit.Panel(bar, Palette.Panel, 0);
         var back = UiKit.Button(UiKit.Rect(bar, "Back", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(Palette.Margin, 0), new Vector2(160, Palette.ButtonHeight)), "‹  Back", ButtonKind.Ghost);
         UiKit.Label(UiKit.Rect(bar, "Title", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 56)), Title, Palette.Heading, FontFace.Serif, Palette.Text, TextAnchor.MiddleCenter);
-        var whole = UiKit.Button(UiKit.Rect(bar, "WholeSword", new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-Palette.Margin, 0), new Vector2(240, Palette.ButtonHeight)), "Whole sword", ButtonKind.Ghost, Palette.Caption);
+        var whole = UiKit.Button(UiKit.Rect(bar, "WholeSword", new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-Palette.Margin, 0), new Vector2(240, Palette.ButtonHeight)), WishListSwordBuild.BladeCloseUpCaption, ButtonKind.Ghost, Palette.Caption);
 
         var left = UiKit.Button(UiKit.Rect(page, "LeftArrow", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(Palette.Margin, 0), new Vector2(64, 200)), "‹", ButtonKind.Ghost, Palette.Title);
         var right = UiKit.Button(UiKit.Rect(page, "RightArrow", new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-Palette.Margin, 0), new Vector2(64, 200)), "›", ButtonKind.Ghost, Palette.Title);
@@ -91,6 +91,7 @@ public static class WishListLayout
             swordShowBtn = whole,
             captionPanel = caption.gameObject,
             emptyState = empty.card,
+            viewCaption = whole.GetComponentInChildren<Text>(true),
             clearAllWishPanel = clearAllPanel.panel.gameObject,
             clearThisSwordPanel = deletePanel.panel.gameObject,
             mainCamera = mainCamera,
