@@ -16,6 +16,7 @@ public sealed class DesktopApp
 {
     private readonly DesktopOptions _options;
     private readonly QuitSignals _signals = new();
+    private XRawButtons? _rawButtons;
 
     public DesktopApp(DesktopOptions options) => _options = options;
 
@@ -56,6 +57,9 @@ public sealed class DesktopApp
         using var music = new DesktopMusic(log, Path.Combine(assets, "music")) { available = audio };
         using var inApp = new DesktopInAppBrowser(ChromiumLocator.Find(_options.chromium), new DesktopSystemBrowser(log), log);
         EquipPlatform(platform, screenshots, music, inApp, log);
+        // Scripted runs take no device input.
+        using var rawButtons = _options.script is null ? XRawButtons.TryOpen(log) : null;
+        _rawButtons = rawButtons;
         if (_options.phone)
         {
             platform.screen = new DesktopScreen(PhoneWindow.Open(log));
@@ -238,7 +242,7 @@ public sealed class DesktopApp
             }
             else if (!inApp.TakeWindowInput(world.input.next))
             {
-                RaylibInput.Fill(world.input.next);
+                RaylibInput.Fill(world.input.next, _rawButtons);
             }
             if (script is null && RaylibInput.QuitShortcut(world.input.next))
             {

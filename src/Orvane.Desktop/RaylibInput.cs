@@ -1,3 +1,4 @@
+using Orvane.Desktop.Platform;
 using Orvane.Engine.Input;
 using Raylib_cs;
 
@@ -9,12 +10,23 @@ internal static class RaylibInput
     private static readonly (KeyboardKey Rl, KeyCode Key)[] Keys = BuildKeys();
     private static readonly Dictionary<KeyboardKey, KeyCode> KeyOf = Keys.GroupBy(k => k.Rl).ToDictionary(g => g.Key, g => g.First().Key);
 
-    public static void Fill(InputFrame frame)
+    private static readonly MouseButton[] Buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
+
+    /// <param name="frame">The frame to fill.</param>
+    /// <param name="rawButtons">The X server's button events, which keep the clicks made within one frame; null without them.</param>
+    public static void Fill(InputFrame frame, XRawButtons? rawButtons = null)
     {
         frame.mousePosition = Raylib.GetMousePosition();
-        frame.mouseHeld[0] = Raylib.IsMouseButtonDown(MouseButton.Left);
-        frame.mouseHeld[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
-        frame.mouseHeld[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
+        Span<bool> rawPressed = stackalloc bool[3];
+        Span<bool> rawReleased = stackalloc bool[3];
+        rawButtons?.Drain(rawPressed, rawReleased);
+        // The server's events are for any window; they count only while the pointer is over this one.
+        var over = Raylib.IsCursorOnScreen();
+        for (var b = 0; b < 3; b++)
+        {
+            frame.mouseHeld[b] = Raylib.IsMouseButtonDown(Buttons[b])
+                || (over && rawPressed[b] && !Raylib.IsMouseButtonReleased(Buttons[b]));
+        }
         frame.wheel += Raylib.GetMouseWheelMove();
         frame.keysHeld.Clear();
         foreach (var (rl, key) in Keys)

@@ -49,13 +49,17 @@ internal static class DesktopRunner
                 throw new FileNotFoundException("The desktop build is missing beside the tests.", dll);
             }
             var direct = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-            var psi = new ProcessStartInfo(direct ? "dotnet" : "xvfb-run")
+            // A test run started in the background inherits SIGINT ignored, and so would the app; it gets the
+            // default handling back, as when started from a terminal.
+            var psi = new ProcessStartInfo("env")
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
                 UseShellExecute = false,
                 WorkingDirectory = AppContext.BaseDirectory,
             };
+            psi.ArgumentList.Add("--default-signal=INT");
+            psi.ArgumentList.Add(direct ? "dotnet" : "xvfb-run");
             if (!direct)
             {
                 psi.ArgumentList.Add("-a");
@@ -103,15 +107,16 @@ internal static class DesktopRunner
             return null;
         }
 
-        /// <summary>The X display the app draws on ("" when it is the session's own).</summary>
-        public string? Display()
+        /// <summary>A variable of the app's environment (under xvfb-run, DISPLAY and XAUTHORITY name its virtual screen).</summary>
+        public string? EnvironmentOf(string name)
         {
             if (AppPid() is not { } pid)
             {
                 return null;
             }
+            var prefix = name + "=";
             var environ = File.ReadAllText($"/proc/{pid}/environ").Split('\0');
-            return environ.FirstOrDefault(e => e.StartsWith("DISPLAY=", StringComparison.Ordinal))?["DISPLAY=".Length..];
+            return environ.FirstOrDefault(e => e.StartsWith(prefix, StringComparison.Ordinal))?[prefix.Length..];
         }
 
         /// <summary>Waits until the log holds <paramref name="text"/>; false when the time ran out or the app ended first.</summary>
@@ -143,6 +148,8 @@ internal static class DesktopRunner
                 throw new TimeoutException($"the app did not exit within {timeout}: {terminal}{LogOf(dataDir)}");
             }
             _process.WaitForExit();
+            // The output is whole only once both streams have been read to their ends.
+            Task.WaitAll(_stdout, _stderr);
             return _process.ExitCode;
         }
 
