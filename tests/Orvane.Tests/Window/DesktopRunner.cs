@@ -119,6 +119,29 @@ internal static class DesktopRunner
             return environ.FirstOrDefault(e => e.StartsWith(prefix, StringComparison.Ordinal))?[prefix.Length..];
         }
 
+        /// <summary>Runs xdotool against the app's screen; its output.</summary>
+        public string Xdotool(params string[] args)
+        {
+            var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var name in new[] { "DISPLAY", "XAUTHORITY" })
+            {
+                if (EnvironmentOf(name) is { } value)
+                {
+                    psi.Environment[name] = value;
+                }
+            }
+            foreach (var a in args)
+            {
+                psi.ArgumentList.Add(a);
+            }
+            using var p = Process.Start(psi) ?? throw new InvalidOperationException("xdotool did not start");
+            var output = p.StandardOutput.ReadToEnd();
+            var error = p.StandardError.ReadToEnd();
+            Assert.True(p.WaitForExit(TimeSpan.FromSeconds(20)), "xdotool hung");
+            Assert.True(p.ExitCode == 0, $"xdotool {string.Join(' ', args)}: {error}");
+            return output;
+        }
+
         /// <summary>Waits until the log holds <paramref name="text"/>; false when the time ran out or the app ended first.</summary>
         public bool WaitForLog(string text, TimeSpan timeout)
         {

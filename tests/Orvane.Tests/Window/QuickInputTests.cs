@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
 
@@ -23,28 +22,28 @@ public sealed partial class QuickInputTests : IDisposable
         Assert.True(app.WaitForLog("Page START", TimeSpan.FromMinutes(1)), DesktopRunner.LogOf(app.dataDir));
         // The title card plays before the start page takes input.
         Thread.Sleep(TimeSpan.FromSeconds(8));
-        var window = Xdotool(app, "search", "--sync", "--name", "^Orvane$").Split('\n')[0].Trim();
+        var window = app.Xdotool("search", "--sync", "--name", "^Orvane$").Split('\n')[0].Trim();
 
         void Click(string control, string response)
         {
             var (x, y) = at[control];
-            Xdotool(app, "mousemove", "--window", window, $"{x}", $"{y}", "click", "1");
+            app.Xdotool("mousemove", "--window", window, $"{x}", $"{y}", "click", "1");
             Assert.True(app.WaitForLog(response, TimeSpan.FromSeconds(5)), $"{control}: no '{response}'\n{DesktopRunner.LogOf(app.dataDir)}");
             Thread.Sleep(1000);
         }
 
         Click("StartPage/Card/Skip", "Page MAINMENU; history [START, MAINMENU]");
         // The chooser only shows after "Design a sword" answered; the katana in it then answers in turn.
-        Xdotool(app, "mousemove", "--window", window, $"{at["MainMenuPage/Menu/DesignSword"].X}", $"{at["MainMenuPage/Menu/DesignSword"].Y}", "click", "1");
+        app.Xdotool("mousemove", "--window", window, $"{at["MainMenuPage/Menu/DesignSword"].X}", $"{at["MainMenuPage/Menu/DesignSword"].Y}", "click", "1");
         Thread.Sleep(1000);
         Click("SwordTypeChooser/Grid/Katana", "Page SWORDSMENU; history [START, MAINMENU, SWORDSMENU]");
         // Escape, pressed and released at once, asks about the unsaved design; leaving without saving is only there
         // once it asked.
-        Xdotool(app, "key", "--delay", "0", "Escape");
+        app.Xdotool("key", "--delay", "0", "Escape");
         Thread.Sleep(1000);
         Click("SaveDialogs/SaveAskPanel/Card/LeaveWithoutSaving", "Back to page MAINMENU; history [START, MAINMENU]");
         var (qx, qy) = at["MainMenuPage/Menu/Quit"];
-        Xdotool(app, "mousemove", "--window", window, $"{qx}", $"{qy}", "click", "1");
+        app.Xdotool("mousemove", "--window", window, $"{qx}", $"{qy}", "click", "1");
 
         var code = app.WaitForExit(TimeSpan.FromSeconds(10));
         var log = DesktopRunner.LogOf(app.dataDir);
@@ -69,28 +68,6 @@ public sealed partial class QuickInputTests : IDisposable
         }
         Assert.Equal(5, at.Count);
         return at;
-    }
-
-    private static string Xdotool(DesktopRunner.RunningApp app, params string[] args)
-    {
-        var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var name in new[] { "DISPLAY", "XAUTHORITY" })
-        {
-            if (app.EnvironmentOf(name) is { } value)
-            {
-                psi.Environment[name] = value;
-            }
-        }
-        foreach (var a in args)
-        {
-            psi.ArgumentList.Add(a);
-        }
-        using var p = Process.Start(psi) ?? throw new InvalidOperationException("xdotool did not start");
-        var output = p.StandardOutput.ReadToEnd();
-        var error = p.StandardError.ReadToEnd();
-        Assert.True(p.WaitForExit(TimeSpan.FromSeconds(20)), "xdotool hung");
-        Assert.True(p.ExitCode == 0, $"xdotool {string.Join(' ', args)}: {error}");
-        return output;
     }
 
     [GeneratedRegex(@"Script: tap MainContextView/Canvas/(\S+) at (\d+),(\d+)")]

@@ -45,6 +45,26 @@ public sealed class QuitAndTerminalTests : IDisposable
     }
 
     [Fact]
+    public void Ctrl_Q_quits_from_the_start_page()
+    {
+        using var app = new DesktopRunner.RunningApp(DataDir, []);
+        Assert.True(app.WaitForLog("Page START", TimeSpan.FromMinutes(1)), DesktopRunner.LogOf(DataDir));
+        var window = app.Xdotool("search", "--sync", "--name", "^Orvane$").Split('\n')[0].Trim();
+        app.Xdotool("windowfocus", "--sync", window);
+
+        app.Xdotool("key", "--delay", "0", "ctrl+q");
+        var code = app.WaitForExit(TimeSpan.FromSeconds(10));
+
+        var log = DesktopRunner.LogOf(DataDir);
+        Assert.True(code == 0, log);
+        Assert.Contains("Ctrl+Q: quitting.", log);
+        Assert.Contains("Orvane stopped.", log);
+        using var readLog = new Log();
+        using var settings = new SqliteSettingsStore(Path.Combine(DataDir, "settings.db"), readLog);
+        Assert.Equal(1, settings.GetInt("first", -1));
+    }
+
+    [Fact]
     public void The_terminal_shows_warnings_and_errors_only_and_no_line_carries_a_data_dump()
     {
         var script = Path.Combine(_dir, "skip-to-menu.txt");
