@@ -1,12 +1,14 @@
 #!/usr/bin/env bash
 # Runs every test. Installs what the tests need when it is missing: Xvfb (the window tests start the app under
-# a virtual screen when no display is set) and Chromium (the in-app browser tests drive it), from Debian's packages.
+# a virtual screen when no display is set), xdotool (they click and type into the window as a user would) and
+# Chromium (the in-app browser tests drive it), from Debian's packages.
 set -euo pipefail
 cd "$(dirname "$0")"
 
 need=()
 command -v xvfb-run >/dev/null 2>&1 || need+=(xvfb xauth)
 command -v chromium >/dev/null 2>&1 || need+=(chromium)
+command -v xdotool >/dev/null 2>&1 || need+=(xdotool)
 if [ ${#need[@]} -gt 0 ]; then
   echo "Installing ${need[*]}"
   export DEBIAN_FRONTEND=noninteractive

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using Orvane.App;
 using Orvane.Desktop.Browser;
 using Orvane.Desktop.Platform;
@@ -14,15 +15,25 @@ namespace Orvane.Desktop;
 public sealed class DesktopApp
 {
     private readonly DesktopOptions _options;
+    private readonly QuitSignals _signals = new();
+    private XRawButtons? _rawButtons;
 
     public DesktopApp(DesktopOptions options) => _options = options;
 
     public int Run()
     {
+        using var signals = _signals;
         Directory.CreateDirectory(_options.dataDir);
         using var fileLog = new FileLoggerProvider(Path.Combine(_options.dataDir, "logs", "orvane.log"));
         using var log = new Log(fileLog);
-        log.capture.LineWritten += line => Console.WriteLine(line.ToString());
+        // The terminal tells what went wrong; the log file keeps the whole story.
+        log.capture.LineWritten += line =>
+        {
+            if (line.level >= LogLevel.Warning)
+            {
+                Console.Error.WriteLine(line.ToString());
+            }
+        };
         log.Info($"Orvane starting; data folder {_options.dataDir}");
 
         var shopStart = StartShop(fileLog);
@@ -46,6 +57,9 @@ public sealed class DesktopApp
         using var music = new DesktopMusic(log, Path.Combine(assets, "music")) { available = audio };
         using var inApp = new DesktopInAppBrowser(ChromiumLocator.Find(_options.chromium), new DesktopSystemBrowser(log), log);
         EquipPlatform(platform, screenshots, music, inApp, log);
+        // Scripted runs take no device input.
+        using var rawButtons = _options.script is null ? XRawButtons.TryOpen(log) : null;
+        _rawButtons = rawButtons;
         if (_options.phone)
         {
             platform.screen = new DesktopScreen(PhoneWindow.Open(log));
@@ -142,6 +156,7 @@ public sealed class DesktopApp
 
     private static bool OpenAudio(Log log)
     {
+        AlsaSilencer.Install();
         Raylib.InitAudioDevice();
         var audio = Raylib.IsAudioDeviceReady();
         if (!audio)
@@ -212,6 +227,12 @@ public sealed class DesktopApp
                 world.Quit();
                 break;
             }
+            if (_signals.received is { } signal)
+            {
+                log.Info($"{signal} received: quitting.");
+                world.Quit();
+                break;
+            }
             // The in-app browser, while it shows, takes the window's input; the app gets none.
             inApp.Update();
             if (script is not null)
@@ -221,7 +242,13 @@ public sealed class DesktopApp
             }
             else if (!inApp.TakeWindowInput(world.input.next))
             {
-                RaylibInput.Fill(world.input.next);
+                RaylibInput.Fill(world.input.next, _rawButtons);
+            }
+            if (script is null && RaylibInput.QuitShortcut(world.input.next))
+            {
+                log.Info("Ctrl+Q: quitting.");
+                world.Quit();
+                break;
             }
             if (clock is ManualClock manual)
             {

@@ -1,3 +1,4 @@
+using Orvane.Desktop.Platform;
 using Orvane.Engine.Input;
 using Raylib_cs;
 
@@ -7,13 +8,25 @@ namespace Orvane.Desktop;
 internal static class RaylibInput
 {
     private static readonly (KeyboardKey Rl, KeyCode Key)[] Keys = BuildKeys();
+    private static readonly Dictionary<KeyboardKey, KeyCode> KeyOf = Keys.GroupBy(k => k.Rl).ToDictionary(g => g.Key, g => g.First().Key);
 
-    public static void Fill(InputFrame frame)
+    private static readonly MouseButton[] Buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
+
+    /// <param name="frame">The frame to fill.</param>
+    /// <param name="rawButtons">The X server's button events, which keep the clicks made within one frame; null without them.</param>
+    public static void Fill(InputFrame frame, XRawButtons? rawButtons = null)
     {
         frame.mousePosition = Raylib.GetMousePosition();
-        frame.mouseHeld[0] = Raylib.IsMouseButtonDown(MouseButton.Left);
-        frame.mouseHeld[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
-        frame.mouseHeld[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
+        Span<bool> rawPressed = stackalloc bool[3];
+        Span<bool> rawReleased = stackalloc bool[3];
+        rawButtons?.Drain(rawPressed, rawReleased);
+        // The server's events are for any window; they count only while the pointer is over this one.
+        var over = Raylib.IsCursorOnScreen();
+        for (var b = 0; b < 3; b++)
+        {
+            frame.mouseHeld[b] = Raylib.IsMouseButtonDown(Buttons[b])
+                || (over && rawPressed[b] && !Raylib.IsMouseButtonReleased(Buttons[b]));
+        }
         frame.wheel += Raylib.GetMouseWheelMove();
         frame.keysHeld.Clear();
         foreach (var (rl, key) in Keys)
@@ -27,6 +40,16 @@ internal static class RaylibInput
                 frame.keysPressed.Add(key);
             }
         }
+        // A key pressed and released between two frames leaves no trace in the key states, only in the queue
+        // of pressed keys: it counts as pressed and held for this frame, so the next one sees it released.
+        for (var rl = (KeyboardKey)Raylib.GetKeyPressed(); rl != KeyboardKey.Null; rl = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            if (KeyOf.TryGetValue(rl, out var key))
+            {
+                frame.keysPressed.Add(key);
+                frame.keysHeld.Add(key);
+            }
+        }
         var text = new System.Text.StringBuilder(frame.text);
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
         {
@@ -34,10 +57,18 @@ internal static class RaylibInput
         }
         frame.text = text.ToString();
         var ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
-        if (ctrl && Raylib.IsKeyPressed(KeyboardKey.V))
+        if (ctrl && frame.keysPressed.Contains(KeyCode.V))
         {
             frame.paste = Raylib.GetClipboardText_();
         }
+    }
+
+    /// <summary>Ctrl+Q in the frame just read (or, when the app did not read the window, in the window's own keys).</summary>
+    public static bool QuitShortcut(InputFrame frame)
+    {
+        var ctrl = frame.keysHeld.Contains(KeyCode.LeftControl) || frame.keysHeld.Contains(KeyCode.RightControl)
+            || Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        return ctrl && (frame.keysPressed.Contains(KeyCode.Q) || Raylib.IsKeyPressed(KeyboardKey.Q));
     }
 
     /// <summary>The engine key for a name as scripts write it ("Escape", "Return", "A", "F5").</summary>

@@ -47,6 +47,13 @@ public sealed class MainMenuActions : Behaviour
 
     public void OpenSignIn() => Go("SIGNIN");
 
+    /// <summary>Ends the app the regular way: the world's quit, which saves the settings and ends the frame loop.</summary>
+    public void Quit()
+    {
+        world.log.Info("Main menu: Quit.");
+        world.Quit();
+    }
+
     /// <summary>A feature that is not in this version yet: a clear notice instead of a dead button.</summary>
     public void ComingSoon(string feature) => errorPanel?.OnShow($"{feature} will arrive in a later update of Orvane.");
 

@@ -32,13 +32,32 @@ public sealed class Log : IDisposable
 
     public ILogger For(string category) => _factory.CreateLogger(category);
 
-    /// <summary>A normal line (the engine's plain log call).</summary>
-    public void Info(string message) => _default.LogInformation("{Message}", message);
+    /// <summary>The longest message a line carries; a longer one (a server reply, a data dump) is cut and says how long it was.</summary>
+    public const int MaxMessageLength = 500;
 
-    public void Warning(string message) => _default.LogWarning("{Message}", message);
+    /// <summary>A normal line (the engine's plain log call).</summary>
+    public void Info(string message) => _default.LogInformation("{Message}", Cap(message));
+
+    public void Warning(string message) => _default.LogWarning("{Message}", Cap(message));
 
     /// <summary>An error line.</summary>
-    public void Error(string message, Exception? exception = null) => _default.LogError(exception, "{Message}", message);
+    public void Error(string message, Exception? exception = null) => _default.LogError(exception, "{Message}", Cap(message));
+
+    /// <summary><paramref name="message"/> as a line carries it: whole when short, else its start and its length.</summary>
+    public static string Cap(string? message)
+    {
+        message ??= "";
+        if (message.Length <= MaxMessageLength)
+        {
+            return message;
+        }
+        var cut = MaxMessageLength;
+        if (char.IsHighSurrogate(message[cut - 1]))
+        {
+            cut--;
+        }
+        return $"{message[..cut]}… ({message.Length} characters in all)";
+    }
 
     public void Dispose() => _factory.Dispose();
 }
