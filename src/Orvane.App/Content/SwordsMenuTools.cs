@@ -117,7 +117,8 @@ public sealed class SwordsMenuTools : Behaviour
             return;
         }
         animation?.CloseCastle();
-        menu.BaseInit();
+        // The sword's choices stay highlighted: only the listing starts again from the top.
+        menu.ShowTopLevel();
         menu.SetArrowsVisible(true);
         menu.ClickMenuButton(category);
         menu.stage?.Button(category);
