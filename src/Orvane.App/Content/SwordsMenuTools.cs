@@ -120,7 +120,8 @@ public sealed class SwordsMenuTools : Behaviour
         }
         presentation?.End();
         animation?.CloseCastle();
-        menu.BaseInit();
+        // The sword's choices stay highlighted: only the listing starts again from the top.
+        menu.ShowTopLevel();
         menu.SetArrowsVisible(true);
         menu.ClickMenuButton(category);
         menu.stage?.Button(category);

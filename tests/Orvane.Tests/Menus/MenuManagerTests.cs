@@ -81,6 +81,8 @@ public sealed class MenuManagerTests
     public void Selected_categories_are_red_and_the_others_white()
     {
         var rig = SwordRig.Shipped().WithMenu();
+        // The marks follow the sword on the stage: a sword without a fuchi leaves that category open.
+        rig.creator.sword.part_Fuchi = null;
         rig.TapCategory("Fittings");
         rig.TapCategory("Tsuba");
         rig.TapPart(rig.partButtons[1].part!.assetName);

@@ -17,6 +17,12 @@ public sealed class CustomSizeDialog : Behaviour
 
     public CustomSizeControll? panel;
 
+    /// <summary>Told when the lengths are applied (the menu puts the custom size on the sword then).</summary>
+    public Action? applied;
+
+    /// <summary>Told when the panel is cancelled.</summary>
+    public Action? cancelled;
+
     /// <summary>What is hidden on apply or cancel; this object when unset.</summary>
     public GameObject? panelObject;
 
@@ -33,6 +39,7 @@ public sealed class CustomSizeDialog : Behaviour
     /// <summary>Keeps what the panel shows, moved or not, and closes.</summary>
     public void Apply()
     {
+        applied?.Invoke();
         Panel?.ApplyShownLengths();
         (panelObject ?? gameObject).SetActive(false);
     }
@@ -49,6 +56,7 @@ public sealed class CustomSizeDialog : Behaviour
             p.bladeSize = _panelBlade;
             p.handleSize = _panelHandle;
         }
+        cancelled?.Invoke();
         (panelObject ?? gameObject).SetActive(false);
     }
 

@@ -110,6 +110,25 @@ public sealed class CategoriesButton : Behaviour
         stateToggle = !state;
     }
 
+    /// <summary>Whether the frame or caption colour no longer says what the part's or category's flag does.</summary>
+    public bool isStale
+    {
+        get
+        {
+            if (part is not null)
+            {
+                return border is not null && border.activeSelf != part.selected;
+            }
+            if (category is null || category.CategoriesType == Categories.BladeStyle)
+            {
+                return false;
+            }
+            var colour = category.selected ? SelectedColor : UnselectedColor;
+            return (bttnText is not null && bttnText.color != colour)
+                || (border?.GetComponent<Image>() is { } frame && frame.color != colour);
+        }
+    }
+
     public void ReInit()
     {
         if (part is not null)

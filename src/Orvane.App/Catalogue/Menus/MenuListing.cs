@@ -99,6 +99,48 @@ public sealed class MenuListing(IListingMenu? menu = null)
         }
     }
 
+    /// <summary>
+    /// Makes the part flags of the listed sword base say what <paramref name="sword"/> carries: a part that fills a
+    /// slot is selected exactly while it is in that slot. The flags live on catalogue records that outlive one
+    /// model (a new sword of the same type, a design taken from the wish list), so they are set again from the
+    /// sword rather than trusted. Parts that fill no slot keep their flags. True when a flag changed.
+    /// </summary>
+    public bool SyncWith(Sword sword)
+    {
+        var changed = false;
+        foreach (var top in swordBase?.Categories ?? [])
+        {
+            changed |= Sync(top, sword);
+        }
+        return changed;
+    }
+
+    private static bool Sync(Categoria c, Sword sword)
+    {
+        var changed = false;
+        foreach (var p in c.partsFiles)
+        {
+            if (p is null || !Sword.HasSlot(p.swordPart))
+            {
+                continue;
+            }
+            var carried = ReferenceEquals(sword.Slot(p.swordPart), p);
+            if (p.selected != carried)
+            {
+                p.selected = carried;
+                changed = true;
+            }
+        }
+        foreach (var child in c.Categories)
+        {
+            if (child is not null)
+            {
+                changed |= Sync(child, sword);
+            }
+        }
+        return changed;
+    }
+
     /// <summary>A leaf counts as selected when a part of it is chosen, or always when it holds a blade style or size.</summary>
     public static bool CheckPartSelected(Categoria leaf) =>
         leaf.partsFiles.Any(p => p.selected || p.swordPart is SwordPart.BladeStyle or SwordPart.BladeSize);
@@ -308,6 +350,15 @@ public sealed class MenuListing(IListingMenu? menu = null)
     /// <summary>A part was tapped (or chosen by the switch): applies it, re-lists, follows its slot; returns the panel to open.</summary>
     public MenuFollowUp ClickMenuButton(SO_Part part, Categoria parentCat)
     {
+        // A custom size costs extra only once its panel is applied: until then the part waits here.
+        if (part.swordPart == SwordPart.CustomSize && part.id != 0)
+        {
+            heldCustomSize = part;
+            _heldCustomSizeParent = parentCat;
+            ClickMenuButton(parentCat);
+            return MenuFollowUp.CustomSize;
+        }
+        heldCustomSize = null;
         menu?.SetPart(part);
         ClickMenuButton(parentCat);
         switch (part.swordPart)
@@ -354,6 +405,34 @@ public sealed class MenuListing(IListingMenu? menu = null)
                 break;
         }
         return MenuFollowUp.None;
+    }
+
+    /// <summary>The custom size tapped whose panel is open; it reaches the sword when the panel is applied.</summary>
+    public SO_Part? heldCustomSize { get; private set; }
+
+    private Categoria? _heldCustomSizeParent;
+
+    /// <summary>The size panel was applied: the held custom size goes onto the sword and its row is listed again.</summary>
+    public void ApplyHeldCustomSize()
+    {
+        if (heldCustomSize is not { } part)
+        {
+            return;
+        }
+        heldCustomSize = null;
+        menu?.SetPart(part);
+        if (_heldCustomSizeParent is { } parent && ReferenceEquals(partsParent, parent))
+        {
+            ClickMenuButton(parent);
+        }
+        _heldCustomSizeParent = null;
+    }
+
+    /// <summary>The size panel was cancelled: the sword keeps the size it had.</summary>
+    public void DropHeldCustomSize()
+    {
+        heldCustomSize = null;
+        _heldCustomSizeParent = null;
     }
 
     private SwordType CurrentSwordType => menu?.currentSwordType ?? SwordType.Katana;

@@ -123,6 +123,35 @@ public sealed class MenuManager : Behaviour, ISwordMenu, IStageMenu, IListingMen
         BaseInit();
     }
 
+    // Whatever path changed the sword (a card, a tool, a new type, a design from the wish list), the highlights
+    // follow it before the frame is drawn: part frames and category colours are worked out from the sword here.
+    protected override void LateUpdate()
+    {
+        if (listing.swordBase is null || stage?.swordOnStage?.sword is not { } sword)
+        {
+            return;
+        }
+        listing.SyncWith(sword);
+        listing.CheckSelected();
+        RefreshHighlights(parentCategoryBttns);
+        RefreshHighlights(parentsPartsBttns);
+    }
+
+    private static void RefreshHighlights(Transform? row)
+    {
+        if (row is null)
+        {
+            return;
+        }
+        foreach (var child in row.children)
+        {
+            if (child.gameObject.GetComponent<CategoriesButton>() is { } b && b.isStale)
+            {
+                b.ReInit();
+            }
+        }
+    }
+
     protected override void OnDestroy()
     {
         if (instance == this)
@@ -174,6 +203,17 @@ public sealed class MenuManager : Behaviour, ISwordMenu, IStageMenu, IListingMen
             ActivateDescriptionPopUp(part);
         }
     }
+
+    /// <summary>The size panel's Apply: the custom size tapped joins the sword and the total.</summary>
+    public void ApplyCustomSize()
+    {
+        listing.ApplyHeldCustomSize();
+        Render();
+        ReInitRequest(parentCategoryBttns);
+    }
+
+    /// <summary>The size panel's Cancel: the custom size tapped is forgotten, the total stays.</summary>
+    public void DropCustomSize() => listing.DropHeldCustomSize();
 
     public void SpawnCategoriesBttns(IReadOnlyList<Categoria> list, bool pushLevel)
     {

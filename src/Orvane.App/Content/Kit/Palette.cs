@@ -22,6 +22,12 @@ public static class Palette
     public static readonly Color GhostHover = Color.FromHex("#2E323C");
     public static readonly Color GhostPressed = Color.FromHex("#1A1C22");
 
+    // The category buttons: dark enough that the red of a selected caption and the white of the others both
+    // read at 4.5:1 or better in every state of the button.
+    public static readonly Color CategoryFace = Color.FromHex("#0B0C0F");
+    public static readonly Color CategoryHover = Color.FromHex("#121317");
+    public static readonly Color CategoryPressed = Color.FromHex("#07080A");
+
     public const float Margin = 32;
     public const float Gap = 16;
     public const float ButtonHeight = 56;

@@ -21,13 +21,17 @@ public static class CustomSizeLayout
     /// <summary>Pictures are drawn small and shown this much larger.</summary>
     public const float PictureScale = 1.8f;
 
+    /// <summary>The dialog's width in canvas units.</summary>
+    public const float CardWidth = 1600;
+
     public static CustomSizeControll Build(World world, Transform canvas, out GameObject panelObject, CustomSizePictures? pictures = null)
     {
         var panel = UiKit.Fill(canvas, "CustomSizePanel");
         panelObject = panel.gameObject;
         panel.gameObject.AddComponent<Image>().color = new Color(0, 0, 0, 0.5f);
 
-        var card = UiKit.Rect(panel, "Card", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1760, 640));
+        // Narrow enough to keep clear of the configurator's tool column on either side: the dialog stands alone.
+        var card = UiKit.Rect(panel, "Card", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(CardWidth, 640));
         UiKit.Panel(card);
         var accent = UiKit.Rect(card, "Accent", Vector2.Zero, Vector2.Zero, new Vector2(48, 40), new Vector2(56, 4));
         UiKit.Panel(accent, Palette.Brass, 2, border: false);
@@ -39,7 +43,7 @@ public static class CustomSizeLayout
         var (handleSlider, handleText) = Row(card, "Handle", "HANDLE LENGTH", 248);
 
         // The handle sits left of the blade, meeting it at the collar in the middle of the strip.
-        var strip = UiKit.Rect(card, "Pictures", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 360), new Vector2(1664, 150));
+        var strip = UiKit.Rect(card, "Pictures", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 360), new Vector2(CardWidth - 96, 150));
         UiKit.Panel(strip, Color.FromHex("#101116"), 10);
         var handleSize = new Vector2(CustomSizePictures.HandleWidth, CustomSizePictures.Height) * PictureScale;
         var bladeSize = new Vector2(CustomSizePictures.BladeWidth, CustomSizePictures.Height) * PictureScale;
@@ -86,7 +90,7 @@ public static class CustomSizeLayout
     {
         var label = UiKit.Label(UiKit.Rect(card, name + "Label", Vector2.Zero, new Vector2(0, 0.5f), new Vector2(48, y), new Vector2(260, 48)), caption, Palette.Caption, FontFace.SansBold, Palette.TextSecondary, TextAnchor.MiddleLeft);
         label.wrap = false;
-        var slider = UiKit.Slider(UiKit.Rect(card, name + "Slider", Vector2.Zero, new Vector2(0, 0.5f), new Vector2(320, y), new Vector2(1180, 48)), 0, 1, 0);
+        var slider = UiKit.Slider(UiKit.Rect(card, name + "Slider", Vector2.Zero, new Vector2(0, 0.5f), new Vector2(320, y), new Vector2(CardWidth - 320 - 48 - 180 - 24, 48)), 0, 1, 0);
         slider.wholeNumbers = true;
         var value = UiKit.Label(UiKit.Rect(card, name + "Value", new Vector2(1, 0), new Vector2(1, 0.5f), new Vector2(-48, y), new Vector2(180, 48)), CustomSizeControll.FormatCm(0), Palette.Price, FontFace.SansBold, Palette.Brass, TextAnchor.MiddleRight);
         value.wrap = false;

@@ -89,6 +89,8 @@ public static class SwordsMenuLayout
         arrows.gameObject.SetActive(false);
 
         // ---- tools ----
+        // The tools' captions draw over every control of the page (moved after them below), under its pop-ups.
+        var captions = UiKit.Fill(page, "Captions");
         var tools = UiKit.Rect(page, "Tools", new Vector2(1, 0), new Vector2(1, 0), new Vector2(-Palette.Margin, BarHeight + Palette.Gap), new Vector2(ToolSize, 9 * ToolStep));
         var toolIndex = 0;
         Button Tool(string name, string glyph, string tip)
@@ -96,7 +98,7 @@ public static class SwordsMenuLayout
             var rt = UiKit.Rect(tools, name, Vector2.Zero, Vector2.Zero, new Vector2(0, toolIndex++ * ToolStep), new Vector2(ToolSize, ToolSize));
             var b = UiKit.Button(rt, glyph, ButtonKind.Ghost, Palette.Heading);
             rt.GetComponent<Image>()!.cornerRadius = ToolSize / 2;
-            HoverCaption.Add(rt, tip);
+            HoverCaption.Add(rt, tip, captions);
             return b;
         }
         var flip = Tool("Flip", "⇄", "Turn the sword over");
@@ -128,6 +130,7 @@ public static class SwordsMenuLayout
         var (buttonsParts, choosePanel, groups) = ChoosePartsButtons(page);
         var partsText = (ButtonPartsTextcChanger)buttonsParts.AddComponent(new ButtonPartsTextcChanger { buttonParts = groups });
         buttonsParts.SetActive(false);
+        captions.SetAsLastSibling();
 
         // ---- pop-up and engraving panels ----
         // The description pop-up last, so it opens over a panel the same part brought up.
@@ -223,6 +226,7 @@ public static class SwordsMenuLayout
     {
         var rt = UiKit.Rect(parent, "CategoryButton", new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(200, CategoryRowHeight));
         var button = UiKit.Button(rt, "", ButtonKind.Ghost);
+        button.colors = new ColorBlock(Palette.CategoryFace, Palette.CategoryHover, Palette.CategoryPressed, Palette.CategoryFace.WithAlpha(0.4f));
         var fit = rt.gameObject.AddComponent<HorizontalLayoutGroup>();
         fit.padding = new RectOffset(28, 28, 0, 0);
         fit.childControlWidth = true;
@@ -337,8 +341,18 @@ public static class SwordsMenuLayout
         var card = Card(dim, "Engraving text", "The text is engraved on the blade near the collar.", 460);
         var input = UiKit.Input(UiKit.Rect(card, "Input", Vector2.Zero, Vector2.Zero, new Vector2(48, 200), new Vector2(864, Palette.InputHeight + 8)), "Type the engraving");
         input.characterLimit = EngravingText.MaxLength;
-        var hint = UiKit.Label(UiKit.Rect(card, "SignInHint", Vector2.Zero, Vector2.Zero, new Vector2(48, 272), new Vector2(864, 36)), "", Palette.Caption, FontFace.Sans, Palette.TextSecondary);
-        var panel = (EngravingTextPanel)dim.gameObject.AddComponent(new EngravingTextPanel());
+        var hint = UiKit.Label(UiKit.Rect(card, "SignInHint", Vector2.Zero, Vector2.Zero, new Vector2(48, 272), new Vector2(704, 36)), "", Palette.Caption, FontFace.Sans, Palette.TextSecondary);
+        var counter = UiKit.Label(UiKit.Rect(card, "Count", new Vector2(1, 0), new Vector2(1, 0), new Vector2(-48, 272), new Vector2(144, 36)), Orvane.App.Ordering.EngravingTextPanel.Count(0, EngravingText.MaxLength), Palette.Caption, FontFace.SansBold, Palette.TextSecondary, TextAnchor.MiddleRight);
+        counter.wrap = false;
+        var note = UiKit.Label(UiKit.Rect(card, "LimitNote", Vector2.Zero, Vector2.Zero, new Vector2(48, 312), new Vector2(864, 36)), "", Palette.Caption, FontFace.Sans, Palette.Brass);
+        var panel = (EngravingTextPanel)dim.gameObject.AddComponent(new EngravingTextPanel
+        {
+            counter = counter,
+            note = note,
+            roomColor = Palette.TextSecondary,
+            fullColor = Palette.Brass,
+        });
+        input.onLimitReached.AddListener(panel.LimitReached);
         var send = UiKit.Button(UiKit.Rect(card, "SendToEngraver", new Vector2(0, 1), new Vector2(0, 1), new Vector2(48, -40), new Vector2(340, Palette.ButtonHeight)), "Send to the shop's engraver", ButtonKind.Ghost, Palette.Caption);
         var cancel = UiKit.Button(UiKit.Rect(card, "Cancel", new Vector2(1, 1), new Vector2(1, 1), new Vector2(-48 - 240 - Palette.Gap, -40), new Vector2(240, Palette.ButtonHeight)), "Cancel", ButtonKind.Ghost);
         var apply = UiKit.Button(UiKit.Rect(card, "Apply", new Vector2(1, 1), new Vector2(1, 1), new Vector2(-48, -40), new Vector2(240, Palette.ButtonHeight)), "Apply");

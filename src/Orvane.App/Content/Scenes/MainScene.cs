@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orvane.App.Catalogue.CustomSize;
 using Orvane.App.Content.Kit;
 using Orvane.App.Content.Pages;
 using Orvane.App.Ordering;
@@ -75,6 +76,9 @@ public static class MainScene
 
         var menu = configurator.menu;
         menu.customSizePanel = customSizePanel;
+        var sizeDialog = customSizePanel.GetComponent<CustomSizeDialog>()!;
+        sizeDialog.applied = menu.ApplyCustomSize;
+        sizeDialog.cancelled = menu.DropCustomSize;
         menu.cart = cart;
         // Buying, saving and leaving: the cart, the save form and the question before an unsaved design goes.
         configurator.view.Purchase?.onClick.AddListener(() =>

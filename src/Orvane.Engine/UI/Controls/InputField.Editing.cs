@@ -28,7 +28,7 @@ public sealed partial class InputField
         {
             if (lineType == LineType.MultiLineNewline)
             {
-                Insert("\n");
+                Insert("\n", false);
             }
             else
             {
@@ -98,14 +98,14 @@ public sealed partial class InputField
                 // Return, Tab and Backspace arrive as key presses; their characters would count twice.
                 if (!char.IsControl(ch))
                 {
-                    Insert(ch.ToString());
+                    Insert(ch.ToString(), false);
                 }
             }
         }
         if (input.pastedText is { Length: > 0 } paste)
         {
             paste = paste.Replace("\r\n", "\n").Replace('\r', '\n');
-            Insert(lineType == LineType.MultiLineNewline ? paste : paste.Replace('\n', ' '));
+            Insert(lineType == LineType.MultiLineNewline ? paste : paste.Replace('\n', ' '), true);
         }
         if (_text != before || input.anyKeyDown || input.inputString.Length > 0 || input.pastedText is not null)
         {
@@ -134,7 +134,7 @@ public sealed partial class InputField
         _caret = _anchor = start;
     }
 
-    private void Insert(string s)
+    private void Insert(string s, bool pasted)
     {
         if (readOnly)
         {
@@ -143,10 +143,12 @@ public sealed partial class InputField
         DeleteSelection();
         var sb = new StringBuilder(_text);
         var pos = _caret;
+        var refused = false;
         foreach (var ch in s)
         {
             if (characterLimit > 0 && sb.Length >= characterLimit)
             {
+                refused = true;
                 break;
             }
             var c = Validate(sb, pos, ch);
@@ -158,16 +160,22 @@ public sealed partial class InputField
         }
         _text = sb.ToString();
         _caret = _anchor = pos;
+        if (refused)
+        {
+            onLimitReached.Invoke(pasted);
+        }
     }
 
     private void SetText(string? value, bool sendCallback)
     {
         var before = _text;
         var sb = new StringBuilder();
+        var refused = false;
         foreach (var ch in value ?? "")
         {
             if (characterLimit > 0 && sb.Length >= characterLimit)
             {
+                refused = true;
                 break;
             }
             var c = Validate(sb, sb.Length, ch);
@@ -183,6 +191,10 @@ public sealed partial class InputField
         if (sendCallback)
         {
             NotifyIfChanged(before);
+        }
+        if (refused)
+        {
+            onLimitReached.Invoke(true);
         }
     }
 

@@ -35,6 +35,12 @@ public sealed partial class InputField : Selectable
     /// <summary>Editing ended (Return, Escape, focus moved elsewhere, or deactivated), with the final text.</summary>
     public UIEvent<string> onEndEdit { get; } = new();
 
+    /// <summary>
+    /// Characters were turned away by <see cref="characterLimit"/>: true when a longer text (a paste, or text set
+    /// from code) was shortened, false when a typed character found the field full.
+    /// </summary>
+    public UIEvent<bool> onLimitReached { get; } = new();
+
     /// <summary>Return was pressed in a field that ends editing on Return.</summary>
     public UIEvent<string> onSubmit { get; } = new();
 
