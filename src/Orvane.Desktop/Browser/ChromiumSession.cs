@@ -246,6 +246,8 @@ internal sealed class ChromiumSession : IAsyncDisposable
     {
         Volatile.Write(ref _lost, _lost ?? "closed");
         _page.Client.MessageReceived -= OnMessage;
+        // The helpers (zygote, renderer, GPU) are listed first: once the browser is gone they no longer hang below it.
+        var tree = processId is { } root ? ProcessTree.Of(root) : [];
         try
         {
             await _browser.CloseAsync().WaitAsync(TimeSpan.FromSeconds(3));
@@ -257,6 +259,7 @@ internal sealed class ChromiumSession : IAsyncDisposable
         }
         KillProcess(_browser);
         _browser.Dispose();
+        ProcessTree.End(tree, TimeSpan.FromSeconds(2));
         DeleteProfile(profileDirectory, _log);
     }
 

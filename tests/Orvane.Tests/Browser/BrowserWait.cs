@@ -38,53 +38,7 @@ public static class BrowserWait
         ChromiumLocator.Find(null) ?? throw new InvalidOperationException("Chromium is not installed: run ./test.sh, which installs it.");
 
     /// <summary>The process and every process below it, from /proc.</summary>
-    public static HashSet<int> ProcessTree(int root)
-    {
-        var parents = new Dictionary<int, int>();
-        foreach (var dir in Directory.EnumerateDirectories("/proc"))
-        {
-            if (!int.TryParse(Path.GetFileName(dir), out var pid))
-            {
-                continue;
-            }
-            try
-            {
-                // "pid (name) state ppid …"; the name may hold spaces, so read after its closing parenthesis.
-                var stat = File.ReadAllText(Path.Combine(dir, "stat"));
-                var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
-                parents[pid] = int.Parse(fields[1]);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
-            {
-                // Ended while listing.
-            }
-        }
-        var tree = new HashSet<int> { root };
-        for (var grew = true; grew;)
-        {
-            grew = false;
-            foreach (var (pid, parent) in parents)
-            {
-                if (tree.Contains(parent) && tree.Add(pid))
-                {
-                    grew = true;
-                }
-            }
-        }
-        return tree;
-    }
+    public static HashSet<int> ProcessTree(int root) => Orvane.Desktop.Browser.ProcessTree.Of(root);
 
-    /// <summary>True while the process exists and is not a zombie waiting to be reaped.</summary>
-    public static bool Alive(int pid)
-    {
-        try
-        {
-            var stat = File.ReadAllText($"/proc/{pid}/stat");
-            return stat[(stat.LastIndexOf(')') + 2)] != 'Z';
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
-    }
+    public static bool Alive(int pid) => Orvane.Desktop.Browser.ProcessTree.Alive(pid);
 }
