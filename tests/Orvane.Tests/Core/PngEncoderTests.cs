@@ -73,7 +73,7 @@ public sealed class PngEncoderTests
     public void The_reference_checksum_is_the_standard_one() =>
         Assert.Equal(0xCBF43926u, BitwiseCrc("123456789"u8));
 
-    // CRC-32 the slow way, one bit at a time, as the PNG specification defines it.
+    // CRC-32 the slow way, one bit at a time, with no table: an independent check of the encoder's checksums.
     private static uint BitwiseCrc(ReadOnlySpan<byte> data)
     {
         var crc = 0xFFFFFFFFu;

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using Orvane.Engine.Rendering;
 
 namespace Orvane.Engine.Platform.Headless;
 
@@ -15,7 +16,6 @@ internal static class PngDecoder
     public const string Unsupported = "this kind of PNG (16-bit, low bit depth or interlaced) cannot be read";
 
     private static readonly byte[] Signature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
-    private static readonly uint[] CrcTable = BuildCrcTable();
 
     public static bool TryDecode(ReadOnlySpan<byte> png, out int width, out int height, out byte[] rgba, out string? error)
     {
@@ -48,7 +48,7 @@ internal static class PngDecoder
             var typeAndData = png.Slice(pos + 4, 4 + (int)length);
             var type = typeAndData[..4];
             var data = typeAndData[4..];
-            if (Crc(typeAndData) != BinaryPrimitives.ReadUInt32BigEndian(png[(pos + 8 + (int)length)..]))
+            if (Crc32.Of(typeAndData) != BinaryPrimitives.ReadUInt32BigEndian(png[(pos + 8 + (int)length)..]))
             {
                 error = Damaged;
                 return false;
@@ -228,30 +228,5 @@ internal static class PngDecoder
         var pb = Math.Abs(p - b);
         var pc = Math.Abs(p - c);
         return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
-    }
-
-    private static uint Crc(ReadOnlySpan<byte> bytes)
-    {
-        var crc = 0xFFFFFFFFu;
-        foreach (var x in bytes)
-        {
-            crc = CrcTable[(crc ^ x) & 0xFF] ^ (crc >> 8);
-        }
-        return crc ^ 0xFFFFFFFFu;
-    }
-
-    private static uint[] BuildCrcTable()
-    {
-        var table = new uint[256];
-        for (var n = 0u; n < 256; n++)
-        {
-            var c = n;
-            for (var k = 0; k < 8; k++)
-            {
-                c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
-            }
-            table[n] = c;
-        }
-        return table;
     }
 }
