@@ -1,6 +1,7 @@
 using Microsoft.Extensions.Logging;
 using Orvane.App;
 using Orvane.Desktop.Browser;
+using Orvane.Desktop.Diagnostics;
 using Orvane.Desktop.Platform;
 using Orvane.Desktop.Rendering;
 using Orvane.Engine;
@@ -16,6 +17,7 @@ public sealed class DesktopApp
 {
     private readonly DesktopOptions _options;
     private readonly QuitSignals _signals = new();
+    private readonly FrameRateMeter _frameRate = new();
     private XRawButtons? _rawButtons;
 
     public DesktopApp(DesktopOptions options) => _options = options;
@@ -93,7 +95,8 @@ public sealed class DesktopApp
                 log.Info("Embedded shop server stopped.");
             }
             var seconds = fpsWatch.Elapsed.TotalSeconds;
-            log.Info($"Rendered {frame} frames in {seconds:0.00} s ({(seconds > 0 ? frame / seconds : 0):0.0} fps); {scene.trianglesLastFrame} triangles in the last frame; {scene.meshUploads} mesh uploads.");
+            var lowest = _frameRate.lowest is { } l ? $", lowest one-second rate {l} fps" : "";
+            log.Info($"Rendered {frame} frames in {seconds:0.00} s ({(seconds > 0 ? frame / seconds : 0):0.0} fps{lowest}); {scene.trianglesLastFrame} triangles in the last frame; {scene.meshUploads} mesh uploads.");
         }
 
         ShutDown(audio, log);
@@ -273,6 +276,7 @@ public sealed class DesktopApp
             Rlgl.DrawRenderBatchActive();
             inApp.Draw(fonts);
             frame++;
+            _frameRate.Frame(fpsWatch.Elapsed);
 
             var shots = screenshots.TakeRequests();
             if (script?.screenshotRequest is { } scripted)
