@@ -17,7 +17,8 @@ public sealed class DesktopApp
 {
     private readonly DesktopOptions _options;
     private readonly QuitSignals _signals = new();
-    private readonly FrameRateMeter _frameRate = new();
+    private static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(3);
+    private readonly FrameRateMeter _frameRate = new(WarmUp);
     private XRawButtons? _rawButtons;
 
     public DesktopApp(DesktopOptions options) => _options = options;
@@ -95,7 +96,7 @@ public sealed class DesktopApp
                 log.Info("Embedded shop server stopped.");
             }
             var seconds = fpsWatch.Elapsed.TotalSeconds;
-            var lowest = _frameRate.lowest is { } l ? $", lowest one-second rate {l} fps" : "";
+            var lowest = _frameRate.lowest is { } l ? $", lowest one-second rate {l} fps after the first {WarmUp.TotalSeconds:0} s" : "";
             log.Info($"Rendered {frame} frames in {seconds:0.00} s ({(seconds > 0 ? frame / seconds : 0):0.0} fps{lowest}); {scene.trianglesLastFrame} triangles in the last frame; {scene.meshUploads} mesh uploads.");
         }
 
@@ -276,7 +277,12 @@ public sealed class DesktopApp
             Rlgl.DrawRenderBatchActive();
             inApp.Draw(fonts);
             frame++;
+            var lowBefore = _frameRate.lowest;
             _frameRate.Frame(fpsWatch.Elapsed);
+            if (_frameRate.lowest != lowBefore)
+            {
+                log.Info($"Slowest second so far: {_frameRate.lowest} frames, ending {fpsWatch.Elapsed.TotalSeconds:0.0} s into the run (frame {frame}).");
+            }
 
             var shots = screenshots.TakeRequests();
             if (script?.screenshotRequest is { } scripted)

@@ -2,9 +2,10 @@ namespace Orvane.Desktop.Diagnostics;
 
 /// <summary>
 /// Counts frames in whole wall-clock seconds and keeps the slowest full second, so a run's log can say how low
-/// the frame rate fell, not only its average.
+/// the frame rate fell, not only its average. Seconds that end within the warm-up (the first frames compile
+/// shaders and upload the stage) are not counted; how long start-up takes is measured on its own.
 /// </summary>
-public sealed class FrameRateMeter
+public sealed class FrameRateMeter(TimeSpan warmUp)
 {
     private TimeSpan _secondStart;
     private int _framesThisSecond;
@@ -28,9 +29,13 @@ public sealed class FrameRateMeter
         // spanned counts as none.
         var whole = (int)((now - _secondStart).Ticks / second.Ticks);
         var rate = whole > 1 ? 0 : _framesThisSecond;
-        last = rate;
-        lowest = lowest is { } l ? Math.Min(l, rate) : rate;
         _secondStart += whole * second;
         _framesThisSecond = 0;
+        if (_secondStart <= warmUp)
+        {
+            return;
+        }
+        last = rate;
+        lowest = lowest is { } l ? Math.Min(l, rate) : rate;
     }
 }

@@ -13,11 +13,25 @@ public sealed class FrameRateMeterTests
     [InlineData(new[] { 250, 500, 750, 1000, 4200, 4300, 4400, 5000 }, 0)]
     public void The_slowest_whole_second_is_kept(int[] frameEnds, int? lowest)
     {
-        var meter = new FrameRateMeter();
+        var meter = new FrameRateMeter(TimeSpan.Zero);
         foreach (var ms in frameEnds)
         {
             meter.Frame(TimeSpan.FromMilliseconds(ms));
         }
         Assert.Equal(lowest, meter.lowest);
+    }
+
+    [Fact]
+    public void Seconds_within_the_warm_up_do_not_count()
+    {
+        var meter = new FrameRateMeter(TimeSpan.FromSeconds(2));
+        // One frame in each of the first two seconds, then ten a second.
+        var ends = new List<int> { 900, 1900 };
+        ends.AddRange(Enumerable.Range(1, 20).Select(i => 1900 + i * 100));
+        foreach (var ms in ends)
+        {
+            meter.Frame(TimeSpan.FromMilliseconds(ms));
+        }
+        Assert.Equal(10, meter.lowest);
     }
 }
