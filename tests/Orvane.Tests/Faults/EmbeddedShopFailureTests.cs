@@ -36,12 +36,12 @@ public sealed class EmbeddedShopFailureTests : IDisposable
             var (code, output) = DesktopRunner.Run(data, TimeSpan.FromMinutes(2), "--frames", "420", "--screenshot", png);
 
             Assert.True(code == 0, output);
+            Assert.True(bystander.connections == 0, $"{bystander.connections} connections reached port {LikelyFallbackPort}: {string.Join(", ", bystander.requests.Select(r => r.line))}");
             Assert.Contains("The embedded shop server could not start", output);
             Assert.Contains("Orvane runs offline; no shop requests are sent.", output);
             Assert.Contains("Shop server: none; running offline", output);
             Assert.Contains("checkInternetConnection - false", output);
             Assert.DoesNotContain("127.0.0.1:", output);
-            Assert.Equal(0, bystander.connections);
             Assert.True(PngImage.Load(png).DistinctColours() > 200, "the window shows the app");
         }
     }

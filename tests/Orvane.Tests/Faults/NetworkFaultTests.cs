@@ -77,11 +77,11 @@ public sealed class NetworkFaultTests
             Thread.Sleep(1);
         }
 
+        Assert.True(frames >= 2, "the download ran across frames, not inside one");
+        Assert.True(slowest < TimeSpan.FromMilliseconds(250), $"a frame took {slowest.TotalMilliseconds:0} ms");
         Assert.Same(kept, service.modelData);
         var error = Assert.Single(world.log.capture.lines, l => l.isError);
         Assert.Equal(fault == "silent" ? "Request timeout" : $"Reply too large: over the limit of {WebClient.DefaultReplyLimit} bytes", error.message);
-        Assert.True(frames >= 2, "the download ran across frames, not inside one");
-        Assert.True(slowest < TimeSpan.FromMilliseconds(250), $"a frame took {slowest.TotalMilliseconds:0} ms");
     }
 
     [Fact]
