@@ -130,9 +130,10 @@ public sealed class DesktopApp
             log.Info($"Embedded shop server started at {embedded.baseAddress}");
             return embedded;
         }
-        catch (Exception e) when (e is IOException or InvalidOperationException or System.Net.Sockets.SocketException or Microsoft.Data.Sqlite.SqliteException)
+        catch (Exception e)
         {
-            log.Error($"The embedded shop server could not start: {e.Message}. Shop features will report that the shop is unreachable.", e);
+            // Whatever stopped it, there is no shop: the app runs offline rather than guess at another address.
+            log.Error($"The embedded shop server could not start: {e.Message}. Orvane runs offline; no shop requests are sent.", e);
             return null;
         }
     }
@@ -186,14 +187,16 @@ public sealed class DesktopApp
     /// <summary>Configures the app against the shop and loads the first scene (or the model preview).</summary>
     private void BuildWorld(World world, DevShop.DevShopServer? embedded, Log log)
     {
-        var shop = _options.shop ?? embedded?.baseAddress.ToString() ?? new AppOptions().shopAddress;
+        // Only a shop this app started or was given: with neither, the shop address stays empty (offline).
+        var shop = _options.shop ?? embedded?.baseAddress.ToString() ?? "";
         var appOptions = new AppOptions
         {
-            shopAddress = shop.EndsWith('/') ? shop : shop + "/",
+            shopAddress = shop.Length == 0 || shop.EndsWith('/') ? shop : shop + "/",
             probeAddress = AppOptions.ProbeFor(shop),
             dataFolder = AppContext.BaseDirectory,
+            notice = _options.shop is null && embedded is null ? Orvane.App.Shell.ShopServer.BuiltInShopFailedMessage : null,
         };
-        log.Info($"Shop server: {appOptions.shopAddress}");
+        log.Info(shop.Length == 0 ? "Shop server: none; running offline" : $"Shop server: {appOptions.shopAddress}");
         OrvaneApp.Configure(world, appOptions);
         if (_options.viewType is { } viewType)
         {

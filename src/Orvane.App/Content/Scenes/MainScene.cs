@@ -121,6 +121,7 @@ public static class MainScene
         stage.CanvasPanel = canvas;
 
         root.AddComponent(new CatalogueGate { errorPanel = errorPanel, stage = stage, menu = menu, chooser = chooser });
+        root.AddComponent(new StartNotice { errorPanel = errorPanel, message = options.notice });
         var view = root.AddComponent<MainContextView>();
         view.options = options;
         view.exteriour = exteriour;
