@@ -231,6 +231,7 @@ public sealed class DesktopApp
         {
             if (Raylib.WindowShouldClose())
             {
+                log.Info("Window closed: quitting.");
                 world.Quit();
                 break;
             }
@@ -240,23 +241,24 @@ public sealed class DesktopApp
                 world.Quit();
                 break;
             }
-            // The in-app browser, while it shows, takes the window's input; the app gets none.
             inApp.Update();
             if (script is not null)
             {
                 script.Advance(world, world.input.next);
-                inApp.TakeScriptedInput(world.input.next);
             }
-            else if (!inApp.TakeWindowInput(world.input.next))
+            else
             {
                 RaylibInput.Fill(world.input.next, _rawButtons);
+                if (RaylibInput.QuitShortcut(world.input.next))
+                {
+                    log.Info("Ctrl+Q: quitting.");
+                    world.Quit();
+                    break;
+                }
             }
-            if (script is null && RaylibInput.QuitShortcut(world.input.next))
-            {
-                log.Info("Ctrl+Q: quitting.");
-                world.Quit();
-                break;
-            }
+            // The in-app browser, while it shows, takes the frame's input, read from the same events; the app
+            // gets none.
+            inApp.TakeInput(world.input.next, script is null ? Raylib.GetMouseWheelMoveV() : null);
             if (clock is ManualClock manual)
             {
                 manual.Advance(1 / 60.0);
