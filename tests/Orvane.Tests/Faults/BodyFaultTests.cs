@@ -91,9 +91,11 @@ public sealed class BodyFaultTests : IAsyncLifetime
         Assert.True(File.Exists(Path.Combine(_shop.dataDirectory, "engraving", "5", "刀 dragon.png")));
 
         var before = _shop.Snapshot();
-        byte[] badField = [.. RawMultipart.Ascii($"--{RawMultipart.Boundary}\r\nContent-Disposition: form-data; name=\"comm"), 0xFE,
-            .. RawMultipart.Ascii("\"\r\n\r\nUpdate\r\n")];
-        var refused = await _shop.SendAsync("add_cart_pr.php", RawMultipart.Body(badField, RawMultipart.Field("blade_style_id", "9002")));
+        // A cart that would be stored but for the name of one extra field.
+        byte[] badField = [.. RawMultipart.Ascii($"--{RawMultipart.Boundary}\r\nContent-Disposition: form-data; name=\"note"), 0xFE,
+            .. RawMultipart.Ascii("\"\r\n\r\nfor my father\r\n")];
+        var refused = await _shop.SendAsync("add_cart_pr.php",
+            RawMultipart.Body(RawMultipart.Field("comm", "Update"), RawMultipart.Field("blade_style_id", "9002"), badField));
         Assert.Equal(HttpStatusCode.BadRequest, refused.status);
         Assert.Equal(before, _shop.Snapshot());
     }
