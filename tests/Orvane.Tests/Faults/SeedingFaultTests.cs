@@ -62,11 +62,13 @@ public sealed class SeedingFaultTests
         return (long)command.ExecuteScalar()!;
     }
 
+    // Mounting takes root: as another user the command goes through sudo, as the test script's installs do.
     private static void Run(string program, string arguments)
     {
-        using var process = Process.Start(new ProcessStartInfo(program, arguments) { RedirectStandardError = true })!;
+        var asRoot = Environment.UserName == "root";
+        using var process = Process.Start(new ProcessStartInfo(asRoot ? program : "sudo", asRoot ? arguments : $"-n {program} {arguments}") { RedirectStandardError = true })!;
         var error = process.StandardError.ReadToEnd();
         process.WaitForExit();
-        Assert.True(process.ExitCode == 0, $"{program} {arguments} failed ({process.ExitCode}): {error}; this test mounts a small tmpfs and needs root");
+        Assert.True(process.ExitCode == 0, $"{program} {arguments} failed ({process.ExitCode}): {error}; this test mounts a small tmpfs and needs root or sudo without a password");
     }
 }

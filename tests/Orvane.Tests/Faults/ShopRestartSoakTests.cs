@@ -95,7 +95,7 @@ public sealed partial class ShopRestartSoakTests : IDisposable
             }
             else
             {
-                Assert.True(text.Contains("Pop-up shown: No internet connection!", StringComparison.Ordinal), $"round {round}:\n{text}");
+                Assert.True(text.Contains("Pop-up: No internet connection!", StringComparison.Ordinal), $"round {round}:\n{text}");
                 Assert.DoesNotContain("Cart: the shop has the order", text);
             }
         }

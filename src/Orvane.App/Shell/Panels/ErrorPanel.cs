@@ -43,7 +43,6 @@ public sealed class ErrorPanel : Behaviour
             // Without its label the customer would see an empty pop-up; keep the text for developers.
             world.log.Warning($"{name}: the error pop-up has no text label; message: {message}");
         }
-        world.log.Info("Pop-up shown: " + message);
         UITool.State(errorPanel, true);
         SetStageLock(true);
     }
