@@ -48,6 +48,7 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
     private SqliteCommand? _delete;
     private SqliteCommand? _deleteAll;
     private bool _deleteAllUnsaved;
+    private SaveOutcome _lastFailure = SaveOutcome.WriteFailed;
     private int _writesSinceCheckpoint;
     private bool _disposed;
 
@@ -76,6 +77,9 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
 
     /// <summary>False when no file could be opened and values live only in memory (the log says why).</summary>
     public bool isPersistent => _connection is not null;
+
+    /// <summary>Set when the file could not be kept or a damaged one was moved aside; null otherwise.</summary>
+    public SettingsOpening? opening { get; private set; }
 
     public int GetInt(string key, int defaultValue = 0)
     {
@@ -160,6 +164,7 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
             catch (SqliteException ex)
             {
                 _deleteAllUnsaved = true;
+                _lastFailure = Classify(ex);
                 _log.Error($"Could not clear the settings in {databasePath}; retrying on Save.", ex);
             }
         }
@@ -171,20 +176,25 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
     /// earlier and, once <see cref="CheckpointAfterWrites"/> changes have gathered in the journal, folds
     /// them into the main file (a passive checkpoint, which never waits for readers). Folding on every
     /// call would cost a second disk sync per change for no extra safety; Dispose folds the rest.
+    /// A failed fold loses nothing (the changes are in the journal), so it does not count against the outcome.
     /// </summary>
-    public void Save()
+    public SaveOutcome Save()
     {
         lock (_gate)
         {
             ThrowIfDisposed();
             if (_connection is null)
             {
-                return;
+                return SaveOutcome.MemoryOnly;
             }
             RetryUnsaved();
+            if (_unsaved.Count > 0 || _deleteAllUnsaved)
+            {
+                return _lastFailure;
+            }
             if (_writesSinceCheckpoint < CheckpointAfterWrites)
             {
-                return;
+                return SaveOutcome.Saved;
             }
             try
             {
@@ -195,6 +205,7 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
             {
                 _log.Error($"Could not checkpoint the settings journal of {databasePath}.", ex);
             }
+            return SaveOutcome.Saved;
         }
     }
 
@@ -250,6 +261,7 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
         catch (SqliteException ex)
         {
             _unsaved.Add(key);
+            _lastFailure = Classify(ex);
             _log.Error($"Could not write setting '{Shorten(key)}' to {databasePath}; it is kept in memory and retried on Save.", ex);
         }
     }
@@ -305,6 +317,7 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
         }
         catch (SqliteException ex)
         {
+            _lastFailure = Classify(ex);
             _log.Error($"Still could not write {_unsaved.Count} changed setting(s) to {databasePath}.", ex);
         }
         finally
@@ -319,6 +332,10 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
         _delete!.Transaction = transaction;
         _deleteAll!.Transaction = transaction;
     }
+
+    /// <summary>SQLite reports a full disk (ENOSPC) as SQLITE_FULL, whichever file it was writing.</summary>
+    private static SaveOutcome Classify(SqliteException ex) =>
+        ex.SqliteErrorCode == SQLitePCL.raw.SQLITE_FULL ? SaveOutcome.DiskFull : SaveOutcome.WriteFailed;
 
     private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(_disposed, this);
 

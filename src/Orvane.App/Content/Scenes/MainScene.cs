@@ -124,6 +124,7 @@ public static class MainScene
         var view = root.AddComponent<MainContextView>();
         view.options = options;
         view.exteriour = exteriour;
+        view.errorPanel = errorPanel;
         mainMenu.contextView = view;
     }
 
