@@ -1,7 +1,7 @@
 using System.Numerics;
 using Orvane.App.Catalogue.Saves;
-using Orvane.App.Shell.Panels;
 using Orvane.App.Shell.Pages;
+using Orvane.App.Shell.Panels;
 using Orvane.App.Shell.Signals;
 using Orvane.App.Stage;
 using Orvane.Engine.Injection;

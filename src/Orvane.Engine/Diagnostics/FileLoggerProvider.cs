@@ -100,14 +100,31 @@ public sealed class FileLoggerProvider : ILoggerProvider
             // No buffer of the stream's own: a failed write is not kept to be written again (twice) later.
             var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
             _writer = new StreamWriter(stream) { AutoFlush = true };
+            if (EndsMidLine(stream.Length))
+            {
+                // A line the disk took only half of: the next one starts on a line of its own.
+                _writer.WriteLine();
+            }
             return true;
         }
         catch (Exception ex) when (IsFileFault(ex))
         {
+            CloseWriter();
             _retryAt = _now() + (long)RetryInterval.TotalMilliseconds;
             NoteReason(ex);
             return false;
         }
+    }
+
+    private bool EndsMidLine(long length)
+    {
+        if (length == 0)
+        {
+            return false;
+        }
+        using var reader = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        reader.Position = length - 1;
+        return reader.ReadByte() != '\n';
     }
 
     /// <summary>Counts a lost line; the first of a spell warns on the terminal.</summary>

@@ -40,6 +40,11 @@ public sealed partial class SqliteSettingsStore
             }
             outcome = TryOpenFile(out problem, out cause);
         }
+        if (outcome == OpenOutcome.Failed && cause is SqliteException { SqliteErrorCode: SQLitePCL.raw.SQLITE_CANTOPEN or SQLitePCL.raw.SQLITE_READONLY }
+            && File.Exists(databasePath) && TryReadUnchanging())
+        {
+            outcome = OpenOutcome.ReadOnly;
+        }
         if (outcome == OpenOutcome.ReadOnly)
         {
             // What is there is still the customer's: keep it readable for this run, write nothing.
@@ -184,6 +189,38 @@ public sealed partial class SqliteSettingsStore
             problem = $"SQLite error {ex.SqliteErrorCode}: {ex.Message}";
             cause = ex;
             return OpenOutcome.Failed;
+        }
+    }
+
+    /// <summary>
+    /// Loads a file that cannot be opened for writing, as in a read-only folder, where SQLite cannot even make the
+    /// journal's index it needs to read. Opened as unchanging, which needs no other file: true when it loaded.
+    /// </summary>
+    private bool TryReadUnchanging()
+    {
+        _table.Clear();
+        CloseConnection();
+        try
+        {
+            var connectionString = new SqliteConnectionStringBuilder
+            {
+                DataSource = new Uri(databasePath).AbsoluteUri + "?immutable=1",
+                Mode = SqliteOpenMode.ReadOnly,
+                Pooling = false,
+            }.ToString();
+            _connection = new SqliteConnection(connectionString);
+            _connection.Open();
+            if (QuickCheck(_connection) is not null || InspectSchema(_connection, out var isEmpty) is not null || isEmpty)
+            {
+                return false;
+            }
+            LoadEntries(_connection);
+            return true;
+        }
+        catch (SqliteException)
+        {
+            _table.Clear();
+            return false;
         }
     }
 
