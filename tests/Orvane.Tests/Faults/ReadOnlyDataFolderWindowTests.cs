@@ -21,6 +21,7 @@ public sealed class ReadOnlyDataFolderWindowTests : IDisposable
             $"screenshot {_dir}/notice.png",
             "tap MainContextView/Canvas/ErrorPanel/Card/OK",
             "wait 10",
+            $"screenshot {_dir}/dismissed.png",
             "tap MainContextView/Canvas/StartPage/Card/Skip",
             "wait 10",
             $"screenshot {_dir}/menu.png",
@@ -34,11 +35,27 @@ public sealed class ReadOnlyDataFolderWindowTests : IDisposable
         Assert.Contains($"Told the customer: Settings and designs cannot be kept in {folder.path};", terminal);
         Assert.DoesNotContain("Unhandled exception", terminal);
         Assert.DoesNotContain("Script line", terminal);
-        // The notice is drawn over the start page, and once dismissed the app carries on to the main menu.
+        // The notice's pop-up dims the start page until it is dismissed; then the app carries on to the main menu.
         var notice = PngImage.Load(Path.Combine(_dir, "notice.png"));
+        var dismissed = PngImage.Load(Path.Combine(_dir, "dismissed.png"));
         var menu = PngImage.Load(Path.Combine(_dir, "menu.png"));
-        Assert.True(notice.DistinctColours() > 200, $"only {notice.DistinctColours()} colours");
+        Assert.True(Brightness(notice) < 0.75 * Brightness(dismissed), $"the pop-up did not dim the page: {Brightness(notice):0.0} against {Brightness(dismissed):0.0}");
+        Assert.True(dismissed.DistinctColours() > 200, $"only {dismissed.DistinctColours()} colours");
         Assert.True(menu.DistinctColours() > 200, $"only {menu.DistinctColours()} colours");
         Assert.Empty(Directory.GetFileSystemEntries(folder.path));
+    }
+
+    private static double Brightness(PngImage image)
+    {
+        long sum = 0;
+        for (var y = 0; y < image.height; y += 4)
+        {
+            for (var x = 0; x < image.width; x += 4)
+            {
+                var (r, g, b) = image.Pixel(x, y);
+                sum += r + g + b;
+            }
+        }
+        return sum / (3.0 * (image.width / 4) * (image.height / 4));
     }
 }
