@@ -19,6 +19,7 @@ public sealed class FileLoggerProvider : ILoggerProvider
 
     private readonly Lock _gate = new();
     private readonly Func<long> _now;
+    private readonly Func<string, Stream> _open;
     private StreamWriter? _writer;
     private long _retryAt;
     private long _droppedSinceWrite;
@@ -30,8 +31,22 @@ public sealed class FileLoggerProvider : ILoggerProvider
     /// <param name="warnings">Where the one warning of each spell of lost lines goes; the standard error stream when null.</param>
     /// <param name="milliseconds">The clock the retry interval is measured on; the system's tick count when null.</param>
     public FileLoggerProvider(string path, TextWriter? warnings = null, Func<long>? milliseconds = null)
+        : this(path, warnings, milliseconds, null)
+    {
+    }
+
+    /// <summary>
+    /// As the public constructor, with <paramref name="open"/> opening the file for appending: a test stands a
+    /// faulty disk in there where it cannot mount one.
+    /// </summary>
+    /// <param name="path">The log file.</param>
+    /// <param name="warnings">Where the warnings go.</param>
+    /// <param name="milliseconds">The retry clock.</param>
+    /// <param name="open">Opens the file for appending.</param>
+    public FileLoggerProvider(string path, TextWriter? warnings, Func<long>? milliseconds, Func<string, Stream>? open)
     {
         this.path = Path.GetFullPath(path);
+        _open = open ?? (p => new FileStream(p, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0));
         this.warnings = warnings ?? Console.Error;
         _now = milliseconds ?? (() => Environment.TickCount64);
         lock (_gate)
@@ -98,7 +113,7 @@ public sealed class FileLoggerProvider : ILoggerProvider
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             // No buffer of the stream's own: a failed write is not kept to be written again (twice) later.
-            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
+            var stream = _open(path);
             _writer = new StreamWriter(stream) { AutoFlush = true };
             if (EndsMidLine(stream.Length))
             {

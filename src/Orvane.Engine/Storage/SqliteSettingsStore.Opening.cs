@@ -175,6 +175,7 @@ public sealed partial class SqliteSettingsStore
                 return OpenOutcome.ReadOnly;
             }
             PrepareCommands(_connection);
+            _configure?.Invoke(_connection);
             SetCheckpointOnClose(_connection, true);
             return OpenOutcome.Opened;
         }

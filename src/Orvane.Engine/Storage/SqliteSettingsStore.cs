@@ -42,6 +42,7 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
     private readonly Lock _gate = new();
     private readonly HashSet<string> _unsaved = new(StringComparer.Ordinal);
     private readonly TimeSpan _busyTimeout;
+    private readonly Action<SqliteConnection>? _configure;
 
     private SqliteConnection? _connection;
     private SqliteCommand? _upsert;
@@ -63,7 +64,21 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
     /// <param name="busyTimeout">How long a write waits for another connection holding the file's write
     /// lock before it is logged as failed (and retried on <see cref="Save"/>). Whole seconds, at least 1.</param>
     public SqliteSettingsStore(string databasePath, Log log, TimeSpan busyTimeout)
+        : this(databasePath, log, busyTimeout, null)
     {
+    }
+
+    /// <summary>
+    /// As the public constructor, with <paramref name="configure"/> run on the connection once the file is open: a
+    /// test sets a page limit there to stand in for a full disk where it cannot mount a small one.
+    /// </summary>
+    /// <param name="databasePath">The settings file.</param>
+    /// <param name="log">Receives open, recovery and write-failure lines.</param>
+    /// <param name="busyTimeout">How long a write waits for another writer.</param>
+    /// <param name="configure">Runs on the open connection.</param>
+    public SqliteSettingsStore(string databasePath, Log log, TimeSpan busyTimeout, Action<SqliteConnection>? configure)
+    {
+        _configure = configure;
         ArgumentException.ThrowIfNullOrWhiteSpace(databasePath);
         ArgumentNullException.ThrowIfNull(log);
         _log = log;

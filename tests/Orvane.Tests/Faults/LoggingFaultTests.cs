@@ -11,7 +11,7 @@ public sealed partial class LoggingFaultTests
 {
     private long _clock;
 
-    private FileLoggerProvider Sink(string path, StringWriter terminal) => new(path, terminal, () => _clock);
+    private FileLoggerProvider Sink(LimitedFolder folder, string path, StringWriter terminal) => folder.LogFile(path, terminal, () => _clock);
 
     private static int CompleteLines(string path, string prefix) =>
         System.IO.File.ReadAllText(path).Split('\n').Count(l => l.Contains($"] {prefix}", StringComparison.Ordinal) && l.EndsWith('.'));
@@ -22,7 +22,7 @@ public sealed partial class LoggingFaultTests
         using var folder = LimitedFolder.OfSize(64);
         var path = folder.File("logs/orvane.log");
         var terminal = new StringWriter();
-        using var file = Sink(path, terminal);
+        using var file = Sink(folder, path, terminal);
         using var log = new Log(file);
         log.Info("Before the disk filled.");
         folder.Fill();
@@ -40,7 +40,7 @@ public sealed partial class LoggingFaultTests
         Assert.Equal(Lines, kept + file.droppedLines);
         Assert.Single(WarningLines(terminal));
         Assert.Contains(path, terminal.ToString());
-        Assert.Contains("No space left on device", terminal.ToString());
+        Assert.Contains(LimitedFolder.NoSpaceReason, terminal.ToString());
 
         // Room again: lines within the retry interval are still dropped, the first after it writes the tally.
         folder.Free();
@@ -76,7 +76,7 @@ public sealed partial class LoggingFaultTests
         using var folder = LimitedFolder.ReadOnly();
         var terminal = new StringWriter();
 
-        using var file = Sink(folder.File("logs/orvane.log"), terminal);
+        using var file = Sink(folder, folder.File("logs/orvane.log"), terminal);
         using var log = new Log(file);
         for (var i = 0; i < 10; i++)
         {
@@ -87,7 +87,7 @@ public sealed partial class LoggingFaultTests
         Assert.False(file.isWriting);
         Assert.Equal(10, file.droppedLines);
         var warning = Assert.Single(WarningLines(terminal));
-        Assert.Contains("Read-only file system", warning);
+        Assert.Contains(folder.readOnlyReason, warning);
         Assert.False(Directory.Exists(folder.File("logs")));
         // The in-memory capture, which the developer console shows, still has every line.
         Assert.Equal(10, log.capture.lines.Count(l => l.message.StartsWith("line ", StringComparison.Ordinal)));

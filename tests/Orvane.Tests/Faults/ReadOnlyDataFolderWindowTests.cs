@@ -31,7 +31,8 @@ public sealed class ReadOnlyDataFolderWindowTests : IDisposable
         var (code, terminal) = DesktopRunner.RunInTerminal(folder.path, TimeSpan.FromMinutes(2), "--script", script);
 
         Assert.True(code == 0, terminal);
-        Assert.Contains($"WARNING: the log file {folder.File("logs/orvane.log")} cannot be written (Read-only file system", terminal);
+        Assert.Contains($"WARNING: the log file {folder.File("logs/orvane.log")} cannot be written (", terminal);
+        Assert.Contains(folder.readOnlyReason, terminal);
         Assert.Contains($"Told the customer: Settings and designs cannot be kept in {folder.path};", terminal);
         Assert.DoesNotContain("Unhandled exception", terminal);
         Assert.DoesNotContain("Script line", terminal);

@@ -32,17 +32,19 @@ public sealed class StorageFaultTests : IClassFixture<ShippedModelsFixture>
     {
         using var folder = LimitedFolder.OfSize(1024);
         var terminal = new StringWriter();
-        using var fileLog = new FileLoggerProvider(folder.File("logs/orvane.log"), terminal);
+        using var fileLog = folder.LogFile(folder.File("logs/orvane.log"), terminal);
         var log = new Log(fileLog);
-        var store = new SqliteSettingsStore(folder.File("settings.db"), log);
+        var store = folder.Store(folder.File("settings.db"), log);
         using var rig = SwordRig.Saves(_shipped, store, log);
-        rig.PutOnStage(SwordType.Katana);
+        var creator = rig.PutOnStage(SwordType.Katana);
         rig.SaveAs("Alpha");
         Assert.Equal(SwordSaveController.SavedNotice, rig.save.savedToast!.label!.text);
         rig.Step(200);
         Assert.False(rig.save.savedToast.isShowing);
 
         folder.Fill();
+        // A long engraving: this design needs room that no page the file holds has left.
+        creator.sword.dataSwordEngravingText = new string('刀', 4000);
         rig.total.text = "Total: $ 100";
         rig.save.TrySave();
         rig.nameInput.text = "Beta";
@@ -84,7 +86,7 @@ public sealed class StorageFaultTests : IClassFixture<ShippedModelsFixture>
         using var folder = LimitedFolder.OfSize(1024);
         var path = folder.File("settings.db");
         using var log = new Log();
-        using var store = new SqliteSettingsStore(path, log);
+        using var store = folder.Store(path, log);
         store.SetString("keep", "before");
         store.SetString("gone", "before");
         Assert.Equal(SaveOutcome.Saved, store.Save());
