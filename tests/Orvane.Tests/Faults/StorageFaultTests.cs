@@ -32,7 +32,8 @@ public sealed class StorageFaultTests : IClassFixture<ShippedModelsFixture>
     {
         using var folder = LimitedFolder.OfSize(1024);
         var terminal = new StringWriter();
-        using var fileLog = folder.LogFile(folder.File("logs/orvane.log"), terminal);
+        long clock = 0;
+        using var fileLog = folder.LogFile(folder.File("logs/orvane.log"), terminal, () => clock);
         var log = new Log(fileLog);
         var store = folder.Store(folder.File("settings.db"), log);
         using var rig = SwordRig.Saves(_shipped, store, log);
@@ -43,6 +44,14 @@ public sealed class StorageFaultTests : IClassFixture<ShippedModelsFixture>
         Assert.False(rig.save.savedToast.isShowing);
 
         folder.Fill();
+        // The log file's last page takes what it has room for; after that every line the save logs meets the full disk.
+        for (var i = 0; fileLog.droppedLines == 0 && i < 1000; i++)
+        {
+            log.Info($"Filling the last page of the log file, line {i:000}.");
+        }
+        Assert.True(fileLog.droppedLines > 0, "the log file never met the full disk");
+        clock += (long)FileLoggerProvider.RetryInterval.TotalMilliseconds;
+        var droppedBefore = fileLog.droppedLines;
         // A long engraving: this design needs room that no page the file holds has left.
         creator.sword.dataSwordEngravingText = new string('刀', 4000);
         rig.total.text = "Total: $ 100";
@@ -64,7 +73,7 @@ public sealed class StorageFaultTests : IClassFixture<ShippedModelsFixture>
         // The developer hears of it through the log, whose file on the same full disk takes nothing.
         Assert.True(log.capture.Contains("Save failed (DiskFull)"));
         Assert.True(log.capture.Contains("Could not write setting 'Saves'"));
-        Assert.True(fileLog.droppedLines > 0);
+        Assert.True(fileLog.droppedLines > droppedBefore);
 
         // Room again: the same confirm saves it, and says so.
         folder.Free();
