@@ -1,6 +1,7 @@
 using Microsoft.Extensions.Logging;
 using Orvane.App;
 using Orvane.Desktop.Browser;
+using Orvane.Desktop.Diagnostics;
 using Orvane.Desktop.Platform;
 using Orvane.Desktop.Rendering;
 using Orvane.Engine;
@@ -16,6 +17,8 @@ public sealed class DesktopApp
 {
     private readonly DesktopOptions _options;
     private readonly QuitSignals _signals = new();
+    private static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(3);
+    private readonly FrameRateMeter _frameRate = new(WarmUp);
     private XRawButtons? _rawButtons;
     private string? _shopFallback;
 
@@ -108,7 +111,8 @@ public sealed class DesktopApp
                 RemoveShopFallback(log);
             }
             var seconds = fpsWatch.Elapsed.TotalSeconds;
-            log.Info($"Rendered {frame} frames in {seconds:0.00} s ({(seconds > 0 ? frame / seconds : 0):0.0} fps); {scene.trianglesLastFrame} triangles in the last frame; {scene.meshUploads} mesh uploads.");
+            var lowest = _frameRate.lowest is { } l ? $", lowest one-second rate {l} fps after the first {WarmUp.TotalSeconds:0} s" : "";
+            log.Info($"Rendered {frame} frames in {seconds:0.00} s ({(seconds > 0 ? frame / seconds : 0):0.0} fps{lowest}); {scene.trianglesLastFrame} triangles in the last frame; {scene.meshUploads} mesh uploads.");
         }
 
         ShutDown(audio, log);
@@ -204,9 +208,10 @@ public sealed class DesktopApp
             log.Info($"Embedded shop server started at {embedded.baseAddress}");
             return embedded;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or System.Net.Sockets.SocketException or Microsoft.Data.Sqlite.SqliteException)
+        catch (Exception e)
         {
-            log.Error($"The embedded shop server could not start: {e.Message}. Shop features will report that the shop is unreachable.", e);
+            // Whatever stopped it, there is no shop: the app runs offline rather than guess at another address.
+            log.Error($"The embedded shop server could not start: {e.Message}. Orvane runs offline; no shop requests are sent.", e);
             return null;
         }
     }
@@ -260,14 +265,16 @@ public sealed class DesktopApp
     /// <summary>Configures the app against the shop and loads the first scene (or the model preview).</summary>
     private void BuildWorld(World world, DevShop.DevShopServer? embedded, Log log)
     {
-        var shop = _options.shop ?? embedded?.baseAddress.ToString() ?? new AppOptions().shopAddress;
+        // Only a shop this app started or was given: with neither, the shop address stays empty (offline).
+        var shop = _options.shop ?? embedded?.baseAddress.ToString() ?? "";
         var appOptions = new AppOptions
         {
-            shopAddress = shop.EndsWith('/') ? shop : shop + "/",
+            shopAddress = shop.Length == 0 || shop.EndsWith('/') ? shop : shop + "/",
             probeAddress = AppOptions.ProbeFor(shop),
             dataFolder = AppContext.BaseDirectory,
+            notice = _options.shop is null && embedded is null ? Orvane.App.Shell.ShopServer.BuiltInShopFailedMessage : null,
         };
-        log.Info($"Shop server: {appOptions.shopAddress}");
+        log.Info(shop.Length == 0 ? "Shop server: none; running offline" : $"Shop server: {appOptions.shopAddress}");
         OrvaneApp.Configure(world, appOptions);
         if (_options.viewType is { } viewType)
         {
@@ -302,6 +309,7 @@ public sealed class DesktopApp
         {
             if (Raylib.WindowShouldClose())
             {
+                log.Info("Window closed: quitting.");
                 world.Quit();
                 break;
             }
@@ -311,23 +319,24 @@ public sealed class DesktopApp
                 world.Quit();
                 break;
             }
-            // The in-app browser, while it shows, takes the window's input; the app gets none.
             inApp.Update();
             if (script is not null)
             {
                 script.Advance(world, world.input.next);
-                inApp.TakeScriptedInput(world.input.next);
             }
-            else if (!inApp.TakeWindowInput(world.input.next))
+            else
             {
                 RaylibInput.Fill(world.input.next, _rawButtons);
+                if (RaylibInput.QuitShortcut(world.input.next))
+                {
+                    log.Info("Ctrl+Q: quitting.");
+                    world.Quit();
+                    break;
+                }
             }
-            if (script is null && RaylibInput.QuitShortcut(world.input.next))
-            {
-                log.Info("Ctrl+Q: quitting.");
-                world.Quit();
-                break;
-            }
+            // The in-app browser, while it shows, takes the frame's input, read from the same events; the app
+            // gets none.
+            inApp.TakeInput(world.input.next, script is null ? Raylib.GetMouseWheelMoveV() : null);
             if (clock is ManualClock manual)
             {
                 manual.Advance(1 / 60.0);
@@ -351,6 +360,12 @@ public sealed class DesktopApp
             Rlgl.DrawRenderBatchActive();
             inApp.Draw(fonts);
             frame++;
+            var lowBefore = _frameRate.lowest;
+            _frameRate.Frame(fpsWatch.Elapsed);
+            if (_frameRate.lowest != lowBefore)
+            {
+                log.Info($"Slowest second so far: {_frameRate.lowest} frames, ending {fpsWatch.Elapsed.TotalSeconds:0.0} s into the run (frame {frame}).");
+            }
 
             var shots = screenshots.TakeRequests();
             if (script?.screenshotRequest is { } scripted)

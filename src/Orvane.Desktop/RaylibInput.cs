@@ -63,13 +63,9 @@ internal static class RaylibInput
         }
     }
 
-    /// <summary>Ctrl+Q in the frame just read (or, when the app did not read the window, in the window's own keys).</summary>
-    public static bool QuitShortcut(InputFrame frame)
-    {
-        var ctrl = frame.keysHeld.Contains(KeyCode.LeftControl) || frame.keysHeld.Contains(KeyCode.RightControl)
-            || Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
-        return ctrl && (frame.keysPressed.Contains(KeyCode.Q) || Raylib.IsKeyPressed(KeyboardKey.Q));
-    }
+    /// <summary>Ctrl+Q in the frame just read.</summary>
+    public static bool QuitShortcut(InputFrame frame) =>
+        (frame.keysHeld.Contains(KeyCode.LeftControl) || frame.keysHeld.Contains(KeyCode.RightControl)) && frame.keysPressed.Contains(KeyCode.Q);
 
     /// <summary>The engine key for a name as scripts write it ("Escape", "Return", "A", "F5").</summary>
     public static KeyCode? Parse(string name) => Enum.TryParse<KeyCode>(name, true, out var k) ? k : name.ToLowerInvariant() switch

@@ -10,7 +10,9 @@ namespace Orvane.Desktop;
 /// <c>wait N</c> (frames) or <c>wait 1.5s</c>; <c>tap X Y</c> or <c>tap Path/To/Control</c>; <c>move X Y</c>;
 /// <c>down</c>/<c>up</c> (left button); <c>drag X1 Y1 X2 Y2 [FRAMES]</c>; <c>key NAME</c>; <c>type TEXT</c>;
 /// <c>paste TEXT</c>; <c>wheel D</c>; <c>screenshot FILE</c>; <c>log TEXT</c>; <c>text PATH</c> (logs the label there);
-/// <c>orientation portrait|landscape</c> (sets the screen orientation as the app would); <c>quit</c>. Lines starting with # are comments.
+/// <c>orientation portrait|landscape</c> (sets the screen orientation as the app would); <c>await-file FILE</c>
+/// (frames go on until FILE exists, at most a minute of wall-clock time: a run kept in step with a program outside
+/// it); <c>quit</c>. Lines starting with # are comments.
 /// </summary>
 public sealed class ScriptPlayer
 {
@@ -19,6 +21,8 @@ public sealed class ScriptPlayer
     private readonly Queue<Action<InputFrame>> _pending = new();
     private int _waitFrames;
     private double _waitUntil = -1;
+    private string? _waitFile;
+    private DateTime _waitFileDeadline;
     private Vector2 _pointer;
 
     public ScriptPlayer(IEnumerable<string> lines, Func<string, Vector2?> locateControl)
@@ -27,7 +31,7 @@ public sealed class ScriptPlayer
         _locate = locateControl;
     }
 
-    public bool finished => _lines.Count == 0 && _pending.Count == 0 && _waitFrames == 0 && _waitUntil < 0;
+    public bool finished => _lines.Count == 0 && _pending.Count == 0 && _waitFrames == 0 && _waitUntil < 0 && _waitFile is null;
 
     /// <summary>A screenshot the script asked for this frame, taken by the host after drawing.</summary>
     public string? screenshotRequest { get; private set; }
@@ -58,7 +62,16 @@ public sealed class ScriptPlayer
             }
             _waitUntil = -1;
         }
-        while (_lines.Count > 0 && _pending.Count == 0 && _waitFrames == 0 && _waitUntil < 0 && screenshotRequest is null)
+        if (_waitFile is { } file)
+        {
+            if (!File.Exists(file) && DateTime.UtcNow < _waitFileDeadline)
+            {
+                return;
+            }
+            world.log.Info(File.Exists(file) ? $"Script: {file} is there." : $"Script: gave up waiting for {file}.");
+            _waitFile = null;
+        }
+        while (_lines.Count > 0 && _pending.Count == 0 && _waitFrames == 0 && _waitUntil < 0 && _waitFile is null && screenshotRequest is null)
         {
             var (no, text) = _lines.Dequeue();
             try
@@ -94,6 +107,10 @@ public sealed class ScriptPlayer
                 {
                     _waitFrames = (int)Num(rest);
                 }
+                break;
+            case "await-file":
+                _waitFile = rest;
+                _waitFileDeadline = DateTime.UtcNow.AddMinutes(1);
                 break;
             case "tap" or "click":
                 var at = Point(args, rest);

@@ -38,6 +38,39 @@ public sealed class DevShopOptions
     /// <summary>Largest multipart form body (forms with a picture) taken, in bytes.</summary>
     public long maxMultipartBytes { get; init; } = 20L * 1024 * 1024;
 
+    /// <summary>
+    /// How many large posts (multipart forms, or URL-encoded ones not declared small) are read and stored at
+    /// once; the others wait their turn.
+    /// </summary>
+    public int maxConcurrentUploads { get; init; } = 4;
+
+    /// <summary>How long a large post waits for its turn before it is refused with 503.</summary>
+    public TimeSpan uploadQueueTimeout { get; init; } = TimeSpan.FromSeconds(20);
+
+    /// <summary>
+    /// Bytes of uploaded files (cart pictures and engraving files) the shop keeps for one client address;
+    /// an upload that would pass it is refused with 507 and nothing is stored.
+    /// </summary>
+    public long uploadQuotaBytes { get; init; } = 100L * 1024 * 1024;
+
+    /// <summary>
+    /// How long a request body may send less than 240 bytes a second before the shop gives up on it and answers
+    /// 408 (at least two seconds).
+    /// </summary>
+    public TimeSpan slowBodyGracePeriod { get; init; } = TimeSpan.FromSeconds(5);
+
+    /// <summary>Wrong passwords one login may send within <see cref="signInFailureWindow"/> before sign-ins to it are refused for a while.</summary>
+    public int signInFreeFailuresPerLogin { get; init; } = 5;
+
+    /// <summary>Wrong passwords one client address may send, over all logins, within <see cref="signInFailureWindow"/> before its sign-ins are refused for a while.</summary>
+    public int signInFreeFailuresPerAddress { get; init; } = 20;
+
+    /// <summary>How long a wrong password is remembered against its login and address.</summary>
+    public TimeSpan signInFailureWindow { get; init; } = TimeSpan.FromMinutes(15);
+
+    /// <summary>The clock the sign-in throttle reads; the system clock unless a test sets another.</summary>
+    public TimeProvider timeProvider { get; init; } = TimeProvider.System;
+
     /// <summary>New accounts may sign in at once (confirmation flag 1); a shop that mails confirmations sets this false.</summary>
     public bool confirmNewAccounts { get; init; } = true;
 

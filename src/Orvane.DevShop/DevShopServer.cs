@@ -1,6 +1,7 @@
 using System.Net;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Server.Kestrel.Core;
 using Orvane.DevShop.Catalogue;
 using Orvane.DevShop.Data;
 using Orvane.DevShop.Http;
@@ -19,6 +20,9 @@ public sealed class DevShopServer : IAsyncDisposable
     // Kestrel's own ceiling: above the form limits, so a refused body can still be read to its end and the
     // client sees the 413; a body beyond it closes the connection.
     private const long HardBodyLimit = 64L * 1024 * 1024;
+
+    // Kestrel checks body rates once a second; a grace period must be longer than that.
+    private static readonly TimeSpan MinimumGracePeriod = TimeSpan.FromSeconds(2);
 
     private readonly WebApplication _app;
     private readonly ShopDatabase _database;
@@ -68,37 +72,53 @@ public sealed class DevShopServer : IAsyncDisposable
         {
             kestrel.AddServerHeader = false;
             kestrel.Limits.MaxRequestBodySize = HardBodyLimit;
+            var grace = options.slowBodyGracePeriod < MinimumGracePeriod ? MinimumGracePeriod : options.slowBodyGracePeriod;
+            kestrel.Limits.MinRequestBodyDataRate = new MinDataRate(240, grace);
             kestrel.Listen(options.bindAddress, options.port);
         });
 
         var app = builder.Build();
         var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Orvane.DevShop");
-
         var database = new ShopDatabase(Path.Combine(dataDirectory, "shop.db"));
-        var hasher = new PasswordHasher(options.passwordIterations);
-        var accounts = new AccountStore(database, hasher);
-        if (database.EnsureCreated())
-        {
-            DemoContent.Seed(database, accounts, options.ResolveDemoPassword());
-            logger.LogInformation("New shop database seeded with the demo content");
-        }
-        var catalogue = PartCatalogue.Load(options.catalogueDirectory, logger);
-        var forms = new FormReader(options.maxFormBytes, options.maxMultipartBytes);
-        var files = new EngravingFiles(Path.Combine(dataDirectory, "engraving"));
         var carts = new CartStore(database);
+        try
+        {
+            var hasher = new PasswordHasher(options.passwordIterations);
+            var accounts = new AccountStore(database, hasher);
+            if (database.EnsureCreated((connection, transaction) =>
+                DemoContent.Seed(connection, transaction, accounts, options.ResolveDemoPassword())))
+            {
+                logger.LogInformation("New shop database seeded with the demo content");
+            }
+            var catalogue = PartCatalogue.Load(options.catalogueDirectory, logger);
+            var uploads = Path.Combine(dataDirectory, "uploads-in-progress");
+            TemporaryFiles.Prepare(uploads);
+            var forms = new FormReader(options.maxFormBytes, options.maxMultipartBytes,
+                new UploadGate(Math.Max(1, options.maxConcurrentUploads), options.uploadQueueTimeout), uploads);
+            var files = new EngravingFiles(Path.Combine(dataDirectory, "engraving"));
+            var throttle = new SignInThrottle(options.signInFreeFailuresPerLogin, options.signInFreeFailuresPerAddress,
+                options.signInFailureWindow, options.timeProvider);
 
-        Map(app, logger,
-            new ConnectScript(accounts, forms, options.confirmNewAccounts, logger),
-            new VipClubScript(database, forms),
-            new CartScript(carts, catalogue, forms, logger),
-            new EngravingScript(database, forms, files),
-            new CouponScript(database, forms),
-            new ContactScript(database, forms),
-            new NewsScript(database, forms),
-            new DepenciesScript(database, forms),
-            new ShopPages(database, forms));
+            Map(app, logger,
+                new ConnectScript(accounts, forms, throttle, options.confirmNewAccounts, logger),
+                new VipClubScript(database, forms),
+                new CartScript(carts, catalogue, forms, options.uploadQuotaBytes, logger),
+                new EngravingScript(database, forms, files, options.uploadQuotaBytes),
+                new CouponScript(database, forms),
+                new ContactScript(database, forms),
+                new NewsScript(database, forms),
+                new DepenciesScript(database, forms),
+                new ShopPages(database, forms));
 
-        await app.StartAsync(cancellationToken);
+            await app.StartAsync(cancellationToken);
+        }
+        catch
+        {
+            // A start that failed (a full disk while seeding, a port in use) holds no files open and no server.
+            await app.DisposeAsync();
+            database.ReleaseConnections();
+            throw;
+        }
         var bound = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses.FirstOrDefault()
             ?? throw new InvalidOperationException("The shop server reports no address.");
         var port = new Uri(bound).Port;

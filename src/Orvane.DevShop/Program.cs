@@ -1,9 +1,10 @@
+using System.Globalization;
 using System.Net;
 using System.Runtime.InteropServices;
 
 namespace Orvane.DevShop;
 
-/// <summary>Runs the shop on its own: --urls http://127.0.0.1:PORT --data-dir DIR [--catalogue DIR].</summary>
+/// <summary>Runs the shop on its own: --urls http://127.0.0.1:PORT --data-dir DIR [--catalogue DIR] [--upload-quota-mb N].</summary>
 internal static class Program
 {
     private static async Task<int> Main(string[] args)
@@ -11,6 +12,7 @@ internal static class Program
         string? urls = null;
         var dataDirectory = "devshop-data";
         string? catalogue = null;
+        var quotaMegabytes = new DevShopOptions { dataDirectory = "." }.uploadQuotaBytes / (1024 * 1024);
         for (var i = 0; i < args.Length; i++)
         {
             var value = i + 1 < args.Length ? args[i + 1] : null;
@@ -28,8 +30,12 @@ internal static class Program
                     catalogue = value;
                     i++;
                     break;
+                case "--upload-quota-mb" when long.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var megabytes):
+                    quotaMegabytes = megabytes;
+                    i++;
+                    break;
                 case "--help" or "-h":
-                    Console.WriteLine("Orvane.DevShop --urls http://127.0.0.1:5080 --data-dir DIR [--catalogue DIR]");
+                    Console.WriteLine("Orvane.DevShop --urls http://127.0.0.1:5080 --data-dir DIR [--catalogue DIR] [--upload-quota-mb N]");
                     return 0;
                 default:
                     Console.Error.WriteLine($"Unknown or incomplete option '{args[i]}'; try --help.");
@@ -60,6 +66,7 @@ internal static class Program
             catalogueDirectory = catalogue,
             bindAddress = address,
             port = port,
+            uploadQuotaBytes = quotaMegabytes * 1024 * 1024,
             configureLogging = logging => logging.AddSimpleConsole(o => o.SingleLine = true),
         });
         Console.WriteLine($"Orvane shop at {server.baseAddress} (data in {server.dataDirectory}); Ctrl+C stops it.");

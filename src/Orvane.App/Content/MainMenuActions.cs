@@ -21,6 +21,7 @@ public sealed class MainMenuActions : Behaviour
     /// <summary>Shows the wish list in place of the menu card.</summary>
     public void OpenWishList()
     {
+        world.log.Info("Main menu: Wish list.");
         if (wishList is null)
         {
             ComingSoon("The wish list");
@@ -35,6 +36,7 @@ public sealed class MainMenuActions : Behaviour
 
     public void DesignSword()
     {
+        world.log.Info("Main menu: Design a sword.");
         if (chooser is not null)
         {
             chooser.Show();

@@ -93,6 +93,7 @@ public sealed class SwordsMenuTools : Behaviour
     /// <summary>Lists the menu's top level and opens its category of that name (a choose-parts button).</summary>
     public void OpenTopCategory(string name)
     {
+        world.log.Info($"Choose parts: {name}.");
         if (menu?.SwordBase?.Categories.FirstOrDefault(c => c.name == name) is not { } category)
         {
             world.log.Warning($"Choose parts: the {stage?.currentSwordType} catalogue has no category '{name}'.");

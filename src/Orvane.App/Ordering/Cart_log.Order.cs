@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Orvane.App.Catalogue;
 using Orvane.App.Catalogue.Configurator;
+using Orvane.App.Shell;
 using Orvane.App.Shell.Panels;
 using Orvane.Engine.Platform;
 using Orvane.Engine.Rendering;
@@ -65,7 +66,9 @@ public sealed partial class Cart_log
     public IEnumerator CheckInternetConnection(Action<bool> action)
     {
         ArgumentNullException.ThrowIfNull(action);
-        var request = world.web.Get(probeUrl).SendWebRequest();
+        var request = world.web.Get(probeUrl);
+        request.timeout = RequestLimits.ProbeTimeout;
+        request.SendWebRequest();
         yield return request;
         var connected = request.result == WebRequestResult.Success;
         if (!connected)

@@ -159,7 +159,9 @@ public sealed class Send_engraving : Behaviour
         }
         else if (uri is not null && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
         {
-            var fetch = world.web.Get(location).SendWebRequest();
+            var fetch = world.web.Get(location);
+            fetch.maxReplyBytes = RequestLimits.PictureReplyLimit;
+            fetch.SendWebRequest();
             try
             {
                 yield return fetch;

@@ -5,8 +5,9 @@ namespace Orvane.App.Shell;
 
 /// <summary>
 /// The shop server: its address (a setting) and the fixed script and page paths under it. Every request is a
-/// form post whose reply is read whole as UTF-8 text; none is retried or given a time limit here, and the
-/// world's web client cancels what is still in flight when the app quits.
+/// form post whose reply is read whole as UTF-8 text; none is retried. The web client gives each its time and
+/// size limits and cancels what is still in flight when the app quits. Without an address the app is offline:
+/// every script's address is empty, and a request to it fails at once as not connected.
 /// </summary>
 public sealed class ShopServer
 {
@@ -26,6 +27,9 @@ public sealed class ShopServer
     public const string AffiliatePage = "affiliate-area/";
     public const string TermsPage = "terms-and-conditions/";
 
+    /// <summary>What the customer reads when the shop built into the app could not start.</summary>
+    public const string BuiltInShopFailedMessage = "The built-in shop could not start; Orvane runs offline.";
+
     private readonly World _world;
 
     public ShopServer(AppOptions options, World world)
@@ -36,14 +40,20 @@ public sealed class ShopServer
         address = options.shopAddress ?? "";
     }
 
-    /// <summary>The shop server's address as configured.</summary>
+    /// <summary>The shop server's address as configured; empty when the app runs offline.</summary>
     public string address { get; }
 
-    /// <summary>The address of a script or page under the shop, joined with exactly one slash.</summary>
+    /// <summary>True when there is no shop to talk to.</summary>
+    public bool isOffline => address.Length == 0;
+
+    /// <summary>
+    /// The address of a script or page under the shop, joined with exactly one slash; empty when offline, so
+    /// nothing is ever sent to a path the app was not given a server for.
+    /// </summary>
     public string Url(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
-        return $"{address.TrimEnd('/')}/{path.TrimStart('/')}";
+        return isOffline ? "" : $"{address.TrimEnd('/')}/{path.TrimStart('/')}";
     }
 
     /// <summary>A URL-encoded form post to <paramref name="script"/>; send it with SendWebRequest and yield it.</summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 using Orvane.Desktop.Rendering;
 using Orvane.Engine.Input;
 using Raylib_cs;
@@ -9,22 +8,18 @@ namespace Orvane.Desktop.Browser;
 /// <summary>The window side: the page's texture, the overlay's drawing and the window's input routed to the page.</summary>
 public sealed partial class DesktopInAppBrowser
 {
-    private static readonly (KeyboardKey Rl, BrowserKey Key)[] EditingKeys =
-    [
-        (KeyboardKey.Backspace, BrowserKey.Backspace), (KeyboardKey.Delete, BrowserKey.Delete), (KeyboardKey.Enter, BrowserKey.Enter),
-        (KeyboardKey.KpEnter, BrowserKey.Enter), (KeyboardKey.Tab, BrowserKey.Tab), (KeyboardKey.Left, BrowserKey.ArrowLeft),
-        (KeyboardKey.Right, BrowserKey.ArrowRight), (KeyboardKey.Up, BrowserKey.ArrowUp), (KeyboardKey.Down, BrowserKey.ArrowDown),
-        (KeyboardKey.Home, BrowserKey.Home), (KeyboardKey.End, BrowserKey.End),
-    ];
-
     private Texture2D _texture;
     private bool _badPictureLogged;
     private bool _pointerDown;
     private Vector2 _lastMouse = new(float.NaN);
-    private bool _scriptHeld;
-    private readonly HashSet<KeyCode> _scriptKeys = [];
+    private bool _wasHeld;
+    private readonly HashSet<KeyCode> _keysBefore = [];
+    // What went down while the overlay showed stays the overlay's until it is let go, so a press that closed the
+    // page does not become a press of the control under it, nor an Escape held on also leaves the app's page.
+    private bool _buttonTaken;
+    private readonly HashSet<KeyCode> _keysTaken = [];
 
-    private static readonly Dictionary<KeyCode, BrowserKey> ScriptKeys = new()
+    private static readonly Dictionary<KeyCode, BrowserKey> PageKeys = new()
     {
         [KeyCode.Backspace] = BrowserKey.Backspace,
         [KeyCode.Delete] = BrowserKey.Delete,
@@ -38,88 +33,64 @@ public sealed partial class DesktopInAppBrowser
         [KeyCode.End] = BrowserKey.End,
     };
 
-    /// <summary>One frame of input for the overlay, from the devices or from a script.</summary>
+    /// <summary>One frame of input for the overlay.</summary>
     private readonly record struct OverlayInput(Vector2 mouse, bool pressed, bool released, Vector2 wheel, string typed, bool escape, List<BrowserKey> keys);
 
     /// <summary>
-    /// While the overlay shows, takes this frame's window input for the page (or the card) and leaves the
-    /// app's input frame empty; false when the overlay is hidden and the app should read the devices itself.
+    /// While the overlay shows, takes the app's input frame, as the devices or a script filled it, for the page
+    /// (or the card) and leaves the frame empty; false when the overlay is hidden and the frame is the app's.
+    /// The left button counts as pressed in the frame it is first held, so a click that went down and up between
+    /// two frames, which the frame holds for one frame, reaches the page as a press and a release. A key counts
+    /// when it went down in the frame (a repeat of a held key included).
     /// </summary>
-    public bool TakeWindowInput(InputFrame app)
+    /// <param name="app">The frame filled for the app.</param>
+    /// <param name="wheel">The wheel with its sideways part, when the devices give one; else the frame's.</param>
+    public bool TakeInput(InputFrame app, Vector2? wheel = null)
     {
-        if (!isOpen)
-        {
-            return false;
-        }
-        var typed = new StringBuilder();
-        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
-        {
-            typed.Append(char.ConvertFromUtf32(c));
-        }
-        var ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
-        if (ctrl && Raylib.IsKeyPressed(KeyboardKey.V))
-        {
-            // The headless browser has no clipboard of its own; the window's is pasted as typed text.
-            typed.Append(Raylib.GetClipboardText_());
-        }
-        var keys = new List<BrowserKey>();
-        foreach (var (rl, key) in EditingKeys)
-        {
-            if (Raylib.IsKeyPressed(rl) || Raylib.IsKeyPressedRepeat(rl))
-            {
-                keys.Add(key);
-            }
-        }
-        Route(app, new OverlayInput(
-            Raylib.GetMousePosition(),
-            Raylib.IsMouseButtonPressed(MouseButton.Left),
-            Raylib.IsMouseButtonReleased(MouseButton.Left),
-            Raylib.GetMouseWheelMoveV(),
-            typed.ToString(),
-            Raylib.IsKeyPressed(KeyboardKey.Escape),
-            keys));
-        return true;
-    }
-
-    /// <summary>
-    /// The scripted form of <see cref="TakeWindowInput"/>: while the overlay shows, the input a script put into
-    /// the app's frame (pointer, left button, wheel, typed text, keys) goes to the page instead, so a scripted run
-    /// can fill in a web form as a customer would.
-    /// </summary>
-    public bool TakeScriptedInput(InputFrame app)
-    {
-        if (!isOpen)
-        {
-            _scriptHeld = app.mouseHeld[0];
-            _scriptKeys.Clear();
-            _scriptKeys.UnionWith(app.keysHeld);
-            return false;
-        }
         var held = app.mouseHeld[0];
-        var newKeys = app.keysHeld.Where(k => !_scriptKeys.Contains(k)).ToList();
-        var keys = newKeys.Select(k => ScriptKeys.TryGetValue(k, out var b) ? b : (BrowserKey?)null).OfType<BrowserKey>().ToList();
-        Route(app, new OverlayInput(
-            app.mousePosition,
-            held && !_scriptHeld,
-            !held && _scriptHeld,
-            new Vector2(0, app.wheel),
-            app.text + (app.paste ?? ""),
-            newKeys.Contains(KeyCode.Escape),
-            keys));
-        _scriptHeld = held;
-        _scriptKeys.Clear();
-        _scriptKeys.UnionWith(app.keysHeld);
+        var wasHeld = _wasHeld;
+        _wasHeld = held;
+        var newKeys = new HashSet<KeyCode>(app.keysPressed);
+        newKeys.UnionWith(app.keysHeld.Where(k => !_keysBefore.Contains(k)));
+        _keysBefore.Clear();
+        _keysBefore.UnionWith(app.keysHeld);
+        if (!isOpen)
+        {
+            HoldBackTaken(app);
+            return false;
+        }
+        _buttonTaken |= held;
+        _keysTaken.UnionWith(app.keysHeld);
+        var typed = app.text + (app.paste ?? "");
+        var keys = newKeys.Select(k => PageKeys.TryGetValue(k, out var b) ? b : (BrowserKey?)null).OfType<BrowserKey>().ToList();
+        var scroll = wheel ?? new Vector2(0, app.wheel);
+        Array.Clear(app.mouseHeld);
+        app.keysHeld.Clear();
+        app.keysPressed.Clear();
         app.text = "";
         app.paste = null;
         app.wheel = 0;
+        Route(new OverlayInput(app.mousePosition, held && !wasHeld, !held && wasHeld, scroll, typed, newKeys.Contains(KeyCode.Escape), keys));
         return true;
     }
 
-    private void Route(InputFrame app, OverlayInput input)
+    private void HoldBackTaken(InputFrame app)
     {
-        // The app underneath sees nothing held, so nothing it started continues under the overlay.
-        Array.Clear(app.mouseHeld);
-        app.keysHeld.Clear();
+        if (_buttonTaken)
+        {
+            _buttonTaken = app.mouseHeld[0];
+            app.mouseHeld[0] = false;
+        }
+        if (_keysTaken.Count > 0)
+        {
+            _keysTaken.IntersectWith(app.keysHeld);
+            app.keysHeld.ExceptWith(_keysTaken);
+            app.keysPressed.ExceptWith(_keysTaken);
+        }
+    }
+
+    private void Route(OverlayInput input)
+    {
         var layout = BrowserOverlayView.Layout.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var mouse = input.mouse;
         if (input.escape)

@@ -122,6 +122,7 @@ public sealed partial class DesktopInAppBrowser : IInAppBrowser, IDisposable
         {
             return;
         }
+        _log.Info("In-app browser closed.");
         Hide();
         Enqueue("blank the page", StepLimit, _ => _session?.lostReason is null && _session is { } s ? s.BlankAsync() : Task.CompletedTask);
         Closed?.Invoke();
@@ -160,6 +161,10 @@ public sealed partial class DesktopInAppBrowser : IInAppBrowser, IDisposable
         {
             frame = next;
             framesShown++;
+            if (mode != BrowserOverlayMode.Page)
+            {
+                _log.Info($"In-app browser: the page shows, {next.pageWidth:0}x{next.pageHeight:0} CSS pixels.");
+            }
             mode = BrowserOverlayMode.Page;
             UploadFrame(next);
         }

@@ -88,7 +88,9 @@ internal static class Shaders
             vec3 env = pow(sky(refl), vec3(2.2));
             color += env * fresnel * mix(1.0, 0.25, r);
             color += pow(emission, vec3(2.2));
-            color = color / (color + vec3(0.85)) * 1.6;
+            // A filmic curve with a slope of one at black, so a dark lacquer or cloth reads as dark as its colour,
+            // and a soft shoulder that keeps highlights from clipping: about 0.33 at 0.3, 0.8 at 1, 0.97 at 2.
+            color = color * (1.0 + 1.54 * color) / (1.0 + 0.635 * color + 1.54 * color * color);
             finalColor = vec4(pow(clamp(color, 0.0, 1.0), vec3(1.0 / 2.2)), base.a);
         }
         """;

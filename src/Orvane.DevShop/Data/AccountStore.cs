@@ -40,12 +40,6 @@ internal sealed class AccountStore
             new PasswordHash((byte[])reader[4], (byte[])reader[5], reader.GetInt32(6)));
     }
 
-    public bool CheckPassword(string loginOrEmail, string password)
-    {
-        var account = Find(loginOrEmail);
-        return account is not null && PasswordHasher.Verify(password, account.password);
-    }
-
     public string? Email(long userId)
     {
         using var connection = _database.Open();
@@ -104,50 +98,7 @@ internal sealed class AccountStore
         }
         try
         {
-            using (var insert = connection.CreateCommand())
-            {
-                insert.Transaction = transaction;
-                insert.CommandText = """
-                    INSERT INTO users (id, login, email, password_hash, password_salt, password_iterations, confirmed, registered_utc)
-                    VALUES ($id, $login, $email, $hash, $salt, $iterations, $confirmed, $now)
-                    """;
-                insert.Parameters.AddWithValue("$id", userId);
-                insert.Parameters.AddWithValue("$login", login);
-                insert.Parameters.AddWithValue("$email", email);
-                insert.Parameters.AddWithValue("$hash", hash.hash);
-                insert.Parameters.AddWithValue("$salt", hash.salt);
-                insert.Parameters.AddWithValue("$iterations", hash.iterations);
-                insert.Parameters.AddWithValue("$confirmed", confirmed ? 1 : 0);
-                insert.Parameters.AddWithValue("$now", DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture));
-                insert.ExecuteNonQuery();
-            }
-
-            long metaId;
-            using (var last = connection.CreateCommand())
-            {
-                last.Transaction = transaction;
-                last.CommandText = "SELECT coalesce(max(meta_id), 0) FROM usermeta";
-                metaId = (long)last.ExecuteScalar()!;
-            }
-            using (var meta = connection.CreateCommand())
-            {
-                meta.Transaction = transaction;
-                meta.CommandText = "INSERT INTO usermeta (meta_id, user_id, meta_key, meta_value) VALUES ($meta, $user, $key, $value)";
-                var metaParameter = meta.Parameters.Add("$meta", SqliteType.Integer);
-                meta.Parameters.AddWithValue("$user", userId);
-                var keyParameter = meta.Parameters.Add("$key", SqliteType.Text);
-                var valueParameter = meta.Parameters.Add("$value", SqliteType.Text);
-                foreach (var key in ProfileFields.AllKeys)
-                {
-                    metaParameter.Value = ++metaId;
-                    keyParameter.Value = key;
-                    valueParameter.Value = profile is not null && profile.TryGetValue(key, out var v) ? v
-                        : key == "nickname" ? login
-                        : key == "billing_email" ? email
-                        : "";
-                    meta.ExecuteNonQuery();
-                }
-            }
+            Insert(connection, transaction, userId, email, login, hash, confirmed, profile);
             transaction.Commit();
             return RegistrationOutcome.Created;
         }
@@ -155,6 +106,58 @@ internal sealed class AccountStore
         {
             // A constraint the checks above should already have caught; refuse rather than guess.
             return RegistrationOutcome.UserIdInUse;
+        }
+    }
+
+    /// <summary>Creates an account inside the caller's transaction (the first start's seeding); it commits or not.</summary>
+    public void Create(SqliteConnection connection, SqliteTransaction transaction, long userId, string email, string login, string password,
+        bool confirmed, IReadOnlyDictionary<string, string>? profile) =>
+        Insert(connection, transaction, userId, email, login, _hasher.Hash(password), confirmed, profile);
+
+    private static void Insert(SqliteConnection connection, SqliteTransaction transaction, long userId, string email, string login,
+        PasswordHash hash, bool confirmed, IReadOnlyDictionary<string, string>? profile)
+    {
+        using (var insert = connection.CreateCommand())
+        {
+            insert.Transaction = transaction;
+            insert.CommandText = """
+                INSERT INTO users (id, login, email, password_hash, password_salt, password_iterations, confirmed, registered_utc)
+                VALUES ($id, $login, $email, $hash, $salt, $iterations, $confirmed, $now)
+                """;
+            insert.Parameters.AddWithValue("$id", userId);
+            insert.Parameters.AddWithValue("$login", login);
+            insert.Parameters.AddWithValue("$email", email);
+            insert.Parameters.AddWithValue("$hash", hash.hash);
+            insert.Parameters.AddWithValue("$salt", hash.salt);
+            insert.Parameters.AddWithValue("$iterations", hash.iterations);
+            insert.Parameters.AddWithValue("$confirmed", confirmed ? 1 : 0);
+            insert.Parameters.AddWithValue("$now", DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture));
+            insert.ExecuteNonQuery();
+        }
+
+        long metaId;
+        using (var last = connection.CreateCommand())
+        {
+            last.Transaction = transaction;
+            last.CommandText = "SELECT coalesce(max(meta_id), 0) FROM usermeta";
+            metaId = (long)last.ExecuteScalar()!;
+        }
+        using var meta = connection.CreateCommand();
+        meta.Transaction = transaction;
+        meta.CommandText = "INSERT INTO usermeta (meta_id, user_id, meta_key, meta_value) VALUES ($meta, $user, $key, $value)";
+        var metaParameter = meta.Parameters.Add("$meta", SqliteType.Integer);
+        meta.Parameters.AddWithValue("$user", userId);
+        var keyParameter = meta.Parameters.Add("$key", SqliteType.Text);
+        var valueParameter = meta.Parameters.Add("$value", SqliteType.Text);
+        foreach (var key in ProfileFields.AllKeys)
+        {
+            metaParameter.Value = ++metaId;
+            keyParameter.Value = key;
+            valueParameter.Value = profile is not null && profile.TryGetValue(key, out var v) ? v
+                : key == "nickname" ? login
+                : key == "billing_email" ? email
+                : "";
+            meta.ExecuteNonQuery();
         }
     }
 

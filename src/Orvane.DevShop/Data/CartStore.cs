@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using Microsoft.Data.Sqlite;
+using Orvane.DevShop.Http;
 
 namespace Orvane.DevShop.Data;
 
@@ -19,17 +20,25 @@ internal sealed class CartStore
         _database = database;
     }
 
-    public long Save(string client, IReadOnlyList<KeyValuePair<string, string>> fields, byte[]? picture)
+    /// <summary>
+    /// Stores a cart, its picture streamed from the upload into the database; null, and nothing stored, when the
+    /// picture would take the client past <paramref name="quotaBytes"/> of uploads.
+    /// </summary>
+    public long? Save(string client, IReadOnlyList<KeyValuePair<string, string>> fields, PostedFile? picture, long quotaBytes)
     {
         using var connection = _database.Open();
-        using var transaction = connection.BeginTransaction();
+        using var transaction = connection.BeginTransaction(deferred: false);
+        if (picture is not null && !UploadSpace.Fits(connection, transaction, client, picture.length, quotaBytes))
+        {
+            return null;
+        }
         long id;
         using (var insert = connection.CreateCommand())
         {
             insert.Transaction = transaction;
             insert.CommandText = """
                 INSERT INTO carts (client, token, created_utc, engraving_text, custom_size_text, picture)
-                VALUES ($client, $token, $now, $engraving, $size, $picture);
+                VALUES ($client, $token, $now, $engraving, $size, CASE WHEN $picture IS NULL THEN NULL ELSE zeroblob($picture) END);
                 SELECT last_insert_rowid();
                 """;
             insert.Parameters.AddWithValue("$client", client);
@@ -37,8 +46,14 @@ internal sealed class CartStore
             insert.Parameters.AddWithValue("$now", DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture));
             insert.Parameters.AddWithValue("$engraving", (object?)First(fields, "engraving_text") ?? DBNull.Value);
             insert.Parameters.AddWithValue("$size", (object?)First(fields, "custom_size_text") ?? DBNull.Value);
-            insert.Parameters.AddWithValue("$picture", (object?)picture ?? DBNull.Value);
+            insert.Parameters.AddWithValue("$picture", (object?)picture?.length ?? DBNull.Value);
             id = (long)insert.ExecuteScalar()!;
+        }
+        if (picture is not null)
+        {
+            using var blob = new SqliteBlob(connection, "carts", "picture", id);
+            using var source = picture.OpenRead();
+            source.CopyTo(blob);
         }
         using (var field = connection.CreateCommand())
         {

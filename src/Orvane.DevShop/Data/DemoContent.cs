@@ -1,3 +1,5 @@
+using Microsoft.Data.Sqlite;
+
 namespace Orvane.DevShop.Data;
 
 /// <summary>What a fresh shop holds, so the app has something to sign in to, read and order against.</summary>
@@ -8,9 +10,10 @@ internal static class DemoContent
     public const string PendingLogin = "pending";
     public const string PendingEmail = "pending@orvane.test";
 
-    public static void Seed(ShopDatabase database, AccountStore accounts, string demoPassword)
+    /// <summary>Writes the demo content inside the transaction that created the tables; the caller commits it.</summary>
+    public static void Seed(SqliteConnection connection, SqliteTransaction transaction, AccountStore accounts, string demoPassword)
     {
-        accounts.Register(1, DemoEmail, DemoLogin, demoPassword, confirmed: true, new Dictionary<string, string>
+        accounts.Create(connection, transaction, 1, DemoEmail, DemoLogin, demoPassword, confirmed: true, new Dictionary<string, string>
         {
             ["first_name"] = "Aiko",
             ["last_name"] = "Tanabe",
@@ -34,7 +37,7 @@ internal static class DemoContent
             ["shipping_country"] = "US",
         });
         // Registered but never confirmed: the lookup answers flag 0 and the app refuses the sign-in.
-        accounts.Register(2, PendingEmail, PendingLogin, demoPassword, confirmed: false, new Dictionary<string, string>
+        accounts.Create(connection, transaction, 2, PendingEmail, PendingLogin, demoPassword, confirmed: false, new Dictionary<string, string>
         {
             ["first_name"] = "Kenji",
             ["last_name"] = "Mori",
@@ -42,8 +45,6 @@ internal static class DemoContent
             ["shipping_country"] = "CA",
         });
 
-        using var connection = database.Open();
-        using var transaction = connection.BeginTransaction();
         void Run(string sql, params (string Name, object Value)[] parameters)
         {
             using var command = connection.CreateCommand();
@@ -114,6 +115,5 @@ internal static class DemoContent
                 ("$id", d.Item1), ("$name", d.Item2), ("$bg", d.Item3 ? 1 : 0), ("$h", d.Item4 ? 1 : 0), ("$oh", d.Item5),
                 ("$c", d.Item6 ? 1 : 0), ("$oc", d.Item7), ("$p", d.Item8 ? 1 : 0), ("$op", d.Item9));
         }
-        transaction.Commit();
     }
 }

@@ -35,8 +35,12 @@ internal sealed class ShopDatabase
         return connection;
     }
 
-    /// <summary>Creates the tables on first start; returns true when the database was new (and wants seeding).</summary>
-    public bool EnsureCreated()
+    /// <summary>
+    /// Creates the tables on first start and fills them with <paramref name="seed"/> in the same transaction, so
+    /// a first start that fails part-way (a full disk) leaves no half-made shop: the next start begins again.
+    /// Returns true when the database was new and has been seeded.
+    /// </summary>
+    public bool EnsureCreated(Action<SqliteConnection, SqliteTransaction> seed)
     {
         using var connection = Open();
         using (var wal = connection.CreateCommand())
@@ -62,6 +66,7 @@ internal sealed class ShopDatabase
             create.CommandText = Schema;
             create.ExecuteNonQuery();
         }
+        seed(connection, transaction);
         transaction.Commit();
         return true;
     }
@@ -76,16 +81,25 @@ internal sealed class ShopDatabase
     // Data folders made by earlier builds lack the columns added since; add them in place.
     private static void Upgrade(SqliteConnection connection, SqliteTransaction transaction)
     {
+        AddColumn(connection, transaction, "orders", "sword_type", "TEXT", null);
+        AddColumn(connection, transaction, "engraving_requests", "client", "TEXT",
+            "CREATE INDEX engraving_requests_by_client ON engraving_requests (client)");
+        AddColumn(connection, transaction, "engraving_requests", "file_bytes", "INTEGER", null);
+    }
+
+    private static void AddColumn(SqliteConnection connection, SqliteTransaction transaction, string table, string column, string type, string? then)
+    {
         using var probe = connection.CreateCommand();
         probe.Transaction = transaction;
-        probe.CommandText = "SELECT count(*) FROM pragma_table_info('orders') WHERE name = 'sword_type'";
-        if ((long)probe.ExecuteScalar()! == 0)
+        probe.CommandText = $"SELECT count(*) FROM pragma_table_info('{table}') WHERE name = '{column}'";
+        if ((long)probe.ExecuteScalar()! > 0)
         {
-            using var alter = connection.CreateCommand();
-            alter.Transaction = transaction;
-            alter.CommandText = "ALTER TABLE orders ADD COLUMN sword_type TEXT";
-            alter.ExecuteNonQuery();
+            return;
         }
+        using var alter = connection.CreateCommand();
+        alter.Transaction = transaction;
+        alter.CommandText = $"ALTER TABLE {table} ADD COLUMN {column} {type};{then}";
+        alter.ExecuteNonQuery();
     }
 
     private const string Schema = """
@@ -177,8 +191,11 @@ internal sealed class ShopDatabase
             operation TEXT NOT NULL,
             engraving_text TEXT,
             file_name TEXT,
-            received_utc TEXT NOT NULL
+            received_utc TEXT NOT NULL,
+            client TEXT,
+            file_bytes INTEGER
         );
+        CREATE INDEX engraving_requests_by_client ON engraving_requests (client);
         CREATE TABLE lost_password_requests (
             id INTEGER PRIMARY KEY AUTOINCREMENT,
             login_or_email TEXT NOT NULL,

@@ -7,18 +7,27 @@ namespace Orvane.DevShop.Http;
 /// <summary>
 /// Reads a posted form itself rather than through the framework's form binding, so that the size limits give a
 /// clear 413 before anything is stored and text that is not UTF-8 is refused instead of silently replaced.
+/// Multipart bodies are read as they arrive: file parts go straight to temporary files, and only a few large
+/// posts are read at once (<see cref="UploadGate"/>); a body that stops arriving gets 408, not an error.
 /// </summary>
 internal sealed class FormReader
 {
+    // Posts declared this small skip the upload queue, so sign-ins and lookups never wait behind pictures.
+    private const long SmallBodyBytes = 64 * 1024;
+
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     private readonly long _maxFormBytes;
     private readonly long _maxMultipartBytes;
+    private readonly UploadGate _gate;
+    private readonly string _uploadFolder;
 
-    public FormReader(long maxFormBytes, long maxMultipartBytes)
+    public FormReader(long maxFormBytes, long maxMultipartBytes, UploadGate gate, string uploadFolder)
     {
         _maxFormBytes = maxFormBytes;
         _maxMultipartBytes = maxMultipartBytes;
+        _gate = gate;
+        _uploadFolder = uploadFolder;
     }
 
     public async Task<FormBody> ReadAsync(HttpContext context)
@@ -36,60 +45,83 @@ internal sealed class FormReader
         }
 
         var limit = isMultipart ? _maxMultipartBytes : _maxFormBytes;
-        byte[] body;
+        if (request.ContentLength is long declared && declared > limit)
+        {
+            await DrainAsync(context);
+            return TooLarge(limit);
+        }
+        if (isMultipart || request.ContentLength is not (long small and <= SmallBodyBytes))
+        {
+            // The slot is held until the response ends, through the storing of what was read.
+            var lease = await _gate.EnterAsync(context.RequestAborted);
+            if (lease is null)
+            {
+                await DrainAsync(context);
+                context.Response.Headers.RetryAfter = "5";
+                return FormBody.Failed(StatusCodes.Status503ServiceUnavailable,
+                    "error: the shop is busy storing other uploads; nothing was stored, send it again in a moment");
+            }
+            context.Response.RegisterForDispose(lease);
+        }
+
+        FormBody form;
         try
         {
-            if (request.ContentLength is long declared && declared > limit)
-            {
-                await DrainAsync(context);
-                return TooLarge(limit);
-            }
-            var read = await ReadUpToAsync(request.Body, limit, context.RequestAborted);
-            if (read is null)
-            {
-                await DrainAsync(context);
-                return TooLarge(limit);
-            }
-            body = read;
+            var body = new LimitedStream(request.Body, limit);
+            form = isMultipart ? await ReadMultipartAsync(context, body, contentType!) : await ReadUrlEncodedAsync(body, context.RequestAborted);
+        }
+        catch (BodyTooLargeException)
+        {
+            form = TooLarge(limit);
         }
         catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
         {
             context.Response.Headers.Connection = "close";
             return TooLarge(limit);
         }
-
-        try
+        catch (BadHttpRequestException e)
         {
-            return isMultipart ? await ParseMultipartAsync(body, contentType!) : ParseUrlEncoded(body);
+            // The body stopped arriving (too slow, or cut off before its declared length): the connection
+            // cannot carry another request.
+            context.Response.Headers.Connection = "close";
+            return FormBody.Failed(e.StatusCode == StatusCodes.Status408RequestTimeout ? StatusCodes.Status408RequestTimeout : StatusCodes.Status400BadRequest,
+                "error: the request body stopped arriving before its end; nothing was stored");
+        }
+        catch (UploadNotStoredException)
+        {
+            form = FormBody.Failed(StatusCodes.Status507InsufficientStorage, "error: the shop has no room for this upload now; nothing was stored");
+        }
+        catch (IOException)
+        {
+            form = FormBody.Failed(StatusCodes.Status400BadRequest, "error: the multipart body is cut short or malformed");
+        }
+        catch (InvalidDataException)
+        {
+            form = FormBody.Failed(StatusCodes.Status400BadRequest, "error: the multipart body is malformed");
         }
         catch (DecoderFallbackException)
         {
-            return FormBody.Failed(StatusCodes.Status400BadRequest, "error: the form is not valid UTF-8 text");
+            form = NotUtf8;
         }
+        if (!form.isValid)
+        {
+            // Refused part-way: read the rest so the client, still sending, gets to read the refusal.
+            await DrainAsync(context);
+        }
+        return form;
     }
+
+    private static FormBody NotUtf8 => FormBody.Failed(StatusCodes.Status400BadRequest, "error: the form is not valid UTF-8 text");
 
     private static FormBody TooLarge(long limit) =>
         FormBody.Failed(StatusCodes.Status413PayloadTooLarge,
             $"error: the request body is larger than {limit / (1024 * 1024)} MB; nothing was stored");
 
-    /// <summary>The whole body, or null when it is longer than <paramref name="limit"/>.</summary>
-    private static async Task<byte[]?> ReadUpToAsync(Stream body, long limit, CancellationToken cancel)
+    private static async Task<FormBody> ReadUrlEncodedAsync(Stream body, CancellationToken cancel)
     {
         using var buffer = new MemoryStream();
-        var chunk = new byte[81920];
-        while (true)
-        {
-            var n = await body.ReadAsync(chunk, cancel);
-            if (n == 0)
-            {
-                return buffer.ToArray();
-            }
-            if (buffer.Length + n > limit)
-            {
-                return null;
-            }
-            buffer.Write(chunk, 0, n);
-        }
+        await body.CopyToAsync(buffer, cancel);
+        return ParseUrlEncoded(buffer.ToArray());
     }
 
     /// <summary>
@@ -180,7 +212,7 @@ internal sealed class FormReader
         _ => null,
     };
 
-    private static async Task<FormBody> ParseMultipartAsync(byte[] body, string contentType)
+    private async Task<FormBody> ReadMultipartAsync(HttpContext context, Stream body, string contentType)
     {
         if (!MediaTypeHeaderValue.TryParse(contentType, out var mediaType))
         {
@@ -192,42 +224,137 @@ internal sealed class FormReader
             return FormBody.Failed(StatusCodes.Status400BadRequest, "error: the multipart body has no boundary");
         }
 
+        var cancel = context.RequestAborted;
+        var temporary = new TemporaryFiles(_uploadFolder);
+        context.Response.RegisterForDispose(temporary);
         var fields = new List<KeyValuePair<string, string>>();
         var files = new List<PostedFile>();
-        try
+        var reader = new MultipartReader(boundary, body);
+        while (await reader.ReadNextSectionAsync(cancel) is { } section)
         {
-            var reader = new MultipartReader(boundary, new MemoryStream(body, writable: false));
-            while (await reader.ReadNextSectionAsync() is { } section)
+            if (!ContentDispositionHeaderValue.TryParse(section.ContentDisposition, out var disposition)
+                || !disposition.DispositionType.Equals("form-data", StringComparison.OrdinalIgnoreCase))
             {
-                if (!ContentDispositionHeaderValue.TryParse(section.ContentDisposition, out var disposition)
-                    || !disposition.DispositionType.Equals("form-data", StringComparison.OrdinalIgnoreCase))
-                {
-                    return FormBody.Failed(StatusCodes.Status400BadRequest, "error: a multipart section is not a form field");
-                }
-                var name = HeaderUtilities.RemoveQuotes(disposition.Name).Value ?? "";
+                return FormBody.Failed(StatusCodes.Status400BadRequest, "error: a multipart section is not a form field");
+            }
+            var name = HeaderUtilities.RemoveQuotes(disposition.Name).Value ?? "";
+            var fileName = disposition.FileNameStar.HasValue
+                ? disposition.FileNameStar.Value
+                : HeaderUtilities.RemoveQuotes(disposition.FileName).Value;
+            // Section headers are decoded with U+FFFD standing in for bytes that are not UTF-8; the character
+            // itself is never part of a real name, so finding it means the name was not UTF-8 text.
+            if (name.Contains('\uFFFD', StringComparison.Ordinal) || fileName?.Contains('\uFFFD', StringComparison.Ordinal) == true)
+            {
+                return FormBody.Failed(StatusCodes.Status400BadRequest, "error: a field or file name is not valid UTF-8 text");
+            }
+            if (fileName is not null)
+            {
+                var path = temporary.NewPath();
+                var length = await SpoolAsync(section.Body, path, cancel);
+                files.Add(new PostedFile(name, fileName, section.ContentType ?? "application/octet-stream", path, length));
+            }
+            else
+            {
                 using var content = new MemoryStream();
-                await section.Body.CopyToAsync(content);
-                var fileName = disposition.FileNameStar.HasValue
-                    ? disposition.FileNameStar.Value
-                    : HeaderUtilities.RemoveQuotes(disposition.FileName).Value;
-                if (fileName is not null)
-                {
-                    files.Add(new PostedFile(name, fileName, section.ContentType ?? "application/octet-stream", content.ToArray()));
-                }
-                else
-                {
-                    fields.Add(new(name, StrictUtf8.GetString(content.GetBuffer(), 0, (int)content.Length)));
-                }
+                await section.Body.CopyToAsync(content, cancel);
+                fields.Add(new(name, StrictUtf8.GetString(content.GetBuffer(), 0, (int)content.Length)));
             }
         }
-        catch (IOException)
-        {
-            return FormBody.Failed(StatusCodes.Status400BadRequest, "error: the multipart body is cut short or malformed");
-        }
-        catch (InvalidDataException)
-        {
-            return FormBody.Failed(StatusCodes.Status400BadRequest, "error: the multipart body is malformed");
-        }
         return FormBody.Read(fields, files);
+    }
+
+    /// <summary>Copies a file part to disk as it arrives; a failed write (a full disk) is told apart from a failed read.</summary>
+    private static async Task<long> SpoolAsync(Stream source, string path, CancellationToken cancel)
+    {
+        var chunk = new byte[81920];
+        long length = 0;
+        await using var file = OpenSpool(path);
+        int n;
+        while ((n = await source.ReadAsync(chunk, cancel)) > 0)
+        {
+            try
+            {
+                await file.WriteAsync(chunk.AsMemory(0, n), cancel);
+            }
+            catch (IOException e)
+            {
+                throw new UploadNotStoredException(e);
+            }
+            length += n;
+        }
+        try
+        {
+            await file.FlushAsync(cancel);
+        }
+        catch (IOException e)
+        {
+            throw new UploadNotStoredException(e);
+        }
+        return length;
+    }
+
+    private static FileStream OpenSpool(string path)
+    {
+        try
+        {
+            return new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read, 81920, FileOptions.Asynchronous);
+        }
+        catch (IOException e)
+        {
+            throw new UploadNotStoredException(e);
+        }
+    }
+
+    /// <summary>An upload the shop could not write down.</summary>
+    private sealed class UploadNotStoredException(IOException inner) : Exception("The upload could not be written.", inner);
+
+    /// <summary>A body that went past the form's limit while it was being read.</summary>
+    private sealed class BodyTooLargeException() : Exception("The request body is larger than the form limit.");
+
+    /// <summary>Reads a request body, throwing <see cref="BodyTooLargeException"/> once it passes the limit.</summary>
+    private sealed class LimitedStream(Stream inner, long limit) : Stream
+    {
+        private long _read;
+
+        public override bool CanRead => true;
+
+        public override bool CanSeek => false;
+
+        public override bool CanWrite => false;
+
+        public override long Length => throw new NotSupportedException();
+
+        public override long Position
+        {
+            get => _read;
+            set => throw new NotSupportedException();
+        }
+
+        public override async ValueTask<int> ReadAsync(Memory<byte> buffer, CancellationToken cancellationToken = default)
+        {
+            var n = await inner.ReadAsync(buffer, cancellationToken);
+            _read += n;
+            if (_read > limit)
+            {
+                throw new BodyTooLargeException();
+            }
+            return n;
+        }
+
+        public override Task<int> ReadAsync(byte[] buffer, int offset, int count, CancellationToken cancellationToken) =>
+            ReadAsync(buffer.AsMemory(offset, count), cancellationToken).AsTask();
+
+        public override int Read(byte[] buffer, int offset, int count) =>
+            throw new NotSupportedException("Request bodies are read asynchronously.");
+
+        public override void Flush()
+        {
+        }
+
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+
+        public override void SetLength(long value) => throw new NotSupportedException();
+
+        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
     }
 }

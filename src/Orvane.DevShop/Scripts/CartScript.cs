@@ -20,15 +20,21 @@ internal sealed class CartScript
     private readonly CartStore _carts;
     private readonly PartCatalogue _catalogue;
     private readonly FormReader _forms;
+    private readonly long _uploadQuotaBytes;
     private readonly ILogger _logger;
 
-    public CartScript(CartStore carts, PartCatalogue catalogue, FormReader forms, ILogger logger)
+    public CartScript(CartStore carts, PartCatalogue catalogue, FormReader forms, long uploadQuotaBytes, ILogger logger)
     {
         _carts = carts;
+        _uploadQuotaBytes = uploadQuotaBytes;
         _catalogue = catalogue;
         _forms = forms;
         _logger = logger;
     }
+
+    /// <summary>The refusal of an upload that would take its client past the quota.</summary>
+    public static string UploadQuotaRefusal(long quotaBytes) => string.Create(CultureInfo.InvariantCulture,
+        $"error: this client address has used its {quotaBytes / (1024.0 * 1024):0.##} MB of upload space; nothing was stored");
 
     public static string ClientOf(HttpContext context) => context.Connection.RemoteIpAddress?.ToString() ?? "unknown";
 
@@ -92,9 +98,13 @@ internal sealed class CartScript
             await Reply.TextAsync(context, $"error: \"{badNumber.Key}\" must be a part number; nothing was stored", StatusCodes.Status400BadRequest);
             return;
         }
-        var picture = form.File("engraving_picture")?.content;
+        var picture = form.File("engraving_picture") is { length: > 0 } file ? file : null;
         var fields = form.fields.Where(f => f.Key != "comm").ToList();
-        var id = _carts.Save(ClientOf(context), fields, picture is { Length: > 0 } ? picture : null);
+        if (_carts.Save(ClientOf(context), fields, picture, _uploadQuotaBytes) is not long id)
+        {
+            await Reply.TextAsync(context, UploadQuotaRefusal(_uploadQuotaBytes), StatusCodes.Status507InsufficientStorage);
+            return;
+        }
         _logger.LogInformation("Cart {CartId} stored with {Fields} fields{Picture}", id, fields.Count, picture is null ? "" : " and a picture");
         await Reply.TextAsync(context, $"Cart {id} updated");
     }

@@ -22,12 +22,14 @@ internal sealed class ConnectScript
 
     private readonly AccountStore _accounts;
     private readonly FormReader _forms;
+    private readonly SignInThrottle _throttle;
     private readonly bool _confirmNewAccounts;
     private readonly ILogger _logger;
 
-    public ConnectScript(AccountStore accounts, FormReader forms, bool confirmNewAccounts, ILogger logger)
+    public ConnectScript(AccountStore accounts, FormReader forms, SignInThrottle throttle, bool confirmNewAccounts, ILogger logger)
     {
         _accounts = accounts;
+        _throttle = throttle;
         _forms = forms;
         _confirmNewAccounts = confirmNewAccounts;
         _logger = logger;
@@ -55,7 +57,7 @@ internal sealed class ConnectScript
 
         var (text, status) = command switch
         {
-            "logined" => Logined(form),
+            "logined" => Logined(context, form),
             "get_id" => GetId(form),
             ProfileFields.EmailCommand => Profile(form, null),
             "get_last_user_id" => (_accounts.LastUserId().ToString(CultureInfo.InvariantCulture), StatusCodes.Status200OK),
@@ -85,14 +87,43 @@ internal sealed class ConnectScript
     private static Task AnswerAsync(HttpContext context, string text, int status) =>
         Reply.TextAsync(context, text, status, withMark: true);
 
-    private (string, int) Logined(FormBody form)
+    /// <summary>
+    /// The password check, unless the login or the client address is refused for a while after too many wrong
+    /// passwords: then no password is checked, the right one included, and the reply is the failure flag (with
+    /// 429 and Retry-After), so the app shows a failed sign-in.
+    /// </summary>
+    private (string, int) Logined(HttpContext context, FormBody form)
     {
         if (form.FirstMissing("login", "pass") is string missing)
         {
             return Missing(missing);
         }
-        return (_accounts.CheckPassword(form.Get("login")!, form.Get("pass")!) ? SuccessFlag : FailureFlag, StatusCodes.Status200OK);
+        var login = form.Get("login")!;
+        var client = CartScript.ClientOf(context);
+        var account = _accounts.Find(login);
+        var key = account is null ? TypedKey(login) : AccountKey(account.id);
+        if (_throttle.RefusedFor(key, client) is TimeSpan wait)
+        {
+            context.Response.Headers.RetryAfter = Math.Ceiling(wait.TotalSeconds).ToString(CultureInfo.InvariantCulture);
+            _logger.LogWarning("Sign-in from {Client} refused for {Seconds:0} s after repeated wrong passwords", client, wait.TotalSeconds);
+            return (FailureFlag, StatusCodes.Status429TooManyRequests);
+        }
+        if (account is not null && PasswordHasher.Verify(form.Get("pass")!, account.password))
+        {
+            _throttle.Succeeded(key);
+            return (SuccessFlag, StatusCodes.Status200OK);
+        }
+        _throttle.Failed(key, client);
+        return (FailureFlag, StatusCodes.Status200OK);
     }
+
+    /// <summary>
+    /// Wrong passwords count against the account, whichever of its e-mail address or login name was typed;
+    /// against the typed text when there is no such account.
+    /// </summary>
+    private static string TypedKey(string login) => "typed:" + login.Trim().ToUpperInvariant();
+
+    private static string AccountKey(long id) => "account:" + id.ToString(CultureInfo.InvariantCulture);
 
     private (string, int) GetId(FormBody form)
     {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Orvane.DevShop.Http;
 
 namespace Orvane.DevShop.Scripts;
 
@@ -11,6 +12,7 @@ internal sealed class EngravingFiles
 {
     public const string TextFileName = "engraving.txt";
     private const int MaxNameLength = 100;
+    private const int MaxNameBytes = 255;
 
     private readonly string _root;
 
@@ -33,15 +35,20 @@ internal sealed class EngravingFiles
 
     /// <summary>
     /// The base name of a client's file name: the part after the last '/' or '\', without control and
-    /// reserved characters and leading dots; "picture" when nothing usable is left.
+    /// reserved characters and leading dots; "picture" when nothing usable is left. Null when the base name
+    /// is longer than a file system takes (255 bytes in UTF-8): such a name is refused, not cut.
     /// </summary>
-    public static string SafeName(string clientName)
+    public static string? SafeName(string clientName)
     {
         var name = clientName;
         var cut = name.LastIndexOfAny(['/', '\\']);
         if (cut >= 0)
         {
             name = name[(cut + 1)..];
+        }
+        if (Encoding.UTF8.GetByteCount(name) > MaxNameBytes)
+        {
+            return null;
         }
         var clean = new StringBuilder(name.Length);
         foreach (var c in name)
@@ -63,14 +70,19 @@ internal sealed class EngravingFiles
     }
 
     public void WriteText(int folderId, string text) =>
-        WriteAtomically(PathInside(folderId, TextFileName), Encoding.UTF8.GetBytes(text));
+        WriteAtomically(PathInside(folderId, TextFileName), temp => File.WriteAllBytes(temp, Encoding.UTF8.GetBytes(text)));
 
-    /// <summary>Stores an uploaded file; returns the name it was stored under.</summary>
-    public string WriteFile(int folderId, string clientName, byte[] content)
+    /// <summary>Stores an uploaded file under <paramref name="name"/>, a name <see cref="SafeName"/> gave.</summary>
+    public void WriteFile(int folderId, string name, PostedFile file)
     {
-        var name = SafeName(clientName);
-        WriteAtomically(PathInside(folderId, name), content);
-        return name;
+        var path = PathInside(folderId, name);
+        WriteAtomically(path, temp =>
+        {
+            using var source = file.OpenRead();
+            using var target = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 81920);
+            source.CopyTo(target);
+            target.Flush(flushToDisk: true);
+        });
     }
 
     private string PathInside(int folderId, string name)
@@ -85,12 +97,13 @@ internal sealed class EngravingFiles
         return path;
     }
 
-    private static void WriteAtomically(string path, byte[] content)
+    // The temporary name does not grow with the final one, so a name of up to 255 bytes can be written.
+    private static void WriteAtomically(string path, Action<string> write)
     {
-        var temp = path + "." + Guid.NewGuid().ToString("N") + ".part";
+        var temp = Path.Combine(Path.GetDirectoryName(path)!, "." + Guid.NewGuid().ToString("N") + ".part");
         try
         {
-            File.WriteAllBytes(temp, content);
+            write(temp);
             File.Move(temp, path, overwrite: true);
         }
         finally

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Microsoft.Data.Sqlite;
 using Orvane.DevShop.Data;
 using Orvane.DevShop.Http;
 
@@ -17,10 +18,12 @@ internal sealed class EngravingScript
     private readonly ShopDatabase _database;
     private readonly FormReader _forms;
     private readonly EngravingFiles _files;
+    private readonly long _uploadQuotaBytes;
 
-    public EngravingScript(ShopDatabase database, FormReader forms, EngravingFiles files)
+    public EngravingScript(ShopDatabase database, FormReader forms, EngravingFiles files, long uploadQuotaBytes)
     {
         _database = database;
+        _uploadQuotaBytes = uploadQuotaBytes;
         _forms = forms;
         _files = files;
     }
@@ -78,26 +81,64 @@ internal sealed class EngravingScript
                     await Reply.TextAsync(context, "error: the form has no file part \"theFile\"", StatusCodes.Status400BadRequest);
                     return;
                 }
-                var stored = _files.WriteFile(folderId, file.fileName, file.content);
-                Record(folderId, operation, null, stored);
-                await Reply.TextAsync(context, $"Stored {stored}");
+                if (EngravingFiles.SafeName(file.fileName) is not string name)
+                {
+                    await Reply.TextAsync(context, "error: the file name is longer than 255 bytes; nothing was stored", StatusCodes.Status400BadRequest);
+                    return;
+                }
+                var (status, answer) = StoreFile(folderId, name, file, CartScript.ClientOf(context));
+                await Reply.TextAsync(context, answer, status);
                 return;
         }
+    }
+
+    /// <summary>
+    /// Records the upload and writes the file inside one transaction that first checks the client's quota: a
+    /// refused or failed write leaves neither the record nor the space taken.
+    /// </summary>
+    private (int Status, string Answer) StoreFile(int folderId, string name, PostedFile file, string client)
+    {
+        using var connection = _database.Open();
+        using var transaction = connection.BeginTransaction(deferred: false);
+        if (!UploadSpace.Fits(connection, transaction, client, file.length, _uploadQuotaBytes))
+        {
+            return (StatusCodes.Status507InsufficientStorage, CartScript.UploadQuotaRefusal(_uploadQuotaBytes));
+        }
+        Insert(connection, transaction, folderId, "create_img", null, name, client, file.length);
+        try
+        {
+            _files.WriteFile(folderId, name, file);
+        }
+        catch (IOException)
+        {
+            return (StatusCodes.Status507InsufficientStorage, "error: the shop has no room for this file now; nothing was stored");
+        }
+        transaction.Commit();
+        return (StatusCodes.Status200OK, $"Stored {name}");
     }
 
     private void Record(int folderId, string operation, string? text, string? fileName)
     {
         using var connection = _database.Open();
+        Insert(connection, null, folderId, operation, text, fileName, null, null);
+    }
+
+    private static void Insert(SqliteConnection connection, SqliteTransaction? transaction, int folderId, string operation, string? text,
+        string? fileName, string? client, long? fileBytes)
+    {
         using var command = connection.CreateCommand();
+        command.Transaction = transaction;
         command.CommandText = """
-            INSERT INTO engraving_requests (folder_id, operation, engraving_text, file_name, received_utc)
-            VALUES ($folder, $operation, $text, $file, $now)
+            INSERT INTO engraving_requests (folder_id, operation, engraving_text, file_name, received_utc, client, file_bytes)
+            VALUES ($folder, $operation, $text, $file, $now, $client, $bytes)
             """;
         command.Parameters.AddWithValue("$folder", folderId);
         command.Parameters.AddWithValue("$operation", operation);
         command.Parameters.AddWithValue("$text", (object?)text ?? DBNull.Value);
         command.Parameters.AddWithValue("$file", (object?)fileName ?? DBNull.Value);
         command.Parameters.AddWithValue("$now", DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture));
+        command.Parameters.AddWithValue("$client", (object?)client ?? DBNull.Value);
+        command.Parameters.AddWithValue("$bytes", (object?)fileBytes ?? DBNull.Value);
         command.ExecuteNonQuery();
     }
 }

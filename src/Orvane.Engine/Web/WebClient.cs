@@ -9,11 +9,23 @@ namespace Orvane.Engine.Web;
 /// When the world quits, every request still in flight is cancelled and ends as a connection error.
 /// </summary>
 /// <remarks>
-/// HttpClient.Timeout is infinite: a request has no time limit unless its caller sets
-/// <see cref="WebRequest.timeout"/>. That matters for telling cancellations apart. HttpClient's own timeout
+/// <para>
+/// Every request starts with a time limit and a reply size limit taken from this client
+/// (<see cref="requestTimeout"/>, <see cref="uploadTimeout"/> for multipart posts, <see cref="replyLimit"/>,
+/// <see cref="fileReplyLimit"/> for file fetches); a caller can change them on the request before sending it.
+/// A request past either limit ends as a connection error, the same way a lost connection does.
+/// </para>
+/// <para>
+/// The handler keeps no cookies and asks for no compressed replies: a request carries only what its caller
+/// put in it, and nothing of an earlier reply.
+/// </para>
+/// <para>
+/// HttpClient.Timeout is infinite: the limit is the request's own <see cref="WebRequest.timeout"/>, which
+/// matters for telling cancellations apart. HttpClient's own timeout
 /// surfaces as a TaskCanceledException whose token is not ours (its InnerException is a TimeoutException);
 /// our cancellations — abort, per-request timeout, quitting — come from a token we own, so a request checks
 /// its own sources to say which one fired.
+/// </para>
 /// </remarks>
 public sealed class WebClient : IDisposable
 {
@@ -29,13 +41,38 @@ public sealed class WebClient : IDisposable
         handler ??= new SocketsHttpHandler
         {
             PooledConnectionLifetime = TimeSpan.FromMinutes(5),
-            AutomaticDecompression = DecompressionMethods.All,
+            UseCookies = false,
+            AutomaticDecompression = DecompressionMethods.None,
         };
         _http = new HttpClient(handler, disposeHandler: true) { Timeout = Timeout.InfiniteTimeSpan };
         world.Quitting += OnQuitting;
     }
 
+    /// <summary>Seconds a request starts with as its time limit, unless it is a multipart post.</summary>
+    public const int DefaultRequestTimeout = 20;
+
+    /// <summary>Seconds a multipart post (a form carrying a file) starts with: its body may be large.</summary>
+    public const int DefaultUploadTimeout = 90;
+
+    /// <summary>Bytes a reply read into memory may have.</summary>
+    public const long DefaultReplyLimit = 4L * 1024 * 1024;
+
+    /// <summary>Bytes a file fetch may write; it streams to disk, never into memory.</summary>
+    public const long DefaultFileReplyLimit = 256L * 1024 * 1024;
+
     public World world { get; }
+
+    /// <summary>The time limit, in seconds, new requests other than multipart posts start with.</summary>
+    public int requestTimeout { get; set; } = DefaultRequestTimeout;
+
+    /// <summary>The time limit, in seconds, new multipart posts start with.</summary>
+    public int uploadTimeout { get; set; } = DefaultUploadTimeout;
+
+    /// <summary>The reply size limit, in bytes, new requests read into memory start with.</summary>
+    public long replyLimit { get; set; } = DefaultReplyLimit;
+
+    /// <summary>The reply size limit, in bytes, new file fetches start with.</summary>
+    public long fileReplyLimit { get; set; } = DefaultFileReplyLimit;
 
     /// <summary>True once the world quit (or the client was disposed): new requests fail at once.</summary>
     public bool isShuttingDown => _quit.IsCancellationRequested;

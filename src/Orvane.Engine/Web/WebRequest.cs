@@ -12,9 +12,12 @@ namespace Orvane.Engine.Web;
 /// <see cref="Completed"/> event change only during a world tick, in the order the transfers ended.
 /// Yield it from a routine to wait for it.
 /// </summary>
-public sealed class WebRequest : IYieldInstruction, IDisposable
+public sealed partial class WebRequest : IYieldInstruction, IDisposable
 {
     private const int BufferSize = 81920;
+
+    /// <summary>The error of a request sent with no address.</summary>
+    public const string NoAddressError = "Not connected: no address to send to";
 
     private readonly WebClient _client;
     private readonly byte[]? _body;
@@ -24,6 +27,7 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
     private readonly CancellationTokenSource _abort = new();
     private IReadOnlyDictionary<string, string>? _responseHeaders;
     private bool _sent;
+    private long _maxReplyBytes;
 
     // Written by the transfer on the thread pool, read on the main thread after the hand-back (the post
     // queue orders the two) or, for progress, through Interlocked.
@@ -33,7 +37,7 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
     private long _expected = -1;
     private int _progressPending;
 
-    private WebRequest(WebClient client, string url, string method, byte[]? body, string? contentType, string? destination)
+    private WebRequest(WebClient client, string url, string method, byte[]? body, string? contentType, string? destination, bool upload = false)
     {
         ArgumentNullException.ThrowIfNull(client);
         _client = client;
@@ -42,6 +46,8 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
         _body = body;
         _contentType = contentType;
         _destination = destination;
+        timeout = upload ? client.uploadTimeout : client.requestTimeout;
+        _maxReplyBytes = destination is null ? client.replyLimit : client.fileReplyLimit;
     }
 
     public static WebRequest Get(WebClient client, string url) => new(client, url, "GET", null, null, null);
@@ -62,7 +68,7 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
     {
         ArgumentNullException.ThrowIfNull(form);
         var (body, contentType) = form.Encode();
-        return new WebRequest(client, url, "POST", body, contentType, null);
+        return new WebRequest(client, url, "POST", body, contentType, null, upload: true);
     }
 
     /// <summary>
@@ -80,8 +86,21 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
 
     public string method { get; }
 
-    /// <summary>Seconds before the request is given up as a connection error; 0 (the default) waits forever.</summary>
+    /// <summary>
+    /// Seconds, from sending, before the request is given up as a connection error ("Request timeout"); it
+    /// covers connecting, sending and reading the whole reply. It starts as the client's limit; 0 waits forever.
+    /// </summary>
     public int timeout { get; set; }
+
+    /// <summary>
+    /// The most bytes the reply body may have (an error reply's included). A reply announced or found to be
+    /// longer is not read on: the request ends as a connection error. It starts as the client's limit.
+    /// </summary>
+    public long maxReplyBytes
+    {
+        get => _maxReplyBytes;
+        set => _maxReplyBytes = value > 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), "A reply limit is a positive number of bytes.");
+    }
 
     public bool isDone { get; private set; }
 
@@ -139,6 +158,12 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
         if (_client.isDisposed)
         {
             HandBack(Outcome.Connection("The web client was disposed."));
+            return this;
+        }
+        if (url.Length == 0)
+        {
+            // No address means nothing to talk to (no shop configured): not connected, and nothing is sent.
+            HandBack(Outcome.Connection(NoAddressError));
             return this;
         }
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
@@ -245,6 +270,10 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
         {
             return new Outcome(WebRequestResult.DataProcessingError, store.Message, [], null);
         }
+        if (e is ReplyTooLarge large)
+        {
+            return Outcome.Connection(large.Message);
+        }
         if (cancelledByUs)
         {
             if (_client.shutdownToken.IsCancellationRequested)
@@ -260,127 +289,6 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
             ObjectDisposedException => Outcome.Connection("The web client was disposed."),
             _ => Outcome.Connection(e.Message),
         };
-    }
-
-    private async Task<Outcome> TransferAsync(HttpRequestMessage message, CancellationToken token)
-    {
-        using var response = await _client.http.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
-        var code = (long)response.StatusCode;
-        _workerCode = code;
-        _workerHeaders = CollectHeaders(response);
-        Interlocked.Exchange(ref _expected, response.Content.Headers.ContentLength ?? -1);
-        await using var body = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
-        if (code >= 400)
-        {
-            var errorBody = await ReadAllAsync(body, token).ConfigureAwait(false);
-            return new Outcome(WebRequestResult.ProtocolError, StatusLine(response), errorBody, null);
-        }
-        if (_destination is null)
-        {
-            var data = await ReadAllAsync(body, token).ConfigureAwait(false);
-            return new Outcome(WebRequestResult.Success, null, data, null);
-        }
-        var written = await SaveAsync(body, _destination, token).ConfigureAwait(false);
-        return new Outcome(WebRequestResult.Success, null, [], written);
-    }
-
-    private async Task<byte[]> ReadAllAsync(Stream body, CancellationToken token)
-    {
-        var expected = Interlocked.Read(ref _expected);
-        using var ms = expected is > 0 and < 64 * 1024 * 1024 ? new MemoryStream((int)expected) : new MemoryStream();
-        var buffer = new byte[BufferSize];
-        int n;
-        while ((n = await body.ReadAsync(buffer, token).ConfigureAwait(false)) > 0)
-        {
-            ms.Write(buffer, 0, n);
-            Report(n);
-        }
-        return ms.ToArray();
-    }
-
-    private async Task<string> SaveAsync(Stream body, string destination, CancellationToken token)
-    {
-        string full;
-        string folder;
-        try
-        {
-            full = Path.GetFullPath(destination);
-            folder = Path.GetDirectoryName(full) ?? throw new IOException("the path has no folder");
-            Directory.CreateDirectory(folder);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            throw new StoreFailure($"Cannot write '{destination}': {e.Message}", e);
-        }
-        var temp = Path.Combine(folder, $".{Path.GetFileName(full)}.{Guid.NewGuid():N}.part");
-        var moved = false;
-        try
-        {
-            var file = Store(() => new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, BufferSize, useAsync: true), destination);
-            await using (file.ConfigureAwait(false))
-            {
-                var buffer = new byte[BufferSize];
-                int n;
-                while ((n = await body.ReadAsync(buffer, token).ConfigureAwait(false)) > 0)
-                {
-                    try
-                    {
-                        await file.WriteAsync(buffer.AsMemory(0, n), token).ConfigureAwait(false);
-                    }
-                    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                    {
-                        throw new StoreFailure($"Cannot write '{destination}': {e.Message}", e);
-                    }
-                    Report(n);
-                }
-                try
-                {
-                    await file.FlushAsync(token).ConfigureAwait(false);
-                }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    throw new StoreFailure($"Cannot write '{destination}': {e.Message}", e);
-                }
-            }
-            Store(() =>
-            {
-                File.Move(temp, full, overwrite: true);
-                return true;
-            }, destination);
-            moved = true;
-            return full;
-        }
-        finally
-        {
-            if (!moved)
-            {
-                TryDelete(temp);
-            }
-        }
-    }
-
-    private static T Store<T>(Func<T> step, string destination)
-    {
-        try
-        {
-            return step();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new StoreFailure($"Cannot write '{destination}': {e.Message}", e);
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Nothing more to do about a temp file that can't be removed; it is hidden and named .part.
-        }
     }
 
     // Progress is shown through the main thread too; at most one update waits in the post queue.
@@ -494,7 +402,4 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
     {
         public static Outcome Connection(string error) => new(WebRequestResult.ConnectionError, error, [], null);
     }
-
-    /// <summary>The body arrived but could not be stored.</summary>
-    private sealed class StoreFailure(string message, Exception inner) : Exception(message, inner);
 }

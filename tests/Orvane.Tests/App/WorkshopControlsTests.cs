@@ -144,6 +144,54 @@ public sealed class WorkshopControlsTests : IDisposable
         });
     }
 
+    [Fact]
+    public void Category_marks_follow_a_design_taken_from_the_wish_list_and_not_the_sword_before_it()
+    {
+        Choose("Katana");
+        _host.Step("give the katana a tsuba and a text engraving, and save it", () =>
+        {
+            Tap("Categories/Fittings");
+            Tap("Categories/Tsuba");
+            Tap("PartsView/Parts/Tsuba Dragon Gold");
+            Tap("Categories/Back");
+            Tap("Categories/Engraving");
+            Tap("Categories/Text Engraving");
+            Tap("PartsView/Parts/SwordEngravingText Latin");
+            Tap("EngravingTextPanel/Card/Cancel");
+            Tap("Tools/Save");
+            _host.Type(Canvas + "SaveDialogs/SaveFormPanel/Card/NameInput", "Dragon katana");
+            _host.Tap(Canvas + "SaveDialogs/SaveFormPanel/Card/Confirm");
+            _host.RunFrames(1);
+            Tap("TopBar/back");
+        });
+        // A second, plain katana leaves its own flags on the shared catalogue records before the saved one returns.
+        Choose("Katana");
+        _host.Step("choose another tsuba on a fresh katana, then leave it", () =>
+        {
+            Tap("Categories/Fittings");
+            Tap("Categories/Tsuba");
+            Tap("PartsView/Parts/Tsuba Aoi Brass");
+        });
+        Leave();
+        _host.Step("take the saved design from the wish list into the workshop", () =>
+        {
+            _host.Tap(Canvas + "MainMenuPage/Menu/WishList");
+            _host.Tap(Canvas + "WishListPage/Actions/TakeIntoConfigurator");
+            _host.RunFrames(2);
+        });
+        _host.Check("the saved tsuba on the sword", () => Assert.Equal("Tsuba Dragon Gold", Sword.part_Tsuba!.assetName));
+        CaptionsFollowTheSword("the top level of the design from the wish list");
+        _host.Step("open the engraving level", () => Tap("Categories/Engraving"));
+        CaptionsFollowTheSword("the engraving level of the design from the wish list");
+        _host.Check("the text engraving marked, the picture not", () =>
+        {
+            Assert.Equal(CategoriesButton.SelectedColor, Button("Categories/Text Engraving").bttnText!.color);
+            Assert.Equal(CategoriesButton.UnselectedColor, Button("Categories/Picture Engraving").bttnText!.color);
+        });
+        _host.Step("open the tsuba cards with the Tsuba tool", () => Tap("Tools/Tsuba"));
+        _host.Check("only the saved tsuba framed", () => Assert.Equal(["Tsuba Dragon Gold"], Framed()));
+    }
+
     // Relative luminance and contrast ratio of two opaque colours, as the web's accessibility guidelines define them.
     private static double Luminance(Color c)
     {

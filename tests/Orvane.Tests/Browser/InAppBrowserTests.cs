@@ -1,4 +1,6 @@
+using System.Numerics;
 using Orvane.Desktop.Browser;
+using Orvane.Engine.Input;
 using Raylib_cs;
 
 namespace Orvane.Tests.Browser;
@@ -95,5 +97,44 @@ public sealed class InAppBrowserTests(InAppBrowserFixture fx) : IClassFixture<In
             Browser.BackPressed -= Back;
             Browser.Closed -= Closed;
         }
+    }
+
+    [Fact]
+    public void A_press_and_a_key_held_through_the_close_stay_the_pages_until_let_go()
+    {
+        BrowserWait.OpenAndShow(Browser, fx.page.url);
+        var layout = BrowserOverlayView.Layout.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var frame = new InputFrame { mousePosition = new Vector2(layout.closeButton.X + layout.closeButton.Width / 2, layout.closeButton.Y + layout.closeButton.Height / 2) };
+        void Hold(bool held)
+        {
+            frame.mouseHeld[0] = held;
+            frame.keysHeld.Clear();
+            if (held)
+            {
+                frame.keysHeld.Add(KeyCode.A);
+            }
+        }
+
+        // The press on Close closes the page; the app's frame is left empty.
+        Hold(true);
+        Assert.True(Browser.TakeInput(frame));
+        Assert.Equal((false, false), (Browser.isOpen, frame.mouseHeld[0]));
+        Assert.Empty(frame.keysHeld);
+
+        // Held on, the press and the key are still not the app's, so no control under Close sees a press begin.
+        Hold(true);
+        Assert.False(Browser.TakeInput(frame));
+        Assert.False(frame.mouseHeld[0]);
+        Assert.DoesNotContain(KeyCode.A, frame.keysHeld);
+
+        // Once let go, the next press and key are the app's.
+        Hold(false);
+        Assert.False(Browser.TakeInput(frame));
+        Hold(true);
+        Assert.False(Browser.TakeInput(frame));
+        Assert.True(frame.mouseHeld[0]);
+        Assert.Contains(KeyCode.A, frame.keysHeld);
+        Hold(false);
+        Browser.TakeInput(frame);
     }
 }

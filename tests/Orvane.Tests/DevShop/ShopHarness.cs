@@ -1,4 +1,5 @@
 using System.Net;
+using System.Net.Sockets;
 using System.Text;
 using Microsoft.Data.Sqlite;
 using Orvane.DevShop;
@@ -9,11 +10,23 @@ namespace Orvane.Tests.DevShop;
 /// One development shop on a free loopback port with a fresh data folder and a small catalogue, and a client
 /// that speaks to it the way the app does: form posts, reply bodies read as bytes.
 /// </summary>
-public sealed class ShopHarness : IAsyncLifetime
+public sealed class ShopHarness : IAsyncLifetime, IAsyncDisposable
 {
     public static readonly byte[] Mark = [0xEF, 0xBB, 0xBF];
 
     private readonly string _root = Path.Combine(Path.GetTempPath(), "orvane-devshop-" + Guid.NewGuid().ToString("N"));
+    private Func<string, string, DevShopOptions>? _options;
+
+    /// <summary>
+    /// A shop started with options of the test's own (small limits, a clock); <paramref name="options"/> gets
+    /// the data folder and the catalogue folder to put in them.
+    /// </summary>
+    public static async Task<ShopHarness> StartAsync(Func<string, string, DevShopOptions> options)
+    {
+        var shop = new ShopHarness { _options = options };
+        await shop.InitializeAsync();
+        return shop;
+    }
 
     public DevShopServer server { get; private set; } = null!;
 
@@ -26,7 +39,7 @@ public sealed class ShopHarness : IAsyncLifetime
         var catalogue = Path.Combine(_root, "catalogue");
         Directory.CreateDirectory(catalogue);
         File.WriteAllText(Path.Combine(catalogue, "Katana.json"), TestCatalogue);
-        server = await DevShopServer.StartAsync(new DevShopOptions
+        server = await DevShopServer.StartAsync(_options?.Invoke(dataDirectory, catalogue) ?? new DevShopOptions
         {
             dataDirectory = dataDirectory,
             catalogueDirectory = catalogue,
@@ -48,11 +61,42 @@ public sealed class ShopHarness : IAsyncLifetime
         }
     }
 
+    async ValueTask IAsyncDisposable.DisposeAsync() => await DisposeAsync();
+
     public HttpClient NewClient() => new(new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromMinutes(5), AllowAutoRedirect = false })
     {
         BaseAddress = server.baseAddress,
         Timeout = TimeSpan.FromSeconds(60),
     };
+
+    /// <summary>
+    /// A client whose connections come from another loopback address (127.0.0.2, ...), so the shop sees another
+    /// client address.
+    /// </summary>
+    public HttpClient NewClientFrom(string localAddress)
+    {
+        var local = IPAddress.Parse(localAddress);
+        var handler = new SocketsHttpHandler
+        {
+            AllowAutoRedirect = false,
+            ConnectCallback = async (context, cancel) =>
+            {
+                var socket = new Socket(local.AddressFamily, SocketType.Stream, ProtocolType.Tcp);
+                try
+                {
+                    socket.Bind(new IPEndPoint(local, 0));
+                    await socket.ConnectAsync(context.DnsEndPoint, cancel);
+                    return new NetworkStream(socket, ownsSocket: true);
+                }
+                catch
+                {
+                    socket.Dispose();
+                    throw;
+                }
+            },
+        };
+        return new HttpClient(handler) { BaseAddress = server.baseAddress, Timeout = TimeSpan.FromSeconds(60) };
+    }
 
     public Task<Answer> PostAsync(string path, params (string Name, string Value)[] fields) => PostAsync(client, path, fields);
 

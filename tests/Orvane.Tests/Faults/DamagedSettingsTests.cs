@@ -142,4 +142,25 @@ public sealed class DamagedSettingsTests : IClassFixture<ShippedModelsFixture>, 
             readOnly?.Dispose();
         }
     }
+
+    [Fact]
+    public void A_settings_notice_waits_for_the_shop_notice_to_be_dismissed_and_is_not_lost_under_it()
+    {
+        SaveFiveDesigns();
+        Damage("random");
+        var store = new SqliteSettingsStore(DbPath, new Log());
+        var recovered = $"Recovered 5 designs from a damaged settings file; the damaged copy is at {store.opening!.damagedCopy}.";
+        var options = new Orvane.App.AppOptions { notice = Orvane.App.Shell.ShopServer.BuiltInShopFailedMessage, dataFolder = AppContext.BaseDirectory };
+        using var host = new AppHost(store, options: options).Start();
+        const string Panel = "MainContextView/Canvas/ErrorPanel";
+        host.RunUntil(() => host.IsShown("MainContextView/Canvas/StartPage"), 8, "the start page");
+        host.RunFrames(5);
+
+        Assert.Equal(Orvane.App.Shell.ShopServer.BuiltInShopFailedMessage, host.Label(Panel + "/Card/Message").text);
+        host.Tap(Panel + "/Card/OK");
+        host.RunFrames(2);
+
+        Assert.Equal(1, host.world.Find(Panel)!.GetComponent<Engine.UI.CanvasGroup>()!.alpha);
+        Assert.Equal(recovered, host.Label(Panel + "/Card/Message").text);
+    }
 }

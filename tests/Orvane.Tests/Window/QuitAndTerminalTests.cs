@@ -65,6 +65,29 @@ public sealed class QuitAndTerminalTests : IDisposable
     }
 
     [Fact]
+    public void Closing_the_window_quits_as_the_apps_own_quit_does()
+    {
+        using var app = new DesktopRunner.RunningApp(DataDir, []);
+        Assert.True(app.WaitForLog("Page START", TimeSpan.FromMinutes(1)), DesktopRunner.LogOf(DataDir));
+        var window = app.Xdotool("search", "--sync", "--name", "^Orvane$").Split('\n')[0].Trim();
+        var display = app.EnvironmentOf("DISPLAY");
+        Assert.NotNull(display);
+
+        // The window manager's close button, as the message it sends.
+        WindowManagerClose.Send(display, app.EnvironmentOf("XAUTHORITY"), ulong.Parse(window, System.Globalization.CultureInfo.InvariantCulture));
+        var code = app.WaitForExit(TimeSpan.FromSeconds(10));
+
+        var log = DesktopRunner.LogOf(DataDir);
+        Assert.True(code == 0, $"exit code {code}: {app.terminal}{log}");
+        Assert.Contains("Window closed: quitting.", log);
+        Assert.Contains("Embedded shop server stopped.", log);
+        Assert.Contains("Orvane stopped.", log);
+        using var readLog = new Log();
+        using var settings = new SqliteSettingsStore(Path.Combine(DataDir, "settings.db"), readLog);
+        Assert.Equal(1, settings.GetInt("first", -1));
+    }
+
+    [Fact]
     public void The_terminal_shows_warnings_and_errors_only_and_no_line_carries_a_data_dump()
     {
         var script = Path.Combine(_dir, "skip-to-menu.txt");

@@ -39,6 +39,7 @@ public sealed class CustomSizeDialog : Behaviour
     /// <summary>Keeps what the panel shows, moved or not, and closes.</summary>
     public void Apply()
     {
+        world.log.Info($"Custom size applied: blade {Panel?.bladeSize}, handle {Panel?.handleSize}.");
         applied?.Invoke();
         Panel?.ApplyShownLengths();
         (panelObject ?? gameObject).SetActive(false);
@@ -46,6 +47,7 @@ public sealed class CustomSizeDialog : Behaviour
 
     public void Cancel()
     {
+        world.log.Info("Custom size cancelled.");
         if (_sword is not null)
         {
             _sword.customBladeSizeValue = _swordBlade;

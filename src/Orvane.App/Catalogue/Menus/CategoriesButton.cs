@@ -152,6 +152,7 @@ public sealed class CategoriesButton : Behaviour
         }
         if (part is not null)
         {
+            world.log.Info($"Menu: part {part.assetName}");
             menu.SetArrowsVisible(true);
             menu.ClickMenuButton(part, parentCat ?? category ?? new Categoria(), true);
             if (part.assetName == "SwordEngravingNo Engraving")
@@ -165,6 +166,7 @@ public sealed class CategoriesButton : Behaviour
             return;
         }
         var isBack = category.name == MenuListing.BackName;
+        world.log.Info($"Menu: category {category.name}");
         menu.SetArrowsVisible(!isBack);
         menu.ClickMenuButton(category);
         if (isBack)

@@ -45,6 +45,7 @@ public sealed class SwordSaveController : Behaviour
     {
         if (Creator() is { } creator && creator.IsChanged())
         {
+            world.log.Info("Leaving the workshop: asking whether to save the changed design.");
             saveAndBack = true;
             saveAskPanel?.SetActive(true);
             return;
@@ -68,6 +69,7 @@ public sealed class SwordSaveController : Behaviour
             errorPanel?.OnShow(ChooseMoreOptions);
             return;
         }
+        world.log.Info("Save form opened.");
         saveFormPanel?.SetActive(true);
     }
 

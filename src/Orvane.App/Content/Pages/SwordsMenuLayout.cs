@@ -99,6 +99,8 @@ public static class SwordsMenuLayout
             var b = UiKit.Button(rt, glyph, ButtonKind.Ghost, Palette.Heading);
             rt.GetComponent<Image>()!.cornerRadius = ToolSize / 2;
             HoverCaption.Add(rt, tip, captions);
+            // Which tool a customer pressed, in their words, for whoever reads the log.
+            b.onClick.AddListener(() => world.log.Info($"Workshop tool: {tip}."));
             return b;
         }
         var flip = Tool("Flip", "⇄", "Turn the sword over");

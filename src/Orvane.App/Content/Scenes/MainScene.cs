@@ -121,6 +121,7 @@ public static class MainScene
         stage.CanvasPanel = canvas;
 
         root.AddComponent(new CatalogueGate { errorPanel = errorPanel, stage = stage, menu = menu, chooser = chooser });
+        root.AddComponent(new StartNotice { errorPanel = errorPanel, message = options.notice });
         var view = root.AddComponent<MainContextView>();
         view.options = options;
         view.exteriour = exteriour;
@@ -148,9 +149,9 @@ public static class MainScene
         // The desktop's wheel zooms like a pinch, within the stage's limits, while the swords menu is up.
         cam.AddComponent(new WheelZoom { cam = camera, min = 20f, max = 70f, isAllowed = () => stage.swordPanelActive });
 
-        AddLight(ctx, "Key Light", new Vector3(1f, -1.2f, 0.8f), Color.FromHex("#FFE2B8"), 2.4f);
-        AddLight(ctx, "Fill Light", new Vector3(-1.5f, -0.2f, 0.5f), Color.FromHex("#9FB8FF"), 0.7f);
-        AddLight(ctx, "Rim Light", new Vector3(0, -0.6f, -2f), Color.FromHex("#FFFFFF"), 1.6f);
+        AddLight(ctx, "Key Light", new Vector3(1f, -1.2f, 0.8f), Color.FromHex("#FFE2B8"), 1.1f);
+        AddLight(ctx, "Fill Light", new Vector3(-1.5f, -0.2f, 0.5f), Color.FromHex("#9FB8FF"), 0.45f);
+        AddLight(ctx, "Rim Light", new Vector3(0, -0.6f, -2f), Color.FromHex("#FFFFFF"), 0.9f);
         return stage;
     }
 

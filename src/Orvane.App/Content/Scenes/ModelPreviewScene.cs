@@ -31,9 +31,9 @@ public static class ModelPreviewScene
         world.renderSettings.ambientLight = new Color(0.2f, 0.2f, 0.23f);
         foreach (var (n, dir, colour, intensity) in new[]
         {
-            ("Key Light", new Vector3(-0.6f, -1f, -0.9f), "#FFE8C8", 2.4f),
-            ("Fill Light", new Vector3(1.2f, -0.1f, -0.6f), "#A8C0FF", 0.8f),
-            ("Rim Light", new Vector3(0, -0.5f, 1.6f), "#FFFFFF", 1.3f),
+            ("Key Light", new Vector3(-0.6f, -1f, -0.9f), "#FFE8C8", 1.1f),
+            ("Fill Light", new Vector3(1.2f, -0.1f, -0.6f), "#A8C0FF", 0.5f),
+            ("Rim Light", new Vector3(0, -0.5f, 1.6f), "#FFFFFF", 0.75f),
         })
         {
             var l = ctx.Root(n);

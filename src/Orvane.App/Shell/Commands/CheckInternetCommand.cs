@@ -7,7 +7,8 @@ namespace Orvane.App.Shell.Commands;
 
 /// <summary>
 /// The connectivity probe: a plain GET of the probe address. Its outcome only reaches the log; the sequence
-/// goes on either way.
+/// goes on either way, at the latest after the probe's time limit (a silent server counts as not connected),
+/// so the intro never waits on it for long.
 /// </summary>
 public sealed class CheckInternetCommand : Command
 {
@@ -41,7 +42,9 @@ public sealed class CheckInternetCommand : Command
 
     public IEnumerator checkInternetConnection()
     {
-        var request = world.web.Get(options.probeAddress).SendWebRequest();
+        var request = world.web.Get(options.probeAddress);
+        request.timeout = RequestLimits.ProbeTimeout;
+        request.SendWebRequest();
         yield return request;
         // Any answer, an error status included, means the network is there.
         world.log.Info(request.result == WebRequestResult.ConnectionError

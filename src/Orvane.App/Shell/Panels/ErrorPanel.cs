@@ -33,6 +33,7 @@ public sealed class ErrorPanel : Behaviour
     /// <summary>Shows <paramref name="message"/>; a pop-up already open only gets the new text.</summary>
     public void OnShow(string message)
     {
+        world.log.Info($"Pop-up: {message}");
         if (errorText is not null)
         {
             errorText.text = message;

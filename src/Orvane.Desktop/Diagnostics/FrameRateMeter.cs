@@ -1,0 +1,41 @@
+namespace Orvane.Desktop.Diagnostics;
+
+/// <summary>
+/// Counts frames in whole wall-clock seconds and keeps the slowest full second, so a run's log can say how low
+/// the frame rate fell, not only its average. Seconds that end within the warm-up (the first frames compile
+/// shaders and upload the stage) are not counted; how long start-up takes is measured on its own.
+/// </summary>
+public sealed class FrameRateMeter(TimeSpan warmUp)
+{
+    private TimeSpan _secondStart;
+    private int _framesThisSecond;
+
+    /// <summary>Frames in the slowest whole second so far; null before the first second has passed.</summary>
+    public int? lowest { get; private set; }
+
+    /// <summary>Frames in the second that ended last; null before the first second has passed.</summary>
+    public int? last { get; private set; }
+
+    /// <summary>One frame ended at <paramref name="now"/> on the run's clock.</summary>
+    public void Frame(TimeSpan now)
+    {
+        _framesThisSecond++;
+        var second = TimeSpan.FromSeconds(1);
+        if (now - _secondStart < second)
+        {
+            return;
+        }
+        // A frame that took longer than a second ends that second with one frame, and each second it wholly
+        // spanned counts as none.
+        var whole = (int)((now - _secondStart).Ticks / second.Ticks);
+        var rate = whole > 1 ? 0 : _framesThisSecond;
+        _secondStart += whole * second;
+        _framesThisSecond = 0;
+        if (_secondStart <= warmUp)
+        {
+            return;
+        }
+        last = rate;
+        lowest = lowest is { } l ? Math.Min(l, rate) : rate;
+    }
+}

@@ -1,0 +1,61 @@
+using System.Diagnostics;
+using System.Numerics;
+using Orvane.Desktop.Browser;
+using Orvane.Tests.Window;
+
+namespace Orvane.Tests.Browser;
+
+/// <summary>
+/// The in-app browser inside the running app, clicked as xdotool clicks (press and release inside one frame):
+/// the page gets the click and Close closes it.
+/// </summary>
+[Collection("Window")]
+public sealed class InAppBrowserQuickClickTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("orvane-browser-clicks-").FullName;
+    private readonly CartPageServer _page = new();
+
+    public void Dispose()
+    {
+        _page.Dispose();
+        Directory.Delete(_dir, recursive: true);
+    }
+
+    [Fact]
+    public void Clicks_shorter_than_a_frame_reach_the_page_and_close_it()
+    {
+        using var app = new DesktopRunner.RunningApp(Path.Combine(_dir, "data"), ["--chromium", BrowserWait.Chromium(), "--browse", _page.url]);
+        Assert.True(app.WaitForLog("In-app browser: the page shows", TimeSpan.FromMinutes(1)), DesktopRunner.LogOf(app.dataDir));
+        var window = app.Xdotool("search", "--sync", "--name", "^Orvane$").Split('\n')[0].Trim();
+        // Where the overlay puts its parts in the app's 1280 x 720 window; the page is pictured at the size of its area.
+        var layout = BrowserOverlayView.Layout.For(1280, 720);
+        var page = BrowserOverlayView.Fit(layout.pageArea, layout.pageArea.Width, layout.pageArea.Height);
+        void Click(float x, float y) =>
+            app.Xdotool("mousemove", "--window", window, $"{(int)x}", $"{(int)y}", "click", "1");
+        void ClickPage((float X, float Y) css) => Click(page.X + css.X * page.Width / layout.pageArea.Width, page.Y + css.Y * page.Height / layout.pageArea.Height);
+
+        // Into the field, typed, then Send: the form posts only if both clicks reached the page.
+        ClickPage(CartPageServer.Field);
+        Thread.Sleep(500);
+        app.Xdotool("type", "--delay", "30", "katana");
+        Thread.Sleep(500);
+        ClickPage(CartPageServer.SendButton);
+        var watch = Stopwatch.StartNew();
+        while (!_page.submitted.Any() && watch.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            Thread.Sleep(50);
+        }
+        Assert.Equal(["q=katana"], _page.submitted);
+
+        var close = new Vector2(layout.closeButton.X + layout.closeButton.Width / 2, layout.closeButton.Y + layout.closeButton.Height / 2);
+        Click(close.X, close.Y);
+        Assert.True(app.WaitForLog("In-app browser closed.", TimeSpan.FromSeconds(5)), DesktopRunner.LogOf(app.dataDir));
+
+        // With the page gone the keys are the app's again.
+        app.Xdotool("key", "--delay", "0", "ctrl+q");
+        var code = app.WaitForExit(TimeSpan.FromSeconds(15));
+        var log = DesktopRunner.LogOf(app.dataDir);
+        Assert.True(code == 0, log);
+        Assert.Contains("Ctrl+Q: quitting.", log);
+    }
+}

@@ -1,0 +1,37 @@
+using Orvane.Desktop.Diagnostics;
+
+namespace Orvane.Tests.Diagnostics;
+
+public sealed class FrameRateMeterTests
+{
+    // Frame end times in milliseconds, and the slowest whole second they make.
+    [Theory]
+    [InlineData(new[] { 500, 999 }, null)]
+    [InlineData(new[] { 100, 200, 300, 1000, 1500, 2000 }, 2)]
+    [InlineData(new[] { 250, 500, 750, 1000, 1100, 2000, 2100, 2200, 2300, 3000 }, 2)]
+    // A frame that hung for three seconds: the seconds it spanned had no frame of their own.
+    [InlineData(new[] { 250, 500, 750, 1000, 4200, 4300, 4400, 5000 }, 0)]
+    public void The_slowest_whole_second_is_kept(int[] frameEnds, int? lowest)
+    {
+        var meter = new FrameRateMeter(TimeSpan.Zero);
+        foreach (var ms in frameEnds)
+        {
+            meter.Frame(TimeSpan.FromMilliseconds(ms));
+        }
+        Assert.Equal(lowest, meter.lowest);
+    }
+
+    [Fact]
+    public void Seconds_within_the_warm_up_do_not_count()
+    {
+        var meter = new FrameRateMeter(TimeSpan.FromSeconds(2));
+        // One frame in each of the first two seconds, then ten a second.
+        var ends = new List<int> { 900, 1900 };
+        ends.AddRange(Enumerable.Range(1, 20).Select(i => 1900 + i * 100));
+        foreach (var ms in ends)
+        {
+            meter.Frame(TimeSpan.FromMilliseconds(ms));
+        }
+        Assert.Equal(10, meter.lowest);
+    }
+}
