@@ -121,7 +121,7 @@ public sealed class DesktopApp
 
     // Without a shop address the app brings its own shop on a free loopback port; it starts while the
     // window opens.
-    // A data folder the shop cannot write to gives it a folder of its own under the temp folder, so the shop
+    // A data folder that cannot be written gives the shop a folder of its own under the temp folder, so the shop
     // features still work for this run.
     private Task<DevShop.DevShopServer>? StartShop(FileLoggerProvider fileLog, Log log)
     {
@@ -130,10 +130,12 @@ public sealed class DesktopApp
             return null;
         }
         var shopData = Path.Combine(_options.dataDir, "shop");
-        if (!IsWritable(shopData))
+        // Only a data folder that takes no file at all (read-only) moves the shop; any other trouble with its own
+        // folder is the shop's to report, and the app then runs offline.
+        if (!IsWritable(_options.dataDir))
         {
             var fallback = Path.Combine(Path.GetTempPath(), $"orvane-shop-{Environment.ProcessId}");
-            log.Warning($"The embedded shop cannot keep its data in {shopData}; it uses {fallback} for this run.");
+            log.Warning($"The embedded shop cannot keep its data in the read-only {shopData}; it uses {fallback} for this run.");
             shopData = _shopFallback = fallback;
         }
         return DevShop.DevShopServer.StartAsync(new DevShop.DevShopOptions
