@@ -20,13 +20,16 @@ public sealed class DesktopApp
     private static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(3);
     private readonly FrameRateMeter _frameRate = new(WarmUp);
     private XRawButtons? _rawButtons;
+    private string? _shopFallback;
 
     public DesktopApp(DesktopOptions options) => _options = options;
 
     public int Run()
     {
         using var signals = _signals;
-        Directory.CreateDirectory(_options.dataDir);
+        // A data folder that cannot be written is no reason not to start: the log drops its lines (and says
+        // so), the settings live in memory, and the customer is told once the first page is up.
+        var folderProblem = TryCreate(_options.dataDir);
         using var fileLog = new FileLoggerProvider(Path.Combine(_options.dataDir, "logs", "orvane.log"));
         using var log = new Log(fileLog);
         // The terminal tells what went wrong; the log file keeps the whole story.
@@ -34,12 +37,23 @@ public sealed class DesktopApp
         {
             if (line.level >= LogLevel.Warning)
             {
-                Console.Error.WriteLine(line.ToString());
+                try
+                {
+                    Console.Error.WriteLine(line.ToString());
+                }
+                catch (IOException)
+                {
+                    // A terminal that cannot take the line must not stop the line reaching the other sinks.
+                }
             }
         };
         log.Info($"Orvane starting; data folder {_options.dataDir}");
+        if (folderProblem is not null)
+        {
+            log.Error($"The data folder {_options.dataDir} could not be created: {folderProblem}");
+        }
 
-        var shopStart = StartShop(fileLog);
+        var shopStart = StartShop(fileLog, log);
         if (!OpenWindow(log))
         {
             if (shopStart is { IsCompletedSuccessfully: true })
@@ -94,6 +108,7 @@ public sealed class DesktopApp
             {
                 embedded.StopAsync().GetAwaiter().GetResult();
                 log.Info("Embedded shop server stopped.");
+                RemoveShopFallback(log);
             }
             var seconds = fpsWatch.Elapsed.TotalSeconds;
             var lowest = _frameRate.lowest is { } l ? $", lowest one-second rate {l} fps after the first {WarmUp.TotalSeconds:0} s" : "";
@@ -106,16 +121,81 @@ public sealed class DesktopApp
 
     // Without a shop address the app brings its own shop on a free loopback port; it starts while the
     // window opens.
-    private Task<DevShop.DevShopServer>? StartShop(FileLoggerProvider fileLog) =>
-        _options.shop is null
-            ? DevShop.DevShopServer.StartAsync(new DevShop.DevShopOptions
-            {
-                dataDirectory = Path.Combine(_options.dataDir, "shop"),
-                catalogueDirectory = Path.Combine(AppContext.BaseDirectory, "assets", "shop-catalogue"),
-                port = 0,
-                loggerProvider = fileLog,
-            })
-            : null;
+    // A data folder that cannot be written gives the shop a folder of its own under the temp folder, so the shop
+    // features still work for this run.
+    private Task<DevShop.DevShopServer>? StartShop(FileLoggerProvider fileLog, Log log)
+    {
+        if (_options.shop is not null)
+        {
+            return null;
+        }
+        var shopData = Path.Combine(_options.dataDir, "shop");
+        // Only a data folder that takes no file at all (read-only) moves the shop; any other trouble with its own
+        // folder is the shop's to report, and the app then runs offline.
+        if (!IsWritable(_options.dataDir))
+        {
+            var fallback = Path.Combine(Path.GetTempPath(), $"orvane-shop-{Environment.ProcessId}");
+            log.Warning($"The embedded shop cannot keep its data in the read-only {shopData}; it uses {fallback} for this run.");
+            shopData = _shopFallback = fallback;
+        }
+        return DevShop.DevShopServer.StartAsync(new DevShop.DevShopOptions
+        {
+            dataDirectory = shopData,
+            catalogueDirectory = Path.Combine(AppContext.BaseDirectory, "assets", "shop-catalogue"),
+            port = 0,
+            loggerProvider = fileLog,
+        });
+    }
+
+    private void RemoveShopFallback(Log log)
+    {
+        if (_shopFallback is null)
+        {
+            return;
+        }
+        try
+        {
+            Directory.Delete(_shopFallback, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"Could not remove the shop's folder for this run, {_shopFallback}: {e.Message}");
+        }
+    }
+
+    /// <summary>Null when the folder exists or was made, else why it could not be.</summary>
+    private static string? TryCreate(string folder)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message;
+        }
+    }
+
+    /// <summary>True when a file can be made in the folder (which is created when missing).</summary>
+    private static bool IsWritable(string folder)
+    {
+        if (TryCreate(folder) is not null)
+        {
+            return false;
+        }
+        var probe = Path.Combine(folder, $".write-probe-{Environment.ProcessId}");
+        try
+        {
+            File.WriteAllBytes(probe, []);
+            File.Delete(probe);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
 
     /// <summary>The embedded shop once it has started, or null without one (or when it could not start).</summary>
     private static DevShop.DevShopServer? AwaitShop(Task<DevShop.DevShopServer>? shopStart, Log log)

@@ -1,10 +1,13 @@
 using System.Numerics;
+using Orvane.App.Catalogue.Saves;
 using Orvane.App.Shell.Pages;
+using Orvane.App.Shell.Panels;
 using Orvane.App.Shell.Signals;
 using Orvane.App.Stage;
 using Orvane.Engine.Injection;
 using Orvane.Engine.Input;
 using Orvane.Engine.Rendering;
+using Orvane.Engine.Routines;
 using Orvane.Engine.Scene;
 using Orvane.Engine.UI;
 
@@ -31,6 +34,9 @@ public sealed class MainContextView : ContextView
 
     /// <summary>The run's addresses (shop, probe); set by the scene builder before the object wakes.</summary>
     public AppOptions? options { get; set; }
+
+    /// <summary>The pop-up that tells, once the first page is up, what start-up found wrong with the stored settings.</summary>
+    public ErrorPanel? errorPanel { get; set; }
 
     protected override void Awake()
     {
@@ -79,6 +85,7 @@ public sealed class MainContextView : ContextView
         // Stays 0 unless the run ends with a regular quit, which sets it back to 1.
         settings.SetInt("first", 0);
         settings.Save();
+        TellStorageTrouble();
 
         swords?.SetActive(true);
         exteriour?.SetActive(true);
@@ -96,6 +103,34 @@ public sealed class MainContextView : ContextView
         {
             orbit.enabled = true;
         }
+    }
+
+    /// <summary>A settings file that cannot be kept, or one found damaged, is told in the pop-up over the first page.</summary>
+    private void TellStorageTrouble()
+    {
+        if (StorageNotices.ForStartUp(world.settings) is not { } notice)
+        {
+            return;
+        }
+        world.log.Warning("Told the customer: " + notice);
+        if (errorPanel is null)
+        {
+            world.log.Error($"{name}: no pop-up to show the settings notice in.");
+            return;
+        }
+        if (errorPanel.ErrorPanelGroup is { alpha: > 0 })
+        {
+            // Another notice is up (the shop, say): this one follows once the customer has read that.
+            StartCoroutine(ShowAfterOpenPopUp(errorPanel, notice));
+            return;
+        }
+        errorPanel.OnShow(notice);
+    }
+
+    private static System.Collections.IEnumerator ShowAfterOpenPopUp(ErrorPanel panel, string notice)
+    {
+        yield return new WaitUntil(() => panel.ErrorPanelGroup is not { alpha: > 0 });
+        panel.OnShow(notice);
     }
 
     /// <summary>Dispatches the context's signal of type <typeparamref name="T"/>; nothing when it is not bound.</summary>

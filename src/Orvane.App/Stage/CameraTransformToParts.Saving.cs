@@ -1,3 +1,5 @@
+using Orvane.App.Catalogue.Saves;
+
 namespace Orvane.App.Stage;
 
 public sealed partial class CameraTransformToParts
@@ -23,7 +25,11 @@ public sealed partial class CameraTransformToParts
             error = "The sword could not be saved.";
             return false;
         }
-        saver.SaveData(creator);
+        if (StorageNotices.ForSave(saver.SaveData(creator)) is { } failed)
+        {
+            error = failed;
+            return false;
+        }
         error = "";
         return true;
     }

@@ -44,6 +44,12 @@ public interface ISettingsStore
 
     void DeleteAll();
 
-    /// <summary>Returns once every earlier change is on disk (a no-op for stores without a file).</summary>
-    void Save();
+    /// <summary>
+    /// Returns once every earlier change is on disk (at once for stores without a file), or says why some are
+    /// not: a change that could not be written is kept in memory and tried again on the next call.
+    /// </summary>
+    SaveOutcome Save();
+
+    /// <summary>What opening the store met that the customer should hear of; null when it opened as expected.</summary>
+    SettingsOpening? opening => null;
 }

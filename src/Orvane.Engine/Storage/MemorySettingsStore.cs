@@ -73,9 +73,7 @@ public sealed class MemorySettingsStore : ISettingsStore
     }
 
     /// <summary>Nothing to flush: the values never leave memory.</summary>
-    public void Save()
-    {
-    }
+    public SaveOutcome Save() => SaveOutcome.Saved;
 
     private void Set(string key, SettingEntry entry)
     {

@@ -18,38 +18,108 @@ public sealed partial class SqliteSettingsStore
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             _log.Error($"Could not create the folder for the settings file {databasePath}; settings will not be kept after this run.", ex);
+            opening = new SettingsOpening(databasePath, false, null, 0);
             return;
         }
 
         var outcome = TryOpenFile(out var problem, out var cause);
-        if (outcome == OpenOutcome.Unusable)
+        string? movedTo = null;
+        var salvaged = new List<KeyValuePair<string, SettingEntry>>();
+        if (outcome is OpenOutcome.Unusable or OpenOutcome.Damaged)
         {
-            if (!MoveAside(problem, cause))
+            if (!MoveAside(problem, cause, out movedTo))
             {
                 _table.Clear();
+                opening = new SettingsOpening(databasePath, false, null, 0);
                 return;
             }
+            if (outcome == OpenOutcome.Damaged)
+            {
+                // Read from the moved copy before the fresh file exists, so nothing can mix the two up.
+                salvaged = SettingsSalvage.Read(movedTo, ApplicationId, SchemaVersion, _log);
+            }
             outcome = TryOpenFile(out problem, out cause);
+        }
+        if (outcome == OpenOutcome.Failed && cause is SqliteException { SqliteErrorCode: SQLitePCL.raw.SQLITE_CANTOPEN or SQLitePCL.raw.SQLITE_READONLY }
+            && File.Exists(databasePath) && TryReadUnchanging())
+        {
+            outcome = OpenOutcome.ReadOnly;
+        }
+        if (outcome == OpenOutcome.ReadOnly)
+        {
+            // What is there is still the customer's: keep it readable for this run, write nothing.
+            CloseConnection();
+            _log.Error($"The settings file {databasePath} can only be read ({_table.count} key(s) loaded); changes will not be kept after this run.");
+            opening = new SettingsOpening(databasePath, false, movedTo, 0);
+            return;
         }
         if (outcome != OpenOutcome.Opened)
         {
             CloseConnection();
             _table.Clear();
             _log.Error($"Could not open the settings file {databasePath} ({problem}); settings will not be kept after this run.", cause);
+            opening = new SettingsOpening(databasePath, false, movedTo, 0);
             return;
         }
+        if (movedTo is not null)
+        {
+            AdoptSalvaged(salvaged, movedTo);
+            opening = new SettingsOpening(databasePath, true, movedTo, salvaged.Count);
+        }
         _log.Info($"Settings opened from {databasePath} ({_table.count} key(s)).");
+    }
+
+    /// <summary>Puts what was read back from a damaged copy into the fresh file, in one transaction.</summary>
+    private void AdoptSalvaged(List<KeyValuePair<string, SettingEntry>> salvaged, string movedTo)
+    {
+        if (salvaged.Count == 0)
+        {
+            return;
+        }
+        foreach (var (key, entry) in salvaged)
+        {
+            _table.Set(key, entry);
+        }
+        try
+        {
+            using var transaction = _connection!.BeginTransaction();
+            SetTransaction(transaction);
+            foreach (var (key, _) in salvaged)
+            {
+                WriteKeyUnguarded(key);
+            }
+            transaction.Commit();
+            _writesSinceCheckpoint++;
+        }
+        catch (SqliteException ex)
+        {
+            // They stay in memory and are written on the next Save, like any other failed change.
+            _unsaved.UnionWith(salvaged.Select(p => p.Key));
+            _lastFailure = Classify(ex);
+            _log.Error($"Could not write the {salvaged.Count} setting(s) recovered from {movedTo} to {databasePath}; retrying on Save.", ex);
+        }
+        finally
+        {
+            SetTransaction(null);
+        }
+        _log.Warning($"Recovered {salvaged.Count} setting(s) from the damaged settings file now at {movedTo}.");
     }
 
     private enum OpenOutcome
     {
         Opened,
 
-        /// <summary>The file itself is bad (not a database, damaged, foreign layout): move it aside.</summary>
+        /// <summary>The file is another program's or has a layout we do not know: move it aside untouched.</summary>
         Unusable,
+
+        /// <summary>The file is damaged (pages or header): move it aside and read back what still decodes.</summary>
+        Damaged,
 
         /// <summary>The file could not be reached (locked, no permission, disk error): leave it alone.</summary>
         Failed,
+
+        /// <summary>The file is sound and loaded but SQLite could open it for reading only (a read-only folder or file).</summary>
+        ReadOnly,
     }
 
     private OpenOutcome TryOpenFile(out string problem, out Exception? cause)
@@ -78,7 +148,7 @@ public sealed partial class SqliteSettingsStore
             if (check is not null)
             {
                 problem = $"integrity check failed: {check}";
-                return OpenOutcome.Unusable;
+                return OpenOutcome.Damaged;
             }
             var layout = InspectSchema(_connection, out var isEmpty);
             if (layout is not null)
@@ -100,7 +170,12 @@ public sealed partial class SqliteSettingsStore
                 CreateSchema(_connection);
             }
             LoadEntries(_connection);
+            if (SQLitePCL.raw.sqlite3_db_readonly(_connection.Handle, "main") == 1)
+            {
+                return OpenOutcome.ReadOnly;
+            }
             PrepareCommands(_connection);
+            _configure?.Invoke(_connection);
             SetCheckpointOnClose(_connection, true);
             return OpenOutcome.Opened;
         }
@@ -108,13 +183,45 @@ public sealed partial class SqliteSettingsStore
         {
             problem = ex.SqliteErrorCode == SQLitePCL.raw.SQLITE_NOTADB ? "not a database" : "damaged";
             cause = ex;
-            return OpenOutcome.Unusable;
+            return OpenOutcome.Damaged;
         }
         catch (SqliteException ex)
         {
             problem = $"SQLite error {ex.SqliteErrorCode}: {ex.Message}";
             cause = ex;
             return OpenOutcome.Failed;
+        }
+    }
+
+    /// <summary>
+    /// Loads a file that cannot be opened for writing, as in a read-only folder, where SQLite cannot even make the
+    /// journal's index it needs to read. Opened as unchanging, which needs no other file: true when it loaded.
+    /// </summary>
+    private bool TryReadUnchanging()
+    {
+        _table.Clear();
+        CloseConnection();
+        try
+        {
+            var connectionString = new SqliteConnectionStringBuilder
+            {
+                DataSource = new Uri(databasePath).AbsoluteUri + "?immutable=1",
+                Mode = SqliteOpenMode.ReadOnly,
+                Pooling = false,
+            }.ToString();
+            _connection = new SqliteConnection(connectionString);
+            _connection.Open();
+            if (QuickCheck(_connection) is not null || InspectSchema(_connection, out var isEmpty) is not null || isEmpty)
+            {
+                return false;
+            }
+            LoadEntries(_connection);
+            return true;
+        }
+        catch (SqliteException)
+        {
+            _table.Clear();
+            return false;
         }
     }
 
@@ -191,17 +298,7 @@ public sealed partial class SqliteSettingsStore
         while (reader.Read())
         {
             var key = reader.GetString(0);
-            var kind = (SettingKind)reader.GetInt64(1);
-            var value = reader.GetValue(2);
-            SettingEntry? entry = (kind, value) switch
-            {
-                (SettingKind.Int, long n) when n is >= int.MinValue and <= int.MaxValue => SettingEntry.FromInt((int)n),
-                (SettingKind.Float, long bits) when bits is >= int.MinValue and <= int.MaxValue =>
-                    new SettingEntry(SettingKind.Float, bits, null),
-                (SettingKind.Text, string text) => SettingEntry.FromText(text),
-                _ => null,
-            };
-            if (entry is { } valid)
+            if (Decode(reader.GetInt64(1), reader.GetValue(2)) is { } valid)
             {
                 _table.Set(key, valid);
             }
@@ -215,6 +312,16 @@ public sealed partial class SqliteSettingsStore
             _log.Warning($"Skipped {skipped} setting(s) of unknown type in {databasePath}; they read as missing.");
         }
     }
+
+    /// <summary>A stored row as a value, or null when its kind is unknown or its value does not fit the kind.</summary>
+    internal static SettingEntry? Decode(long kind, object value) => ((SettingKind)kind, value) switch
+    {
+        (SettingKind.Int, long n) when n is >= int.MinValue and <= int.MaxValue => SettingEntry.FromInt((int)n),
+        (SettingKind.Float, long bits) when bits is >= int.MinValue and <= int.MaxValue =>
+            new SettingEntry(SettingKind.Float, bits, null),
+        (SettingKind.Text, string text) => SettingEntry.FromText(text),
+        _ => null,
+    };
 
     private void PrepareCommands(SqliteConnection connection)
     {
@@ -236,11 +343,11 @@ public sealed partial class SqliteSettingsStore
     }
 
     /// <summary>Moves the bad file and its journal files aside; false (logged) when that failed too.</summary>
-    private bool MoveAside(string problem, Exception? cause)
+    private bool MoveAside(string problem, Exception? cause, out string target)
     {
         CloseConnection();
         var stamp = DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-        var target = $"{databasePath}.corrupt-{stamp}";
+        target = $"{databasePath}.corrupt-{stamp}";
         for (var n = 2; File.Exists(target) || File.Exists(target + "-wal"); n++)
         {
             target = $"{databasePath}.corrupt-{stamp}-{n}";

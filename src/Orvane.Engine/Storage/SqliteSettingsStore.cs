@@ -42,12 +42,14 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
     private readonly Lock _gate = new();
     private readonly HashSet<string> _unsaved = new(StringComparer.Ordinal);
     private readonly TimeSpan _busyTimeout;
+    private readonly Action<SqliteConnection>? _configure;
 
     private SqliteConnection? _connection;
     private SqliteCommand? _upsert;
     private SqliteCommand? _delete;
     private SqliteCommand? _deleteAll;
     private bool _deleteAllUnsaved;
+    private SaveOutcome _lastFailure = SaveOutcome.WriteFailed;
     private int _writesSinceCheckpoint;
     private bool _disposed;
 
@@ -62,7 +64,21 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
     /// <param name="busyTimeout">How long a write waits for another connection holding the file's write
     /// lock before it is logged as failed (and retried on <see cref="Save"/>). Whole seconds, at least 1.</param>
     public SqliteSettingsStore(string databasePath, Log log, TimeSpan busyTimeout)
+        : this(databasePath, log, busyTimeout, null)
     {
+    }
+
+    /// <summary>
+    /// As the public constructor, with <paramref name="configure"/> run on the connection once the file is open: a
+    /// test sets a page limit there to stand in for a full disk where it cannot mount a small one.
+    /// </summary>
+    /// <param name="databasePath">The settings file.</param>
+    /// <param name="log">Receives open, recovery and write-failure lines.</param>
+    /// <param name="busyTimeout">How long a write waits for another writer.</param>
+    /// <param name="configure">Runs on the open connection.</param>
+    public SqliteSettingsStore(string databasePath, Log log, TimeSpan busyTimeout, Action<SqliteConnection>? configure)
+    {
+        _configure = configure;
         ArgumentException.ThrowIfNullOrWhiteSpace(databasePath);
         ArgumentNullException.ThrowIfNull(log);
         _log = log;
@@ -76,6 +92,9 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
 
     /// <summary>False when no file could be opened and values live only in memory (the log says why).</summary>
     public bool isPersistent => _connection is not null;
+
+    /// <summary>Set when the file could not be kept or a damaged one was moved aside; null otherwise.</summary>
+    public SettingsOpening? opening { get; private set; }
 
     public int GetInt(string key, int defaultValue = 0)
     {
@@ -160,6 +179,7 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
             catch (SqliteException ex)
             {
                 _deleteAllUnsaved = true;
+                _lastFailure = Classify(ex);
                 _log.Error($"Could not clear the settings in {databasePath}; retrying on Save.", ex);
             }
         }
@@ -171,20 +191,25 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
     /// earlier and, once <see cref="CheckpointAfterWrites"/> changes have gathered in the journal, folds
     /// them into the main file (a passive checkpoint, which never waits for readers). Folding on every
     /// call would cost a second disk sync per change for no extra safety; Dispose folds the rest.
+    /// A failed fold loses nothing (the changes are in the journal), so it does not count against the outcome.
     /// </summary>
-    public void Save()
+    public SaveOutcome Save()
     {
         lock (_gate)
         {
             ThrowIfDisposed();
             if (_connection is null)
             {
-                return;
+                return SaveOutcome.MemoryOnly;
             }
             RetryUnsaved();
+            if (_unsaved.Count > 0 || _deleteAllUnsaved)
+            {
+                return _lastFailure;
+            }
             if (_writesSinceCheckpoint < CheckpointAfterWrites)
             {
-                return;
+                return SaveOutcome.Saved;
             }
             try
             {
@@ -195,6 +220,7 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
             {
                 _log.Error($"Could not checkpoint the settings journal of {databasePath}.", ex);
             }
+            return SaveOutcome.Saved;
         }
     }
 
@@ -250,6 +276,7 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
         catch (SqliteException ex)
         {
             _unsaved.Add(key);
+            _lastFailure = Classify(ex);
             _log.Error($"Could not write setting '{Shorten(key)}' to {databasePath}; it is kept in memory and retried on Save.", ex);
         }
     }
@@ -305,6 +332,7 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
         }
         catch (SqliteException ex)
         {
+            _lastFailure = Classify(ex);
             _log.Error($"Still could not write {_unsaved.Count} changed setting(s) to {databasePath}.", ex);
         }
         finally
@@ -319,6 +347,10 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
         _delete!.Transaction = transaction;
         _deleteAll!.Transaction = transaction;
     }
+
+    /// <summary>SQLite reports a full disk (ENOSPC) as SQLITE_FULL, whichever file it was writing.</summary>
+    private static SaveOutcome Classify(SqliteException ex) =>
+        ex.SqliteErrorCode == SQLitePCL.raw.SQLITE_FULL ? SaveOutcome.DiskFull : SaveOutcome.WriteFailed;
 
     private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(_disposed, this);
 

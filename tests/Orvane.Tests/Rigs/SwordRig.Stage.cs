@@ -10,6 +10,7 @@ using Orvane.App.Ordering;
 using Orvane.App.Shell.Panels;
 using Orvane.App.Stage;
 using Orvane.Engine;
+using Orvane.Engine.Diagnostics;
 using Orvane.Engine.Platform;
 using Orvane.Engine.Rendering;
 using Orvane.Engine.Scene;
@@ -41,12 +42,12 @@ public sealed partial class SwordRig
 
     /// <summary>
     /// The shipped catalogue and models, and a world (with <paramref name="settings"/> and <paramref name="platform"/>
-    /// when given) ready for the real stage.
+    /// and <paramref name="log"/> when given) ready for the real stage.
     /// </summary>
-    public static SwordRig OnShippedStage(ShippedModelsFixture shipped, ISettingsStore? settings = null, PlatformServices? platform = null)
+    public static SwordRig OnShippedStage(ShippedModelsFixture shipped, ISettingsStore? settings = null, PlatformServices? platform = null, Log? log = null)
     {
         var (catalogue, models) = shipped.Require();
-        var rig = new SwordRig(new World(new ManualClock(), platform: platform, settings: settings ?? new MemorySettingsStore()), null, catalogue);
+        var rig = new SwordRig(new World(new ManualClock(), log, platform, settings ?? new MemorySettingsStore()), null, catalogue);
         rig.models = models;
         return rig;
     }
@@ -111,9 +112,9 @@ public sealed partial class SwordRig
     /// The real stage on the shipped models, the animations, the error pop-up, the custom-size panel, the save
     /// dialogs and the wish-list page, laid out by their builders.
     /// </summary>
-    public static SwordRig Saves(ShippedModelsFixture shipped, ISettingsStore? settings = null)
+    public static SwordRig Saves(ShippedModelsFixture shipped, ISettingsStore? settings = null, Log? log = null)
     {
-        var rig = OnShippedStage(shipped, settings);
+        var rig = OnShippedStage(shipped, settings, log: log);
         new GameObject(rig.world, "EventSystem").AddComponent<EventSystem>();
         rig.WithStage();
         var canvas = UiKit.Canvas(rig.world, "Canvas");

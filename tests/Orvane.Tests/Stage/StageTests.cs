@@ -685,6 +685,10 @@ public sealed class StageTests : IDisposable, IClassFixture<ShippedModelsFixture
     {
         public List<SwordCreator> saved { get; } = [];
 
-        public void SaveData(SwordCreator creator) => saved.Add(creator);
+        public Engine.Storage.SaveOutcome SaveData(SwordCreator creator)
+        {
+            saved.Add(creator);
+            return Engine.Storage.SaveOutcome.Saved;
+        }
     }
 }

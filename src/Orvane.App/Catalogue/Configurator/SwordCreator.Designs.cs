@@ -1,5 +1,6 @@
 using Orvane.App.Catalogue.Saves;
 using Orvane.App.Stage;
+using Orvane.Engine.Storage;
 
 namespace Orvane.App.Catalogue.Configurator;
 
@@ -67,9 +68,12 @@ public sealed partial class SwordCreator
     /// <summary>
     /// Saves the design under the stage's save name: in place of the design being edited when
     /// <see cref="editSword"/> is set, else in place of every stored design of the same name, else at the end.
-    /// The whole array is stored and on disk when this returns.
+    /// The whole array is stored and on disk when this returns <see cref="SaveOutcome.Saved"/>. Any other outcome
+    /// but <see cref="SaveOutcome.MemoryOnly"/> means the design did not reach the disk: the stored designs are
+    /// put back as they were, the design stays in the configurator and the working copy, and the next save
+    /// writes it again.
     /// </summary>
-    public void SaveData()
+    public SaveOutcome SaveData()
     {
         var stage = ResolveStage();
         var name = stage?.saveNameText ?? "";
@@ -78,6 +82,7 @@ public sealed partial class SwordCreator
         // Whatever is stored is read first: a write always carries every design already there.
         LoadData();
         var texts = wishList.saveWishList;
+        var before = world.settings.HasKey(SwordSaves.Key) ? world.settings.GetString(SwordSaves.Key) : null;
         if (editSword)
         {
             sword.swordName = name;
@@ -94,9 +99,13 @@ public sealed partial class SwordCreator
                 Log.Warning($"The edited design's position {currSwordIndex} is not among the {texts.Count} saved designs; it is saved as a new one.");
                 texts.Add(edited);
             }
-            SwordSaves.Write(world, texts);
+            var editOutcome = SwordSaves.Write(world, texts);
+            if (!Reached(editOutcome, before, name))
+            {
+                return editOutcome;
+            }
             Log.Info("Save successful " + edited);
-            return;
+            return editOutcome;
         }
         var design = new Sword(sword) { swordType = type, swordName = name, openSayaOrClosed = scabbard };
         var text = SavedSwordFormat.Encode(design);
@@ -113,13 +122,33 @@ public sealed partial class SwordCreator
         {
             texts.Add(text);
         }
-        SwordSaves.Write(world, texts);
+        var outcome = SwordSaves.Write(world, texts);
+        if (!Reached(outcome, before, name))
+        {
+            return outcome;
+        }
         Log.Info($"Save successful {text} ({texts.Count} saved designs)");
         wishList = new WishList();
         if (stage is CameraTransformToParts { savename: { } label })
         {
             label.text = "";
         }
+        return outcome;
+    }
+
+    /// <summary>
+    /// True when the save is kept as far as this run's store can keep anything; otherwise the failure is logged and
+    /// the stored designs are put back to <paramref name="before"/>.
+    /// </summary>
+    private bool Reached(SaveOutcome outcome, string? before, string name)
+    {
+        if (outcome is SaveOutcome.Saved or SaveOutcome.MemoryOnly)
+        {
+            return true;
+        }
+        Log.Error($"Save failed ({outcome}): the design \"{name}\" did not reach the disk; the saved designs are left as they were.");
+        SwordSaves.Restore(world, before);
+        return false;
     }
 
     /// <summary>

@@ -112,7 +112,7 @@ public sealed class SwordSaveController : Behaviour
             return;
         }
         saveFormPanel?.SetActive(false);
-        savedToast?.Show(SavedNotice);
+        savedToast?.Show(world.settings.opening is { persistent: false } ? StorageNotices.SavedForThisRun : SavedNotice);
         if (saveAndBack)
         {
             RaiseBack();

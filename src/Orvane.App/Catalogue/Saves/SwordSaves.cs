@@ -2,6 +2,7 @@ using System.Globalization;
 using Orvane.App.Shell.Panels;
 using Orvane.App.Stage;
 using Orvane.Engine;
+using Orvane.Engine.Storage;
 
 namespace Orvane.App.Catalogue.Saves;
 
@@ -58,13 +59,31 @@ public static class SwordSaves
 
     public static WishList Read(World world, Func<SwordType, SO_Base?> catalogue) => Read(world, catalogue, out _);
 
-    /// <summary>Stores the element texts as the whole array; durable when it returns. Gives the stored text.</summary>
-    public static string Write(World world, IEnumerable<string> texts)
+    /// <summary>
+    /// Stores the element texts as the whole array; on disk when it returns <see cref="SaveOutcome.Saved"/>. Any
+    /// other outcome leaves the array in the store's memory, to be written when the store next can.
+    /// </summary>
+    public static SaveOutcome Write(World world, IEnumerable<string> texts)
     {
-        var value = SavedSwordFormat.EncodeArray(texts);
-        world.settings.SetString(Key, value);
+        world.settings.SetString(Key, SavedSwordFormat.EncodeArray(texts));
+        return world.settings.Save();
+    }
+
+    /// <summary>
+    /// Puts back the array as it was before a write that did not reach the disk (<paramref name="previous"/> null:
+    /// there was none), so what the app shows as saved is what was saved.
+    /// </summary>
+    public static void Restore(World world, string? previous)
+    {
+        if (previous is null)
+        {
+            world.settings.DeleteKey(Key);
+        }
+        else
+        {
+            world.settings.SetString(Key, previous);
+        }
         world.settings.Save();
-        return value;
     }
 
     /// <summary>Removes the key altogether; durable when it returns.</summary>
@@ -116,8 +135,12 @@ public static class SwordSaves
         {
             settings.SetFloat(key, settings.GetFloat(Key));
         }
-        // The copy is on disk before the unreadable value goes.
-        settings.Save();
+        // The copy is on disk before the unreadable value goes; if it cannot be, the value stays where it is.
+        if (settings.Save() is not (SaveOutcome.Saved or SaveOutcome.MemoryOnly))
+        {
+            world.log.Error($"The saved designs under \"{Key}\" are not a JSON array of strings and could not be copied aside; the value is left as it is and the wish list starts empty.");
+            return key;
+        }
         world.log.Error($"The saved designs under \"{Key}\" are not a JSON array of strings; the value was copied to \"{key}\" and the wish list starts empty.");
         settings.DeleteKey(Key);
         settings.Save();

@@ -125,6 +125,7 @@ public static class MainScene
         var view = root.AddComponent<MainContextView>();
         view.options = options;
         view.exteriour = exteriour;
+        view.errorPanel = errorPanel;
         mainMenu.contextView = view;
     }
 
