@@ -36,7 +36,9 @@ public sealed class InAppBrowserQuickClickTests : IDisposable
 
         // Into the field, typed, then Send: the form posts only if both clicks reached the page.
         ClickPage(CartPageServer.Field);
-        Thread.Sleep(500);
+        // The click and the keys reach the app on two X connections; on a loaded machine a frame can take long
+        // enough that keys typed at once would be handled first, which a person's typing never is.
+        Thread.Sleep(1500);
         app.Xdotool("type", "--delay", "30", "katana");
         Thread.Sleep(500);
         ClickPage(CartPageServer.SendButton);
