@@ -86,8 +86,14 @@ public sealed class DesktopApp
         using (var world = new World(clock, log, platform, settings))
         using (var textures = new GpuTextureCache())
         using (var scene = new SceneRenderer(textures))
+        using (var pictures = new GpuPictureRenderer(scene, textures))
         using (var fonts = new FontSet(Path.Combine(assets, "fonts"), log))
         {
+            // The part and type pictures come from the stage's renderer, so a card shows what the stage will.
+            if (scene.shaderLoaded)
+            {
+                platform.pictures = pictures;
+            }
             var ui = new UiRenderer(fonts, textures);
             if (platform.picturePicker is DesktopPicturePicker picker)
             {
@@ -103,7 +109,7 @@ public sealed class DesktopApp
             {
                 inApp.Open(_options.browse);
             }
-            var (frame, fpsWatch) = Loop(world, clock, scene, ui, music, screenshots, inApp, fonts, log);
+            var (frame, fpsWatch) = Loop(world, clock, scene, pictures, ui, music, screenshots, inApp, fonts, log);
             if (embedded is not null)
             {
                 embedded.StopAsync().GetAwaiter().GetResult();
@@ -112,6 +118,7 @@ public sealed class DesktopApp
             }
             var seconds = fpsWatch.Elapsed.TotalSeconds;
             var lowest = _frameRate.lowest is { } l ? $", lowest one-second rate {l} fps after the first {WarmUp.TotalSeconds:0} s" : "";
+            log.Info($"Part pictures drawn by the stage renderer: {pictures.drawnCount} in {pictures.drawTime.TotalMilliseconds:0} ms.");
             log.Info($"Rendered {frame} frames in {seconds:0.00} s ({(seconds > 0 ? frame / seconds : 0):0.0} fps{lowest}); {scene.trianglesLastFrame} triangles in the last frame; {scene.meshUploads} mesh uploads.");
         }
 
@@ -294,7 +301,7 @@ public sealed class DesktopApp
     /// the screenshots asked for. Returns the frames drawn and the watch started with the first.
     /// </summary>
     private (int Frames, System.Diagnostics.Stopwatch Watch) Loop(
-        World world, IClock clock, SceneRenderer scene, UiRenderer ui, DesktopMusic music, DesktopScreenshot screenshots,
+        World world, IClock clock, SceneRenderer scene, GpuPictureRenderer pictures, UiRenderer ui, DesktopMusic music, DesktopScreenshot screenshots,
         DesktopInAppBrowser inApp, FontSet fonts, Log log)
     {
         ScriptPlayer? script = null;
@@ -352,6 +359,8 @@ public sealed class DesktopApp
                 Raylib.SetTargetFPS(Math.Max(0, appliedFrameRate));
             }
             music.Update();
+            // Pictures shown for the first time last frame, drawn before this frame's drawing begins.
+            pictures.DrawWanted(world);
 
             Raylib.BeginDrawing();
             var w = Raylib.GetScreenWidth();

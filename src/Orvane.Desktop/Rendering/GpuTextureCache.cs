@@ -8,6 +8,9 @@ internal sealed unsafe class GpuTextureCache : IDisposable
 {
     private readonly Dictionary<EngineTexture, (int Version, Texture2D Gpu)> _entries = new(ReferenceEqualityComparer.Instance);
 
+    /// <summary>Raised for a texture about to be uploaded: it is about to be shown.</summary>
+    public event Action<EngineTexture>? Uploading;
+
     public Texture2D Get(EngineTexture tex)
     {
         if (_entries.TryGetValue(tex, out var e) && e.Version == tex.version)
@@ -18,6 +21,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         {
             Raylib.UnloadTexture(e.Gpu);
         }
+        Uploading?.Invoke(tex);
         Texture2D gpu;
         fixed (byte* p = tex.pixels)
         {

@@ -161,26 +161,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var t = cam.transform;
         var rlCam = new Camera3D(t.position, t.position + t.forward, t.up, cam.fieldOfView, CameraProjection.Perspective);
-        var sky = world.renderSettings.skybox;
-        Set(_lit, _litLoc["ambient"], Rgb(world.renderSettings.ambientLight));
-        Set(_lit, _litLoc["viewPos"], t.position);
         var lit = lights.Where(l => (l.cullingMask & cam.cullingMask) != 0).ToArray();
-        Raylib.SetShaderValue(_lit, _litLoc["lightCount"], lit.Length, ShaderUniformDataType.Int);
-        var dirs = new Vector3[Shaders.MaxLights];
-        var cols = new Vector3[Shaders.MaxLights];
-        for (var i = 0; i < lit.Length; i++)
-        {
-            dirs[i] = lit[i].transform.forward;
-            cols[i] = Rgb(lit[i].color) * lit[i].intensity;
-        }
-        Raylib.SetShaderValueV(_lit, _litLoc["lightDir"], dirs, ShaderUniformDataType.Vec3, Shaders.MaxLights);
-        Raylib.SetShaderValueV(_lit, _litLoc["lightColor"], cols, ShaderUniformDataType.Vec3, Shaders.MaxLights);
-        if (sky is not null)
-        {
-            Set(_lit, _litLoc["skyZenith"], Rgb(sky.zenith));
-            Set(_lit, _litLoc["skyHorizon"], Rgb(sky.horizon));
-            Set(_lit, _litLoc["skyGround"], Rgb(sky.ground));
-        }
+        SetLighting(world, t.position, [.. lit.Select(l => (l.transform.forward, Rgb(l.color) * l.intensity))]);
 
         Raylib.BeginMode3D(rlCam);
         // Mirror x so the camera's right is the screen's right (see Camera.ProjectionMatrix); the mirror turns
@@ -216,6 +198,48 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(1);
     }
 
+    /// <summary>The frame's lights (direction, colour times intensity), the world's ambient and sky, and the eye.</summary>
+    private void SetLighting(World world, Vector3 viewPos, IReadOnlyList<(Vector3 Direction, Vector3 Colour)> lights)
+    {
+        var sky = world.renderSettings.skybox;
+        Set(_lit, _litLoc["ambient"], Rgb(world.renderSettings.ambientLight));
+        Set(_lit, _litLoc["viewPos"], viewPos);
+        var count = Math.Min(lights.Count, Shaders.MaxLights);
+        Raylib.SetShaderValue(_lit, _litLoc["lightCount"], count, ShaderUniformDataType.Int);
+        var dirs = new Vector3[Shaders.MaxLights];
+        var cols = new Vector3[Shaders.MaxLights];
+        for (var i = 0; i < count; i++)
+        {
+            (dirs[i], cols[i]) = lights[i];
+        }
+        Raylib.SetShaderValueV(_lit, _litLoc["lightDir"], dirs, ShaderUniformDataType.Vec3, Shaders.MaxLights);
+        Raylib.SetShaderValueV(_lit, _litLoc["lightColor"], cols, ShaderUniformDataType.Vec3, Shaders.MaxLights);
+        if (sky is not null)
+        {
+            Set(_lit, _litLoc["skyZenith"], Rgb(sky.zenith));
+            Set(_lit, _litLoc["skyHorizon"], Rgb(sky.horizon));
+            Set(_lit, _litLoc["skyGround"], Rgb(sky.ground));
+        }
+    }
+
+    /// <summary>
+    /// Draws pieces that are not in the scene (the part pictures) with the stage's shader, under
+    /// <paramref name="lights"/> and the world's sky, through <paramref name="camera"/> into the bound target.
+    /// </summary>
+    internal void DrawPieces(World world, Camera3D camera, IReadOnlyList<(Engine.Rendering.Mesh Mesh, Matrix4x4 World, EngineMaterial Material)> items, IReadOnlyList<(Vector3 Direction, Vector3 Colour)> lights)
+    {
+        SetLighting(world, camera.Position, lights);
+        Raylib.BeginMode3D(camera);
+        // A picture is seen from any side; the lit shader turns each face's normal to the eye.
+        Rlgl.DisableBackfaceCulling();
+        foreach (var (mesh, matrix, material) in items.OrderBy(i => i.Material.color.a < 0.999f))
+        {
+            DrawMesh(mesh, material, matrix);
+        }
+        Raylib.EndMode3D();
+        Rlgl.EnableBackfaceCulling();
+    }
+
     private void DrawRenderer(MeshRenderer r)
     {
         var mesh = r.GetComponent<MeshFilter>()?.sharedMesh;
@@ -224,10 +248,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
         _used.Add(mesh);
-        var mat = r.sharedMaterial ?? Fallback;
+        DrawMesh(mesh, r.sharedMaterial ?? Fallback, r.transform.localToWorldMatrix);
+    }
+
+    private void DrawMesh(Engine.Rendering.Mesh mesh, EngineMaterial mat, Matrix4x4 world)
+    {
+        if (mesh.triangles.Length == 0)
+        {
+            return;
+        }
         var chunks = _meshes.Get(mesh);
         ApplyMaterial(mat);
-        var model = Matrix4x4.Transpose(r.transform.localToWorldMatrix);
+        var model = Matrix4x4.Transpose(world);
         foreach (var chunk in chunks)
         {
             Raylib.DrawMesh(chunk, _material, model);

@@ -20,4 +20,5 @@ public sealed class PlatformServices
     public IMusic music { get; set; } = new HeadlessMusic();
     public IDeveloperConsole console { get; set; } = new HeadlessDeveloperConsole();
     public IClipboard clipboard { get; set; } = new HeadlessClipboard();
+    public IPictureRenderer pictures { get; set; } = new HeadlessPictureRenderer();
 }

@@ -1,17 +1,25 @@
 using System.Numerics;
 using Orvane.App.Catalogue;
+using Orvane.App.Content.Kit;
 using Orvane.Engine.Rendering;
 
 namespace Orvane.App.Content.Models;
 
 /// <summary>
-/// The picture of each catalogue part: its model rendered in its own material where it has one, otherwise a
-/// painted picture of what it changes (a strip of blade for steels, temper lines, colourings and polishes, the
-/// edge's cross-section for sharpness, a ruler for sizes, wood grain, engraved marks).
+/// The picture of each catalogue part: its model in its own material where it has one, otherwise a picture of
+/// what it changes (a length of blade for steels, temper lines, colourings and polishes, the edge's
+/// cross-section for sharpness, a ruler for sizes, wood grain, engraved marks). The pictures are drawn by the
+/// world's picture renderer: in the window by the stage's own renderer, on the card's background; headless in
+/// software, with painted stand-ins where only the stage's shading would show the difference.
 /// </summary>
 public sealed class PartPictures
 {
     public const int Size = 128;
+
+    /// <summary>The face of the part cards the pictures sit on.</summary>
+    public static readonly Color Background = Palette.Ghost;
+
+    private static readonly Vector3 HandleView = new(0.25f, -0.35f, -1);
 
     private readonly SwordModels _models;
 
@@ -20,68 +28,63 @@ public sealed class PartPictures
         _models = models;
     }
 
-    public Texture For(SO_Part part, SwordType type)
+    public Texture For(SO_Part part, SwordType type) => _models.pictureRenderer.Render(ShotOf(part, type));
+
+    /// <summary>What the picture of <paramref name="part"/> on a sword of <paramref name="type"/> shows.</summary>
+    public PictureShot ShotOf(SO_Part part, SwordType type)
     {
         var name = part.pictureName ?? part.assetName;
         var profile = SwordProfile.For(type);
         var material = part.partMaterial ?? part.materialRecipe?.Build();
-        var r = new SoftwareRaster(Size);
         switch (part.swordPart)
         {
             case SwordPart.SteelTypes:
-                BladeStrip(r, BladeMaterials.LookOf(part, null, null, null) with { hamon = "suguha" });
-                break;
+                return BladeShot(name, profile, BladeMaterials.LookOf(part, null, null, null) with { hamon = "suguha" });
             case SwordPart.Hamons:
-                BladeStrip(r, new BladeLook { hamon = BladeMaterials.HamonOf(part), hadori = 0.8f });
-                break;
+                return BladeShot(name, profile, new BladeLook { hamon = BladeMaterials.HamonOf(part), hadori = 0.8f });
             case SwordPart.BladeColoring:
-                BladeStrip(r, BladeMaterials.LookOf(null, null, part, null));
-                Disc(r, 100, 28, 16, material?.color ?? Color.white);
-                break;
+                var tint = material?.color ?? Color.white;
+                return BladeShot(name, profile, BladeMaterials.LookOf(null, null, part, null), r => Disc(r, 100, 28, 16, tint));
             case SwordPart.HadoriPolish:
-                BladeStrip(r, BladeMaterials.LookOf(null, null, null, part));
-                break;
+                return BladeShot(name, profile, BladeMaterials.LookOf(null, null, null, part));
             case SwordPart.BloodGroove or SwordPart.Kissaki:
-                Grooved(r, profile, part);
-                break;
+                return Grooved(name, profile, part);
             case SwordPart.WrapStyle:
-                r.DrawAround(WrapPieces(profile, Math.Max(0, part.ChoosedParts), null), new Vector3(0.25f, -0.35f, -1), HandleMiddle(profile), 0.085f);
-                break;
+                return Shot(name, WrapPieces(profile, Math.Max(0, part.ChoosedParts), null), HandleView).Around(HandleMiddle(profile), 0.085f);
             case SwordPart.Tsuka:
-                r.DrawAround(WrapPieces(profile, 0, material), new Vector3(0.25f, -0.35f, -1), HandleMiddle(profile), 0.085f);
-                break;
+                return Shot(name, WrapPieces(profile, 0, material), HandleView).Around(HandleMiddle(profile), 0.085f);
             case SwordPart.Sharpeness:
-                EdgeSection(r, part.id);
-                break;
+                return Painted(name, r => EdgeSection(r, part.id));
             case SwordPart.SwordEngravingText or SwordPart.SwordEngravingPicture or SwordPart.SwordNoEngraving:
-                Engraving(r, part);
-                break;
+                return Painted(name, r => Engraving(r, part));
             case SwordPart.BladeSize or SwordPart.CustomSize or SwordPart.NoCustomSize:
-                Ruler(r, part, profile);
-                break;
+                return Painted(name, r => Ruler(r, part, profile));
             case SwordPart.BladeStyle:
-                CrossSection(r, part.customShirID % 2 == 1 || part.assetName.Contains("hira", StringComparison.OrdinalIgnoreCase));
-                break;
+                var flat = part.customShirID % 2 == 1 || part.assetName.Contains("hira", StringComparison.OrdinalIgnoreCase);
+                return Painted(name, r => CrossSection(r, flat));
             case SwordPart.WoodType:
-                Wood(r, material?.color ?? Color.FromHex("#D9C39A"), part.customShirID == 1);
-                break;
-            default:
-                if (part.modelName is { } model && PartModels.ModelNames.Contains(model))
-                {
-                    ModelPicture(r, model, profile, material, part.swordPart);
-                }
-                else if (part.swordPart == SwordPart.Samegawa)
-                {
-                    Nodules(r, material?.color ?? Color.FromHex("#E9E4D6"));
-                }
-                else
-                {
-                    Ball(r, material ?? new Material("Swatch", Color.FromHex("#8A7F72"), 0.2f, 0.5f));
-                }
-                break;
+                var wood = material?.color ?? Color.FromHex("#D9C39A");
+                return Painted(name, r => Wood(r, wood, part.customShirID == 1));
         }
-        return r.ToTexture(name);
+        if (part.modelName is { } model && PartModels.ModelNames.Contains(model))
+        {
+            return ModelShot(name, model, profile, material, part.swordPart);
+        }
+        if (part.swordPart == SwordPart.Samegawa)
+        {
+            var skin = material?.color ?? Color.FromHex("#E9E4D6");
+            return Painted(name, r => Nodules(r, skin));
+        }
+        // A swatch: a ball of the part's material.
+        var swatch = material ?? new Material("Swatch", Color.FromHex("#8A7F72"), 0.2f, 0.5f);
+        var ball = _models.meshes.Get(("swatch", SwordType.Katana, 0), () => MeshBuilder.Sphere(0.05f, 48, 24, "Swatch"));
+        return Shot(name, [(ball, Matrix4x4.Identity, swatch)], new Vector3(0, 0, 1), 0.72f) with { paint = r => Ball(r, swatch) };
     }
+
+    private static PictureShot Shot(string name, IReadOnlyList<(Mesh, Matrix4x4, Material)> items, Vector3 view, float fill = 0.84f) =>
+        new(name, Size, items, view) { fill = fill, background = Background };
+
+    private static PictureShot Painted(string name, Action<SoftwareRaster> paint) => Shot(name, [], Vector3.UnitZ) with { paint = paint };
 
     private static Vector3 HandleMiddle(SwordProfile p) => new(p.handleStart - p.handleLength / 2, 0, 0);
 
@@ -89,7 +92,7 @@ public sealed class PartPictures
     /// The part's model in its material. Long pieces are shown by their telling end (a scabbard's mouth, a
     /// bag's tied neck, one upright of a stand), small ones alone (one menuki of the pair).
     /// </summary>
-    private void ModelPicture(SoftwareRaster r, string model, SwordProfile profile, Material? material, SwordPart slot)
+    private PictureShot ModelShot(string name, string model, SwordProfile profile, Material? material, SwordPart slot)
     {
         var pieces = _models.parts.Pieces(model, profile);
         List<(Mesh, Matrix4x4, Material)> Items(IEnumerable<PartPiece> ps) =>
@@ -99,32 +102,22 @@ public sealed class PartPictures
         switch (slot)
         {
             case SwordPart.Menuki:
-                var one = pieces[0];
-                r.Draw(Items([one with { position = Vector3.Zero }]), new Vector3(0.15f, -0.4f, -1));
-                break;
+                return Shot(name, Items([pieces[0] with { position = Vector3.Zero }]), new Vector3(0.15f, -0.4f, -1));
             case SwordPart.Saya:
-                r.DrawAround(Items(pieces), view, new Vector3(0.07f, PartModels.SayaY(s, 0.07f), 0), 0.16f);
-                break;
+                return Shot(name, Items(pieces), view).Around(new Vector3(0.07f, PartModels.SayaY(s, 0.07f), 0), 0.16f);
             case SwordPart.Sageo:
                 var saya = _models.parts.Pieces("saya", profile).Select(p => (p.mesh, p.matrix, p.material));
-                r.DrawAround([.. saya, .. Items(pieces)], new Vector3(0.2f, 0.35f, -1), new Vector3(0.14f, PartModels.SayaY(s, 0.14f) - 0.012f, 0), 0.13f);
-                break;
+                return Shot(name, [.. saya, .. Items(pieces)], new Vector3(0.2f, 0.35f, -1)).Around(new Vector3(0.14f, PartModels.SayaY(s, 0.14f) - 0.012f, 0), 0.13f);
             case SwordPart.Samegawa:
-                r.DrawAround(Items(pieces), view, HandleMiddle(profile), 0.07f);
-                break;
+                return Shot(name, Items(pieces), view).Around(HandleMiddle(profile), 0.07f);
             case SwordPart.Bag:
-                var neck = profile.totalLength * 0.34f;
-                r.DrawAround(Items(pieces), new Vector3(0.5f, -0.5f, -1), new Vector3(neck, 0, 0), 0.3f);
-                break;
+                return Shot(name, Items(pieces), new Vector3(0.5f, -0.5f, -1)).Around(new Vector3(profile.totalLength * 0.34f, 0, 0), 0.3f);
             case SwordPart.Box:
-                r.DrawAround(Items(pieces), new Vector3(0.6f, -0.7f, -1), new Vector3(profile.totalLength * 0.32f, 0, 0), 0.36f);
-                break;
+                return Shot(name, Items(pieces), new Vector3(0.6f, -0.7f, -1)).Around(new Vector3(profile.totalLength * 0.32f, 0, 0), 0.36f);
             case SwordPart.Stand:
-                r.DrawAround(Items(pieces), new Vector3(0.55f, -0.35f, -1), new Vector3(s.length * 0.5f, PartModels.Floor + 0.06f, 0), 0.24f);
-                break;
+                return Shot(name, Items(pieces), new Vector3(0.55f, -0.35f, -1)).Around(new Vector3(s.length * 0.5f, PartModels.Floor + 0.06f, 0), 0.24f);
             default:
-                r.Draw(Items(pieces), view);
-                break;
+                return Shot(name, Items(pieces), view);
         }
     }
 
@@ -137,9 +130,6 @@ public sealed class PartPictures
         SwordPart.Bag or SwordPart.Box or SwordPart.Stand => new Vector3(0.3f, -0.7f, -1),
         _ => new Vector3(0.2f, -0.4f, -1),
     };
-
-    private static void Render(SoftwareRaster r, IReadOnlyList<(Mesh, Matrix4x4, Material)> items, Vector3 view, (Vector2, Vector2)? focus = null) =>
-        r.Draw(items, view, focus);
 
     private List<(Mesh, Matrix4x4, Material)> WrapPieces(SwordProfile profile, int style, Material? cord)
     {
@@ -155,23 +145,44 @@ public sealed class PartPictures
         ];
     }
 
-    private void Grooved(SoftwareRaster r, SwordProfile profile, SO_Part part)
+    /// <summary>The blade laid across the picture on a slant, seen on its flat, with <paramref name="x"/> along it in the middle.</summary>
+    private static Matrix4x4 Slanted(BladeShape s, float x) =>
+        Matrix4x4.CreateTranslation(-x, -SwordMeshes.Curve(s, x) + s.baseWidth * 0.5f, 0) * Matrix4x4.CreateRotationZ(-0.5f);
+
+    private Mesh BladeMesh(SwordProfile profile) => _models.meshes.Get(("blade", profile.type, 0), () => SwordMeshes.Blade(profile.blade));
+
+    private PictureShot Grooved(string name, SwordProfile profile, SO_Part part)
     {
         var s = profile.blade;
         var steel = new Material("Steel", Color.FromHex("#B4BAC2"), 0.35f, 0.3f);
-        var blade = _models.meshes.Get(("blade", profile.type, 0), () => SwordMeshes.Blade(s));
-        // The blade laid across the picture on a slant, seen on its flat.
         var naginata = part.swordPart == SwordPart.Kissaki && part.ChoosedParts == 1;
-        var x = part.swordPart == SwordPart.Kissaki && !naginata ? s.length - 0.04f : s.length * (naginata ? 0.12f : 0.3f);
-        var tilt = Matrix4x4.CreateTranslation(-x, -SwordMeshes.Curve(s, x) + s.baseWidth * 0.5f, 0) * Matrix4x4.CreateRotationZ(-0.5f);
-        var items = new List<(Mesh, Matrix4x4, Material)> { (blade, tilt, steel) };
+        var tilt = Slanted(s, part.swordPart == SwordPart.Kissaki && !naginata ? s.length - 0.04f : s.length * (naginata ? 0.12f : 0.3f));
+        var items = new List<(Mesh, Matrix4x4, Material)> { (BladeMesh(profile), tilt, steel) };
         var list = part.swordPart == SwordPart.Kissaki ? GrooveMeshes.KissakiGrooves(s) : GrooveMeshes.BloodGrooves(s);
         if (part.ChoosedParts >= 0 && part.ChoosedParts < list.Count)
         {
-            var (name, bands) = list[part.ChoosedParts];
-            items.Add((_models.meshes.Get((name, profile.type, 0), () => GrooveMeshes.Build(s, bands, name)), tilt, new Material("Groove", Color.FromHex("#5A6068"), 0.2f, 0.5f)));
+            var (groove, bands) = list[part.ChoosedParts];
+            items.Add((_models.meshes.Get((groove, profile.type, 0), () => GrooveMeshes.Build(s, bands, groove)), tilt, new Material("Groove", Color.FromHex("#5A6068"), 0.2f, 0.5f)));
         }
-        r.DrawAround(items, new Vector3(0, 0, -1), Vector3.Zero, 0.08f);
+        return Shot(name, items, new Vector3(0, 0, -1)).Around(Vector3.Zero, 0.08f);
+    }
+
+    /// <summary>
+    /// A length of blade in the look's own material, as the stage shows it; painted as a flat strip where the
+    /// renderer cannot shade the temper line.
+    /// </summary>
+    private PictureShot BladeShot(string name, SwordProfile profile, BladeLook look, Action<SoftwareRaster>? over = null)
+    {
+        var s = profile.blade;
+        var items = new List<(Mesh, Matrix4x4, Material)> { (BladeMesh(profile), Slanted(s, s.length * 0.45f), _models.blades.For(look)) };
+        return Shot(name, items, new Vector3(0, 0, -1)).Around(Vector3.Zero, 0.075f) with
+        {
+            paint = r =>
+            {
+                BladeStrip(r, look);
+                over?.Invoke(r);
+            },
+        };
     }
 
     /// <summary>A length of blade seen flat-on, edge at the bottom: the temper line over the painted steel.</summary>

@@ -2,6 +2,8 @@ using _Scripts;
 using Orvane.App.Catalogue;
 using Orvane.App.Catalogue.Configurator;
 using Orvane.Engine;
+using Orvane.Engine.Platform;
+using Orvane.Engine.Platform.Headless;
 using Orvane.Engine.Rendering;
 using Orvane.Engine.Scene;
 using Orvane.Engine.Templates;
@@ -36,6 +38,9 @@ public sealed class SwordModels
     public MeshCache meshes { get; } = new();
 
     public PartPictures pictures => _pictures ??= new PartPictures(this);
+
+    /// <summary>What draws the part and type pictures: the world's renderer once installed, else software.</summary>
+    public IPictureRenderer pictureRenderer { get; set; } = new HeadlessPictureRenderer();
 
     private PartPictures? _pictures;
 
@@ -93,7 +98,7 @@ public sealed class SwordModels
     /// <summary>Builds the models for the world's catalogue and registers them in the world's registry.</summary>
     public static SwordModels Install(World world, CatalogueLoadResult catalogue)
     {
-        var models = new SwordModels(catalogue);
+        var models = new SwordModels(catalogue) { pictureRenderer = world.platform.pictures };
         models.RegisterInto(CatalogueLoader.AssetsFor(world), world.log);
         return models;
     }

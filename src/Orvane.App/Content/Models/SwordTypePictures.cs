@@ -11,7 +11,7 @@ namespace Orvane.App.Content.Models;
 
 /// <summary>
 /// The picture and starting price of each sword type for the type chooser: the type's model in its default
-/// design, without its accessories, laid diagonally and drawn in software.
+/// design, without its accessories, laid diagonally and drawn by the models' picture renderer.
 /// </summary>
 public static class SwordTypePictures
 {
@@ -54,9 +54,8 @@ public static class SwordTypePictures
                 price = PriceOf(creator.totalText);
             }
             var items = Pieces(root, view?.SwordCreator);
-            var raster = new SoftwareRaster(Size);
-            raster.Draw(items, new Vector3(0.08f, -0.22f, 1f), fill: 0.92f);
-            return new Entry(type, raster.ToTexture("Sword type " + type), price);
+            var shot = new PictureShot("Sword type " + type, Size, items, new Vector3(0.08f, -0.22f, 1f)) { fill = 0.92f, background = PartPictures.Background };
+            return new Entry(type, models.pictureRenderer.Render(shot), price);
         }
         finally
         {

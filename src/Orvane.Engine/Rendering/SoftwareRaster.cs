@@ -1,7 +1,6 @@
 using System.Numerics;
-using Orvane.Engine.Rendering;
 
-namespace Orvane.App.Content.Models;
+namespace Orvane.Engine.Rendering;
 
 /// <summary>
 /// A tiny software renderer for the part pictures (no GPU is needed, so pictures exist headless too):
@@ -12,12 +11,18 @@ public sealed class SoftwareRaster
     private readonly float[] _depth;
     private readonly Color[] _pixels;
 
-    public SoftwareRaster(int size = 128)
+    /// <summary>A raster over the pale studio sweep, or over a plain <paramref name="backdrop"/> when given.</summary>
+    public SoftwareRaster(int size = 128, Color? backdrop = null)
     {
         this.size = size;
         _depth = new float[size * size];
         _pixels = new Color[size * size];
         Array.Fill(_depth, float.MaxValue);
+        if (backdrop is { } plain)
+        {
+            Array.Fill(_pixels, plain);
+            return;
+        }
         for (var y = 0; y < size; y++)
         {
             for (var x = 0; x < size; x++)
@@ -46,46 +51,21 @@ public sealed class SoftwareRaster
     /// <summary>Draws the pieces seen along <paramref name="viewDir"/>, framing a square of <paramref name="size"/> around <paramref name="centre"/>.</summary>
     public void DrawAround(IReadOnlyList<(Mesh Mesh, Matrix4x4 World, Material Material)> items, Vector3 viewDir, Vector3 centre, float size)
     {
-        var (right, up) = Basis(Vector3.Normalize(viewDir));
-        var c = new Vector2(Vector3.Dot(centre, right), Vector3.Dot(centre, up));
-        Draw(items, viewDir, (c - new Vector2(size / 2), c + new Vector2(size / 2)), 1f);
-    }
-
-    private static (Vector3 Right, Vector3 Up) Basis(Vector3 fwd)
-    {
-        var up0 = MathF.Abs(fwd.Y) > 0.95f ? Vector3.UnitZ : Vector3.UnitY;
-        var right = Vector3.Normalize(Vector3.Cross(up0, fwd));
-        return (right, Vector3.Cross(fwd, right));
+        var shot = new PictureShot("", this.size, items, viewDir).Around(centre, size);
+        Draw(items, viewDir, shot.focus, shot.fill);
     }
 
     /// <summary>Draws the pieces seen along <paramref name="viewDir"/>, fitted to the picture (or to <paramref name="focus"/> in view space when given).</summary>
     public void Draw(IReadOnlyList<(Mesh Mesh, Matrix4x4 World, Material Material)> items, Vector3 viewDir, (Vector2 Min, Vector2 Max)? focus = null, float fill = 0.84f)
     {
         var fwd = Vector3.Normalize(viewDir);
-        var (right, up) = Basis(fwd);
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        foreach (var (mesh, world, _) in items)
-        {
-            foreach (var v in mesh.vertices)
-            {
-                var p = Vector3.Transform(v, world);
-                var s = new Vector2(Vector3.Dot(p, right), Vector3.Dot(p, up));
-                min = Vector2.Min(min, s);
-                max = Vector2.Max(max, s);
-            }
-        }
-        if (focus is { } f)
-        {
-            (min, max) = f;
-        }
-        var extent = MathF.Max(max.X - min.X, max.Y - min.Y);
-        if (extent <= 0)
+        var (right, up) = PictureShot.Basis(fwd);
+        var (centre, width) = PictureShot.Frame(items, fwd, focus, fill);
+        if (width <= 0)
         {
             return;
         }
-        var scale = size * fill / extent;
-        var centre = (min + max) / 2;
+        var scale = size / width;
         var light = Vector3.Normalize(-fwd * 0.9f + up * 0.8f - right * 0.5f);
         var half = Vector3.Normalize(light - fwd);
         foreach (var (mesh, world, material) in items)

@@ -1,0 +1,14 @@
+using Orvane.Engine.Rendering;
+
+namespace Orvane.Engine.Platform;
+
+/// <summary>Draws still pictures of meshes (the part cards), with the best renderer the device has.</summary>
+public interface IPictureRenderer
+{
+    /// <summary>
+    /// The picture of <paramref name="shot"/>. A renderer may hand the texture back before it is drawn and fill
+    /// it in later on the main thread, when the picture is first shown; its <see cref="Texture.version"/> then
+    /// changes, so whatever shows it picks up the drawing.
+    /// </summary>
+    Texture Render(PictureShot shot);
+}
