@@ -23,6 +23,7 @@ public sealed class ShippedCatalogueTests
         "fuchi", "kashira", "habaki", "seppa",
         "menuki-dragon", "menuki-crane", "menuki-plum", "menuki-wave",
         "saya", "sageo", "tsuka", "samegawa", "bag", "box", "stand",
+        "box-gift", "box-lacquer", "stand-one-tier", "stand-floor",
         "hamon-suguha", "hamon-notare", "hamon-gunome", "hamon-choji", "hamon-hitatsura",
         "polish-plain", "polish-hadori", "polish-mirror",
     ];

@@ -264,8 +264,9 @@ public sealed class SwordModelsTests : IClassFixture<ShippedModelsFixture>
         var saya = creator.sharisayaTypeChangeElements.Single(e => e.IsActive && e.gameObject.name.StartsWith("Wood saya", StringComparison.Ordinal));
         Assert.StartsWith("Wood saya 1", saya.gameObject.name);
         var round = root.transform.Find("Sword/Saya/Model/obj_Saya/Wood saya 0-0")!.gameObject.GetComponent<MeshFilter>()!.sharedMesh!;
-        // Six faces round the hexagonal scabbard against the oval's many.
-        Assert.True(saya.gameObject.GetComponent<MeshFilter>()!.sharedMesh!.vertices.Length * 3 < round.vertices.Length);
+        // Six flat faces round the hexagonal scabbard against the oval's many.
+        Assert.Equal(6, MountModelsTests.SideDirections(saya.gameObject.GetComponent<MeshFilter>()!.sharedMesh!));
+        Assert.True(MountModelsTests.SideDirections(round) > 20);
         var boHi = b.AllParts.First(p => p.swordPart == SwordPart.BloodGroove && p.ChoosedParts == 0);
         creator.SetPart(boHi);
         Assert.Contains(creator.sharisayaTypeChangeElements, e => e.IsActive && e.gameObject.name == "Bo-hi");

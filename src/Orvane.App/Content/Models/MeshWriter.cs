@@ -84,6 +84,27 @@ internal sealed class MeshWriter
         }
     }
 
+    /// <summary>
+    /// Turns every triangle on vertices from <paramref name="firstVertex"/> on so that it faces away from the
+    /// point <paramref name="centreOf"/> gives for it (a sheet laid over a core faces away from the core's axis).
+    /// </summary>
+    public void FaceOutwards(int firstVertex, Func<Vector3, Vector3> centreOf)
+    {
+        for (var t = 0; t + 2 < _i.Count; t += 3)
+        {
+            if (_i[t] < firstVertex)
+            {
+                continue;
+            }
+            Vector3 a = _v[_i[t]], b = _v[_i[t + 1]], c = _v[_i[t + 2]];
+            var mid = (a + b + c) / 3;
+            if (Vector3.Dot(Vector3.Cross(b - a, c - a), mid - centreOf(mid)) < 0)
+            {
+                (_i[t + 1], _i[t + 2]) = (_i[t + 2], _i[t + 1]);
+            }
+        }
+    }
+
     public Mesh Build(string name, bool smooth = false)
     {
         var mesh = new Mesh(name) { vertices = [.. _v], normals = [.. _n], uv = [.. _uv], triangles = [.. _i] };

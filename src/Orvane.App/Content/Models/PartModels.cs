@@ -14,6 +14,12 @@ public sealed class PartModels
 {
     public static readonly IReadOnlyList<string> TsubaShapes = ["maru", "mokko", "aoi", "kaku", "nadegaku", "kiku"];
 
+    /// <summary>
+    /// The other forms of box and stand: "box" is the paulownia case and "stand" the two-tier desk stand; these
+    /// are the foam-lined gift box, the lacquered display box, the one-tier desk stand and the floor stand.
+    /// </summary>
+    public static IReadOnlyList<string> AccessoryModels { get; } = ["box-gift", "box-lacquer", "stand-one-tier", "stand-floor"];
+
     /// <summary>Every model name the catalogue may use.</summary>
     public static IReadOnlyList<string> ModelNames { get; } =
     [
@@ -21,7 +27,9 @@ public sealed class PartModels
         "fuchi", "kashira", "habaki", "seppa",
         .. MotifMeshes.Motifs.Select(m => "menuki-" + m),
         "saya", "sageo", "tsuka", "samegawa", "bag", "box", "stand",
+        .. AccessoryModels,
     ];
+
 
     /// <summary>Names that choose the blade's look (temper line, polish) and bring no object.</summary>
     public static IReadOnlyList<string> LookNames { get; } =
@@ -44,6 +52,7 @@ public sealed class PartModels
         "samegawa" => SwordPart.Samegawa,
         "bag" => SwordPart.Bag,
         "box" => SwordPart.Box,
+        _ when model.StartsWith("box-", StringComparison.Ordinal) => SwordPart.Box,
         _ => SwordPart.Stand,
     };
 
@@ -56,13 +65,13 @@ public sealed class PartModels
         SwordPart.Habaki or SwordPart.Seppa => new Material("Brass", Color.FromHex("#C9A24A"), 1f, 0.3f),
         SwordPart.Menuki => new Material("Gold", Color.FromHex("#C8A24E"), 1f, 0.3f),
         SwordPart.Fuchi or SwordPart.Kashira => new Material("Blackened copper", Color.FromHex("#3A3530"), 0.8f, 0.45f),
-        SwordPart.Saya => new Material("Black lacquer", Color.FromHex("#121214"), 0f, 0.1f),
-        SwordPart.Sageo => new Material("Silk cord", Color.FromHex("#6E1E24"), 0f, 0.9f),
-        SwordPart.Tsuka => new Material("Cotton cord", Color.FromHex("#1C1C22"), 0f, 0.9f),
-        SwordPart.Samegawa => new Material("Ray skin", Color.FromHex("#E9E4D6"), 0f, 0.85f),
+        SwordPart.Saya => MountMaterials.Lacquer(new Material("Black lacquer", Color.FromHex("#121214"), 0f, 0.1f), 1f),
+        SwordPart.Sageo => MountMaterials.For(SwordPart.Sageo, new("Silk cord", Color.FromHex("#6E1E24"), 0f, 0.9f))!,
+        SwordPart.Tsuka => MountMaterials.Cord(new Material("Cotton cord", Color.FromHex("#1C1C22"), 0f, 0.9f), "cotton"),
+        SwordPart.Samegawa => MountMaterials.RaySkin(new Material("Ray skin", Color.FromHex("#E9E4D6"), 0f, 0.85f), polished: false),
         SwordPart.Bag => new Material("Silk brocade", Color.FromHex("#5B1F2A"), 0f, 0.8f),
-        SwordPart.Box => new Material("Paulownia", Color.FromHex("#D8C3A0"), 0f, 0.7f),
-        _ => new Material("Black lacquer", Color.FromHex("#17130F"), 0f, 0.25f),
+        SwordPart.Box => MountMaterials.Wood(new Material("Paulownia", Color.FromHex("#D8C3A0"), 0f, 0.7f), "paulownia", 0),
+        _ => MountMaterials.Lacquer(new Material("Black lacquer", Color.FromHex("#17130F"), 0f, 0.25f), 0.9f),
     };
 
     /// <summary>The pieces of <paramref name="model"/> for a sword of <paramref name="profile"/>'s proportions.</summary>
@@ -139,11 +148,11 @@ public sealed class PartModels
             ],
             "fuchi" => [new PartPiece("Fuchi", SwordMeshes.OvalSweep(0.014f, t => 0.0148f - 0.0004f * t, 0.7f, 4, 32, name: "Fuchi"), mat) { position = new Vector3(-0.0085f, 0, 0) }],
             "kashira" => [new PartPiece("Kashira", SwordMeshes.OvalSweep(0.016f, t => 0.0146f - 0.006f * t * t * t, 0.7f, 8, 32, name: "Kashira"), mat) { position = new Vector3(profile.handleStart - profile.handleLength + 0.003f, 0, 0) }],
-            "samegawa" => [new PartPiece("Samegawa", SwordMeshes.OvalSweep(profile.handleLength, radius, 0.7f, 20, 28, name: "Samegawa"), mat) { position = new Vector3(profile.handleStart, 0, 0) }],
+            "samegawa" => [new PartPiece("Samegawa", HandleCore(profile), mat) { position = new Vector3(profile.handleStart, 0, 0) }],
             "tsuka" =>
             [
-                new PartPiece("Wrap", SwordMeshes.WrapCord(profile.handleLength, radius, Math.Max(6, profile.crossings), 0.0115f, 0.7f), mat) { position = new Vector3(profile.handleStart, 0, 0) },
-                new PartPiece("Core", SwordMeshes.OvalSweep(profile.handleLength, radius, 0.7f, 20, 28, name: "Samegawa"), DefaultMaterial("samegawa"), false) { position = new Vector3(profile.handleStart, 0, 0) },
+                new PartPiece("Wrap", WrapMeshes.Wrap(profile.handleLength, radius, Math.Max(6, profile.crossings), 0.0115f, 0.7f, "hineri"), mat) { position = new Vector3(profile.handleStart, 0, 0) },
+                new PartPiece("Core", HandleCore(profile), DefaultMaterial("samegawa"), false) { position = new Vector3(profile.handleStart, 0, 0) },
             ],
             "saya" =>
             [
@@ -163,7 +172,10 @@ public sealed class PartModels
             ],
             "bag" => [new PartPiece("Bag", AccessoryMeshes.Bag(profile.totalLength + 0.06f), mat) { rotation = QuaternionMath.FromEuler(0, 0, 90) }],
             "box" => BoxPieces(profile, mat),
-            _ => StandPieces(profile, mat),
+            "box-gift" or "box-lacquer" => OpenBoxPieces(profile, mat, model == "box-gift"),
+            "stand-one-tier" => StandPieces(profile, mat, AccessoryMeshes.StandKind.OneTier),
+            "stand-floor" => StandPieces(profile, mat, AccessoryMeshes.StandKind.Floor),
+            _ => StandPieces(profile, mat, AccessoryMeshes.StandKind.TwoTier),
         };
     }
 
@@ -172,23 +184,54 @@ public sealed class PartModels
     /// <summary>Height of the scabbard's axis over the blade at <paramref name="x"/>: centred on the blade's width.</summary>
     public static float SayaY(BladeShape s, float x) => SwordMeshes.Curve(s, x) - s.baseWidth * 0.5f;
 
-    /// <summary>The scabbard body, following the blade's curve from the mouth to past the tip (swept along −X, then turned).</summary>
-    public static Mesh SayaMesh(SwordProfile profile, float length, int sides = 24, float ovalZ = 0.62f, string name = "Saya")
+    /// <summary>Metres one texture tile covers on the lacquered scabbard (ray skin and textured lacquer keep their grain size).</summary>
+    public const float SayaTile = 0.02f;
+
+    /// <summary>
+    /// The scabbard body, following the blade's curve from the mouth to past the tip (swept along −X, then
+    /// turned). Six sides make the hexagonal wood form, flat-faced; more make a smooth oval.
+    /// </summary>
+    public static Mesh SayaMesh(SwordProfile profile, float length, int sides = 24, float ovalZ = 0.62f, string name = "Saya",
+        float tile = SayaTile, float tileAcross = SayaTile)
     {
         var s = profile.blade;
-        return SwordMeshes.OvalSweep(length, t => 0.0175f - 0.004f * t * t, ovalZ, 36, sides, name: name, yAt: x => SayaY(s, -x));
+        return WrapMeshes.Shell(length, t => 0.0175f - 0.004f * t * t, ovalZ, 36, sides, tile, faceted: sides <= 8, yAt: x => SayaY(s, -x), tileAcross: tileAcross, name: name);
     }
+
+    /// <summary>The ray-skin core of the handle the wrap lies on.</summary>
+    public static Mesh HandleCore(SwordProfile profile) =>
+        WrapMeshes.Shell(profile.handleLength, profile.HandleRadius, 0.7f, 20, 28, HandleTextures.RaySkinTile, name: "Samegawa");
 
     private static IReadOnlyList<PartPiece> BoxPieces(SwordProfile p, Material wood)
     {
         var (body, lid) = AccessoryMeshes.Box(p.totalLength);
-        var cord = new Material("Box cord", Color.FromHex("#4A1A20"), 0f, 0.9f);
+        var cord = MountMaterials.For(SwordPart.Sageo, new("Box cord", Color.FromHex("#4A1A20"), 0f, 0.9f))!;
+        var tie = MeshBuilder.Box(new Vector3(0.008f, 0.098f, 0.142f), "BoxCord");
         return
         [
             new PartPiece("BoxBody", body, wood),
             new PartPiece("BoxLid", lid, wood) { position = new Vector3(0, 0.0475f, 0) },
-            new PartPiece("BoxCord", MeshBuilder.Box(new Vector3(0.008f, 0.098f, 0.142f), "BoxCord"), cord, false) { position = new Vector3(-p.totalLength * 0.3f, 0.01f, 0) },
-            new PartPiece("BoxCord2", MeshBuilder.Box(new Vector3(0.008f, 0.098f, 0.142f), "BoxCord"), cord, false) { position = new Vector3(p.totalLength * 0.3f, 0.01f, 0) },
+            new PartPiece("BoxCord", tie, cord, false) { position = new Vector3(-p.totalLength * 0.3f, 0.01f, 0) },
+            new PartPiece("BoxCord2", tie, cord, false) { position = new Vector3(p.totalLength * 0.3f, 0.01f, 0) },
+        ];
+    }
+
+    /// <summary>An open case, its lid stood up behind it: black card with grey foam, or lacquer lined with red silk.</summary>
+    private static IReadOnlyList<PartPiece> OpenBoxPieces(SwordProfile p, Material shell, bool foam)
+    {
+        const float height = 0.075f;
+        const float depth = 0.13f;
+        var length = p.totalLength + 0.08f;
+        var (tray, lining) = AccessoryMeshes.OpenBox(length, height, depth, 0.007f);
+        var liner = foam
+            ? new Material("Foam lining", Color.FromHex("#3A3B3E"), 0f, 0.95f) { mainTexture = HandleTextures.Ishime.Colour, normalMap = HandleTextures.Ishime.Normal }
+            : MountMaterials.Cord(new Material("Red silk lining", Color.FromHex("#9A1C20"), 0f, 0.45f), "silk");
+        var lid = AccessoryMeshes.Block(length + 0.006f, 0.018f, depth + 0.006f, 0.003f, "BoxLid");
+        return
+        [
+            new PartPiece("BoxBody", tray, shell) { position = new Vector3(0, height / 2, 0) },
+            new PartPiece("BoxLining", lining, liner, false) { position = new Vector3(0, height / 2, 0) },
+            new PartPiece("BoxLid", lid, shell) { position = new Vector3(0, height / 2 + depth * 0.45f, -depth / 2 - 0.02f), rotation = QuaternionMath.FromEuler(-78, 0, 0) },
         ];
     }
 
@@ -196,32 +239,38 @@ public sealed class PartModels
     public const float Floor = -0.16f;
 
     /// <summary>
-    /// A two-tier display stand in the blade's frame: two lacquered uprights behind the sword, each with an arm
-    /// the sword rests on and a lower arm for the drawn scabbard.
+    /// A display stand in the blade's frame. The desk stands are two lacquered side boards behind the sword on a
+    /// chamfered base, each with curved arms ending in cradles: one for the sheathed sword on the one-tier stand,
+    /// and a lower one for the drawn scabbard on the two-tier stand. The floor stand is a tall board on a plinth
+    /// beside the handle, its yoke made to hold a sword upright.
     /// </summary>
-    private static IReadOnlyList<PartPiece> StandPieces(SwordProfile p, Material lacquer)
+    private static IReadOnlyList<PartPiece> StandPieces(SwordProfile p, Material lacquer, AccessoryMeshes.StandKind kind)
     {
         var s = p.blade;
-        var swordRest = -s.baseWidth - 0.004f;
-        var sayaRest = SayaY(s, 0) - 0.0175f - 0.091f - 0.004f;
-        var height = swordRest + 0.02f - Floor;
-        var xs = new[] { p.handleStart - p.handleLength * 0.45f, s.length * 0.55f };
-        var pieces = new List<PartPiece>
+        if (kind == AccessoryMeshes.StandKind.Floor)
         {
-            new("StandBase", MeshBuilder.Box(new Vector3(xs[1] - xs[0] + 0.12f, 0.02f, 0.15f), "StandBase"), lacquer)
-                { position = new Vector3((xs[0] + xs[1]) / 2, Floor + 0.01f, -0.02f) },
-        };
-        for (var i = 0; i < 2; i++)
-        {
-            var post = MeshBuilder.Box(new Vector3(0.024f, height, 0.05f), "StandPost");
-            var arm = MeshBuilder.Box(new Vector3(0.026f, 0.012f, 0.075f), "StandArm");
-            var lip = MeshBuilder.Box(new Vector3(0.026f, 0.016f, 0.008f), "StandLip");
-            pieces.Add(new PartPiece(i == 0 ? "Upright" : "Upright2", post, lacquer) { position = new Vector3(xs[i], Floor + height / 2, -0.045f) });
-            pieces.Add(new PartPiece("Arm" + i, arm, lacquer) { position = new Vector3(xs[i], swordRest - 0.006f, -0.01f) });
-            pieces.Add(new PartPiece("Lip" + i, lip, lacquer) { position = new Vector3(xs[i], swordRest + 0.002f, 0.024f) });
-            pieces.Add(new PartPiece("LowerArm" + i, arm, lacquer) { position = new Vector3(xs[i], sayaRest - 0.006f, -0.01f) });
-            pieces.Add(new PartPiece("LowerLip" + i, lip, lacquer) { position = new Vector3(xs[i], sayaRest + 0.002f, 0.024f) });
+            const float height = 0.44f;
+            var board = AccessoryMeshes.Board(AccessoryMeshes.FloorUprightOutline(height), 0.026f, 0.004f, Vector3.UnitX, Vector3.UnitY, "FloorStandBoard");
+            var x = p.handleStart - p.handleLength - 0.14f;
+            return
+            [
+                new("StandBase", AccessoryMeshes.Block(0.24f, 0.03f, 0.2f, 0.006f, "StandBase"), lacquer) { position = new Vector3(x, Floor + 0.015f, -0.1f) },
+                new("Upright", board, lacquer) { position = new Vector3(x, Floor + 0.03f, -0.1f) },
+            ];
         }
-        return pieces;
+        var swordRest = -s.baseWidth - 0.004f;
+        // The lower tier sits just above the foot, clear of the upper arm.
+        var sayaRest = Floor + 0.065f;
+        float[] rests = kind == AccessoryMeshes.StandKind.TwoTier ? [swordRest, sayaRest] : [swordRest];
+        var baseTop = Floor + 0.02f;
+        var side = AccessoryMeshes.Board(AccessoryMeshes.DeskUprightOutline(baseTop, rests), 0.022f, 0.003f, Vector3.UnitZ, Vector3.UnitY, "StandUpright");
+        var xs = new[] { p.handleStart - p.handleLength * 0.45f, s.length * 0.55f };
+        return
+        [
+            new("StandBase", AccessoryMeshes.Block(xs[1] - xs[0] + 0.12f, 0.02f, 0.15f, 0.004f, "StandBase"), lacquer)
+                { position = new Vector3((xs[0] + xs[1]) / 2, Floor + 0.01f, -0.025f) },
+            new("Upright", side, lacquer) { position = new Vector3(xs[0], 0, 0) },
+            new("Upright2", side, lacquer) { position = new Vector3(xs[1], 0, 0) },
+        ];
     }
 }

@@ -223,46 +223,9 @@ public static class SwordMeshes
         return w.Build(name);
     }
 
-    /// <summary>
-    /// The wrapped handle's cord: two flat bands spiralling in opposite senses so they cross in the diamond pattern
-    /// (the openings show the ray skin beneath).
-    /// </summary>
-    public static Mesh WrapCord(float length, Func<float, float> radiusAt, int crossings, float bandWidth, float ovalZ = 0.72f, string style = "hineri")
-    {
-        var w = new MeshWriter();
-        var turns = crossings / 2f;
-        const int steps = 220;
-        for (var band = 0; band < 2; band++)
-        {
-            var dir = band == 0 ? 1 : -1;
-            for (var strand = 0; strand < 2; strand++)
-            {
-                var phase = strand * MathF.PI;
-                var prevL = Vector3.Zero;
-                var prevR = Vector3.Zero;
-                for (var i = 0; i <= steps; i++)
-                {
-                    var t = i / (float)steps;
-                    var x = -length * (0.03f + 0.94f * t);
-                    var r = radiusAt(0.03f + 0.94f * t) + (style == "battle" ? 0.0016f : 0.0012f) + (band == 1 ? 0.0005f : 0);
-                    var a = dir * 2 * MathF.PI * turns * t + phase;
-                    // The band is wider where it crosses the flat sides, as a flattened cord is.
-                    var halfWidth = bandWidth * (style == "katate" ? 0.35f : 0.5f);
-                    var p = new Vector3(x, MathF.Sin(a) * r, MathF.Cos(a) * r * ovalZ);
-                    var side = Vector3.Normalize(new Vector3(-1, 0, 0));
-                    var l = p + side * halfWidth;
-                    var rr = p - side * halfWidth;
-                    if (i > 0)
-                    {
-                        w.QuadFacing(prevR, rr, l, prevL, new Vector2(t, 0), new Vector2(t, 0), new Vector2(t, 1), new Vector2(t, 1), new Vector3(0, p.Y, p.Z));
-                    }
-                    prevL = l;
-                    prevR = rr;
-                }
-            }
-        }
-        return w.Build("WrapCord", smooth: false);
-    }
+    /// <summary>The wrapped handle's cord in one of the wrap styles (see <see cref="WrapMeshes.Wrap"/>).</summary>
+    public static Mesh WrapCord(float length, Func<float, float> radiusAt, int crossings, float bandWidth, float ovalZ = 0.72f, string style = "hineri") =>
+        WrapMeshes.Wrap(length, radiusAt, crossings, bandWidth, ovalZ, style);
 
     /// <summary>A small ornament under the wrap: a flattened, lobed bead.</summary>
     public static Mesh Menuki(float size) => MeshBuilder.Lathe(

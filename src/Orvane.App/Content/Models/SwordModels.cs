@@ -85,6 +85,10 @@ public sealed class SwordModels
             }
             foreach (var part in b.AllParts)
             {
+                if (part.materialRecipe is { } recipe && MountMaterials.For(part.swordPart, recipe) is { } dressed)
+                {
+                    assets.materials.TryAdd(recipe.name, dressed);
+                }
                 var key = part.pictureName is { Length: > 0 } p ? p : part.assetName;
                 if (!assets.pictures.ContainsKey(key))
                 {

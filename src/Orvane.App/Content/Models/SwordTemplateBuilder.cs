@@ -168,7 +168,7 @@ internal sealed class SwordTemplateBuilder
     {
         var variants = _variants!;
         creator.swordBladeSizeID = 0;
-        var wood = new Material("Ho wood", Color.FromHex("#D9C39A"), 0f, 0.7f);
+        var wood = MountMaterials.Wood(new Material("Ho wood", Color.FromHex("#D9C39A"), 0f, 0.7f), "ho", 0.15f);
         var skin = PartModels.DefaultMaterial("samegawa");
         var horn = new Material("Buffalo horn", Color.FromHex("#1A1612"), 0f, 0.35f);
         var shapes = variants.StyleShapes(_p.blade);
@@ -179,7 +179,7 @@ internal sealed class SwordTemplateBuilder
             for (var style = 0; style < shapes.Count; style++)
             {
                 var shaped = _p with { blade = shapes[style] };
-                var s = Piece(saya, $"Wood saya {hex}-{style}", _models.meshes.Get(("shirasaya-saya", _p.type, sides * 10 + style), () => PartModels.SayaMesh(shaped, sayaLength, sides, 0.66f, "ShirasayaSaya")), wood);
+                var s = Piece(saya, $"Wood saya {hex}-{style}", _models.meshes.Get(("shirasaya-saya", _p.type, sides * 10 + style), () => PartModels.SayaMesh(shaped, sayaLength, sides, 0.66f, "ShirasayaSaya", WoodTextures.Tile, WoodTextures.TileAcross)), wood);
                 s.transform.localRotation = QuaternionMath.FromEuler(0, 180, 0);
                 creator.woodTypeObjs.Add(s);
                 creator.sharisayaTypeChangeElements.Add(ShirasayaVariants.Element(s, variants.IdsWhere(style: variants.styleValues[style], hex: hex)));
@@ -187,7 +187,7 @@ internal sealed class SwordTemplateBuilder
             foreach (var fitt in variants.fittingValues)
             {
                 var h = Piece(handle, $"Wood handle {hex}-{fitt}", _models.meshes.Get(("shirasaya-handle", _p.type, sides), () =>
-                    SwordMeshes.OvalSweep(_p.handleLength + 0.012f, t => 0.0142f - 0.0008f * MathF.Sin(t * MathF.PI), 0.7f, 16, sides, name: "ShirasayaHandle")), wood);
+                    WrapMeshes.Shell(_p.handleLength + 0.012f, t => 0.0142f - 0.0008f * MathF.Sin(t * MathF.PI), 0.7f, 16, sides, WoodTextures.Tile, sides <= 8, tileAcross: WoodTextures.TileAcross, name: "ShirasayaHandle")), wood);
                 h.transform.localPosition = new Vector3(0.01f, 0, 0);
                 creator.woodTypeObjs.Add(h);
                 // The horn peg that holds the tang, through both flats.
@@ -199,7 +199,7 @@ internal sealed class SwordTemplateBuilder
                 {
                     // A ray-skin inlay on the handle, wider for the fuller handle fittings.
                     var inlay = Piece(h, "Handle skin", _models.meshes.Get(("shirasaya-skin", _p.type, sides * 10 + panel), () =>
-                        SwordMeshes.OvalSweep(_p.handleLength * (0.3f + 0.25f * panel), t => 0.0145f - 0.0008f * MathF.Sin(t * MathF.PI), 0.71f, 8, sides, name: "HandleSkin")), skin);
+                        WrapMeshes.Shell(_p.handleLength * (0.3f + 0.25f * panel), t => 0.0145f - 0.0008f * MathF.Sin(t * MathF.PI), 0.71f, 8, sides, HandleTextures.RaySkinTile, sides <= 8, name: "HandleSkin")), skin);
                     inlay.transform.localPosition = new Vector3(-_p.handleLength * (0.35f - 0.12f * panel), 0, 0);
                     creator.handleObjects.Add(inlay);
                 }
