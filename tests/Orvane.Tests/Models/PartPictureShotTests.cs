@@ -26,11 +26,13 @@ public sealed class PartPictureShotTests : IClassFixture<ShippedModelsFixture>
 
         Assert.Null(shot.paint);
         Assert.Equal(Palette.Ghost, shot.background);
-        var box = models.parts.Pieces("box", SwordProfile.For(SwordType.Katana));
+        var box = models.parts.Pieces(KatanaPart("Box Gift").modelName!, SwordProfile.For(SwordType.Katana));
         Assert.Equal(box.Select(p => p.mesh), shot.items.Select(i => i.Mesh));
-        // Body and lid take the part's material; the cords keep their own.
-        Assert.Equal(["#222222", "#222222"], shot.items.Take(2).Select(i => Hex(i.Material.color)));
-        Assert.DoesNotContain(shot.items.Skip(2), i => Hex(i.Material.color) == "#222222");
+        // The box's own shell takes the part's material; its lining keeps its own.
+        var colours = shot.items.ToDictionary(i => i.Mesh.name, i => Hex(i.Material.color));
+        Assert.Equal("#222222", colours["BoxTray"]);
+        Assert.Equal("#222222", colours["BoxLid"]);
+        Assert.NotEqual("#222222", colours["BoxLining"]);
     }
 
     [Fact]
