@@ -19,7 +19,7 @@ public sealed class ShippedCatalogueTests
 
     private static readonly HashSet<string> ModelNames =
     [
-        "tsuba-maru", "tsuba-mokko", "tsuba-aoi", "tsuba-kaku", "tsuba-nadegaku", "tsuba-kiku",
+        "tsuba-maru", "tsuba-musashi", "tsuba-mokko", "tsuba-aoi", "tsuba-kaku", "tsuba-nadegaku", "tsuba-kiku", "tsuba-dragon",
         "fuchi", "kashira", "habaki", "seppa",
         "menuki-dragon", "menuki-crane", "menuki-plum", "menuki-wave",
         "saya", "sageo", "tsuka", "samegawa", "bag", "box", "stand",

@@ -33,6 +33,10 @@ public sealed class PartMeshesTests
             data.Add("menuki " + motif, MotifMeshes.Menuki(motif, 0.01f));
         }
         data.Add("katana habaki", FittingMeshes.Habaki(BladeShape.Katana));
+        data.Add("fuchi", FittingMeshes.Fuchi());
+        data.Add("kashira", FittingMeshes.Kashira());
+        data.Add("katana seppa", TsubaMeshes.Build(TsubaDesigns.Seppa(BladeShape.Katana), "Seppa"));
+        data.Add("tanto seppa", TsubaMeshes.Build(TsubaDesigns.Seppa(BladeShape.Tanto), "Seppa"));
         data.Add("tanto habaki", FittingMeshes.Habaki(BladeShape.Tanto));
         data.Add("curved saya", PartModels.SayaMesh(SwordProfile.For(SwordType.Nodachi), 0.98f));
         data.Add("hexagonal saya", PartModels.SayaMesh(SwordProfile.For(SwordType.KatanaShirasaya), 0.74f, 6, 0.66f));

@@ -12,7 +12,7 @@ namespace Orvane.App.Content.Models;
 /// </summary>
 public sealed class PartModels
 {
-    public static readonly IReadOnlyList<string> TsubaShapes = ["maru", "mokko", "aoi", "kaku", "nadegaku", "kiku"];
+    public static readonly IReadOnlyList<string> TsubaShapes = TsubaDesigns.Names;
 
     /// <summary>
     /// The other forms of box and stand: "box" is the paulownia case and "stand" the two-tier desk stand; these
@@ -57,6 +57,10 @@ public sealed class PartModels
     };
 
     private readonly Dictionary<(string, SwordType), IReadOnlyList<PartPiece>> _cache = [];
+    private readonly Dictionary<BladeShape, Mesh> _seppa = [];
+
+    /// <summary>The struck surface of iron fittings, shared by every model made here.</summary>
+    public MetalFinishes finishes { get; } = new();
 
     /// <summary>The look of a model when its part brings no material of its own.</summary>
     public static Material DefaultMaterial(string model) => SlotOf(model) switch
@@ -100,10 +104,14 @@ public sealed class PartModels
             go.transform.localRotation = p.rotation;
             go.transform.localScale = p.scale;
             go.AddComponent(new MeshFilter { sharedMesh = p.mesh });
-            go.AddComponent(new MeshRenderer { sharedMaterial = p.takesPartMaterial && partMaterial is not null ? partMaterial : p.material });
+            var material = p.takesPartMaterial && partMaterial is not null ? partMaterial : p.material;
+            go.AddComponent(new MeshRenderer { sharedMaterial = IsFitting(model) ? finishes.Finish(material) : material });
         }
         return root;
     }
+
+    /// <summary>The metal fittings, whose iron shows a struck surface.</summary>
+    public static bool IsFitting(string model) => SlotOf(model) is SwordPart.Tsuba or SwordPart.Fuchi or SwordPart.Kashira or SwordPart.Menuki or SwordPart.Habaki or SwordPart.Seppa;
 
     /// <summary>Menuki positions (by piece) on the traditional wrap: facing sides, the front one nearer the guard.</summary>
     public static List<Vector3> TraditionalMenuki(SwordProfile p) =>
@@ -123,8 +131,7 @@ public sealed class PartModels
         var guard = profile.type switch { SwordType.Tanto or SwordType.TantoShirasaya => 0.031f, SwordType.Wakizashi or SwordType.WakizashiShirasaya => 0.036f, SwordType.Nodachi or SwordType.Nagamaki => 0.044f, _ => 0.040f };
         if (model.StartsWith("tsuba-", StringComparison.Ordinal))
         {
-            var shape = model["tsuba-".Length..];
-            return [new PartPiece("Tsuba", SwordMeshes.Plate(SwordMeshes.Outline(shape == "maru" ? "round" : shape, guard), 0.005f, 72, rimWidth: 0.0025f, name: model), mat) { position = new Vector3(-0.0045f, 0, 0) }];
+            return [new PartPiece("Tsuba", TsubaMeshes.Build(TsubaDesigns.For(model["tsuba-".Length..], guard, s), model), mat) { position = new Vector3(-0.0045f, 0, 0) }];
         }
         if (model.StartsWith("menuki-", StringComparison.Ordinal))
         {
@@ -143,11 +150,11 @@ public sealed class PartModels
             "habaki" => [new PartPiece("Habaki", FittingMeshes.Habaki(s), mat) { position = new Vector3(0.0002f, 0, 0) }],
             "seppa" =>
             [
-                new PartPiece("Seppa", SwordMeshes.Plate(SwordMeshes.Outline("round", guard * 0.65f), 0.0015f, 48, name: "Seppa"), mat) { position = new Vector3(-0.0012f, 0, 0) },
-                new PartPiece("Seppa2", SwordMeshes.Plate(SwordMeshes.Outline("round", guard * 0.65f), 0.0015f, 48, name: "Seppa"), mat) { position = new Vector3(-0.0078f, 0, 0) },
+                new PartPiece("Seppa", Seppa(s), mat) { position = new Vector3(-0.0012f, 0, 0) },
+                new PartPiece("Seppa2", Seppa(s), mat) { position = new Vector3(-0.0078f, 0, 0) },
             ],
-            "fuchi" => [new PartPiece("Fuchi", SwordMeshes.OvalSweep(0.014f, t => 0.0148f - 0.0004f * t, 0.7f, 4, 32, name: "Fuchi"), mat) { position = new Vector3(-0.0085f, 0, 0) }],
-            "kashira" => [new PartPiece("Kashira", SwordMeshes.OvalSweep(0.016f, t => 0.0146f - 0.006f * t * t * t, 0.7f, 8, 32, name: "Kashira"), mat) { position = new Vector3(profile.handleStart - profile.handleLength + 0.003f, 0, 0) }],
+            "fuchi" => [new PartPiece("Fuchi", FittingMeshes.Fuchi(), mat) { position = new Vector3(-0.0085f, 0, 0) }],
+            "kashira" => [new PartPiece("Kashira", FittingMeshes.Kashira(), mat) { position = new Vector3(profile.handleStart - profile.handleLength + 0.003f, 0, 0) }],
             "samegawa" => [new PartPiece("Samegawa", HandleCore(profile), mat) { position = new Vector3(profile.handleStart, 0, 0) }],
             "tsuka" =>
             [
@@ -177,6 +184,16 @@ public sealed class PartModels
             "stand-floor" => StandPieces(profile, mat, AccessoryMeshes.StandKind.Floor),
             _ => StandPieces(profile, mat, AccessoryMeshes.StandKind.TwoTier),
         };
+    }
+
+    private Mesh Seppa(BladeShape s)
+    {
+        if (!_seppa.TryGetValue(s, out var m))
+        {
+            m = TsubaMeshes.Build(TsubaDesigns.Seppa(s), "Seppa");
+            _seppa[s] = m;
+        }
+        return m;
     }
 
     private static Material Horn() => new("Buffalo horn", Color.FromHex("#1A1612"), 0f, 0.35f);
