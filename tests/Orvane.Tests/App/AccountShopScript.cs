@@ -11,6 +11,7 @@ namespace Orvane.Tests.App;
 internal sealed class AccountShopScript : HttpMessageHandler
 {
     private readonly Dictionary<string, string[]> _replies = [];
+    private readonly Dictionary<string, string> _scripts = [];
     private readonly Dictionary<string, int> _calls = [];
     private readonly List<Sent> _sent = [];
 
@@ -21,6 +22,17 @@ internal sealed class AccountShopScript : HttpMessageHandler
         _replies[command] = replies;
         return this;
     }
+
+    /// <summary>Answers every post to <paramref name="script"/> (a path under the shop) with <paramref name="reply"/>.</summary>
+    public AccountShopScript OnScript(string script, string reply)
+    {
+        _scripts[script] = reply;
+        return this;
+    }
+
+    /// <summary>The forms posted to <paramref name="script"/>, oldest first.</summary>
+    public List<List<(string Name, string Value)>> PostsTo(string script) =>
+        [.. sent.Where(s => s.method == "POST" && s.url.EndsWith("/" + script, StringComparison.Ordinal)).Select(s => s.form)];
 
     public List<Sent> sent
     {
@@ -55,6 +67,10 @@ internal sealed class AccountShopScript : HttpMessageHandler
             if (sent.method == "GET")
             {
                 reply = "ok";
+            }
+            else if (_scripts.FirstOrDefault(p => sent.url.EndsWith("/" + p.Key, StringComparison.Ordinal)).Value is { } scripted)
+            {
+                reply = scripted;
             }
             else if (sent.command is { } command && _replies.TryGetValue(command, out var replies))
             {
