@@ -184,6 +184,7 @@ public sealed class DevShopServer : IAsyncDisposable
         app.MapGet("/swords/orvane/", pages.CollectionAsync);
         app.MapGet("/affiliate-area/", pages.AffiliateAsync);
         app.MapGet("/terms-and-conditions/", pages.TermsAsync);
+        app.MapGet("/contact-messages/", pages.ContactMessagesAsync);
         app.MapMethods("/my-account/lost-password/", ["GET", "POST"], pages.LostPasswordAsync);
         app.MapFallback((HttpContext context) => Reply.HtmlAsync(context,
             Html.Page("Not found", "<p class=\"card\">There is no such page in the shop. <a href=\"/\">Back to the shop</a></p>"),

@@ -50,6 +50,18 @@ public static class EscapeLayers
             .Layer("engraving picture", () => picker.gameObject.activeInHierarchy, () => picker.gameObject.SetActive(false))
             .Layer("sword-type chooser", () => chooser.gameObject.activeInHierarchy, chooser.Hide)
             .Layer("wish list", () => wishList.gameObject.activeInHierarchy, wishList.KeyBack)
+            .Layer("coupon card", () => mainMenu.coupons is { gameObject.activeInHierarchy: true }, () => mainMenu.coupons?.Close())
+            .Layer("contact form", () => mainMenu.contact is { gameObject.activeInHierarchy: true }, () =>
+            {
+                if (mainMenu.contact!.isConfirming)
+                {
+                    mainMenu.contact.OkButtonHandler();
+                }
+                else
+                {
+                    mainMenu.contact.Close();
+                }
+            })
             // The workshop's mediator reads Escape itself while its page is open, and asks before an unsaved design goes.
             .Layer("workshop", () => configurator.view.gameObject.activeInHierarchy, saving.TryBack, pageReads: true)
             .Layer("sign-in", () => OnTop(SignInPageView.NAME), () => Pages()?.goBack(SignInPageView.CLOSE_SIGNIN_PAGE))

@@ -1,13 +1,85 @@
 using Orvane.App.Catalogue.Saves;
+using Orvane.App.Ordering;
 using Orvane.App.Shell;
 using Orvane.App.Shell.Panels;
 using Orvane.Engine.Scene;
+using Orvane.Engine.UI.Typesetting;
 
 namespace Orvane.App.Content;
 
-/// <summary>The main menu's authored wiring: each button leads to its page or says when its feature comes.</summary>
+/// <summary>
+/// The main menu's authored wiring: each button leads to its page or says when its feature comes, and the
+/// account line says who is signed in, with Sign in or Sign out beneath it.
+/// </summary>
 public sealed class MainMenuActions : Behaviour
 {
+    public const string GuestLine = "Browsing as a guest";
+    public const string SignedInPrefix = "Signed in as ";
+
+    /// <summary>Who is signed in; set from the stored e-mail address each time the menu shows.</summary>
+    public Text? accountLine { get; set; }
+
+    public GameObject? signInButton { get; set; }
+
+    public GameObject? signOutButton { get; set; }
+
+    /// <summary>The coupon card that "Coupons" opens over the stage.</summary>
+    public Coupon_php? coupons { get; set; }
+
+    /// <summary>The contact form that "Contact us" opens over the stage.</summary>
+    public Contact_us_manager? contact { get; set; }
+
+    /// <summary>True when a sign-in is stored: a user id other than "none".</summary>
+    public bool isSignedIn => world.settings.GetString("user_id", "none") != "none";
+
+    protected override void OnEnable() => ShowAccount();
+
+    /// <summary>The account line and the Sign in / Sign out buttons, from what is stored.</summary>
+    public void ShowAccount()
+    {
+        var signedIn = isSignedIn;
+        if (accountLine is not null)
+        {
+            accountLine.text = signedIn ? SignedInPrefix + world.settings.GetString("user_email", "") : GuestLine;
+        }
+        signInButton?.SetActive(!signedIn);
+        signOutButton?.SetActive(signedIn);
+    }
+
+    /// <summary>Forgets the signed-in customer; the next start chooses its first page as for a guest.</summary>
+    public void SignOut()
+    {
+        world.log.Info("Main menu: Sign out.");
+        world.settings.DeleteKey("user_id");
+        world.settings.DeleteKey("user_email");
+        world.settings.Save();
+        ShowAccount();
+    }
+
+    public void OpenCoupons()
+    {
+        world.log.Info("Main menu: Coupons.");
+        if (coupons is null)
+        {
+            ComingSoon("Coupons");
+            return;
+        }
+        gameObject.SetActive(false);
+        coupons.Open();
+    }
+
+    public void OpenContact()
+    {
+        world.log.Info("Main menu: Contact us.");
+        if (contact is null)
+        {
+            ComingSoon("The contact form");
+            return;
+        }
+        gameObject.SetActive(false);
+        contact.Open();
+    }
+
     public MainContextView? contextView { get; set; }
 
     public ErrorPanel? errorPanel { get; set; }

@@ -25,6 +25,7 @@ internal sealed class ShopPages
         <li><a href="blog/">From the forge: our blog</a></li>
         <li><a href="affiliate-area/">Affiliate area</a></li>
         <li><a href="terms-and-conditions/">Terms and conditions</a></li>
+        <li><a href="contact-messages/">Messages from the contact form</a></li>
         </ul></div>
         """));
 
@@ -82,6 +83,25 @@ internal sealed class ShopPages
         <div class="card"><h2>Your data</h2><p>We keep your account, addresses and orders to deliver your sword. Passwords are stored only as salted hashes.</p></div>
         <div class="card"><h2>Safety</h2><p>Swords are sold to adults only and shipped sharpened only where the law allows.</p></div>
         """));
+
+    /// <summary>The messages of the app's contact form, newest first.</summary>
+    public Task ContactMessagesAsync(HttpContext context)
+    {
+        var body = new StringBuilder();
+        using (var connection = _database.Open())
+        using (var command = connection.CreateCommand())
+        {
+            command.CommandText = "SELECT received_utc, name, email, theme, ask FROM contact_messages ORDER BY id DESC LIMIT 200";
+            using var reader = command.ExecuteReader();
+            while (reader.Read())
+            {
+                body.Append("<article class=\"card\"><h2>").Append(Html.Encode(reader.GetString(3))).Append("</h2><p class=\"muted\">")
+                    .Append(Html.Encode(reader.GetString(1))).Append(" &lt;").Append(Html.Encode(reader.GetString(2))).Append("&gt;, ")
+                    .Append(Html.Encode(reader.GetString(0))).Append("</p><p>").Append(Html.Encode(reader.GetString(4))).Append("</p></article>\n");
+            }
+        }
+        return Reply.HtmlAsync(context, Html.Page("Contact messages", body.Length == 0 ? "<p class=\"muted\">No messages yet.</p>" : body.ToString()));
+    }
 
     public async Task LostPasswordAsync(HttpContext context)
     {

@@ -80,8 +80,11 @@ public sealed class PageNavigationTests
         scene.Tap("SignInPage/AsGuestButton");
         Assert.Equal("MAINMENU", PageName(scene.VisiblePage()));
         Assert.Equal(["START", "REGISTER", "SIGNIN", "MAINMENU"], scene.pages.pages);
-        // Nothing here talks to the shop: only the start-up probe went out.
-        Assert.Single(scene.handler.sent);
+        // The buttons that change pages talk to the shop only through the registration page's forward
+        // openings, which fetch the last ids; nothing signs in or registers.
+        Assert.All(scene.handler.sent, s => Assert.True(
+            s.method == "GET" || s.body is "command=get_last_user_id" or "command=get_last_id", $"{s.method} {s.url} {s.body}"));
+        Assert.Single(scene.handler.sent, s => s.method == "GET");
     }
 
     [Fact]

@@ -27,10 +27,10 @@ public static class AccountForm
         return UiKit.Input(col.Add(name, 56, 24), placeholder, type);
     }
 
-    /// <summary>A message line shown or hidden as a whole.</summary>
+    /// <summary>A message of up to two lines, shown or hidden as a whole.</summary>
     public static Text Message(UiColumn col, string name, string text, Engine.Rendering.Color colour)
     {
-        var label = UiKit.Label(col.Add(name, 36, 8), text, Palette.Caption, FontFace.Sans, colour);
+        var label = UiKit.Label(col.Add(name, 60, 8), text, Palette.Caption, FontFace.Sans, colour);
         label.gameObject.SetActive(false);
         return label;
     }

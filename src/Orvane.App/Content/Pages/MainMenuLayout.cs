@@ -27,14 +27,26 @@ public static class MainMenuLayout
             ("WishList", "Wish list", actions.OpenWishList),
             ("News", "News & media", () => actions.ComingSoon("News & media")),
             ("Club", "Members' club", () => actions.ComingSoon("The members' club")),
-            ("Coupons", "Coupons", () => actions.ComingSoon("Coupons")),
-            ("Contact", "Contact us", () => actions.ComingSoon("The contact form")),
-            ("SignIn", "Sign in", actions.OpenSignIn),
+            ("Coupons", "Coupons", actions.OpenCoupons),
+            ("Contact", "Contact us", actions.OpenContact),
         ];
         foreach (var (name, caption, click) in items)
         {
             UiKit.Button(col.Add(name, Palette.ButtonHeight), caption, ButtonKind.Ghost).onClick.AddListener(click);
         }
+        // Who is signed in, and Sign in or Sign out in one place beneath it.
+        var account = UiKit.Label(col.Add("Account", 32, 8), MainMenuActions.GuestLine, Palette.Caption, FontFace.Sans, Palette.TextSecondary);
+        account.wrap = false;
+        account.overflow = TextOverflow.Ellipsis;
+        var signInRect = col.Add("SignIn", Palette.ButtonHeight);
+        var signIn = UiKit.Button(signInRect, "Sign in", ButtonKind.Ghost);
+        signIn.onClick.AddListener(actions.OpenSignIn);
+        var signOutRect = UiKit.Rect(card, "SignOut", Vector2.Zero, Vector2.Zero, signInRect.anchoredPosition, signInRect.sizeDelta);
+        var signOut = UiKit.Button(signOutRect, "Sign out", ButtonKind.Ghost);
+        signOut.onClick.AddListener(actions.SignOut);
+        actions.accountLine = account;
+        actions.signInButton = signIn.gameObject;
+        actions.signOutButton = signOut.gameObject;
         col.Space(16);
         var (music, share) = col.Pair("Music", "Share", Palette.ButtonHeight);
         UiKit.Button(music, "♫  Music", ButtonKind.Ghost, Palette.Caption).onClick.AddListener(() => actions.ComingSoon("Music"));

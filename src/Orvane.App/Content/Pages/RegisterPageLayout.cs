@@ -1,4 +1,5 @@
 using Orvane.App.Content.Kit;
+using Orvane.App.Shell.Loading;
 using Orvane.App.Shell.Pages;
 using Orvane.App.Shell.Panels;
 using Orvane.Engine.Scene;
@@ -8,14 +9,14 @@ namespace Orvane.App.Content.Pages;
 
 public static class RegisterPageLayout
 {
-    public static RegisterPageView Build(Transform canvas, ErrorPanel errorPanel)
+    public static RegisterPageView Build(Transform canvas, ErrorPanel errorPanel, LoadingSceneWhithEffect busyIndicator)
     {
         var (page, card, col) = AccountForm.Card(canvas, "RegisterPage", "Create an account", "Your account keeps your orders, coupons and club membership.");
-        var login = AccountForm.Field(col, "InputField_Login", "Login name", "Choose a login name", ContentType.Alphanumeric);
-        var email = AccountForm.Field(col, "InputField_Email", "E-mail", "you@example.com", ContentType.EmailAddress);
-        var password = AccountForm.Field(col, "InputField_Password", "Password", "At least 8 characters", ContentType.Password);
+        var login = AccountForm.Field(col, "InputField_Login", "Login name", "Choose a login name", ContentType.Standard);
+        var email = AccountForm.Field(col, "InputField_Email", "E-mail", "you@example.com", ContentType.Standard);
+        var password = AccountForm.Field(col, "InputField_Password", "Password", "Choose a password", ContentType.Password);
         var join = UiKit.Button(col.Add("Join", 64, 16), "Create account");
-        var done = AccountForm.Message(col, "Compleated", "Your account is ready. Please sign in.", Palette.Success);
+        var done = AccountForm.Message(col, "Compleated", "Your account is ready. Next, sign in with it.", Palette.Success);
         var wrong = AccountForm.Message(col, "Iincorrect", "", Palette.Error);
         col.Space(8);
         var (signIn, skip) = col.Pair("SignIn", "Skip", Palette.ButtonHeight);
@@ -35,6 +36,7 @@ public static class RegisterPageLayout
             Compleated = done,
             Iincorrect = wrong,
             errorPanel = errorPanel,
+            busyIndicator = busyIndicator,
         });
     }
 }

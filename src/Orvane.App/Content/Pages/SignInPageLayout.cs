@@ -1,4 +1,5 @@
 using Orvane.App.Content.Kit;
+using Orvane.App.Shell.Loading;
 using Orvane.App.Shell.Pages;
 using Orvane.App.Shell.Panels;
 using Orvane.Engine.Scene;
@@ -8,14 +9,14 @@ namespace Orvane.App.Content.Pages;
 
 public static class SignInPageLayout
 {
-    public static SignInPageView Build(Transform canvas, ErrorPanel errorPanel)
+    public static SignInPageView Build(Transform canvas, ErrorPanel errorPanel, LoadingSceneWhithEffect busyIndicator)
     {
         var (page, card, col) = AccountForm.Card(canvas, "SignInPage", "Sign in", "Use the e-mail address and password of your shop account.");
-        var email = AccountForm.Field(col, "InputField_Email", "E-mail", "you@example.com", ContentType.EmailAddress);
+        var email = AccountForm.Field(col, "InputField_Email", "E-mail", "you@example.com", ContentType.Standard);
         var password = AccountForm.Field(col, "InputField_Password", "Password", "Your password", ContentType.Password);
         var send = UiKit.Button(col.Add("_Send", 64, 16), "Sign in");
         var done = AccountForm.Message(col, "Compleated", "Signed in. Welcome back!", Palette.Success);
-        var wrong = AccountForm.Message(col, "Iincorrect", "The e-mail address or the password is not right.", Palette.Error);
+        var wrong = AccountForm.Message(col, "Iincorrect", "We could not sign you in with this e-mail address and password. Check both and try again.", Palette.Error);
         col.Space(8);
         var (forgot, register) = col.Pair("Forgot", "Register", Palette.ButtonHeight);
         var forgotButton = UiKit.Button(forgot, "Forgot password?", ButtonKind.Ghost, Palette.Caption);
@@ -35,6 +36,7 @@ public static class SignInPageLayout
             Compleated = done,
             Iincorrect = wrong,
             errorPanel = errorPanel,
+            busyIndicator = busyIndicator,
         });
     }
 }

@@ -37,7 +37,7 @@ public static class MainScene
         var swords = ctx.Root("Swords");
         var animation = (AnimationBuild)ctx.Root("Animations").AddComponent(new AnimationBuild { stage = stage });
         ctx.Root("EventSystem").AddComponent<EventSystem>();
-        ctx.Root("LoadingScreen").AddComponent<LoadingSceneWhithEffect>();
+        var loadingScreen = ctx.Root("LoadingScreen").AddComponent<LoadingSceneWhithEffect>();
 
         var root = ctx.Root("MainContextView");
         var canvas = UiKit.Canvas(world, "Canvas", 0, root.transform);
@@ -46,8 +46,8 @@ public static class MainScene
         var errorPanel = ErrorPanelLayout.Build(world, canvas.transform, out var errorObject);
         StartPageLayout.Build(canvas.transform);
         var mainMenu = MainMenuLayout.Build(canvas.transform, errorPanel);
-        SignInPageLayout.Build(canvas.transform, errorPanel);
-        RegisterPageLayout.Build(canvas.transform, errorPanel);
+        SignInPageLayout.Build(canvas.transform, errorPanel, loadingScreen);
+        RegisterPageLayout.Build(canvas.transform, errorPanel, loadingScreen);
         var configurator = SwordsMenuLayout.Build(canvas.transform, stage, animation, errorPanel);
         var chooser = SwordTypeChooserLayout.Build(canvas.transform, stage, mainMenu);
         mainMenu.chooser = chooser;
@@ -55,6 +55,11 @@ public static class MainScene
         customSize.stage = stage;
         var cart = Cart_log.Create(root.transform, errorPanel);
         var shop = new ShopServer(options, world);
+        // Coupons and the contact form open over the stage in place of the menu card.
+        mainMenu.coupons = CouponCardLayout.Build(canvas.transform, shop);
+        mainMenu.coupons.Closed += mainMenu.ShowMenu;
+        mainMenu.contact = ContactFormLayout.Build(canvas.transform, shop, errorPanel);
+        mainMenu.contact.Closed += mainMenu.ShowMenu;
         cart.url = shop.Url(ShopServer.CartScript);
         cart.webStoreUrl = shop.Url(ShopServer.CartPage);
         cart.probeUrl = options.probeAddress;
