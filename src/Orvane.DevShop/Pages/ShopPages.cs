@@ -85,8 +85,15 @@ internal sealed class ShopPages
         """));
 
     /// <summary>The messages of the app's contact form, newest first.</summary>
+    /// <summary>Whether a client may read the customers' messages: only from the shop's own machine.</summary>
+    public static bool MayReadMessages(System.Net.IPAddress? client) => client is not null && System.Net.IPAddress.IsLoopback(client);
+
     public Task ContactMessagesAsync(HttpContext context)
     {
+        if (!MayReadMessages(context.Connection.RemoteIpAddress))
+        {
+            return Reply.HtmlAsync(context, Html.Page("Contact messages", "<p class=\"muted\">The messages are shown only on the shop's own machine.</p>"), StatusCodes.Status403Forbidden);
+        }
         var body = new StringBuilder();
         using (var connection = _database.Open())
         using (var command = connection.CreateCommand())

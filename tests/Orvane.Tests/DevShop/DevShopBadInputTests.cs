@@ -160,4 +160,15 @@ public sealed class DevShopBadInputTests : IClassFixture<ShopHarness>
         content.Headers.ContentType = new MediaTypeHeaderValue("application/x-www-form-urlencoded");
         return _shop.SendAsync(path, content);
     }
+
+    // The contact form's messages are customers' words: only a client on the shop's own machine reads them.
+    [Theory]
+    [InlineData("127.0.0.1", true)]
+    [InlineData("127.0.0.2", true)]
+    [InlineData("::1", true)]
+    [InlineData("192.168.1.20", false)]
+    [InlineData("10.0.0.5", false)]
+    [InlineData("2001:db8::1", false)]
+    public void Only_the_shops_own_machine_reads_the_contact_messages(string client, bool allowed) =>
+        Assert.Equal(allowed, Orvane.DevShop.Pages.ShopPages.MayReadMessages(IPAddress.Parse(client)));
 }
