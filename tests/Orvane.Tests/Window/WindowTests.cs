@@ -146,6 +146,25 @@ public sealed class WindowTests : IDisposable
     }
 
     // Plays one of the scripts shipped beside the tests, its pictures going to this test's folder.
+    [Fact]
+    public void The_demo_account_signs_in_by_typing_signs_out_and_a_new_account_registers_and_signs_in()
+    {
+        var (code, output) = RunScript("account-flow.txt", TimeSpan.FromMinutes(3));
+
+        Assert.True(code == 0, output);
+        Assert.DoesNotContain("Script line", output);
+        const string Account = "Script: text MainContextView/Canvas/MainMenuPage/Menu/Account = ";
+        var shown = output.Split('\n').Where(l => l.Contains(Account, StringComparison.Ordinal)).Select(l => l[(l.IndexOf(Account, StringComparison.Ordinal) + Account.Length)..].Trim()).ToList();
+        Assert.Equal(["'Signed in as demo@orvane.test'", "'Browsing as a guest'", "'Signed in as hana@orvane.test'"], shown);
+        // Neither password reaches the log.
+        Assert.DoesNotContain("orvane-demo", output);
+        Assert.DoesNotContain("sakura-blade", output);
+        foreach (var shot in new[] { "typed.png", "signed-in.png", "registered.png", "coupon.png", "contact.png" })
+        {
+            Assert.True(PngImage.Load(Path.Combine(_dir, shot)).DistinctColours() > 200, shot);
+        }
+    }
+
     private (int Code, string Output) RunScript(string name, TimeSpan limit, params string[] flags)
     {
         var script = Path.Combine(_dir, name);
