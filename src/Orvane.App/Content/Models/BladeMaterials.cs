@@ -52,9 +52,7 @@ public sealed class BladeMaterials
         {
             return;
         }
-        m.mainTexture = BladeTextures.Paint(look, BladeTextures.Width, BladeTextures.Height);
-        m.surfaceMap = BladeTextures.Surface(look, BladeTextures.Width, BladeTextures.Height);
-        m.normalMap = BladeTextures.Normals(look, BladeTextures.Width, BladeTextures.Height);
+        (m.mainTexture, m.surfaceMap, m.normalMap) = BladeTextures.PaintMaps(look, BladeTextures.Width, BladeTextures.Height);
         _detailed.Add(m);
     }
 

@@ -18,9 +18,18 @@ public static class BladeTextures
     public static Texture Paint(BladeLook look) => Paint(look, Width, Height);
 
     /// <summary>The colour map (sRGB) at a chosen size; the configurator's tables hold hundreds of looks at a small one.</summary>
-    public static Texture Paint(BladeLook look, int width, int height)
+    public static Texture Paint(BladeLook look, int width, int height) => Paint(look, new Fields(look, width, height));
+
+    /// <summary>All three maps of a look, painted from one reading of its grain and line.</summary>
+    public static (Texture Colour, Texture Surface, Texture Normal) PaintMaps(BladeLook look, int width, int height)
     {
         var f = new Fields(look, width, height);
+        return (Paint(look, f), Surface(look, f), Normals(look, f));
+    }
+
+    private static Texture Paint(BladeLook look, Fields f)
+    {
+        var (width, height) = (f.width, f.height);
         var tex = new Texture(width, height, name: $"Blade {look.hamon}");
         var p = PolishOf(look);
         var tint = new Color(0.9f, 0.94f, 1f);
@@ -50,15 +59,18 @@ public static class BladeTextures
     /// The surface map: red scales the material's roughness (which is the frosty temper line's, so the polished
     /// body reads smoother), green its metal (the hardened zone is less of a mirror), blue the grain's occlusion.
     /// </summary>
-    public static Texture Surface(BladeLook look, int width, int height)
+    public static Texture Surface(BladeLook look, int width, int height) => Surface(look, new Fields(look, width, height));
+
+    private static Texture Surface(BladeLook look, Fields f)
     {
-        var f = new Fields(look, width, height);
+        var (width, height) = (f.width, f.height);
         var tex = new Texture(width, height, name: $"Blade surface {look.hamon}");
         var frostRoughness = HamonRoughness(look);
         var frostMetal = HamonMetallic(look);
         for (var i = 0; i < width * height; i++)
         {
-            var k = Math.Clamp(f.frost[i], 0, 1);
+            // The hardened zone is frosted through, though its colour is paler near the line than deep in.
+            var k = Math.Clamp(f.frost[i] / Fields.HaFrost, 0, 1);
             var grain = f.pattern[i] - 0.5f;
             var rough = (look.roughness + ((frostRoughness - look.roughness) * k)) * (1 + (0.3f * look.grain * grain));
             var metal = 1 + ((frostMetal / Math.Max(look.metallic, 1e-3f) - 1) * k);
@@ -70,9 +82,11 @@ public static class BladeTextures
     }
 
     /// <summary>A tangent-space normal map of the grain's relief (red along the blade, green towards the ridge).</summary>
-    public static Texture Normals(BladeLook look, int width, int height)
+    public static Texture Normals(BladeLook look, int width, int height) => Normals(look, new Fields(look, width, height));
+
+    private static Texture Normals(BladeLook look, Fields f)
     {
-        var f = new Fields(look, width, height);
+        var (width, height) = (f.width, f.height);
         var tex = new Texture(width, height, name: "Blade grain");
         // Polishing flattens the relief: a mirror-polished blade keeps little of it.
         var strength = (0.3f + (3f * look.grain)) * (1 - (0.6f * PolishOf(look).Mirror));
@@ -163,9 +177,16 @@ public static class BladeTextures
     {
         public readonly float[] pattern;
         public readonly float[] frost;
+        public readonly int width;
+        public readonly int height;
+
+        /// <summary>How far the hardened zone is frosted just behind the line (1 would be the frost colour itself).</summary>
+        public const float HaFrost = 0.74f;
 
         public Fields(BladeLook look, int width, int height)
         {
+            this.width = width;
+            this.height = height;
             var grain = GrainField(width, height);
             pattern = grain;
             if (look.grain > 0.3f)
@@ -192,7 +213,7 @@ public static class BladeTextures
                 // The line wanders a little around its pattern: no two bumps alike.
                 var line = Line(look.hamon, u) + (0.022f * Noise.Value1(u * 140, seed)) + (0.01f * Noise.Value1(u * 420, seed + 1));
                 // The mist of the line's edge (nioi) is wider in some places than others; a hadori whitens a wide cloud.
-                var soft = (0.09f + (0.07f * look.hadori)) * (0.6f + (0.8f * (Noise.Value1(u * 50, seed + 2) + 0.5f)));
+                var soft = (0.22f + (0.08f * look.hadori)) * (0.6f + (0.8f * (Noise.Value1(u * 50, seed + 2) + 0.5f)));
                 var ashi = Ashi(u, seed);
                 for (var y = 0; y < height; y++)
                 {
@@ -200,7 +221,7 @@ public static class BladeTextures
                     var d = v - line;
                     var hardened = Smooth(Math.Clamp(0.5f - (d / soft), 0, 1));
                     // Deeper in, the hardened steel is pale but not flat white; the ashi run through it as brighter lines.
-                    var k = hardened * (0.74f - (0.12f * Math.Clamp(-d / 0.2f, 0, 1)));
+                    var k = hardened * (HaFrost - (0.12f * Math.Clamp(-d / 0.2f, 0, 1)));
                     k += ashi.Weight * hardened * Math.Clamp(1 + (d / ashi.Length), 0, 1) * 0.3f;
                     // The nioi: the brightest, misty band just inside the line, and a haze drifting up into the body.
                     var nioi = (d + 0.025f) / 0.04f;
