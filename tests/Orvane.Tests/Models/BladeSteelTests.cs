@@ -149,7 +149,7 @@ public sealed class BladeSteelTests
         Assert.All(offsets, o => Assert.InRange(o, -0.12f, 0.12f));
         var mean = offsets.Average();
         var spread = MathF.Sqrt(offsets.Sum(o => (o - mean) * (o - mean)) / offsets.Count);
-        Assert.True(spread > 0.006f, $"{hamon}: the line sits on its pattern to {spread}");
+        Assert.True(spread > 0.013f, $"{hamon}: the line sits on its pattern to {spread}");
     }
 
     [Fact]

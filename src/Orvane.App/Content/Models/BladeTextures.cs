@@ -211,7 +211,7 @@ public static class BladeTextures
             {
                 var u = x / (float)(width - 1);
                 // The line wanders a little around its pattern: no two bumps alike.
-                var line = Line(look.hamon, u) + (0.022f * Noise.Value1(u * 140, seed)) + (0.01f * Noise.Value1(u * 420, seed + 1));
+                var line = Line(look.hamon, u) + Wander(u, seed);
                 // The mist of the line's edge (nioi) is wider in some places than others; a hadori whitens a wide cloud.
                 var soft = (0.22f + (0.08f * look.hadori)) * (0.6f + (0.8f * (Noise.Value1(u * 50, seed + 2) + 0.5f)));
                 var ashi = Ashi(u, seed);
@@ -248,6 +248,9 @@ public static class BladeTextures
                 }
             }
         }
+
+        /// <summary>How far the line strays from its pattern at <paramref name="u"/>: a slow drift and a quicker flicker.</summary>
+        public static float Wander(float u, int seed) => (0.07f * Noise.Value1(u * 120, seed)) + (0.03f * Noise.Value1(u * 400, seed + 1));
 
         /// <summary>The ashi at <paramref name="u"/>: how strongly a streak crosses here, and how far it reaches towards the edge.</summary>
         private static (float Weight, float Length) Ashi(float u, int seed)
