@@ -14,10 +14,13 @@ public static class GrooveMeshes
     /// show through at the workshop's distances, too little to see as a step.</summary>
     public const float Proud = 0.00048f;
 
-    /// <summary>Vertex shade of the groove's shadowed floor and of its walls at the rim.</summary>
-    public const float FloorShade = 0.3f;
+    /// <summary>
+    /// Vertex shade of the groove's shadowed floor and of its walls at the rim: dark against the steel around it
+    /// (at most a third of it), so the channel reads as cut in, while the walls' own normals give the highlight.
+    /// </summary>
+    public const float FloorShade = 0.14f;
 
-    public const float WallShade = 0.7f;
+    public const float WallShade = 0.33f;
 
     /// <summary>How far the walls' normals turn from the flat's (radians) at the rim of the channel.</summary>
     public const float WallAngle = 0.85f;
