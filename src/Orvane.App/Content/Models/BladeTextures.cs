@@ -183,6 +183,9 @@ public static class BladeTextures
         /// <summary>How far the hardened zone is frosted just behind the line (1 would be the frost colour itself).</summary>
         public const float HaFrost = 0.74f;
 
+        /// <summary>Islands of a hitatsura stay below the ridge: above it the ridge-to-spine faces share a narrow strip of the map.</summary>
+        private const float IslandTop = 0.84f;
+
         public Fields(BladeLook look, int width, int height)
         {
             this.width = width;
@@ -237,12 +240,12 @@ public static class BladeTextures
                     {
                         k += band * (0.25f + (8 * (speck - 0.93f)));
                     }
-                    if (look.hamon == "hitatsura" && d > 0.04f)
+                    if (look.hamon == "hitatsura" && d > 0.04f && v < IslandTop)
                     {
                         // Islands of hardening (tobiyaki) strewn over the body, misty at their rims.
                         var cloud = (0.65f * Noise.Value(u * 80, v * 4.5f, seed + 4)) + (0.35f * Noise.Value(u * 190, v * 11, seed + 7));
-                        var isl = Smooth(Math.Clamp((cloud - 0.08f) / 0.16f, 0, 1));
-                        k = MathF.Max(k, 0.7f * isl * Math.Clamp((d - 0.04f) / 0.05f, 0, 1));
+                        var isl = Smooth(Math.Clamp((cloud - 0.06f) / 0.24f, 0, 1));
+                        k = MathF.Max(k, 0.5f * isl * Math.Clamp((d - 0.04f) / 0.05f, 0, 1));
                     }
                     frost[(y * width) + x] = k;
                 }
