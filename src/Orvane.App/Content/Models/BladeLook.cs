@@ -16,8 +16,12 @@ public sealed record BladeLook
     /// <summary>0 plain polish, 1 a strong hadori whitening of the temper line.</summary>
     public float hadori { get; init; } = 0.5f;
 
+    /// <summary>Roughness of the polished body; the frosted temper line is rougher (see <see cref="BladeTextures.HamonRoughness"/>).</summary>
     public float roughness { get; init; } = 0.18f;
 
     /// <summary>How much the steel mirrors its surroundings: a mirror polish high, a frosted hadori low.</summary>
     public float metallic { get; init; } = 0.4f;
+
+    /// <summary>How strongly the folded grain (hada) shows: faint on a mono steel, strong on a pattern-welded one.</summary>
+    public float grain { get; init; } = 0.1f;
 }

@@ -6,31 +6,46 @@ namespace Orvane.App.Content.Models;
 
 /// <summary>
 /// Keeps the plain blade in the material of its groove variants. The configurator recolours only the variant
-/// lists, and a blade without groove shows none of them, so the always-visible blade takes their material.
+/// lists, and a blade without groove shows none of them, so the always-visible blade takes their material. The
+/// material shown gets its full maps from <see cref="materials"/> before it is drawn.
 /// </summary>
 public sealed class BladeMaterialFollower : Behaviour
 {
     public SwordCreator? creator;
+
+    public BladeMaterials? materials;
 
     protected override void LateUpdate() => Sync();
 
     /// <summary>Copies the first variant's material onto this object's renderer.</summary>
     public void Sync()
     {
-        if (creator is null || gameObject.GetComponent<MeshRenderer>() is not { } own)
+        if (gameObject.GetComponent<MeshRenderer>() is not { } own)
         {
             return;
         }
+        if (creator is not null)
+        {
+            own.sharedMaterial = VariantMaterial(creator) ?? own.sharedMaterial;
+        }
+        if (own.sharedMaterial is { } shown)
+        {
+            materials?.Detail(shown);
+        }
+    }
+
+    private static Material? VariantMaterial(SwordCreator creator)
+    {
         foreach (var list in new[] { creator.BloodGroove, creator.KissakiGroove })
         {
             foreach (var variant in list)
             {
                 if (variant?.GetComponent<MeshRenderer>()?.sharedMaterial is { } m)
                 {
-                    own.sharedMaterial = m;
-                    return;
+                    return m;
                 }
             }
         }
+        return null;
     }
 }

@@ -6,31 +6,54 @@ using Orvane.Engine.Rendering;
 namespace Orvane.App.Content.Models;
 
 /// <summary>
-/// The blade's materials: one painted texture per look (steel, temper line, colouring, polish), made once and
-/// shared by every sword type whose catalogue offers the same combination.
+/// The blade's materials: one per look (steel, temper line, colouring, polish), made once and shared by every
+/// sword type whose catalogue offers the same combination. A type's table offers hundreds of looks, so each starts
+/// with a small colour map and gets its full maps (colour, surface, grain relief) when it is first shown.
 /// </summary>
 public sealed class BladeMaterials
 {
     private readonly Dictionary<BladeLook, Material> _byLook = [];
+    private readonly Dictionary<Material, BladeLook> _lookOf = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<Material> _detailed = new(ReferenceEqualityComparer.Instance);
 
     public static readonly IReadOnlyList<string> Hamons = ["suguha", "notare", "gunome", "choji", "hitatsura"];
 
-    public const int TextureWidth = 320;
-    public const int TextureHeight = 40;
+    /// <summary>Size of the colour map a look starts with, before it is shown.</summary>
+    public const int PreviewWidth = 128;
+    public const int PreviewHeight = 16;
 
     public int count => _byLook.Count;
+
+    /// <summary>How many looks have their full maps.</summary>
+    public int detailedCount => _detailed.Count;
 
     public Material For(BladeLook look)
     {
         if (!_byLook.TryGetValue(look, out var m))
         {
-            m = new Material($"Blade {look.hamon} {look.steel.r8:X2}{look.steel.g8:X2}{look.steel.b8:X2}", Color.white, look.metallic, look.roughness)
+            // The material's roughness is the frosted line's; the surface map lowers it on the polished body.
+            m = new Material($"Blade {look.hamon} {look.steel.r8:X2}{look.steel.g8:X2}{look.steel.b8:X2}", Color.white, look.metallic, BladeTextures.HamonRoughness(look))
             {
-                mainTexture = BladeTextures.Paint(look, TextureWidth, TextureHeight),
+                mainTexture = BladeTextures.Paint(look, PreviewWidth, PreviewHeight),
             };
             _byLook[look] = m;
+            _lookOf[m] = look;
         }
         return m;
+    }
+
+    /// <summary>
+    /// Gives a blade material of this set its full maps, in place (the configurator's table keeps the same
+    /// object). Other materials are left alone; a material already detailed costs nothing.
+    /// </summary>
+    public void Detail(Material m)
+    {
+        if (_detailed.Contains(m) || !_lookOf.TryGetValue(m, out var look))
+        {
+            return;
+        }
+        (m.mainTexture, m.surfaceMap, m.normalMap) = BladeTextures.PaintMaps(look, BladeTextures.Width, BladeTextures.Height);
+        _detailed.Add(m);
     }
 
     /// <summary>The look the four chosen parts give the blade.</summary>
@@ -47,6 +70,19 @@ public sealed class BladeMaterials
             hadori = hadori,
             roughness = Math.Clamp(roughness + polishRoughness, 0.03f, 0.9f),
             metallic = metallic,
+            grain = GrainOf(steel),
+        };
+    }
+
+    /// <summary>How much folded grain a steel shows: a pattern-welded steel its layers, a folded one its hada, a mono steel a faint texture.</summary>
+    public static float GrainOf(SO_Part? steel)
+    {
+        var name = (steel?.assetName ?? "").ToLowerInvariant();
+        return name switch
+        {
+            _ when name.Contains("damascus", StringComparison.Ordinal) => 0.4f,
+            _ when name.Contains("folded", StringComparison.Ordinal) || name.Contains("tamahagane", StringComparison.Ordinal) => 0.2f,
+            _ => 0.08f,
         };
     }
 

@@ -5,8 +5,8 @@ namespace Orvane.App.Content.Models;
 
 /// <summary>
 /// The grooves cut into a blade's flats, as thin strips lying just proud of the steel on both sides. They carry
-/// the blade's own material (so steel and colouring follow the blade) darkened by their vertex colours, which
-/// reads as the shadowed floor of a cut.
+/// the blade's own material (so steel and colouring follow the blade), darkened by their vertex colours towards
+/// the floor, and normals of a rounded channel, so each wall shows its own highlight where the flat shows none.
 /// </summary>
 public static class GrooveMeshes
 {
@@ -14,10 +14,16 @@ public static class GrooveMeshes
     /// show through at the workshop's distances, too little to see as a step.</summary>
     public const float Proud = 0.00048f;
 
-    /// <summary>Vertex shade of the groove's shadowed floor (the lower side of a strip) and of its upper wall.</summary>
-    public const float FloorShade = 0.16f;
+    /// <summary>
+    /// Vertex shade of the groove's shadowed floor and of its walls at the rim: dark against the steel around it
+    /// (at most a third of it), so the channel reads as cut in, while the walls' own normals give the highlight.
+    /// </summary>
+    public const float FloorShade = 0.14f;
 
-    public const float WallShade = 0.3f;
+    public const float WallShade = 0.33f;
+
+    /// <summary>How far the walls' normals turn from the flat's (radians) at the rim of the channel.</summary>
+    public const float WallAngle = 0.85f;
 
     /// <summary>One band of a groove: from/to along the blade (fractions of its length), low/high across it (0 edge, 1 spine).</summary>
     public readonly record struct Band(float from, float to, float low, float high, bool intoPoint = false);
@@ -45,7 +51,7 @@ public static class GrooveMeshes
         ];
     }
 
-    public static Mesh Build(BladeShape s, IReadOnlyList<Band> bands, string name, int stations = 48)
+    public static Mesh Build(BladeShape s, IReadOnlyList<Band> bands, string name, int stations = 48, int across = 6)
     {
         var w = new MeshWriter();
         var colours = new List<Color>();
@@ -53,23 +59,37 @@ public static class GrooveMeshes
         {
             for (var side = -1; side <= 1; side += 2)
             {
+                var first = w.vertexCount;
+                for (var i = 0; i <= stations; i++)
+                {
+                    var t = band.from + (band.to - band.from) * i / stations;
+                    // Rounded ends: the band narrows over its first and last few stations.
+                    var narrow = MathF.Min(1, MathF.Min(i, stations - i) / 3f + 0.3f);
+                    var lo = band.low + (band.high - band.low) * (1 - narrow) * 0.5f;
+                    var hi = band.high - (band.high - band.low) * (1 - narrow) * 0.5f;
+                    var pLo = Surface(s, t * s.length, lo, side);
+                    var pHi = Surface(s, t * s.length, hi, side);
+                    var up = pHi - pLo;
+                    up = up.LengthSquared() > 0 ? Vector3.Normalize(up) : Vector3.UnitY;
+                    for (var j = 0; j <= across; j++)
+                    {
+                        var f = j / (float)across;
+                        // A rounded channel: its lower wall faces up towards the spine, its upper wall down towards
+                        // the edge, the floor straight out; the walls lie in the light, the floor in shadow.
+                        var angle = (1 - 2 * f) * WallAngle;
+                        var normal = Vector3.Normalize(new Vector3(0, 0, side) * MathF.Cos(angle) + up * MathF.Sin(angle));
+                        w.Vertex(Surface(s, t * s.length, lo + (hi - lo) * f, side), normal, new Vector2(t, 0.8f + 0.15f * f));
+                        colours.Add(Shade(FloorShade + (WallShade - FloorShade) * MathF.Pow(MathF.Abs(1 - 2 * f), 1.5f)));
+                    }
+                }
+                var row = across + 1;
                 for (var i = 0; i < stations; i++)
                 {
-                    var t0 = band.from + (band.to - band.from) * i / stations;
-                    var t1 = band.from + (band.to - band.from) * (i + 1) / stations;
-                    // Rounded ends: the band narrows over its first and last few stations.
-                    float Narrow(int k) => MathF.Min(1, MathF.Min(k, stations - k) / 3f + 0.3f);
-                    var n0 = Narrow(i);
-                    var n1 = Narrow(i + 1);
-                    float Lo(float n) => band.low + (band.high - band.low) * (1 - n) * 0.5f;
-                    float Hi(float n) => band.high - (band.high - band.low) * (1 - n) * 0.5f;
-                    var a = Surface(s, t0 * s.length, Lo(n0), side);
-                    var b = Surface(s, t1 * s.length, Lo(n1), side);
-                    var c = Surface(s, t1 * s.length, Hi(n1), side);
-                    var d = Surface(s, t0 * s.length, Hi(n0), side);
-                    // UVs in the blade's body (above the temper line), so the strip shows the body's steel.
-                    w.QuadFacing(a, b, c, d, new Vector2(t0, 0.8f), new Vector2(t1, 0.8f), new Vector2(t1, 0.95f), new Vector2(t0, 0.95f), new Vector3(0, 0, side));
-                    colours.AddRange([Shade(FloorShade), Shade(FloorShade), Shade(WallShade), Shade(WallShade)]);
+                    for (var j = 0; j < across; j++)
+                    {
+                        int a = first + i * row + j, b = a + row, c = b + 1, d = a + 1;
+                        Facing(w, a, b, c, d, side);
+                    }
                 }
             }
         }
@@ -79,6 +99,22 @@ public static class GrooveMeshes
         return mesh;
 
         static Color Shade(float k) => new(k, k, k * 1.03f);
+    }
+
+    /// <summary>Two triangles of the quad a-b-c-d wound to face out of the flat on <paramref name="side"/>.</summary>
+    private static void Facing(MeshWriter w, int a, int b, int c, int d, int side)
+    {
+        var pa = w.Position(a);
+        if (Vector3.Cross(w.Position(b) - pa, w.Position(d) - pa).Z * side >= 0)
+        {
+            w.Triangle(a, b, c);
+            w.Triangle(a, c, d);
+        }
+        else
+        {
+            w.Triangle(a, c, b);
+            w.Triangle(a, d, c);
+        }
     }
 
     /// <summary>A point on the blade's flat at <paramref name="x"/>, <paramref name="fromEdge"/> of the way from edge to spine, just proud of the steel.</summary>
@@ -95,7 +131,13 @@ public static class GrooveMeshes
         else
         {
             var sh = s.shinogi;
-            z = fromEdge <= sh ? half * fromEdge / sh : half * (1 - 0.58f * Math.Clamp((fromEdge - sh) / (0.93f - sh), 0, 1));
+            const float C = SwordMeshes.RidgeBevel;
+            float Ji(float f) => half * f / sh;
+            float Shinogi(float f) => half * (1 - 0.58f * Math.Clamp((f - sh) / (0.93f - sh), 0, 1));
+            // Over the ridge the strip follows the blade's bevel rather than the sharp corner it cuts.
+            z = fromEdge <= sh - C ? Ji(fromEdge)
+                : fromEdge >= sh + C ? Shinogi(fromEdge)
+                : Ji(sh - C) + (Shinogi(sh + C) - Ji(sh - C)) * (fromEdge - (sh - C)) / (2 * C);
         }
         return new Vector3(p.X, p.Y, side * (z + Proud));
     }

@@ -21,6 +21,8 @@ internal sealed class MeshWriter
         return _v.Count - 1;
     }
 
+    public Vector3 Position(int index) => _v[index];
+
     public void Triangle(int a, int b, int c) => _i.AddRange([a, b, c]);
 
     /// <summary>A flat quad a-b-c-d (counter-clockwise seen from outside) with its own face normal.</summary>

@@ -25,7 +25,9 @@ public static class SwordMeshes
     /// <summary>
     /// The blade: a ridged (or flat) cross-section swept along the curve, tapering to the kissaki. UV u runs
     /// base to tip; v runs from the edge (0) to the ridge line (1) on the flats, so a hamon texture lands on the
-    /// hardened edge.
+    /// hardened edge, and a little back down over the ridge-to-spine faces so every face has a texture direction.
+    /// Normals are smooth along the blade and hard across it: the ridge line is a narrow bevel of its own that
+    /// catches the light, and the kissaki's faces turn towards the tip with a hard break at the yokote.
     /// </summary>
     public static Mesh Blade(BladeShape s, int stations = 72, int kissakiStations = 18)
     {
@@ -41,24 +43,70 @@ public static class SwordMeshes
             xs.Add(bodyEnd + s.kissakiLength * i / kissakiStations);
         }
         var rings = xs.Select(x => Ring(s, x)).ToList();
+        var sides = rings[0].points.Length;
+        var faces = new Vector3[rings.Count - 1, sides];
+        for (var r = 0; r + 1 < rings.Count; r++)
+        {
+            for (var k = 0; k < sides; k++)
+            {
+                faces[r, k] = FaceNormal(rings[r].points[k], rings[r + 1].points[k], rings[r + 1].points[(k + 1) % sides], rings[r].points[(k + 1) % sides]);
+            }
+        }
+        // Segments from the yokote on belong to the kissaki; normals are not blended across that line.
+        bool InKissaki(int seg) => xs[seg] >= bodyEnd - 1e-6f;
+        Vector3 NormalAt(int seg, int ring, int k)
+        {
+            var n = faces[seg, k];
+            var other = ring == seg ? seg - 1 : seg + 1;
+            if (other >= 0 && other < faces.GetLength(0) && InKissaki(other) == InKissaki(seg))
+            {
+                n += faces[other, k];
+            }
+            if (!s.flat && InKissaki(seg) && rings[0].jiFacets.Contains(k) && n.LengthSquared() > 1e-12f)
+            {
+                // The kissaki's faces are ground to their own plane, sloping to the point.
+                n = Vector3.Normalize(n) + new Vector3(KissakiTilt, 0, 0);
+            }
+            return n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
+        }
         for (var r = 0; r + 1 < rings.Count; r++)
         {
             var a = rings[r];
             var b = rings[r + 1];
             float ua = xs[r] / s.length, ub = xs[r + 1] / s.length;
-            for (var k = 0; k < a.points.Length; k++)
+            for (var k = 0; k < sides; k++)
             {
-                var k2 = (k + 1) % a.points.Length;
-                // Facets run edge→ridge→spine on +Z then back on −Z; each keeps its own normal (crisp planes).
-                w.Quad(a.points[k], b.points[k], b.points[k2], a.points[k2],
-                    new Vector2(ua, a.v[k]), new Vector2(ub, b.v[k]), new Vector2(ub, b.v[k2]), new Vector2(ua, a.v[k2]));
+                var k2 = (k + 1) % sides;
+                var i0 = w.Vertex(a.points[k], NormalAt(r, r, k), new Vector2(ua, a.v[k]));
+                var i1 = w.Vertex(b.points[k], NormalAt(r, r + 1, k), new Vector2(ub, b.v[k]));
+                var i2 = w.Vertex(b.points[k2], NormalAt(r, r + 1, k), new Vector2(ub, b.v[k2]));
+                var i3 = w.Vertex(a.points[k2], NormalAt(r, r, k), new Vector2(ua, a.v[k2]));
+                w.Triangle(i0, i1, i2);
+                w.Triangle(i0, i2, i3);
             }
         }
         w.Cap(rings[0].points, -Vector3.UnitX);
         return w.Build("Blade");
     }
 
-    private readonly record struct BladeRing(Vector3[] points, float[] v);
+    /// <summary>How far the kissaki's faces lean towards the point, as a tangent of the angle.</summary>
+    public const float KissakiTilt = 0.14f;
+
+    /// <summary>Width of the bevel along the ridge line, as a fraction of the blade's width on either side of it.</summary>
+    public const float RidgeBevel = 0.014f;
+
+    private static Vector3 FaceNormal(Vector3 a, Vector3 b, Vector3 c, Vector3 d)
+    {
+        var n = Vector3.Cross(b - a, d - a);
+        if (n.LengthSquared() < 1e-20f)
+        {
+            n = Vector3.Cross(c - b, a - b);
+        }
+        return n.LengthSquared() > 0 ? Vector3.Normalize(n) : Vector3.Zero;
+    }
+
+    /// <summary>A cross-section of the blade: its points around (edge first), their texture v, and which facets are the flats below the ridge.</summary>
+    private readonly record struct BladeRing(Vector3[] points, float[] v, int[] jiFacets);
 
     /// <summary>The blade's cross-section at <paramref name="x"/>: width from edge to spine, thickness, the spine point and the spine-ward normal.</summary>
     public static (float Width, float Thickness, Vector2 Spine, Vector2 Normal) Section(BladeShape s, float x)
@@ -91,12 +139,17 @@ public static class SwordMeshes
         {
             return new BladeRing(
                 [At(0, 0), At(0.55f, half), At(0.96f, half * 0.7f), At(1, 0), At(0.96f, -half * 0.7f), At(0.55f, -half)],
-                [0, 0.55f, 1, 1, 1, 0.55f]);
+                [0, 0.55f, 1, 0.95f, 1, 0.55f], [0, 5]);
         }
         var sh = s.shinogi;
+        const float C = RidgeBevel;
+        // The ridge's corner is cut by a narrow bevel: on the flat just below it, on the ridge-to-spine face just above.
+        var below = half * (sh - C) / sh;
+        var above = half * (1 - 0.58f * C / (0.93f - sh));
         return new BladeRing(
-            [At(0, 0), At(sh, half), At(0.93f, half * 0.42f), At(1, 0), At(0.93f, -half * 0.42f), At(sh, -half)],
-            [0, 1, 1, 1, 1, 1]);
+            [At(0, 0), At(sh - C, below), At(sh + C, above), At(0.93f, half * 0.42f), At(1, 0),
+             At(0.93f, -half * 0.42f), At(sh + C, -above), At(sh - C, -below)],
+            [0, (sh - C) / sh, 1, 0.9f, 0.86f, 0.9f, 1, (sh - C) / sh], [0, 7]);
     }
 
     /// <summary>A flat plate with an outline r(θ), extruded along X: tsuba, seppa.</summary>

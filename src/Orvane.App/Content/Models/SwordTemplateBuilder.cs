@@ -126,7 +126,7 @@ internal sealed class SwordTemplateBuilder
         {
             var shape = styles[i];
             var b = Piece(blades, styles.Count == 1 ? "Blade" : $"Blade style {i}", _models.meshes.Get(("blade", _p.type, i), () => SwordMeshes.Blade(shape)), steel);
-            b.AddComponent(new BladeMaterialFollower { creator = creator });
+            b.AddComponent(new BladeMaterialFollower { creator = creator, materials = _models.blades });
             var grooves = Group(blades, styles.Count == 1 ? "BloodGrooves" : $"BloodGrooves style {i}");
             foreach (var (name, bands) in GrooveMeshes.BloodGrooves(shape))
             {
