@@ -41,6 +41,9 @@ public sealed record DesktopOptions
     /// <summary>The stage's quality level; auto picks low on a software renderer and high on a GPU.</summary>
     public QualityLevel quality { get; init; } = QualityLevel.Auto;
 
+    /// <summary>Developer aid: draws the stage without the contact shadow, to see what the shadow does.</summary>
+    public bool noShadow { get; init; }
+
     public const string Usage = """
         Orvane — design a Japanese sword and order it from the shop.
 
@@ -55,6 +58,7 @@ public sealed record DesktopOptions
           --view-type N          show sword type N's model on the workbench (0 katana … 8 wakizashi shirasaya)
           --parts "A;B;…"        with --view-type: choose these catalogue parts (asset names) over the default
           --quality LEVEL        low, high or auto (default): auto is low on a software renderer, high on a GPU
+          --no-shadow            draw the stage without the sword's contact shadow (for comparing pictures)
           --chromium PATH        the Chromium that shows in-app pages (default: chromium on PATH)
           --help                 this text
         """;
@@ -137,6 +141,9 @@ public sealed record DesktopOptions
                             return (null, $"--quality needs low, high or auto, not '{q}'.");
                         }
                         o = o with { quality = level };
+                        break;
+                    case "--no-shadow":
+                        o = o with { noShadow = true };
                         break;
                     case "--phone":
                         o = o with { phone = true };

@@ -53,7 +53,11 @@ internal sealed class ContactShadow
             var scale = (new Vector3(m.M11, m.M12, m.M13).Length() + new Vector3(m.M21, m.M22, m.M23).Length() + new Vector3(m.M31, m.M32, m.M33).Length()) / 3f;
             foreach (var c in LocalCapsules(mesh))
             {
-                _world.Add(new Capsule(Vector3.Transform(c.a, m), Vector3.Transform(c.b, m), c.radius * scale));
+                // The lowest point of the slice's box in the world, so a wide blade's edge does not lie under its own capsule.
+                var drop = MathF.Abs(m.M12) * c.halfBox.X + MathF.Abs(m.M22) * c.halfBox.Y + MathF.Abs(m.M32) * c.halfBox.Z;
+                var a = Vector3.Transform(c.a, m);
+                var b = Vector3.Transform(c.b, m);
+                _world.Add(new Capsule(a, b, c.radius * scale, Math.Min(a.Y, b.Y) - drop));
             }
         }
         if (_world.Count == 0)
@@ -171,7 +175,7 @@ internal sealed class ContactShadow
             var centre = (lo + hi) / 2;
             var half = Math.Max(0, Get(box, axis) / 2 - radius);
             var dir = axis == 0 ? Vector3.UnitX : axis == 1 ? Vector3.UnitY : Vector3.UnitZ;
-            result.Add(new Capsule(centre - dir * half, centre + dir * half, radius));
+            result.Add(new Capsule(centre - dir * half, centre + dir * half, radius, lo.Y) { halfBox = box / 2 - dir * half });
         }
         return [.. result];
     }
@@ -243,8 +247,10 @@ internal sealed class ContactShadow
         }
     }
 
-    internal readonly record struct Capsule(Vector3 a, Vector3 b, float radius)
+    /// <summary>A capsule round a–b; <paramref name="bottom"/> is the height of the lowest point it stands for.</summary>
+    internal readonly record struct Capsule(Vector3 a, Vector3 b, float radius, float bottom)
     {
-        public float bottom => Math.Min(a.Y, b.Y) - radius;
+        /// <summary>Half the box the capsule was cut from, less the segment's half length (in the mesh's space).</summary>
+        public Vector3 halfBox { get; init; }
     }
 }

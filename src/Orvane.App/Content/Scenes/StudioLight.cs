@@ -17,7 +17,7 @@ public static class StudioLight
     /// </summary>
     public static IReadOnlyList<SoftBox> Boxes { get; } =
     [
-        new(new Vector3(0f, -0.22f, -1f), new Vector2(2.2f, 0.11f), Color.FromHex("#FFF4E6"), 3.2f),
+        new(new Vector3(0f, -0.55f, -1f), new Vector2(2.2f, 0.4f), Color.FromHex("#FFF4E6"), 2.4f),
         new(new Vector3(0f, 1f, -0.15f), new Vector2(0.9f, 0.3f), Color.FromHex("#F4F1EC"), 1.3f),
         new(new Vector3(-1f, 0.7f, -0.6f), new Vector2(0.28f, 0.45f), Color.FromHex("#FFE6C8"), 2.2f),
         new(new Vector3(0.15f, 0.3f, 1f), new Vector2(1.6f, 0.06f), Color.FromHex("#DCE6FF"), 2.4f),
