@@ -16,6 +16,7 @@ namespace Orvane.Desktop;
 public sealed class DesktopApp
 {
     private readonly DesktopOptions _options;
+    private RenderQuality _quality = RenderQuality.Low;
     private readonly QuitSignals _signals = new();
     private static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(3);
     private readonly FrameRateMeter _frameRate = new(WarmUp);
@@ -85,7 +86,7 @@ public sealed class DesktopApp
         var settings = new Engine.Storage.SqliteSettingsStore(Path.Combine(_options.dataDir, "settings.db"), log);
         using (var world = new World(clock, log, platform, settings))
         using (var textures = new GpuTextureCache())
-        using (var scene = new SceneRenderer(textures))
+        using (var scene = new SceneRenderer(textures, _quality))
         using (var pictures = new GpuPictureRenderer(scene, textures))
         using (var fonts = new FontSet(Path.Combine(assets, "fonts"), log))
         {
@@ -234,15 +235,38 @@ public sealed class DesktopApp
         {
             flags |= ConfigFlags.VSyncHint;
         }
-        Raylib.SetConfigFlags(flags);
+        if (!OpenWindowAt(flags, _options.quality == QualityLevel.High, log))
+        {
+            return false;
+        }
+        // Multisampling is asked for before the window opens, but auto only knows the renderer after: on a GPU the
+        // window opens again with it.
+        var renderer = GlInfo.Renderer();
+        var level = RenderQuality.Pick(_options.quality, renderer);
+        if (level == QualityLevel.High && _options.quality == QualityLevel.Auto)
+        {
+            Raylib.CloseWindow();
+            if (!OpenWindowAt(flags, true, log))
+            {
+                return false;
+            }
+        }
+        _quality = RenderQuality.For(level) with { shadows = !_options.noShadow };
+        log.Info($"GL renderer: {renderer ?? "unknown"}; stage quality {level.ToString().ToLowerInvariant()}{(_options.quality == QualityLevel.Auto ? " (by the renderer)" : "")}");
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(640, 360);
+        return true;
+    }
+
+    private bool OpenWindowAt(ConfigFlags flags, bool msaa, Log log)
+    {
+        Raylib.SetConfigFlags(msaa ? flags | ConfigFlags.Msaa4xHint : flags);
         Raylib.InitWindow(_options.width, _options.height, "Orvane");
         if (!Raylib.IsWindowReady())
         {
             log.Error("No display: the window could not be opened. Run under a desktop session or xvfb-run.");
             return false;
         }
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(640, 360);
         return true;
     }
 

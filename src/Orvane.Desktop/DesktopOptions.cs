@@ -1,4 +1,5 @@
 using System.Globalization;
+using Orvane.Desktop.Rendering;
 
 namespace Orvane.Desktop;
 
@@ -37,6 +38,12 @@ public sealed record DesktopOptions
     /// <summary>With <see cref="viewType"/>: catalogue parts (asset names) chosen over the default design, in order.</summary>
     public IReadOnlyList<string> parts { get; init; } = [];
 
+    /// <summary>The stage's quality level; auto picks low on a software renderer and high on a GPU.</summary>
+    public QualityLevel quality { get; init; } = QualityLevel.Auto;
+
+    /// <summary>Developer aid: draws the stage without the contact shadow, to see what the shadow does.</summary>
+    public bool noShadow { get; init; }
+
     public const string Usage = """
         Orvane — design a Japanese sword and order it from the shop.
 
@@ -50,6 +57,8 @@ public sealed record DesktopOptions
           --phone                a 19.5:9 phone-shaped window that turns to portrait when the app asks
           --view-type N          show sword type N's model on the workbench (0 katana … 8 wakizashi shirasaya)
           --parts "A;B;…"        with --view-type: choose these catalogue parts (asset names) over the default
+          --quality LEVEL        low, high or auto (default): auto is low on a software renderer, high on a GPU
+          --no-shadow            draw the stage without the sword's contact shadow (for comparing pictures)
           --chromium PATH        the Chromium that shows in-app pages (default: chromium on PATH)
           --help                 this text
         """;
@@ -124,6 +133,17 @@ public sealed record DesktopOptions
                         break;
                     case "--parts":
                         o = o with { parts = Value().Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries) };
+                        break;
+                    case "--quality":
+                        var q = Value();
+                        if (!Enum.TryParse<QualityLevel>(q, ignoreCase: true, out var level) || !Enum.IsDefined(level) || int.TryParse(q, out _))
+                        {
+                            return (null, $"--quality needs low, high or auto, not '{q}'.");
+                        }
+                        o = o with { quality = level };
+                        break;
+                    case "--no-shadow":
+                        o = o with { noShadow = true };
                         break;
                     case "--phone":
                         o = o with { phone = true };

@@ -8,8 +8,10 @@ using EngineCamera = Orvane.Engine.Rendering.Camera;
 using EngineColor = Orvane.Engine.Rendering.Color;
 using EngineLight = Orvane.Engine.Rendering.Light;
 using EngineMaterial = Orvane.Engine.Rendering.Material;
+using EngineTexture = Orvane.Engine.Rendering.Texture;
 using MeshFilter = Orvane.Engine.Rendering.MeshFilter;
 using MeshRenderer = Orvane.Engine.Rendering.MeshRenderer;
+using RenderSettings = Orvane.Engine.Rendering.RenderSettings;
 using SkyMaterial = Orvane.Engine.Rendering.SkyMaterial;
 
 namespace Orvane.Desktop.Rendering;
@@ -31,17 +33,32 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Dictionary<string, int> _skyLoc = [];
     private readonly HashSet<Engine.Rendering.Mesh> _used = new(ReferenceEqualityComparer.Instance);
     private bool _depthClearAvailable = true;
+    private readonly ContactShadow _shadow;
+    private bool _shadowOn;
+    private EngineTexture? _shadowSource;
+    private Texture2D _shadowGpu;
 
-    public SceneRenderer(GpuTextureCache textures)
+    public SceneRenderer(GpuTextureCache textures, RenderQuality quality)
     {
         _textures = textures;
+        this.quality = quality;
+        _shadow = new ContactShadow(quality.shadowResolution);
         _lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
         _sky = Raylib.LoadShaderFromMemory(null, Shaders.SkyFragment);
         shaderLoaded = Raylib.IsShaderValid(_lit) && Raylib.IsShaderValid(_sky);
         _lit.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(_lit, "matModel");
         _lit.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(_lit, "matNormal");
         _lit.Locs[(int)ShaderLocationIndex.VectorView] = Raylib.GetShaderLocation(_lit, "viewPos");
-        foreach (var n in new[] { "metallic", "roughness", "emission", "unlit", "ambient", "lightCount", "lightDir", "lightColor", "skyZenith", "skyHorizon", "skyGround", "viewPos" })
+        // The material's maps go to the texture units raylib binds for the normal, roughness and height slots.
+        _lit.Locs[(int)ShaderLocationIndex.MapNormal] = Raylib.GetShaderLocation(_lit, "normalMap");
+        _lit.Locs[(int)ShaderLocationIndex.MapRoughness] = Raylib.GetShaderLocation(_lit, "surfaceMap");
+        _lit.Locs[(int)ShaderLocationIndex.MapHeight] = Raylib.GetShaderLocation(_lit, "shadowMap");
+        foreach (var n in new[]
+        {
+            "metallic", "roughness", "clearCoat", "hasNormalMap", "hasSurfaceMap", "emission", "unlit", "ambient", "lightCount", "lightDir", "lightColor",
+            "skyZenith", "skyHorizon", "skyGround", "skyShare", "viewPos", "panelCount", "panelDir", "panelRight", "panelUp", "panelSize", "panelColor",
+            "shadowOn", "shadowToLight", "shadowRect", "shadowHeights",
+        })
         {
             _litLoc[n] = Raylib.GetShaderLocation(_lit, n);
         }
@@ -54,6 +71,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     public bool shaderLoaded { get; }
+
+    public RenderQuality quality { get; }
 
     public int trianglesLastFrame { get; private set; }
 
@@ -163,6 +182,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var rlCam = new Camera3D(t.position, t.position + t.forward, t.up, cam.fieldOfView, CameraProjection.Perspective);
         var lit = lights.Where(l => (l.cullingMask & cam.cullingMask) != 0).ToArray();
         SetLighting(world, t.position, [.. lit.Select(l => (l.transform.forward, Rgb(l.color) * l.intensity))]);
+        SetEnvironment(world.renderSettings);
+        SetShadow(world.renderSettings, lit.FirstOrDefault());
 
         Raylib.BeginMode3D(rlCam);
         // Mirror x so the camera's right is the screen's right (see Camera.ProjectionMatrix); the mirror turns
@@ -216,9 +237,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValueV(_lit, _litLoc["lightColor"], cols, ShaderUniformDataType.Vec3, Shaders.MaxLights);
         if (sky is not null)
         {
-            Set(_lit, _litLoc["skyZenith"], Rgb(sky.zenith));
-            Set(_lit, _litLoc["skyHorizon"], Rgb(sky.horizon));
-            Set(_lit, _litLoc["skyGround"], Rgb(sky.ground));
+            Set(_lit, _litLoc["skyZenith"], Linear(sky.zenith));
+            Set(_lit, _litLoc["skyHorizon"], Linear(sky.horizon));
+            Set(_lit, _litLoc["skyGround"], Linear(sky.ground));
         }
     }
 
@@ -229,6 +250,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     internal void DrawPieces(World world, Camera3D camera, IReadOnlyList<(Engine.Rendering.Mesh Mesh, Matrix4x4 World, EngineMaterial Material)> items, IReadOnlyList<(Vector3 Direction, Vector3 Colour)> lights)
     {
         SetLighting(world, camera.Position, lights);
+        // The stage's studio reflections, but no shadow: a card shows the part alone.
+        SetEnvironment(world.renderSettings);
+        SetShadow(world.renderSettings, null);
         Raylib.BeginMode3D(camera);
         // A picture is seen from any side; the lit shader turns each face's normal to the eye.
         Rlgl.DisableBackfaceCulling();
@@ -267,14 +291,82 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    private void SetEnvironment(RenderSettings settings)
+    {
+        Raylib.SetShaderValue(_lit, _litLoc["skyShare"], settings.skyReflection, ShaderUniformDataType.Float);
+        var boxes = settings.softBoxes.Take(Shaders.MaxPanels).ToArray();
+        var dirs = new Vector3[Shaders.MaxPanels];
+        var rights = new Vector3[Shaders.MaxPanels];
+        var ups = new Vector3[Shaders.MaxPanels];
+        var sizes = new Vector2[Shaders.MaxPanels];
+        var colours = new Vector3[Shaders.MaxPanels];
+        for (var i = 0; i < boxes.Length; i++)
+        {
+            var d = Vector3.Normalize(boxes[i].direction);
+            var right = MathF.Abs(d.Y) > 0.99f ? Vector3.UnitX : Vector3.Normalize(Vector3.Cross(Vector3.UnitY, d));
+            dirs[i] = d;
+            rights[i] = right;
+            ups[i] = Vector3.Cross(d, right);
+            sizes[i] = boxes[i].halfSize;
+            colours[i] = Linear(boxes[i].color) * boxes[i].intensity;
+        }
+        Raylib.SetShaderValue(_lit, _litLoc["panelCount"], boxes.Length, ShaderUniformDataType.Int);
+        Raylib.SetShaderValueV(_lit, _litLoc["panelDir"], dirs, ShaderUniformDataType.Vec3, Shaders.MaxPanels);
+        Raylib.SetShaderValueV(_lit, _litLoc["panelRight"], rights, ShaderUniformDataType.Vec3, Shaders.MaxPanels);
+        Raylib.SetShaderValueV(_lit, _litLoc["panelUp"], ups, ShaderUniformDataType.Vec3, Shaders.MaxPanels);
+        Raylib.SetShaderValueV(_lit, _litLoc["panelSize"], sizes, ShaderUniformDataType.Vec2, Shaders.MaxPanels);
+        Raylib.SetShaderValueV(_lit, _litLoc["panelColor"], colours, ShaderUniformDataType.Vec3, Shaders.MaxPanels);
+    }
+
+    private void SetShadow(RenderSettings settings, EngineLight? key)
+    {
+        _shadowOn = quality.shadows && key is not null && settings.shadowCasters is { } casters && _shadow.Update(casters(), -key.transform.forward);
+        Raylib.SetShaderValue(_lit, _litLoc["shadowOn"], _shadowOn ? 1 : 0, ShaderUniformDataType.Int);
+        if (_shadowOn)
+        {
+            UploadShadow(_shadow.texture!);
+            Set(_lit, _litLoc["shadowToLight"], _shadow.toLight);
+            Raylib.SetShaderValue(_lit, _litLoc["shadowRect"], _shadow.rect, ShaderUniformDataType.Vec4);
+            Set(_lit, _litLoc["shadowHeights"], _shadow.heights);
+        }
+    }
+
+    // Sampled bilinear without mipmaps: the texture is already soft, and software GL pays for every extra read.
+    private void UploadShadow(EngineTexture t)
+    {
+        if (ReferenceEquals(t, _shadowSource))
+        {
+            return;
+        }
+        if (_shadowSource is not null)
+        {
+            Raylib.UnloadTexture(_shadowGpu);
+        }
+        fixed (byte* p = t.pixels)
+        {
+            _shadowGpu = Raylib.LoadTextureFromImage(new Image { Data = p, Width = t.width, Height = t.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        }
+        Raylib.SetTextureFilter(_shadowGpu, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(_shadowGpu, TextureWrap.Clamp);
+        _shadowSource = t;
+    }
+
+    private Texture2D Map(EngineTexture? t) => t is null ? DefaultTexture : _textures.Get(t);
+
+    private static Texture2D DefaultTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
     private static readonly EngineMaterial Fallback = new("Fallback", new EngineColor(0.8f, 0.8f, 0.8f));
 
     private void ApplyMaterial(EngineMaterial m)
     {
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(m.color);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.mainTexture is null
-            ? new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 }
-            : _textures.Get(m.mainTexture);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = Map(m.mainTexture);
+        _material.Maps[(int)MaterialMapIndex.Normal].Texture = Map(m.normalMap);
+        _material.Maps[(int)MaterialMapIndex.Roughness].Texture = Map(m.surfaceMap);
+        _material.Maps[(int)MaterialMapIndex.Height].Texture = _shadowOn ? _shadowGpu : DefaultTexture;
+        Raylib.SetShaderValue(_lit, _litLoc["hasNormalMap"], m.normalMap is null ? 0 : 1, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(_lit, _litLoc["hasSurfaceMap"], m.surfaceMap is null ? 0 : 1, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(_lit, _litLoc["clearCoat"], m.clearCoat, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_lit, _litLoc["metallic"], m.metallic, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_lit, _litLoc["roughness"], m.roughness, ShaderUniformDataType.Float);
         Set(_lit, _litLoc["emission"], Rgb(m.emission));
@@ -287,11 +379,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private static Vector3 Rgb(EngineColor c) => new(c.r, c.g, c.b);
 
+    private static Vector3 Linear(EngineColor c) => new(MathF.Pow(c.r, 2.2f), MathF.Pow(c.g, 2.2f), MathF.Pow(c.b, 2.2f));
+
     internal static Raylib_cs.Color ToRl(EngineColor c) => new(c.r8, c.g8, c.b8, c.a8);
 
     public void Dispose()
     {
         _meshes.Dispose();
+        if (_shadowSource is not null)
+        {
+            Raylib.UnloadTexture(_shadowGpu);
+        }
         Raylib.UnloadShader(_lit);
         Raylib.UnloadShader(_sky);
     }

@@ -28,8 +28,13 @@ internal static class Shaders
         }
         """;
 
-    // Key, fill and rim are plain directional lights; metals take their colour from a reflected sky so
-    // steel reads as steel even away from the highlights.
+    public const int MaxPanels = 4;
+
+    // Key, fill and rim are directional lights. Around them is the environment: the current sky (blurred towards
+    // its mean as the surface roughens) with the studio's soft boxes, bright rectangles that polished steel shows
+    // as long reflections; a rough surface spreads a box's light wider and dimmer, which stands in for a
+    // prefiltered environment map at the cost of a few dot products. The contact shadow is a small texture of the
+    // sword's silhouette as the key light throws it, laid over whatever lies below the sword.
     public const string LitFragment = """
         #version 330
         in vec3 fragPosition;
@@ -37,10 +42,16 @@ internal static class Shaders
         in vec3 fragNormal;
         in vec4 fragColor;
         uniform sampler2D texture0;
+        uniform sampler2D normalMap;
+        uniform sampler2D surfaceMap;
+        uniform sampler2D shadowMap;
         uniform vec4 colDiffuse;
         uniform vec3 viewPos;
         uniform float metallic;
         uniform float roughness;
+        uniform float clearCoat;
+        uniform int hasNormalMap;
+        uniform int hasSurfaceMap;
         uniform vec3 emission;
         uniform int unlit;
         uniform vec3 ambient;
@@ -50,12 +61,84 @@ internal static class Shaders
         uniform vec3 skyZenith;
         uniform vec3 skyHorizon;
         uniform vec3 skyGround;
+        uniform float skyShare;
+        uniform int panelCount;
+        uniform vec3 panelDir[4];
+        uniform vec3 panelRight[4];
+        uniform vec3 panelUp[4];
+        uniform vec2 panelSize[4];
+        uniform vec3 panelColor[4];
+        uniform int shadowOn;
+        uniform vec3 shadowToLight;
+        uniform vec4 shadowRect;
+        uniform vec3 shadowHeights;
         out vec4 finalColor;
 
-        vec3 sky(vec3 d)
+        // The sky's gradient as reflections see it; square roots stand in for the backdrop's powers, which software
+        // GL pays dearly for on every pixel.
+        vec3 reflectedSky(vec3 d)
         {
             float y = d.y;
-            return y >= 0.0 ? mix(skyHorizon, skyZenith, pow(y, 0.45)) : mix(skyHorizon, skyGround, pow(-y, 0.35));
+            return y >= 0.0 ? mix(skyHorizon, skyZenith, sqrt(y)) : mix(skyHorizon, skyGround, sqrt(-y));
+        }
+
+        vec3 environment(vec3 d, float r)
+        {
+            float rr = r * r;
+            vec3 mean = 0.5 * (skyHorizon + (d.y >= 0.0 ? skyZenith : skyGround));
+            vec3 c = mix(reflectedSky(d), mean, rr) * skyShare;
+            float soft = 0.02 + rr * 1.4;
+            float inv = 1.0 / soft;
+            for (int i = 0; i < 4; i++)
+            {
+                if (i >= panelCount) break;
+                float t = dot(d, panelDir[i]);
+                if (t <= 0.05) continue;
+                vec2 uv = vec2(dot(d, panelRight[i]), dot(d, panelUp[i])) / t;
+                // A linear ramp across the edge, as wide as the surface is rough; the box's light spread wider.
+                vec2 m = clamp((panelSize[i] - abs(uv)) * inv + 0.5, 0.0, 1.0);
+                vec2 spread = panelSize[i] / (panelSize[i] + vec2(soft));
+                c += panelColor[i] * (m.x * m.y * spread.x * spread.y);
+            }
+            return c;
+        }
+
+        // The tangent frame from screen-space derivatives, signed by the triangle's winding on screen so that a
+        // mirrored projection or a back face still puts the map's red along u and green along v.
+        vec3 mappedNormal(vec3 n, vec3 p, vec2 uv)
+        {
+            vec3 dp1 = dFdx(p);
+            vec3 dp2 = dFdy(p);
+            vec2 duv1 = dFdx(uv);
+            vec2 duv2 = dFdy(uv);
+            vec3 dp2perp = cross(dp2, n);
+            vec3 dp1perp = cross(n, dp1);
+            vec3 t = dp2perp * duv1.x + dp1perp * duv2.x;
+            vec3 b = dp2perp * duv1.y + dp1perp * duv2.y;
+            float len = max(dot(t, t), dot(b, b));
+            if (len < 1e-20) return n;
+            float s = dot(cross(dp1, dp2), n) < 0.0 ? -1.0 : 1.0;
+            float inv = s * inversesqrt(len);
+            vec3 m = texture(normalMap, uv).xyz * 2.0 - 1.0;
+            return normalize(mat3(t * inv, b * inv, n) * m);
+        }
+
+        // x: how much of the key light is blocked, y: how much of the room's light right under the sword.
+        vec2 contactShadow(vec3 p)
+        {
+            float t = (shadowHeights.x - p.y) / shadowToLight.y;
+            vec2 q = (p.xz + shadowToLight.xz * t - shadowRect.xy) * shadowRect.zw;
+            vec2 u = (p.xz - shadowRect.xy) * shadowRect.zw;
+            // Most of the floor is far from the sword: no texture reads there.
+            vec4 inside = vec4(q, u) * (1.0 - vec4(q, u));
+            if (min(inside.x, inside.y) <= 0.0 && min(inside.z, inside.w) <= 0.0) return vec2(0.0);
+            vec4 s = texture(shadowMap, q);
+            vec4 d = texture(shadowMap, u);
+            float below = shadowHeights.y + s.g * shadowHeights.z - p.y;
+            float belowDown = shadowHeights.y + d.a * shadowHeights.z - p.y;
+            return vec2(
+                s.r * smoothstep(-0.2, 0.6, below) * mix(0.9, 0.6, clamp(below / 40.0, 0.0, 1.0)),
+                d.b * smoothstep(-0.2, 0.6, belowDown) * mix(0.8, 0.45, clamp(belowDown / 30.0, 0.0, 1.0)));
         }
 
         void main()
@@ -67,13 +150,32 @@ internal static class Shaders
             vec3 n = normalize(fragNormal);
             vec3 v = normalize(viewPos - fragPosition);
             if (dot(n, v) < 0.0) n = -n;
-            float r = clamp(roughness, 0.04, 1.0);
+            vec3 coatNormal = n;
+            if (hasNormalMap == 1) n = mappedNormal(n, fragPosition, fragTexCoord);
+            float rough = roughness;
+            float metal = metallic;
+            float occlusion = 1.0;
+            if (hasSurfaceMap == 1)
+            {
+                vec3 sm = texture(surfaceMap, fragTexCoord).rgb;
+                rough *= sm.r;
+                metal *= sm.g;
+                occlusion = sm.b;
+            }
+            float r = clamp(rough, 0.04, 1.0);
             float shininess = exp2(12.0 * (1.0 - r) + 1.0);
-            vec3 f0 = mix(vec3(0.04), albedo, metallic);
-            vec3 diffuseColor = albedo * (1.0 - metallic);
+            vec3 f0 = mix(vec3(0.04), albedo, metal);
+            vec3 diffuseColor = albedo * (1.0 - metal);
             float nv = max(dot(n, v), 0.0);
-            vec3 fresnel = f0 + (1.0 - f0) * pow(1.0 - nv, 5.0) * (1.0 - r * 0.7);
-            vec3 color = ambient * diffuseColor;
+            float k = 1.0 - nv;
+            float k5 = k * k * k * k * k;
+            vec3 fresnel = f0 + (1.0 - f0) * k5 * (1.0 - r * 0.7);
+            vec2 shadow = shadowOn == 1 ? contactShadow(fragPosition) : vec2(0.0);
+            float shade = shadow.x;
+            float room = 1.0 - max(shadow.y, 0.5 * shade);
+            float coatFresnel = 0.04 + 0.96 * k5;
+            vec3 coat = vec3(0.0);
+            vec3 color = ambient * diffuseColor * occlusion * room;
             for (int i = 0; i < 4; i++)
             {
                 if (i >= lightCount) break;
@@ -82,11 +184,22 @@ internal static class Shaders
                 float nl = max(dot(n, l), 0.0);
                 float nh = max(dot(n, h), 0.0);
                 float highlight = pow(nh, shininess) * min((shininess + 8.0) / 25.0, 6.0);
-                color += lightColor[i] * (diffuseColor * nl + fresnel * highlight * nl);
+                // The first light is the key, the one the contact shadow is thrown by.
+                vec3 c = lightColor[i] * (i == 0 ? 1.0 - shade : 1.0 - 0.6 * shadow.y);
+                color += c * (diffuseColor * nl + fresnel * highlight * nl);
+                if (clearCoat > 0.0)
+                {
+                    float cl = max(dot(coatNormal, l), 0.0);
+                    coat += c * pow(max(dot(coatNormal, h), 0.0), 900.0) * 30.0 * cl;
+                }
             }
             vec3 refl = reflect(-v, n);
-            vec3 env = pow(sky(refl), vec3(2.2));
-            color += env * fresnel * mix(1.0, 0.25, r);
+            color += environment(refl, r) * fresnel * mix(1.0, 0.35, r) * occlusion * room;
+            if (clearCoat > 0.0)
+            {
+                coat += environment(reflect(-v, coatNormal), 0.05) * room;
+                color = color * (1.0 - clearCoat * coatFresnel) + coat * clearCoat * coatFresnel;
+            }
             color += pow(emission, vec3(2.2));
             // A filmic curve with a slope of one at black, so a dark lacquer or cloth reads as dark as its colour,
             // and a soft shoulder that keeps highlights from clipping: about 0.33 at 0.3, 0.8 at 1, 0.97 at 2.

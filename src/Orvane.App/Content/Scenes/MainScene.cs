@@ -35,6 +35,7 @@ public static class MainScene
         var stage = BuildCamera(ctx);
         var exteriour = BuildStand(ctx);
         var swords = ctx.Root("Swords");
+        StudioLight.Equip(world.renderSettings, swords.transform);
         var animation = (AnimationBuild)ctx.Root("Animations").AddComponent(new AnimationBuild { stage = stage });
         ctx.Root("EventSystem").AddComponent<EventSystem>();
         var loadingScreen = ctx.Root("LoadingScreen").AddComponent<LoadingSceneWhithEffect>();
