@@ -1,15 +1,14 @@
 namespace Orvane.Desktop.Rendering;
 
 /// <summary>
-/// What the stage draws at one quality level. Low is for software GL (no GPU, as under Xvfb): no multisampling, a
-/// coarser contact shadow and the edge-smoothing pass instead. High is for a GPU: 4x multisampling and a finer
-/// shadow.
+/// What the stage draws at one quality level. Low is for software GL (no GPU, as under Xvfb): no multisampling and
+/// a coarser contact shadow. High is for a GPU: 4x multisampling and a finer shadow.
 /// </summary>
-internal sealed record RenderQuality(QualityLevel level, bool msaa, bool edgeSmoothing, int shadowResolution, bool shadows = true)
+internal sealed record RenderQuality(QualityLevel level, bool msaa, int shadowResolution, bool shadows = true)
 {
-    public static RenderQuality Low { get; } = new(QualityLevel.Low, msaa: false, edgeSmoothing: true, shadowResolution: 160);
+    public static RenderQuality Low { get; } = new(QualityLevel.Low, msaa: false, shadowResolution: 160);
 
-    public static RenderQuality High { get; } = new(QualityLevel.High, msaa: true, edgeSmoothing: false, shadowResolution: 384);
+    public static RenderQuality High { get; } = new(QualityLevel.High, msaa: true, shadowResolution: 384);
 
     public static RenderQuality For(QualityLevel level) => level == QualityLevel.High ? High : Low;
 
