@@ -17,7 +17,7 @@ public static class WrapMeshes
     private const int Across = 4;
 
     /// <summary>Steps along a band per turn round the handle.</summary>
-    private const int StepsPerTurn = 30;
+    private const int StepsPerTurn = 22;
 
     /// <summary>
     /// The wrap: flat cords (<paramref name="bandWidth"/> wide) spiralling over the handle core of
