@@ -53,8 +53,10 @@ public sealed class InAppBrowserQuickClickTests : IDisposable
         Click(close.X, close.Y);
         Assert.True(app.WaitForLog("In-app browser closed.", TimeSpan.FromSeconds(5)), DesktopRunner.LogOf(app.dataDir));
 
-        // With the page gone the keys are the app's again.
-        app.Xdotool("key", "--delay", "0", "ctrl+q");
+        // With the page gone the keys are the app's again: Ctrl held, as a hand holds it, while Q is tapped.
+        app.Xdotool("keydown", "ctrl");
+        app.Xdotool("key", "--delay", "0", "q");
+        app.Xdotool("keyup", "ctrl");
         var code = app.WaitForExit(TimeSpan.FromSeconds(15));
         var log = DesktopRunner.LogOf(app.dataDir);
         Assert.True(code == 0, log);
