@@ -5,7 +5,7 @@ namespace Orvane.App.Content;
 
 /// <summary>
 /// Puts the run's notice (such as the shop being unavailable) in the pop-up when the main scene starts, so the
-/// customer reads it as the intro ends. A pop-up already open keeps its message: that one stops the workshop.
+/// customer reads it as the intro ends; under a pop-up already open it follows once that one is closed.
 /// </summary>
 public sealed class StartNotice : Behaviour
 {
@@ -15,10 +15,9 @@ public sealed class StartNotice : Behaviour
 
     protected override void Start()
     {
-        if (string.IsNullOrEmpty(message) || errorPanel is null || errorPanel.ErrorPanelGroup is { alpha: > 0 })
+        if (!string.IsNullOrEmpty(message))
         {
-            return;
+            errorPanel?.ShowWhenFree(message);
         }
-        errorPanel.OnShow(message);
     }
 }

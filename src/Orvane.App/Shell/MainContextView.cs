@@ -7,7 +7,6 @@ using Orvane.App.Stage;
 using Orvane.Engine.Injection;
 using Orvane.Engine.Input;
 using Orvane.Engine.Rendering;
-using Orvane.Engine.Routines;
 using Orvane.Engine.Scene;
 using Orvane.Engine.UI;
 
@@ -118,19 +117,8 @@ public sealed class MainContextView : ContextView
             world.log.Error($"{name}: no pop-up to show the settings notice in.");
             return;
         }
-        if (errorPanel.ErrorPanelGroup is { alpha: > 0 })
-        {
-            // Another notice is up (the shop, say): this one follows once the customer has read that.
-            StartCoroutine(ShowAfterOpenPopUp(errorPanel, notice));
-            return;
-        }
-        errorPanel.OnShow(notice);
-    }
-
-    private static System.Collections.IEnumerator ShowAfterOpenPopUp(ErrorPanel panel, string notice)
-    {
-        yield return new WaitUntil(() => panel.ErrorPanelGroup is not { alpha: > 0 });
-        panel.OnShow(notice);
+        // Another notice may be up (the shop, say): this one follows once the customer has read that.
+        errorPanel.ShowWhenFree(notice);
     }
 
     /// <summary>Dispatches the context's signal of type <typeparamref name="T"/>; nothing when it is not bound.</summary>

@@ -47,6 +47,29 @@ public sealed class ErrorPanel : Behaviour
         SetStageLock(true);
     }
 
+    /// <summary>
+    /// Shows <paramref name="message"/> now, or once the pop-up already open has been closed, so that a notice
+    /// raised under another one is read after it rather than lost or written over it.
+    /// </summary>
+    public void ShowWhenFree(string message)
+    {
+        if (errorPanel is not { alpha: > 0 })
+        {
+            OnShow(message);
+            return;
+        }
+        StartCoroutine(ShowAfterClose(message));
+    }
+
+    private System.Collections.IEnumerator ShowAfterClose(string message)
+    {
+        while (errorPanel is { alpha: > 0 })
+        {
+            yield return null;
+        }
+        OnShow(message);
+    }
+
     /// <summary>Hides the pop-up and unlocks the stage, whoever locked it before.</summary>
     public void OnClose()
     {
