@@ -395,9 +395,7 @@ public sealed class DesktopApp
             Rlgl.DrawRenderBatchActive();
             inApp.Draw(fonts);
             frame++;
-            var lowBefore = _frameRate.lowest;
-            _frameRate.Frame(fpsWatch.Elapsed);
-            if (_frameRate.lowest != lowBefore)
+            if (_frameRate.Frame(fpsWatch.Elapsed))
             {
                 log.Info($"Slowest second so far: {_frameRate.lowest} frames, ending {fpsWatch.Elapsed.TotalSeconds:0.0} s into the run (frame {frame}).");
             }

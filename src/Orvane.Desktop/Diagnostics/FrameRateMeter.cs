@@ -13,17 +13,14 @@ public sealed class FrameRateMeter(TimeSpan warmUp)
     /// <summary>Frames in the slowest whole second so far; null before the first second has passed.</summary>
     public int? lowest { get; private set; }
 
-    /// <summary>Frames in the second that ended last; null before the first second has passed.</summary>
-    public int? last { get; private set; }
-
-    /// <summary>One frame ended at <paramref name="now"/> on the run's clock.</summary>
-    public void Frame(TimeSpan now)
+    /// <summary>One frame ended at <paramref name="now"/> on the run's clock; true when it ended a new slowest second.</summary>
+    public bool Frame(TimeSpan now)
     {
         _framesThisSecond++;
         var second = TimeSpan.FromSeconds(1);
         if (now - _secondStart < second)
         {
-            return;
+            return false;
         }
         // A frame that took longer than a second ends that second with one frame, and each second it wholly
         // spanned counts as none.
@@ -31,11 +28,11 @@ public sealed class FrameRateMeter(TimeSpan warmUp)
         var rate = whole > 1 ? 0 : _framesThisSecond;
         _secondStart += whole * second;
         _framesThisSecond = 0;
-        if (_secondStart <= warmUp)
+        if (_secondStart <= warmUp || rate >= lowest)
         {
-            return;
+            return false;
         }
-        last = rate;
-        lowest = lowest is { } l ? Math.Min(l, rate) : rate;
+        lowest = rate;
+        return true;
     }
 }
