@@ -4,6 +4,7 @@ using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Server.Kestrel.Core;
 using Orvane.DevShop.Catalogue;
 using Orvane.DevShop.Data;
+using Orvane.DevShop.Device;
 using Orvane.DevShop.Http;
 using Orvane.DevShop.Pages;
 using Orvane.DevShop.Scripts;
@@ -81,6 +82,7 @@ public sealed class DevShopServer : IAsyncDisposable
         var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Orvane.DevShop");
         var database = new ShopDatabase(Path.Combine(dataDirectory, "shop.db"));
         var carts = new CartStore(database);
+        DeviceServices devices;
         try
         {
             var hasher = new PasswordHasher(options.passwordIterations);
@@ -109,6 +111,7 @@ public sealed class DevShopServer : IAsyncDisposable
                 new NewsScript(database, forms),
                 new DepenciesScript(database, forms),
                 new ShopPages(database, forms));
+            devices = DeviceServices.Map(app, database, forms, options.timeProvider);
 
             await app.StartAsync(cancellationToken);
         }
@@ -128,8 +131,11 @@ public sealed class DevShopServer : IAsyncDisposable
             : options.bindAddress.ToString();
         var baseAddress = new Uri($"http://{host}:{port}/");
         logger.LogInformation("Shop server listening on {Address}", baseAddress);
-        return new DevShopServer(app, database, carts, baseAddress, dataDirectory);
+        return new DevShopServer(app, database, carts, baseAddress, dataDirectory) { devices = devices };
     }
+
+    /// <summary>The push service, coupon publishing and the analytics collector.</summary>
+    internal DeviceServices devices { get; private init; } = null!;
 
     /// <summary>Every order placed on the cart page, oldest first, with its cart's part fields.</summary>
     public IReadOnlyList<OrderRecord> Orders() => _carts.Orders();

@@ -16,6 +16,7 @@ public sealed class PlatformServices
     public IScreenshot screenshot { get; set; } = new HeadlessScreenshot();
     public IAnalytics analytics { get; set; } = new HeadlessAnalytics();
     public IPushNotifications pushNotifications { get; set; } = new HeadlessPushNotifications();
+    public IDesktopNotifier notifier { get; set; } = new HeadlessDesktopNotifier();
     public IVideoPlayback video { get; set; } = new HeadlessVideoPlayback();
     public IMusic music { get; set; } = new HeadlessMusic();
     public IDeveloperConsole console { get; set; } = new HeadlessDeveloperConsole();

@@ -1,20 +1,34 @@
 namespace Orvane.Engine.Platform.Headless;
 
+/// <summary>A push service that registers at once (or fails when told to) and delivers what a test sends.</summary>
 public sealed class HeadlessPushNotifications : IPushNotifications
 {
-    public bool isInitialized { get; private set; }
+    private int _initializations;
+    private int _registrations;
 
-    public event Action<string>? TokenReceived;
+    /// <summary>Registration answers no token, as a device without the service would.</summary>
+    public bool failRegistration { get; set; }
 
-    public event Action<string, string>? MessageReceived;
+    public int initializations => _initializations;
 
-    public void Initialize(Action<bool> done)
+    public int registrations => _registrations;
+
+    public event Action<PushNotification>? NotificationReceived;
+
+    public bool hasSubscribers => NotificationReceived is not null;
+
+    public Task InitializeAsync(CancellationToken cancellationToken = default)
     {
-        isInitialized = true;
-        done(true);
+        Interlocked.Increment(ref _initializations);
+        return Task.CompletedTask;
     }
 
-    public void Receive(string title, string body) => MessageReceived?.Invoke(title, body);
+    public Task<string?> RegisterAsync(CancellationToken cancellationToken = default)
+    {
+        Interlocked.Increment(ref _registrations);
+        return Task.FromResult(failRegistration ? null : "headless-token");
+    }
 
-    public void GiveToken(string token) => TokenReceived?.Invoke(token);
+    public void Receive(string title, string body, IReadOnlyDictionary<string, string>? data = null) =>
+        NotificationReceived?.Invoke(new PushNotification(title, body, data ?? new Dictionary<string, string>()));
 }
