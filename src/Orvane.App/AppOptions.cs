@@ -21,6 +21,12 @@ public sealed record AppOptions
     /// <summary>A message for the customer in the pop-up once the workshop is up (such as why it runs offline), or null.</summary>
     public string? notice { get; init; }
 
+    /// <summary>The developer console is kept open from the start.</summary>
+    public bool console { get; init; }
+
+    /// <summary>The start scene clears the settings on a first run (the installed app; tests that seed settings leave it off).</summary>
+    public bool firstRunCleaner { get; init; }
+
     /// <summary>The probe address for a shop: the shop itself on loopback, a public site otherwise, none without a shop.</summary>
     public static string ProbeFor(string shopAddress) =>
         string.IsNullOrEmpty(shopAddress) ? ""

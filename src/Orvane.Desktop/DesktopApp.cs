@@ -1,5 +1,7 @@
 using Microsoft.Extensions.Logging;
 using Orvane.App;
+using Orvane.App.Device.Analytics;
+using Orvane.App.Device.Notifications;
 using Orvane.Desktop.Browser;
 using Orvane.Desktop.Diagnostics;
 using Orvane.Desktop.Platform;
@@ -22,6 +24,8 @@ public sealed class DesktopApp
     private readonly FrameRateMeter _frameRate = new(WarmUp);
     private XRawButtons? _rawButtons;
     private string? _shopFallback;
+    private ShopPushNotifications? _push;
+    private LocalAnalytics? _analytics;
 
     public DesktopApp(DesktopOptions options) => _options = options;
 
@@ -111,6 +115,10 @@ public sealed class DesktopApp
                 inApp.Open(_options.browse);
             }
             var (frame, fpsWatch) = Loop(world, clock, scene, pictures, ui, music, screenshots, inApp, fonts, log);
+            // The notification stream ends with the app, before the shop it listens to.
+            _push?.Dispose();
+            _analytics?.Dispose();
+            (platform.notifier as IDisposable)?.Dispose();
             if (embedded is not null)
             {
                 embedded.StopAsync().GetAwaiter().GetResult();
@@ -293,6 +301,7 @@ public sealed class DesktopApp
         platform.screenshot = screenshots;
         platform.music = music;
         platform.inAppBrowser = inApp;
+        platform.notifier = new DBusNotifier(log);
     }
 
     /// <summary>Configures the app against the shop and loads the first scene (or the model preview).</summary>
@@ -306,7 +315,12 @@ public sealed class DesktopApp
             probeAddress = AppOptions.ProbeFor(shop),
             dataFolder = AppContext.BaseDirectory,
             notice = _options.shop is null && embedded is null ? Orvane.App.Shell.ShopServer.BuiltInShopFailedMessage : null,
+            console = _options.console,
+            firstRunCleaner = true,
         };
+        // Notifications and analytics go to the configured shop only.
+        world.platform.pushNotifications = _push = new ShopPushNotifications(appOptions.shopAddress, log);
+        world.platform.analytics = _analytics = new LocalAnalytics(Path.Combine(_options.dataDir, "analytics"), appOptions.shopAddress, log);
         log.Info(shop.Length == 0 ? "Shop server: none; running offline" : $"Shop server: {appOptions.shopAddress}");
         OrvaneApp.Configure(world, appOptions);
         if (_options.viewType is { } viewType)

@@ -5,6 +5,18 @@ namespace Orvane.Engine.Storage;
 
 public sealed partial class SqliteSettingsStore
 {
+    /// <summary>True when the store holds no setting at all.</summary>
+    public bool isEmpty
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _table.count == 0;
+            }
+        }
+    }
+
     /// <summary>
     /// Writes a consistent copy of the whole file, journal included, beside it as
     /// <c>&lt;file&gt;.copy-&lt;yyyyMMddHHmmss&gt;</c> (<paramref name="stamp"/>, local time); returns its path, or null

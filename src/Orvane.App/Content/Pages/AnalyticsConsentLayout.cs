@@ -7,7 +7,7 @@ using Orvane.Engine.UI.Typesetting;
 
 namespace Orvane.App.Content.Pages;
 
-/// <summary>The analytics question: a small card in the bottom left corner with Allow and No thanks.</summary>
+/// <summary>The analytics question: a small card in the bottom right corner, clear of the menu cards, with Allow and No thanks.</summary>
 public static class AnalyticsConsentLayout
 {
     public const string Title = "Help improve Orvane";
@@ -16,7 +16,7 @@ public static class AnalyticsConsentLayout
 
     public static AnalyticsConsentCard Build(Transform canvas, GameObject? intro)
     {
-        var card = UiKit.Rect(canvas, "AnalyticsConsent", new Vector2(0, 1), new Vector2(0, 1), new Vector2(Palette.Margin, -Palette.Margin), new Vector2(Width, 268));
+        var card = UiKit.Rect(canvas, "AnalyticsConsent", new Vector2(1, 1), new Vector2(1, 1), new Vector2(-Palette.Margin, -Palette.Margin), new Vector2(Width, 268));
         UiKit.Panel(card);
         var group = card.gameObject.AddComponent<CanvasGroup>();
         UiKit.Label(UiKit.Rect(card, "Title", Vector2.Zero, Vector2.Zero, new Vector2(32, 28), new Vector2(Width - 64, 44)), Title, Palette.Heading, FontFace.Serif);

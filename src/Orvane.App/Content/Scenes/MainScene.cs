@@ -78,7 +78,8 @@ public static class MainScene
         errorObject.transform.SetAsLastSibling();
         cart.horizontalLoadPanel = LoadPanelLayout.Build(canvas.transform);
         cart.verticalLoadPanel = LoadPanelLayout.BuildPortrait(canvas.transform);
-        BuildIntro(canvas.transform);
+        var intro = BuildIntro(canvas.transform);
+        MainSceneDevices.Build(ctx, canvas.transform, options, intro, configurator, stage);
 
         var menu = configurator.menu;
         menu.customSizePanel = customSizePanel;
@@ -200,7 +201,7 @@ public static class MainScene
         return stand;
     }
 
-    private static void BuildIntro(Transform canvas)
+    private static GameObject BuildIntro(Transform canvas)
     {
         var panel = UiKit.Fill(canvas, "IntoPagePanel");
         UiKit.Panel(panel, Palette.Background, 0, border: false);
@@ -220,5 +221,6 @@ public static class MainScene
 
         var player = new GameObject(canvas.world, "Video Player", panel).AddComponent(new VideoPlayer { clip = new VideoClip("orvane-intro", 4.0) }) as VideoPlayer;
         panel.gameObject.AddComponent(new IntroTitleCard { player = player, line = line, title = titleGroup, subtitle = subtitleGroup });
+        return panel.gameObject;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orvane.App.Content.Kit;
+using Orvane.App.Device.Switches;
 using Orvane.App.Shell.Loading;
 using Orvane.Engine.Scenes;
 using Orvane.Engine.UI.Typesetting;
@@ -15,6 +16,11 @@ public static class StartScene
 
     public static void Build(SceneBuildContext ctx, AppOptions options)
     {
+        // Before anything of the run reads a setting.
+        if (options.firstRunCleaner)
+        {
+            ctx.Root("SettingsCleaner").AddComponent<SettingsCleaner>();
+        }
         var canvas = UiKit.Canvas(ctx.world, "Canvas");
         UiKit.Panel(UiKit.Fill(canvas.transform, "Background"), Palette.Background, 0, border: false);
         UiKit.Label(UiKit.Rect(canvas.transform, "Title", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1200, 150)),

@@ -4,13 +4,17 @@ using Orvane.Engine.Storage;
 namespace Orvane.App.Device.Switches;
 
 /// <summary>
-/// Clears every stored setting on the first run ("FirstRun" not yet stored), then stores "FirstRun" = 1.
-/// An install from before the key existed may already hold saved designs: before anything is cleared, a copy
-/// of the settings file is kept beside it and the log says where.
+/// Clears the stored settings on the first run ("FirstRun" not yet stored), then stores "FirstRun" = 1.
+/// An install from before the key existed may already hold saved designs, so before anything is cleared a copy
+/// of the settings file is kept beside it (the log says where), and the saved designs are carried over the
+/// clearing: the customer's wish list survives, everything else starts afresh.
 /// </summary>
 public sealed class SettingsCleaner : Behaviour
 {
     public const string FirstRunKey = "FirstRun";
+
+    /// <summary>The saved designs, kept through the clearing.</summary>
+    public const string SavesKey = "Saves";
 
     /// <summary>Where the copy of the settings went on this run's clearing; null when nothing was copied.</summary>
     public string? keptCopy { get; private set; }
@@ -22,19 +26,26 @@ public sealed class SettingsCleaner : Behaviour
         {
             return;
         }
-        if (settings is SqliteSettingsStore { isPersistent: true } file)
+        if (settings is SqliteSettingsStore { isPersistent: true, isEmpty: false } file)
         {
             keptCopy = file.KeepCopy(DateTime.Now);
             if (keptCopy is null)
             {
-                // Without a copy the designs would be gone for good: leave everything as it is and try next run.
-                world.log.Error("The settings could not be copied before the first-run clearing; nothing was cleared.");
+                // Without a copy nothing would be left to go back to: leave everything as it is and try next run.
+                world.log.Error("First run: the settings could not be copied, so they were not cleared.");
                 return;
             }
-            world.log.Info($"First run: the settings were copied to {keptCopy} before being cleared.");
         }
+        var saves = settings.HasKey(SavesKey) ? settings.GetString(SavesKey) : null;
         settings.DeleteAll();
+        if (saves is not null)
+        {
+            settings.SetString(SavesKey, saves);
+        }
         settings.SetInt(FirstRunKey, 1);
         settings.Save();
+        world.log.Info(keptCopy is null
+            ? "First run: settings cleared."
+            : $"First run: settings cleared{(saves is null ? "" : ", the saved designs kept")}; the settings as they were are copied to {keptCopy}.");
     }
 }
