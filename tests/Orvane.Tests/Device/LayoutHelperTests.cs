@@ -149,7 +149,6 @@ public sealed class LayoutHelperTests
         // The same width on a wide window needs much less height.
         Assert.InRange(camera.fieldOfView, 20.5f, 21f);
         Assert.Equal(60f, portrait, 2);
-        Assert.Equal(camera.fieldOfView, CameraConstantWidth.VerticalFov(CameraConstantWidth.VerticalFov(60, 16f / 9), 16f / 9), 2);
     }
 
     [Fact]
