@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orvane.App.Content.Kit;
+using Orvane.App.Device.Analytics;
 using Orvane.App.Shell.Pages;
 using Orvane.App.Shell.Panels;
 using Orvane.Engine.Scene;
@@ -22,6 +23,7 @@ public static class MainMenuLayout
         var actions = page.gameObject.AddComponent(new MainMenuActions { errorPanel = errorPanel }) as MainMenuActions;
         var design = UiKit.Button(col.Add("DesignSword", 72, 24), "Design a sword", ButtonKind.CallToAction, Palette.Body);
         design.onClick.AddListener(actions!.DesignSword);
+        MenuChoiceEvent.Add(design, "DesignSword");
         (string Name, string Caption, Action Click)[] items =
         [
             ("WishList", "Wish list", actions.OpenWishList),
@@ -32,7 +34,9 @@ public static class MainMenuLayout
         ];
         foreach (var (name, caption, click) in items)
         {
-            UiKit.Button(col.Add(name, Palette.ButtonHeight), caption, ButtonKind.Ghost).onClick.AddListener(click);
+            var item = UiKit.Button(col.Add(name, Palette.ButtonHeight), caption, ButtonKind.Ghost);
+            item.onClick.AddListener(click);
+            MenuChoiceEvent.Add(item, name);
         }
         // Who is signed in, and Sign in or Sign out in one place beneath it.
         var account = UiKit.Label(col.Add("Account", 32, 8), MainMenuActions.GuestLine, Palette.Caption, FontFace.Sans, Palette.TextSecondary);
@@ -52,7 +56,10 @@ public static class MainMenuLayout
         UiKit.Button(music, "♫  Music", ButtonKind.Ghost, Palette.Caption).onClick.AddListener(() => actions.ComingSoon("Music"));
         UiKit.Button(share, "⇪  Share", ButtonKind.Ghost, Palette.Caption).onClick.AddListener(() => actions.ComingSoon("Sharing a screenshot"));
         col.Space(16);
-        UiKit.Button(col.Add("Quit", Palette.ButtonHeight), "Quit", ButtonKind.Ghost).onClick.AddListener(actions.Quit);
+        var quit = UiKit.Button(col.Add("Quit", Palette.ButtonHeight), "Quit", ButtonKind.Ghost);
+        quit.onClick.AddListener(actions.Quit);
+        // Only a desktop app quits itself; a phone's system closes apps.
+        quit.gameObject.AddComponent(new Device.Switches.ActivateForPlatform { windows = true, macOS = true, linux = true });
         card.sizeDelta = new Vector2(560, col.y + 32);
 
         page.gameObject.AddComponent<MainMenuPageView>();

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Threading.Channels;
 using Orvane.Engine.Diagnostics;
 using Orvane.Engine.Platform;
 
@@ -22,6 +23,13 @@ public sealed class LocalAnalytics : IAnalytics, IDisposable
     private readonly Log _log;
     private readonly HttpClient _http;
     private readonly Lock _gate = new();
+
+    // One forward at a time, in the order the events happened; a shop that is away for long loses the oldest
+    // (they stay in the file).
+    private readonly Channel<(string Name, string Parameters)> _outbox = Channel.CreateBounded<(string, string)>(
+        new BoundedChannelOptions(1000) { FullMode = BoundedChannelFullMode.DropOldest, SingleReader = true });
+    private readonly CancellationTokenSource _stop = new();
+    private Task? _forwarder;
     private bool? _consent;
     private bool _forwardFailed;
     private int _pending;
@@ -100,28 +108,45 @@ public sealed class LocalAnalytics : IAnalytics, IDisposable
         if (_shop.Length > 0)
         {
             Interlocked.Increment(ref _pending);
-            _ = ForwardAsync(name, JsonSerializer.Serialize(parameters));
+            if (!_outbox.Writer.TryWrite((name, JsonSerializer.Serialize(parameters))))
+            {
+                Interlocked.Decrement(ref _pending);
+            }
+            lock (_gate)
+            {
+                _forwarder ??= Task.Run(ForwardAllAsync);
+            }
         }
     }
 
-    private async Task ForwardAsync(string name, string parameters)
+    private async Task ForwardAllAsync()
     {
         try
         {
-            using var form = new FormUrlEncodedContent([new("event", name), new("params", parameters)]);
-            using var reply = await _http.PostAsync(_shop + CollectorScript, form);
-            if (!reply.IsSuccessStatusCode)
+            await foreach (var (name, parameters) in _outbox.Reader.ReadAllAsync(_stop.Token))
             {
-                ForwardFailed($"the collector answered {(int)reply.StatusCode}");
+                try
+                {
+                    using var form = new FormUrlEncodedContent([new("event", name), new("params", parameters)]);
+                    using var reply = await _http.PostAsync(_shop + CollectorScript, form, _stop.Token);
+                    if (!reply.IsSuccessStatusCode)
+                    {
+                        ForwardFailed($"the collector answered {(int)reply.StatusCode}");
+                    }
+                }
+                catch (Exception e) when (e is HttpRequestException or IOException || (e is OperationCanceledException && !_stop.IsCancellationRequested))
+                {
+                    ForwardFailed(e.Message);
+                }
+                finally
+                {
+                    Interlocked.Decrement(ref _pending);
+                }
             }
         }
-        catch (Exception e) when (e is HttpRequestException or IOException or OperationCanceledException or ObjectDisposedException)
+        catch (OperationCanceledException)
         {
-            ForwardFailed(e.Message);
-        }
-        finally
-        {
-            Interlocked.Decrement(ref _pending);
+            // The app is closing; what was not forwarded is in the file.
         }
     }
 
@@ -153,5 +178,21 @@ public sealed class LocalAnalytics : IAnalytics, IDisposable
         }
     }
 
-    public void Dispose() => _http.Dispose();
+    public void Dispose()
+    {
+        _outbox.Writer.TryComplete();
+        Task? forwarder;
+        lock (_gate)
+        {
+            forwarder = _forwarder;
+        }
+        // A moment for the last events to reach a shop that is there; then the app closes regardless.
+        if (forwarder is not null && !forwarder.Wait(TimeSpan.FromSeconds(1)))
+        {
+            _stop.Cancel();
+            forwarder.Wait(TimeSpan.FromSeconds(1));
+        }
+        _http.Dispose();
+        _stop.Dispose();
+    }
 }

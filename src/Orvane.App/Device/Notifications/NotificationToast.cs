@@ -62,6 +62,7 @@ public sealed class NotificationToast : Behaviour
         }
         _shownFor = 0;
         UITool.State(group, true);
+        world.log.Info($"Notification shown in the window: {next.Title}");
     }
 
     protected override void Update()
