@@ -89,6 +89,8 @@ public static class ModelPreviewScene
         cam.transform.position = param.rotateTargetList[0];
         cam.transform.LookAt(param.camPositionList[0].position);
         cam.AddComponent(new Camera { fieldOfView = 40f, nearClipPlane = 0.5f, farClipPlane = 2000f });
+        // Framed for a 16:9 window; a phone-shaped or squarer window shows the same length of sword.
+        cam.AddComponent(new Layout.CameraConstantWidth { defaultResolution = new Vector2(1920, 1080) });
 
         ctx.Root("EventSystem").AddComponent<EventSystem>();
         var canvas = UiKit.Canvas(world, "Canvas");
