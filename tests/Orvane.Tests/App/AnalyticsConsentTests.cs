@@ -34,6 +34,26 @@ public sealed class AnalyticsConsentTests
         Assert.Equal(0f, Alpha(host));
     }
 
+    [Fact]
+    public void The_question_is_away_over_the_workshop_and_back_over_the_menu_until_answered()
+    {
+        using var host = Host(null).StartAndSkipIntro();
+        host.RunFrames(2);
+        Assert.Equal(1f, Alpha(host));
+        host.Tap("MainContextView/Canvas/StartPage/Card/Skip");
+        host.RunFrames(5);
+        Assert.True(host.IsShown("MainContextView/Canvas/MainMenuPage"));
+        Assert.Equal(1f, Alpha(host));
+        host.Tap("MainContextView/Canvas/MainMenuPage/Menu/DesignSword");
+        host.RunFrames(5);
+        host.Tap("MainContextView/Canvas/SwordTypeChooser/Grid/Katana");
+        host.RunUntil(() => host.IsShown("MainContextView/Canvas/SwordsMenuPage"), 5, "the workshop");
+        host.RunFrames(2);
+        Assert.Equal(0f, Alpha(host));
+        Assert.False(host.world.Find(Card)!.GetComponent<Engine.UI.CanvasGroup>()!.blocksRaycasts);
+        Assert.Null(host.world.platform.analytics.consent);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -45,7 +45,7 @@ public static class MainScene
 
         // Pages first so the chooser, the panels, the pop-up, the progress panel and the intro draw over them.
         var errorPanel = ErrorPanelLayout.Build(world, canvas.transform, out var errorObject);
-        StartPageLayout.Build(canvas.transform);
+        var startPage = StartPageLayout.Build(canvas.transform);
         var mainMenu = MainMenuLayout.Build(canvas.transform, errorPanel);
         SignInPageLayout.Build(canvas.transform, errorPanel, loadingScreen);
         RegisterPageLayout.Build(canvas.transform, errorPanel, loadingScreen);
@@ -79,7 +79,7 @@ public static class MainScene
         cart.horizontalLoadPanel = LoadPanelLayout.Build(canvas.transform);
         cart.verticalLoadPanel = LoadPanelLayout.BuildPortrait(canvas.transform);
         var intro = BuildIntro(canvas.transform);
-        MainSceneDevices.Build(ctx, canvas.transform, options, intro, configurator, stage);
+        MainSceneDevices.Build(ctx, canvas.transform, options, intro, configurator, stage, startPage.gameObject, mainMenu.gameObject);
 
         var menu = configurator.menu;
         menu.customSizePanel = customSizePanel;
