@@ -8,7 +8,9 @@ namespace Orvane.App.Device.Analytics;
 
 /// <summary>
 /// Asks the customer once whether analytics may be recorded: the card comes up when the intro is over, on a
-/// run where the question has not been answered, and never again once it has.
+/// run where the question has not been answered, and never again once it has. It shows only over the pages it
+/// belongs to (the start page and the main menu), so it never covers the workshop's controls; a customer who
+/// goes on without answering is asked there again.
 /// </summary>
 public sealed class AnalyticsConsentCard : Behaviour
 {
@@ -20,6 +22,9 @@ public sealed class AnalyticsConsentCard : Behaviour
 
     /// <summary>The card waits while this is shown (the intro).</summary>
     public GameObject? waitWhileShown { get; set; }
+
+    /// <summary>The pages the card shows over; while none of them is shown the card is away.</summary>
+    public List<GameObject> showOver { get; set; } = [];
 
     public IAnalytics? analytics { get; set; }
 
@@ -36,23 +41,29 @@ public sealed class AnalyticsConsentCard : Behaviour
 
     protected override void Update()
     {
-        if (isShowing || waitWhileShown is { activeInHierarchy: true })
+        if (Service.consent is not null)
         {
+            // Answered, here or in an earlier run.
+            Show(false);
+            enabled = false;
             return;
         }
-        if (Service.consent is null)
+        Show(waitWhileShown is not { activeInHierarchy: true } && showOver.Any(p => p.activeInHierarchy));
+    }
+
+    private void Show(bool shown)
+    {
+        if (shown != isShowing)
         {
-            isShowing = true;
-            UITool.State(group, true);
+            isShowing = shown;
+            UITool.State(group, shown);
         }
-        enabled = isShowing;
     }
 
     private void Answer(bool granted)
     {
         Service.SetConsent(granted);
-        isShowing = false;
-        UITool.State(group, false);
+        Show(false);
         enabled = false;
     }
 }
