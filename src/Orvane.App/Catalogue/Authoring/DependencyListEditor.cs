@@ -11,12 +11,6 @@ namespace Orvane.App.Catalogue.Authoring;
 /// </summary>
 public static class DependencyListEditor
 {
-    private static readonly JsonDocumentOptions ReadOptions = new()
-    {
-        AllowTrailingCommas = true,
-        CommentHandling = JsonCommentHandling.Skip,
-    };
-
     private static readonly JsonSerializerOptions WriteOptions = new()
     {
         WriteIndented = true,
@@ -24,11 +18,11 @@ public static class DependencyListEditor
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    /// <summary>The file text with the entries appended, in the order given.</summary>
+    /// <summary>The file text (read as the loader reads it) with the entries appended, in the order given.</summary>
     /// <exception cref="InvalidDataException">A part named by an entry is not defined in the file.</exception>
     public static string Append(string json, IEnumerable<(string Part, string Added)> entries)
     {
-        var root = JsonNode.Parse(json, documentOptions: ReadOptions)?.AsObject()
+        var root = JsonNode.Parse(json, documentOptions: CatalogueFileReader.Options)?.AsObject()
             ?? throw new InvalidDataException("the file holds no catalogue object");
         var parts = new Dictionary<string, JsonObject>(StringComparer.Ordinal);
         Collect(root["Categories"] as JsonArray, parts);
