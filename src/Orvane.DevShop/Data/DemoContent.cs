@@ -74,8 +74,6 @@ internal static class DemoContent
 
         var news = new[]
         {
-            ("2026-12-18", "Holiday closing", "The forge rests from 24 December to 2 January; orders placed then are started first in the new year."),
-            ("2026-12-10", "Care kit with every sword", "Each sword now ships with a care kit: choji oil, uchiko powder, rice paper and a cotton cloth."),
             ("2026-12-01", "New tamahagane blades", "Hand-folded tamahagane steel is now offered for every katana and tachi."),
             ("2026-11-20", "Engraving by picture", "Send your own picture with the order and our smith engraves it on the blade."),
             ("2026-11-05", "Shirasaya in three woods", "Plain mounts now come in ho, cherry and walnut."),
