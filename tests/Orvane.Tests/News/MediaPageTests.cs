@@ -3,8 +3,8 @@ using Orvane.App.News;
 using Orvane.Engine.Platform;
 using Orvane.Engine.Platform.Headless;
 using Orvane.Engine.Rendering;
-using Orvane.Engine.UI.Graphics;
 using Orvane.Engine.UI;
+using Orvane.Engine.UI.Graphics;
 using Orvane.Tests.App;
 
 namespace Orvane.Tests.News;
