@@ -20,7 +20,7 @@ public sealed class Acordion_logics : Behaviour
 
     public string plus { get; set; } = "+";
 
-    public string minus { get; set; } = "\u2212";
+    public string minus { get; set; } = "\u2013";
 
     protected override void Start()
     {

@@ -22,6 +22,11 @@ public sealed class NewsMediaActions : Behaviour
 
     public GameObject? closePageButton { get; set; }
 
+    /// <summary>What lies under the web view: a word that the shop's page shows there, and a way to open it in the browser.</summary>
+    public GameObject? pageHint { get; set; }
+
+    private Action? _tab;
+
     public NFTPanel? nft { get; set; }
 
     public ThornwicksPanel? thornwicks { get; set; }
@@ -31,34 +36,73 @@ public sealed class NewsMediaActions : Behaviour
 
     protected override void Start()
     {
+        _tab ??= ShowNews;
         if (web is not null)
         {
-            web.Changed += ShowCloseButton;
+            web.Changed += PageChanged;
         }
-        ShowCloseButton();
+        PageChanged();
     }
 
-    private void ShowCloseButton() => closePageButton?.SetActive(web?.isShowingPage == true);
-
-    public void News()
+    // While a web page shows, the tab's own content steps aside for it; when it closes, the tab comes back.
+    private void PageChanged()
     {
-        web?.OnCloseWebView();
+        var showing = web?.isShowingPage == true;
+        closePageButton?.SetActive(showing);
+        pageHint?.SetActive(showing);
+        if (showing)
+        {
+            tabs?.Panel_news?.SetActive(false);
+            questions?.SetActive(false);
+        }
+        else
+        {
+            _tab?.Invoke();
+        }
+    }
+
+    /// <summary>Opens the page on show in the system browser, for a device whose web view shows nothing.</summary>
+    public void OpenInBrowser()
+    {
+        if (web?.webView?.currentUrl is { } url)
+        {
+            world.platform.systemBrowser.OpenURL(url);
+        }
+    }
+
+    public void News() => Show(ShowNews);
+
+    public void Videos() => Show(ShowVideos);
+
+    public void Questions() => Show(ShowQuestions);
+
+    private void Show(Action tab)
+    {
+        _tab = tab;
+        if (web?.isShowingPage == true)
+        {
+            // Closing the page brings the tab back.
+            web.OnCloseWebView();
+        }
+        tab();
+    }
+
+    private void ShowNews()
+    {
         questions?.SetActive(false);
         tabs?.NewsTab();
         mediaPage?.subscribeButton?.SetActive(true);
     }
 
-    public void Videos()
+    private void ShowVideos()
     {
-        web?.OnCloseWebView();
         questions?.SetActive(false);
         tabs?.VideoTab();
         mediaPage?.VideoButtonControl(videoMark);
     }
 
-    public void Questions()
+    private void ShowQuestions()
     {
-        web?.OnCloseWebView();
         tabs?.Panel_news?.SetActive(false);
         tabs?.Vedeo1?.SetActive(false);
         tabs?.Background_News?.SetActive(false);

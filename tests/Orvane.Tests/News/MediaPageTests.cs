@@ -98,7 +98,7 @@ public sealed class MediaPageTests
             positions.ChangePosition(other);
             Assert.Equal(new Vector2(225, 165), positions.blogButton.anchoredPosition);
         }
-        host.Tap(NewsPage.Page + "TopBar/ClosePage");
+        host.Tap(NewsPage.Tabs + "ClosePage");
         Assert.Equal(origin, positions.blogButton.anchoredPosition);
         Assert.Equal(ScreenOrientation.LandscapeLeft, host.screen.orientation);
     }
@@ -111,16 +111,22 @@ public sealed class MediaPageTests
         var landscape = web.landscapeAnchorsPosition;
         host.Tap(NewsPage.Tabs + "SwordCollection");
         var view = NewsPage.Views(host).last!;
-        Assert.True(host.IsShown(NewsPage.Page + "TopBar/ClosePage"));
+        Assert.True(host.IsShown(NewsPage.Tabs + "ClosePage"));
+        // The news steps aside for the page; under it, a way to the same page in the browser.
+        Assert.False(host.IsShown(NewsPage.Page + "Content/Panel_news"));
+        host.Tap(NewsPage.Page + "Content/PageHint/OpenInBrowser");
+        Assert.Equal([Collection], ((HeadlessSystemBrowser)host.world.platform.systemBrowser).opened);
         host.screen.orientation = ScreenOrientation.Portrait;
-        host.Tap(NewsPage.Page + "TopBar/ClosePage");
+        host.Tap(NewsPage.Tabs + "ClosePage");
         Assert.Equal(["Load " + Collection, "Show fade=False 0.4", "Stop", "Hide fade=True 0.4", "CleanCache", "Close"], view.calls);
         Assert.Null(web.webView);
         Assert.Equal(ScreenOrientation.LandscapeLeft, host.screen.orientation);
         Assert.Equal(WebViewController.White, Mark(host, "SwordCollection"));
         Assert.True(web.videoSliderRect!.activeSelf);
         Assert.Equal(landscape, WebViewController.UpperRight(web.contentRect!));
-        Assert.False(host.IsShown(NewsPage.Page + "TopBar/ClosePage"));
+        Assert.False(host.IsShown(NewsPage.Tabs + "ClosePage"));
+        Assert.False(host.IsShown(NewsPage.Page + "Content/PageHint"));
+        Assert.True(host.IsShown(NewsPage.Page + "Content/Panel_news"));
 
         host.screen.orientation = ScreenOrientation.LandscapeRight;
         web.OnCloseWebView();
@@ -176,7 +182,7 @@ public sealed class MediaPageTests
         Assert.Equal(Color.white, title.color);
         host.Tap(Item + "/Header");
         host.RunFrames(1);
-        Assert.Equal("\u2212", host.Label(Item + "/Header/Icon").text);
+        Assert.Equal("\u2013", host.Label(Item + "/Header/Icon").text);
         Assert.Equal(new Color(207 / 255f, 55 / 255f, 41 / 255f, 1), title.color);
         Assert.True(host.IsShown(Item + "/Body/Answer"));
         host.Tap(Item + "/Header");

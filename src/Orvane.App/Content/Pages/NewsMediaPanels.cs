@@ -32,7 +32,7 @@ public static class NewsMediaPanels
             {
                 var y = titles.sizeDelta.Y;
                 var row = UiKit.Rect(titles, $"Video{titles.childCount}", Vector2.Zero, Vector2.Zero, new Vector2(0, y), new Vector2(900, 48));
-                UiKit.Label(row, "▶  " + title, Palette.Body, FontFace.Sans, Palette.Text);
+                UiKit.Label(row, "•  " + title, Palette.Body, FontFace.Sans, Palette.Text);
                 titles.sizeDelta = new Vector2(900, y + 56);
                 ((RectTransform)note.transform).anchoredPosition = new Vector2(0, 80 + y + 72);
             },

@@ -52,6 +52,9 @@ public static class NewsPageLayout
         col.Space(24);
         var nftButton = Tab(col, "NFT", "Certificates");
         var project = Tab(col, "Thornwicks", "Thornwicks");
+        col.Space(24);
+        var closePage = UiKit.Button(col.Add("ClosePage", TabHeight), "✕  Close page", ButtonKind.Accent);
+        var hint = PageHint(content, actions);
 
         newsTab.news_button = news;
         newsTab.video_button = video;
@@ -99,14 +102,15 @@ public static class NewsPageLayout
         actions.web = web;
         actions.questions = questions;
         actions.videoMark = video.transform.Find(WebViewController.MarkName)?.gameObject.GetComponent<Image>();
-        actions.closePageButton = bar.closePage.gameObject;
+        actions.closePageButton = closePage.gameObject;
+        actions.pageHint = hint;
         actions.nft = nft;
         actions.thornwicks = thornwicks;
         news.onClick.AddListener(actions.News);
         video.onClick.AddListener(actions.Videos);
         faq.onClick.AddListener(actions.Questions);
         bar.back.onClick.AddListener(actions.Back);
-        bar.closePage.onClick.AddListener(web.OnCloseWebView);
+        closePage.onClick.AddListener(web.OnCloseWebView);
         // The link records under the news open the shop's blog in the page.
         newsTab.gameObject.GetComponent<news_php>()!.showLink = link => NewsListLayout.AddLink(newsPanel.transform, link, web.OnBlogOpen);
         // The panels draw over the column and the content.
@@ -117,7 +121,18 @@ public static class NewsPageLayout
 
     private static RectTransform RectOf(this Button button) => (RectTransform)button.transform;
 
-    private static (Button back, Button closePage, Button subscribe) TopBar(RectTransform page, MediaAddresses addresses, NewsMediaActions actions)
+    private static GameObject PageHint(RectTransform content, NewsMediaActions actions)
+    {
+        var hint = UiKit.Rect(content, "PageHint", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 200));
+        UiKit.Label(UiKit.Rect(hint, "Text", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(900, 90)),
+            "The shop's page shows here. If it does not appear, open it in your browser.", Palette.Body, FontFace.Sans, Palette.TextSecondary, TextAnchor.MiddleCenter);
+        var open = UiKit.Button(UiKit.Rect(hint, "OpenInBrowser", new Vector2(0.5f, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(320, Palette.ButtonHeight)), "Open in browser", ButtonKind.Ghost);
+        open.onClick.AddListener(actions.OpenInBrowser);
+        hint.gameObject.SetActive(false);
+        return hint.gameObject;
+    }
+
+    private static (Button back, Button subscribe) TopBar(RectTransform page, MediaAddresses addresses, NewsMediaActions actions)
     {
         var bar = UiKit.Rect(page, "TopBar", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(0, 96));
         bar.anchorMax = new Vector2(1, 0);
@@ -137,9 +152,8 @@ public static class NewsPageLayout
         }
         Right("Instagram", "Instagram", 170, ButtonKind.Ghost).onClick.AddListener(social.instagram_button);
         Right("Facebook", "Facebook", 170, ButtonKind.Ghost).onClick.AddListener(social.facebook_button);
-        var subscribe = Right("Subscribe", "▶  Subscribe", 220, ButtonKind.CallToAction);
-        var closePage = Right("ClosePage", "✕  Close page", 220, ButtonKind.Accent);
-        return (back, closePage, subscribe);
+        var subscribe = Right("Subscribe", "Subscribe", 220, ButtonKind.CallToAction);
+        return (back, subscribe);
     }
 
     private static Button Tab(UiColumn col, string name, string caption)
