@@ -6,7 +6,7 @@ using Orvane.Engine.UI.Controls;
 namespace Orvane.App.News;
 
 /// <summary>
-/// Moves the news list through fixed positions by the scroll bar's value, and lets the wheel move the bar.
+/// Moves the news list through fixed positions by the scroll bar's value, and lets the wheel move the bar a step a notch.
 /// Only the values of the table move the list (compared as single-precision numbers); any other value leaves
 /// it where it is. The positions are in the list's parent space, whose y runs down the screen from the list's
 /// top at y 130; the layout stretches that space by <see cref="unit"/> so the table's travel covers the list.
@@ -56,11 +56,13 @@ public sealed class news_scroll : Behaviour
         {
             MoveTo(new Vector3(x, y, 0));
         }
-        // The wheel reports whole notches here; a notch is one step of the bar.
+        // The wheel reports whole notches, positive when turned away from the customer; a notch is one step
+        // of the bar. The bar's top (1) shows the list's top, so turning the wheel towards the customer
+        // lowers the value and brings the later news up.
         var wheel = Input.GetAxis("Mouse ScrollWheel");
         if (wheel != 0)
         {
-            scroll.value -= wheel * WheelStep;
+            scroll.value += wheel * WheelStep;
         }
     }
 

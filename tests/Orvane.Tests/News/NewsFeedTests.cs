@@ -108,11 +108,11 @@ public sealed class NewsFeedTests
         host.RunFrames(2);
         Assert.Equal(10, scroller.position.Y);
         Assert.Equal(0.42f, bar.value);
-        // The wheel moves the bar a step a notch; the list follows on the next frame.
+        // The wheel turned towards the customer moves the bar down a step a notch; the list follows on the next frame.
         bar.numberOfSteps = 21;
         bar.value = 1;
         host.RunFrames(1);
-        host.world.input.next.wheel = 1;
+        host.world.input.next.wheel = -1;
         host.RunFrames(1);
         host.world.input.next.wheel = 0;
         Assert.Equal(0.95f, bar.value);
@@ -120,6 +120,13 @@ public sealed class NewsFeedTests
         Assert.Equal(110, scroller.position.Y);
         var anchored = scroller.Acordion!.anchoredPosition.Y;
         Assert.True(anchored < 0, $"the list moved up, to {anchored}");
+        host.world.input.next.wheel = 3;
+        host.RunFrames(1);
+        host.world.input.next.wheel = 0;
+        host.RunFrames(1);
+        Assert.Equal(1f, bar.value);
+        Assert.Equal(130, scroller.position.Y);
+        Assert.Equal(0, scroller.Acordion.anchoredPosition.Y);
     }
 
     [Fact]
