@@ -148,7 +148,7 @@ public sealed class ClubMailPageTests : IClassFixture<CartShop>
     }
 
     [Fact]
-    public void Once_a_members_reply_is_kept_a_later_strangers_reply_starts_no_wait_and_the_coupon_stays()
+    public void Once_a_members_reply_is_kept_later_sends_start_no_wait_and_the_coupon_stays()
     {
         var shop = Shop("yes");
         using var host = Open(shop);
@@ -158,9 +158,11 @@ public sealed class ClubMailPageTests : IClassFixture<CartShop>
         host.RunSeconds(1.2);
         Assert.False(Manager(host).Text1!.activeSelf);
 
+        // A stranger's reply clears the member flag; the kept reply alone keeps the next send from waiting.
         shop.On("EmailSend", "no");
         host.Step("send again from code", () => Manager(host).Send());
         host.RunUntil(() => shop.forms.Count(f => f.StartsWith("command=EmailSend", StringComparison.Ordinal)) == 2 && !Manager(host).imp, 5, "the stranger's reply");
+        host.Step("and once more", () => Manager(host).Send());
         host.RunSeconds(1.5);
         host.Check("the coupon kept and the line never started", () =>
         {
