@@ -1,3 +1,10 @@
+using Orvane.App;
+using Orvane.App.Content.Scenes;
+using Orvane.Desktop;
+using Orvane.Engine;
+using Orvane.Engine.Input;
+using Orvane.Engine.Timing;
+
 namespace Orvane.Tests.Window;
 
 /// <summary>The club mail page in the real window, against the built-in development shop, typed for real.</summary>
@@ -35,6 +42,22 @@ public sealed class ClubMailWindowTests : IDisposable
         Assert.Equal(0, ErrorRed(Path.Combine(_dir, "fresh-page.png")));
         // The coupon is brass type where the form's input stood.
         Assert.True(Brass(Path.Combine(_dir, "member-coupon.png")) > 200, "the coupon's brass type");
+    }
+
+    [Fact]
+    public void The_scene_step_loads_a_listed_build_index_and_refuses_one_that_is_not()
+    {
+        using var world = new World(new ManualClock());
+        OrvaneApp.Configure(world, new AppOptions());
+        var script = new ScriptPlayer(["scene 99", "scene 13"], _ => null);
+        for (var i = 0; i < 10; i++)
+        {
+            script.Advance(world, new InputFrame());
+            world.Step(1 / 60.0);
+        }
+
+        Assert.Equal(ClubMailScene.Name, world.scenes.GetActiveScene().name);
+        Assert.Contains(world.log.capture.lines, l => l.isError && l.message.Contains("no scene has build index 99", StringComparison.Ordinal));
     }
 
     private static int Count(string text, string part) =>
