@@ -240,6 +240,21 @@ public sealed class ClubMailPageTests : IClassFixture<CartShop>
         }
     }
 
+    [Fact]
+    public void A_second_way_off_pressed_while_the_first_load_runs_is_ignored()
+    {
+        using var host = Open(Shop("no"));
+        host.Tap(Page + "TopBar/BackButton");
+        host.Step("press Escape before the club has come", () =>
+        {
+            host.world.input.next.keysPressed.Add(KeyCode.Escape);
+            host.RunFrames(1);
+        });
+        host.RunUntil(() => host.world.scenes.GetActiveScene().name == host.world.scenes.NameOf(VipClubManager.ClubSceneIndex), 5, "the club's scene");
+        host.RunSeconds(1);
+        Assert.Equal(host.world.scenes.NameOf(VipClubManager.ClubSceneIndex), host.world.scenes.GetActiveScene().name);
+    }
+
     /// <summary>The development shop's club: the demo account's address is a member's with a coupon, a stranger's is not.</summary>
     [Fact]
     public void Against_the_development_shop_the_demo_address_gets_its_coupon_and_a_stranger_the_line()

@@ -68,7 +68,9 @@ public sealed class WaterSceneTests : IDisposable
         // Listing the app twice keeps one water scene in the same place.
         OrvaneApp.Configure(_world, new AppOptions());
         Assert.Equal(2, _world.scenes.IndexOf(CameraTransformToParts.WaterSceneName));
-        Assert.Equal(3, _world.scenes.sceneCountInBuildSettings);
+        // The club mail page sits at its own index further on; the indices between hold no scene of the app.
+        Assert.Equal(ClubMailScene.Name, _world.scenes.NameOf(13));
+        Assert.Equal(14, _world.scenes.sceneCountInBuildSettings);
     }
 
     [Fact]

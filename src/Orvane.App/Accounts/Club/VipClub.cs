@@ -29,15 +29,7 @@ public sealed class VipClub : Behaviour
         ResetButton?.onClick.AddListener(Reset_text);
     }
 
-    public void Back_Handler()
-    {
-        if (loadingScreen is null)
-        {
-            world.log.Error($"{name}: no loading screen; the club cannot be loaded.");
-            return;
-        }
-        StartCoroutine(loadingScreen.LoadYourAsyncScene(VipClubManager.ClubSceneIndex));
-    }
+    public void Back_Handler() => ClubSceneLoad.Start(this, loadingScreen, VipClubManager.ClubSceneIndex);
 
     public void Reset_text()
     {

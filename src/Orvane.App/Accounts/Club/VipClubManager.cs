@@ -183,15 +183,7 @@ public sealed class VipClubManager : Behaviour
         Text1?.SetActive(!imp);
     }
 
-    private void Load(int sceneIndex)
-    {
-        if (loadingScreen is null)
-        {
-            world.log.Error($"{name}: no loading screen; scene {sceneIndex} cannot be loaded.");
-            return;
-        }
-        StartCoroutine(loadingScreen.LoadYourAsyncScene(sceneIndex));
-    }
+    private void Load(int sceneIndex) => ClubSceneLoad.Start(this, loadingScreen, sceneIndex);
 
     private InputField? EmailInput() => text_email?.GetComponent<InputField>();
 
