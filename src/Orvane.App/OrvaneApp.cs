@@ -13,5 +13,6 @@ public static class OrvaneApp
         world.scenes.Set(1, MainScene.Definition(options));
         world.scenes.Set(2, WaterScene.Definition());
         world.scenes.Set(3, NewsScene.Definition(options));
+        world.scenes.Set(13, ClubMailScene.Definition(options));
     }
 }

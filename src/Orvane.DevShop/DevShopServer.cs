@@ -183,10 +183,10 @@ public sealed class DevShopServer : IAsyncDisposable
         app.MapGet("/", pages.HomeAsync);
         app.MapGet("/blog/", pages.BlogAsync);
         app.MapGet("/swords/orvane/", pages.CollectionAsync);
-        app.MapGet("/affiliate-area/", pages.AffiliateAsync);
-        app.MapGet("/terms-and-conditions/", pages.TermsAsync);
+        app.MapGet("/affiliate-area/", AffiliatePage.ServeAsync);
+        app.MapGet("/terms-and-conditions/", TermsPage.ServeAsync);
         app.MapGet("/contact-messages/", pages.ContactMessagesAsync);
-        app.MapMethods("/my-account/lost-password/", ["GET", "POST"], pages.LostPasswordAsync);
+        app.MapMethods("/my-account/lost-password/", ["GET", "POST"], pages.lostPassword.ServeAsync);
         app.MapFallback((HttpContext context) => Reply.HtmlAsync(context,
             Html.Page("Not found", "<p class=\"card\">There is no such page in the shop. <a href=\"/\">Back to the shop</a></p>"),
             StatusCodes.Status404NotFound));
