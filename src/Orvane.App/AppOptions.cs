@@ -27,6 +27,9 @@ public sealed record AppOptions
     /// <summary>The start scene clears the settings on a first run (the installed app; tests that seed settings leave it off).</summary>
     public bool firstRunCleaner { get; init; }
 
+    /// <summary>The outside pages of the news and media page: video channel, social pages, the sibling product's site.</summary>
+    public News.MediaAddresses media { get; init; } = new();
+
     /// <summary>The probe address for a shop: the shop itself on loopback, a public site otherwise, none without a shop.</summary>
     public static string ProbeFor(string shopAddress) =>
         string.IsNullOrEmpty(shopAddress) ? ""
