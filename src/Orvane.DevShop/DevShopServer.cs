@@ -108,7 +108,8 @@ public sealed class DevShopServer : IAsyncDisposable
                 new ContactScript(database, forms),
                 new NewsScript(database, forms),
                 new DepenciesScript(database, forms),
-                new ShopPages(database, forms));
+                new ShopPages(database, forms),
+                new ClubCabinetScript(new ClubCabinetStore(database), accounts, forms, options.timeProvider));
 
             await app.StartAsync(cancellationToken);
         }
@@ -149,7 +150,7 @@ public sealed class DevShopServer : IAsyncDisposable
 
     private static void Map(WebApplication app, ILogger logger, ConnectScript connect, VipClubScript club, CartScript cart,
         EngravingScript engraving, CouponScript coupon, ContactScript contact, NewsScript news, DepenciesScript depencies,
-        ShopPages pages)
+        ShopPages pages, ClubCabinetScript cabinet)
     {
         // A fault in a handler becomes a short text reply and a log line, never a dropped connection.
         app.Use(async (context, next) =>
@@ -171,6 +172,7 @@ public sealed class DevShopServer : IAsyncDisposable
 
         app.Map("/connect.php", connect.HandleAsync);
         app.Map("/VipClubEmaill.php", club.HandleAsync);
+        app.Map("/club_cabinet.php", cabinet.HandleAsync);
         app.Map("/add_cart_pr.php", cart.HandleAsync);
         app.MapGet("/cart/{id:long}/engraving.png", cart.PictureAsync);
         app.Map("/add_create_engraving.php", engraving.HandleAsync);
