@@ -176,15 +176,17 @@ public sealed class ClubMemberTests
         club.Type(SignIn + "/Card/Email", " Demo@Orvane.test");
         club.Type(SignIn + "/Card/Password", "orvane-demo");
 
+        int Probes() => shop.sent.Count(r => r.url.StartsWith(ClubShop.Probe, StringComparison.Ordinal));
+        var probes = Probes();
         club.Tap(SignIn + "/Card/Send");
         club.RunUntil(() => shop.held.Count == 1, 5, "the lookup out");
         Assert.True(club.loadingScreen.loading, "the busy indicator runs while the sign-in is out");
         Assert.Equal(" Demo@Orvane.test", shop.held[0]["login"]);
-        Assert.Null(shop.sent.FirstOrDefault(r => r.url.StartsWith(ClubShop.Probe, StringComparison.Ordinal) && r != shop.sent[0]));
         shop.Release(shop.held[0]);
         club.RunUntil(() => !club.loadingScreen.loading, 5, "the sign-in to end");
         club.host.RunFrames(5);
 
+        Assert.Equal(probes, Probes());
         Assert.Equal(failureShown, club.IsShown(SignIn + "/Card/Correct_email_password"));
         Assert.Equal(signedIn, member.logined);
         Assert.Equal(signedIn ? 12 : 0, club.settings.GetInt(Login_php.LoginIdKey));

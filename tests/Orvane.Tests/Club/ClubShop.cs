@@ -90,6 +90,10 @@ internal sealed class ClubShop : HttpMessageHandler
         var url = request.RequestUri!.ToString();
         if (url.StartsWith(Probe, StringComparison.Ordinal))
         {
+            lock (_gate)
+            {
+                _sent.Add(new Request(url, []));
+            }
             return online ? new HttpResponseMessage(HttpStatusCode.OK) { Content = new StringContent("ok") }
                 : throw new HttpRequestException("No such host is known.");
         }
