@@ -45,6 +45,10 @@ public static class ClubCabinetLayout
         var signUp = UiKit.Button(UiKit.Rect(right, "SignUpAfillate", Vector2.Zero, Vector2.Zero, new Vector2(0, below), new Vector2(460, 64)), "Open the affiliate area");
         var terms = UiKit.Button(UiKit.Rect(right, "TermsAndConditions", Vector2.Zero, Vector2.Zero, new Vector2(width - 380, below), new Vector2(380, Palette.ButtonHeight)), "Terms and conditions", ButtonKind.Ghost, Palette.Caption);
 
+        panel.gameObject.AddComponent(new ClubTabMarker
+        {
+            tabs = [(afillateButton, ClubTabMarker.Panel(afillate)), (couponButton, ClubTabMarker.Panel(coupon)), (luckyDayButton, ClubTabMarker.Panel(luckyDay))],
+        });
         var page = (VIPCabinetPage)panel.gameObject.AddComponent(new VIPCabinetPage
         {
             afillate = afillate,
@@ -118,27 +122,7 @@ public static class ClubCabinetLayout
     private static (CanvasGroup, Coupon_php) Coupon(RectTransform right, float width, ShopServer shop)
     {
         var (group, col) = TabPanel(right, "Coupon", width, visible: false);
-        var name = ClubKit.Line(col, "Name", "No coupon at the moment", 52, Palette.Heading, FontFace.Serif, Palette.Text);
-        var percent = ClubKit.Line(col, "Percent", "", 80, 64, FontFace.SansBold, Palette.Brass, 8);
-        var state = ClubKit.Line(col, "State", "", 32, Palette.Caption, FontFace.Sans, Palette.Success);
-        var text = ClubKit.Line(col, "Text", "Coupons the shop offers appear here.", 110, Palette.Body, FontFace.Sans, Palette.TextSecondary);
-        UiKit.Label(col.Add("CodeCaption", 32, 4), "Code", Palette.Caption, FontFace.Sans, Palette.TextSecondary);
-        var (codeBox, copyRect) = col.Pair("Code", "Copy", 64);
-        UiKit.Panel(codeBox, Palette.Background, 10);
-        var code = UiKit.Label(UiKit.Fill(codeBox, "Text", 20, 0, 20, 0), "", Palette.Price, FontFace.SansBold, Palette.Text, TextAnchor.MiddleLeft);
-        code.wrap = false;
-        var copy = UiKit.Button(copyRect, Coupon_php.CopyCaption);
-        var reader = (Coupon_php)group.gameObject.AddComponent(new Coupon_php
-        {
-            shop = shop,
-            name = name,
-            coupon_code = code,
-            percent = percent,
-            State = state,
-            text_coupon = text,
-            copyButton = copy,
-        });
-        return (group, reader);
+        return (group, ClubKit.Coupon(group.gameObject, col, shop));
     }
 
     private static (CanvasGroup, Text?[]) LuckyDay(RectTransform right, float width)

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Orvane.App.Content.Kit;
+using Orvane.App.Ordering;
+using Orvane.App.Shell;
 using Orvane.Engine.Scene;
 using Orvane.Engine.UI;
 using Orvane.Engine.UI.Controls;
@@ -71,5 +73,30 @@ public static class ClubKit
         {
             input.onSubmit.AddListener(_ => button.onClick.Invoke());
         }
+    }
+
+    /// <summary>The shop's current coupon in a column: name, percentage, state, text, and the code with Copy.</summary>
+    public static Coupon_php Coupon(GameObject host, UiColumn col, ShopServer shop)
+    {
+        var name = Line(col, "Name", "No coupon at the moment", 52, Palette.Heading, FontFace.Serif, Palette.Text);
+        var percent = Line(col, "Percent", "", 80, 64, FontFace.SansBold, Palette.Brass, 8);
+        var state = Line(col, "State", "", 32, Palette.Caption, FontFace.Sans, Palette.Success);
+        var text = Line(col, "Text", "Coupons the shop offers appear here.", 100, Palette.Body, FontFace.Sans, Palette.TextSecondary);
+        UiKit.Label(col.Add("CodeCaption", 32, 4), "Code", Palette.Caption, FontFace.Sans, Palette.TextSecondary);
+        var (codeBox, copyRect) = col.Pair("Code", "Copy", 64);
+        UiKit.Panel(codeBox, Palette.Background, 10);
+        var code = UiKit.Label(UiKit.Fill(codeBox, "Text", 20, 0, 20, 0), "", Palette.Price, FontFace.SansBold, Palette.Text, TextAnchor.MiddleLeft);
+        code.wrap = false;
+        var copy = UiKit.Button(copyRect, Coupon_php.CopyCaption);
+        return (Coupon_php)host.AddComponent(new Coupon_php
+        {
+            shop = shop,
+            name = name,
+            coupon_code = code,
+            percent = percent,
+            State = state,
+            text_coupon = text,
+            copyButton = copy,
+        });
     }
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Orvane.App.Accounts.Club;
 using Orvane.App.Content.Kit;
-using Orvane.App.Ordering;
 using Orvane.App.Shell;
 using Orvane.Engine.Scene;
 using Orvane.Engine.UI;
@@ -17,7 +16,7 @@ namespace Orvane.App.Content.Pages;
 public static class ClubWelcomeLayout
 {
     private const float Width = 1280;
-    private const float ContentHeight = 470;
+    private const float ContentHeight = 520;
 
     public sealed record Result(CanvasGroup panel, Button couponTab, Button affiliateTab, Button luckyDayTab,
         GameObject coupon, GameObject affiliate, GameObject luckyDay, Button affiliateArea, Button terms, GameObject termPanel,
@@ -47,12 +46,7 @@ public static class ClubWelcomeLayout
         }
         var coupon = Background("Background_coupon");
         var couponCol = new UiColumn(coupon, 40, 32, area.sizeDelta.X - 80);
-        var couponName = ClubKit.Line(couponCol, "Name", "No coupon at the moment", 52, Palette.Heading, FontFace.Serif, Palette.Text);
-        var percent = ClubKit.Line(couponCol, "Percent", "", 80, 64, FontFace.SansBold, Palette.Brass, 8);
-        var state = ClubKit.Line(couponCol, "State", "", 32, Palette.Caption, FontFace.Sans, Palette.Success);
-        var couponText = ClubKit.Line(couponCol, "Text", "Coupons the shop offers appear here.", 100, Palette.Body, FontFace.Sans, Palette.TextSecondary);
-        var code = ClubKit.Line(couponCol, "Code", "", 48, Palette.Price, FontFace.SansBold, Palette.Text);
-        coupon.gameObject.AddComponent(new Coupon_php { shop = shop, name = couponName, coupon_code = code, percent = percent, State = state, text_coupon = couponText });
+        ClubKit.Coupon(coupon.gameObject, couponCol, shop);
 
         var affiliate = Background("Background_affilate");
         var affiliateCol = new UiColumn(affiliate, 40, 32, area.sizeDelta.X - 80);
@@ -84,12 +78,21 @@ public static class ClubWelcomeLayout
             actionsRect.anchoredPosition + new Vector2(actionWidth + Palette.Gap, 0), new Vector2(actionWidth, 64)), "Join", ButtonKind.CallToAction);
         ClubKit.Finish(card, col);
 
-        var termPanel = UiKit.Rect(card, "term_panel", Vector2.Zero, Vector2.Zero, area.anchoredPosition + new Vector2(area.sizeDelta.X - 600, 0), new Vector2(600, ContentHeight));
-        UiKit.Panel(termPanel, Color(), 10);
-        var termCol = new UiColumn(termPanel, 32, 28, 536);
+        // Over the coupon it belongs to, so the two never read through each other.
+        var termPanel = UiKit.Rect(card, "term_panel", Vector2.Zero, Vector2.Zero, area.anchoredPosition, area.sizeDelta);
+        UiKit.Panel(termPanel, Palette.Background, 10);
+        var termCol = new UiColumn(termPanel, 40, 32, area.sizeDelta.X - 80);
         UiKit.Label(termCol.Add("Title", 44, 8), "Coupon terms", Palette.Heading, FontFace.Serif, Palette.Brass);
         UiKit.Label(termCol.Add("Text", 300), CouponTerms, Palette.Caption, FontFace.Sans, Palette.Text);
 
+        card.gameObject.AddComponent(new ClubTabMarker
+        {
+            tabs =
+            [
+                (couponTab, ClubTabMarker.Object(coupon.gameObject)), (affiliateTab, ClubTabMarker.Object(affiliate.gameObject)),
+                (luckyTab, ClubTabMarker.Object(lucky.gameObject)),
+            ],
+        });
         affiliate.gameObject.SetActive(false);
         lucky.gameObject.SetActive(false);
         affiliateArea.gameObject.SetActive(false);
@@ -97,6 +100,4 @@ public static class ClubWelcomeLayout
         return new Result(group, couponTab, affiliateTab, luckyTab, coupon.gameObject, affiliate.gameObject, lucky.gameObject,
             affiliateArea, terms, termPanel.gameObject, join, signIn, content);
     }
-
-    private static Engine.Rendering.Color Color() => Palette.Background.WithAlpha(0.98f);
 }

@@ -1,12 +1,8 @@
 using Orvane.App.Accounts.Club;
-using Orvane.App.Content.Kit;
 using Orvane.App.Content.Pages;
-using Orvane.App.Shell;
-using Orvane.App.Shell.Loading;
 using Orvane.App.Shell.Panels;
 using Orvane.Engine.Scenes;
 using Orvane.Engine.UI;
-using Orvane.Engine.UI.Events;
 
 namespace Orvane.App.Content.Scenes;
 
@@ -23,24 +19,16 @@ public static class ClubScene
 
     public static void Build(SceneBuildContext ctx, AppOptions options)
     {
-        var world = ctx.world;
-        ctx.Root("EventSystem").AddComponent<EventSystem>();
-        var loadingScreen = ctx.Root("LoadingScreen").AddComponent<LoadingSceneWhithEffect>();
-        var shop = new ShopServer(options, world);
+        var frame = ClubSceneParts.Build(ctx, options, "Club");
+        var errorPanel = ErrorPanelLayout.Build(ctx.world, frame.canvas, out var errorObject);
+        var main = ClubMainLayout.Build(frame.canvas);
+        var forms = ClubSceneParts.BuildForms(frame, errorPanel);
+        var cabinet = ClubCabinetLayout.Build(frame.canvas, frame.shop);
+        var confirm = ClubConfirmLayout.Build(frame.canvas);
+        errorObject.transform.SetAsLastSibling();
+        var (signIn, registration) = (forms.signIn, forms.registration);
 
-        var root = ctx.Root("Club");
-        var canvas = UiKit.Canvas(world, "Canvas", 0, root.transform);
-        UiKit.Panel(UiKit.Fill(canvas.transform, "Backdrop"), Palette.Background, 0, border: false);
-        var back = ClubKit.TopBar(canvas.transform, "Members' club", "Main menu");
-
-        var main = ClubMainLayout.Build(canvas.transform);
-        var signIn = ClubSignInLayout.Build(canvas.transform);
-        var registration = ClubRegistrationLayout.Build(canvas.transform);
-        var cabinet = ClubCabinetLayout.Build(canvas.transform, shop);
-        var confirm = ClubConfirmLayout.Build(canvas.transform);
-        var errorPanel = ErrorPanelLayout.Build(world, canvas.transform, out _);
-
-        var page = (VIPClubPage)root.AddComponent(new VIPClubPage
+        var page = (VIPClubPage)frame.root.AddComponent(new VIPClubPage
         {
             errorPanel = errorPanel,
             vipClubMain = main.panel,
@@ -50,49 +38,29 @@ public static class ClubScene
             registrationButton = main.join,
             signInButton = main.signIn,
             probeAddress = options.probeAddress,
-            loadingScreen = loadingScreen,
-            backButton = back,
+            loadingScreen = frame.loadingScreen,
+            backButton = frame.back,
             mailButton = main.mail,
             welcomeButton = main.welcome,
         });
-        var form = (VIPClubSignIn)signIn.panel.gameObject.AddComponent(new VIPClubSignIn
+        forms.signInForm.registerNowButton = signIn.registerNow;
+        forms.signInForm.forgetPasswordButton = signIn.forgot;
+        forms.signInForm.signInCanvasGroup = signIn.panel;
+        forms.signInForm.registrationCanvasGroup = registration.panel;
+        var form = forms.registrationForm;
+        form.joinButton = registration.join;
+        form.signInButton = registration.signIn;
+        form.OKButton = registration.ok;
+        form.signInCanvasGroup = signIn.panel;
+        form.registrationCanvasGroup = registration.panel;
+        form.clubCanvasGroup = main.panel;
+
+        var member = (Login_php)frame.root.AddComponent(new Login_php
         {
-            emailInputField = signIn.email,
-            passwordInputField = signIn.password,
-            registerNowButton = signIn.registerNow,
-            forgetPasswordButton = signIn.forgot,
-            signInCanvasGroup = signIn.panel,
-            registrationCanvasGroup = registration.panel,
-            shop = shop,
-        });
-        var registrationClient = (Registration_php)registration.panel.gameObject.AddComponent(new Registration_php
-        {
-            shop = shop,
-            loadingScreen = loadingScreen,
-            errorPanel = errorPanel,
-            text_invalid = registration.loginTaken,
-            text_alredy_email = registration.emailTaken,
-        });
-        registrationClient.registration = (VIPClubRegistration)registration.panel.gameObject.AddComponent(new VIPClubRegistration
-        {
-            registrationPhp = registrationClient,
-            userNameInputField = registration.login,
-            emailInputField = registration.email,
-            passwordInputField = registration.password,
-            joinButton = registration.join,
-            signInButton = registration.signIn,
-            OKButton = registration.ok,
-            signInCanvasGroup = signIn.panel,
-            registrationCanvasGroup = registration.panel,
-            successRegistrationCanvasGroup = registration.success,
-            clubCanvasGroup = main.panel,
-        });
-        var member = (Login_php)root.AddComponent(new Login_php
-        {
-            signIn = form,
+            signIn = forms.signInForm,
             clubPage = page,
-            shop = shop,
-            loadingScreen = loadingScreen,
+            shop = frame.shop,
+            loadingScreen = frame.loadingScreen,
             SendButton = signIn.send,
             LogoutButton = cabinet.signOut,
             Correct_email_password = signIn.wrong,
@@ -101,8 +69,6 @@ public static class ClubScene
         });
         cabinet.profile.member = member;
         cabinet.content.member = member;
-        ClubKit.SubmitWith(signIn.send, signIn.email, signIn.password);
-        ClubKit.SubmitWith(registration.join, registration.login, registration.email, registration.password);
 
         void BackToClubMain(CanvasGroup shown)
         {
@@ -111,8 +77,7 @@ public static class ClubScene
         }
         signIn.back.onClick.AddListener(() => BackToClubMain(signIn.panel));
         registration.back.onClick.AddListener(() => BackToClubMain(registration.panel));
-        ((EscapeRouter)root.AddComponent(new EscapeRouter()))
-            .Layer("error pop-up", () => errorPanel.ErrorPanelGroup is { alpha: > 0 }, errorPanel.OnClose)
+        ClubSceneParts.Escape(frame, errorPanel)
             .Layer("cabinet", () => VIPClubPage.IsShown(cabinet.panel), page.BackToMain)
             .Layer("registration", () => VIPClubPage.IsShown(registration.panel), () => BackToClubMain(registration.panel))
             .Layer("sign-in", () => VIPClubPage.IsShown(signIn.panel), () => BackToClubMain(signIn.panel))

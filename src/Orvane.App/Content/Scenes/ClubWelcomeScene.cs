@@ -1,11 +1,8 @@
 using Orvane.App.Accounts.Club;
 using Orvane.App.Content.Kit;
 using Orvane.App.Content.Pages;
-using Orvane.App.Shell;
-using Orvane.App.Shell.Loading;
 using Orvane.App.Shell.Panels;
 using Orvane.Engine.Scenes;
-using Orvane.Engine.UI.Events;
 
 namespace Orvane.App.Content.Scenes;
 
@@ -22,84 +19,55 @@ public static class ClubWelcomeScene
 
     public static void Build(SceneBuildContext ctx, AppOptions options)
     {
-        var world = ctx.world;
-        ctx.Root("EventSystem").AddComponent<EventSystem>();
-        var loadingScreen = ctx.Root("LoadingScreen").AddComponent<LoadingSceneWhithEffect>();
-        var shop = new ShopServer(options, world);
-
-        var root = ctx.Root("ClubWelcome");
-        var canvas = UiKit.Canvas(world, "Canvas", 0, root.transform);
-        UiKit.Panel(UiKit.Fill(canvas.transform, "Backdrop"), Palette.Background, 0, border: false);
-        var back = ClubKit.TopBar(canvas.transform, "Members' club", "Main menu");
-
-        var main = ClubWelcomeLayout.Build(canvas.transform, shop);
-        // The forms are the club's own, here shown and hidden as whole objects.
-        var signIn = ClubSignInLayout.Build(canvas.transform);
-        var registration = ClubRegistrationLayout.Build(canvas.transform);
+        var frame = ClubSceneParts.Build(ctx, options, "ClubWelcome");
+        var errorPanel = ErrorPanelLayout.Build(ctx.world, frame.canvas, out var errorObject);
+        var main = ClubWelcomeLayout.Build(frame.canvas, frame.shop);
+        // The club's own forms, here shown and hidden as whole objects.
+        var forms = ClubSceneParts.BuildForms(frame, errorPanel);
+        var (signIn, registration) = (forms.signIn, forms.registration);
         foreach (var panel in new[] { signIn.panel, registration.panel })
         {
             UITool.State(panel, true);
             panel.gameObject.SetActive(false);
         }
-        var cabinetCanvas = UiKit.Fill(canvas.transform, "Cabinet_canvas").gameObject;
+        var cabinetCanvas = UiKit.Fill(frame.canvas, "Cabinet_canvas").gameObject;
         cabinetCanvas.SetActive(false);
-        var errorPanel = ErrorPanelLayout.Build(world, canvas.transform, out _);
+        errorObject.transform.SetAsLastSibling();
 
-        var page = (VIPClubPage)root.AddComponent(new VIPClubPage
+        var page = (VIPClubPage)frame.root.AddComponent(new VIPClubPage
         {
             errorPanel = errorPanel,
             vipClubMain = main.panel,
             signIn = signIn.panel,
             register = registration.panel,
             probeAddress = options.probeAddress,
-            loadingScreen = loadingScreen,
-            backButton = back,
-        });
-        var form = (VIPClubSignIn)signIn.panel.gameObject.AddComponent(new VIPClubSignIn
-        {
-            emailInputField = signIn.email,
-            passwordInputField = signIn.password,
-            shop = shop,
-        });
-        var registrationClient = (Registration_php)registration.panel.gameObject.AddComponent(new Registration_php
-        {
-            shop = shop,
-            loadingScreen = loadingScreen,
-            errorPanel = errorPanel,
-            text_invalid = registration.loginTaken,
-            text_alredy_email = registration.emailTaken,
-        });
-        registrationClient.registration = (VIPClubRegistration)registration.panel.gameObject.AddComponent(new VIPClubRegistration
-        {
-            registrationPhp = registrationClient,
-            userNameInputField = registration.login,
-            emailInputField = registration.email,
-            passwordInputField = registration.password,
-            successRegistrationCanvasGroup = registration.success,
+            loadingScreen = frame.loadingScreen,
+            backButton = frame.back,
         });
         // Without a cabinet here, a member who signs in is taken on to the club's.
-        root.AddComponent(new Login_php
+        frame.root.AddComponent(new Login_php
         {
-            signIn = form,
+            signIn = forms.signInForm,
             clubPage = page,
-            shop = shop,
-            loadingScreen = loadingScreen,
+            shop = frame.shop,
+            loadingScreen = frame.loadingScreen,
             SendButton = signIn.send,
             Correct_email_password = signIn.wrong,
         });
-        var welcome = (Vip_club_new)root.AddComponent(new Vip_club_new
+        var form = registration.panel.transform.Find("Card")?.gameObject;
+        var welcome = (Vip_club_new)frame.root.AddComponent(new Vip_club_new
         {
-            script_registration_php = registrationClient,
-            shop = shop,
-            loadingScreen = loadingScreen,
+            script_registration_php = forms.registrationClient,
+            shop = frame.shop,
+            loadingScreen = frame.loadingScreen,
             isLoadingScene = true,
             Main_canvas = main.panel.gameObject,
             Sign_in_canvas = signIn.panel.gameObject,
             Registration_canvas = registration.panel.gameObject,
             Cabinet_canvas = cabinetCanvas,
-            reg_element = registration.panel.transform.Find("Card")?.gameObject,
+            reg_element = form,
             after_reg_element = registration.success.gameObject,
-            RegisterInputPanel = registration.panel.transform.Find("Card")?.gameObject,
+            RegisterInputPanel = form,
             Background_coupon = main.coupon,
             Background_affilate = main.affiliate,
             Background_my_lacky_day = main.luckyDay,
@@ -123,12 +91,9 @@ public static class ClubWelcomeScene
             Affilate_button = main.affiliateArea,
             Term_button = main.terms,
         });
-        ClubKit.SubmitWith(signIn.send, signIn.email, signIn.password);
-        ClubKit.SubmitWith(registration.join, registration.login, registration.email, registration.password);
         signIn.back.onClick.AddListener(welcome.ShowMain);
         registration.back.onClick.AddListener(welcome.ShowMain);
-        ((EscapeRouter)root.AddComponent(new EscapeRouter()))
-            .Layer("error pop-up", () => errorPanel.ErrorPanelGroup is { alpha: > 0 }, errorPanel.OnClose)
+        ClubSceneParts.Escape(frame, errorPanel)
             .Layer("form", () => signIn.panel.gameObject.activeSelf || registration.panel.gameObject.activeSelf, welcome.ShowMain)
             .Layer("welcome", () => true, page.BackToMain);
     }
