@@ -137,18 +137,24 @@ public sealed class ClubMemberTests
     }
 
     [Fact]
-    public void A_late_import_reply_after_sign_out_fills_nothing()
+    public void Late_replies_after_sign_out_fill_neither_the_profile_nor_the_cabinets_tabs()
     {
-        var shop = ProfileShop().Hold(AccountCommand.GetFirstName);
+        var shop = ProfileShop().Raw(ClubCabinetClient.GetAffiliate, "Circle\n8%\nAIKO-FORGE\nText\n"u8.ToArray())
+            .Hold(AccountCommand.GetFirstName, ClubCabinetClient.GetAffiliate);
         using var club = new ClubHost(2, shop, Remembered(57));
         var member = club.Get<Login_php>();
-        club.RunUntil(() => shop.held.Count == 1 && member.Email.Length > 0, 5, "the import out");
+        club.RunUntil(() => shop.held.Count == 2 && member.Email.Length > 0, 5, "the import and the cabinet's content out");
 
         club.Tap(Profile + "SignOut");
-        shop.Release(shop.held[0]);
+        foreach (var request in shop.held)
+        {
+            shop.Release(request);
+        }
         club.host.RunFrames(10);
 
         Assert.Equal("", member.firstName);
+        Assert.Equal("", club.Label(Cabinet + "/Tabs/Afillate/Code"));
+        Assert.Equal("Affiliate programme", club.Label(Cabinet + "/Tabs/Afillate/Name"));
     }
 
     public static TheoryData<string, string, bool, bool> SignInOutcomes => new()
