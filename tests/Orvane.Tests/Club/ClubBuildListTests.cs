@@ -11,6 +11,7 @@ namespace Orvane.Tests.Club;
 /// The app's build list holds the club at the indices the club's controls load, the water scene at one of its
 /// own, and nothing at the indices in between: a load of one of those is refused like an unknown index.
 /// </summary>
+[Collection("App")]
 public sealed class ClubBuildListTests : IDisposable
 {
     private readonly World _world = new(new ManualClock());
