@@ -20,19 +20,15 @@ internal sealed class ClubHost : IDisposable
 
     private readonly AppHost _host;
 
-    public ClubHost(int buildIndex, ClubShop? shop = null, MemorySettingsStore? settings = null, bool withMailPage = true, Action<ClubHost>? beforeLoad = null)
+    public ClubHost(int buildIndex, ClubShop? shop = null, MemorySettingsStore? settings = null)
     {
         this.shop = shop ?? new ClubShop();
         this.settings = settings ?? new MemorySettingsStore();
         _host = new AppHost(this.settings, http: this.shop);
         OrvaneApp.Configure(world, _host.options);
         world.scenes.Set(ClubScenes.Main, new SceneDefinition("MainStandIn", _ => { }));
-        if (withMailPage)
-        {
-            world.scenes.Set(ClubScenes.Mail, new SceneDefinition("MailStandIn", _ => { }));
-        }
+        world.scenes.Set(ClubScenes.Mail, new SceneDefinition("MailStandIn", _ => { }));
         world.scenes.SceneLoaded += (scene, _) => loaded.Add(scene.buildIndex);
-        beforeLoad?.Invoke(this);
         world.scenes.LoadNow(buildIndex);
         host.RunFrames(2);
     }

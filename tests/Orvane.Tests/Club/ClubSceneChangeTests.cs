@@ -68,17 +68,19 @@ public sealed class ClubSceneChangeTests
         member.ExpectLoad(ClubScenes.Main);
     }
 
-    [Fact]
-    public void A_scene_the_build_does_not_hold_is_refused_with_a_logged_error_and_the_club_stays()
+    [Theory]
+    [InlineData(5)]
+    [InlineData(40)]
+    public void A_scene_the_build_does_not_hold_is_refused_with_a_logged_error_and_the_club_stays(int index)
     {
-        using var club = new ClubHost(ClubScenes.Club, withMailPage: false);
+        using var club = new ClubHost(ClubScenes.Club);
 
-        club.Tap(ClubHost.Club + "Main/Card/Mail");
+        ClubScenes.Load(club.Get<VIPClubPage>(), club.loadingScreen, index);
         club.host.RunFrames(30);
 
         Assert.Equal([ClubScenes.Club], club.loaded);
         Assert.False(club.loadingScreen.loading, "no indicator left spinning over a scene that stays");
-        Assert.Contains(club.world.log.capture.lines, l => l.isError && l.message.Contains("13", StringComparison.Ordinal));
+        Assert.Contains(club.world.log.capture.lines, l => l.isError && l.message.Contains(index.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal));
         Assert.True(club.PanelShown(ClubHost.Club + "Main"));
     }
 

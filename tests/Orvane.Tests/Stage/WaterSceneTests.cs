@@ -70,6 +70,10 @@ public sealed class WaterSceneTests : IDisposable
         OrvaneApp.Configure(_world, new AppOptions());
         Assert.Equal(OrvaneApp.WaterSceneIndex, _world.scenes.IndexOf(CameraTransformToParts.WaterSceneName));
         Assert.Equal(count, _world.scenes.sceneCountInBuildSettings);
+        // The news page and the club mail page sit at their own indices further on.
+        Assert.Equal(NewsScene.Name, _world.scenes.NameOf(3));
+        Assert.Equal(ClubMailScene.Name, _world.scenes.NameOf(13));
+        Assert.Equal(14, _world.scenes.sceneCountInBuildSettings);
     }
 
     [Fact]
