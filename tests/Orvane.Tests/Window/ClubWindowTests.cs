@@ -9,7 +9,7 @@ public sealed class ClubWindowTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     [Fact]
-    public void The_demo_member_signs_in_to_the_club_by_typing_reads_the_cabinet_signs_out_and_goes_back_to_the_main_menu()
+    public void The_demo_member_signs_in_to_the_club_by_typing_reads_the_cabinet_signs_out_checks_addresses_on_the_mail_page_and_goes_back_to_the_main_menu()
     {
         var script = Path.Combine(_dir, "club-flow.txt");
         File.WriteAllText(script, File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Window", "club-flow.txt")).Replace("{dir}", _dir));
@@ -32,9 +32,14 @@ public sealed class ClubWindowTests : IDisposable
         Assert.Equal("'FORGE15'", Shown("Club/Canvas/Cabinet/Tabs/Coupon/Code/Text"));
         Assert.Equal("'A free silk sageo in the colour of your choice'", Shown("Club/Canvas/Cabinet/Tabs/LuckyDay/Gift"));
         Assert.Equal("'Not given'", Shown("Club/Canvas/Cabinet/Profile/Name"));
+        // The club mail page: a stranger's address gets the not-a-member line, the member's their coupon; back to the club.
+        Assert.True(output.Contains("Club: loading scene 13.", StringComparison.Ordinal), output);
+        Assert.NotEqual("''", Shown("Canvas/ClubMailPage/EmailPanel/Form/Text1"));
+        Assert.Contains("FORGE-AIKO-10", Shown("Canvas/ClubMailPage/CouponPanel/Coupon/CouponText"), StringComparison.Ordinal);
+        // Back on the club: the club's own back control was there to tap (a missing control fails the script).
         Assert.Equal("'Browsing as a guest'", Shown("MainContextView/Canvas/MainMenuPage/Menu/Account"));
         Assert.DoesNotContain("orvane-demo", output);
-        foreach (var shot in new[] { "club.png", "typed.png", "cabinet.png", "coupon.png", "lucky-day.png", "signed-out.png", "menu.png" })
+        foreach (var shot in new[] { "club.png", "typed.png", "cabinet.png", "coupon.png", "lucky-day.png", "signed-out.png", "mail-stranger.png", "mail-member.png", "club-again.png", "menu.png" })
         {
             Assert.True(PngImage.Load(Path.Combine(_dir, shot)).DistinctColours() > 60, shot);
         }
