@@ -110,7 +110,8 @@ public sealed class DevShopServer : IAsyncDisposable
                 new ContactScript(database, forms),
                 new NewsScript(database, forms),
                 new DepenciesScript(database, forms),
-                new ShopPages(database, forms));
+                new ShopPages(database, forms),
+                new ClubCabinetScript(new ClubCabinetStore(database), accounts, forms, options.timeProvider));
             devices = DeviceServices.Map(app, database, forms, options.timeProvider);
 
             await app.StartAsync(cancellationToken);
@@ -155,7 +156,7 @@ public sealed class DevShopServer : IAsyncDisposable
 
     private static void Map(WebApplication app, ILogger logger, ConnectScript connect, VipClubScript club, CartScript cart,
         EngravingScript engraving, CouponScript coupon, ContactScript contact, NewsScript news, DepenciesScript depencies,
-        ShopPages pages)
+        ShopPages pages, ClubCabinetScript cabinet)
     {
         // A fault in a handler becomes a short text reply and a log line, never a dropped connection.
         app.Use(async (context, next) =>
@@ -177,6 +178,7 @@ public sealed class DevShopServer : IAsyncDisposable
 
         app.Map("/connect.php", connect.HandleAsync);
         app.Map("/VipClubEmaill.php", club.HandleAsync);
+        app.Map("/club_cabinet.php", cabinet.HandleAsync);
         app.Map("/add_cart_pr.php", cart.HandleAsync);
         app.MapGet("/cart/{id:long}/engraving.png", cart.PictureAsync);
         app.Map("/add_create_engraving.php", engraving.HandleAsync);

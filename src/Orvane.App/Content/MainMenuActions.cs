@@ -1,6 +1,8 @@
+using Orvane.App.Accounts.Club;
 using Orvane.App.Catalogue.Saves;
 using Orvane.App.Ordering;
 using Orvane.App.Shell;
+using Orvane.App.Shell.Loading;
 using Orvane.App.Shell.Panels;
 using Orvane.Engine.Scene;
 using Orvane.Engine.UI.Typesetting;
@@ -115,6 +117,16 @@ public sealed class MainMenuActions : Behaviour
     }
 
     public MainContextView? contextView { get; set; }
+
+    /// <summary>The loading screen the members' club is loaded through.</summary>
+    public LoadingSceneWhithEffect? loadingScreen { get; set; }
+
+    /// <summary>Leaves for the members' club, its scene loaded behind the busy indicator.</summary>
+    public void OpenClub()
+    {
+        world.log.Info("Main menu: Members' club.");
+        ClubScenes.Load(this, loadingScreen, ClubScenes.Club);
+    }
 
     public ErrorPanel? errorPanel { get; set; }
 

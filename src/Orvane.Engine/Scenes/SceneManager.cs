@@ -37,19 +37,25 @@ public sealed class SceneManager
         return _buildList.Count - 1;
     }
 
-    /// <summary>Puts a scene at a fixed build index, filling any gap with empty scenes.</summary>
+    // What fills the indices below a fixed one that nothing was put at: it holds no scene and never loads.
+    private static readonly Action<SceneBuildContext> Gap = _ => { };
+
+    /// <summary>Puts a scene at a fixed build index; the indices skipped on the way hold no scene.</summary>
     public void Set(int buildIndex, SceneDefinition definition)
     {
         while (_buildList.Count <= buildIndex)
         {
-            _buildList.Add(new SceneDefinition($"Unused{_buildList.Count}", _ => { }));
+            _buildList.Add(new SceneDefinition($"Unused{_buildList.Count}", Gap));
         }
         _buildList[buildIndex] = definition;
     }
 
-    public int IndexOf(string name) => _buildList.FindIndex(d => d.name == name);
+    public int IndexOf(string name) => _buildList.FindIndex(d => d.name == name && d.build != Gap);
 
-    public string? NameOf(int buildIndex) => buildIndex >= 0 && buildIndex < _buildList.Count ? _buildList[buildIndex].name : null;
+    /// <summary>The name of the scene at that build index; null when the index holds none.</summary>
+    public string? NameOf(int buildIndex) => Holds(buildIndex) ? _buildList[buildIndex].name : null;
+
+    private bool Holds(int buildIndex) => buildIndex >= 0 && buildIndex < _buildList.Count && _buildList[buildIndex].build != Gap;
 
     public LoadedScene GetActiveScene() => _active ?? ImplicitScene();
 
@@ -119,7 +125,7 @@ public sealed class SceneManager
 
     private (SceneDefinition? Def, int Index) Resolve(int buildIndex)
     {
-        if (buildIndex < 0 || buildIndex >= _buildList.Count)
+        if (!Holds(buildIndex))
         {
             _world.log.Error($"Scene with build index {buildIndex} couldn't be loaded because it is not in the build list.");
             return (null, buildIndex);

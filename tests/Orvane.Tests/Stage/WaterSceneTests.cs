@@ -64,10 +64,12 @@ public sealed class WaterSceneTests : IDisposable
     {
         Assert.Equal(StartScene.Name, _world.scenes.NameOf(0));
         Assert.Equal(MainScene.Name, _world.scenes.NameOf(1));
-        Assert.Equal(2, _world.scenes.IndexOf(CameraTransformToParts.WaterSceneName));
+        Assert.Equal(OrvaneApp.WaterSceneIndex, _world.scenes.IndexOf(CameraTransformToParts.WaterSceneName));
+        var count = _world.scenes.sceneCountInBuildSettings;
         // Listing the app twice keeps one water scene in the same place.
         OrvaneApp.Configure(_world, new AppOptions());
-        Assert.Equal(2, _world.scenes.IndexOf(CameraTransformToParts.WaterSceneName));
+        Assert.Equal(OrvaneApp.WaterSceneIndex, _world.scenes.IndexOf(CameraTransformToParts.WaterSceneName));
+        Assert.Equal(count, _world.scenes.sceneCountInBuildSettings);
         // The news page and the club mail page sit at their own indices further on.
         Assert.Equal(NewsScene.Name, _world.scenes.NameOf(3));
         Assert.Equal(ClubMailScene.Name, _world.scenes.NameOf(13));

@@ -28,7 +28,7 @@ public static class MainMenuLayout
         [
             ("WishList", "Wish list", actions.OpenWishList),
             ("News", "News & media", actions.OpenNews),
-            ("Club", "Members' club", () => actions.ComingSoon("The members' club")),
+            ("Club", "Members' club", actions.OpenClub),
             ("Coupons", "Coupons", actions.OpenCoupons),
             ("Contact", "Contact us", actions.OpenContact),
         ];

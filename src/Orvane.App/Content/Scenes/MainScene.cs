@@ -49,6 +49,7 @@ public static class MainScene
         var errorPanel = ErrorPanelLayout.Build(world, canvas.transform, out var errorObject);
         var startPage = StartPageLayout.Build(canvas.transform);
         var mainMenu = MainMenuLayout.Build(canvas.transform, errorPanel);
+        mainMenu.loadingScreen = loadingScreen;
         SignInPageLayout.Build(canvas.transform, errorPanel, loadingScreen);
         RegisterPageLayout.Build(canvas.transform, errorPanel, loadingScreen);
         var configurator = SwordsMenuLayout.Build(canvas.transform, stage, animation, errorPanel);
