@@ -168,3 +168,4 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Orvane.App.Shell.Pages.RegisterPageMediator.Id_umeta_set", Justification = "A name the catalogue, the stored designs or the shop's protocols fix")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Orvane.App.Shell.Pages.SignInPageMediator.ID", Justification = "A name the catalogue, the stored designs or the shop's protocols fix")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Orvane.App.Shell.Pages.SignInPageMediator.Confirm", Justification = "A name the catalogue, the stored designs or the shop's protocols fix")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Orvane.App.Device.Sharing.ScreenshotDelegate.setSprite(Orvane.Engine.Rendering.Texture)", Justification = "A name the catalogue, the stored designs or the shop's protocols fix")]

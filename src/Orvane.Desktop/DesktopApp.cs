@@ -100,6 +100,8 @@ public sealed class DesktopApp
             {
                 picker.post = world.Post;
             }
+            var stageCapture = new DesktopStageCapture(world.Post);
+            platform.stageCapture = stageCapture;
             if (!scene.shaderLoaded)
             {
                 log.Error("The stage shaders did not compile; the 3D view will be empty.");
@@ -110,7 +112,7 @@ public sealed class DesktopApp
             {
                 inApp.Open(_options.browse);
             }
-            var (frame, fpsWatch) = Loop(world, clock, scene, pictures, ui, music, screenshots, inApp, fonts, log);
+            var (frame, fpsWatch) = Loop(world, clock, scene, pictures, ui, music, screenshots, stageCapture, inApp, fonts, log);
             if (embedded is not null)
             {
                 embedded.StopAsync().GetAwaiter().GetResult();
@@ -288,6 +290,8 @@ public sealed class DesktopApp
         platform.systemInfo = new DesktopSystemInfo();
         platform.systemBrowser = new DesktopSystemBrowser(log);
         platform.clipboard = new DesktopClipboard();
+        platform.shareSheet = new DesktopShareSheet(log, platform.clipboard, PicturesFolder.ForThisSession);
+        platform.deviceClock = new DesktopDeviceClock(log);
         platform.imageDecoder = new RaylibImageDecoder();
         platform.picturePicker = new DesktopPicturePicker(log);
         platform.screenshot = screenshots;
@@ -326,7 +330,7 @@ public sealed class DesktopApp
     /// </summary>
     private (int Frames, System.Diagnostics.Stopwatch Watch) Loop(
         World world, IClock clock, SceneRenderer scene, GpuPictureRenderer pictures, UiRenderer ui, DesktopMusic music, DesktopScreenshot screenshots,
-        DesktopInAppBrowser inApp, FontSet fonts, Log log)
+        DesktopStageCapture stageCapture, DesktopInAppBrowser inApp, FontSet fonts, Log log)
     {
         ScriptPlayer? script = null;
         if (_options.script is not null)
@@ -391,6 +395,8 @@ public sealed class DesktopApp
             var h = Raylib.GetScreenHeight();
             scene.Draw(world, w, h);
             Rlgl.DrawRenderBatchActive();
+            // A picture of the stage is read back here, before the interface is drawn over it.
+            stageCapture.TakeFromScreen();
             ui.Draw(world);
             Rlgl.DrawRenderBatchActive();
             inApp.Draw(fonts);

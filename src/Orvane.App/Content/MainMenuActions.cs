@@ -80,6 +80,20 @@ public sealed class MainMenuActions : Behaviour
         contact.Open();
     }
 
+    /// <summary>The screenshot button's handler that "Share" calls.</summary>
+    public Device.Sharing.Share? share { get; set; }
+
+    public void ShareScreenshot()
+    {
+        world.log.Info("Main menu: Share.");
+        if (share is null)
+        {
+            world.log.Error("Main menu: no share handler is wired.");
+            return;
+        }
+        share.OnShareButton();
+    }
+
     public MainContextView? contextView { get; set; }
 
     public ErrorPanel? errorPanel { get; set; }

@@ -50,7 +50,7 @@ public static class MainMenuLayout
         col.Space(16);
         var (music, share) = col.Pair("Music", "Share", Palette.ButtonHeight);
         UiKit.Button(music, "♫  Music", ButtonKind.Ghost, Palette.Caption).onClick.AddListener(() => actions.ComingSoon("Music"));
-        UiKit.Button(share, "⇪  Share", ButtonKind.Ghost, Palette.Caption).onClick.AddListener(() => actions.ComingSoon("Sharing a screenshot"));
+        UiKit.Button(share, "⇪  Share", ButtonKind.Ghost, Palette.Caption).onClick.AddListener(actions.ShareScreenshot);
         col.Space(16);
         UiKit.Button(col.Add("Quit", Palette.ButtonHeight), "Quit", ButtonKind.Ghost).onClick.AddListener(actions.Quit);
         card.sizeDelta = new Vector2(560, col.y + 32);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Orvane.App.Catalogue.CustomSize;
 using Orvane.App.Content.Kit;
 using Orvane.App.Content.Pages;
+using Orvane.App.Device.Sharing;
 using Orvane.App.Ordering;
 using Orvane.App.Shell;
 using Orvane.App.Shell.Loading;
@@ -75,6 +76,9 @@ public static class MainScene
         picker.fileBrowser = PictureBrowserLayout.Build(canvas.transform);
         cart.pickerController = picker;
         configurator.engravingSender.shop = new ShopServer(options, world);
+        var share = BuildShare(ctx, canvas.transform);
+        mainMenu.share = share;
+        configurator.view.Share?.onClick.AddListener(share.OnShareButton);
         errorObject.transform.SetAsLastSibling();
         cart.horizontalLoadPanel = LoadPanelLayout.Build(canvas.transform);
         cart.verticalLoadPanel = LoadPanelLayout.BuildPortrait(canvas.transform);
@@ -134,6 +138,17 @@ public static class MainScene
         view.errorPanel = errorPanel;
         mainMenu.contextView = view;
     }
+
+    /// <summary>The scene's screenshot-and-share component with its card, and the handler the share buttons call.</summary>
+    private static Share BuildShare(SceneBuildContext ctx, Transform canvas)
+    {
+        var host = ctx.Root(ScreenshotShare.ObjectName);
+        var component = (ScreenshotShare)host.AddComponent(new ScreenshotShare { shareText = ShareText });
+        ShareCardLayout.Build(canvas, component);
+        return (Share)host.AddComponent(new Share { screenshotShare = component });
+    }
+
+    public const string ShareText = "A Japanese sword I designed in Orvane, the sword workshop.";
 
     private static CameraTransformToParts BuildCamera(SceneBuildContext ctx)
     {
