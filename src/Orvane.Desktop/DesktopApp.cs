@@ -72,9 +72,18 @@ public sealed class DesktopApp
         IClock clock = fixedStep ? new ManualClock() : new SystemClock();
         var platform = new Engine.Platform.PlatformServices();
         var screenshots = new DesktopScreenshot();
-        using var music = new DesktopMusic(log, Path.Combine(assets, "music")) { available = audio };
+        var musicFolder = Path.Combine(_options.dataDir, "cache", "music");
+        using var music = new DesktopMusic(log, musicFolder) { available = audio };
+        // The pieces are composed on first start while the window and the shop come up; only with a sound card.
+        var composing = audio ? Task.Run(() => Orvane.App.Device.Sound.MusicLibrary.Ensure(musicFolder, log)) : Task.FromResult(0);
+        if (audio)
+        {
+            SystemVolume.Log(log);
+        }
         using var inApp = new DesktopInAppBrowser(ChromiumLocator.Find(_options.chromium), new DesktopSystemBrowser(log), log);
         EquipPlatform(platform, screenshots, music, inApp, log);
+        var picturesDir = _options.picturesDir;
+        platform.shareSheet = new DesktopShareSheet(log, platform.clipboard, picturesDir is null ? PicturesFolder.ForThisSession : () => picturesDir);
         // Scripted runs take no device input.
         using var rawButtons = _options.script is null ? XRawButtons.TryOpen(log) : null;
         _rawButtons = rawButtons;
@@ -107,6 +116,7 @@ public sealed class DesktopApp
                 log.Error("The stage shaders did not compile; the 3D view will be empty.");
             }
             var embedded = AwaitShop(shopStart, log);
+            composing.GetAwaiter().GetResult();
             BuildWorld(world, embedded, log);
             if (_options.browse is not null)
             {
@@ -290,7 +300,6 @@ public sealed class DesktopApp
         platform.systemInfo = new DesktopSystemInfo();
         platform.systemBrowser = new DesktopSystemBrowser(log);
         platform.clipboard = new DesktopClipboard();
-        platform.shareSheet = new DesktopShareSheet(log, platform.clipboard, PicturesFolder.ForThisSession);
         platform.deviceClock = new DesktopDeviceClock(log);
         platform.imageDecoder = new RaylibImageDecoder();
         platform.picturePicker = new DesktopPicturePicker(log);
@@ -309,6 +318,7 @@ public sealed class DesktopApp
             shopAddress = shop.Length == 0 || shop.EndsWith('/') ? shop : shop + "/",
             probeAddress = AppOptions.ProbeFor(shop),
             dataFolder = AppContext.BaseDirectory,
+            storePage = _options.storePage ?? "",
             notice = _options.shop is null && embedded is null ? Orvane.App.Shell.ShopServer.BuiltInShopFailedMessage : null,
         };
         log.Info(shop.Length == 0 ? "Shop server: none; running offline" : $"Shop server: {appOptions.shopAddress}");

@@ -8,6 +8,12 @@ public sealed record DesktopOptions
 {
     public string? shop { get; init; }
 
+    /// <summary>Where shared pictures are kept (default: the desktop's pictures folder).</summary>
+    public string? picturesDir { get; init; }
+
+    /// <summary>The store page the rating prompt opens (default: the shop's home page).</summary>
+    public string? storePage { get; init; }
+
     public string dataDir { get; init; } = DefaultDataDir();
 
     /// <summary>Render this many frames, save <see cref="screenshot"/> if given, and exit.</summary>
@@ -49,6 +55,8 @@ public sealed record DesktopOptions
 
         Usage: Orvane [options]
           --shop URL             shop server address (default: the embedded local shop)
+          --store-page URL       the page the rating prompt's Rate now opens (default: the shop's home page)
+          --pictures-dir DIR     where shared pictures go, in its "Orvane" folder (default: the desktop's pictures folder)
           --data-dir DIR         settings database and logs (default: the user's data folder)
           --frames N             render N frames, then exit (with --screenshot: save the last one)
           --screenshot FILE      PNG file for the picture taken after --frames
@@ -62,6 +70,9 @@ public sealed record DesktopOptions
           --chromium PATH        the Chromium that shows in-app pages (default: chromium on PATH)
           --help                 this text
         """;
+
+    private static bool IsWebAddress(string text) =>
+        Uri.TryCreate(text, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https";
 
     public static string DefaultDataDir() =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Orvane");
@@ -87,11 +98,22 @@ public sealed record DesktopOptions
                 {
                     case "--shop":
                         var shop = Value();
-                        if (!Uri.TryCreate(shop, UriKind.Absolute, out var uri) || (uri.Scheme != "http" && uri.Scheme != "https"))
+                        if (!IsWebAddress(shop))
                         {
                             return (null, $"--shop needs an http or https address, not '{shop}'.");
                         }
                         o = o with { shop = shop };
+                        break;
+                    case "--store-page":
+                        var store = Value();
+                        if (!IsWebAddress(store))
+                        {
+                            return (null, $"--store-page needs an http or https address, not '{store}'.");
+                        }
+                        o = o with { storePage = store };
+                        break;
+                    case "--pictures-dir":
+                        o = o with { picturesDir = Path.GetFullPath(Value()) };
                         break;
                     case "--data-dir":
                         o = o with { dataDir = Path.GetFullPath(Value()) };
@@ -153,7 +175,7 @@ public sealed record DesktopOptions
                         break;
                     case "--browse":
                         var page = Value();
-                        if (!Uri.TryCreate(page, UriKind.Absolute, out var pageUri) || (pageUri.Scheme != "http" && pageUri.Scheme != "https"))
+                        if (!IsWebAddress(page))
                         {
                             return (null, $"--browse needs an http or https address, not '{page}'.");
                         }

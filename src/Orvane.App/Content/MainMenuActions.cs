@@ -80,6 +80,11 @@ public sealed class MainMenuActions : Behaviour
         contact.Open();
     }
 
+    /// <summary>The two sides of the music switch, for the music control.</summary>
+    public Engine.UI.Controls.Button? musicOn { get; set; }
+
+    public Engine.UI.Controls.Button? musicOff { get; set; }
+
     /// <summary>The screenshot button's handler that "Share" calls.</summary>
     public Device.Sharing.Share? share { get; set; }
 

@@ -3,6 +3,7 @@ using Orvane.App.Catalogue.CustomSize;
 using Orvane.App.Content.Kit;
 using Orvane.App.Content.Pages;
 using Orvane.App.Device.Sharing;
+using Orvane.App.Device.Sound;
 using Orvane.App.Ordering;
 using Orvane.App.Shell;
 using Orvane.App.Shell.Loading;
@@ -76,9 +77,15 @@ public static class MainScene
         picker.fileBrowser = PictureBrowserLayout.Build(canvas.transform);
         cart.pickerController = picker;
         configurator.engravingSender.shop = new ShopServer(options, world);
+        var music = ctx.Root("Music");
+        var player = (MusicPlayer)music.AddComponent(new MusicPlayer { enabled = false, tracks = MusicLibrary.Tracks });
+        music.AddComponent(new SoundControll { music_on = mainMenu.musicOn, music_off = mainMenu.musicOff, music_source = [player] });
         var share = BuildShare(ctx, canvas.transform);
         mainMenu.share = share;
         configurator.view.Share?.onClick.AddListener(share.OnShareButton);
+        // The rating prompt waits its time over whatever page is up, under the pop-up.
+        var storePage = options.storePage.Length > 0 ? options.storePage : options.shopAddress;
+        RatePromptLayout.Build(canvas.transform, stage.cam!, wishList.gameObject, storePage);
         errorObject.transform.SetAsLastSibling();
         cart.horizontalLoadPanel = LoadPanelLayout.Build(canvas.transform);
         cart.verticalLoadPanel = LoadPanelLayout.BuildPortrait(canvas.transform);
