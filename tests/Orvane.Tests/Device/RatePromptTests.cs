@@ -108,10 +108,11 @@ public sealed class RatePromptTests
             Assert.False(first.shown);
             Assert.Equal("Later", settings.GetString("Rate"));
             // A prompt made again in the same run (its scene loaded anew) does not start a second wait.
-            first.NewPrompt(first.prompt.renderCamera!);
+            var again = first.NewPrompt(first.prompt.renderCamera!);
             first.Seconds(800);
             Assert.False(first.shown);
-            Assert.All(first.world.FindObjectsOfType<CustomRateApp>(), p => Assert.False(p.isOpen));
+            Assert.False(again.isOpen);
+            Assert.Equal(0f, again.ratePanel!.alpha);
             Assert.Empty(first.browsed);
         }
         using (var second = new Run(settings))
