@@ -319,6 +319,7 @@ public sealed class DesktopApp
             probeAddress = AppOptions.ProbeFor(shop),
             dataFolder = AppContext.BaseDirectory,
             storePage = _options.storePage ?? "",
+            ratePromptSeconds = _options.rateAfter ?? 360f,
             notice = _options.shop is null && embedded is null ? Orvane.App.Shell.ShopServer.BuiltInShopFailedMessage : null,
         };
         log.Info(shop.Length == 0 ? "Shop server: none; running offline" : $"Shop server: {appOptions.shopAddress}");

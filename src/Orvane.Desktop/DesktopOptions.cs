@@ -8,6 +8,9 @@ public sealed record DesktopOptions
 {
     public string? shop { get; init; }
 
+    /// <summary>Seconds into a run before the rating prompt asks (default 360).</summary>
+    public float? rateAfter { get; init; }
+
     /// <summary>Where shared pictures are kept (default: the desktop's pictures folder).</summary>
     public string? picturesDir { get; init; }
 
@@ -56,6 +59,7 @@ public sealed record DesktopOptions
         Usage: Orvane [options]
           --shop URL             shop server address (default: the embedded local shop)
           --store-page URL       the page the rating prompt's Rate now opens (default: the shop's home page)
+          --rate-after SECONDS   when the rating prompt asks (default: 360 seconds into a run)
           --pictures-dir DIR     where shared pictures go, in its "Orvane" folder (default: the desktop's pictures folder)
           --data-dir DIR         settings database and logs (default: the user's data folder)
           --frames N             render N frames, then exit (with --screenshot: save the last one)
@@ -111,6 +115,14 @@ public sealed record DesktopOptions
                             return (null, $"--store-page needs an http or https address, not '{store}'.");
                         }
                         o = o with { storePage = store };
+                        break;
+                    case "--rate-after":
+                        var after = Value();
+                        if (!float.TryParse(after, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || !(seconds >= 0) || float.IsInfinity(seconds))
+                        {
+                            return (null, $"--rate-after needs a number of seconds, not '{after}'.");
+                        }
+                        o = o with { rateAfter = seconds };
                         break;
                     case "--pictures-dir":
                         o = o with { picturesDir = Path.GetFullPath(Value()) };

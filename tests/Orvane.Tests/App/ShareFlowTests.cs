@@ -106,7 +106,16 @@ public sealed class ShareFlowTests : IDisposable
             Assert.True(_host.IsShown(Card + "SharedRow/OpenFolder"));
             _host.Tap(Card + "SharedRow/Done");
         }
-        Assert.False(_host.IsShown(Canvas + "ErrorPanel/Card") && _host.world.Find(Canvas + "ErrorPanel")!.GetComponent<Engine.UI.CanvasGroup>()!.alpha > 0);
+        Assert.Equal(0f, _host.world.Find(Canvas + "ErrorPanel")!.GetComponent<Engine.UI.CanvasGroup>()!.alpha);
+
+        // Escape puts the card away and only the card: the workshop stays, with no question about leaving.
+        _host.Tap(Canvas + "SwordsMenuPage/Tools/Share");
+        _host.RunFrames(1);
+        _host.world.input.next.keysPressed.Add(Engine.Input.KeyCode.Escape);
+        _host.RunFrames(2);
+        Assert.False(_host.IsShown(Canvas + "ShareCard"));
+        Assert.True(_host.IsShown(Canvas + "SwordsMenuPage"));
+        Assert.False(_host.IsShown(Canvas + "SaveDialogs/SaveAskPanel"));
     }
 
     [Fact]

@@ -15,7 +15,7 @@ public static class RatePromptLayout
     public const string Title = "Enjoying the workshop?";
     public const string Text = "If Orvane serves you well, a rating on its store page helps other sword lovers find it. It takes a moment.";
 
-    public static CustomRateApp Build(Transform canvas, Camera renderCamera, GameObject wishList, string storePage)
+    public static CustomRateApp Build(Transform canvas, Camera renderCamera, GameObject wishList, string storePage, float timeToShow = 360f)
     {
         var page = UiKit.Fill(canvas, "RatePrompt");
         page.gameObject.AddComponent<Image>().color = new Color(0, 0, 0, 0.6f);
@@ -38,6 +38,7 @@ public static class RatePromptLayout
             renderCamera = renderCamera,
             wishList = wishList,
             androidAppUrl = storePage,
+            timeToShow = timeToShow,
             ratePanel = group,
             laterButton = later,
             rateNowButton = rate,
