@@ -17,8 +17,14 @@ public sealed class SaveScreenshot : Behaviour
 
     public ScreenshotShare? screenshotShare { get; set; }
 
-    /// <summary>Where the picture is written before the share sheet takes it (the app's temporary folder).</summary>
-    public string temporaryFolder { get; set; } = Path.Combine(Path.GetTempPath(), "orvane-share");
+    private bool _ownFolder;
+
+    /// <summary>
+    /// Where the picture is written before the share sheet takes it. By default a folder of this run's own in the
+    /// temporary folder, made private on first use (a shared, fixed name there could be prepared by another user
+    /// to redirect the write), and removed with the card.
+    /// </summary>
+    public string? temporaryFolder { get; set; }
 
     /// <summary>After each share: where the sheet kept the picture, or null when it could not be shared.</summary>
     public event Action<SharedFile?>? Shared;
@@ -54,10 +60,34 @@ public sealed class SaveScreenshot : Behaviour
         Shared?.Invoke(kept);
     }
 
+    protected override void OnDestroy() => RemoveOwnFolder();
+
+    protected override void OnApplicationQuit() => RemoveOwnFolder();
+
+    private void RemoveOwnFolder()
+    {
+        if (_ownFolder && temporaryFolder is not null && Directory.Exists(temporaryFolder))
+        {
+            try
+            {
+                Directory.Delete(temporaryFolder, recursive: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                world.log.Warning($"Share: could not remove {temporaryFolder}: {e.Message}");
+            }
+        }
+    }
+
     private string? Write(Texture picture, string name)
     {
         try
         {
+            if (temporaryFolder is null)
+            {
+                temporaryFolder = Directory.CreateTempSubdirectory("orvane-share-").FullName;
+                _ownFolder = true;
+            }
             Directory.CreateDirectory(temporaryFolder);
             // The name comes from the locale's date: only its last part is used, so it stays in the folder.
             var path = Path.Combine(temporaryFolder, Path.GetFileName(name));
