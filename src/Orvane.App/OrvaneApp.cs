@@ -12,5 +12,7 @@ public static class OrvaneApp
         world.scenes.Set(0, StartScene.Definition(options));
         world.scenes.Set(1, MainScene.Definition(options));
         world.scenes.Set(2, WaterScene.Definition());
+        world.scenes.Set(3, NewsScene.Definition(options));
+        world.scenes.Set(13, ClubMailScene.Definition(options));
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Orvane.App.Catalogue.Authoring;
 using Orvane.Desktop.Rendering;
 
 namespace Orvane.Desktop;
@@ -53,6 +54,15 @@ public sealed record DesktopOptions
     /// <summary>Developer aid: draws the stage without the contact shadow, to see what the shadow does.</summary>
     public bool noShadow { get; init; }
 
+    /// <summary>Workbench: the authoring action to run on <see cref="authorFile"/> instead of starting the app.</summary>
+    public string? authorAction { get; init; }
+
+    /// <summary>Workbench: the catalogue file the authoring action reads.</summary>
+    public string? authorFile { get; init; }
+
+    /// <summary>Workbench: the authoring action may replace a result file written before.</summary>
+    public bool overwrite { get; init; }
+
     public const string Usage = """
         Orvane — design a Japanese sword and order it from the shop.
 
@@ -72,6 +82,9 @@ public sealed record DesktopOptions
           --quality LEVEL        low, high or auto (default): auto is low on a software renderer, high on a GPU
           --no-shadow            draw the stage without the sword's contact shadow (for comparing pictures)
           --chromium PATH        the Chromium that shows in-app pages (default: chromium on PATH)
+          --author create-part FILE
+                                 workbench: run the catalogue action on FILE and write FILE's .authored.json beside it
+          --overwrite            with --author: replace an .authored.json written before
           --help                 this text
         """;
 
@@ -176,6 +189,17 @@ public sealed record DesktopOptions
                         }
                         o = o with { quality = level };
                         break;
+                    case "--author":
+                        var action = Value();
+                        if (action != CreatePartCommand.Name)
+                        {
+                            return (null, $"--author knows the action create-part, not '{action}'.");
+                        }
+                        o = o with { authorAction = action, authorFile = Path.GetFullPath(Value()) };
+                        break;
+                    case "--overwrite":
+                        o = o with { overwrite = true };
+                        break;
                     case "--no-shadow":
                         o = o with { noShadow = true };
                         break;
@@ -204,6 +228,10 @@ public sealed record DesktopOptions
             {
                 return (null, e.Message);
             }
+        }
+        if (o.overwrite && o.authorAction is null)
+        {
+            return (null, "--overwrite goes with --author.");
         }
         if (o.screenshot is not null && o.frames is null)
         {

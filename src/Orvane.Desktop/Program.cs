@@ -1,3 +1,5 @@
+using Orvane.App.Catalogue.Authoring;
+
 namespace Orvane.Desktop;
 
 public static class Program
@@ -14,6 +16,10 @@ public static class Program
         {
             Console.WriteLine(DesktopOptions.Usage);
             return 0;
+        }
+        if (options.authorFile is { } file)
+        {
+            return CreatePartCommand.Run(file, options.overwrite, Console.Out, Console.Error);
         }
         return new DesktopApp(options).Run();
     }

@@ -12,7 +12,8 @@ namespace Orvane.Desktop;
 /// <c>paste TEXT</c>; <c>wheel D</c>; <c>screenshot FILE</c>; <c>log TEXT</c>; <c>text PATH</c> (logs the label there);
 /// <c>orientation portrait|landscape</c> (sets the screen orientation as the app would); <c>await-file FILE</c>
 /// (frames go on until FILE exists, at most a minute of wall-clock time: a run kept in step with a program outside
-/// it); <c>quit</c>. Lines starting with # are comments.
+/// it); <c>scene N</c> (loads the scene of build index N in place of the current one, for a run that starts
+/// where no control leads yet); <c>quit</c>. Lines starting with # are comments.
 /// </summary>
 public sealed class ScriptPlayer
 {
@@ -177,6 +178,15 @@ public sealed class ScriptPlayer
                     _ => throw new FormatException($"orientation is portrait or landscape, not '{rest}'"),
                 };
                 world.log.Info($"Script: orientation {rest}");
+                break;
+            case "scene":
+                var index = (int)Num(rest);
+                if (world.scenes.NameOf(index) is not { } sceneName)
+                {
+                    throw new FormatException($"no scene has build index {index}");
+                }
+                world.scenes.LoadSceneAsync(index);
+                world.log.Info($"Script: scene {index} ({sceneName})");
                 break;
             case "quit":
                 quitRequested = true;

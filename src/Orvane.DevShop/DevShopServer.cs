@@ -177,15 +177,16 @@ public sealed class DevShopServer : IAsyncDisposable
         app.Map("/add_coupon.php", coupon.HandleAsync);
         app.Map("/contact_us.php", contact.HandleAsync);
         app.Map("/add_news.php", news.HandleAsync);
+        app.MapGet("/videos/list.txt", news.VideosAsync);
         app.Map("/app_scripts/reads/get_depencies.php", depencies.HandleAsync);
 
         app.MapGet("/", pages.HomeAsync);
         app.MapGet("/blog/", pages.BlogAsync);
         app.MapGet("/swords/orvane/", pages.CollectionAsync);
-        app.MapGet("/affiliate-area/", pages.AffiliateAsync);
-        app.MapGet("/terms-and-conditions/", pages.TermsAsync);
+        app.MapGet("/affiliate-area/", AffiliatePage.ServeAsync);
+        app.MapGet("/terms-and-conditions/", TermsPage.ServeAsync);
         app.MapGet("/contact-messages/", pages.ContactMessagesAsync);
-        app.MapMethods("/my-account/lost-password/", ["GET", "POST"], pages.LostPasswordAsync);
+        app.MapMethods("/my-account/lost-password/", ["GET", "POST"], pages.lostPassword.ServeAsync);
         app.MapFallback((HttpContext context) => Reply.HtmlAsync(context,
             Html.Page("Not found", "<p class=\"card\">There is no such page in the shop. <a href=\"/\">Back to the shop</a></p>"),
             StatusCodes.Status404NotFound));

@@ -23,6 +23,14 @@ internal sealed partial class CatalogueFileReader
         foreach (var (part, names, permanent) in _references)
         {
             var target = permanent ? part.permanentList : part.dependencyList;
+            if (!permanent)
+            {
+                // A part listed twice allows nothing more; it is a slip (an authoring action run twice, say).
+                foreach (var twice in names.GroupBy(n => n, StringComparer.Ordinal).Where(g => g.Count() > 1))
+                {
+                    Error($"part '{part.assetName}': 'dependencyList' names '{twice.Key}' {Times(twice.Count())}");
+                }
+            }
             foreach (var n in names)
             {
                 if (_base.FindPart(n) is { } p)
@@ -36,6 +44,8 @@ internal sealed partial class CatalogueFileReader
             }
         }
     }
+
+    private static string Times(int n) => n == 2 ? "twice" : $"{n} times";
 
     private void CheckTree()
     {

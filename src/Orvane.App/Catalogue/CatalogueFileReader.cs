@@ -11,7 +11,7 @@ namespace Orvane.App.Catalogue;
 /// </summary>
 internal sealed partial class CatalogueFileReader
 {
-    private static readonly JsonDocumentOptions Options = new()
+    internal static readonly JsonDocumentOptions Options = new()
     {
         AllowTrailingCommas = true,
         CommentHandling = JsonCommentHandling.Skip,

@@ -59,11 +59,15 @@ internal static class DemoContent
 
         Run("INSERT INTO club_settings (name, value) VALUES ('title', $v)", ("$v", "Orvane Forge Circle"));
         Run("INSERT INTO club_settings (name, value) VALUES ('description', $v)",
-            ("$v", "Members of the Forge Circle get a standing discount, first sight of new blades and a lucky-day draw every month."));
-        foreach (var (email, name) in new[] { (DemoEmail, "Aiko Tanabe"), ("hiro@orvane.test", "Hiro Sato"), ("mei@orvane.test", "Mei Kato") })
+            ("$v", "Members of the Forge Circle get a standing discount, first sight of new blades and a lucky-day draw every month. Check your address to see your members' coupon."));
+        // Each member's reply on the club mail page is the member's own coupon.
+        foreach (var (email, name, code) in new[]
+        {
+            (DemoEmail, "Aiko Tanabe", "FORGE-AIKO-10"), ("hiro@orvane.test", "Hiro Sato", "FORGE-HIRO-10"), ("mei@orvane.test", "Mei Kato", "FORGE-MEI-10"),
+        })
         {
             Run("INSERT INTO club_members (email, display_name, welcome) VALUES ($e, $n, $w)",
-                ("$e", email), ("$n", name), ("$w", $"Welcome back, {name}. Your member code is CIRCLE-10."));
+                ("$e", email), ("$n", name), ("$w", $"{name}, your coupon {code} takes 10% off every sword you order until 31 December 2027."));
         }
 
         Run("""

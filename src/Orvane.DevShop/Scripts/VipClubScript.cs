@@ -5,8 +5,9 @@ namespace Orvane.DevShop.Scripts;
 
 /// <summary>
 /// The club mail script VipClubEmaill.php: the club's title and text, and whether an address is a member's.
-/// Its replies carry no byte-order mark. A member's address answers a welcome text (always 3 or more
-/// characters); any other address answers "no", two characters, which the app reads as not a member.
+/// Its replies carry no byte-order mark. A member's address answers the member's coupon (always 3 or more
+/// characters), which the club mail page shows; any other address answers "no", two characters, which the
+/// app reads as not a member.
 /// </summary>
 internal sealed class VipClubScript
 {

@@ -133,6 +133,14 @@ public sealed class CatalogueLoaderTests
             "katana.json: part 'SteelType Tamahagane': 'dependencyList' names 'Hamon Missing', which is no part of this file"
         },
         {
+            "dependency listed twice", r => PartOf(r, "SteelType Folded 1095")["dependencyList"]!.AsArray().Add("Hamon Suguha"),
+            "katana.json: part 'SteelType Folded 1095': 'dependencyList' names 'Hamon Suguha' twice"
+        },
+        {
+            "dependency listed three times", r => PartOf(r, "Hamon Gunome")["dependencyList"] = new JsonArray("Kissaki Plain", "Kissaki Plain", "Kissaki Plain"),
+            "katana.json: part 'Hamon Gunome': 'dependencyList' names 'Kissaki Plain' 3 times"
+        },
+        {
             "unknown permanent part", r => PartOf(r, "Saya Ishime")["permanentList"]!.AsArray().Add("Sageo Gold"),
             "katana.json: part 'Saya Ishime': 'permanentList' names 'Sageo Gold', which is no part of this file"
         },

@@ -68,7 +68,10 @@ public sealed class WaterSceneTests : IDisposable
         // Listing the app twice keeps one water scene in the same place.
         OrvaneApp.Configure(_world, new AppOptions());
         Assert.Equal(2, _world.scenes.IndexOf(CameraTransformToParts.WaterSceneName));
-        Assert.Equal(3, _world.scenes.sceneCountInBuildSettings);
+        // The news page and the club mail page sit at their own indices further on.
+        Assert.Equal(NewsScene.Name, _world.scenes.NameOf(3));
+        Assert.Equal(ClubMailScene.Name, _world.scenes.NameOf(13));
+        Assert.Equal(14, _world.scenes.sceneCountInBuildSettings);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orvane.App.Catalogue.Authoring;
 using Orvane.App.Catalogue.CustomSize;
 using Orvane.App.Content.Kit;
 using Orvane.App.Content.Pages;
@@ -41,6 +42,7 @@ public static class MainScene
         var animation = (AnimationBuild)ctx.Root("Animations").AddComponent(new AnimationBuild { stage = stage });
         ctx.Root("EventSystem").AddComponent<EventSystem>();
         var loadingScreen = ctx.Root("LoadingScreen").AddComponent<LoadingSceneWhithEffect>();
+        ctx.Root("JsonAssembly").AddComponent(new JsonAssembly(options.dataFolder));
 
         var root = ctx.Root("MainContextView");
         var canvas = UiKit.Canvas(world, "Canvas", 0, root.transform);
