@@ -18,6 +18,12 @@ public sealed record AppOptions
     /// <summary>The app's read-only data folder; asset bundles live in its "AssetBundles" folder.</summary>
     public string dataFolder { get; init; } = AppContext.BaseDirectory;
 
+    /// <summary>The store page the rating prompt's Rate opens; empty for the shop's own home page.</summary>
+    public string storePage { get; init; } = "";
+
+    /// <summary>Seconds into a run before the rating prompt asks.</summary>
+    public float ratePromptSeconds { get; init; } = 360f;
+
     /// <summary>A message for the customer in the pop-up once the workshop is up (such as why it runs offline), or null.</summary>
     public string? notice { get; init; }
 

@@ -76,9 +76,18 @@ public sealed class DesktopApp
         IClock clock = fixedStep ? new ManualClock() : new SystemClock();
         var platform = new Engine.Platform.PlatformServices();
         var screenshots = new DesktopScreenshot();
-        using var music = new DesktopMusic(log, Path.Combine(assets, "music")) { available = audio };
+        var musicFolder = Path.Combine(_options.dataDir, "cache", "music");
+        using var music = new DesktopMusic(log, musicFolder) { available = audio };
+        // The pieces are composed on first start while the window and the shop come up; only with a sound card.
+        var composing = audio ? Task.Run(() => Orvane.App.Device.Sound.MusicLibrary.Ensure(musicFolder, log)) : Task.FromResult(0);
+        if (audio)
+        {
+            SystemVolume.Log(log);
+        }
         using var inApp = new DesktopInAppBrowser(ChromiumLocator.Find(_options.chromium), new DesktopSystemBrowser(log), log);
         EquipPlatform(platform, screenshots, music, inApp, log);
+        var picturesDir = _options.picturesDir;
+        platform.shareSheet = new DesktopShareSheet(log, platform.clipboard, picturesDir is null ? PicturesFolder.ForThisSession : () => picturesDir);
         // Scripted runs take no device input.
         using var rawButtons = _options.script is null ? XRawButtons.TryOpen(log) : null;
         _rawButtons = rawButtons;
@@ -104,17 +113,20 @@ public sealed class DesktopApp
             {
                 picker.post = world.Post;
             }
+            var stageCapture = new DesktopStageCapture(world.Post);
+            platform.stageCapture = stageCapture;
             if (!scene.shaderLoaded)
             {
                 log.Error("The stage shaders did not compile; the 3D view will be empty.");
             }
             var embedded = AwaitShop(shopStart, log);
+            composing.GetAwaiter().GetResult();
             BuildWorld(world, embedded, log);
             if (_options.browse is not null)
             {
                 inApp.Open(_options.browse);
             }
-            var (frame, fpsWatch) = Loop(world, clock, scene, pictures, ui, music, screenshots, inApp, fonts, log);
+            var (frame, fpsWatch) = Loop(world, clock, scene, pictures, ui, music, screenshots, stageCapture, inApp, fonts, log);
             // The notification stream ends with the app, before the shop it listens to.
             _push?.Dispose();
             _analytics?.Dispose();
@@ -296,6 +308,7 @@ public sealed class DesktopApp
         platform.systemInfo = new DesktopSystemInfo();
         platform.systemBrowser = new DesktopSystemBrowser(log);
         platform.clipboard = new DesktopClipboard();
+        platform.deviceClock = new DesktopDeviceClock(log);
         platform.imageDecoder = new RaylibImageDecoder();
         platform.picturePicker = new DesktopPicturePicker(log);
         platform.screenshot = screenshots;
@@ -314,6 +327,8 @@ public sealed class DesktopApp
             shopAddress = shop.Length == 0 || shop.EndsWith('/') ? shop : shop + "/",
             probeAddress = AppOptions.ProbeFor(shop),
             dataFolder = AppContext.BaseDirectory,
+            storePage = _options.storePage ?? "",
+            ratePromptSeconds = _options.rateAfter ?? 360f,
             notice = _options.shop is null && embedded is null ? Orvane.App.Shell.ShopServer.BuiltInShopFailedMessage : null,
             console = _options.console,
             firstRunCleaner = true,
@@ -340,7 +355,7 @@ public sealed class DesktopApp
     /// </summary>
     private (int Frames, System.Diagnostics.Stopwatch Watch) Loop(
         World world, IClock clock, SceneRenderer scene, GpuPictureRenderer pictures, UiRenderer ui, DesktopMusic music, DesktopScreenshot screenshots,
-        DesktopInAppBrowser inApp, FontSet fonts, Log log)
+        DesktopStageCapture stageCapture, DesktopInAppBrowser inApp, FontSet fonts, Log log)
     {
         ScriptPlayer? script = null;
         if (_options.script is not null)
@@ -405,6 +420,8 @@ public sealed class DesktopApp
             var h = Raylib.GetScreenHeight();
             scene.Draw(world, w, h);
             Rlgl.DrawRenderBatchActive();
+            // A picture of the stage is read back here, before the interface is drawn over it.
+            stageCapture.TakeFromScreen();
             ui.Draw(world);
             Rlgl.DrawRenderBatchActive();
             inApp.Draw(fonts);

@@ -9,6 +9,15 @@ public sealed record DesktopOptions
 {
     public string? shop { get; init; }
 
+    /// <summary>Seconds into a run before the rating prompt asks (default 360).</summary>
+    public float? rateAfter { get; init; }
+
+    /// <summary>Where shared pictures are kept (default: the desktop's pictures folder).</summary>
+    public string? picturesDir { get; init; }
+
+    /// <summary>The store page the rating prompt opens (default: the shop's home page).</summary>
+    public string? storePage { get; init; }
+
     public string dataDir { get; init; } = DefaultDataDir();
 
     /// <summary>Render this many frames, save <see cref="screenshot"/> if given, and exit.</summary>
@@ -62,6 +71,9 @@ public sealed record DesktopOptions
 
         Usage: Orvane [options]
           --shop URL             shop server address (default: the embedded local shop)
+          --store-page URL       the page the rating prompt's Rate now opens (default: the shop's home page)
+          --rate-after SECONDS   when the rating prompt asks (default: 360 seconds into a run)
+          --pictures-dir DIR     where shared pictures go, in its "Orvane" folder (default: the desktop's pictures folder)
           --data-dir DIR         settings database and logs (default: the user's data folder)
           --frames N             render N frames, then exit (with --screenshot: save the last one)
           --screenshot FILE      PNG file for the picture taken after --frames
@@ -79,6 +91,9 @@ public sealed record DesktopOptions
           --overwrite            with --author: replace an .authored.json written before
           --help                 this text
         """;
+
+    private static bool IsWebAddress(string text) =>
+        Uri.TryCreate(text, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https";
 
     public static string DefaultDataDir() =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Orvane");
@@ -104,11 +119,30 @@ public sealed record DesktopOptions
                 {
                     case "--shop":
                         var shop = Value();
-                        if (!Uri.TryCreate(shop, UriKind.Absolute, out var uri) || (uri.Scheme != "http" && uri.Scheme != "https"))
+                        if (!IsWebAddress(shop))
                         {
                             return (null, $"--shop needs an http or https address, not '{shop}'.");
                         }
                         o = o with { shop = shop };
+                        break;
+                    case "--store-page":
+                        var store = Value();
+                        if (!IsWebAddress(store))
+                        {
+                            return (null, $"--store-page needs an http or https address, not '{store}'.");
+                        }
+                        o = o with { storePage = store };
+                        break;
+                    case "--rate-after":
+                        var after = Value();
+                        if (!float.TryParse(after, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || !(seconds >= 0) || float.IsInfinity(seconds))
+                        {
+                            return (null, $"--rate-after needs a number of seconds, not '{after}'.");
+                        }
+                        o = o with { rateAfter = seconds };
+                        break;
+                    case "--pictures-dir":
+                        o = o with { picturesDir = Path.GetFullPath(Value()) };
                         break;
                     case "--data-dir":
                         o = o with { dataDir = Path.GetFullPath(Value()) };
@@ -184,7 +218,7 @@ public sealed record DesktopOptions
                         break;
                     case "--browse":
                         var page = Value();
-                        if (!Uri.TryCreate(page, UriKind.Absolute, out var pageUri) || (pageUri.Scheme != "http" && pageUri.Scheme != "https"))
+                        if (!IsWebAddress(page))
                         {
                             return (null, $"--browse needs an http or https address, not '{page}'.");
                         }

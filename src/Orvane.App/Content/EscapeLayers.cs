@@ -1,6 +1,8 @@
 using Orvane.App.Catalogue.CustomSize;
 using Orvane.App.Catalogue.Saves;
 using Orvane.App.Content.Pages;
+using Orvane.App.Device.Rating;
+using Orvane.App.Device.Sharing;
 using Orvane.App.Shell;
 using Orvane.App.Shell.Pages;
 using Orvane.App.Shell.Panels;
@@ -10,14 +12,15 @@ namespace Orvane.App.Content;
 
 /// <summary>
 /// The Escape layers of the main scene, from the top down as they draw: the error pop-up over everything, then
-/// a playing presentation, the picture browser, the save dialogs, the custom-size dialog, the part description and the engraving panels
+/// the rating prompt and the share card, a playing presentation, the picture browser, the save dialogs, the custom-size dialog, the part description and the engraving panels
 /// of the workshop, the sword-type chooser, and last the pages with their ways back.
 /// </summary>
 public static class EscapeLayers
 {
     public static EscapeRouter Build(
         GameObject root, ErrorPanel errorPanel, SwordsMenuPage configurator, SwordSaveController saving,
-        GameObject customSizePanel, SwordTypeChooser chooser, WishListSwordBuild wishList, MainMenuActions mainMenu)
+        GameObject customSizePanel, SwordTypeChooser chooser, WishListSwordBuild wishList, MainMenuActions mainMenu,
+        ShareCard shareCard, CustomRateApp ratePrompt)
     {
         var router = (EscapeRouter)root.AddComponent(new EscapeRouter());
         var picker = configurator.picker;
@@ -29,6 +32,9 @@ public static class EscapeLayers
 
         router
             .Layer("error pop-up", () => errorPanel.ErrorPanelGroup is { alpha: > 0 }, errorPanel.OnClose)
+            // Escape puts the rating prompt away unanswered: the next run asks again.
+            .Layer("rating prompt", () => ratePrompt.isOpen, ratePrompt.Close)
+            .Layer("share card", () => shareCard.gameObject.activeInHierarchy, shareCard.Close)
             // A playing presentation hides the workshop's controls; Escape ends it before anything else.
             .Layer("presentation", () => configurator.tools.presentation is { isPlaying: true }, () => configurator.tools.EndPresentation())
             // The browser takes Escape as its own Cancel.

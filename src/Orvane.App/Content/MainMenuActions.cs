@@ -82,6 +82,25 @@ public sealed class MainMenuActions : Behaviour
         contact.Open();
     }
 
+    /// <summary>The two sides of the music switch, for the music control.</summary>
+    public Engine.UI.Controls.Button? musicOn { get; set; }
+
+    public Engine.UI.Controls.Button? musicOff { get; set; }
+
+    /// <summary>The screenshot button's handler that "Share" calls.</summary>
+    public Device.Sharing.Share? share { get; set; }
+
+    public void ShareScreenshot()
+    {
+        world.log.Info("Main menu: Share.");
+        if (share is null)
+        {
+            world.log.Error("Main menu: no share handler is wired.");
+            return;
+        }
+        share.OnShareButton();
+    }
+
     /// <summary>
     /// Opens the news and media page: its scene loads over this one, the menu card waits hidden and comes back
     /// when the page's scene unloads.

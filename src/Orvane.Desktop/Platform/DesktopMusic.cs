@@ -10,6 +10,7 @@ internal sealed class DesktopMusic(Log log, string musicFolder) : IMusic, IDispo
     private Music _music;
     private bool _loaded;
     private float _volume = 1f;
+    private bool _silenceLogged;
 
     public bool available { get; set; }
 
@@ -32,6 +33,11 @@ internal sealed class DesktopMusic(Log log, string musicFolder) : IMusic, IDispo
     {
         if (!available)
         {
+            if (!_silenceLogged)
+            {
+                _silenceLogged = true;
+                log.Info($"Music: no audio device, so {track} and what follows stay silent.");
+            }
             return;
         }
         Unload();
@@ -52,6 +58,7 @@ internal sealed class DesktopMusic(Log log, string musicFolder) : IMusic, IDispo
         Raylib.SetMusicVolume(_music, _volume);
         Raylib.PlayMusicStream(_music);
         isPlaying = true;
+        log.Info($"Music: playing {Path.GetFileName(path)}.");
     }
 
     public void Stop()
@@ -87,6 +94,11 @@ internal sealed class DesktopMusic(Log log, string musicFolder) : IMusic, IDispo
         if (_loaded && isPlaying)
         {
             Raylib.UpdateMusicStream(_music);
+            // A track that does not loop has ended once the stream stops by itself.
+            if (!_music.Looping && !Raylib.IsMusicStreamPlaying(_music))
+            {
+                isPlaying = false;
+            }
         }
     }
 

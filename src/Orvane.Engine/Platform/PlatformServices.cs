@@ -14,6 +14,8 @@ public sealed class PlatformServices
     public IImageDecoder imageDecoder { get; set; } = new HeadlessImageDecoder();
     public IShareSheet shareSheet { get; set; } = new HeadlessShareSheet();
     public IScreenshot screenshot { get; set; } = new HeadlessScreenshot();
+    public IStageCapture stageCapture { get; set; } = new HeadlessStageCapture();
+    public IDeviceClock deviceClock { get; set; } = new HeadlessDeviceClock();
     public IAnalytics analytics { get; set; } = new HeadlessAnalytics();
     public IPushNotifications pushNotifications { get; set; } = new HeadlessPushNotifications();
     public IDesktopNotifier notifier { get; set; } = new HeadlessDesktopNotifier();

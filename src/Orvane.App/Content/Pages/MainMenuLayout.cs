@@ -4,6 +4,8 @@ using Orvane.App.Device.Analytics;
 using Orvane.App.Shell.Pages;
 using Orvane.App.Shell.Panels;
 using Orvane.Engine.Scene;
+using Orvane.Engine.UI;
+using Orvane.Engine.UI.Controls;
 using Orvane.Engine.UI.Typesetting;
 
 namespace Orvane.App.Content.Pages;
@@ -52,9 +54,10 @@ public static class MainMenuLayout
         actions.signInButton = signIn.gameObject;
         actions.signOutButton = signOut.gameObject;
         col.Space(16);
-        var (music, share) = col.Pair("Music", "Share", Palette.ButtonHeight);
-        UiKit.Button(music, "♫  Music", ButtonKind.Ghost, Palette.Caption).onClick.AddListener(() => actions.ComingSoon("Music"));
-        UiKit.Button(share, "⇪  Share", ButtonKind.Ghost, Palette.Caption).onClick.AddListener(() => actions.ComingSoon("Sharing a screenshot"));
+        var (musicOn, musicOff) = col.Pair("MusicOn", "MusicOff", Palette.ButtonHeight);
+        actions.musicOn = MusicButton(musicOn, "♫", "Music on");
+        actions.musicOff = MusicButton(musicOff, "✕", "Music off");
+        UiKit.Button(col.Add("Share", Palette.ButtonHeight), "⇪  Share a picture", ButtonKind.Ghost, Palette.Caption).onClick.AddListener(actions.ShareScreenshot);
         col.Space(16);
         var quit = UiKit.Button(col.Add("Quit", Palette.ButtonHeight), "Quit", ButtonKind.Ghost);
         quit.onClick.AddListener(actions.Quit);
@@ -65,5 +68,18 @@ public static class MainMenuLayout
         page.gameObject.AddComponent<MainMenuPageView>();
         page.gameObject.AddComponent<StartsHidden>();
         return actions;
+    }
+
+    /// <summary>One side of the music switch: its icon first (brass, shown when the side is chosen), then its caption.</summary>
+    private static Button MusicButton(RectTransform rt, string icon, string caption)
+    {
+        var button = UiKit.Button(rt, caption, ButtonKind.Ghost, Palette.Caption);
+        var label = button.GetComponentInChildren<Text>(true)!;
+        label.alignment = TextAnchor.MiddleLeft;
+        label.rectTransform.offsetMin = new Vector2(64, label.rectTransform.offsetMin.Y);
+        var mark = UiKit.Rect(rt, "Icon", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(32, 40));
+        UiKit.Label(mark, icon, Palette.Body, FontFace.SansBold, Palette.Brass, TextAnchor.MiddleCenter);
+        mark.SetAsFirstSibling();
+        return button;
     }
 }

@@ -192,7 +192,6 @@ public static class SwordsMenuLayout
         viewSword.onClick.AddListener(actions.ViewSword);
         display.onClick.AddListener(actions.Presentation);
         tsuba.onClick.AddListener(() => actions.OpenCategory(Categories.Tsuba));
-        share.onClick.AddListener(() => errorPanel.OnShow("Sharing a picture of your sword will arrive in a later update of Orvane."));
         left.onClick.AddListener(() => menu.ScrollArrow(-1));
         right.onClick.AddListener(() => menu.ScrollArrow(1));
         foreach (var b in groups.SelectMany(g => g.GetComponentsInChildren<Button>(true)))

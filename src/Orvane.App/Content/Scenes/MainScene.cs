@@ -3,6 +3,8 @@ using Orvane.App.Catalogue.Authoring;
 using Orvane.App.Catalogue.CustomSize;
 using Orvane.App.Content.Kit;
 using Orvane.App.Content.Pages;
+using Orvane.App.Device.Sharing;
+using Orvane.App.Device.Sound;
 using Orvane.App.Ordering;
 using Orvane.App.Shell;
 using Orvane.App.Shell.Loading;
@@ -78,6 +80,15 @@ public static class MainScene
         picker.fileBrowser = PictureBrowserLayout.Build(canvas.transform);
         cart.pickerController = picker;
         configurator.engravingSender.shop = new ShopServer(options, world);
+        var music = ctx.Root("Music");
+        var player = (MusicPlayer)music.AddComponent(new MusicPlayer { enabled = false, tracks = MusicLibrary.Tracks });
+        music.AddComponent(new SoundControll { music_on = mainMenu.musicOn, music_off = mainMenu.musicOff, music_source = [player] });
+        var (share, shareCard) = BuildShare(ctx, canvas.transform);
+        mainMenu.share = share;
+        configurator.view.Share?.onClick.AddListener(share.OnShareButton);
+        // The rating prompt waits its time over whatever page is up, under the pop-up.
+        var storePage = options.storePage.Length > 0 ? options.storePage : options.shopAddress;
+        var ratePrompt = RatePromptLayout.Build(canvas.transform, stage.cam!, wishList.gameObject, storePage, options.ratePromptSeconds);
         errorObject.transform.SetAsLastSibling();
         cart.horizontalLoadPanel = LoadPanelLayout.Build(canvas.transform);
         cart.verticalLoadPanel = LoadPanelLayout.BuildPortrait(canvas.transform);
@@ -98,7 +109,7 @@ public static class MainScene
         });
         configurator.view.Save?.onClick.AddListener(saving.TrySave);
         configurator.back.onClick.AddListener(saving.TryBack);
-        configurator.view.escape = EscapeLayers.Build(root, errorPanel, configurator, saving, customSizePanel, chooser, wishList, mainMenu).Route;
+        configurator.view.escape = EscapeLayers.Build(root, errorPanel, configurator, saving, customSizePanel, chooser, wishList, mainMenu, shareCard, ratePrompt).Route;
         saving.onBack += () => configurator.view.back?.onClick.Invoke();
         cart.engravingInput = configurator.engravingText.input;
         configurator.engravingText.apply = _ => cart.SaveEngravingTextData();
@@ -138,6 +149,17 @@ public static class MainScene
         view.errorPanel = errorPanel;
         mainMenu.contextView = view;
     }
+
+    /// <summary>The scene's screenshot-and-share component with its card, and the handler the share buttons call.</summary>
+    private static (Share Share, ShareCard Card) BuildShare(SceneBuildContext ctx, Transform canvas)
+    {
+        var host = ctx.Root(ScreenshotShare.ObjectName);
+        var component = (ScreenshotShare)host.AddComponent(new ScreenshotShare { shareText = ShareText });
+        var card = ShareCardLayout.Build(canvas, component);
+        return ((Share)host.AddComponent(new Share { screenshotShare = component }), card);
+    }
+
+    public const string ShareText = "A Japanese sword I designed in Orvane, the sword workshop.";
 
     private static CameraTransformToParts BuildCamera(SceneBuildContext ctx)
     {
