@@ -63,7 +63,7 @@ public sealed class MainMenuActions : Behaviour
         world.log.Info("Main menu: Coupons.");
         if (coupons is null)
         {
-            ComingSoon("Coupons");
+            NotWired("Coupons");
             return;
         }
         gameObject.SetActive(false);
@@ -75,7 +75,7 @@ public sealed class MainMenuActions : Behaviour
         world.log.Info("Main menu: Contact us.");
         if (contact is null)
         {
-            ComingSoon("The contact form");
+            NotWired("Contact us");
             return;
         }
         gameObject.SetActive(false);
@@ -110,7 +110,7 @@ public sealed class MainMenuActions : Behaviour
         world.log.Info("Main menu: News & media.");
         if (world.scenes.IndexOf(Scenes.NewsScene.Name) < 0)
         {
-            ComingSoon("News & media");
+            NotWired("News & media");
             return;
         }
         if (world.scenes.GetSceneByName(Scenes.NewsScene.Name) is not null)
@@ -161,7 +161,7 @@ public sealed class MainMenuActions : Behaviour
         world.log.Info("Main menu: Wish list.");
         if (wishList is null)
         {
-            ComingSoon("The wish list");
+            NotWired("Wish list");
             return;
         }
         gameObject.SetActive(false);
@@ -194,7 +194,8 @@ public sealed class MainMenuActions : Behaviour
     }
 
     /// <summary>A feature that is not in this version yet: a clear notice instead of a dead button.</summary>
-    public void ComingSoon(string feature) => errorPanel?.OnShow($"{feature} will arrive in a later update of Orvane.");
+    /// <summary>A menu entry whose page the scene did not wire: a fault of the build, logged rather than shown.</summary>
+    private void NotWired(string entry) => world.log.Error($"Main menu: \"{entry}\" has no page wired.");
 
     private void Go(string page)
     {

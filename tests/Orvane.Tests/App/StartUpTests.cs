@@ -169,18 +169,26 @@ public sealed class StartUpTests
         OnlyShown(host, "MainMenuPage");
     }
 
-    [Fact]
-    public void A_feature_still_to_come_says_so_in_the_pop_up_until_OK()
+    [Theory]
+    [InlineData("WishList")]
+    [InlineData("News")]
+    [InlineData("Club")]
+    [InlineData("Coupons")]
+    [InlineData("Contact")]
+    [InlineData("MusicOn")]
+    [InlineData("Share")]
+    public void Every_main_menu_entry_opens_its_feature_rather_than_a_notice(string entry)
     {
         using var host = new AppHost(new MemorySettingsStore()).StartAndSkipIntro();
         host.Tap(Canvas + "StartPage/Card/Skip");
-        host.Tap(Canvas + "MainMenuPage/Menu/Music");
-        var group = host.world.Find(Canvas + "ErrorPanel")!.GetComponent<CanvasGroup>()!;
-        Assert.Equal(1f, group.alpha);
-        Assert.Contains("will arrive in a later update of Orvane", host.Label(Canvas + "ErrorPanel/Card/Message").text);
-        host.Tap(Canvas + "ErrorPanel/Card/OK");
-        Assert.Equal(0f, group.alpha);
-        Assert.False(group.blocksRaycasts);
+        host.Tap(Canvas + "MainMenuPage/Menu/" + entry);
+        host.RunFrames(3);
+        // The club leaves the main scene, and its pop-up with it.
+        if (host.world.Find(Canvas + "ErrorPanel")?.GetComponent<CanvasGroup>() is { alpha: > 0 })
+        {
+            Assert.DoesNotContain("later update", host.Label(Canvas + "ErrorPanel/Card/Message").text);
+        }
+        Assert.DoesNotContain(host.world.log.capture.lines, l => l.message.Contains("has no page wired"));
     }
 
     [Fact]
