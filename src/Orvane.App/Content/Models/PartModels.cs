@@ -105,7 +105,7 @@ public sealed class PartModels
             go.transform.localScale = p.scale;
             go.AddComponent(new MeshFilter { sharedMesh = p.mesh });
             var material = p.takesPartMaterial && partMaterial is not null ? partMaterial : p.material;
-            go.AddComponent(new MeshRenderer { sharedMaterial = IsFitting(model) ? finishes.Finish(material) : material });
+            go.AddComponent(new MeshRenderer { sharedMaterial = model == "habaki" ? finishes.Collar(material) : IsFitting(model) ? finishes.Finish(material) : material });
         }
         return root;
     }
@@ -174,8 +174,8 @@ public sealed class PartModels
             "sageo" =>
             [
                 new PartPiece("Knot", SwordMeshes.OvalSweep(0.012f, _ => 0.0188f, 0.66f, 2, 24, name: "SageoKnot"), mat) { position = new Vector3(0.106f, SayaY(s, 0.1f), 0), rotation = QuaternionMath.FromEuler(0, 180, 0) },
-                new PartPiece("Cord", MeshBuilder.Tube(t => new Vector3(0.1f + t * s.length * 0.5f, SayaY(s, 0.1f + t * s.length * 0.5f) - 0.0185f - 0.01f * MathF.Sin(t * MathF.PI), 0.0125f - 0.004f * t), 0.0034f, 48, 10, false, "SageoCord"), mat) { scale = Vector3.One },
-                new PartPiece("Cord2", MeshBuilder.Tube(t => new Vector3(0.1f + t * s.length * 0.42f, SayaY(s, 0.1f + t * s.length * 0.42f) - 0.0185f - 0.006f * MathF.Sin(t * MathF.PI), 0.006f - 0.003f * t), 0.0034f, 48, 10, false, "SageoCord"), mat),
+                new PartPiece("Cord", SageoCord(s, 0.5f, 0.01f, 0.0125f, 0.004f, 0.4f), mat),
+                new PartPiece("Cord2", SageoCord(s, 0.42f, 0.006f, 0.006f, 0.003f, -0.3f), mat),
             ],
             "bag" => [new PartPiece("Bag", AccessoryMeshes.Bag(profile.totalLength + 0.06f), mat) { rotation = QuaternionMath.FromEuler(0, 0, 90) }],
             "box" => BoxPieces(profile, mat),
@@ -185,6 +185,16 @@ public sealed class PartModels
             _ => StandPieces(profile, mat, AccessoryMeshes.StandKind.TwoTier),
         };
     }
+
+    /// <summary>
+    /// One hanging run of the scabbard's cord: a flat braid from the cord knot along <paramref name="reach"/> of
+    /// the blade's length, sagging <paramref name="sag"/> under the scabbard, drifting in from
+    /// <paramref name="z"/> by <paramref name="drift"/>, its face towards the viewer and turning by
+    /// <paramref name="twist"/> over its run.
+    /// </summary>
+    private static Mesh SageoCord(BladeShape s, float reach, float sag, float z, float drift, float twist) =>
+        CordMeshes.Ribbon(t => new Vector3(0.1f + t * s.length * reach, SayaY(s, 0.1f + t * s.length * reach) - 0.0185f - sag * MathF.Sin(t * MathF.PI), z - drift * t),
+            Vector3.UnitZ, 0.0085f, 0.0014f, t => twist * MathF.Sin(t * MathF.PI * 1.5f), 40, "SageoCord");
 
     private Mesh Seppa(BladeShape s)
     {
