@@ -191,6 +191,47 @@ public sealed class MountModelsTests : IClassFixture<ShippedModelsFixture>
     }
 
     [Theory]
+    [MemberData(nameof(AllTypes))]
+    public void The_floor_stand_is_a_tall_rack_whose_cradles_hold_the_sword_at_its_own_height(SwordType type)
+    {
+        var p = SwordProfile.For(type);
+        var models = new PartModels();
+        Vector3[] Placed(PartPiece piece) => [.. piece.mesh.vertices.Select(v => Vector3.Transform(v, piece.matrix))];
+        // The mounted sword as the stand meets it: the scabbard and the handle's core.
+        var sword = models.Pieces("saya", p).Where(x => x.name == "SayaBody").Concat(models.Pieces("samegawa", p)).SelectMany(Placed).ToList();
+        var stand = models.Pieces("stand-floor", p);
+        var boards = stand.Where(x => x.name.StartsWith("Upright", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, boards.Count);
+        Assert.InRange(stand.SelectMany(Placed).Min(v => v.Y), PartModels.Floor - 0.001f, PartModels.Floor + 0.001f);
+        foreach (var board in boards)
+        {
+            var x = board.position.X;
+            var underside = sword.Where(v => MathF.Abs(v.X - x) < 0.01f).Min(v => v.Y);
+            var wood = Placed(board);
+            // Under the sword's axis the arm's cradle meets the sword's underside: neither floating nor sunk in.
+            var floor = wood.Where(v => MathF.Abs(v.Z) < 0.004f && v.Y < underside + 0.0005f && v.Y > underside - 0.03f).Max(v => v.Y);
+            Assert.True(underside - floor is >= -0.0005f and <= 0.003f, $"{type} at x = {x:F3}: cradle floor {floor:F4}, the sword's underside {underside:F4}");
+            // A lip in front and the board behind keep it there, and the board stands tall above it.
+            Assert.Contains(wood, v => v.Z > 0.012f && v.Y > underside + 0.004f && v.Y < underside + 0.03f);
+            Assert.True(wood.Max(v => v.Y) > 0.15f, $"{type}: the rack rises only to {wood.Max(v => v.Y):F3}");
+        }
+    }
+
+    [Fact]
+    public void Stand_boards_roll_their_faces_over_the_chamfers_without_a_seam()
+    {
+        // A base board 2 cm thick with 4 mm chamfers: every point on its top face's plane, the chamfers' upper
+        // edges included, is shaded as the face, and every point of the sawn edge as the edge.
+        var block = AccessoryMeshes.Block(0.3f, 0.02f, 0.15f, 0.004f, "Base");
+        var onTop = Enumerable.Range(0, block.vertices.Length).Where(i => MathF.Abs(block.vertices[i].Y - 0.01f) < 1e-5f).ToList();
+        Assert.True(onTop.Count > 8);
+        Assert.All(onTop, i => Assert.True(block.normals[i].Y > 0.999f, $"a normal {block.normals[i]} on the top face's edge"));
+        var middle = Enumerable.Range(0, block.vertices.Length).Where(i => MathF.Abs(block.vertices[i].Y) < 0.01f - 0.004f + 1e-5f).ToList();
+        Assert.NotEmpty(middle);
+        Assert.All(middle, i => Assert.True(MathF.Abs(block.normals[i].Y) < 1e-3f, $"a normal {block.normals[i]} on the sawn edge"));
+    }
+
+    [Theory]
     [InlineData("Saya Black Gloss", "Saya Matte Black")]
     [InlineData("Saya Crimson", "Saya Ishime")]
     [InlineData("Box Black Lacquer", "Box Gift")]

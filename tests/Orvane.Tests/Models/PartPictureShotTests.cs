@@ -2,6 +2,7 @@ using System.Numerics;
 using Orvane.App.Catalogue;
 using Orvane.App.Content.Kit;
 using Orvane.App.Content.Models;
+using Orvane.App.Content.Scenes;
 using Orvane.Engine.Platform.Headless;
 using Orvane.Engine.Rendering;
 
@@ -52,6 +53,51 @@ public sealed class PartPictureShotTests : IClassFixture<ShippedModelsFixture>
         // Headless, the painted strips differ as well.
         var renderer = new HeadlessPictureRenderer();
         Assert.False(renderer.Render(shots[0]).pixels.AsSpan().SequenceEqual(renderer.Render(shots[1]).pixels));
+    }
+
+    [Fact]
+    public void Polish_pictures_hold_the_blade_so_its_flat_mirrors_a_studio_light()
+    {
+        var (catalogue, models) = _fixture.Require();
+        var polishes = catalogue.For(SwordType.Katana)!.AllParts.Where(p => p.swordPart == SwordPart.HadoriPolish).ToList();
+        Assert.Equal(3, polishes.Count);
+        foreach (var polish in polishes)
+        {
+            var shot = models.pictures.ShotOf(polish, SwordType.Katana);
+            var (mesh, world, _) = Assert.Single(shot.items);
+            // The flat that carries the temper line: the blade's largest facing, on the side towards the viewer.
+            var toViewer = -Vector3.Normalize(shot.viewDir);
+            var facings = new Dictionary<(int, int, int), float>();
+            for (var t = 0; t < mesh.triangles.Length; t += 3)
+            {
+                var (a, b, c) = (mesh.vertices[mesh.triangles[t]], mesh.vertices[mesh.triangles[t + 1]], mesh.vertices[mesh.triangles[t + 2]]);
+                var n = Vector3.Cross(b - a, c - a);
+                if (n.LengthSquared() < 1e-20f)
+                {
+                    continue;
+                }
+                n = Vector3.Normalize(Vector3.TransformNormal(Vector3.Normalize(n), world));
+                if (Vector3.Dot(n, toViewer) <= 0.2f)
+                {
+                    continue;
+                }
+                var key = ((int)MathF.Round(n.X * 20), (int)MathF.Round(n.Y * 20), (int)MathF.Round(n.Z * 20));
+                facings[key] = facings.GetValueOrDefault(key) + Vector3.Cross(b - a, c - a).Length();
+            }
+            var (fx, fy, fz) = facings.MaxBy(f => f.Value).Key;
+            var flat = Vector3.Normalize(new Vector3(fx, fy, fz));
+            var mirrored = 2 * Vector3.Dot(flat, toViewer) * flat - toViewer;
+            // Which soft box the mirrored view meets, by the same rule the lit shader applies.
+            var lit = StudioLight.Boxes.Any(box =>
+            {
+                var d = Vector3.Normalize(box.direction);
+                var right = MathF.Abs(d.Y) > 0.99f ? Vector3.UnitX : Vector3.Normalize(Vector3.Cross(Vector3.UnitY, d));
+                var up = Vector3.Cross(d, right);
+                var along = Vector3.Dot(mirrored, d);
+                return along > 0.05f && MathF.Abs(Vector3.Dot(mirrored, right) / along) < box.halfSize.X * 0.9f && MathF.Abs(Vector3.Dot(mirrored, up) / along) < box.halfSize.Y * 0.9f;
+            });
+            Assert.True(lit, $"{polish.assetName}: the flat mirrors {mirrored}, no studio light");
+        }
     }
 
     [Theory]

@@ -21,8 +21,9 @@ public sealed class RenderLookTests : IDisposable
         var lit = Run("lit");
         var unshadowed = Run("unshadowed", "--no-shadow");
 
-        // The blade close-up: the steel's grey pixels in the band the blade crosses (the sky behind is orange).
-        var steel = Luminances(PngImage.Load(Path.Combine(lit, "blade.png")), 300, 980, 330, 395, grey: true);
+        // The blade close-up: the steel's grey pixels in the band the blade crosses (the sky behind is orange); the
+        // close-up has the forward blade across the frame, from about row 210 at the point to 350 at the right.
+        var steel = Luminances(PngImage.Load(Path.Combine(lit, "blade.png")), 300, 980, 240, 320, grey: true);
         Assert.True(steel.Count > 5000, $"only {steel.Count} steel pixels found");
         var (p5, p95) = (steel[steel.Count / 20], steel[steel.Count * 19 / 20]);
         // A flat-lit blade spans about 50 levels and peaks near 120; a soft box along the steel lifts its bright

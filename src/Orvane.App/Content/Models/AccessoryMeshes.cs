@@ -97,13 +97,14 @@ public static class AccessoryMeshes
     /// <summary>
     /// A desk stand's side board as an outline in (z, y): z towards the viewer (the sword lies at z = 0), y up
     /// from <paramref name="floor"/>. A flared foot, a rounded top, and for each rest height an arm that curves
-    /// forward into a cradle with a raised lip.
+    /// forward into a cradle with a raised lip. The board's top stands <paramref name="rise"/> above the highest
+    /// rest: a little for a desk stand, far for the floor stand's tall rack.
     /// </summary>
-    public static List<Vector2> DeskUprightOutline(float floor, IReadOnlyList<float> rests)
+    public static List<Vector2> DeskUprightOutline(float floor, IReadOnlyList<float> rests, float rise = 0.03f)
     {
         const float back = -0.075f;
         const float front = -0.022f;
-        var top = rests.Max() + 0.03f;
+        var top = rests.Max() + rise;
         var pts = new List<Vector2> { new(back - 0.012f, floor), new(0.03f, floor), new(0.03f, floor + 0.006f) };
         // The foot's top sweeps up into the board's front edge.
         Arc(pts, new Vector2(front + 0.02f, floor + 0.026f), 0.02f, -90, -180, 6);
@@ -124,25 +125,6 @@ public static class AccessoryMeshes
         pts.Add(new Vector2(back, floor + 0.03f));
         pts.Add(new Vector2(back - 0.012f, floor + 0.008f));
         return pts;
-    }
-
-    /// <summary>
-    /// The floor stand's board as an outline in (x, y) about its centre line, from y = 0 to
-    /// <paramref name="height"/>: a broad foot, a slender waist, and at the top a yoke with a round cradle that
-    /// holds a sword upright by its scabbard.
-    /// </summary>
-    public static List<Vector2> FloorUprightOutline(float height)
-    {
-        var right = new List<Vector2>
-        {
-            new(0.09f, 0), new(0.09f, 0.012f), new(0.062f, 0.016f), new(0.045f, 0.035f), new(0.03f, 0.07f), new(0.022f, 0.13f),
-            new(0.02f, height * 0.55f), new(0.026f, height - 0.08f), new(0.048f, height - 0.05f), new(0.062f, height - 0.03f),
-            new(0.062f, height - 0.008f), new(0.052f, height), new(0.03f, height),
-        };
-        var outline = new List<Vector2>(right);
-        Arc(outline, new Vector2(0, height), 0.024f, 0, -180, 12);
-        outline.AddRange(Enumerable.Reverse(right).Select(p => new Vector2(-p.X, p.Y)));
-        return outline;
     }
 
     /// <summary>Points of a circular arc from <paramref name="fromDeg"/> to <paramref name="toDeg"/> (degrees), <paramref name="steps"/> segments.</summary>
@@ -199,10 +181,12 @@ public static class AccessoryMeshes
                 }
             }
         }
-        // The rim: a chamfer from each face to the full outline, then the sawn edge.
-        var layers = new (IReadOnlyList<Vector2> Ring, float Depth)[]
+        // The rim: a chamfer from each face to the full outline, then the sawn edge. The chamfers are shaded as
+        // eased edges, their normals turning from the face's to the edge's, so they read as the same lacquered
+        // wood rolling over the corner rather than as a flat band mirroring the sky.
+        var layers = new (IReadOnlyList<Vector2> Ring, float Depth, float Face)[]
         {
-            (inset, half), (pts, half - chamfer), (pts, -half + chamfer), (inset, -half),
+            (inset, half, 1), (pts, half - chamfer, 0), (pts, -half + chamfer, 0), (inset, -half, -1),
         };
         for (var l = 0; l + 1 < layers.Length; l++)
         {
@@ -214,10 +198,26 @@ public static class AccessoryMeshes
                 var c = P(layers[l + 1].Ring[k2], layers[l + 1].Depth);
                 var d = P(layers[l + 1].Ring[k], layers[l + 1].Depth);
                 var e = pts[k2] - pts[k];
-                var outward = u * e.Y - v * e.X;
+                var outward = Vector3.Normalize(u * e.Y - v * e.X);
+                var near = layers[l].Face != 0 ? n * layers[l].Face : outward;
+                var far = layers[l + 1].Face != 0 ? n * layers[l + 1].Face : outward;
                 var along = Vector2.Distance(pts[0], pts[k]) / WoodTextures.Tile;
-                w.QuadFacing(a, b, c, d, new Vector2(along, 0), new Vector2(along + e.Length() / WoodTextures.Tile, 0),
-                    new Vector2(along + e.Length() / WoodTextures.Tile, thickness / WoodTextures.TileAcross), new Vector2(along, thickness / WoodTextures.TileAcross), outward);
+                var across = thickness / WoodTextures.TileAcross;
+                var along2 = along + e.Length() / WoodTextures.Tile;
+                var first = w.Vertex(a, near, new Vector2(along, 0));
+                w.Vertex(b, near, new Vector2(along2, 0));
+                w.Vertex(c, far, new Vector2(along2, across));
+                w.Vertex(d, far, new Vector2(along, across));
+                if (Vector3.Dot(Vector3.Cross(b - a, d - a), outward) >= 0)
+                {
+                    w.Triangle(first, first + 1, first + 2);
+                    w.Triangle(first, first + 2, first + 3);
+                }
+                else
+                {
+                    w.Triangle(first, first + 2, first + 1);
+                    w.Triangle(first, first + 3, first + 2);
+                }
             }
         }
         return w.Build(name);

@@ -9,34 +9,48 @@ namespace Orvane.App.Content.Models;
 /// </summary>
 public static class FittingMeshes
 {
+    /// <summary>Metres of habaki surface one tile of its file-mark finish covers.</summary>
+    public const float HabakiTile = 0.02f;
+
     /// <summary>
     /// The habaki: a sleeve over the blade's base, thick at the spine and thin at the edge as the blade is,
-    /// tapering slightly towards the tip. From x = 0 (against the washers) to <paramref name="length"/>.
+    /// tapering slightly towards the tip. From x = 0 (against the washers) to <paramref name="length"/> at the
+    /// spine; on the edge side its front face is cut back at a slant, so the collar is shorter at the edge (the
+    /// angled line a habaki shows on the blade's flat). Texture u runs along the blade, v round the sleeve.
     /// </summary>
     public static Mesh Habaki(BladeShape s, float length = 0.03f)
     {
         var w = new MeshWriter();
         var rings = new List<Vector3[]>();
         const int stations = 4;
+        var width = s.baseWidth;
+        var edge = -width - 0.0018f;
+        // The front reaches fully from the spine to just below the ridge, then slants back to 70 % at the edge.
+        float Front(float y) => length * (1 - 0.3f * Math.Clamp((-0.2f * width - y) / (-0.2f * width - edge), 0, 1));
         for (var i = 0; i <= stations; i++)
         {
-            var x = length * i / stations;
-            var taper = 1 - 0.22f * i / stations;
+            var f = i / (float)stations;
+            var taper = 1 - 0.22f * f;
             var t = s.baseThickness / 2;
-            var width = s.baseWidth;
             // Around the section: edge, lower flat, ridge, spine corner, spine, and back down the other side.
-            rings.Add(
-            [
-                new(x, -width - 0.0018f, 0),
-                new(x, -width * 0.55f, -(t + 0.0022f) * taper),
-                new(x, -width * 0.12f, -(t + 0.0032f) * taper),
-                new(x, 0.0016f, -(t * 0.6f + 0.0026f) * taper),
-                new(x, 0.0016f, (t * 0.6f + 0.0026f) * taper),
-                new(x, -width * 0.12f, (t + 0.0032f) * taper),
-                new(x, -width * 0.55f, (t + 0.0022f) * taper),
-            ]);
+            var section = new Vector2[]
+            {
+                new(edge, 0),
+                new(-width * 0.55f, -(t + 0.0022f) * taper),
+                new(-width * 0.12f, -(t + 0.0032f) * taper),
+                new(0.0016f, -(t * 0.6f + 0.0026f) * taper),
+                new(0.0016f, (t * 0.6f + 0.0026f) * taper),
+                new(-width * 0.12f, (t + 0.0032f) * taper),
+                new(-width * 0.55f, (t + 0.0022f) * taper),
+            };
+            rings.Add([.. section.Select(p => new Vector3(Front(p.X) * f, p.X, p.Y))]);
         }
         var centre = new Vector3(0, -s.baseWidth * 0.45f, 0);
+        var around = new float[rings[0].Length + 1];
+        for (var k = 0; k < rings[0].Length; k++)
+        {
+            around[k + 1] = around[k] + Vector3.Distance(rings[0][k], rings[0][(k + 1) % rings[0].Length]) / HabakiTile;
+        }
         for (var i = 0; i < stations; i++)
         {
             var a = rings[i];
@@ -46,11 +60,30 @@ public static class FittingMeshes
                 var k2 = (k + 1) % a.Length;
                 var mid = (a[k] + a[k2]) / 2;
                 var outward = new Vector3(0, mid.Y - centre.Y, mid.Z - centre.Z);
-                w.QuadFacing(a[k], b[k], b[k2], a[k2], Vector2.Zero, Vector2.UnitX, Vector2.One, Vector2.UnitY, outward);
+                w.QuadFacing(a[k], b[k], b[k2], a[k2], new Vector2(a[k].X / HabakiTile, around[k]), new Vector2(b[k].X / HabakiTile, around[k]),
+                    new Vector2(b[k2].X / HabakiTile, around[k + 1]), new Vector2(a[k2].X / HabakiTile, around[k + 1]), outward);
             }
         }
         w.Cap(rings[0], -Vector3.UnitX);
-        w.Cap(rings[^1], Vector3.UnitX);
+        // The front face, flat-shaded facet by facet so the slant catches the light on its own.
+        var front = rings[^1];
+        var middle = front.Aggregate(Vector3.Zero, (sum, p) => sum + p) / front.Length;
+        for (var k = 0; k < front.Length; k++)
+        {
+            var p = front[k];
+            var q = front[(k + 1) % front.Length];
+            var n = Vector3.Cross(p - middle, q - middle);
+            if (Vector3.Dot(n, Vector3.UnitX) < 0)
+            {
+                (p, q) = (q, p);
+                n = -n;
+            }
+            n = Vector3.Normalize(n);
+            var first = w.Vertex(middle, n, new Vector2(middle.X / HabakiTile, middle.Y / HabakiTile));
+            w.Vertex(p, n, new Vector2(p.X / HabakiTile, p.Y / HabakiTile));
+            w.Vertex(q, n, new Vector2(q.X / HabakiTile, q.Y / HabakiTile));
+            w.Triangle(first, first + 1, first + 2);
+        }
         return w.Build("Habaki");
     }
 

@@ -14,7 +14,9 @@ public sealed class MetalFinishes
     private const int Size = 128;
 
     private readonly ConditionalWeakTable<Material, Material> _finished = [];
+    private readonly ConditionalWeakTable<Material, Material> _collars = [];
     private (Texture Normal, Texture Surface)? _ishime;
+    private (Texture Normal, Texture Surface)? _fileMarks;
 
     /// <summary>Whether a material is forged iron (or blackened like it) rather than a soft, polished metal.</summary>
     public static bool IsIron(Material m) => m.metallic > 0.5f && m.metallic < 0.97f && Luminance(m.color) < 0.3f;
@@ -34,6 +36,49 @@ public sealed class MetalFinishes
             f.surfaceMap = surface;
             return f;
         });
+    }
+
+    /// <summary>
+    /// The habaki as a collar is finished, whatever its metal: filed across in fine diagonal strokes (the
+    /// cat-scratch file marks), which break its polish into a satin sheen unlike the mirror of the soft fittings.
+    /// </summary>
+    public Material Collar(Material m) => m.normalMap is not null ? m : _collars.GetValue(m, src =>
+    {
+        var (normal, surface) = FileMarks();
+        var f = src.Clone(src.name);
+        f.normalMap = normal;
+        f.surfaceMap = surface;
+        f.roughness = Math.Max(src.roughness, 0.3f);
+        return f;
+    });
+
+    /// <summary>The file-mark maps: diagonal strokes of uneven depth and spacing on a seamless tile.</summary>
+    public (Texture Normal, Texture Surface) FileMarks() => _fileMarks ??= MakeFileMarks();
+
+    private static (Texture, Texture) MakeFileMarks()
+    {
+        var height = new float[Size * Size];
+        var rng = new Random(4127);
+        // Strokes run at 45° across the tile: each a shallow V-groove along x + y = c, wrapping round the tile.
+        for (var n = 0; n < 70; n++)
+        {
+            var c = rng.NextSingle() * Size;
+            var depth = 0.4f + 0.6f * rng.NextSingle();
+            var half = 0.8f + 1.4f * rng.NextSingle();
+            for (var y = 0; y < Size; y++)
+            {
+                for (var x = 0; x < Size; x++)
+                {
+                    var d = (x + y - c) % Size;
+                    d = MathF.Min(MathF.Abs(d), Size - MathF.Abs(d)) / MathF.Sqrt(2);
+                    if (d < half)
+                    {
+                        height[y * Size + x] -= depth * (1 - d / half);
+                    }
+                }
+            }
+        }
+        return Maps(height, 0.7f, "File marks", h => new Color(0.7f + 0.3f * (1 - h), 1, 0.85f + 0.15f * h));
     }
 
     /// <summary>The struck-iron maps: overlapping shallow pits of several sizes on a seamless tile.</summary>
@@ -66,26 +111,31 @@ public sealed class MetalFinishes
                 }
             }
         }
+        return Maps(height, 2.2f, "Ishime", h => new Color(0.75f + 0.25f * (1 - h), 1, 0.72f + 0.28f * h));
+    }
+
+    /// <summary>A normal map and a surface map (from <paramref name="surface"/> of the height, 0 low to 1 high) of a tiling height field.</summary>
+    private static (Texture, Texture) Maps(float[] height, float strength, string name, Func<float, Color> surface)
+    {
         var (lo, hi) = (height.Min(), height.Max());
-        var normal = new Texture(Size, Size, name: "Ishime normal");
-        var surface = new Texture(Size, Size, name: "Ishime surface");
+        var normal = new Texture(Size, Size, name: name + " normal");
+        var surfaceMap = new Texture(Size, Size, name: name + " surface");
         float H(int x, int y) => (height[(y + Size) % Size * Size + (x + Size) % Size] - lo) / (hi - lo);
         for (var y = 0; y < Size; y++)
         {
             for (var x = 0; x < Size; x++)
             {
-                var gx = (H(x + 1, y) - H(x - 1, y)) * 2.2f;
-                var gy = (H(x, y + 1) - H(x, y - 1)) * 2.2f;
+                var gx = (H(x + 1, y) - H(x - 1, y)) * strength;
+                var gy = (H(x, y + 1) - H(x, y - 1)) * strength;
                 var len = MathF.Sqrt(gx * gx + gy * gy + 1);
                 // Rows run top first, so a rise down the picture is a fall along v.
                 normal.SetPixel(x, y, new Color((-gx / len + 1) / 2, (gy / len + 1) / 2, (1 / len + 1) / 2));
-                var h = H(x, y);
-                surface.SetPixel(x, y, new Color(0.75f + 0.25f * (1 - h), 1, 0.72f + 0.28f * h));
+                surfaceMap.SetPixel(x, y, surface(H(x, y)));
             }
         }
         normal.Apply();
-        surface.Apply();
-        return (normal, surface);
+        surfaceMap.Apply();
+        return (normal, surfaceMap);
     }
 
     private static float Luminance(Color c) => 0.2126f * c.r + 0.7152f * c.g + 0.0722f * c.b;

@@ -39,7 +39,8 @@ public static class MountMaterials
             case SwordPart.Saya:
                 return Saya(m, name);
             case SwordPart.Stand:
-                return Has(name, "floor") ? Wood(m, "walnut", 0.7f) : Lacquer(m, 0.9f);
+                // The floor stand is oiled walnut with a satin sheen; the desk stands are glossy lacquer.
+                return Has(name, "floor") ? Wood(m, "walnut", 0.35f) : Lacquer(m, 0.9f);
             default:
                 return Has(name, "paulownia") ? Wood(m, name, 0) : Has(name, "lacquer") ? Lacquer(m, 1f) : With(m, HandleTextures.Leather);
         }

@@ -105,7 +105,7 @@ public sealed class PartModels
             go.transform.localScale = p.scale;
             go.AddComponent(new MeshFilter { sharedMesh = p.mesh });
             var material = p.takesPartMaterial && partMaterial is not null ? partMaterial : p.material;
-            go.AddComponent(new MeshRenderer { sharedMaterial = IsFitting(model) ? finishes.Finish(material) : material });
+            go.AddComponent(new MeshRenderer { sharedMaterial = model == "habaki" ? finishes.Collar(material) : IsFitting(model) ? finishes.Finish(material) : material });
         }
         return root;
     }
@@ -174,8 +174,8 @@ public sealed class PartModels
             "sageo" =>
             [
                 new PartPiece("Knot", SwordMeshes.OvalSweep(0.012f, _ => 0.0188f, 0.66f, 2, 24, name: "SageoKnot"), mat) { position = new Vector3(0.106f, SayaY(s, 0.1f), 0), rotation = QuaternionMath.FromEuler(0, 180, 0) },
-                new PartPiece("Cord", MeshBuilder.Tube(t => new Vector3(0.1f + t * s.length * 0.5f, SayaY(s, 0.1f + t * s.length * 0.5f) - 0.0185f - 0.01f * MathF.Sin(t * MathF.PI), 0.0125f - 0.004f * t), 0.0034f, 48, 10, false, "SageoCord"), mat) { scale = Vector3.One },
-                new PartPiece("Cord2", MeshBuilder.Tube(t => new Vector3(0.1f + t * s.length * 0.42f, SayaY(s, 0.1f + t * s.length * 0.42f) - 0.0185f - 0.006f * MathF.Sin(t * MathF.PI), 0.006f - 0.003f * t), 0.0034f, 48, 10, false, "SageoCord"), mat),
+                new PartPiece("Cord", SageoCord(s, 0.5f, 0.01f, 0.0125f, 0.004f, 0.4f), mat),
+                new PartPiece("Cord2", SageoCord(s, 0.42f, 0.006f, 0.006f, 0.003f, -0.3f), mat),
             ],
             "bag" => [new PartPiece("Bag", AccessoryMeshes.Bag(profile.totalLength + 0.06f), mat) { rotation = QuaternionMath.FromEuler(0, 0, 90) }],
             "box" => BoxPieces(profile, mat),
@@ -185,6 +185,16 @@ public sealed class PartModels
             _ => StandPieces(profile, mat, AccessoryMeshes.StandKind.TwoTier),
         };
     }
+
+    /// <summary>
+    /// One hanging run of the scabbard's cord: a flat braid from the cord knot along <paramref name="reach"/> of
+    /// the blade's length, sagging <paramref name="sag"/> under the scabbard, drifting in from
+    /// <paramref name="z"/> by <paramref name="drift"/>, its face towards the viewer and turning by
+    /// <paramref name="twist"/> over its run.
+    /// </summary>
+    private static Mesh SageoCord(BladeShape s, float reach, float sag, float z, float drift, float twist) =>
+        CordMeshes.Ribbon(t => new Vector3(0.1f + t * s.length * reach, SayaY(s, 0.1f + t * s.length * reach) - 0.0185f - sag * MathF.Sin(t * MathF.PI), z - drift * t),
+            Vector3.UnitZ, 0.0085f, 0.0014f, t => twist * MathF.Sin(t * MathF.PI * 1.5f), 40, "SageoCord");
 
     private Mesh Seppa(BladeShape s)
     {
@@ -256,24 +266,52 @@ public sealed class PartModels
     public const float Floor = -0.16f;
 
     /// <summary>
+    /// The floor stand: a tall rack of two boards standing on their own feet, tied by a rail, each with an arm
+    /// reaching forward under the sword to a cradle at the sword's own height there (the handle's underside at the
+    /// handle, the scabbard's where it lifts with the blade's curve), so the sword lies in the rack.
+    /// </summary>
+    private static IReadOnlyList<PartPiece> FloorStandPieces(SwordProfile p, Material lacquer)
+    {
+        var xs = FloorStandUprights(p);
+        var baseTop = Floor + 0.02f;
+        var pieces = new List<PartPiece>();
+        for (var k = 0; k < xs.Length; k++)
+        {
+            var rest = SwordUnderside(p, xs[k]);
+            var outline = AccessoryMeshes.DeskUprightOutline(baseTop, [rest], 0.2f);
+            pieces.Add(new(k == 0 ? "Upright" : "Upright2", AccessoryMeshes.Board(outline, 0.024f, 0.003f, Vector3.UnitZ, Vector3.UnitY, "FloorStandBoard"), lacquer) { position = new Vector3(xs[k], 0, 0) });
+            pieces.Add(new(k == 0 ? "StandBase" : "StandFoot2", AccessoryMeshes.Block(0.07f, 0.02f, 0.2f, 0.004f, "FloorStandFoot"), lacquer) { position = new Vector3(xs[k], Floor + 0.01f, -0.035f) });
+        }
+        pieces.Add(new("StandRail", AccessoryMeshes.Block(xs[1] - xs[0], 0.016f, 0.022f, 0.003f, "FloorStandRail"), lacquer)
+        { position = new Vector3((xs[0] + xs[1]) / 2, baseTop + 0.012f, -0.06f) });
+        return pieces;
+    }
+
+    /// <summary>Where along the sword the floor stand's boards stand: under the handle and under the scabbard.</summary>
+    public static float[] FloorStandUprights(SwordProfile p) => [p.handleStart - p.handleLength * 0.45f, p.blade.length * 0.55f];
+
+    /// <summary>The lowest point of the mounted sword at <paramref name="x"/>: the handle's underside, or the scabbard's.</summary>
+    public static float SwordUnderside(SwordProfile p, float x)
+    {
+        if (x <= p.handleStart)
+        {
+            return -p.HandleRadius((p.handleStart - x) / p.handleLength);
+        }
+        var t = Math.Clamp(x / (p.blade.length + 0.035f), 0, 1);
+        return SayaY(p.blade, x) - (0.0175f - 0.004f * t * t);
+    }
+
+    /// <summary>
     /// A display stand in the blade's frame. The desk stands are two lacquered side boards behind the sword on a
     /// chamfered base, each with curved arms ending in cradles: one for the sheathed sword on the one-tier stand,
-    /// and a lower one for the drawn scabbard on the two-tier stand. The floor stand is a tall board on a plinth
-    /// beside the handle, its yoke made to hold a sword upright.
+    /// and a lower one for the drawn scabbard on the two-tier stand.
     /// </summary>
     private static IReadOnlyList<PartPiece> StandPieces(SwordProfile p, Material lacquer, AccessoryMeshes.StandKind kind)
     {
         var s = p.blade;
         if (kind == AccessoryMeshes.StandKind.Floor)
         {
-            const float height = 0.44f;
-            var board = AccessoryMeshes.Board(AccessoryMeshes.FloorUprightOutline(height), 0.026f, 0.004f, Vector3.UnitX, Vector3.UnitY, "FloorStandBoard");
-            var x = p.handleStart - p.handleLength - 0.14f;
-            return
-            [
-                new("StandBase", AccessoryMeshes.Block(0.24f, 0.03f, 0.2f, 0.006f, "StandBase"), lacquer) { position = new Vector3(x, Floor + 0.015f, -0.1f) },
-                new("Upright", board, lacquer) { position = new Vector3(x, Floor + 0.03f, -0.1f) },
-            ];
+            return FloorStandPieces(p, lacquer);
         }
         var swordRest = -s.baseWidth - 0.004f;
         // The lower tier sits just above the foot, clear of the upper arm.

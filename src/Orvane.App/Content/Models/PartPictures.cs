@@ -46,7 +46,8 @@ public sealed class PartPictures
                 var tint = material?.color ?? Color.white;
                 return BladeShot(name, profile, BladeMaterials.LookOf(null, null, part, null), r => Disc(r, 100, 28, 16, tint));
             case SwordPart.HadoriPolish:
-                return BladeShot(name, profile, BladeMaterials.LookOf(null, null, null, part));
+                // Turned up to the light, as a polisher holds a blade to show its finish: a mirror shows the sky.
+                return BladeShot(name, profile, BladeMaterials.LookOf(null, null, null, part), tilt: PolishTilt);
             case SwordPart.BloodGroove or SwordPart.Kissaki:
                 return Grooved(name, profile, part);
             case SwordPart.WrapStyle:
@@ -145,6 +146,14 @@ public sealed class PartPictures
         ];
     }
 
+    /// <summary>
+    /// Radians the polish pictures turn the blade's flat up, as a polisher tilts a blade under the lamp: square
+    /// to the viewer a polished flat mirrors only the dim room behind the camera; turned up nearly 60° it mirrors
+    /// the studio's overhead light, so a mirror polish shows a bright reflection and the rougher polishes a
+    /// duller sheen.
+    /// </summary>
+    public const float PolishTilt = 1.02f;
+
     /// <summary>The blade laid across the picture on a slant, seen on its flat, with <paramref name="x"/> along it in the middle.</summary>
     private static Matrix4x4 Slanted(BladeShape s, float x) =>
         Matrix4x4.CreateTranslation(-x, -SwordMeshes.Curve(s, x) + s.baseWidth * 0.5f, 0) * Matrix4x4.CreateRotationZ(-0.5f);
@@ -171,10 +180,10 @@ public sealed class PartPictures
     /// A length of blade in the look's own material, as the stage shows it; painted as a flat strip where the
     /// renderer cannot shade the temper line.
     /// </summary>
-    private PictureShot BladeShot(string name, SwordProfile profile, BladeLook look, Action<SoftwareRaster>? over = null)
+    private PictureShot BladeShot(string name, SwordProfile profile, BladeLook look, Action<SoftwareRaster>? over = null, float tilt = 0)
     {
         var s = profile.blade;
-        var items = new List<(Mesh, Matrix4x4, Material)> { (BladeMesh(profile), Slanted(s, s.length * 0.45f), _models.blades.For(look)) };
+        var items = new List<(Mesh, Matrix4x4, Material)> { (BladeMesh(profile), Matrix4x4.CreateRotationX(-tilt) * Slanted(s, s.length * 0.45f), _models.blades.For(look)) };
         return Shot(name, items, new Vector3(0, 0, -1)).Around(Vector3.Zero, 0.075f) with
         {
             paint = r =>

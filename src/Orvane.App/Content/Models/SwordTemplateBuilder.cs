@@ -249,7 +249,7 @@ internal sealed class SwordTemplateBuilder
             ("Tsuba", new(-0.0045f, 0, 0), new(-1f, 0.25f, 0.55f), 0.16f),
             ("Fuchi and seppa", new(-0.012f, 0, 0), new(-0.5f, 0.3f, 1), 0.1f),
             ("Habaki", new(0.017f, -p.blade.baseWidth * 0.5f, 0), new(0.4f, 0.3f, 1), 0.1f),
-            ("Blade", new(p.blade.length / 2, 0, 0), new(0, 0.15f, 1), p.blade.length * 0.95f),
+            BladeCloseUp(p.blade),
         };
         foreach (var (name, target, direction, distance) in points)
         {
@@ -259,6 +259,25 @@ internal sealed class SwordTemplateBuilder
             param.camPositionList.Add(t.transform);
             param.rotateTargetList.Add(StagePose(camera));
         }
+    }
+
+    /// <summary>
+    /// The blade as a shop photographs its steel: close enough that the temper line and the grain read, the
+    /// forward part of the blade across the frame with the point near its left edge (the stage shows the model
+    /// turned, tip to the left), looking almost square at the flat. Short blades are shown whole. The blade sits a
+    /// little above the frame's centre, in the band between the top bar and the row of part cards.
+    /// </summary>
+    private static (string Name, Vector3 Target, Vector3 Direction, float Distance) BladeCloseUp(BladeShape s)
+    {
+        // Metres of blade across the frame: about the same scale for every long blade, so the steel reads alike.
+        var span = MathF.Min(0.42f, MathF.Max(0.55f * s.length, MathF.Min(1.15f * s.length, 0.32f)));
+        var centre = MathF.Max(s.length / 2, s.length - 0.46f * span);
+        // Half the frame's width at distance 1: the stage's 60° vertical field on a 16:9 window.
+        var halfWidth = MathF.Tan(MathF.PI / 6) * 16 / 9;
+        var distance = span / 2 / halfWidth;
+        var frameHeight = span * 9 / 16;
+        var y = SwordMeshes.Curve(s, centre) - s.baseWidth * 0.5f - 0.1f * frameHeight;
+        return ("Blade", new Vector3(centre, y, 0), new Vector3(0, 0.1f, 1), distance);
     }
 
     /// <summary>
