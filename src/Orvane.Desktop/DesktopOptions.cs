@@ -44,6 +44,9 @@ public sealed record DesktopOptions
     /// <summary>Developer aid: draws the stage without the contact shadow, to see what the shadow does.</summary>
     public bool noShadow { get; init; }
 
+    /// <summary>Developer aid: draws the stage without the edge smoothing pass of the low level, to compare edges.</summary>
+    public bool noEdgeSmoothing { get; init; }
+
     public const string Usage = """
         Orvane — design a Japanese sword and order it from the shop.
 
@@ -59,6 +62,7 @@ public sealed record DesktopOptions
           --parts "A;B;…"        with --view-type: choose these catalogue parts (asset names) over the default
           --quality LEVEL        low, high or auto (default): auto is low on a software renderer, high on a GPU
           --no-shadow            draw the stage without the sword's contact shadow (for comparing pictures)
+          --no-aa                draw the stage without the low level's edge smoothing (for comparing pictures)
           --chromium PATH        the Chromium that shows in-app pages (default: chromium on PATH)
           --help                 this text
         """;
@@ -144,6 +148,9 @@ public sealed record DesktopOptions
                         break;
                     case "--no-shadow":
                         o = o with { noShadow = true };
+                        break;
+                    case "--no-aa":
+                        o = o with { noEdgeSmoothing = true };
                         break;
                     case "--phone":
                         o = o with { phone = true };

@@ -13,6 +13,7 @@ using MeshFilter = Orvane.Engine.Rendering.MeshFilter;
 using MeshRenderer = Orvane.Engine.Rendering.MeshRenderer;
 using RenderSettings = Orvane.Engine.Rendering.RenderSettings;
 using SkyMaterial = Orvane.Engine.Rendering.SkyMaterial;
+using SoftBox = Orvane.Engine.Rendering.SoftBox;
 
 namespace Orvane.Desktop.Rendering;
 
@@ -37,6 +38,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private bool _shadowOn;
     private EngineTexture? _shadowSource;
     private Texture2D _shadowGpu;
+    private GlCubeMap? _environment;
+    private (SkyMaterial? Sky, IReadOnlyList<SoftBox> Boxes, float Share)? _environmentKey;
+    private readonly EdgeSmoothing? _smoothing;
 
     public SceneRenderer(GpuTextureCache textures, RenderQuality quality)
     {
@@ -53,11 +57,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _lit.Locs[(int)ShaderLocationIndex.MapNormal] = Raylib.GetShaderLocation(_lit, "normalMap");
         _lit.Locs[(int)ShaderLocationIndex.MapRoughness] = Raylib.GetShaderLocation(_lit, "surfaceMap");
         _lit.Locs[(int)ShaderLocationIndex.MapHeight] = Raylib.GetShaderLocation(_lit, "shadowMap");
+        // The environment is a cube map, which raylib binds as one for the prefilter slot.
+        _lit.Locs[(int)ShaderLocationIndex.MapPrefilter] = Raylib.GetShaderLocation(_lit, "envMap");
         foreach (var n in new[]
         {
             "metallic", "roughness", "clearCoat", "hasNormalMap", "hasSurfaceMap", "emission", "unlit", "ambient", "lightCount", "lightDir", "lightColor",
-            "skyZenith", "skyHorizon", "skyGround", "skyShare", "viewPos", "panelCount", "panelDir", "panelRight", "panelUp", "panelSize", "panelColor",
-            "shadowOn", "shadowToLight", "shadowRect", "shadowHeights",
+            "viewPos", "envLevels", "shadowOn", "shadowToLight", "shadowRect", "shadowHeights",
         })
         {
             _litLoc[n] = Raylib.GetShaderLocation(_lit, n);
@@ -66,8 +71,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             _skyLoc[n] = Raylib.GetShaderLocation(_sky, n);
         }
+        Raylib.SetShaderValue(_lit, _litLoc["envLevels"], EnvironmentCube.Levels - 1f, ShaderUniformDataType.Float);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _lit;
+        _smoothing = quality.edgeSmoothing ? new EdgeSmoothing() : null;
     }
 
     public bool shaderLoaded { get; }
@@ -81,7 +88,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
     [DllImport("libGL.so.1", EntryPoint = "glClear")]
     private static extern void GlClear(uint mask);
 
+    /// <summary>Draws the stage over the window (through the edge smoothing pass when the quality asks for it).</summary>
     public void Draw(World world, int width, int height)
+    {
+        if (_smoothing is { available: true })
+        {
+            (width, height) = _smoothing.Begin();
+            DrawStage(world, width, height);
+            _smoothing.End();
+            return;
+        }
+        DrawStage(world, width, height);
+    }
+
+    private void DrawStage(World world, int width, int height)
     {
         trianglesLastFrame = 0;
         _used.Clear();
@@ -158,7 +178,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var t = cam.transform;
         // The drawing surface is in render pixels; gl_FragCoord counts those too.
-        var res = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        var res = _smoothing is { available: true } ? new Vector2(width, height) : new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         Set(_sky, _skyLoc["resolution"], res);
         Set(_sky, _skyLoc["camForward"], t.forward);
         Set(_sky, _skyLoc["camRight"], t.right);
@@ -222,7 +242,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The frame's lights (direction, colour times intensity), the world's ambient and sky, and the eye.</summary>
     private void SetLighting(World world, Vector3 viewPos, IReadOnlyList<(Vector3 Direction, Vector3 Colour)> lights)
     {
-        var sky = world.renderSettings.skybox;
         Set(_lit, _litLoc["ambient"], Rgb(world.renderSettings.ambientLight));
         Set(_lit, _litLoc["viewPos"], viewPos);
         var count = Math.Min(lights.Count, Shaders.MaxLights);
@@ -235,12 +254,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         Raylib.SetShaderValueV(_lit, _litLoc["lightDir"], dirs, ShaderUniformDataType.Vec3, Shaders.MaxLights);
         Raylib.SetShaderValueV(_lit, _litLoc["lightColor"], cols, ShaderUniformDataType.Vec3, Shaders.MaxLights);
-        if (sky is not null)
-        {
-            Set(_lit, _litLoc["skyZenith"], Linear(sky.zenith));
-            Set(_lit, _litLoc["skyHorizon"], Linear(sky.horizon));
-            Set(_lit, _litLoc["skyGround"], Linear(sky.ground));
-        }
     }
 
     /// <summary>
@@ -291,31 +304,32 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>Bakes the environment cube again when the sky, the studio or the sky's share has changed.</summary>
     private void SetEnvironment(RenderSettings settings)
     {
-        Raylib.SetShaderValue(_lit, _litLoc["skyShare"], settings.skyReflection, ShaderUniformDataType.Float);
-        var boxes = settings.softBoxes.Take(Shaders.MaxPanels).ToArray();
-        var dirs = new Vector3[Shaders.MaxPanels];
-        var rights = new Vector3[Shaders.MaxPanels];
-        var ups = new Vector3[Shaders.MaxPanels];
-        var sizes = new Vector2[Shaders.MaxPanels];
-        var colours = new Vector3[Shaders.MaxPanels];
-        for (var i = 0; i < boxes.Length; i++)
+        var key = (settings.skybox, settings.softBoxes, settings.skyReflection);
+        if (_environmentKey is { } k && k.Sky == key.skybox && k.Share == key.skyReflection && k.Boxes.SequenceEqual(key.softBoxes))
         {
-            var d = Vector3.Normalize(boxes[i].direction);
-            var right = MathF.Abs(d.Y) > 0.99f ? Vector3.UnitX : Vector3.Normalize(Vector3.Cross(Vector3.UnitY, d));
-            dirs[i] = d;
-            rights[i] = right;
-            ups[i] = Vector3.Cross(d, right);
-            sizes[i] = boxes[i].halfSize;
-            colours[i] = Linear(boxes[i].color) * boxes[i].intensity;
+            return;
         }
-        Raylib.SetShaderValue(_lit, _litLoc["panelCount"], boxes.Length, ShaderUniformDataType.Int);
-        Raylib.SetShaderValueV(_lit, _litLoc["panelDir"], dirs, ShaderUniformDataType.Vec3, Shaders.MaxPanels);
-        Raylib.SetShaderValueV(_lit, _litLoc["panelRight"], rights, ShaderUniformDataType.Vec3, Shaders.MaxPanels);
-        Raylib.SetShaderValueV(_lit, _litLoc["panelUp"], ups, ShaderUniformDataType.Vec3, Shaders.MaxPanels);
-        Raylib.SetShaderValueV(_lit, _litLoc["panelSize"], sizes, ShaderUniformDataType.Vec2, Shaders.MaxPanels);
-        Raylib.SetShaderValueV(_lit, _litLoc["panelColor"], colours, ShaderUniformDataType.Vec3, Shaders.MaxPanels);
+        var cube = EnvironmentCube.Bake(key.skybox, key.softBoxes, key.skyReflection);
+        if (_environment is null)
+        {
+            _environment = GlCubeMap.Upload(cube);
+        }
+        else
+        {
+            _environment.Replace(cube);
+        }
+        _environmentKey = key;
+        _material.Maps[(int)MaterialMapIndex.Prefilter].Texture = new Texture2D
+        {
+            Id = _environment?.id ?? 0,
+            Width = EnvironmentCube.BaseSize,
+            Height = EnvironmentCube.BaseSize,
+            Mipmaps = EnvironmentCube.Levels,
+            Format = PixelFormat.UncompressedR16G16B16,
+        };
     }
 
     private void SetShadow(RenderSettings settings, EngineLight? key)
@@ -379,13 +393,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private static Vector3 Rgb(EngineColor c) => new(c.r, c.g, c.b);
 
-    private static Vector3 Linear(EngineColor c) => new(MathF.Pow(c.r, 2.2f), MathF.Pow(c.g, 2.2f), MathF.Pow(c.b, 2.2f));
-
     internal static Raylib_cs.Color ToRl(EngineColor c) => new(c.r8, c.g8, c.b8, c.a8);
 
     public void Dispose()
     {
         _meshes.Dispose();
+        _environment?.Dispose();
+        _smoothing?.Dispose();
         if (_shadowSource is not null)
         {
             Raylib.UnloadTexture(_shadowGpu);

@@ -28,13 +28,11 @@ internal static class Shaders
         }
         """;
 
-    public const int MaxPanels = 4;
-
-    // Key, fill and rim are directional lights. Around them is the environment: the current sky (blurred towards
-    // its mean as the surface roughens) with the studio's soft boxes, bright rectangles that polished steel shows
-    // as long reflections; a rough surface spreads a box's light wider and dimmer, which stands in for a
-    // prefiltered environment map at the cost of a few dot products. The contact shadow is a small texture of the
-    // sword's silhouette as the key light throws it, laid over whatever lies below the sword.
+    // Key, fill and rim are directional lights. Around them is the environment: the current sky with the studio's
+    // soft boxes, baked into a cube map prefiltered by roughness (see EnvironmentCube), so polished steel shows the
+    // boxes as long sharp reflections and a rough surface sees them wider and dimmer, for one texture read. The
+    // contact shadow is a small texture of the sword's silhouette as the key light throws it, laid over whatever
+    // lies below the sword.
     public const string LitFragment = """
         #version 330
         in vec3 fragPosition;
@@ -58,49 +56,17 @@ internal static class Shaders
         uniform int lightCount;
         uniform vec3 lightDir[4];
         uniform vec3 lightColor[4];
-        uniform vec3 skyZenith;
-        uniform vec3 skyHorizon;
-        uniform vec3 skyGround;
-        uniform float skyShare;
-        uniform int panelCount;
-        uniform vec3 panelDir[4];
-        uniform vec3 panelRight[4];
-        uniform vec3 panelUp[4];
-        uniform vec2 panelSize[4];
-        uniform vec3 panelColor[4];
+        uniform samplerCube envMap;
+        uniform float envLevels;
         uniform int shadowOn;
         uniform vec3 shadowToLight;
         uniform vec4 shadowRect;
         uniform vec3 shadowHeights;
         out vec4 finalColor;
 
-        // The sky's gradient as reflections see it; square roots stand in for the backdrop's powers, which software
-        // GL pays dearly for on every pixel.
-        vec3 reflectedSky(vec3 d)
-        {
-            float y = d.y;
-            return y >= 0.0 ? mix(skyHorizon, skyZenith, sqrt(y)) : mix(skyHorizon, skyGround, sqrt(-y));
-        }
-
         vec3 environment(vec3 d, float r)
         {
-            float rr = r * r;
-            vec3 mean = 0.5 * (skyHorizon + (d.y >= 0.0 ? skyZenith : skyGround));
-            vec3 c = mix(reflectedSky(d), mean, rr) * skyShare;
-            float soft = 0.02 + rr * 1.4;
-            float inv = 1.0 / soft;
-            for (int i = 0; i < 4; i++)
-            {
-                if (i >= panelCount) break;
-                float t = dot(d, panelDir[i]);
-                if (t <= 0.05) continue;
-                vec2 uv = vec2(dot(d, panelRight[i]), dot(d, panelUp[i])) / t;
-                // A linear ramp across the edge, as wide as the surface is rough; the box's light spread wider.
-                vec2 m = clamp((panelSize[i] - abs(uv)) * inv + 0.5, 0.0, 1.0);
-                vec2 spread = panelSize[i] / (panelSize[i] + vec2(soft));
-                c += panelColor[i] * (m.x * m.y * spread.x * spread.y);
-            }
-            return c;
+            return textureLod(envMap, d, r * envLevels).rgb;
         }
 
         // The tangent frame from screen-space derivatives, signed by the triangle's winding on screen so that a
