@@ -3,17 +3,19 @@ using System.Runtime.InteropServices;
 namespace Orvane.Desktop.Rendering;
 
 /// <summary>
-/// A half-float cube map texture with explicit mip levels, made through libGL itself: raylib's loader neither
-/// takes float data nor a prefiltered chain of levels.
+/// A cube map texture with explicit mip levels, made through libGL itself: raylib's loader takes no prefiltered
+/// chain of levels. Colours brighter than white are kept in eight bits a channel, which software GL samples far
+/// faster than floats: each texel holds the square root of a quarter of its colour (see <see cref="Range"/>), so
+/// the dark end keeps fine steps; the shader squares and scales it back.
 /// </summary>
 internal sealed unsafe class GlCubeMap : IDisposable
 {
     private const uint TextureCubeMap = 0x8513;
     private const uint CubeMapPositiveX = 0x8515;
     private const uint CubeMapSeamless = 0x884F;
-    private const int Rgb16F = 0x881B;
-    private const uint Rgb = 0x1907;
-    private const uint Float = 0x1406;
+    private const int Rgba8 = 0x8058;
+    private const uint Rgba = 0x1908;
+    private const uint UnsignedByte = 0x1401;
     private const uint MinFilter = 0x2801;
     private const uint MagFilter = 0x2800;
     private const int Linear = 0x2601;
@@ -24,6 +26,9 @@ internal sealed unsafe class GlCubeMap : IDisposable
     private const int ClampToEdge = 0x812F;
     private const uint BaseLevel = 0x813C;
     private const uint MaxLevel = 0x813D;
+
+    /// <summary>The brightest colour a texel holds, in linear light.</summary>
+    public const float Range = 4f;
 
     private GlCubeMap(uint id) => this.id = id;
 
@@ -75,9 +80,9 @@ internal sealed unsafe class GlCubeMap : IDisposable
             var size = EnvironmentCube.SizeOf(level);
             for (var face = 0; face < 6; face++)
             {
-                fixed (float* p = cube.faces[level][face])
+                fixed (byte* p = Encode(cube.faces[level][face]))
                 {
-                    TexImage2D(CubeMapPositiveX + (uint)face, level, Rgb16F, size, size, 0, Rgb, Float, p);
+                    TexImage2D(CubeMapPositiveX + (uint)face, level, Rgba8, size, size, 0, Rgba, UnsignedByte, p);
                 }
             }
         }
@@ -89,6 +94,21 @@ internal sealed unsafe class GlCubeMap : IDisposable
         TexParameteri(TextureCubeMap, WrapT, ClampToEdge);
         TexParameteri(TextureCubeMap, WrapR, ClampToEdge);
         BindTexture(TextureCubeMap, 0);
+    }
+
+    /// <summary>Linear RGB triples as RGBA bytes, each channel the square root of its share of <see cref="Range"/>.</summary>
+    public static byte[] Encode(float[] rgb)
+    {
+        var bytes = new byte[rgb.Length / 3 * 4];
+        for (int i = 0, o = 0; i < rgb.Length; i += 3, o += 4)
+        {
+            for (var c = 0; c < 3; c++)
+            {
+                bytes[o + c] = (byte)MathF.Round(MathF.Sqrt(Math.Clamp(rgb[i + c] / Range, 0f, 1f)) * 255f);
+            }
+            bytes[o + 3] = 255;
+        }
+        return bytes;
     }
 
     public void Dispose()

@@ -41,6 +41,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private GlCubeMap? _environment;
     private (SkyMaterial? Sky, IReadOnlyList<SoftBox> Boxes, float Share)? _environmentKey;
     private readonly EdgeSmoothing? _smoothing;
+    private readonly List<EngineCamera> _drawn = [];
+    private SkyMaterial? _pendingSky;
 
     public SceneRenderer(GpuTextureCache textures, RenderQuality quality)
     {
@@ -48,7 +50,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         this.quality = quality;
         _shadow = new ContactShadow(quality.shadowResolution);
         _lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
-        _sky = Raylib.LoadShaderFromMemory(null, Shaders.SkyFragment);
+        _sky = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
         shaderLoaded = Raylib.IsShaderValid(_lit) && Raylib.IsShaderValid(_sky);
         _lit.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(_lit, "matModel");
         _lit.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(_lit, "matNormal");
@@ -61,8 +63,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _lit.Locs[(int)ShaderLocationIndex.MapPrefilter] = Raylib.GetShaderLocation(_lit, "envMap");
         foreach (var n in new[]
         {
-            "metallic", "roughness", "clearCoat", "hasNormalMap", "hasSurfaceMap", "emission", "unlit", "ambient", "lightCount", "lightDir", "lightColor",
-            "viewPos", "envLevels", "shadowOn", "shadowToLight", "shadowRect", "shadowHeights",
+            "metallic", "roughness", "clearCoat", "hasNormalMap", "hasSurfaceMap", "emission", "unlit", "ambient", "toLight", "lightColor",
+            "viewPos", "envLevels", "envRange", "shadowOn", "shadowToLight", "shadowRect", "shadowHeights",
         })
         {
             _litLoc[n] = Raylib.GetShaderLocation(_lit, n);
@@ -72,6 +74,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _skyLoc[n] = Raylib.GetShaderLocation(_sky, n);
         }
         Raylib.SetShaderValue(_lit, _litLoc["envLevels"], EnvironmentCube.Levels - 1f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_lit, _litLoc["envRange"], GlCubeMap.Range, ShaderUniformDataType.Float);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _lit;
         _smoothing = quality.edgeSmoothing ? new EdgeSmoothing() : null;
@@ -91,14 +94,40 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draws the stage over the window (through the edge smoothing pass when the quality asks for it).</summary>
     public void Draw(World world, int width, int height)
     {
-        if (_smoothing is { available: true })
-        {
-            (width, height) = _smoothing.Begin();
-            DrawStage(world, width, height);
-            _smoothing.End();
-            return;
-        }
         DrawStage(world, width, height);
+        if (_smoothing is { available: true } && world.renderSettings.smoothedEdges is { } smoothed && Region(smoothed(), width, height) is { } region)
+        {
+            _smoothing.Apply(region);
+        }
+    }
+
+    /// <summary>The window rectangle the renderers cover through the cameras just drawn; null when none shows.</summary>
+    private Rectangle? Region(IEnumerable<MeshRenderer> renderers, int width, int height)
+    {
+        var (min, max) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
+        foreach (var r in renderers)
+        {
+            if (!r.isVisible || r.GetComponent<MeshFilter>()?.sharedMesh is not { triangles.Length: > 0 } mesh)
+            {
+                continue;
+            }
+            var (lo, hi) = mesh.bounds;
+            var m = r.transform.localToWorldMatrix;
+            foreach (var cam in _drawn.Where(c => c.Draws(r.gameObject.layer)))
+            {
+                for (var corner = 0; corner < 8; corner++)
+                {
+                    var p = new Vector3((corner & 1) == 0 ? lo.X : hi.X, (corner & 2) == 0 ? lo.Y : hi.Y, (corner & 4) == 0 ? lo.Z : hi.Z);
+                    if (cam.WorldToScreenPoint(Vector3.Transform(p, m), width, height) is not { } s)
+                    {
+                        // A corner behind the eye: the renderer may cover any part of the window.
+                        return new Rectangle(0, 0, width, height);
+                    }
+                    (min, max) = (Vector2.Min(min, new Vector2(s.X, s.Y)), Vector2.Max(max, new Vector2(s.X, s.Y)));
+                }
+            }
+        }
+        return min.X > max.X ? null : new Rectangle(min.X - 2, min.Y - 2, max.X - min.X + 4, max.Y - min.Y + 4);
     }
 
     private void DrawStage(World world, int width, int height)
@@ -117,8 +146,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Cameras draw to the whole window, so one that clears to its sky or colour hides every camera before it:
         // those are not drawn at all.
         var first = Math.Max(0, cameras.FindLastIndex(c => c.clearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor));
+        _drawn.Clear();
         foreach (var cam in cameras.Skip(first))
         {
+            _drawn.Add(cam);
             Clear(world, cam, width, height);
             DrawCamera(world, cam, renderers, lights, width, height);
             foreach (var overlay in cam.cameraStack)
@@ -132,6 +163,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 {
                     Raylib.ClearBackground(ToRl(overlay.backgroundColor));
                 }
+                _drawn.Add(overlay);
                 DrawCamera(world, overlay, renderers, lights, width, height);
             }
         }
@@ -160,9 +192,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         switch (cam.clearFlags)
         {
             case CameraClearFlags.Skybox when world.renderSettings.skybox is { } sky:
-                // Clears depth too; the sky is then painted over the colour.
+                // Clears depth too; the sky is painted after the opaque renderers, on the pixels they left.
                 Raylib.ClearBackground(ToRl(cam.backgroundColor));
-                DrawSky(world, cam, sky, width, height);
+                _pendingSky = sky;
                 break;
             case CameraClearFlags.Skybox:
             case CameraClearFlags.SolidColor:
@@ -174,11 +206,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawSky(World world, EngineCamera cam, SkyMaterial sky, int width, int height)
+    private void DrawSky(World world, EngineCamera cam, SkyMaterial sky)
     {
         var t = cam.transform;
         // The drawing surface is in render pixels; gl_FragCoord counts those too.
-        var res = _smoothing is { available: true } ? new Vector2(width, height) : new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        var res = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         Set(_sky, _skyLoc["resolution"], res);
         Set(_sky, _skyLoc["camForward"], t.forward);
         Set(_sky, _skyLoc["camRight"], t.right);
@@ -191,8 +223,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var key = world.lifecycle.LiveBehaviours().OfType<EngineLight>().FirstOrDefault();
         Set(_sky, _skyLoc["sunDir"], key?.transform.forward ?? new Vector3(0.3f, -0.5f, 0.8f));
         Raylib.SetShaderValue(_sky, _skyLoc["sunSize"], sky.sunSize, ShaderUniformDataType.Float);
+        // A window-filling quad at the far plane (its vertex shader ignores the matrices): with the depth test on,
+        // only pixels nothing opaque has covered run the sky's shader.
         Raylib.BeginShaderMode(_sky);
-        Raylib.DrawRectangle(0, 0, width, height, Raylib_cs.Color.White);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Vertex3f(-1, -1, 0);
+        Rlgl.Vertex3f(1, -1, 0);
+        Rlgl.Vertex3f(1, 1, 0);
+        Rlgl.Vertex3f(-1, 1, 0);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
         Raylib.EndShaderMode();
     }
 
@@ -226,6 +268,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             DrawRenderer(r);
         }
+        if (_pendingSky is { } sky)
+        {
+            Rlgl.DrawRenderBatchActive();
+            DrawSky(world, cam, sky);
+            _pendingSky = null;
+        }
         if (transparent.Count > 0)
         {
             Rlgl.DisableDepthMask();
@@ -244,15 +292,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         Set(_lit, _litLoc["ambient"], Rgb(world.renderSettings.ambientLight));
         Set(_lit, _litLoc["viewPos"], viewPos);
+        // The shader always shades all of them; the ones missing stay black.
         var count = Math.Min(lights.Count, Shaders.MaxLights);
-        Raylib.SetShaderValue(_lit, _litLoc["lightCount"], count, ShaderUniformDataType.Int);
         var dirs = new Vector3[Shaders.MaxLights];
         var cols = new Vector3[Shaders.MaxLights];
         for (var i = 0; i < count; i++)
         {
-            (dirs[i], cols[i]) = lights[i];
+            dirs[i] = -Vector3.Normalize(lights[i].Direction);
+            cols[i] = lights[i].Colour;
         }
-        Raylib.SetShaderValueV(_lit, _litLoc["lightDir"], dirs, ShaderUniformDataType.Vec3, Shaders.MaxLights);
+        Raylib.SetShaderValueV(_lit, _litLoc["toLight"], dirs, ShaderUniformDataType.Vec3, Shaders.MaxLights);
         Raylib.SetShaderValueV(_lit, _litLoc["lightColor"], cols, ShaderUniformDataType.Vec3, Shaders.MaxLights);
     }
 
@@ -328,7 +377,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Width = EnvironmentCube.BaseSize,
             Height = EnvironmentCube.BaseSize,
             Mipmaps = EnvironmentCube.Levels,
-            Format = PixelFormat.UncompressedR16G16B16,
+            Format = PixelFormat.UncompressedR8G8B8A8,
         };
     }
 

@@ -3,7 +3,7 @@ namespace Orvane.Desktop.Rendering;
 /// <summary>GLSL 330 sources of the stage: a lit surface shader and a gradient sky.</summary>
 internal static class Shaders
 {
-    public const int MaxLights = 4;
+    public const int MaxLights = 3;
 
     public const string LitVertex = """
         #version 330
@@ -53,11 +53,11 @@ internal static class Shaders
         uniform vec3 emission;
         uniform int unlit;
         uniform vec3 ambient;
-        uniform int lightCount;
-        uniform vec3 lightDir[4];
-        uniform vec3 lightColor[4];
+        uniform vec3 toLight[3];
+        uniform vec3 lightColor[3];
         uniform samplerCube envMap;
         uniform float envLevels;
+        uniform float envRange;
         uniform int shadowOn;
         uniform vec3 shadowToLight;
         uniform vec4 shadowRect;
@@ -66,7 +66,8 @@ internal static class Shaders
 
         vec3 environment(vec3 d, float r)
         {
-            return textureLod(envMap, d, r * envLevels).rgb;
+            vec3 e = textureLod(envMap, d, r * envLevels).rgb;
+            return e * e * envRange;
         }
 
         // The tangent frame from screen-space derivatives, signed by the triangle's winding on screen so that a
@@ -142,21 +143,25 @@ internal static class Shaders
             float coatFresnel = 0.04 + 0.96 * k5;
             vec3 coat = vec3(0.0);
             vec3 color = ambient * diffuseColor * occlusion * room;
-            for (int i = 0; i < 4; i++)
+            float peak = min((shininess + 8.0) / 25.0, 6.0);
+            // Key, fill and rim, always three (a missing one is black): a fixed count the compiler unrolls.
+            for (int i = 0; i < 3; i++)
             {
-                if (i >= lightCount) break;
-                vec3 l = normalize(-lightDir[i]);
+                vec3 l = toLight[i];
                 vec3 h = normalize(l + v);
                 float nl = max(dot(n, l), 0.0);
                 float nh = max(dot(n, h), 0.0);
-                float highlight = pow(nh, shininess) * min((shininess + 8.0) / 25.0, 6.0);
+                float highlight = pow(nh, shininess) * peak;
                 // The first light is the key, the one the contact shadow is thrown by.
                 vec3 c = lightColor[i] * (i == 0 ? 1.0 - shade : 1.0 - 0.6 * shadow.y);
-                color += c * (diffuseColor * nl + fresnel * highlight * nl);
+                color += c * nl * (diffuseColor + fresnel * highlight);
                 if (clearCoat > 0.0)
                 {
+                    // The coat's sharp highlight, its cosine to the 1024th by squaring: far cheaper than pow.
                     float cl = max(dot(coatNormal, l), 0.0);
-                    coat += c * pow(max(dot(coatNormal, h), 0.0), 900.0) * 30.0 * cl;
+                    float s = max(dot(coatNormal, h), 0.0);
+                    s *= s; s *= s; s *= s; s *= s; s *= s; s *= s; s *= s; s *= s; s *= s; s *= s;
+                    coat += c * s * 30.0 * cl;
                 }
             }
             vec3 refl = reflect(-v, n);
@@ -171,6 +176,16 @@ internal static class Shaders
             // and a soft shoulder that keeps highlights from clipping: about 0.33 at 0.3, 0.8 at 1, 0.97 at 2.
             color = color * (1.0 + 1.54 * color) / (1.0 + 0.635 * color + 1.54 * color * color);
             finalColor = vec4(pow(clamp(color, 0.0, 1.0), vec3(1.0 / 2.2)), base.a);
+        }
+        """;
+
+    // The sky's quad is given in clip space at the far plane.
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        void main()
+        {
+            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
         }
         """;
 
@@ -196,7 +211,11 @@ internal static class Shaders
             float y = d.y;
             vec3 c = y >= 0.0 ? mix(skyHorizon, skyZenith, pow(y, 0.45)) : mix(skyHorizon, skyGround, pow(-y, 0.35));
             float s = max(dot(d, normalize(-sunDir)), 0.0);
-            c += sunColor * (smoothstep(1.0 - sunSize, 1.0, s) * 0.6 + pow(s, 24.0) * 0.25);
+            // The glow's s to the 24th by products, cheaper than pow on every pixel of a software renderer.
+            float s8 = s * s;
+            s8 *= s8;
+            s8 *= s8;
+            c += sunColor * (smoothstep(1.0 - sunSize, 1.0, s) * 0.6 + s8 * s8 * s8 * 0.25);
             finalColor = vec4(c, 1.0);
         }
         """;
