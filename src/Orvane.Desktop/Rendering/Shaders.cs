@@ -209,7 +209,9 @@ internal static class Shaders
             float aspect = resolution.x / resolution.y;
             vec3 d = normalize(camForward + ndc.x * aspect * tanHalfFov * camRight + ndc.y * tanHalfFov * camUp);
             float y = d.y;
-            vec3 c = y >= 0.0 ? mix(skyHorizon, skyZenith, pow(y, 0.45)) : mix(skyHorizon, skyGround, pow(-y, 0.35));
+            // One power for both halves: a software renderer works out both sides of a per-pixel choice.
+            bool up = y >= 0.0;
+            vec3 c = mix(skyHorizon, up ? skyZenith : skyGround, pow(abs(y), up ? 0.45 : 0.35));
             float s = max(dot(d, normalize(-sunDir)), 0.0);
             // The glow's s to the 24th by products, cheaper than pow on every pixel of a software renderer.
             float s8 = s * s;
