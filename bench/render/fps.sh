@@ -1,22 +1,24 @@
 #!/bin/sh
-# Frame rate of the workshop (the katana on its stand, then the blade close-up) under Xvfb, for two builds of the
-# desktop app in one run, so that both see the same machine load. Runs alternate between the builds.
+# Frame rate of a scripted view under Xvfb, for two builds of the desktop app in one run, so that both see the same
+# machine load. Runs alternate between the builds.
 #   bench/render/fps.sh BASE_BIN NEW_BIN [RUNS] [SIZES] [NEW_ARGS]
 # BASE_BIN, NEW_BIN: folders holding the Orvane executable (such as src/Orvane.Desktop/bin/Release/net10.0 of a
 # worktree at the commit to compare against); RUNS (default 3) per build and size; SIZES (default
-# "1280x720 1920x1080"); NEW_ARGS extra options for the new build (such as "--quality high").
-# Prints each run's workshop fps, then the median per build and size and the ratio new / base.
+# "1280x720 1920x1080"); NEW_ARGS extra options for the new build (such as "--quality high"). SCRIPT (an
+# environment variable) is the view: bench/render/workshop.txt (the default: the katana on its stand, then the blade
+# close-up) or bench/render/start.txt (the start page). The fps is the frames the script waits between its
+# "log measure from" and "log measure to" lines over the time between them in the log.
+# Prints each run's fps, then the median per build and size and the ratio new / base.
 base=$1; new=$2; runs=${3:-3}; sizes=${4:-"1280x720 1920x1080"}; newargs=$5
 here=$(cd "$(dirname "$0")" && pwd)
+script=${SCRIPT:-$here/workshop.txt}
 tmp=$(mktemp -d)
-# The frames between the katana's tap and quit, as the script waits them.
-frames=$(awk '/^tap .*Grid\/Katana/ {on=1; next} on && /^wait/ {last=$2; n+=$2} END {print n - last}' "$here/workshop.txt")
-workshop_fps() {
-    # $1 log: the time from the katana's tap to the last tap, over the frames the script waits between them.
+frames=$(awk '/^log measure from/ {on=1; next} /^log measure to/ {on=0} on && /^wait/ {n+=$2} END {print n}' "$script")
+measured_fps() {
     awk -v frames="$frames" '
         function secs(t,  p) { split(t, p, ":"); return p[1] * 3600 + p[2] * 60 + p[3] }
-        /Script: tap .*Grid\/Katana/ { start = secs($1) }
-        /Script: tap / { stop = secs($1) }
+        /Script: measure from/ { start = secs($1) }
+        /Script: measure to/ { stop = secs($1) }
         END { if (start && stop > start) printf "%.1f", frames / (stop - start); else print "nan" }' "$1"
 }
 for size in $sizes; do
@@ -25,8 +27,8 @@ for size in $sizes; do
             bin=$base; args=""
             [ "$which" = new ] && bin=$new && args=$newargs
             d="$tmp/$which-$size-$i"
-            xvfb-run -a -s "-screen 0 ${size}x24" "$bin/Orvane" --size "$size" --data-dir "$d" --script "$here/workshop.txt" $args >/dev/null 2>&1
-            echo "$size $which $(workshop_fps "$d/logs/orvane.log")" | tee -a "$tmp/all"
+            xvfb-run -a -s "-screen 0 ${size}x24" "$bin/Orvane" --size "$size" --data-dir "$d" --script "$script" $args >/dev/null 2>&1
+            echo "$size $which $(measured_fps "$d/logs/orvane.log")" | tee -a "$tmp/all"
         done
     done
 done

@@ -271,7 +271,7 @@ public sealed class DesktopApp
                 return false;
             }
         }
-        _quality = RenderQuality.For(level) with { shadows = !_options.noShadow };
+        _quality = RenderQuality.For(level, _options);
         log.Info($"GL renderer: {renderer ?? "unknown"}; stage quality {level.ToString().ToLowerInvariant()}{(_options.quality == QualityLevel.Auto ? " (by the renderer)" : "")}");
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(640, 360);

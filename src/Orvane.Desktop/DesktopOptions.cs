@@ -66,6 +66,9 @@ public sealed record DesktopOptions
     /// <summary>Workbench: the authoring action may replace a result file written before.</summary>
     public bool overwrite { get; init; }
 
+    /// <summary>Developer aid: draws the stage without the edge smoothing pass of the low level, to compare edges.</summary>
+    public bool noEdgeSmoothing { get; init; }
+
     public const string Usage = """
         Orvane — design a Japanese sword and order it from the shop.
 
@@ -85,6 +88,7 @@ public sealed record DesktopOptions
           --quality LEVEL        low, high or auto (default): auto is low on a software renderer, high on a GPU
           --no-shadow            draw the stage without the sword's contact shadow (for comparing pictures)
           --console              open the developer console (the log's last lines) from the start; F12 toggles it
+          --no-aa                draw the stage without the low level's edge smoothing (for comparing pictures)
           --chromium PATH        the Chromium that shows in-app pages (default: chromium on PATH)
           --author create-part FILE
                                  workbench: run the catalogue action on FILE and write FILE's .authored.json beside it
@@ -209,6 +213,9 @@ public sealed record DesktopOptions
                         break;
                     case "--console":
                         o = o with { console = true };
+                        break;
+                    case "--no-aa":
+                        o = o with { noEdgeSmoothing = true };
                         break;
                     case "--phone":
                         o = o with { phone = true };

@@ -13,6 +13,7 @@ using MeshFilter = Orvane.Engine.Rendering.MeshFilter;
 using MeshRenderer = Orvane.Engine.Rendering.MeshRenderer;
 using RenderSettings = Orvane.Engine.Rendering.RenderSettings;
 using SkyMaterial = Orvane.Engine.Rendering.SkyMaterial;
+using SoftBox = Orvane.Engine.Rendering.SoftBox;
 
 namespace Orvane.Desktop.Rendering;
 
@@ -37,6 +38,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private bool _shadowOn;
     private EngineTexture? _shadowSource;
     private Texture2D _shadowGpu;
+    private GlCubeMap? _environment;
+    private (SkyMaterial? Sky, IReadOnlyList<SoftBox> Boxes, float Share)? _environmentKey;
+    private readonly EdgeSmoothing? _smoothing;
+    private readonly List<EngineCamera> _drawn = [];
+    private SkyMaterial? _pendingSky;
 
     public SceneRenderer(GpuTextureCache textures, RenderQuality quality)
     {
@@ -44,7 +50,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         this.quality = quality;
         _shadow = new ContactShadow(quality.shadowResolution);
         _lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
-        _sky = Raylib.LoadShaderFromMemory(null, Shaders.SkyFragment);
+        _sky = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
         shaderLoaded = Raylib.IsShaderValid(_lit) && Raylib.IsShaderValid(_sky);
         _lit.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(_lit, "matModel");
         _lit.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(_lit, "matNormal");
@@ -53,11 +59,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _lit.Locs[(int)ShaderLocationIndex.MapNormal] = Raylib.GetShaderLocation(_lit, "normalMap");
         _lit.Locs[(int)ShaderLocationIndex.MapRoughness] = Raylib.GetShaderLocation(_lit, "surfaceMap");
         _lit.Locs[(int)ShaderLocationIndex.MapHeight] = Raylib.GetShaderLocation(_lit, "shadowMap");
+        // The environment is a cube map, which raylib binds as one for the prefilter slot.
+        _lit.Locs[(int)ShaderLocationIndex.MapPrefilter] = Raylib.GetShaderLocation(_lit, "envMap");
         foreach (var n in new[]
         {
-            "metallic", "roughness", "clearCoat", "hasNormalMap", "hasSurfaceMap", "emission", "unlit", "ambient", "lightCount", "lightDir", "lightColor",
-            "skyZenith", "skyHorizon", "skyGround", "skyShare", "viewPos", "panelCount", "panelDir", "panelRight", "panelUp", "panelSize", "panelColor",
-            "shadowOn", "shadowToLight", "shadowRect", "shadowHeights",
+            "metallic", "roughness", "clearCoat", "hasNormalMap", "hasSurfaceMap", "emission", "unlit", "ambient", "toLight", "lightColor",
+            "viewPos", "envLevels", "envRange", "shadowOn", "shadowToLight", "shadowRect", "shadowHeights",
         })
         {
             _litLoc[n] = Raylib.GetShaderLocation(_lit, n);
@@ -66,8 +73,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             _skyLoc[n] = Raylib.GetShaderLocation(_sky, n);
         }
+        Raylib.SetShaderValue(_lit, _litLoc["envLevels"], EnvironmentCube.Levels - 1f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_lit, _litLoc["envRange"], GlCubeMap.Range, ShaderUniformDataType.Float);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _lit;
+        _smoothing = quality.edgeSmoothing ? new EdgeSmoothing() : null;
     }
 
     public bool shaderLoaded { get; }
@@ -81,7 +91,46 @@ internal sealed unsafe class SceneRenderer : IDisposable
     [DllImport("libGL.so.1", EntryPoint = "glClear")]
     private static extern void GlClear(uint mask);
 
+    /// <summary>Draws the stage over the window (through the edge smoothing pass when the quality asks for it).</summary>
     public void Draw(World world, int width, int height)
+    {
+        DrawStage(world, width, height);
+        if (_smoothing is { available: true } && world.renderSettings.smoothedEdges is { } smoothed && Region(smoothed(), width, height) is { } region)
+        {
+            _smoothing.Apply(region);
+        }
+    }
+
+    /// <summary>The window rectangle the renderers cover through the cameras just drawn; null when none shows.</summary>
+    private Rectangle? Region(IEnumerable<MeshRenderer> renderers, int width, int height)
+    {
+        var (min, max) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
+        foreach (var r in renderers)
+        {
+            if (!r.isVisible || r.GetComponent<MeshFilter>()?.sharedMesh is not { triangles.Length: > 0 } mesh)
+            {
+                continue;
+            }
+            var (lo, hi) = mesh.bounds;
+            var m = r.transform.localToWorldMatrix;
+            foreach (var cam in _drawn.Where(c => c.Draws(r.gameObject.layer)))
+            {
+                for (var corner = 0; corner < 8; corner++)
+                {
+                    var p = new Vector3((corner & 1) == 0 ? lo.X : hi.X, (corner & 2) == 0 ? lo.Y : hi.Y, (corner & 4) == 0 ? lo.Z : hi.Z);
+                    if (cam.WorldToScreenPoint(Vector3.Transform(p, m), width, height) is not { } s)
+                    {
+                        // A corner behind the eye: the renderer may cover any part of the window.
+                        return new Rectangle(0, 0, width, height);
+                    }
+                    (min, max) = (Vector2.Min(min, new Vector2(s.X, s.Y)), Vector2.Max(max, new Vector2(s.X, s.Y)));
+                }
+            }
+        }
+        return min.X > max.X ? null : new Rectangle(min.X - 2, min.Y - 2, max.X - min.X + 4, max.Y - min.Y + 4);
+    }
+
+    private void DrawStage(World world, int width, int height)
     {
         trianglesLastFrame = 0;
         _used.Clear();
@@ -97,8 +146,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Cameras draw to the whole window, so one that clears to its sky or colour hides every camera before it:
         // those are not drawn at all.
         var first = Math.Max(0, cameras.FindLastIndex(c => c.clearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor));
+        _drawn.Clear();
         foreach (var cam in cameras.Skip(first))
         {
+            _drawn.Add(cam);
             Clear(world, cam, width, height);
             DrawCamera(world, cam, renderers, lights, width, height);
             foreach (var overlay in cam.cameraStack)
@@ -112,6 +163,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 {
                     Raylib.ClearBackground(ToRl(overlay.backgroundColor));
                 }
+                _drawn.Add(overlay);
                 DrawCamera(world, overlay, renderers, lights, width, height);
             }
         }
@@ -140,9 +192,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         switch (cam.clearFlags)
         {
             case CameraClearFlags.Skybox when world.renderSettings.skybox is { } sky:
-                // Clears depth too; the sky is then painted over the colour.
+                // Clears depth too; the sky is painted after the opaque renderers, on the pixels they left.
                 Raylib.ClearBackground(ToRl(cam.backgroundColor));
-                DrawSky(world, cam, sky, width, height);
+                _pendingSky = sky;
                 break;
             case CameraClearFlags.Skybox:
             case CameraClearFlags.SolidColor:
@@ -154,7 +206,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawSky(World world, EngineCamera cam, SkyMaterial sky, int width, int height)
+    private void DrawSky(World world, EngineCamera cam, SkyMaterial sky)
     {
         var t = cam.transform;
         // The drawing surface is in render pixels; gl_FragCoord counts those too.
@@ -171,8 +223,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var key = world.lifecycle.LiveBehaviours().OfType<EngineLight>().FirstOrDefault();
         Set(_sky, _skyLoc["sunDir"], key?.transform.forward ?? new Vector3(0.3f, -0.5f, 0.8f));
         Raylib.SetShaderValue(_sky, _skyLoc["sunSize"], sky.sunSize, ShaderUniformDataType.Float);
+        // A window-filling quad at the far plane (its vertex shader ignores the matrices): with the depth test on,
+        // only pixels nothing opaque has covered run the sky's shader.
         Raylib.BeginShaderMode(_sky);
-        Raylib.DrawRectangle(0, 0, width, height, Raylib_cs.Color.White);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Vertex3f(-1, -1, 0);
+        Rlgl.Vertex3f(1, -1, 0);
+        Rlgl.Vertex3f(1, 1, 0);
+        Rlgl.Vertex3f(-1, 1, 0);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
         Raylib.EndShaderMode();
     }
 
@@ -206,6 +268,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             DrawRenderer(r);
         }
+        if (_pendingSky is { } sky)
+        {
+            Rlgl.DrawRenderBatchActive();
+            DrawSky(world, cam, sky);
+            _pendingSky = null;
+        }
         if (transparent.Count > 0)
         {
             Rlgl.DisableDepthMask();
@@ -222,25 +290,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The frame's lights (direction, colour times intensity), the world's ambient and sky, and the eye.</summary>
     private void SetLighting(World world, Vector3 viewPos, IReadOnlyList<(Vector3 Direction, Vector3 Colour)> lights)
     {
-        var sky = world.renderSettings.skybox;
         Set(_lit, _litLoc["ambient"], Rgb(world.renderSettings.ambientLight));
         Set(_lit, _litLoc["viewPos"], viewPos);
+        // The shader always shades all of them; the ones missing stay black.
         var count = Math.Min(lights.Count, Shaders.MaxLights);
-        Raylib.SetShaderValue(_lit, _litLoc["lightCount"], count, ShaderUniformDataType.Int);
         var dirs = new Vector3[Shaders.MaxLights];
         var cols = new Vector3[Shaders.MaxLights];
         for (var i = 0; i < count; i++)
         {
-            (dirs[i], cols[i]) = lights[i];
+            dirs[i] = -Vector3.Normalize(lights[i].Direction);
+            cols[i] = lights[i].Colour;
         }
-        Raylib.SetShaderValueV(_lit, _litLoc["lightDir"], dirs, ShaderUniformDataType.Vec3, Shaders.MaxLights);
+        Raylib.SetShaderValueV(_lit, _litLoc["toLight"], dirs, ShaderUniformDataType.Vec3, Shaders.MaxLights);
         Raylib.SetShaderValueV(_lit, _litLoc["lightColor"], cols, ShaderUniformDataType.Vec3, Shaders.MaxLights);
-        if (sky is not null)
-        {
-            Set(_lit, _litLoc["skyZenith"], Linear(sky.zenith));
-            Set(_lit, _litLoc["skyHorizon"], Linear(sky.horizon));
-            Set(_lit, _litLoc["skyGround"], Linear(sky.ground));
-        }
     }
 
     /// <summary>
@@ -291,31 +353,32 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>Bakes the environment cube again when the sky, the studio or the sky's share has changed.</summary>
     private void SetEnvironment(RenderSettings settings)
     {
-        Raylib.SetShaderValue(_lit, _litLoc["skyShare"], settings.skyReflection, ShaderUniformDataType.Float);
-        var boxes = settings.softBoxes.Take(Shaders.MaxPanels).ToArray();
-        var dirs = new Vector3[Shaders.MaxPanels];
-        var rights = new Vector3[Shaders.MaxPanels];
-        var ups = new Vector3[Shaders.MaxPanels];
-        var sizes = new Vector2[Shaders.MaxPanels];
-        var colours = new Vector3[Shaders.MaxPanels];
-        for (var i = 0; i < boxes.Length; i++)
+        var key = (settings.skybox, settings.softBoxes, settings.skyReflection);
+        if (_environmentKey is { } k && k.Sky == key.skybox && k.Share == key.skyReflection && k.Boxes.SequenceEqual(key.softBoxes))
         {
-            var d = Vector3.Normalize(boxes[i].direction);
-            var right = MathF.Abs(d.Y) > 0.99f ? Vector3.UnitX : Vector3.Normalize(Vector3.Cross(Vector3.UnitY, d));
-            dirs[i] = d;
-            rights[i] = right;
-            ups[i] = Vector3.Cross(d, right);
-            sizes[i] = boxes[i].halfSize;
-            colours[i] = Linear(boxes[i].color) * boxes[i].intensity;
+            return;
         }
-        Raylib.SetShaderValue(_lit, _litLoc["panelCount"], boxes.Length, ShaderUniformDataType.Int);
-        Raylib.SetShaderValueV(_lit, _litLoc["panelDir"], dirs, ShaderUniformDataType.Vec3, Shaders.MaxPanels);
-        Raylib.SetShaderValueV(_lit, _litLoc["panelRight"], rights, ShaderUniformDataType.Vec3, Shaders.MaxPanels);
-        Raylib.SetShaderValueV(_lit, _litLoc["panelUp"], ups, ShaderUniformDataType.Vec3, Shaders.MaxPanels);
-        Raylib.SetShaderValueV(_lit, _litLoc["panelSize"], sizes, ShaderUniformDataType.Vec2, Shaders.MaxPanels);
-        Raylib.SetShaderValueV(_lit, _litLoc["panelColor"], colours, ShaderUniformDataType.Vec3, Shaders.MaxPanels);
+        var cube = EnvironmentCube.Bake(key.skybox, key.softBoxes, key.skyReflection);
+        if (_environment is null)
+        {
+            _environment = GlCubeMap.Upload(cube);
+        }
+        else
+        {
+            _environment.Replace(cube);
+        }
+        _environmentKey = key;
+        _material.Maps[(int)MaterialMapIndex.Prefilter].Texture = new Texture2D
+        {
+            Id = _environment?.id ?? 0,
+            Width = EnvironmentCube.BaseSize,
+            Height = EnvironmentCube.BaseSize,
+            Mipmaps = EnvironmentCube.Levels,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
     }
 
     private void SetShadow(RenderSettings settings, EngineLight? key)
@@ -379,13 +442,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private static Vector3 Rgb(EngineColor c) => new(c.r, c.g, c.b);
 
-    private static Vector3 Linear(EngineColor c) => new(MathF.Pow(c.r, 2.2f), MathF.Pow(c.g, 2.2f), MathF.Pow(c.b, 2.2f));
-
     internal static Raylib_cs.Color ToRl(EngineColor c) => new(c.r8, c.g8, c.b8, c.a8);
 
     public void Dispose()
     {
         _meshes.Dispose();
+        _environment?.Dispose();
+        _smoothing?.Dispose();
         if (_shadowSource is not null)
         {
             Raylib.UnloadTexture(_shadowGpu);

@@ -3,7 +3,7 @@ namespace Orvane.Desktop.Rendering;
 /// <summary>GLSL 330 sources of the stage: a lit surface shader and a gradient sky.</summary>
 internal static class Shaders
 {
-    public const int MaxLights = 4;
+    public const int MaxLights = 3;
 
     public const string LitVertex = """
         #version 330
@@ -28,13 +28,11 @@ internal static class Shaders
         }
         """;
 
-    public const int MaxPanels = 4;
-
-    // Key, fill and rim are directional lights. Around them is the environment: the current sky (blurred towards
-    // its mean as the surface roughens) with the studio's soft boxes, bright rectangles that polished steel shows
-    // as long reflections; a rough surface spreads a box's light wider and dimmer, which stands in for a
-    // prefiltered environment map at the cost of a few dot products. The contact shadow is a small texture of the
-    // sword's silhouette as the key light throws it, laid over whatever lies below the sword.
+    // Key, fill and rim are directional lights. Around them is the environment: the current sky with the studio's
+    // soft boxes, baked into a cube map prefiltered by roughness (see EnvironmentCube), so polished steel shows the
+    // boxes as long sharp reflections and a rough surface sees them wider and dimmer, for one texture read. The
+    // contact shadow is a small texture of the sword's silhouette as the key light throws it, laid over whatever
+    // lies below the sword.
     public const string LitFragment = """
         #version 330
         in vec3 fragPosition;
@@ -55,52 +53,21 @@ internal static class Shaders
         uniform vec3 emission;
         uniform int unlit;
         uniform vec3 ambient;
-        uniform int lightCount;
-        uniform vec3 lightDir[4];
-        uniform vec3 lightColor[4];
-        uniform vec3 skyZenith;
-        uniform vec3 skyHorizon;
-        uniform vec3 skyGround;
-        uniform float skyShare;
-        uniform int panelCount;
-        uniform vec3 panelDir[4];
-        uniform vec3 panelRight[4];
-        uniform vec3 panelUp[4];
-        uniform vec2 panelSize[4];
-        uniform vec3 panelColor[4];
+        uniform vec3 toLight[3];
+        uniform vec3 lightColor[3];
+        uniform samplerCube envMap;
+        uniform float envLevels;
+        uniform float envRange;
         uniform int shadowOn;
         uniform vec3 shadowToLight;
         uniform vec4 shadowRect;
         uniform vec3 shadowHeights;
         out vec4 finalColor;
 
-        // The sky's gradient as reflections see it; square roots stand in for the backdrop's powers, which software
-        // GL pays dearly for on every pixel.
-        vec3 reflectedSky(vec3 d)
-        {
-            float y = d.y;
-            return y >= 0.0 ? mix(skyHorizon, skyZenith, sqrt(y)) : mix(skyHorizon, skyGround, sqrt(-y));
-        }
-
         vec3 environment(vec3 d, float r)
         {
-            float rr = r * r;
-            vec3 mean = 0.5 * (skyHorizon + (d.y >= 0.0 ? skyZenith : skyGround));
-            vec3 c = mix(reflectedSky(d), mean, rr) * skyShare;
-            float soft = 0.02 + rr * 1.4;
-            float inv = 1.0 / soft;
-            for (int i = 0; i < 4; i++)
-            {
-                if (i >= panelCount) break;
-                float t = dot(d, panelDir[i]);
-                if (t <= 0.05) continue;
-                vec2 uv = vec2(dot(d, panelRight[i]), dot(d, panelUp[i])) / t;
-                // A linear ramp across the edge, as wide as the surface is rough; the box's light spread wider.
-                vec2 m = clamp((panelSize[i] - abs(uv)) * inv + 0.5, 0.0, 1.0);
-                vec2 spread = panelSize[i] / (panelSize[i] + vec2(soft));
-                c += panelColor[i] * (m.x * m.y * spread.x * spread.y);
-            }
-            return c;
+            vec3 e = textureLod(envMap, d, r * envLevels).rgb;
+            return e * e * envRange;
         }
 
         // The tangent frame from screen-space derivatives, signed by the triangle's winding on screen so that a
@@ -176,21 +143,25 @@ internal static class Shaders
             float coatFresnel = 0.04 + 0.96 * k5;
             vec3 coat = vec3(0.0);
             vec3 color = ambient * diffuseColor * occlusion * room;
-            for (int i = 0; i < 4; i++)
+            float peak = min((shininess + 8.0) / 25.0, 6.0);
+            // Key, fill and rim, always three (a missing one is black): a fixed count the compiler unrolls.
+            for (int i = 0; i < 3; i++)
             {
-                if (i >= lightCount) break;
-                vec3 l = normalize(-lightDir[i]);
+                vec3 l = toLight[i];
                 vec3 h = normalize(l + v);
                 float nl = max(dot(n, l), 0.0);
                 float nh = max(dot(n, h), 0.0);
-                float highlight = pow(nh, shininess) * min((shininess + 8.0) / 25.0, 6.0);
+                float highlight = pow(nh, shininess) * peak;
                 // The first light is the key, the one the contact shadow is thrown by.
                 vec3 c = lightColor[i] * (i == 0 ? 1.0 - shade : 1.0 - 0.6 * shadow.y);
-                color += c * (diffuseColor * nl + fresnel * highlight * nl);
+                color += c * nl * (diffuseColor + fresnel * highlight);
                 if (clearCoat > 0.0)
                 {
+                    // The coat's sharp highlight, its cosine to the 1024th by squaring: far cheaper than pow.
                     float cl = max(dot(coatNormal, l), 0.0);
-                    coat += c * pow(max(dot(coatNormal, h), 0.0), 900.0) * 30.0 * cl;
+                    float s = max(dot(coatNormal, h), 0.0);
+                    s *= s; s *= s; s *= s; s *= s; s *= s; s *= s; s *= s; s *= s; s *= s; s *= s;
+                    coat += c * s * 30.0 * cl;
                 }
             }
             vec3 refl = reflect(-v, n);
@@ -205,6 +176,16 @@ internal static class Shaders
             // and a soft shoulder that keeps highlights from clipping: about 0.33 at 0.3, 0.8 at 1, 0.97 at 2.
             color = color * (1.0 + 1.54 * color) / (1.0 + 0.635 * color + 1.54 * color * color);
             finalColor = vec4(pow(clamp(color, 0.0, 1.0), vec3(1.0 / 2.2)), base.a);
+        }
+        """;
+
+    // The sky's quad is given in clip space at the far plane.
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        void main()
+        {
+            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
         }
         """;
 
@@ -228,9 +209,15 @@ internal static class Shaders
             float aspect = resolution.x / resolution.y;
             vec3 d = normalize(camForward + ndc.x * aspect * tanHalfFov * camRight + ndc.y * tanHalfFov * camUp);
             float y = d.y;
-            vec3 c = y >= 0.0 ? mix(skyHorizon, skyZenith, pow(y, 0.45)) : mix(skyHorizon, skyGround, pow(-y, 0.35));
+            // One power for both halves: a software renderer works out both sides of a per-pixel choice.
+            bool up = y >= 0.0;
+            vec3 c = mix(skyHorizon, up ? skyZenith : skyGround, pow(abs(y), up ? 0.45 : 0.35));
             float s = max(dot(d, normalize(-sunDir)), 0.0);
-            c += sunColor * (smoothstep(1.0 - sunSize, 1.0, s) * 0.6 + pow(s, 24.0) * 0.25);
+            // The glow's s to the 24th by products, cheaper than pow on every pixel of a software renderer.
+            float s8 = s * s;
+            s8 *= s8;
+            s8 *= s8;
+            c += sunColor * (smoothstep(1.0 - sunSize, 1.0, s) * 0.6 + s8 * s8 * s8 * 0.25);
             finalColor = vec4(c, 1.0);
         }
         """;

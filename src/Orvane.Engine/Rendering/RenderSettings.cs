@@ -18,4 +18,10 @@ public sealed class RenderSettings
     /// them, asked for every frame; null for no shadow.
     /// </summary>
     public Func<IEnumerable<MeshRenderer>>? shadowCasters { get; set; }
+
+    /// <summary>
+    /// The renderers whose outlines the edge smoothing of a renderer without multisampling covers (the window
+    /// region they span), asked for every frame; null for none.
+    /// </summary>
+    public Func<IEnumerable<MeshRenderer>>? smoothedEdges { get; set; }
 }

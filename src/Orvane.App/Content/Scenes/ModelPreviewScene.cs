@@ -44,6 +44,8 @@ public static class ModelPreviewScene
         var catalogue = LoadCatalogue(world);
         var models = catalogue is not null ? SwordModels.Install(world, catalogue) : new SwordModels();
         var stage = ctx.Root("Stage");
+        // Smoothed as on the stage: the edges of what the workbench shows.
+        world.renderSettings.smoothedEdges = () => stage.GetComponentsInChildren<MeshRenderer>();
         var sword = models.For(type).Instantiate(world, stage.transform);
         // The stage's resting pose: half a turn about the vertical.
         sword.transform.localRotation = QuaternionMath.FromEuler(0, 180, 0);

@@ -13,14 +13,15 @@ public static class StudioLight
     /// <summary>
     /// The boxes as seen from a stage looking along +z from a little above: a long low strip in front of the stand
     /// (a blade's flat, seen from above, mirrors the space just below the horizon, so this is what runs along the
-    /// steel), a broad light overhead, the key's box on the upper left and a rim strip behind the sword.
+    /// steel), a broad light overhead, the key's box on the upper left and a rim strip behind the sword, high enough
+    /// that the lacquered dais, seen from the stage's cameras, does not mirror it as a grey slab across its top.
     /// </summary>
     public static IReadOnlyList<SoftBox> Boxes { get; } =
     [
         new(new Vector3(0f, -0.55f, -1f), new Vector2(2.2f, 0.4f), Color.FromHex("#FFF4E6"), 2.4f),
         new(new Vector3(0f, 1f, -0.15f), new Vector2(0.9f, 0.3f), Color.FromHex("#F4F1EC"), 1.3f),
         new(new Vector3(-1f, 0.7f, -0.6f), new Vector2(0.28f, 0.45f), Color.FromHex("#FFE6C8"), 2.2f),
-        new(new Vector3(0.15f, 0.3f, 1f), new Vector2(1.6f, 0.06f), Color.FromHex("#DCE6FF"), 2.4f),
+        new(new Vector3(0.1f, 2f, 1f), new Vector2(1.1f, 0.07f), Color.FromHex("#DCE6FF"), 2.4f),
     ];
 
     public static void Equip(RenderSettings settings, Transform swords)
@@ -28,6 +29,7 @@ public static class StudioLight
         settings.softBoxes = Boxes;
         settings.skyReflection = 0.45f;
         settings.shadowCasters = () => Casters(swords);
+        settings.smoothedEdges = () => Casters(swords);
     }
 
     /// <summary>The sword's own renderers: the accessories (stand, box, bag) receive the shadow but throw none.</summary>
