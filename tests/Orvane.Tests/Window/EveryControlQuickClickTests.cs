@@ -22,7 +22,6 @@ public sealed partial class EveryControlQuickClickTests : IDisposable
 
     private static Step Part(string name, int settle = 20) => new($"SwordsMenuPage/PartsView/Parts/{name}", $"Menu: part {name}", settle);
 
-    private static Step Pop(string text) => new($"MainMenuPage/Menu/{text.Split(':')[0]}", $"Pop-up: {text.Split(':')[1]} will arrive");
 
     private static Step Escape(string layer, int settle = 10) => new(Key + "Escape", $"Escape: {layer}", settle);
 
@@ -36,8 +35,9 @@ public sealed partial class EveryControlQuickClickTests : IDisposable
         Escape("wish list", 20),
         new("MainMenuPage/Menu/News", "Main menu: News & media.", 40),
         new(Key + "Escape", "News & media: back to the main menu.", 30),
-        Pop("Club:The members' club"),
-        Escape("error pop-up"),
+        new("MainMenuPage/Menu/Club", "Main menu: Members' club.", 60),
+        // Escape leaves the club's scene for the main scene, which comes back on its main menu.
+        new(Key + "Escape", "loading scene 1.", 480),
         new("MainMenuPage/Menu/Coupons", "Main menu: Coupons.", 20),
         Escape("coupon card", 20),
         new("MainMenuPage/Menu/Contact", "Main menu: Contact us.", 20),
