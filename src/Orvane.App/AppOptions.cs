@@ -21,6 +21,9 @@ public sealed record AppOptions
     /// <summary>A message for the customer in the pop-up once the workshop is up (such as why it runs offline), or null.</summary>
     public string? notice { get; init; }
 
+    /// <summary>The outside pages of the news and media page: video channel, social pages, the sibling product's site.</summary>
+    public News.MediaAddresses media { get; init; } = new();
+
     /// <summary>The probe address for a shop: the shop itself on loopback, a public site otherwise, none without a shop.</summary>
     public static string ProbeFor(string shopAddress) =>
         string.IsNullOrEmpty(shopAddress) ? ""

@@ -177,6 +177,7 @@ public sealed class DevShopServer : IAsyncDisposable
         app.Map("/add_coupon.php", coupon.HandleAsync);
         app.Map("/contact_us.php", contact.HandleAsync);
         app.Map("/add_news.php", news.HandleAsync);
+        app.MapGet("/videos/list.txt", news.VideosAsync);
         app.Map("/app_scripts/reads/get_depencies.php", depencies.HandleAsync);
 
         app.MapGet("/", pages.HomeAsync);

@@ -80,6 +80,40 @@ public sealed class MainMenuActions : Behaviour
         contact.Open();
     }
 
+    /// <summary>
+    /// Opens the news and media page: its scene loads over this one, the menu card waits hidden and comes back
+    /// when the page's scene unloads.
+    /// </summary>
+    public void OpenNews()
+    {
+        world.log.Info("Main menu: News & media.");
+        if (world.scenes.IndexOf(Scenes.NewsScene.Name) < 0)
+        {
+            ComingSoon("News & media");
+            return;
+        }
+        if (world.scenes.GetSceneByName(Scenes.NewsScene.Name) is not null)
+        {
+            return;
+        }
+        gameObject.SetActive(false);
+        world.scenes.SceneUnloaded += NewsClosed;
+        world.scenes.LoadSceneAsync(Scenes.NewsScene.Name, Engine.Scenes.LoadSceneMode.Additive);
+    }
+
+    private void NewsClosed(Engine.Scenes.LoadedScene scene)
+    {
+        if (scene.name != Scenes.NewsScene.Name)
+        {
+            return;
+        }
+        world.scenes.SceneUnloaded -= NewsClosed;
+        if (isAlive)
+        {
+            ShowMenu();
+        }
+    }
+
     public MainContextView? contextView { get; set; }
 
     public ErrorPanel? errorPanel { get; set; }

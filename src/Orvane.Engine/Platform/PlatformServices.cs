@@ -9,7 +9,7 @@ public sealed class PlatformServices
     public ISystemInfo systemInfo { get; set; } = new HeadlessSystemInfo();
     public ISystemBrowser systemBrowser { get; set; } = new HeadlessSystemBrowser();
     public IInAppBrowser inAppBrowser { get; set; } = new HeadlessInAppBrowser();
-    public IEmbeddedWebView webView { get; set; } = new HeadlessWebView();
+    public IEmbeddedWebViews webViews { get; set; } = new HeadlessWebViews();
     public IPicturePicker picturePicker { get; set; } = new HeadlessPicturePicker();
     public IImageDecoder imageDecoder { get; set; } = new HeadlessImageDecoder();
     public IShareSheet shareSheet { get; set; } = new HeadlessShareSheet();

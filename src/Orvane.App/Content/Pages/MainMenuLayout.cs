@@ -25,7 +25,7 @@ public static class MainMenuLayout
         (string Name, string Caption, Action Click)[] items =
         [
             ("WishList", "Wish list", actions.OpenWishList),
-            ("News", "News & media", () => actions.ComingSoon("News & media")),
+            ("News", "News & media", actions.OpenNews),
             ("Club", "Members' club", () => actions.ComingSoon("The members' club")),
             ("Coupons", "Coupons", actions.OpenCoupons),
             ("Contact", "Contact us", actions.OpenContact),
