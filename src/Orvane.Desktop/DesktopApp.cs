@@ -24,6 +24,7 @@ public sealed class DesktopApp
     private string? _shopFallback;
 
     public DesktopApp(DesktopOptions options) => _options = options;
+    private EmbeddedWebViews? _webViews;
 
     public int Run()
     {
@@ -75,6 +76,8 @@ public sealed class DesktopApp
         using var music = new DesktopMusic(log, Path.Combine(assets, "music")) { available = audio };
         using var inApp = new DesktopInAppBrowser(ChromiumLocator.Find(_options.chromium), new DesktopSystemBrowser(log), log);
         EquipPlatform(platform, screenshots, music, inApp, log);
+        using var webViews = new EmbeddedWebViews(ChromiumLocator.Find(_options.chromium), platform.systemBrowser, log);
+        platform.webViews = _webViews = webViews;
         // Scripted runs take no device input.
         using var rawButtons = _options.script is null ? XRawButtons.TryOpen(log) : null;
         _rawButtons = rawButtons;
@@ -353,6 +356,7 @@ public sealed class DesktopApp
                 break;
             }
             inApp.Update();
+            _webViews?.Update(world.time.unscaledDeltaTime);
             if (script is not null)
             {
                 script.Advance(world, world.input.next);
@@ -369,7 +373,11 @@ public sealed class DesktopApp
             }
             // The in-app browser, while it shows, takes the frame's input, read from the same events; the app
             // gets none.
-            inApp.TakeInput(world.input.next, script is null ? Raylib.GetMouseWheelMoveV() : null);
+            if (!inApp.TakeInput(world.input.next, script is null ? Raylib.GetMouseWheelMoveV() : null))
+            {
+                // The embedded web page takes what is aimed at it; the rest of the frame stays the app's.
+                _webViews?.TakeInput(world.input.next);
+            }
             if (clock is ManualClock manual)
             {
                 manual.Advance(1 / 60.0);
@@ -393,6 +401,7 @@ public sealed class DesktopApp
             Rlgl.DrawRenderBatchActive();
             ui.Draw(world);
             Rlgl.DrawRenderBatchActive();
+            _webViews?.Draw(fonts);
             inApp.Draw(fonts);
             frame++;
             if (_frameRate.Frame(fpsWatch.Elapsed))
