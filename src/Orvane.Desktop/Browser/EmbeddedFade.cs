@@ -34,7 +34,7 @@ public sealed class EmbeddedFade
         }
         _elapsed += Math.Max(0, seconds);
         var t = _duration <= 0 ? 1 : Math.Clamp(_elapsed / _duration, 0, 1);
-        opacity = _ramp ? _from + (_to - _from) * t : _to;
+        opacity = _ramp ? _from + (_to - _from) * t : _from;
         if (t >= 1)
         {
             moving = false;
@@ -55,7 +55,7 @@ public sealed class EmbeddedFade
         // Without a fade a show is seen at once; a hide keeps the page until its time is up.
         if (!fade && target > 0)
         {
-            opacity = target;
+            opacity = _from = target;
         }
     }
 }
