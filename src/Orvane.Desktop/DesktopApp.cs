@@ -2,6 +2,7 @@ using Microsoft.Extensions.Logging;
 using Orvane.App;
 using Orvane.Desktop.Browser;
 using Orvane.Desktop.Diagnostics;
+using Orvane.Desktop.Media;
 using Orvane.Desktop.Platform;
 using Orvane.Desktop.Rendering;
 using Orvane.Engine;
@@ -25,6 +26,7 @@ public sealed class DesktopApp
 
     public DesktopApp(DesktopOptions options) => _options = options;
     private EmbeddedWebViews? _webViews;
+    private DesktopVideoScreen? _videoScreen;
 
     public int Run()
     {
@@ -78,6 +80,8 @@ public sealed class DesktopApp
         EquipPlatform(platform, screenshots, music, inApp, log);
         using var webViews = new EmbeddedWebViews(ChromiumLocator.Find(_options.chromium), platform.systemBrowser, log);
         platform.webViews = _webViews = webViews;
+        using var videoScreen = new DesktopVideoScreen(FfmpegLocator.Find(), log, audio);
+        platform.videoScreen = _videoScreen = videoScreen;
         // Scripted runs take no device input.
         using var rawButtons = _options.script is null ? XRawButtons.TryOpen(log) : null;
         _rawButtons = rawButtons;
@@ -108,12 +112,17 @@ public sealed class DesktopApp
                 log.Error("The stage shaders did not compile; the 3D view will be empty.");
             }
             var embedded = AwaitShop(shopStart, log);
+            using var videosStop = new CancellationTokenSource();
+            var videos = embedded is null ? Task.CompletedTask
+                : TurntableVideos.MakeMissingAsync(Path.Combine(embedded.dataDirectory, DevShop.Media.ShopVideos.Folder), FfmpegLocator.Find(), log, videosStop.Token);
             BuildWorld(world, embedded, log);
             if (_options.browse is not null)
             {
                 inApp.Open(_options.browse);
             }
             var (frame, fpsWatch) = Loop(world, clock, scene, pictures, ui, music, screenshots, inApp, fonts, log);
+            videosStop.Cancel();
+            videos.ContinueWith(_ => { }, TaskScheduler.Default).Wait(TimeSpan.FromSeconds(5));
             if (embedded is not null)
             {
                 embedded.StopAsync().GetAwaiter().GetResult();
@@ -357,6 +366,7 @@ public sealed class DesktopApp
             }
             inApp.Update();
             _webViews?.Update(world.time.unscaledDeltaTime);
+            _videoScreen?.Update(world.time.unscaledDeltaTime);
             if (script is not null)
             {
                 script.Advance(world, world.input.next);
@@ -401,6 +411,7 @@ public sealed class DesktopApp
             Rlgl.DrawRenderBatchActive();
             ui.Draw(world);
             Rlgl.DrawRenderBatchActive();
+            _videoScreen?.Draw();
             _webViews?.Draw(fonts);
             inApp.Draw(fonts);
             frame++;

@@ -5,6 +5,7 @@ using Microsoft.AspNetCore.Server.Kestrel.Core;
 using Orvane.DevShop.Catalogue;
 using Orvane.DevShop.Data;
 using Orvane.DevShop.Http;
+using Orvane.DevShop.Media;
 using Orvane.DevShop.Pages;
 using Orvane.DevShop.Scripts;
 
@@ -109,6 +110,7 @@ public sealed class DevShopServer : IAsyncDisposable
                 new NewsScript(database, forms),
                 new DepenciesScript(database, forms),
                 new ShopPages(database, forms));
+            new ShopVideos(Path.Combine(dataDirectory, ShopVideos.Folder)).Map(app);
 
             await app.StartAsync(cancellationToken);
         }
@@ -177,7 +179,6 @@ public sealed class DevShopServer : IAsyncDisposable
         app.Map("/add_coupon.php", coupon.HandleAsync);
         app.Map("/contact_us.php", contact.HandleAsync);
         app.Map("/add_news.php", news.HandleAsync);
-        app.MapGet("/videos/list.txt", news.VideosAsync);
         app.Map("/app_scripts/reads/get_depencies.php", depencies.HandleAsync);
 
         app.MapGet("/", pages.HomeAsync);
