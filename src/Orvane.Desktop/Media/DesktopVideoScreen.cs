@@ -13,7 +13,8 @@ namespace Orvane.Desktop.Media;
 /// <summary>
 /// Plays a video into a rectangle of the window: ffmpeg, as a child process, decodes it to raw RGBA pictures on a
 /// worker thread, a few ahead; the frame loop advances the video's clock by the frame time times the speed, takes
-/// the newest picture that is due and draws it, fitted, into the rectangle. A seek starts the decoder again at the
+/// the newest picture that is due and draws it, fitted, into the rectangle; while no picture is ready the clock
+/// waits. A seek starts the decoder again at the
 /// new position. The sound is not played (logged once).
 /// </summary>
 public sealed class DesktopVideoScreen : IVideoScreen, IDisposable
@@ -113,9 +114,16 @@ public sealed class DesktopVideoScreen : IVideoScreen, IDisposable
         {
             duration = d.duration;
         }
-        if (isPlaying)
+        // While the decoder has no picture ready the clock waits, so a slow machine plays every picture late
+        // rather than skipping them.
+        if (isPlaying && (!d.frames.IsEmpty || d.ended))
         {
             position += Math.Max(0, seconds) * Math.Clamp(speed, 0.1f, 4f);
+            if (duration > 0)
+            {
+                // The clock holds at the end until the last picture is shown.
+                position = Math.Min(position, duration);
+            }
         }
         while (d.frames.TryPeek(out var next) && next.time <= position)
         {
@@ -129,10 +137,6 @@ public sealed class DesktopVideoScreen : IVideoScreen, IDisposable
         if (d.ended && d.frames.IsEmpty)
         {
             isPlaying = false;
-            if (duration > 0)
-            {
-                position = Math.Min(position, duration);
-            }
         }
     }
 
