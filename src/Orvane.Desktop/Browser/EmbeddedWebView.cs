@@ -131,6 +131,7 @@ public sealed class EmbeddedWebView : IEmbeddedWebView
         if (Web.mode == BrowserOverlayMode.Page && Web.address.Length > 0 && Web.address != _reportedAddress)
         {
             _reportedAddress = Web.address;
+            _log.Info($"Embedded web view: showing {_reportedAddress}");
             if (links.Classify(_reportedAddress) == WebViewDestination.Inside)
             {
                 currentUrl = _reportedAddress;
