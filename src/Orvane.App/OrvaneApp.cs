@@ -12,6 +12,6 @@ public static class OrvaneApp
         world.scenes.Set(0, StartScene.Definition(options));
         world.scenes.Set(1, MainScene.Definition(options));
         world.scenes.Set(2, WaterScene.Definition());
-        world.scenes.Add(NewsScene.Definition(options));
+        world.scenes.Set(3, NewsScene.Definition(options));
     }
 }

@@ -174,7 +174,7 @@ public sealed class StartUpTests
     {
         using var host = new AppHost(new MemorySettingsStore()).StartAndSkipIntro();
         host.Tap(Canvas + "StartPage/Card/Skip");
-        host.Tap(Canvas + "MainMenuPage/Menu/News");
+        host.Tap(Canvas + "MainMenuPage/Menu/Club");
         var group = host.world.Find(Canvas + "ErrorPanel")!.GetComponent<CanvasGroup>()!;
         Assert.Equal(1f, group.alpha);
         Assert.Contains("will arrive in a later update of Orvane", host.Label(Canvas + "ErrorPanel/Card/Message").text);

@@ -80,8 +80,12 @@ public sealed class MediaPageTests
         host.Tap(NewsPage.Tabs + "Blog");
         var view = NewsPage.Views(host).last!;
         Assert.Equal(ScreenOrientation.Portrait, host.screen.orientation);
-        Assert.Equal(new Vector2(225, 165), positions.blogButton.anchoredPosition);
-        Assert.Equal(new Vector2(-210, 45), positions.NFTButton!.anchoredPosition);
+        Assert.Equal(positions.blogPortrait, positions.blogButton.anchoredPosition);
+        Assert.Equal(positions.nftPortrait, positions.NFTButton!.anchoredPosition);
+        Assert.NotEqual(origin, positions.blogPortrait);
+        host.RunFrames(1);
+        // Upright, the tabs that have no place in the strip step aside until the page closes.
+        Assert.False(host.IsShown(NewsPage.Tabs + "News"));
         Assert.Equal(new Vector2(1, 0.8f), WebViewController.UpperRight(view.referenceRect!));
         host.screen.width = 1080;
         host.screen.height = 1920;
@@ -96,10 +100,11 @@ public sealed class MediaPageTests
         foreach (var other in new[] { ScreenOrientation.LandscapeRight, ScreenOrientation.PortraitUpsideDown, ScreenOrientation.AutoRotation })
         {
             positions.ChangePosition(other);
-            Assert.Equal(new Vector2(225, 165), positions.blogButton.anchoredPosition);
+            Assert.Equal(positions.blogPortrait, positions.blogButton.anchoredPosition);
         }
         host.Tap(NewsPage.Tabs + "ClosePage");
         Assert.Equal(origin, positions.blogButton.anchoredPosition);
+        Assert.True(host.IsShown(NewsPage.Tabs + "News"));
         Assert.Equal(ScreenOrientation.LandscapeLeft, host.screen.orientation);
     }
 
@@ -117,6 +122,7 @@ public sealed class MediaPageTests
         host.Tap(NewsPage.Page + "Content/PageHint/OpenInBrowser");
         Assert.Equal([Collection], ((HeadlessSystemBrowser)host.world.platform.systemBrowser).opened);
         host.screen.orientation = ScreenOrientation.Portrait;
+        host.RunFrames(1);
         host.Tap(NewsPage.Tabs + "ClosePage");
         Assert.Equal(["Load " + Collection, "Show fade=False 0.4", "Stop", "Hide fade=True 0.4", "CleanCache", "Close"], view.calls);
         Assert.Null(web.webView);

@@ -68,7 +68,7 @@ public sealed class WaterSceneTests : IDisposable
         // Listing the app twice keeps one water scene in the same place.
         OrvaneApp.Configure(_world, new AppOptions());
         Assert.Equal(2, _world.scenes.IndexOf(CameraTransformToParts.WaterSceneName));
-        Assert.Equal(3, _world.scenes.sceneCountInBuildSettings);
+        Assert.Equal(4, _world.scenes.sceneCountInBuildSettings);
     }
 
     [Fact]

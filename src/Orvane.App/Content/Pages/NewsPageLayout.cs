@@ -75,7 +75,21 @@ public static class NewsPageLayout
             videoButton = video.RectOf(),
             NFTButton = nftButton.RectOf(),
             projectButton = project.RectOf(),
+            // Upright, the five buttons and the close button make a strip of three rows above the page.
+            blogPortrait = new Vector2(0, 0),
+            swordCollectionPortrait = new Vector2(ColumnWidth + Palette.Gap, 0),
+            videoPortrait = new Vector2(0, TabHeight + Palette.Gap),
+            nftPortrait = new Vector2(ColumnWidth + Palette.Gap, TabHeight + Palette.Gap),
+            projectPortrait = new Vector2(0, 2 * (TabHeight + Palette.Gap)),
         });
+        var upright = (NewsPageOrientation)page.gameObject.AddComponent(new NewsPageOrientation
+        {
+            closePage = closePage.RectOf(),
+            closePagePortrait = new Vector2(ColumnWidth + Palette.Gap, 2 * (TabHeight + Palette.Gap)),
+            contentRect = content,
+            contentLeftPortrait = Palette.Margin / 1080f,
+        });
+        upright.landscapeOnly.AddRange([news.gameObject, faq.gameObject, bar.subscribe.gameObject, .. bar.social]);
         var web = (WebViewController)page.gameObject.AddComponent(new WebViewController
         {
             blogButton = blog,
@@ -132,7 +146,7 @@ public static class NewsPageLayout
         return hint.gameObject;
     }
 
-    private static (Button back, Button subscribe) TopBar(RectTransform page, MediaAddresses addresses, NewsMediaActions actions)
+    private static (Button back, Button subscribe, GameObject[] social) TopBar(RectTransform page, MediaAddresses addresses, NewsMediaActions actions)
     {
         var bar = UiKit.Rect(page, "TopBar", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(0, 96));
         bar.anchorMax = new Vector2(1, 0);
@@ -150,10 +164,12 @@ public static class NewsPageLayout
             x -= width + Palette.Gap;
             return b;
         }
-        Right("Instagram", "Instagram", 170, ButtonKind.Ghost).onClick.AddListener(social.instagram_button);
-        Right("Facebook", "Facebook", 170, ButtonKind.Ghost).onClick.AddListener(social.facebook_button);
+        var instagram = Right("Instagram", "Instagram", 170, ButtonKind.Ghost);
+        instagram.onClick.AddListener(social.instagram_button);
+        var facebook = Right("Facebook", "Facebook", 170, ButtonKind.Ghost);
+        facebook.onClick.AddListener(social.facebook_button);
         var subscribe = Right("Subscribe", "Subscribe", 220, ButtonKind.CallToAction);
-        return (back, subscribe);
+        return (back, subscribe, [facebook.gameObject, instagram.gameObject]);
     }
 
     private static Button Tab(UiColumn col, string name, string caption)
