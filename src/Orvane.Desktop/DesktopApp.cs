@@ -89,6 +89,7 @@ public sealed class DesktopApp
         {
             platform.screen = new DesktopScreen(PhoneWindow.Open(log));
         }
+        webViews.orientation = () => platform.screen.orientation;
 
         var settings = new Engine.Storage.SqliteSettingsStore(Path.Combine(_options.dataDir, "settings.db"), log);
         using (var world = new World(clock, log, platform, settings))

@@ -15,6 +15,7 @@ public sealed class EmbeddedWebViews : IEmbeddedWebViews, IDisposable
     private readonly Log _log;
     private readonly DesktopInAppBrowser _engine;
     private EmbeddedWebView? _current;
+    private ScreenOrientation? _orientation;
 
     public EmbeddedWebViews(string? chromium, ISystemBrowser systemBrowser, Log log)
     {
@@ -31,6 +32,9 @@ public sealed class EmbeddedWebViews : IEmbeddedWebViews, IDisposable
 
     internal DesktopInAppBrowser engine => _engine;
 
+    /// <summary>The screen's orientation now; a turn is reported to the view that shows.</summary>
+    public Func<ScreenOrientation>? orientation { get; set; }
+
     public IEmbeddedWebView Create(WebViewLinks links)
     {
         ArgumentNullException.ThrowIfNull(links);
@@ -44,6 +48,14 @@ public sealed class EmbeddedWebViews : IEmbeddedWebViews, IDisposable
     {
         _engine.Update();
         current?.Update(seconds);
+        if (orientation?.Invoke() is { } now)
+        {
+            if (_orientation is { } before && before != now && current is { isVisible: true } view)
+            {
+                view.ReportOrientation(now);
+            }
+            _orientation = now;
+        }
     }
 
     /// <summary>Takes the frame's pointer and keys while the pointer is over the shown view (see the view).</summary>
