@@ -25,6 +25,8 @@ public sealed class DesktopApp
     private string? _shopFallback;
 
     public DesktopApp(DesktopOptions options) => _options = options;
+    // The development shop's videos are made once the window has settled.
+    private static readonly TimeSpan VideosDelay = TimeSpan.FromSeconds(20);
     private EmbeddedWebViews? _webViews;
     private DesktopVideoScreen? _videoScreen;
 
@@ -115,7 +117,7 @@ public sealed class DesktopApp
             var embedded = AwaitShop(shopStart, log);
             using var videosStop = new CancellationTokenSource();
             var videos = embedded is null ? Task.CompletedTask
-                : TurntableVideos.MakeMissingAsync(Path.Combine(embedded.dataDirectory, DevShop.Media.ShopVideos.Folder), FfmpegLocator.Find(), log, videosStop.Token);
+                : TurntableVideos.MakeMissingAsync(Path.Combine(embedded.dataDirectory, DevShop.Media.ShopVideos.Folder), FfmpegLocator.Find(), log, videosStop.Token, VideosDelay);
             BuildWorld(world, embedded, log);
             if (_options.browse is not null)
             {

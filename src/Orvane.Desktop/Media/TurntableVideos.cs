@@ -28,8 +28,12 @@ public static class TurntableVideos
         new("katana-mounts-turntable.mp4", "Katana fittings: habaki, seppa, fuchi and kashira", SwordType.Katana, ["habaki", "seppa", "fuchi", "kashira"], new Vector3(0, 0.35f, 0)),
     ];
 
-    /// <summary>Makes the missing videos in the background; the task ends when all are there or could not be made.</summary>
-    public static Task MakeMissingAsync(string folder, string? ffmpeg, Log log, CancellationToken cancel = default)
+    /// <summary>
+    /// Makes the missing videos in the background, after <paramref name="delay"/> (the app's start goes first),
+    /// on one thread and with ffmpeg at a low priority so the window keeps its frame rate; the task ends when all
+    /// are there or could not be made.
+    /// </summary>
+    public static Task MakeMissingAsync(string folder, string? ffmpeg, Log log, CancellationToken cancel = default, TimeSpan delay = default)
     {
         var missing = Videos.Where(v => !File.Exists(Path.Combine(folder, Path.ChangeExtension(v.file, ".txt")))).ToList();
         if (missing.Count == 0)
@@ -43,6 +47,7 @@ public static class TurntableVideos
         }
         return Task.Run(async () =>
         {
+            await Task.Delay(delay, cancel);
             Directory.CreateDirectory(folder);
             var models = new SwordModels();
             foreach (var video in missing)
@@ -111,12 +116,20 @@ public static class TurntableVideos
         {
             "-hide_banner", "-loglevel", "error", "-y", "-f", "rawvideo", "-pix_fmt", "rgba",
             "-s", $"{Size}x{Size}", "-r", $"{FramesPerSecond}", "-i", "-",
-            "-c:v", "libx264", "-pix_fmt", "yuv420p", "-movflags", "+faststart", "-f", "mp4", partial,
+            "-threads", "1", "-c:v", "libx264", "-pix_fmt", "yuv420p", "-movflags", "+faststart", "-f", "mp4", partial,
         })
         {
             start.ArgumentList.Add(arg);
         }
         using var process = Process.Start(start) ?? throw new InvalidOperationException("ffmpeg did not start");
+        try
+        {
+            process.PriorityClass = ProcessPriorityClass.BelowNormal;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            // Left at the normal priority.
+        }
         var errors = process.StandardError.ReadToEndAsync(cancel);
         var input = process.StandardInput.BaseStream;
         try
