@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Runs every test. Installs what the tests need when it is missing: Xvfb (the window tests start the app under
 # a virtual screen when no display is set), xdotool (they click and type into the window as a user would) and
-# Chromium (the in-app browser tests drive it), from Debian's packages.
+# Chromium (the in-app browser tests drive it) and ffmpeg (the video tests encode and decode with it), from
+# Debian's packages.
 set -euo pipefail
 cd "$(dirname "$0")"
 
@@ -9,6 +10,7 @@ need=()
 command -v xvfb-run >/dev/null 2>&1 || need+=(xvfb xauth)
 command -v chromium >/dev/null 2>&1 || need+=(chromium)
 command -v xdotool >/dev/null 2>&1 || need+=(xdotool)
+command -v ffmpeg >/dev/null 2>&1 || need+=(ffmpeg)
 if [ ${#need[@]} -gt 0 ]; then
   echo "Installing ${need[*]}"
   export DEBIAN_FRONTEND=noninteractive

@@ -4,6 +4,7 @@ using Orvane.App.Device.Analytics;
 using Orvane.App.Device.Notifications;
 using Orvane.Desktop.Browser;
 using Orvane.Desktop.Diagnostics;
+using Orvane.Desktop.Media;
 using Orvane.Desktop.Platform;
 using Orvane.Desktop.Rendering;
 using Orvane.Engine;
@@ -28,6 +29,10 @@ public sealed class DesktopApp
     private LocalAnalytics? _analytics;
 
     public DesktopApp(DesktopOptions options) => _options = options;
+    // The development shop's videos are made once the window has settled.
+    private static readonly TimeSpan VideosDelay = TimeSpan.FromSeconds(20);
+    private EmbeddedWebViews? _webViews;
+    private DesktopVideoScreen? _videoScreen;
 
     public int Run()
     {
@@ -88,6 +93,10 @@ public sealed class DesktopApp
         EquipPlatform(platform, screenshots, music, inApp, log);
         var picturesDir = _options.picturesDir;
         platform.shareSheet = new DesktopShareSheet(log, platform.clipboard, picturesDir is null ? PicturesFolder.ForThisSession : () => picturesDir);
+        using var webViews = new EmbeddedWebViews(ChromiumLocator.Find(_options.chromium), platform.systemBrowser, log);
+        platform.webViews = _webViews = webViews;
+        using var videoScreen = new DesktopVideoScreen(FfmpegLocator.Find(), log, audio);
+        platform.videoScreen = _videoScreen = videoScreen;
         // Scripted runs take no device input.
         using var rawButtons = _options.script is null ? XRawButtons.TryOpen(log) : null;
         _rawButtons = rawButtons;
@@ -95,6 +104,7 @@ public sealed class DesktopApp
         {
             platform.screen = new DesktopScreen(PhoneWindow.Open(log));
         }
+        webViews.orientation = () => platform.screen.orientation;
 
         var settings = new Engine.Storage.SqliteSettingsStore(Path.Combine(_options.dataDir, "settings.db"), log);
         using (var world = new World(clock, log, platform, settings))
@@ -121,6 +131,9 @@ public sealed class DesktopApp
             }
             var embedded = AwaitShop(shopStart, log);
             composing.GetAwaiter().GetResult();
+            using var videosStop = new CancellationTokenSource();
+            var videos = embedded is null ? Task.CompletedTask
+                : TurntableVideos.MakeMissingAsync(Path.Combine(embedded.dataDirectory, DevShop.Media.ShopVideos.Folder), FfmpegLocator.Find(), log, videosStop.Token, VideosDelay);
             BuildWorld(world, embedded, log);
             if (_options.browse is not null)
             {
@@ -131,6 +144,8 @@ public sealed class DesktopApp
             _push?.Dispose();
             _analytics?.Dispose();
             (platform.notifier as IDisposable)?.Dispose();
+            videosStop.Cancel();
+            videos.ContinueWith(_ => { }, TaskScheduler.Default).Wait(TimeSpan.FromSeconds(5));
             if (embedded is not null)
             {
                 embedded.StopAsync().GetAwaiter().GetResult();
@@ -382,6 +397,8 @@ public sealed class DesktopApp
                 break;
             }
             inApp.Update();
+            _webViews?.Update(world.time.unscaledDeltaTime);
+            _videoScreen?.Update(world.time.unscaledDeltaTime);
             if (script is not null)
             {
                 script.Advance(world, world.input.next);
@@ -398,7 +415,11 @@ public sealed class DesktopApp
             }
             // The in-app browser, while it shows, takes the frame's input, read from the same events; the app
             // gets none.
-            inApp.TakeInput(world.input.next, script is null ? Raylib.GetMouseWheelMoveV() : null);
+            if (!inApp.TakeInput(world.input.next, script is null ? Raylib.GetMouseWheelMoveV() : null))
+            {
+                // The embedded web page takes what is aimed at it; the rest of the frame stays the app's.
+                _webViews?.TakeInput(world.input.next);
+            }
             if (clock is ManualClock manual)
             {
                 manual.Advance(1 / 60.0);
@@ -424,6 +445,8 @@ public sealed class DesktopApp
             stageCapture.TakeFromScreen();
             ui.Draw(world);
             Rlgl.DrawRenderBatchActive();
+            _videoScreen?.Draw();
+            _webViews?.Draw(fonts);
             inApp.Draw(fonts);
             frame++;
             if (_frameRate.Frame(fpsWatch.Elapsed))

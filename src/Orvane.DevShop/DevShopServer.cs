@@ -6,6 +6,7 @@ using Orvane.DevShop.Catalogue;
 using Orvane.DevShop.Data;
 using Orvane.DevShop.Device;
 using Orvane.DevShop.Http;
+using Orvane.DevShop.Media;
 using Orvane.DevShop.Pages;
 using Orvane.DevShop.Scripts;
 
@@ -113,6 +114,7 @@ public sealed class DevShopServer : IAsyncDisposable
                 new ShopPages(database, forms),
                 new ClubCabinetScript(new ClubCabinetStore(database), accounts, forms, options.timeProvider));
             devices = DeviceServices.Map(app, database, forms, options.timeProvider);
+            new ShopVideos(Path.Combine(dataDirectory, ShopVideos.Folder)).Map(app);
 
             await app.StartAsync(cancellationToken);
         }
@@ -185,7 +187,6 @@ public sealed class DevShopServer : IAsyncDisposable
         app.Map("/add_coupon.php", coupon.HandleAsync);
         app.Map("/contact_us.php", contact.HandleAsync);
         app.Map("/add_news.php", news.HandleAsync);
-        app.MapGet("/videos/list.txt", news.VideosAsync);
         app.Map("/app_scripts/reads/get_depencies.php", depencies.HandleAsync);
 
         app.MapGet("/", pages.HomeAsync);

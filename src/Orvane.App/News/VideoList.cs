@@ -7,14 +7,15 @@ using Orvane.Engine.Web;
 namespace Orvane.App.News;
 
 /// <summary>
-/// The video tab's list of the shop's videos, one "title | file" line each. This version of the app plays no
-/// video, and the tab says so beside the titles rather than offering a play button that cannot work.
+/// The video tab's list of the shop's videos, one "title | file" line each (the file under <see cref="FolderPath"/>).
+/// Where this device cannot play videos the tab says what playing needs beside the titles.
 /// </summary>
 public sealed class VideoList : Behaviour
 {
-    public const string ListPath = "videos/list.txt";
+    public const string FolderPath = "videos/";
+    public const string ListPath = FolderPath + "list.txt";
     public const string NoVideos = "The shop has not published any videos yet.";
-    public const string NeedsPlayer = "Playing videos needs the video player, which this version of Orvane does not have yet.";
+    public const string ChooseOne = "Choose a video to play it here.";
 
     public ShopServer? shop { get; set; }
 
@@ -53,7 +54,7 @@ public sealed class VideoList : Behaviour
         }
         if (note is not null)
         {
-            note.text = videos.Count == 0 ? NoVideos : NeedsPlayer;
+            note.text = videos.Count == 0 ? NoVideos : world.platform.videoScreen.missing ?? ChooseOne;
         }
     }
 }

@@ -113,7 +113,7 @@ internal static class BrowserOverlayView
         Centred(fonts[FontFace.SansBold], caption, Palette.Body * scale, r, ghost ? ToRl(Palette.Text) : OnBrass);
     }
 
-    private static void Centred(Font font, string text, float size, Rectangle r, Raylib_cs.Color colour)
+    internal static void Centred(Font font, string text, float size, Rectangle r, Raylib_cs.Color colour)
     {
         var m = Raylib.MeasureTextEx(font, text, size, 0);
         Raylib.DrawTextEx(font, text, new Vector2(MathF.Round(r.X + (r.Width - m.X) / 2), MathF.Round(r.Y + (r.Height - size) / 2)), size, 0, colour);

@@ -22,10 +22,16 @@ public static partial class ChromiumLocator
             // A path given on purpose is used or nothing is: silently taking another browser would hide the mistake.
             return File.Exists(configured) ? Path.GetFullPath(configured) : null;
         }
+        return OnPath(Names);
+    }
+
+    /// <summary>The first of <paramref name="names"/> found in a folder of PATH, or null.</summary>
+    internal static string? OnPath(IReadOnlyList<string> names)
+    {
         var path = Environment.GetEnvironmentVariable("PATH") ?? "";
         foreach (var dir in path.Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
         {
-            foreach (var name in Names)
+            foreach (var name in names)
             {
                 var candidate = Path.Combine(dir, name);
                 if (File.Exists(candidate))

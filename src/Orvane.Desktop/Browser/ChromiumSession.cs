@@ -161,6 +161,46 @@ internal sealed class ChromiumSession : IAsyncDisposable
         await _page.GoToAsync("about:blank");
     }
 
+    /// <summary>The address the page shows now.</summary>
+    public string url => _page.Url;
+
+    /// <summary>
+    /// From now on a top-level navigation goes ahead only when <paramref name="staysInside"/> lets it (called on
+    /// Puppeteer's threads); one it turns down is cancelled and the page stays where it was.
+    /// </summary>
+    public async Task GateNavigationAsync(Func<string, bool> staysInside)
+    {
+        _page.Request += async (_, e) =>
+        {
+            var request = e.Request;
+            try
+            {
+                if (request.IsNavigationRequest && request.Frame == _page.MainFrame && !staysInside(request.Url))
+                {
+                    await request.AbortAsync();
+                }
+                else
+                {
+                    await request.ContinueAsync();
+                }
+            }
+            catch (PuppeteerException)
+            {
+                // The page went away meanwhile.
+            }
+        };
+        await _page.SetRequestInterceptionAsync(true);
+    }
+
+    public Task StopLoadingAsync() => _page.Client.SendAsync("Page.stopLoading");
+
+    /// <summary>Forgets the session's cached pages and pictures and its cookies.</summary>
+    public async Task ClearCacheAsync()
+    {
+        await _page.Client.SendAsync("Network.clearBrowserCache");
+        await _page.Client.SendAsync("Network.clearBrowserCookies");
+    }
+
     public Task AckAsync(int screencastSession) => _page.Client.SendAsync("Page.screencastFrameAck", new { sessionId = screencastSession });
 
     public Task<string> TitleAsync() => _page.GetTitleAsync();

@@ -19,7 +19,7 @@ public sealed partial class DesktopInAppBrowser
     private bool _buttonTaken;
     private readonly HashSet<KeyCode> _keysTaken = [];
 
-    private static readonly Dictionary<KeyCode, BrowserKey> PageKeys = new()
+    internal static readonly Dictionary<KeyCode, BrowserKey> PageKeys = new()
     {
         [KeyCode.Backspace] = BrowserKey.Backspace,
         [KeyCode.Delete] = BrowserKey.Delete,
@@ -171,6 +171,9 @@ public sealed partial class DesktopInAppBrowser
         }
         Rlgl.DrawRenderBatchActive();
     }
+
+    /// <summary>The newest picture of the page as a texture, or none (Id 0) before the first.</summary>
+    internal Texture2D pageTexture => _texture;
 
     private unsafe void UploadFrame(ScreencastFrame picture)
     {

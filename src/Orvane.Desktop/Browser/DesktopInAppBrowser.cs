@@ -22,6 +22,7 @@ public sealed partial class DesktopInAppBrowser : IInAppBrowser, IDisposable
     private readonly ISystemBrowser _systemBrowser;
     private readonly Log _log;
     private readonly Func<PageViewport> _viewportOf;
+    private readonly Func<string, bool>? _staysInside;
     private readonly Channel<WorkItem> _work = Channel.CreateUnbounded<WorkItem>(new UnboundedChannelOptions { SingleReader = true });
     private readonly ConcurrentQueue<Action> _toMain = new();
     private readonly Task _worker;
@@ -42,10 +43,13 @@ public sealed partial class DesktopInAppBrowser : IInAppBrowser, IDisposable
 
     /// <summary>
     /// <paramref name="chromium"/>: the Chromium executable, or null to send pages to the system browser;
-    /// <paramref name="viewport"/>: the page area now (the window's, without the bar, when null).
+    /// <paramref name="viewport"/>: the page area now (the window's, without the bar, when null);
+    /// <paramref name="staysInside"/>: when given, the page navigates only to addresses it lets through (asked
+    /// on the browser's threads).
     /// </summary>
-    public DesktopInAppBrowser(string? chromium, ISystemBrowser systemBrowser, Log log, Func<PageViewport>? viewport = null)
+    public DesktopInAppBrowser(string? chromium, ISystemBrowser systemBrowser, Log log, Func<PageViewport>? viewport = null, Func<string, bool>? staysInside = null)
     {
+        _staysInside = staysInside;
         _chromium = chromium;
         _systemBrowser = systemBrowser;
         _log = log;
@@ -65,6 +69,9 @@ public sealed partial class DesktopInAppBrowser : IInAppBrowser, IDisposable
 
     /// <summary>The page's title as the browser last reported it.</summary>
     public string title { get; private set; } = "";
+
+    /// <summary>The page's address as the browser last reported it (after links followed and redirects).</summary>
+    public string address { get; private set; } = "";
 
     /// <summary>The newest picture of the page taken into the overlay (main thread).</summary>
     public ScreencastFrame? frame { get; private set; }
@@ -93,6 +100,7 @@ public sealed partial class DesktopInAppBrowser : IInAppBrowser, IDisposable
         var gen = ++_generation;
         isOpen = true;
         title = "";
+        address = "";
         frame = null;
         Interlocked.Exchange(ref _incoming, null);
         if (_chromium is null)
@@ -190,6 +198,12 @@ public sealed partial class DesktopInAppBrowser : IInAppBrowser, IDisposable
     }
 
     public void PressKey(BrowserKey key) => ToPage("press a key", s => s.PressKeyAsync(key));
+
+    /// <summary>Stops the page loading, if it still is.</summary>
+    public void StopLoading() => Enqueue("stop loading", StepLimit, _ => _session is { lostReason: null } s ? s.StopLoadingAsync() : Task.CompletedTask);
+
+    /// <summary>Forgets the browser's cached pages, pictures and cookies.</summary>
+    public void ClearCache() => Enqueue("clear the cache", StepLimit, _ => _session is { lostReason: null } s ? s.ClearCacheAsync() : Task.CompletedTask);
 
     private void ToPage(string what, Func<ChromiumSession, Task> step)
     {
@@ -352,16 +366,22 @@ public sealed partial class DesktopInAppBrowser : IInAppBrowser, IDisposable
                 {
                     var gen = _workerGeneration;
                     var t = await s.TitleAsync();
+                    var at = s.url;
                     PostToMain(() =>
                     {
                         if (gen == _generation)
                         {
                             title = t;
+                            address = at;
                         }
                     });
                 }
             }),
             cancel);
+        if (_staysInside is not null)
+        {
+            await session.GateNavigationAsync(_staysInside).WaitAsync(cancel);
+        }
         _session = session;
         Volatile.Write(ref _watched, session);
         Volatile.Write(ref _processId, session.processId ?? 0);

@@ -51,12 +51,6 @@ internal sealed class NewsScript
         }
     }
 
-    /// <summary>
-    /// The list of the shop's videos, one "title | file" line each. The development shop has published none
-    /// yet, so the list is empty.
-    /// </summary>
-    public Task VideosAsync(HttpContext context) => Reply.TextAsync(context, "");
-
     private string NewsLines()
     {
         using var connection = _database.Open();

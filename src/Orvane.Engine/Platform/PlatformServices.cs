@@ -20,6 +20,7 @@ public sealed class PlatformServices
     public IPushNotifications pushNotifications { get; set; } = new HeadlessPushNotifications();
     public IDesktopNotifier notifier { get; set; } = new HeadlessDesktopNotifier();
     public IVideoPlayback video { get; set; } = new HeadlessVideoPlayback();
+    public IVideoScreen videoScreen { get; set; } = new HeadlessVideoScreen();
     public IMusic music { get; set; } = new HeadlessMusic();
     public IDeveloperConsole console { get; set; } = new HeadlessDeveloperConsole();
     public IClipboard clipboard { get; set; } = new HeadlessClipboard();

@@ -36,8 +36,9 @@ public sealed partial class EveryControlQuickClickTests : IDisposable
         new("MainMenuPage/Menu/News", "Main menu: News & media.", 40),
         new(Key + "Escape", "News & media: back to the main menu.", 30),
         new("MainMenuPage/Menu/Club", "Main menu: Members' club.", 60),
-        // Escape leaves the club's scene for the main scene, which comes back on its main menu.
-        new(Key + "Escape", "loading scene 1.", 480),
+        // Escape leaves the club's scene for the main scene, which plays its title card again and comes back on its
+        // main menu.
+        new(Key + "Escape", "loading scene 1.", 960),
         new("MainMenuPage/Menu/Coupons", "Main menu: Coupons.", 20),
         Escape("coupon card", 20),
         new("MainMenuPage/Menu/Contact", "Main menu: Contact us.", 20),

@@ -24,7 +24,10 @@ public static class NewsMediaPanels
         UiKit.Label(UiKit.Rect(list, "Heading", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(900, 56)), "Videos from the forge", Palette.Heading, FontFace.Serif);
         var titles = UiKit.Rect(list, "Titles", Vector2.Zero, Vector2.Zero, new Vector2(0, 80), new Vector2(900, 0));
         var note = UiKit.Label(UiKit.Rect(list, "Note", Vector2.Zero, Vector2.Zero, new Vector2(0, 80), new Vector2(1100, 90)), "", Palette.Body, FontFace.Sans, Palette.TextSecondary);
-        list.gameObject.AddComponent(new VideoList
+        var player = VideoPlayerLayout.Build(area, list);
+        player.note = note;
+        VideoList? videos = null;
+        videos = (VideoList)list.gameObject.AddComponent(new VideoList
         {
             shop = shop,
             note = note,
@@ -32,7 +35,9 @@ public static class NewsMediaPanels
             {
                 var y = titles.sizeDelta.Y;
                 var row = UiKit.Rect(titles, $"Video{titles.childCount}", Vector2.Zero, Vector2.Zero, new Vector2(0, y), new Vector2(900, 48));
-                UiKit.Label(row, "•  " + title, Palette.Body, FontFace.Sans, Palette.Text);
+                // Each title plays its video in the tab.
+                var file = videos!.videos[^1].file;
+                UiKit.Button(row, "›  " + title, ButtonKind.Ghost).onClick.AddListener(() => player.Play(title, shop.Url(VideoList.FolderPath + file)));
                 titles.sizeDelta = new Vector2(900, y + 56);
                 ((RectTransform)note.transform).anchoredPosition = new Vector2(0, 80 + y + 72);
             },

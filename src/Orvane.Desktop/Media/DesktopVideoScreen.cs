@@ -1,0 +1,342 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Orvane.Desktop.Browser;
+using Orvane.Engine.Diagnostics;
+using Orvane.Engine.Platform;
+using Orvane.Engine.UI;
+using Raylib_cs;
+
+namespace Orvane.Desktop.Media;
+
+/// <summary>
+/// Plays a video into a rectangle of the window: ffmpeg, as a child process, decodes it to raw RGBA pictures on a
+/// worker thread, a few ahead; the frame loop advances the video's clock by the frame time times the speed, takes
+/// the newest picture that is due and draws it, fitted, into the rectangle; while no picture is ready the clock
+/// waits. A seek starts the decoder again at the
+/// new position. The sound is not played (logged once).
+/// </summary>
+public sealed class DesktopVideoScreen : IVideoScreen, IDisposable
+{
+    public const string NeedsFfmpeg = "Playing videos needs ffmpeg on this computer (on Debian: sudo apt install ffmpeg).";
+    private const int AheadFrames = 4;
+
+    private readonly string? _ffmpeg;
+    private readonly Log _log;
+    private readonly bool _audio;
+    private bool _soundLogged;
+    private Decoder? _decoder;
+    private Texture2D _texture;
+    private byte[]? _shown;
+    private bool _shownDirty;
+    private string? _url;
+
+    public DesktopVideoScreen(string? ffmpeg, Log log, bool audio)
+    {
+        _ffmpeg = ffmpeg;
+        _log = log;
+        _audio = audio;
+        if (ffmpeg is null)
+        {
+            log.Info("No ffmpeg found: the video tab says what playing needs.");
+        }
+    }
+
+    public string? missing => _ffmpeg is null ? NeedsFfmpeg : null;
+
+    public bool isOpen => _url is not null;
+
+    public bool isPlaying { get; private set; }
+
+    public float position { get; private set; }
+
+    public float duration { get; private set; }
+
+    public float volume { get; set; } = 1;
+
+    public float speed { get; set; } = 1;
+
+    public RectTransform? area { get; set; }
+
+    /// <summary>Pictures drawn since the start (one each time a new one becomes due).</summary>
+    public int framesShown { get; private set; }
+
+    public void Play(string url)
+    {
+        if (_ffmpeg is null)
+        {
+            return;
+        }
+        Close();
+        _url = url;
+        position = 0;
+        duration = 0;
+        isPlaying = true;
+        if (!_soundLogged)
+        {
+            _soundLogged = true;
+            _log.Info(_audio ? "Videos play without their sound in this version." : "No audio device: videos play without sound.");
+        }
+        _decoder = new Decoder(_ffmpeg, url, 0, _log, d => duration = d);
+    }
+
+    public void Seek(float seconds)
+    {
+        if (_url is null || _ffmpeg is null)
+        {
+            return;
+        }
+        position = Math.Clamp(seconds, 0, duration > 0 ? duration : seconds);
+        var known = duration;
+        _decoder?.Dispose();
+        _decoder = new Decoder(_ffmpeg, _url, position, _log, _ => { }) { duration = known };
+        isPlaying = true;
+    }
+
+    public void Close()
+    {
+        _decoder?.Dispose();
+        _decoder = null;
+        _url = null;
+        isPlaying = false;
+        _shown = null;
+    }
+
+    /// <summary>Main thread, once a frame: the clock moves on and the picture now due is taken.</summary>
+    public void Update(float seconds)
+    {
+        if (_decoder is not { } d)
+        {
+            return;
+        }
+        if (d.duration > 0)
+        {
+            duration = d.duration;
+        }
+        // While the decoder has no picture ready the clock waits, so a slow machine plays every picture late
+        // rather than skipping them.
+        if (isPlaying && (!d.frames.IsEmpty || d.ended))
+        {
+            position += Math.Max(0, seconds) * Math.Clamp(speed, 0.1f, 4f);
+            if (duration > 0)
+            {
+                // The clock holds at the end until the last picture is shown.
+                position = Math.Min(position, duration);
+            }
+        }
+        while (d.frames.TryPeek(out var next) && next.time <= position)
+        {
+            d.frames.TryDequeue(out _);
+            d.room.Release();
+            _shown = next.rgba;
+            _shownDirty = true;
+            d.size = (next.width, next.height);
+            framesShown++;
+        }
+        if (d.ended && d.frames.IsEmpty)
+        {
+            isPlaying = false;
+        }
+    }
+
+    /// <summary>Draws the picture into the area (inside the drawing pass).</summary>
+    public void Draw()
+    {
+        if (!isOpen || area is not { isDestroyed: false } rect || _decoder is not { } d)
+        {
+            return;
+        }
+        if (_shownDirty && _shown is { } rgba && d.size is var (w, h) && w > 0)
+        {
+            Upload(rgba, w, h);
+            _shownDirty = false;
+        }
+        if (_texture.Id == 0)
+        {
+            return;
+        }
+        var box = rect.GetWorldRect();
+        var dest = BrowserOverlayView.Fit(new Rectangle(box.x, box.y, box.width, box.height), _texture.Width, _texture.Height);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.DrawTexturePro(_texture, new Rectangle(0, 0, _texture.Width, _texture.Height), dest, Vector2.Zero, 0, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private unsafe void Upload(byte[] rgba, int w, int h)
+    {
+        if (!Raylib.IsWindowReady())
+        {
+            return;
+        }
+        if (_texture.Id == 0 || _texture.Width != w || _texture.Height != h)
+        {
+            ReleaseTexture();
+            fixed (byte* p = rgba)
+            {
+                var image = new Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                _texture = Raylib.LoadTextureFromImage(image);
+            }
+            Raylib.SetTextureFilter(_texture, TextureFilter.Bilinear);
+        }
+        else
+        {
+            fixed (byte* p = rgba)
+            {
+                Raylib.UpdateTexture(_texture, p);
+            }
+        }
+    }
+
+    private void ReleaseTexture()
+    {
+        if (_texture.Id != 0 && Raylib.IsWindowReady())
+        {
+            Raylib.UnloadTexture(_texture);
+        }
+        _texture = default;
+    }
+
+    public void Dispose()
+    {
+        Close();
+        ReleaseTexture();
+    }
+
+    /// <summary>One picture of the video and the second it is due.</summary>
+    private sealed record Picture(byte[] rgba, int width, int height, float time);
+
+    /// <summary>One ffmpeg run from a position: the size and rate asked of ffprobe, then pictures until the end.</summary>
+    private sealed class Decoder : IDisposable
+    {
+        private readonly CancellationTokenSource _stop = new();
+        private Process? _process;
+
+        public ConcurrentQueue<Picture> frames { get; } = new();
+
+        public SemaphoreSlim room { get; } = new(AheadFrames, AheadFrames);
+
+        public volatile bool ended;
+
+        public (int, int) size;
+
+        private float _duration;
+
+        public float duration
+        {
+            get => Volatile.Read(ref _duration);
+            set => Volatile.Write(ref _duration, value);
+        }
+
+        public Decoder(string ffmpeg, string url, float from, Log log, Action<float> durationKnown)
+        {
+            var token = _stop.Token;
+            _ = Task.Run(() =>
+            {
+                try
+                {
+                    Run(ffmpeg, url, from, durationKnown, token);
+                }
+                catch (Exception e) when (e is IOException or InvalidOperationException or System.ComponentModel.Win32Exception or OperationCanceledException or FormatException)
+                {
+                    if (!token.IsCancellationRequested)
+                    {
+                        log.Warning($"Video: {url} could not be played: {e.Message}");
+                    }
+                }
+                finally
+                {
+                    ended = true;
+                }
+            }, token);
+        }
+
+        private void Run(string ffmpeg, string url, float from, Action<float> durationKnown, CancellationToken token)
+        {
+            var probe = Probe(ffmpeg, url);
+            if (probe.duration > 0)
+            {
+                duration = probe.duration;
+                durationKnown(probe.duration);
+            }
+            var start = new ProcessStartInfo(ffmpeg) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var arg in new[]
+            {
+                "-hide_banner", "-loglevel", "error", "-ss", from.ToString("0.###", CultureInfo.InvariantCulture), "-i", url,
+                "-an", "-f", "rawvideo", "-pix_fmt", "rgba", "-",
+            })
+            {
+                start.ArgumentList.Add(arg);
+            }
+            using var process = _process = Process.Start(start) ?? throw new InvalidOperationException("ffmpeg did not start");
+            process.ErrorDataReceived += (_, _) => { };
+            process.BeginErrorReadLine();
+            var bytes = probe.width * probe.height * 4;
+            var output = process.StandardOutput.BaseStream;
+            for (var k = 0; !token.IsCancellationRequested; k++)
+            {
+                var rgba = new byte[bytes];
+                var read = 0;
+                while (read < bytes)
+                {
+                    var n = output.Read(rgba, read, bytes - read);
+                    if (n == 0)
+                    {
+                        return;
+                    }
+                    read += n;
+                }
+                room.Wait(token);
+                frames.Enqueue(new Picture(rgba, probe.width, probe.height, from + k / probe.rate));
+            }
+        }
+
+        private static (int width, int height, float rate, float duration) Probe(string ffmpeg, string url)
+        {
+            var ffprobe = Path.Combine(Path.GetDirectoryName(ffmpeg) ?? "", "ffprobe");
+            var start = new ProcessStartInfo(File.Exists(ffprobe) ? ffprobe : "ffprobe") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var arg in new[]
+            {
+                "-v", "error", "-select_streams", "v:0", "-show_entries", "stream=width,height,r_frame_rate:format=duration", "-of", "default=noprint_wrappers=1", url,
+            })
+            {
+                start.ArgumentList.Add(arg);
+            }
+            using var process = Process.Start(start) ?? throw new InvalidOperationException("ffprobe did not start");
+            var text = process.StandardOutput.ReadToEnd();
+            process.WaitForExit();
+            var values = text.Split('\n', StringSplitOptions.RemoveEmptyEntries)
+                .Select(l => l.Split('=', 2)).Where(p => p.Length == 2).GroupBy(p => p[0]).ToDictionary(g => g.Key, g => g.First()[1].Trim());
+            int Int(string key) => values.TryGetValue(key, out var v) && int.TryParse(v, CultureInfo.InvariantCulture, out var i) ? i : 0;
+            var rate = 25f;
+            if (values.TryGetValue("r_frame_rate", out var r) && r.Split('/') is [var num, var den]
+                && float.TryParse(num, CultureInfo.InvariantCulture, out var a) && float.TryParse(den, CultureInfo.InvariantCulture, out var b) && a > 0 && b > 0)
+            {
+                rate = a / b;
+            }
+            var seconds = values.TryGetValue("duration", out var d) && float.TryParse(d, CultureInfo.InvariantCulture, out var s) ? s : 0;
+            var (w, h) = (Int("width"), Int("height"));
+            if (w <= 0 || h <= 0)
+            {
+                throw new FormatException($"ffprobe found no picture in the video ({text.Trim()})");
+            }
+            return (w, h, rate, seconds);
+        }
+
+        public void Dispose()
+        {
+            _stop.Cancel();
+            try
+            {
+                if (_process is { HasExited: false } p)
+                {
+                    p.Kill();
+                }
+            }
+            catch (InvalidOperationException)
+            {
+                // Already gone.
+            }
+        }
+    }
+}
