@@ -16,6 +16,8 @@ internal sealed class DesktopMusic(Log log, string musicFolder) : IMusic, IDispo
 
     public bool isPlaying { get; private set; }
 
+    public bool isPaused { get; private set; }
+
     public float volume
     {
         get => _volume;
@@ -58,6 +60,7 @@ internal sealed class DesktopMusic(Log log, string musicFolder) : IMusic, IDispo
         Raylib.SetMusicVolume(_music, _volume);
         Raylib.PlayMusicStream(_music);
         isPlaying = true;
+        isPaused = false;
         log.Info($"Music: playing {Path.GetFileName(path)}.");
     }
 
@@ -67,7 +70,7 @@ internal sealed class DesktopMusic(Log log, string musicFolder) : IMusic, IDispo
         {
             Raylib.StopMusicStream(_music);
         }
-        isPlaying = false;
+        isPlaying = isPaused = false;
     }
 
     public void Pause()
@@ -76,15 +79,17 @@ internal sealed class DesktopMusic(Log log, string musicFolder) : IMusic, IDispo
         {
             Raylib.PauseMusicStream(_music);
             isPlaying = false;
+            isPaused = true;
         }
     }
 
     public void Resume()
     {
-        if (_loaded && !isPlaying)
+        if (_loaded && isPaused)
         {
             Raylib.ResumeMusicStream(_music);
             isPlaying = true;
+            isPaused = false;
         }
     }
 
@@ -109,7 +114,7 @@ internal sealed class DesktopMusic(Log log, string musicFolder) : IMusic, IDispo
             Raylib.StopMusicStream(_music);
             Raylib.UnloadMusicStream(_music);
             _loaded = false;
-            isPlaying = false;
+            isPlaying = isPaused = false;
         }
     }
 

@@ -8,6 +8,9 @@ public interface IMusic
 
     bool isPlaying { get; }
 
+    /// <summary>A track is paused (not ended): <see cref="Resume"/> goes on with it.</summary>
+    bool isPaused { get; }
+
     float volume { get; set; }
 
     void Play(string track, bool loop = true);

@@ -28,8 +28,9 @@ public sealed class MusicPlayer : Behaviour
 
     protected override void Update()
     {
-        // A track that has ended hands over to the next; without an audio device nothing ever plays.
-        if (_started && world.platform.music is { available: true, isPlaying: false })
+        // A track that has ended hands over to the next (a paused one waits, as while a video plays); without an
+        // audio device nothing ever plays.
+        if (_started && world.platform.music is { available: true, isPlaying: false, isPaused: false })
         {
             _current = (_current + 1) % tracks.Count;
             PlayCurrent();

@@ -6,6 +6,8 @@ public sealed class HeadlessMusic : IMusic
 
     public bool isPlaying { get; private set; }
 
+    public bool isPaused { get; private set; }
+
     public string? track { get; private set; }
 
     public float volume { get; set; } = 1f;
@@ -18,11 +20,20 @@ public sealed class HeadlessMusic : IMusic
         }
         this.track = track;
         isPlaying = true;
+        isPaused = false;
     }
 
-    public void Stop() => isPlaying = false;
+    public void Stop() => isPlaying = isPaused = false;
 
-    public void Pause() => isPlaying = false;
+    public void Pause()
+    {
+        isPaused = isPlaying;
+        isPlaying = false;
+    }
 
-    public void Resume() => isPlaying = available && track is not null;
+    public void Resume()
+    {
+        isPlaying = available && track is not null;
+        isPaused = false;
+    }
 }
