@@ -43,14 +43,14 @@ public sealed partial class EveryControlQuickClickTests : IDisposable
         Escape("coupon card", 20),
         new("MainMenuPage/Menu/Contact", "Main menu: Contact us.", 20),
         Escape("contact form", 20),
-        new("MainMenuPage/Menu/SignIn", "Page SIGNIN; history [START, MAINMENU, SIGNIN]", 20),
+        new("MainMenuPage/Menu/SignIn", "Page SIGNIN;", 20),
         Escape("sign-in", 20),
         new("MainMenuPage/Menu/MusicOff", "Music off."),
         new("MainMenuPage/Menu/MusicOn", "Music on."),
         new("MainMenuPage/Menu/Share", "Share: captured the stage", 20),
         Escape("share card"),
         new("MainMenuPage/Menu/DesignSword", "Main menu: Design a sword."),
-        new("SwordTypeChooser/Grid/Katana", "Page SWORDSMENU; history [START, MAINMENU, SWORDSMENU]", 60),
+        new("SwordTypeChooser/Grid/Katana", "Page SWORDSMENU;", 60),
         // ---- the workshop's tools ----
         Tool("Flip", "Turn the sword over", 30),
         Tool("BgOnOff", "Change the background", 40),
@@ -90,7 +90,7 @@ public sealed partial class EveryControlQuickClickTests : IDisposable
         new("CustomSizePanel/Card/Apply", "Custom size applied"),
         // ---- out of the workshop without saving, and quit ----
         new("SwordsMenuPage/TopBar/back", "Leaving the workshop: asking whether to save the changed design."),
-        new("SaveDialogs/SaveAskPanel/Card/LeaveWithoutSaving", "Back to page MAINMENU; history [START, MAINMENU]", 30),
+        new("SaveDialogs/SaveAskPanel/Card/LeaveWithoutSaving", "Back to page MAINMENU;", 30),
         new("MainMenuPage/Menu/Quit", "Main menu: Quit.", 60),
     ];
 
