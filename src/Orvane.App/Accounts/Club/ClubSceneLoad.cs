@@ -12,15 +12,10 @@ internal static class ClubSceneLoad
     /// </summary>
     public static void Start(Behaviour owner, LoadingSceneWhithEffect? loadingScreen, int sceneIndex)
     {
-        if (loadingScreen is null)
-        {
-            owner.world.log.Error($"{owner.name}: no loading screen; scene {sceneIndex} cannot be loaded.");
-            return;
-        }
-        if (loadingScreen.loading)
+        if (loadingScreen is { loading: true })
         {
             return;
         }
-        owner.StartCoroutine(loadingScreen.LoadYourAsyncScene(sceneIndex));
+        ClubScenes.Load(owner, loadingScreen, sceneIndex);
     }
 }
