@@ -31,7 +31,9 @@ internal static class RaylibInput
         frame.keysHeld.Clear();
         foreach (var (rl, key) in Keys)
         {
-            if (Raylib.IsKeyDown(rl))
+            // A modifier let go in this frame was down for part of it: a chord typed quickly (Ctrl down in one
+            // frame, Q tapped and Ctrl up in the next) still has its Ctrl. It reads as released one frame later.
+            if (Raylib.IsKeyDown(rl) || (Raylib.IsKeyReleased(rl) && IsModifier(key)))
             {
                 frame.keysHeld.Add(key);
             }
@@ -56,12 +58,14 @@ internal static class RaylibInput
             text.Append(char.ConvertFromUtf32(c));
         }
         frame.text = text.ToString();
-        var ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        var ctrl = frame.keysHeld.Contains(KeyCode.LeftControl) || frame.keysHeld.Contains(KeyCode.RightControl);
         if (ctrl && frame.keysPressed.Contains(KeyCode.V))
         {
             frame.paste = Raylib.GetClipboardText_();
         }
     }
+
+    private static bool IsModifier(KeyCode key) => key is KeyCode.LeftControl or KeyCode.RightControl or KeyCode.LeftShift or KeyCode.RightShift or KeyCode.LeftAlt or KeyCode.RightAlt;
 
     /// <summary>Ctrl+Q in the frame just read.</summary>
     public static bool QuitShortcut(InputFrame frame) =>

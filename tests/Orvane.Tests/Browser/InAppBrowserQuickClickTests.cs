@@ -21,9 +21,7 @@ public sealed class InAppBrowserQuickClickTests : IDisposable
         Directory.Delete(_dir, recursive: true);
     }
 
-    // Skipped while a known fault is open: since this week's changes the Ctrl+Q that ends this run is often not seen
-    // (it is seen when held longer, and from the start page in QuitAndTerminalTests); the clicks and typing pass.
-    [Fact(Skip = "Ctrl+Q after the in-app browser is often missed; under investigation")]
+    [Fact]
     public void Clicks_shorter_than_a_frame_reach_the_page_and_close_it()
     {
         using var app = new DesktopRunner.RunningApp(Path.Combine(_dir, "data"), ["--chromium", BrowserWait.Chromium(), "--browse", _page.url]);

@@ -44,15 +44,29 @@ public sealed class QuitAndTerminalTests : IDisposable
         Assert.Equal(1, settings.GetInt("first", -1));
     }
 
-    [Fact]
-    public void Ctrl_Q_quits_from_the_start_page()
+    // Sent as one chord, or as a quick typist does it: Ctrl down, Q tapped, Ctrl up, each its own event a few
+    // milliseconds apart, so that Ctrl is often let go in the frame that sees Q.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Ctrl_Q_quits_from_the_start_page(bool separateEvents)
     {
         using var app = new DesktopRunner.RunningApp(DataDir, []);
         Assert.True(app.WaitForLog("Page START", TimeSpan.FromMinutes(1)), DesktopRunner.LogOf(DataDir));
         var window = app.Xdotool("search", "--sync", "--name", "^Orvane$").Split('\n')[0].Trim();
         app.Xdotool("windowfocus", "--sync", window);
 
-        app.Xdotool("key", "--delay", "0", "ctrl+q");
+        if (separateEvents)
+        {
+            app.Xdotool("mousemove", "640", "400");
+            app.Xdotool("keydown", "ctrl");
+            app.Xdotool("key", "--delay", "0", "q");
+            app.Xdotool("keyup", "ctrl");
+        }
+        else
+        {
+            app.Xdotool("key", "--delay", "0", "ctrl+q");
+        }
         var code = app.WaitForExit(TimeSpan.FromSeconds(10));
 
         var log = DesktopRunner.LogOf(DataDir);
