@@ -153,7 +153,7 @@ public sealed class DesktopApp
                 RemoveShopFallback(log);
             }
             var seconds = fpsWatch.Elapsed.TotalSeconds;
-            var lowest = _frameRate.lowest is { } l ? $", lowest one-second rate {l} fps after the first {WarmUp.TotalSeconds:0} s" : "";
+            var lowest = _frameRate.lowest is { } l ? $", lowest one-second rate {l} fps after the first {_frameRate.countingFrom.TotalSeconds:0} s" : "";
             log.Info($"Part pictures drawn by the stage renderer: {pictures.drawnCount} in {pictures.drawTime.TotalMilliseconds:0} ms.");
             log.Info($"Rendered {frame} frames in {seconds:0.00} s ({(seconds > 0 ? frame / seconds : 0):0.0} fps{lowest}); {scene.trianglesLastFrame} triangles in the last frame; {scene.meshUploads} mesh uploads.");
         }
@@ -449,6 +449,10 @@ public sealed class DesktopApp
             _webViews?.Draw(fonts);
             inApp.Draw(fonts);
             frame++;
+            if (script?.frameRateRestart == true)
+            {
+                _frameRate.Restart(fpsWatch.Elapsed);
+            }
             if (_frameRate.Frame(fpsWatch.Elapsed))
             {
                 log.Info($"Slowest second so far: {_frameRate.lowest} frames, ending {fpsWatch.Elapsed.TotalSeconds:0.0} s into the run (frame {frame}).");

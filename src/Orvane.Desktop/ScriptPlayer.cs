@@ -39,10 +39,14 @@ public sealed class ScriptPlayer
 
     public bool quitRequested { get; private set; }
 
+    /// <summary>The script asked this frame for the slowest-second count to start again.</summary>
+    public bool frameRateRestart { get; private set; }
+
     /// <summary>Fills the input of the coming frame; call once per frame before the tick.</summary>
     public void Advance(World world, InputFrame frame)
     {
         screenshotRequest = null;
+        frameRateRestart = false;
         frame.mousePosition = _pointer;
         if (_pending.Count > 0)
         {
@@ -187,6 +191,10 @@ public sealed class ScriptPlayer
                 }
                 world.scenes.LoadSceneAsync(index);
                 world.log.Info($"Script: scene {index} ({sceneName})");
+                break;
+            case "frame-rate-restart":
+                frameRateRestart = true;
+                world.log.Info("Script: the slowest second is counted again from here.");
                 break;
             case "quit":
                 quitRequested = true;

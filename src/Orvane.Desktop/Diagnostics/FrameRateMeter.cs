@@ -13,6 +13,19 @@ public sealed class FrameRateMeter(TimeSpan warmUp)
     /// <summary>Frames in the slowest whole second so far; null before the first second has passed.</summary>
     public int? lowest { get; private set; }
 
+    /// <summary>Where on the run's clock the count began: the end of the warm-up, or the last restart.</summary>
+    public TimeSpan countingFrom { get; private set; } = warmUp;
+
+    /// <summary>Forgets the slowest second so far and counts again from <paramref name="now"/>, for a run that
+    /// wants the frame rate of what follows its first pass through the screens.</summary>
+    public void Restart(TimeSpan now)
+    {
+        lowest = null;
+        countingFrom = now;
+        _secondStart = now;
+        _framesThisSecond = 0;
+    }
+
     /// <summary>One frame ended at <paramref name="now"/> on the run's clock; true when it ended a new slowest second.</summary>
     public bool Frame(TimeSpan now)
     {
@@ -28,7 +41,7 @@ public sealed class FrameRateMeter(TimeSpan warmUp)
         var rate = whole > 1 ? 0 : _framesThisSecond;
         _secondStart += whole * second;
         _framesThisSecond = 0;
-        if (_secondStart <= warmUp || rate >= lowest)
+        if (_secondStart <= countingFrom || rate >= lowest)
         {
             return false;
         }

@@ -34,4 +34,24 @@ public sealed class FrameRateMeterTests
         }
         Assert.Equal(10, meter.lowest);
     }
+
+    [Fact]
+    public void A_restart_forgets_the_slow_seconds_before_it()
+    {
+        var meter = new FrameRateMeter(TimeSpan.Zero);
+        // Two frames in the first second, then five a second; the count restarts at 2.5 s.
+        foreach (var ms in new[] { 500, 1000, 1200, 1400, 1600, 1800, 2000, 2200, 2400 })
+        {
+            meter.Frame(TimeSpan.FromMilliseconds(ms));
+        }
+        Assert.Equal(2, meter.lowest);
+        meter.Restart(TimeSpan.FromMilliseconds(2500));
+        Assert.Null(meter.lowest);
+        foreach (var ms in Enumerable.Range(1, 20).Select(i => 2500 + i * 125))
+        {
+            meter.Frame(TimeSpan.FromMilliseconds(ms));
+        }
+        Assert.Equal(8, meter.lowest);
+        Assert.Equal(TimeSpan.FromMilliseconds(2500), meter.countingFrom);
+    }
 }

@@ -100,10 +100,10 @@ public sealed partial class ShopRestartSoakTests : IDisposable
             }
         }
 
-        // The frame rate held through the outages: the slowest whole second of the run.
+        // The frame rate held through the outages: the slowest whole second after the first round.
         var lowest = int.Parse(LowestRate().Match(log).Groups[1].Value, CultureInfo.InvariantCulture);
         Console.WriteLine($"Soak: lowest one-second frame rate {lowest} fps");
-        var slow = string.Join('\n', log.Split('\n').Where(l => l.Contains("Slowest second", StringComparison.Ordinal) || l.Contains("Soak round", StringComparison.Ordinal) || l.Contains("In-app browser", StringComparison.Ordinal)));
+        var slow = string.Join('\n', log.Split('\n').Where(l => l.Contains("Slowest second", StringComparison.Ordinal) || l.Contains("Soak round", StringComparison.Ordinal) || l.Contains("counted again", StringComparison.Ordinal) || l.Contains("In-app browser", StringComparison.Ordinal)));
         Assert.True(lowest >= 10, $"the frame rate fell to {lowest} fps in one second:\n{slow}");
     }
 
@@ -151,6 +151,12 @@ public sealed partial class ShopRestartSoakTests : IDisposable
             s.AppendLine($"tap {Page}TopBar/back");
             s.AppendLine("wait 30");
             s.AppendLine($"log Soak end of round {round}");
+            if (round == 1)
+            {
+                // The first round draws every screen's pictures and uploads the stage for the first time; the frame
+                // rate that must hold is the one through the outages and restarts that follow.
+                s.AppendLine("frame-rate-restart");
+            }
         }
         s.AppendLine("quit");
         return s.ToString();
