@@ -33,6 +33,13 @@ public sealed record AppOptions
     /// <summary>The start scene clears the settings on a first run (the installed app; tests that seed settings leave it off).</summary>
     public bool firstRunCleaner { get; init; }
 
+    /// <summary>
+    /// While it answers true the start scene keeps the main scene back: the desktop app draws its first frames
+    /// while the rest of its set-up (the built-in shop) is still under way, and configures the remaining scenes
+    /// once it is done. Null: the main scene follows the bundles at once.
+    /// </summary>
+    public Func<bool>? holdMainScene { get; init; }
+
     /// <summary>The outside pages of the news and media page: video channel, social pages, the sibling product's site.</summary>
     public News.MediaAddresses media { get; init; } = new();
 

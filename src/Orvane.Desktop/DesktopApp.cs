@@ -24,7 +24,15 @@ public sealed class DesktopApp
     private static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(3);
     private readonly FrameRateMeter _frameRate = new(WarmUp);
     private XRawButtons? _rawButtons;
-    private string? _shopFallback;
+    private EmbeddedShop _shop = null!;
+    // Set once the app's scenes are configured against the shop (or none); the start scene holds until then.
+    private bool _configured;
+    // The audio device opens after the first frame; the music's pieces are composed on first start after that.
+    private bool _audio;
+    private Task _composing = Task.CompletedTask;
+    private DesktopMusic? _music;
+    private Task _videos = Task.CompletedTask;
+    private readonly CancellationTokenSource _videosStop = new();
     private ShopPushNotifications? _push;
     private LocalAnalytics? _analytics;
 
@@ -63,18 +71,16 @@ public sealed class DesktopApp
             log.Error($"The data folder {_options.dataDir} could not be created: {folderProblem}");
         }
 
-        var shopStart = StartShop(fileLog, log);
+        _shop = EmbeddedShop.Start(_options, fileLog, log);
+        // The glyphs are rasterised while the window opens; only their upload waits for it.
+        var glyphs = Task.Run(() => FontSet.Rasterise(Path.Combine(AppContext.BaseDirectory, "assets", "fonts")));
         if (!OpenWindow(log))
         {
-            if (shopStart is { IsCompletedSuccessfully: true })
-            {
-                shopStart.Result.StopAsync().GetAwaiter().GetResult();
-            }
+            _shop.Stop();
             return 2;
         }
 
         var assets = Path.Combine(AppContext.BaseDirectory, "assets");
-        var audio = OpenAudio(log);
 
         // Scripted and fixed-length runs step time by whole frames, so they play the same on any machine.
         var fixedStep = _options.frames is not null || _options.script is not null;
@@ -82,20 +88,14 @@ public sealed class DesktopApp
         var platform = new Engine.Platform.PlatformServices();
         var screenshots = new DesktopScreenshot();
         var musicFolder = Path.Combine(_options.dataDir, "cache", "music");
-        using var music = new DesktopMusic(log, musicFolder) { available = audio };
-        // The pieces are composed on first start while the window and the shop come up; only with a sound card.
-        var composing = audio ? Task.Run(() => Orvane.App.Device.Sound.MusicLibrary.Ensure(musicFolder, log)) : Task.FromResult(0);
-        if (audio)
-        {
-            SystemVolume.Log(log);
-        }
+        using var music = _music = new DesktopMusic(log, musicFolder) { opening = true };
         using var inApp = new DesktopInAppBrowser(ChromiumLocator.Find(_options.chromium), new DesktopSystemBrowser(log), log);
         EquipPlatform(platform, screenshots, music, inApp, log);
         var picturesDir = _options.picturesDir;
         platform.shareSheet = new DesktopShareSheet(log, platform.clipboard, picturesDir is null ? PicturesFolder.ForThisSession : () => picturesDir);
         using var webViews = new EmbeddedWebViews(ChromiumLocator.Find(_options.chromium), platform.systemBrowser, log);
         platform.webViews = _webViews = webViews;
-        using var videoScreen = new DesktopVideoScreen(FfmpegLocator.Find(), log, audio);
+        using var videoScreen = new DesktopVideoScreen(FfmpegLocator.Find(), log, audio: false);
         platform.videoScreen = _videoScreen = videoScreen;
         // Scripted runs take no device input.
         using var rawButtons = _options.script is null ? XRawButtons.TryOpen(log) : null;
@@ -111,7 +111,7 @@ public sealed class DesktopApp
         using (var textures = new GpuTextureCache())
         using (var scene = new SceneRenderer(textures, _quality))
         using (var pictures = new GpuPictureRenderer(scene, textures))
-        using (var fonts = new FontSet(Path.Combine(assets, "fonts"), log))
+        using (var fonts = new FontSet(glyphs.GetAwaiter().GetResult(), log))
         {
             // The part and type pictures come from the stage's renderer, so a card shows what the stage will.
             if (scene.shaderLoaded)
@@ -129,12 +129,7 @@ public sealed class DesktopApp
             {
                 log.Error("The stage shaders did not compile; the 3D view will be empty.");
             }
-            var embedded = AwaitShop(shopStart, log);
-            composing.GetAwaiter().GetResult();
-            using var videosStop = new CancellationTokenSource();
-            var videos = embedded is null ? Task.CompletedTask
-                : TurntableVideos.MakeMissingAsync(Path.Combine(embedded.dataDirectory, DevShop.Media.ShopVideos.Folder), FfmpegLocator.Find(), log, videosStop.Token, VideosDelay);
-            BuildWorld(world, embedded, log);
+            StartWorld(world, log);
             if (_options.browse is not null)
             {
                 inApp.Open(_options.browse);
@@ -144,70 +139,23 @@ public sealed class DesktopApp
             _push?.Dispose();
             _analytics?.Dispose();
             (platform.notifier as IDisposable)?.Dispose();
-            videosStop.Cancel();
-            videos.ContinueWith(_ => { }, TaskScheduler.Default).Wait(TimeSpan.FromSeconds(5));
-            if (embedded is not null)
-            {
-                embedded.StopAsync().GetAwaiter().GetResult();
-                log.Info("Embedded shop server stopped.");
-                RemoveShopFallback(log);
-            }
+            _videosStop.Cancel();
+            _videos.ContinueWith(_ => { }, TaskScheduler.Default).Wait(TimeSpan.FromSeconds(5));
+            _videosStop.Dispose();
+            _shop.Stop();
+            _composing.ContinueWith(_ => { }, TaskScheduler.Default).Wait();
             var seconds = fpsWatch.Elapsed.TotalSeconds;
             var lowest = _frameRate.lowest is { } l ? $", lowest one-second rate {l} fps after the first {_frameRate.countingFrom.TotalSeconds:0} s" : "";
             log.Info($"Part pictures drawn by the stage renderer: {pictures.drawnCount} in {pictures.drawTime.TotalMilliseconds:0} ms.");
             log.Info($"Rendered {frame} frames in {seconds:0.00} s ({(seconds > 0 ? frame / seconds : 0):0.0} fps{lowest}); {scene.trianglesLastFrame} triangles in the last frame; {scene.meshUploads} mesh uploads.");
         }
 
-        ShutDown(audio, log);
+        ShutDown(_audio, log);
         return 0;
     }
 
-    // Without a shop address the app brings its own shop on a free loopback port; it starts while the
-    // window opens.
-    // A data folder that cannot be written gives the shop a folder of its own under the temp folder, so the shop
-    // features still work for this run.
-    private Task<DevShop.DevShopServer>? StartShop(FileLoggerProvider fileLog, Log log)
-    {
-        if (_options.shop is not null)
-        {
-            return null;
-        }
-        var shopData = Path.Combine(_options.dataDir, "shop");
-        // Only a data folder that takes no file at all (read-only) moves the shop; any other trouble with its own
-        // folder is the shop's to report, and the app then runs offline.
-        if (!IsWritable(_options.dataDir))
-        {
-            var fallback = Path.Combine(Path.GetTempPath(), $"orvane-shop-{Environment.ProcessId}");
-            log.Warning($"The embedded shop cannot keep its data in the read-only {shopData}; it uses {fallback} for this run.");
-            shopData = _shopFallback = fallback;
-        }
-        return DevShop.DevShopServer.StartAsync(new DevShop.DevShopOptions
-        {
-            dataDirectory = shopData,
-            catalogueDirectory = Path.Combine(AppContext.BaseDirectory, "assets", "shop-catalogue"),
-            port = 0,
-            loggerProvider = fileLog,
-        });
-    }
-
-    private void RemoveShopFallback(Log log)
-    {
-        if (_shopFallback is null)
-        {
-            return;
-        }
-        try
-        {
-            Directory.Delete(_shopFallback, recursive: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Warning($"Could not remove the shop's folder for this run, {_shopFallback}: {e.Message}");
-        }
-    }
-
     /// <summary>Null when the folder exists or was made, else why it could not be.</summary>
-    private static string? TryCreate(string folder)
+    internal static string? TryCreate(string folder)
     {
         try
         {
@@ -217,47 +165,6 @@ public sealed class DesktopApp
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return e.Message;
-        }
-    }
-
-    /// <summary>True when a file can be made in the folder (which is created when missing).</summary>
-    private static bool IsWritable(string folder)
-    {
-        if (TryCreate(folder) is not null)
-        {
-            return false;
-        }
-        var probe = Path.Combine(folder, $".write-probe-{Environment.ProcessId}");
-        try
-        {
-            File.WriteAllBytes(probe, []);
-            File.Delete(probe);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
-    }
-
-    /// <summary>The embedded shop once it has started, or null without one (or when it could not start).</summary>
-    private static DevShop.DevShopServer? AwaitShop(Task<DevShop.DevShopServer>? shopStart, Log log)
-    {
-        if (shopStart is null)
-        {
-            return null;
-        }
-        try
-        {
-            var embedded = shopStart.GetAwaiter().GetResult();
-            log.Info($"Embedded shop server started at {embedded.baseAddress}");
-            return embedded;
-        }
-        catch (Exception e)
-        {
-            // Whatever stopped it, there is no shop: the app runs offline rather than guess at another address.
-            log.Error($"The embedded shop server could not start: {e.Message}. Orvane runs offline; no shop requests are sent.", e);
-            return null;
         }
     }
 
@@ -305,16 +212,24 @@ public sealed class DesktopApp
         return true;
     }
 
-    private static bool OpenAudio(Log log)
+    /// <summary>
+    /// Opens the audio device once the first frame is up (probing the sound system takes a while); with a device,
+    /// the music's pieces are composed on first start on a worker thread, and the music plays once they are.
+    /// </summary>
+    private void OpenAudio(DesktopVideoScreen videoScreen, Log log)
     {
         AlsaSilencer.Install();
         Raylib.InitAudioDevice();
-        var audio = Raylib.IsAudioDeviceReady();
-        if (!audio)
+        _audio = Raylib.IsAudioDeviceReady();
+        videoScreen.audio = _audio;
+        if (!_audio)
         {
             log.Info("No audio device: running without sound.");
+            return;
         }
-        return audio;
+        SystemVolume.Log(log);
+        var folder = Path.Combine(_options.dataDir, "cache", "music");
+        _composing = Task.Run(() => Orvane.App.Device.Sound.MusicLibrary.Ensure(folder, log));
     }
 
     private static void EquipPlatform(Engine.Platform.PlatformServices platform, DesktopScreenshot screenshots, DesktopMusic music, DesktopInAppBrowser inApp, Log log)
@@ -332,9 +247,53 @@ public sealed class DesktopApp
         platform.notifier = new DBusNotifier(log);
     }
 
-    /// <summary>Configures the app against the shop and loads the first scene (or the model preview).</summary>
-    private void BuildWorld(World world, DevShop.DevShopServer? embedded, Log log)
+    /// <summary>
+    /// Loads the first scene (or the model preview). While the built-in shop is still starting, the start scene
+    /// comes up on its own and holds the main scene back until <see cref="ConfigureWhenSettled"/> has configured
+    /// the app against the shop; the model preview waits for the shop.
+    /// </summary>
+    private void StartWorld(World world, Log log)
     {
+        if (_options.viewType is { } viewType)
+        {
+            Configure(world, log);
+            world.scenes.Add(Orvane.App.Content.Scenes.ModelPreviewScene.Definition(viewType, _options.parts));
+            world.scenes.LoadNow(world.scenes.IndexOf(Orvane.App.Content.Scenes.ModelPreviewScene.Name));
+            return;
+        }
+        if (_shop.settled)
+        {
+            Configure(world, log);
+        }
+        else
+        {
+            world.scenes.Set(0, Orvane.App.Content.Scenes.StartScene.Definition(new AppOptions
+            {
+                dataFolder = AppContext.BaseDirectory,
+                firstRunCleaner = true,
+                holdMainScene = () => !_configured,
+            }));
+        }
+        world.scenes.LoadNow(0);
+    }
+
+    /// <summary>Once a frame until done: configures the app as soon as the built-in shop has started (or failed).</summary>
+    private void ConfigureWhenSettled(World world, Log log)
+    {
+        if (!_configured && _shop.settled)
+        {
+            Configure(world, log);
+        }
+    }
+
+    /// <summary>Configures the app's scenes and device services against the shop (the given one, the built-in one or none).</summary>
+    private void Configure(World world, Log log)
+    {
+        var embedded = _shop.Await();
+        if (embedded is not null)
+        {
+            _videos = TurntableVideos.MakeMissingAsync(Path.Combine(embedded.dataDirectory, DevShop.Media.ShopVideos.Folder), FfmpegLocator.Find(), log, _videosStop.Token, VideosDelay);
+        }
         // Only a shop this app started or was given: with neither, the shop address stays empty (offline).
         var shop = _options.shop ?? embedded?.baseAddress.ToString() ?? "";
         var appOptions = new AppOptions
@@ -353,15 +312,7 @@ public sealed class DesktopApp
         world.platform.analytics = _analytics = new LocalAnalytics(Path.Combine(_options.dataDir, "analytics"), appOptions.shopAddress, log);
         log.Info(shop.Length == 0 ? "Shop server: none; running offline" : $"Shop server: {appOptions.shopAddress}");
         OrvaneApp.Configure(world, appOptions);
-        if (_options.viewType is { } viewType)
-        {
-            world.scenes.Add(Orvane.App.Content.Scenes.ModelPreviewScene.Definition(viewType, _options.parts));
-            world.scenes.LoadNow(world.scenes.IndexOf(Orvane.App.Content.Scenes.ModelPreviewScene.Name));
-        }
-        else
-        {
-            world.scenes.LoadNow(0);
-        }
+        _configured = true;
     }
 
     /// <summary>
@@ -381,6 +332,7 @@ public sealed class DesktopApp
 
         var frame = 0;
         var appliedFrameRate = -1;
+        var allocationCount = new AllocationCount();
         var fpsWatch = System.Diagnostics.Stopwatch.StartNew();
         while (!world.quitRequested)
         {
@@ -424,6 +376,11 @@ public sealed class DesktopApp
             {
                 manual.Advance(1 / 60.0);
             }
+            ConfigureWhenSettled(world, log);
+            if (_music is { opening: true } && _composing.IsCompleted && frame > 0)
+            {
+                _music.Opened(_audio);
+            }
             world.Tick();
             // The app's frame-rate cap (the cart asks for 240) holds in interactive runs; scripted and timed runs
             // step a fixed sixtieth of a second a frame and run as fast as they can.
@@ -453,6 +410,10 @@ public sealed class DesktopApp
             {
                 _frameRate.Restart(fpsWatch.Elapsed);
             }
+            if (script?.allocationsRequest is { } allocations)
+            {
+                allocationCount.Mark(allocations, frame, log);
+            }
             if (_frameRate.Frame(fpsWatch.Elapsed))
             {
                 log.Info($"Slowest second so far: {_frameRate.lowest} frames, ending {fpsWatch.Elapsed.TotalSeconds:0.0} s into the run (frame {frame}).");
@@ -473,10 +434,18 @@ public sealed class DesktopApp
                 done(SaveScreen(path, log));
             }
             Raylib.EndDrawing();
+            if (frame == 1)
+            {
+                log.Info($"First frame shown {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the process started.");
+            }
 
             if (last || script is { quitRequested: true })
             {
                 world.Quit();
+            }
+            else if (frame == 1 && _videoScreen is not null)
+            {
+                OpenAudio(_videoScreen, log);
             }
         }
         return (frame, fpsWatch);

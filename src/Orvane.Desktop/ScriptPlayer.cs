@@ -13,7 +13,8 @@ namespace Orvane.Desktop;
 /// <c>orientation portrait|landscape</c> (sets the screen orientation as the app would); <c>await-file FILE</c>
 /// (frames go on until FILE exists, at most a minute of wall-clock time: a run kept in step with a program outside
 /// it); <c>scene N</c> (loads the scene of build index N in place of the current one, for a run that starts
-/// where no control leads yet); <c>quit</c>. Lines starting with # are comments.
+/// where no control leads yet); <c>allocations from</c> and <c>allocations to</c> (the host logs the bytes the frame
+/// loop allocated a frame between the two); <c>quit</c>. Lines starting with # are comments.
 /// </summary>
 public sealed class ScriptPlayer
 {
@@ -42,11 +43,15 @@ public sealed class ScriptPlayer
     /// <summary>The script asked this frame for the slowest-second count to start again.</summary>
     public bool frameRateRestart { get; private set; }
 
+    /// <summary>"from" or "to" when the script asked this frame to start or end counting allocations, else null.</summary>
+    public string? allocationsRequest { get; private set; }
+
     /// <summary>Fills the input of the coming frame; call once per frame before the tick.</summary>
     public void Advance(World world, InputFrame frame)
     {
         screenshotRequest = null;
         frameRateRestart = false;
+        allocationsRequest = null;
         frame.mousePosition = _pointer;
         if (_pending.Count > 0)
         {
@@ -191,6 +196,9 @@ public sealed class ScriptPlayer
                 }
                 world.scenes.LoadSceneAsync(index);
                 world.log.Info($"Script: scene {index} ({sceneName})");
+                break;
+            case "allocations":
+                allocationsRequest = rest is "from" or "to" ? rest : throw new FormatException($"allocations is from or to, not '{rest}'");
                 break;
             case "frame-rate-restart":
                 frameRateRestart = true;

@@ -24,7 +24,6 @@ public sealed class DesktopVideoScreen : IVideoScreen, IDisposable
 
     private readonly string? _ffmpeg;
     private readonly Log _log;
-    private readonly bool _audio;
     private bool _soundLogged;
     private Decoder? _decoder;
     private Texture2D _texture;
@@ -32,11 +31,14 @@ public sealed class DesktopVideoScreen : IVideoScreen, IDisposable
     private bool _shownDirty;
     private string? _url;
 
+    /// <summary>An audio device is open (it opens after the first frame).</summary>
+    public bool audio { get; set; }
+
     public DesktopVideoScreen(string? ffmpeg, Log log, bool audio)
     {
         _ffmpeg = ffmpeg;
         _log = log;
-        _audio = audio;
+        this.audio = audio;
         if (ffmpeg is null)
         {
             log.Info("No ffmpeg found: the video tab says what playing needs.");
@@ -76,7 +78,7 @@ public sealed class DesktopVideoScreen : IVideoScreen, IDisposable
         if (!_soundLogged)
         {
             _soundLogged = true;
-            _log.Info(_audio ? "Videos play without their sound in this version." : "No audio device: videos play without sound.");
+            _log.Info(audio ? "Videos play without their sound in this version." : "No audio device: videos play without sound.");
         }
         _decoder = new Decoder(_ffmpeg, url, 0, _log, d => duration = d);
     }

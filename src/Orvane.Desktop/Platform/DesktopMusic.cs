@@ -14,6 +14,14 @@ internal sealed class DesktopMusic(Log log, string musicFolder) : IMusic, IDispo
 
     public bool available { get; set; }
 
+    /// <summary>
+    /// Set while the audio device is still being opened (after the first frame) or its pieces composed: a track
+    /// asked for meanwhile counts as playing and starts once <see cref="Opened"/> says whether there is sound.
+    /// </summary>
+    public bool opening { get; set; }
+
+    private (string Track, bool Loop)? _asked;
+
     public bool isPlaying { get; private set; }
 
     public bool isPaused { get; private set; }
@@ -31,8 +39,33 @@ internal sealed class DesktopMusic(Log log, string musicFolder) : IMusic, IDispo
         }
     }
 
+    /// <summary>The audio device is open (or there is none): the track asked for while it opened starts now.</summary>
+    public void Opened(bool audio)
+    {
+        opening = false;
+        available = audio;
+        if (_asked is { } asked)
+        {
+            var paused = isPaused;
+            _asked = null;
+            isPlaying = isPaused = false;
+            Play(asked.Track, asked.Loop);
+            if (paused)
+            {
+                Pause();
+            }
+        }
+    }
+
     public void Play(string track, bool loop = true)
     {
+        if (opening)
+        {
+            _asked = (track, loop);
+            isPlaying = true;
+            isPaused = false;
+            return;
+        }
         if (!available)
         {
             if (!_silenceLogged)
@@ -66,6 +99,7 @@ internal sealed class DesktopMusic(Log log, string musicFolder) : IMusic, IDispo
 
     public void Stop()
     {
+        _asked = null;
         if (_loaded)
         {
             Raylib.StopMusicStream(_music);
@@ -75,6 +109,12 @@ internal sealed class DesktopMusic(Log log, string musicFolder) : IMusic, IDispo
 
     public void Pause()
     {
+        if (_asked is not null && isPlaying)
+        {
+            isPlaying = false;
+            isPaused = true;
+            return;
+        }
         if (_loaded && isPlaying)
         {
             Raylib.PauseMusicStream(_music);
@@ -85,6 +125,12 @@ internal sealed class DesktopMusic(Log log, string musicFolder) : IMusic, IDispo
 
     public void Resume()
     {
+        if (_asked is not null && isPaused)
+        {
+            isPlaying = true;
+            isPaused = false;
+            return;
+        }
         if (_loaded && isPaused)
         {
             Raylib.ResumeMusicStream(_music);

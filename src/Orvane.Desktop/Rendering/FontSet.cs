@@ -4,23 +4,76 @@ using Raylib_cs;
 
 namespace Orvane.Desktop.Rendering;
 
-/// <summary>The shipped TTF faces, rasterised once at a large size and drawn scaled with mipmaps.</summary>
-internal sealed class FontSet : ITextMeasurer, IDisposable
+/// <summary>
+/// The shipped TTF faces, rasterised once at a large size and drawn scaled with mipmaps. The glyphs are rasterised
+/// and packed on a worker thread (<see cref="Rasterise"/>, started before the window opens); only the atlas upload
+/// runs on the GL thread.
+/// </summary>
+internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
 {
     private const int BaseSize = 64;
+    // Raylib's own padding around each glyph in the atlas.
+    private const int GlyphPadding = 4;
+    private static readonly (FontFace Face, string File)[] Faces = [(FontFace.Sans, "DejaVuSans.ttf"), (FontFace.SansBold, "DejaVuSans-Bold.ttf"), (FontFace.Serif, "DejaVuSerif.ttf")];
     private readonly Dictionary<FontFace, Font> _fonts = [];
 
-    public FontSet(string fontFolder, Engine.Diagnostics.Log log)
+    /// <summary>One face's glyphs and atlas, ready for upload; a null atlas when the file is missing or unreadable.</summary>
+    internal sealed record Rasterised(FontFace face, string path, Font font, Image? atlas);
+
+    /// <summary>Rasterises and packs every face; touches no GL state, so it runs on any thread.</summary>
+    public static IReadOnlyList<Rasterised> Rasterise(string fontFolder)
     {
         var codepoints = Codepoints();
-        foreach (var (face, file) in new[] { (FontFace.Sans, "DejaVuSans.ttf"), (FontFace.SansBold, "DejaVuSans-Bold.ttf"), (FontFace.Serif, "DejaVuSerif.ttf") })
+        var list = new List<Rasterised>();
+        foreach (var (face, file) in Faces)
         {
             var path = Path.Combine(fontFolder, file);
-            Font font;
+            var font = new Font { BaseSize = BaseSize, GlyphCount = codepoints.Length, GlyphPadding = GlyphPadding };
+            Image? atlas = null;
             if (File.Exists(path))
             {
-                font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
-                Raylib.GenTextureMipmaps(ref font.Texture);
+                var data = File.ReadAllBytes(path);
+                fixed (byte* d = data)
+                fixed (int* c = codepoints)
+                {
+                    font.Glyphs = Raylib.LoadFontData(d, data.Length, BaseSize, c, codepoints.Length, FontType.Default);
+                }
+                if (font.Glyphs != null)
+                {
+                    Rectangle* recs;
+                    var image = Raylib.GenImageFontAtlas(font.Glyphs, &recs, codepoints.Length, BaseSize, GlyphPadding, 0);
+                    font.Recs = recs;
+                    // The glyph images become alpha cut-outs of the atlas, as raylib's own font loading leaves them.
+                    for (var i = 0; i < codepoints.Length; i++)
+                    {
+                        Raylib.UnloadImage(font.Glyphs[i].Image);
+                        font.Glyphs[i].Image = Raylib.ImageFromImage(image, recs[i]);
+                    }
+                    // The mipmaps are made here too: made by the GL driver they cost the GL thread far more.
+                    Raylib.ImageMipmaps(ref image);
+                    atlas = image;
+                }
+            }
+            list.Add(new Rasterised(face, path, font, atlas));
+        }
+        return list;
+    }
+
+    public FontSet(string fontFolder, Engine.Diagnostics.Log log)
+        : this(Rasterise(fontFolder), log)
+    {
+    }
+
+    /// <summary>Uploads the atlases rasterised by <see cref="Rasterise"/>; call on the GL thread.</summary>
+    public FontSet(IReadOnlyList<Rasterised> faces, Engine.Diagnostics.Log log)
+    {
+        foreach (var (face, path, rasterised, atlas) in faces)
+        {
+            var font = rasterised;
+            if (atlas is { } image)
+            {
+                font.Texture = Raylib.LoadTextureFromImage(image);
+                Raylib.UnloadImage(image);
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
             }
             else

@@ -29,10 +29,11 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         return e.chunks;
     }
 
-    /// <summary>Frees meshes no longer referenced by the scene.</summary>
+    /// <summary>Frees meshes no longer referenced by the scene; allocates nothing (it runs every frame).</summary>
     public void Retain(HashSet<EngineMesh> used)
     {
-        foreach (var (mesh, entry) in _entries.ToArray())
+        // Removing the current entry leaves a dictionary's enumeration valid, so no copy of the entries is needed.
+        foreach (var (mesh, entry) in _entries)
         {
             if (!used.Contains(mesh))
             {

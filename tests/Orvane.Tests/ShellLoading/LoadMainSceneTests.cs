@@ -78,4 +78,28 @@ public sealed class LoadMainSceneTests : IDisposable
         Assert.Contains(errors, e => e.StartsWith("Failed to download AssetBundle: ", StringComparison.Ordinal) && e.Contains("AssetBundles/main", StringComparison.Ordinal));
         Assert.Contains(start.failureText!, errors);
     }
+
+    [Fact]
+    public void A_held_start_scene_keeps_the_main_scene_back_until_the_hold_is_let_go_and_then_opens_it()
+    {
+        var held = true;
+        var asked = 0;
+        _f.world.scenes.Set(0, new SceneDefinition("Start", ctx =>
+        {
+            var loader = ctx.Root("StartScene").AddComponent<LoadMainScene>();
+            loader.options = new AppOptions { holdMainScene = () => { asked++; return held; } };
+        }));
+        _f.world.scenes.LoadNow(0);
+
+        // Long enough for both bundles: the hold is what keeps the main scene out, and it is asked again each frame.
+        _f.RunUntil(() => asked >= 30, "the hold asked for thirty frames");
+        Assert.Null(_f.world.Find("MainContextView"));
+        Assert.NotNull(_f.world.Find("StartScene"));
+        Assert.NotNull(_f.world.bundles.GetLoaded("main"));
+
+        held = false;
+        _f.RunUntil(() => _f.world.Find("MainContextView") is not null, "the main scene once let go");
+        Assert.Null(_f.world.Find("StartScene"));
+        Assert.Empty(_f.Errors());
+    }
 }

@@ -29,7 +29,13 @@ public sealed class LoadMainScene : Behaviour
     private IEnumerator Load()
     {
         yield return AssetBundleManager.LoadBundle(world, "terrain", _ => { }, options);
-        yield return AssetBundleManager.LoadBundle(world, "main", OpenFirstScene, options);
+        AssetBundle? main = null;
+        yield return AssetBundleManager.LoadBundle(world, "main", b => main = b, options);
+        while (options?.holdMainScene?.Invoke() == true)
+        {
+            yield return null;
+        }
+        OpenFirstScene(main);
     }
 
     private void OpenFirstScene(AssetBundle? bundle)
