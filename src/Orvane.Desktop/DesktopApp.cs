@@ -1,4 +1,3 @@
-using Microsoft.Extensions.Logging;
 using Orvane.App;
 using Orvane.App.Device.Analytics;
 using Orvane.App.Device.Notifications;
@@ -32,6 +31,7 @@ public sealed class DesktopApp
     private Task _composing = Task.CompletedTask;
     private DesktopMusic? _music;
     private Task _videos = Task.CompletedTask;
+    private string? _ffmpeg;
     private readonly CancellationTokenSource _videosStop = new();
     private ShopPushNotifications? _push;
     private LocalAnalytics? _analytics;
@@ -48,34 +48,20 @@ public sealed class DesktopApp
         // A data folder that cannot be written is no reason not to start: the log drops its lines (and says
         // so), the settings live in memory, and the customer is told once the first page is up.
         var folderProblem = TryCreate(_options.dataDir);
-        using var fileLog = new FileLoggerProvider(Path.Combine(_options.dataDir, "logs", "orvane.log"));
-        using var log = new Log(fileLog);
-        // The terminal tells what went wrong; the log file keeps the whole story.
-        log.capture.LineWritten += line =>
-        {
-            if (line.level >= LogLevel.Warning)
-            {
-                try
-                {
-                    Console.Error.WriteLine(line.ToString());
-                }
-                catch (IOException)
-                {
-                    // A terminal that cannot take the line must not stop the line reaching the other sinks.
-                }
-            }
-        };
-        log.Info($"Orvane starting; data folder {_options.dataDir}");
-        if (folderProblem is not null)
-        {
-            log.Error($"The data folder {_options.dataDir} could not be created: {folderProblem}");
-        }
-
-        _shop = EmbeddedShop.Start(_options, fileLog, log);
         // The glyphs are rasterised while the window opens; only their upload waits for it.
         var glyphs = Task.Run(() => FontSet.Rasterise(Path.Combine(AppContext.BaseDirectory, "assets", "fonts")));
-        if (!OpenWindow(log))
+        // So are the log, the built-in shop's start and what else needs no window, on worker threads.
+        var early = Task.Run(() => EarlySetUp.Start(_options, folderProblem));
+        var chromiumFind = Task.Run(() => ChromiumLocator.Find(_options.chromium));
+        var ffmpegFind = Task.Run(FfmpegLocator.Find);
+        var opened = OpenWindow(() => early.GetAwaiter().GetResult().log);
+        var (fileLogProvider, logOpened, shop, settingsOpen) = early.GetAwaiter().GetResult();
+        using var fileLog = fileLogProvider;
+        using var log = logOpened;
+        _shop = shop;
+        if (!opened)
         {
+            settingsOpen.GetAwaiter().GetResult().Dispose();
             _shop.Stop();
             return 2;
         }
@@ -89,13 +75,15 @@ public sealed class DesktopApp
         var screenshots = new DesktopScreenshot();
         var musicFolder = Path.Combine(_options.dataDir, "cache", "music");
         using var music = _music = new DesktopMusic(log, musicFolder) { opening = true };
-        using var inApp = new DesktopInAppBrowser(ChromiumLocator.Find(_options.chromium), new DesktopSystemBrowser(log), log);
+        var chromium = chromiumFind.GetAwaiter().GetResult();
+        _ffmpeg = ffmpegFind.GetAwaiter().GetResult();
+        using var inApp = new DesktopInAppBrowser(chromium, new DesktopSystemBrowser(log), log);
         EquipPlatform(platform, screenshots, music, inApp, log);
         var picturesDir = _options.picturesDir;
         platform.shareSheet = new DesktopShareSheet(log, platform.clipboard, picturesDir is null ? PicturesFolder.ForThisSession : () => picturesDir);
-        using var webViews = new EmbeddedWebViews(ChromiumLocator.Find(_options.chromium), platform.systemBrowser, log);
+        using var webViews = new EmbeddedWebViews(chromium, platform.systemBrowser, log);
         platform.webViews = _webViews = webViews;
-        using var videoScreen = new DesktopVideoScreen(FfmpegLocator.Find(), log, audio: false);
+        using var videoScreen = new DesktopVideoScreen(_ffmpeg, log, audio: false);
         platform.videoScreen = _videoScreen = videoScreen;
         // Scripted runs take no device input.
         using var rawButtons = _options.script is null ? XRawButtons.TryOpen(log) : null;
@@ -106,7 +94,7 @@ public sealed class DesktopApp
         }
         webViews.orientation = () => platform.screen.orientation;
 
-        var settings = new Engine.Storage.SqliteSettingsStore(Path.Combine(_options.dataDir, "settings.db"), log);
+        var settings = settingsOpen.GetAwaiter().GetResult();
         using (var world = new World(clock, log, platform, settings))
         using (var textures = new GpuTextureCache())
         using (var scene = new SceneRenderer(textures, _quality))
@@ -169,7 +157,7 @@ public sealed class DesktopApp
     }
 
     /// <summary>Opens the window; false (and an error logged) when there is no display.</summary>
-    private bool OpenWindow(Log log)
+    private bool OpenWindow(Func<Log> log)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
@@ -194,19 +182,19 @@ public sealed class DesktopApp
             }
         }
         _quality = RenderQuality.For(level, _options);
-        log.Info($"GL renderer: {renderer ?? "unknown"}; stage quality {level.ToString().ToLowerInvariant()}{(_options.quality == QualityLevel.Auto ? " (by the renderer)" : "")}");
+        log().Info($"GL renderer: {renderer ?? "unknown"}; stage quality {level.ToString().ToLowerInvariant()}{(_options.quality == QualityLevel.Auto ? " (by the renderer)" : "")}");
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(640, 360);
         return true;
     }
 
-    private bool OpenWindowAt(ConfigFlags flags, bool msaa, Log log)
+    private bool OpenWindowAt(ConfigFlags flags, bool msaa, Func<Log> log)
     {
         Raylib.SetConfigFlags(msaa ? flags | ConfigFlags.Msaa4xHint : flags);
         Raylib.InitWindow(_options.width, _options.height, "Orvane");
         if (!Raylib.IsWindowReady())
         {
-            log.Error("No display: the window could not be opened. Run under a desktop session or xvfb-run.");
+            log().Error("No display: the window could not be opened. Run under a desktop session or xvfb-run.");
             return false;
         }
         return true;
@@ -248,9 +236,9 @@ public sealed class DesktopApp
     }
 
     /// <summary>
-    /// Loads the first scene (or the model preview). While the built-in shop is still starting, the start scene
-    /// comes up on its own and holds the main scene back until <see cref="ConfigureWhenSettled"/> has configured
-    /// the app against the shop; the model preview waits for the shop.
+    /// Loads the first scene (or the model preview). The start scene comes up on its own and holds the main scene
+    /// back until <see cref="ConfigureWhenSettled"/>, after the first frame, has configured the app against the shop
+    /// (the built-in one once it has started); the model preview waits for the shop.
     /// </summary>
     private void StartWorld(World world, Log log)
     {
@@ -261,19 +249,12 @@ public sealed class DesktopApp
             world.scenes.LoadNow(world.scenes.IndexOf(Orvane.App.Content.Scenes.ModelPreviewScene.Name));
             return;
         }
-        if (_shop.settled)
+        world.scenes.Set(0, Orvane.App.Content.Scenes.StartScene.Definition(new AppOptions
         {
-            Configure(world, log);
-        }
-        else
-        {
-            world.scenes.Set(0, Orvane.App.Content.Scenes.StartScene.Definition(new AppOptions
-            {
-                dataFolder = AppContext.BaseDirectory,
-                firstRunCleaner = true,
-                holdMainScene = () => !_configured,
-            }));
-        }
+            dataFolder = AppContext.BaseDirectory,
+            firstRunCleaner = true,
+            holdMainScene = () => !_configured,
+        }));
         world.scenes.LoadNow(0);
     }
 
@@ -292,7 +273,7 @@ public sealed class DesktopApp
         var embedded = _shop.Await();
         if (embedded is not null)
         {
-            _videos = TurntableVideos.MakeMissingAsync(Path.Combine(embedded.dataDirectory, DevShop.Media.ShopVideos.Folder), FfmpegLocator.Find(), log, _videosStop.Token, VideosDelay);
+            _videos = TurntableVideos.MakeMissingAsync(Path.Combine(embedded.dataDirectory, DevShop.Media.ShopVideos.Folder), _ffmpeg, log, _videosStop.Token, VideosDelay);
         }
         // Only a shop this app started or was given: with neither, the shop address stays empty (offline).
         var shop = _options.shop ?? embedded?.baseAddress.ToString() ?? "";
@@ -376,10 +357,14 @@ public sealed class DesktopApp
             {
                 manual.Advance(1 / 60.0);
             }
-            ConfigureWhenSettled(world, log);
-            if (_music is { opening: true } && _composing.IsCompleted && frame > 0)
+            // What the first frame does not need comes after it.
+            if (frame > 0)
             {
-                _music.Opened(_audio);
+                ConfigureWhenSettled(world, log);
+                if (_music is { opening: true } && _composing.IsCompleted)
+                {
+                    _music.Opened(_audio);
+                }
             }
             world.Tick();
             // The app's frame-rate cap (the cart asks for 240) holds in interactive runs; scripted and timed runs
