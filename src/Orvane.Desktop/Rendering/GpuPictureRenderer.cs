@@ -35,7 +35,7 @@ internal sealed unsafe class GpuPictureRenderer : IPictureRenderer, IDisposable
 
     private readonly SceneRenderer _scene;
     private readonly GpuTextureCache _textures;
-    private readonly Dictionary<EngineTexture, PictureShot> _pending = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<EngineTexture, Func<PictureShot>> _pending = new(ReferenceEqualityComparer.Instance);
     private readonly Queue<EngineTexture> _wanted = new();
     private readonly Dictionary<int, RenderTexture2D> _targets = [];
     private readonly Stopwatch _spent = new();
@@ -53,11 +53,14 @@ internal sealed unsafe class GpuPictureRenderer : IPictureRenderer, IDisposable
     /// <summary>Time spent drawing them.</summary>
     public TimeSpan drawTime => _spent.Elapsed;
 
-    public EngineTexture Render(PictureShot shot)
+    public EngineTexture Render(PictureShot shot) => Render(shot.name, shot.size, shot.background, () => shot);
+
+    public EngineTexture Render(string name, int size, EngineColor background, Func<PictureShot> shot)
     {
-        // Until it is drawn the picture is the plain card, which is what the card shows without one.
-        var texture = new EngineTexture(shot.size, shot.size, name: shot.name);
-        Fill(texture, shot.background);
+        // Until it is drawn the picture is the plain card, which is what the card shows without one; the shot
+        // itself is made when the picture is drawn.
+        var texture = new EngineTexture(size, size, name: name);
+        Fill(texture, background);
         texture.Apply();
         _pending[texture] = shot;
         return texture;
@@ -84,19 +87,24 @@ internal sealed unsafe class GpuPictureRenderer : IPictureRenderer, IDisposable
         for (var n = 0; n < PerFrame && _wanted.Count > 0 && (n == 0 || frame.Elapsed < Budget); n++)
         {
             var texture = _wanted.Dequeue();
-            if (!_pending.Remove(texture, out var shot))
+            if (!_pending.Remove(texture, out var makeShot))
             {
                 continue;
             }
             try
             {
+                var shot = makeShot();
+                if (shot.size != texture.width)
+                {
+                    throw new InvalidOperationException($"the shot is {shot.size} pixels wide, its card {texture.width}");
+                }
                 Draw(world, shot, texture, lights);
                 drawnCount++;
             }
             catch (Exception e)
             {
                 // The card keeps its plain face; the rest of the pictures still come.
-                world.log.Error($"The picture {shot.name} could not be drawn: {e.Message}", e);
+                world.log.Error($"The picture {texture.name} could not be drawn: {e.Message}", e);
             }
         }
         _spent.Stop();

@@ -11,4 +11,12 @@ public interface IPictureRenderer
     /// changes, so whatever shows it picks up the drawing.
     /// </summary>
     Texture Render(PictureShot shot);
+
+    /// <summary>
+    /// The picture of the shot <paramref name="shot"/> makes, where making the shot (its models and materials)
+    /// may wait until the picture is first shown; <paramref name="name"/>, <paramref name="size"/> and
+    /// <paramref name="background"/> are the shot's own, for the card's face until then. By default the shot is
+    /// made at once.
+    /// </summary>
+    Texture Render(string name, int size, Color background, Func<PictureShot> shot) => Render(shot());
 }

@@ -28,14 +28,25 @@ public sealed class PartPictures
         _models = models;
     }
 
-    public Texture For(SO_Part part, SwordType type) => _models.pictureRenderer.Render(ShotOf(part, type));
+    /// <summary>
+    /// The picture of <paramref name="part"/>; its models and materials are made when the picture is first shown
+    /// (by a renderer that draws late), so the hundreds of cards never looked at cost nothing at start.
+    /// </summary>
+    public Texture For(SO_Part part, SwordType type)
+    {
+        // The part's material as it is now: the picture shows it, though the catalogue dresses the part later.
+        var material = part.partMaterial;
+        return _models.pictureRenderer.Render(part.pictureName ?? part.assetName, Size, Background, () => ShotOf(part, type, material));
+    }
 
     /// <summary>What the picture of <paramref name="part"/> on a sword of <paramref name="type"/> shows.</summary>
-    public PictureShot ShotOf(SO_Part part, SwordType type)
+    public PictureShot ShotOf(SO_Part part, SwordType type) => ShotOf(part, type, part.partMaterial);
+
+    private PictureShot ShotOf(SO_Part part, SwordType type, Material? partMaterial)
     {
         var name = part.pictureName ?? part.assetName;
         var profile = SwordProfile.For(type);
-        var material = part.partMaterial ?? part.materialRecipe?.Build();
+        var material = partMaterial ?? part.materialRecipe?.Build();
         switch (part.swordPart)
         {
             case SwordPart.SteelTypes:
