@@ -114,6 +114,14 @@ internal sealed class AccountStore
         bool confirmed, IReadOnlyDictionary<string, string>? profile) =>
         Insert(connection, transaction, userId, email, login, _hasher.Hash(password), confirmed, profile);
 
+    /// <summary>As <see cref="Create(SqliteConnection, SqliteTransaction, long, string, string, string, bool, IReadOnlyDictionary{string, string}?)"/>, with the password's hash already made by <see cref="Hash"/>.</summary>
+    public void Create(SqliteConnection connection, SqliteTransaction transaction, long userId, string email, string login, PasswordHash hash,
+        bool confirmed, IReadOnlyDictionary<string, string>? profile) =>
+        Insert(connection, transaction, userId, email, login, hash, confirmed, profile);
+
+    /// <summary>A new salted hash of <paramref name="password"/> at the store's cost; safe on any thread.</summary>
+    public PasswordHash Hash(string password) => _hasher.Hash(password);
+
     private static void Insert(SqliteConnection connection, SqliteTransaction transaction, long userId, string email, string login,
         PasswordHash hash, bool confirmed, IReadOnlyDictionary<string, string>? profile)
     {

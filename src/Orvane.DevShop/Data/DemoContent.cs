@@ -13,7 +13,10 @@ internal static class DemoContent
     /// <summary>Writes the demo content inside the transaction that created the tables; the caller commits it.</summary>
     public static void Seed(SqliteConnection connection, SqliteTransaction transaction, AccountStore accounts, string demoPassword)
     {
-        accounts.Create(connection, transaction, 1, DemoEmail, DemoLogin, demoPassword, confirmed: true, new Dictionary<string, string>
+        // Each account's hash is a deliberately slow derivation with its own salt; the two are made side by side.
+        var hashes = new PasswordHash[2];
+        Parallel.For(0, hashes.Length, i => hashes[i] = accounts.Hash(demoPassword));
+        accounts.Create(connection, transaction, 1, DemoEmail, DemoLogin, hashes[0], confirmed: true, new Dictionary<string, string>
         {
             ["first_name"] = "Aiko",
             ["last_name"] = "Tanabe",
@@ -37,7 +40,7 @@ internal static class DemoContent
             ["shipping_country"] = "US",
         });
         // Registered but never confirmed: the lookup answers flag 0 and the app refuses the sign-in.
-        accounts.Create(connection, transaction, 2, PendingEmail, PendingLogin, demoPassword, confirmed: false, new Dictionary<string, string>
+        accounts.Create(connection, transaction, 2, PendingEmail, PendingLogin, hashes[1], confirmed: false, new Dictionary<string, string>
         {
             ["first_name"] = "Kenji",
             ["last_name"] = "Mori",
