@@ -95,7 +95,7 @@ public sealed class DesktopApp
         platform.shareSheet = new DesktopShareSheet(log, platform.clipboard, picturesDir is null ? PicturesFolder.ForThisSession : () => picturesDir);
         using var webViews = new EmbeddedWebViews(ChromiumLocator.Find(_options.chromium), platform.systemBrowser, log);
         platform.webViews = _webViews = webViews;
-        using var videoScreen = new DesktopVideoScreen(FfmpegLocator.Find(), log, audio);
+        using var videoScreen = new DesktopVideoScreen(FfmpegLocator.Find(), log, audio ? new RaylibSoundSink() : null);
         platform.videoScreen = _videoScreen = videoScreen;
         // Scripted runs take no device input.
         using var rawButtons = _options.script is null ? XRawButtons.TryOpen(log) : null;

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Orvane.App.Content.Models;
 using Orvane.Desktop.Media;
 using Orvane.DevShop.Media;
@@ -17,9 +18,23 @@ public sealed class TurntableVideoFixture : IDisposable
 
     public string ffmpeg { get; } = FfmpegLocator.Find() ?? throw new InvalidOperationException("ffmpeg is not installed: run ./test.sh, which installs it.");
 
-    public TurntableVideoFixture() => TurntableVideos.MakeMissingAsync(folder, ffmpeg, log).GetAwaiter().GetResult();
+    public TurntableVideoFixture()
+    {
+        TurntableVideos.MakeMissingAsync(folder, ffmpeg, log).GetAwaiter().GetResult();
+        // A second of ffmpeg's test pattern with no sound track, kept out of the shop's list (it has no title).
+        using var make = Process.Start(FfmpegLocator.Command(ffmpeg,
+            ["-hide_banner", "-loglevel", "error", "-nostdin", "-f", "lavfi", "-i", "testsrc=size=64x64:rate=24:duration=1", "-c:v", "libx264", "-pix_fmt", "yuv420p", silentPath]))!;
+        make.WaitForExit();
+        if (make.ExitCode != 0)
+        {
+            throw new InvalidOperationException($"ffmpeg could not make the silent video: {make.StandardError.ReadToEnd()}");
+        }
+    }
 
     public string PathOf(int video) => Path.Combine(folder, TurntableVideos.Videos[video].file);
+
+    /// <summary>A video without a sound track.</summary>
+    public string silentPath => Path.Combine(folder, "silent.mp4");
 
     public void Dispose()
     {
@@ -66,11 +81,11 @@ public sealed class TurntableVideoTests(TurntableVideoFixture fx) : IClassFixtur
     [InlineData(2f)]
     public void The_player_shows_the_pictures_at_the_video_clock_times_the_speed_and_stops_at_the_end(float speed)
     {
-        using var screen = new DesktopVideoScreen(fx.ffmpeg, fx.log, audio: false) { speed = speed };
+        using var screen = new DesktopVideoScreen(fx.ffmpeg, fx.log, sound: null) { speed = speed };
         screen.Play(fx.PathOf(0));
         var step = 1f / TurntableVideos.FramesPerSecond;
         var advanced = 0;
-        var waited = System.Diagnostics.Stopwatch.StartNew();
+        var waited = Stopwatch.StartNew();
         while (screen.isPlaying && waited.Elapsed < TimeSpan.FromSeconds(30))
         {
             var before = screen.position;
@@ -96,9 +111,9 @@ public sealed class TurntableVideoTests(TurntableVideoFixture fx) : IClassFixtur
     [Fact]
     public void A_seek_moves_the_clock_and_the_close_ends_the_video_while_without_ffmpeg_nothing_plays()
     {
-        using var screen = new DesktopVideoScreen(fx.ffmpeg, fx.log, audio: false);
+        using var screen = new DesktopVideoScreen(fx.ffmpeg, fx.log, sound: null);
         screen.Play(fx.PathOf(1));
-        var waited = System.Diagnostics.Stopwatch.StartNew();
+        var waited = Stopwatch.StartNew();
         while (screen.duration == 0 && waited.Elapsed < TimeSpan.FromSeconds(20))
         {
             screen.Update(0);
@@ -116,7 +131,7 @@ public sealed class TurntableVideoTests(TurntableVideoFixture fx) : IClassFixtur
         screen.Close();
         Assert.Equal((false, false), (screen.isOpen, screen.isPlaying));
 
-        using var none = new DesktopVideoScreen(null, fx.log, audio: false);
+        using var none = new DesktopVideoScreen(null, fx.log, sound: null);
         Assert.Equal(DesktopVideoScreen.NeedsFfmpeg, none.missing);
         none.Play(fx.PathOf(0));
         Assert.False(none.isOpen);
