@@ -5,7 +5,7 @@
 #   bench/media/fps.sh [BIN] [PAIRS] [SIZE]
 # BIN: the folder holding the Orvane executable (default src/Orvane.Desktop/bin/Release/net10.0); PAIRS (default
 # and at least 3); SIZE (default 1280x720). Prints each pair's two rates and ratio, then the median rates and the
-# median and worst (lowest) ratio.
+# median and worst (lowest) ratio. A media run in which the blog did not show counts as "nan".
 here=$(cd "$(dirname "$0")" && pwd)
 bin=${1:-"$here/../../src/Orvane.Desktop/bin/Release/net10.0"}; pairs=${2:-3}; size=${3:-1280x720}
 [ "$pairs" -ge 3 ] 2>/dev/null || pairs=3
@@ -23,7 +23,8 @@ run() {
     # $1 name (the script's and the timed stretch's), $2 pair: one run of the app, its rate printed.
     d="$tmp/$1-$2"
     xvfb-run -a -s "-screen 0 ${size}x24" "$bin/Orvane" --size "$size" --data-dir "$d" --script "$here/$1.txt" >/dev/null 2>&1
-    fps "$d/logs/orvane.log" "$1"
+    # A media run whose blog never showed measured something else: it gives no rate.
+    if [ "$1" = media ] && ! grep -q "Embedded web view: showing .*/blog/" "$d/logs/orvane.log"; then echo nan; else fps "$d/logs/orvane.log" "$1"; fi
     rm -rf "$d"
 }
 echo "pair media workshop ratio"

@@ -34,6 +34,9 @@ public sealed class DesktopVideoScreen : IVideoScreen, IDisposable
     /// <summary>Sound this far behind the picture is started again at the picture's second.</summary>
     public const float SoundLag = 0.5f;
 
+    /// <summary>Seconds of the video a run of sound plays before it may be started again for falling behind.</summary>
+    public const float LagRestartAfter = 2f;
+
     /// <summary>Seconds a new speed must stay before the sound starts again at it (a dragged slider sets many).</summary>
     public const float SpeedSettle = 0.2f;
 
@@ -128,7 +131,7 @@ public sealed class DesktopVideoScreen : IVideoScreen, IDisposable
             _log.Info("No audio device: videos play without sound.");
         }
         _decoder = new Decoder(_ffmpeg, url, 0, _log, d => duration = d);
-        _sound?.Start(url, 0, Rate);
+        StartSound(0);
     }
 
     public void Seek(float seconds)
@@ -142,7 +145,15 @@ public sealed class DesktopVideoScreen : IVideoScreen, IDisposable
         _decoder?.Dispose();
         _decoder = new Decoder(_ffmpeg, _url, position, _log, _ => { }) { duration = known };
         isPlaying = true;
-        _sound?.Start(_url, position, Rate);
+        StartSound(position);
+    }
+
+    private void StartSound(float at)
+    {
+        if (_url is not null)
+        {
+            _sound?.Start(_url, at, Rate);
+        }
     }
 
     public void Close()
@@ -205,10 +216,11 @@ public sealed class DesktopVideoScreen : IVideoScreen, IDisposable
             return;
         }
         _speedSteady += seconds;
-        var behind = s.HasTrack(_url) == true && !s.ended && s.position < position - SoundLag && s.ready;
+        // A sound that fell behind (its decoder or the device starved) starts again, at most every few seconds.
+        var behind = s.HasTrack(_url) == true && !s.ended && s.position < position - SoundLag && position - s.from >= LagRestartAfter;
         if (!s.running || (Math.Abs(s.speed - Rate) > 0.001f && _speedSteady >= SpeedSettle) || behind)
         {
-            s.Start(_url, position, Rate);
+            StartSound(position);
         }
         s.Pump(position + SoundLead * Rate);
     }

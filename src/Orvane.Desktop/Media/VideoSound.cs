@@ -22,7 +22,7 @@ public sealed class VideoSound(string ffmpeg, IVideoSoundSink sink, Log log) : I
 
     private const int RingSamples = SampleRate * Channels / 2;
 
-    private readonly ConcurrentDictionary<string, bool> _tracks = new();
+    private readonly ConcurrentDictionary<string, Lazy<bool>> _tracks = new();
     private readonly string _ffmpeg = ffmpeg;
     private readonly Log _log = log;
     private Run? _run;
@@ -55,7 +55,7 @@ public sealed class VideoSound(string ffmpeg, IVideoSoundSink sink, Log log) : I
     }
 
     /// <summary>Whether the video at <paramref name="url"/> has a sound track, once a run has looked; else null.</summary>
-    public bool? HasTrack(string url) => _tracks.TryGetValue(url, out var has) ? has : null;
+    public bool? HasTrack(string url) => _tracks.TryGetValue(url, out var has) && has.IsValueCreated ? has.Value : null;
 
     /// <summary>Starts the sound of <paramref name="url"/> at <paramref name="at"/> seconds, played at <paramref name="rate"/>.</summary>
     public void Start(string url, float at, float rate)
@@ -140,7 +140,7 @@ public sealed class VideoSound(string ffmpeg, IVideoSoundSink sink, Log log) : I
             {
                 try
                 {
-                    if (owner._tracks.GetOrAdd(url, u => HasSoundTrack(owner, u)))
+                    if (Probed(owner, url))
                     {
                         Decode(owner._ffmpeg, url, from, rate, token);
                     }
@@ -157,6 +157,21 @@ public sealed class VideoSound(string ffmpeg, IVideoSoundSink sink, Log log) : I
                     ring.Complete();
                 }
             }, token);
+        }
+
+        /// <summary>Whether the video has a sound track, asked of ffprobe once a video; a failed question is asked again.</summary>
+        private static bool Probed(VideoSound owner, string url)
+        {
+            var probe = owner._tracks.GetOrAdd(url, u => new Lazy<bool>(() => HasSoundTrack(owner, u)));
+            try
+            {
+                return probe.Value;
+            }
+            catch
+            {
+                owner._tracks.TryRemove(KeyValuePair.Create(url, probe));
+                throw;
+            }
         }
 
         private static bool HasSoundTrack(VideoSound owner, string url)

@@ -13,6 +13,9 @@ public sealed class RecordingSoundSink : IVideoSoundSink
 
     public int starts { get; private set; }
 
+    /// <summary>A device that has stopped taking sound.</summary>
+    public bool stalled { get; set; }
+
     /// <summary>The samples of the run now playing (or the last one), interleaved stereo.</summary>
     public IReadOnlyList<short> samples => _run;
 
@@ -29,6 +32,10 @@ public sealed class RecordingSoundSink : IVideoSoundSink
 
     public int Feed(SampleRing ring, int limit, bool ending)
     {
+        if (stalled)
+        {
+            return 0;
+        }
         var take = new short[Math.Min(ring.count / VideoSound.Channels, limit) * VideoSound.Channels];
         var read = ring.Read(take);
         _run.AddRange(take.AsSpan(0, read));

@@ -98,6 +98,20 @@ public sealed class VideoSoundTests(TurntableVideoFixture fx) : IClassFixture<Tu
         Assert.Equal((false, false), (sink.playing, sound.running));
     }
 
+    [Fact]
+    public void Sound_that_falls_behind_the_picture_starts_again_at_its_second_but_not_at_once()
+    {
+        var sink = new RecordingSoundSink { stalled = true };
+        using var screen = new DesktopVideoScreen(fx.ffmpeg, fx.log, sink);
+        screen.Play(fx.PathOf(0));
+        var sound = screen.sound!;
+        Step(screen, 1f / TurntableVideos.FramesPerSecond, () => sound.from > 0);
+        Assert.Equal(2, sink.starts);
+        // Started again where the picture was, after the run had had its time to catch up.
+        Assert.InRange(sound.from, DesktopVideoScreen.LagRestartAfter, DesktopVideoScreen.LagRestartAfter + 0.1f);
+        Assert.InRange(screen.position - sound.from, 0, 0.1f);
+    }
+
     [Theory]
     [InlineData(2f)]
     [InlineData(0.5f)]
