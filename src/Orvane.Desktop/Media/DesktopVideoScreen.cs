@@ -17,8 +17,8 @@ namespace Orvane.Desktop.Media;
 /// waits. A seek starts the decoder again at the new position.
 /// The sound (<see cref="VideoSound"/>) follows the picture's clock: it starts with it, a seek or a settled change
 /// of speed starts it again at the clock, sound that falls behind is started again, sound never runs ahead of the
-/// picture by more than <see cref="SoundLead"/> of playing time, and it stops as the video ends or closes. Without an audio device
-/// videos play silent (logged once).
+/// picture by more than <see cref="SoundLead"/> of playing time, and it stops as the video ends or closes.
+/// Without an audio device videos play silent (logged once).
 /// </summary>
 public sealed class DesktopVideoScreen : IVideoScreen, IDisposable
 {

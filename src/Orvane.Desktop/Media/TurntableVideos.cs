@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using Orvane.App.Catalogue;
 using Orvane.App.Content.Models;
@@ -13,13 +14,19 @@ namespace Orvane.Desktop.Media;
 /// software picture renderer, over a quiet koto phrase from the app's own music synthesiser, and encoded by ffmpeg
 /// into the shop's videos folder. Each video is written under a
 /// temporary name and renamed, and its title file comes last, so the shop lists a video only when it is whole.
-/// Videos already there are kept.
+/// Videos already there, made by this version, are kept.
 /// </summary>
 public static class TurntableVideos
 {
     public const int Size = 320;
     public const int FramesPerSecond = 24;
     public const float Seconds = 4;
+
+    /// <summary>
+    /// The version of the videos, written into each video's marker file beside it; a video made by another version
+    /// (before 2 they had no sound) is made again.
+    /// </summary>
+    public const int Version = 2;
 
     /// <summary>Loudness of the sound track's peaks (full scale is 1): a soft background to the picture.</summary>
     public const float SoundPeak = 0.25f;
@@ -43,7 +50,7 @@ public static class TurntableVideos
     /// </summary>
     public static Task MakeMissingAsync(string folder, string? ffmpeg, Log log, CancellationToken cancel = default, TimeSpan delay = default)
     {
-        var missing = Videos.Where(v => !File.Exists(Path.Combine(folder, Path.ChangeExtension(v.file, ".txt")))).ToList();
+        var missing = Videos.Where(v => !IsMade(folder, v)).ToList();
         if (missing.Count == 0)
         {
             return Task.CompletedTask;
@@ -65,6 +72,7 @@ public static class TurntableVideos
                     var watch = Stopwatch.StartNew();
                     await EncodeAsync(ffmpeg, Path.Combine(folder, video.file), Frames(models, video), Soundtrack(video), cancel);
                     await File.WriteAllTextAsync(Path.Combine(folder, Path.ChangeExtension(video.file, ".txt")), video.title, cancel);
+                    await File.WriteAllTextAsync(Marker(folder, video), Version.ToString(CultureInfo.InvariantCulture), cancel);
                     log.Info($"Development shop video made: {video.file} in {watch.Elapsed.TotalSeconds:0.0} s.");
                 }
                 catch (OperationCanceledException)
@@ -78,6 +86,17 @@ public static class TurntableVideos
             }
         }, cancel);
     }
+
+    /// <summary>True when <paramref name="video"/> is in <paramref name="folder"/> whole, made by this version.</summary>
+    public static bool IsMade(string folder, Turntable video)
+    {
+        var marker = Marker(folder, video);
+        return File.Exists(Path.Combine(folder, Path.ChangeExtension(video.file, ".txt"))) && File.Exists(marker)
+            && File.ReadAllText(marker).Trim() == Version.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The file beside a video that says which version made it.</summary>
+    public static string Marker(string folder, Turntable video) => Path.Combine(folder, Path.ChangeExtension(video.file, ".made"));
 
     /// <summary>The pictures of one video, RGBA rows top first, one turn of the models over the video's length.</summary>
     public static IEnumerable<byte[]> Frames(SwordModels models, Turntable video)

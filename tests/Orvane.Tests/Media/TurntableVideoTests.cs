@@ -46,7 +46,7 @@ public sealed class TurntableVideoFixture : IDisposable
 public sealed class TurntableVideoTests(TurntableVideoFixture fx) : IClassFixture<TurntableVideoFixture>
 {
     [Fact]
-    public async Task The_shop_lists_each_video_once_it_is_whole_and_a_second_start_keeps_them()
+    public async Task The_shop_lists_each_video_once_it_is_whole_and_a_second_start_keeps_those_this_version_made()
     {
         var listed = new ShopVideos(fx.folder).Published();
         Assert.Equal(TurntableVideos.Videos.Select(v => (v.title, v.file)).OrderBy(v => v.file, StringComparer.Ordinal), listed);
@@ -54,6 +54,14 @@ public sealed class TurntableVideoTests(TurntableVideoFixture fx) : IClassFixtur
 
         await TurntableVideos.MakeMissingAsync(fx.folder, fx.ffmpeg, fx.log);
         Assert.Equal(written, TurntableVideos.Videos.Select(v => File.GetLastWriteTimeUtc(Path.Combine(fx.folder, v.file))));
+
+        // A video made by an earlier version (no marker: it had no sound) is made again, the other kept.
+        File.Delete(TurntableVideos.Marker(fx.folder, TurntableVideos.Videos[0]));
+        await TurntableVideos.MakeMissingAsync(fx.folder, fx.ffmpeg, fx.log);
+        Assert.True(File.GetLastWriteTimeUtc(fx.PathOf(0)) > written[0], "the old video made again");
+        Assert.Equal(written[1], File.GetLastWriteTimeUtc(fx.PathOf(1)));
+        Assert.True(TurntableVideos.IsMade(fx.folder, TurntableVideos.Videos[0]));
+        Assert.Equal(listed, new ShopVideos(fx.folder).Published());
 
         // A video still being written (no title yet) and a name outside the folder's videos are not listed.
         File.WriteAllBytes(Path.Combine(fx.folder, "half.mp4"), [0, 0, 0]);
