@@ -158,6 +158,10 @@ public sealed class DesktopVideoScreen : IVideoScreen, IDisposable
 
     public void Close()
     {
+        if (_url is not null)
+        {
+            _log.Info(string.Create(CultureInfo.InvariantCulture, $"Video closed at {position:0.00} s of {duration:0.00} s."));
+        }
         _decoder?.Dispose();
         _decoder = null;
         _sound?.Stop();

@@ -77,6 +77,10 @@ public sealed class VideoSound(string ffmpeg, IVideoSoundSink sink, Log log) : I
         _run.Dispose();
         _run = null;
         sink.Stop();
+        if (framesPlayed > 0)
+        {
+            _log.Info(string.Create(CultureInfo.InvariantCulture, $"Video sound: {framesPlayed / (float)SampleRate:0.00} s played from {from:0.00} s of the video at speed {speed:0.##}."));
+        }
     }
 
     /// <summary>Frame loop: hands the sink its sound, up to the video's second <paramref name="upTo"/>.</summary>
