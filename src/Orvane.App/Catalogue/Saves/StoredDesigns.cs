@@ -26,20 +26,27 @@ public sealed class StoredDesigns
     private const string UnnamedOpening = "{\\\"swordName\\\":null";
     private const string NameMember = "swordName";
 
+    // What is known of an element's name: the length of a plain name right after the opening, or one of these.
+    private const int NameUnread = -1;
+    private const int NameNeedsDecoding = -2;
+    private const int NameNull = -3;
+
     private readonly int[] _start;
     private readonly int[] _length;
     private readonly string?[] _texts;
+    private readonly int[] _names;
 
-    private StoredDesigns(string value, int[] start, int[] length, string?[] texts)
+    private StoredDesigns(string value, int[] start, int[] length, string?[] texts, int[] names)
     {
         this.value = value;
         _start = start;
         _length = length;
         _texts = texts;
+        _names = names;
     }
 
     /// <summary>The list with no designs, stored as <c>[]</c>.</summary>
-    public static StoredDesigns Empty { get; } = new("[]", [], [], []);
+    public static StoredDesigns Empty { get; } = new("[]", [], [], [], []);
 
     /// <summary>The stored text: a compact JSON array of strings.</summary>
     public string value { get; }
@@ -64,7 +71,7 @@ public sealed class StoredDesigns
         pos = SkipSpace(text, pos + 1);
         if (pos < text.Length && text[pos] == ']')
         {
-            return SkipSpace(text, pos + 1) == text.Length ? new StoredDesigns(stored, [], [], []) : null;
+            return SkipSpace(text, pos + 1) == text.Length ? new StoredDesigns(stored, [], [], [], []) : null;
         }
         while (true)
         {
@@ -98,7 +105,9 @@ public sealed class StoredDesigns
         {
             return null;
         }
-        return new StoredDesigns(stored, [.. starts], [.. lengths], new string?[starts.Count]);
+        var names = new int[starts.Count];
+        Array.Fill(names, NameUnread);
+        return new StoredDesigns(stored, [.. starts], [.. lengths], new string?[starts.Count], names);
     }
 
     /// <summary>The list of the given element texts, in order, stored as the JSON writer writes it.</summary>
@@ -128,26 +137,44 @@ public sealed class StoredDesigns
         {
             return false;
         }
-        var raw = Raw(i);
+        var known = _names[i];
+        if (known == NameUnread)
+        {
+            known = _names[i] = ReadName(Raw(i));
+        }
+        switch (known)
+        {
+            case NameNull:
+                return false;
+            case NameNeedsDecoding:
+                return Configurator.SwordCreator.SameName(SavedSwordFormat.NameOf(TextAt(i)), name);
+        }
+        var stored = Raw(i).Slice(NamedOpening.Length, known);
+        return stored.Contains('\u200B') || name.Contains('\u200B')
+            ? Configurator.SwordCreator.SameName(stored.ToString(), name)
+            : stored.SequenceEqual(name);
+    }
+
+    /// <summary>
+    /// Where an element's name is, read from the stored string when the element opens as the encoder writes it:
+    /// the plain name's length, <see cref="NameNull"/>, or <see cref="NameNeedsDecoding"/> for a name with
+    /// escapes inside or an element that may name itself again further on (the last one counts).
+    /// </summary>
+    private static int ReadName(ReadOnlySpan<char> raw)
+    {
         if (raw.StartsWith(UnnamedOpening, StringComparison.Ordinal) && NoOtherName(raw[UnnamedOpening.Length..]))
         {
-            return false;
+            return NameNull;
         }
-        if (raw.StartsWith(NamedOpening, StringComparison.Ordinal))
+        if (!raw.StartsWith(NamedOpening, StringComparison.Ordinal))
         {
-            var rest = raw[NamedOpening.Length..];
-            var close = rest.IndexOf('\\');
-            // A plain name ends at its escaped closing quote; one with escapes inside, or a second name member
-            // further on (the last one counts), is left to the decoder.
-            if (close >= 0 && rest[close..].StartsWith("\\\"", StringComparison.Ordinal) && NoOtherName(rest[(close + 2)..]))
-            {
-                var stored = rest[..close];
-                return stored.Contains('\u200B') || name.Contains('\u200B')
-                    ? Configurator.SwordCreator.SameName(stored.ToString(), name)
-                    : stored.SequenceEqual(name);
-            }
+            return NameNeedsDecoding;
         }
-        return Configurator.SwordCreator.SameName(SavedSwordFormat.NameOf(TextAt(i)), name);
+        var rest = raw[NamedOpening.Length..];
+        var close = rest.IndexOf('\\');
+        return close >= 0 && rest[close..].StartsWith("\\\"", StringComparison.Ordinal) && NoOtherName(rest[(close + 2)..])
+            ? close
+            : NameNeedsDecoding;
     }
 
     /// <summary>
@@ -164,7 +191,7 @@ public sealed class StoredDesigns
         {
             throw new ArgumentException("The text is not the list's own.", nameof(sameText));
         }
-        return new StoredDesigns(sameText, _start, _length, _texts);
+        return new StoredDesigns(sameText, _start, _length, _texts, _names);
     }
 
     /// <summary>This list with element <paramref name="i"/> replaced by <paramref name="text"/>.</summary>
@@ -212,7 +239,7 @@ public sealed class StoredDesigns
         var pieces = new List<Piece>(count + 1);
         for (var i = 0; i < count; i++)
         {
-            pieces.Add(new Piece(this, i, null, _texts[i]));
+            pieces.Add(new Piece(this, i, null, _texts[i], _names[i]));
         }
         return pieces;
     }
@@ -228,12 +255,14 @@ public sealed class StoredDesigns
         var start = new int[pieces.Count];
         var lengths = new int[pieces.Count];
         var texts = new string?[pieces.Count];
+        var names = new int[pieces.Count];
         var pos = 1;
         for (var i = 0; i < pieces.Count; i++)
         {
             start[i] = pos + 1;
             lengths[i] = pieces[i].length;
             texts[i] = pieces[i].text;
+            names[i] = pieces[i].name;
             pos += pieces[i].length + 3;
         }
         var composed = string.Create(length, pieces, static (span, pieces) =>
@@ -253,13 +282,13 @@ public sealed class StoredDesigns
             }
             span[at] = ']';
         });
-        return new StoredDesigns(composed, start, lengths, texts);
+        return new StoredDesigns(composed, start, lengths, texts, names);
     }
 
     /// <summary>One element of a list being composed: a stored element of <c>from</c>, or a new escaped string.</summary>
-    private readonly record struct Piece(StoredDesigns? from, int element, string? escaped, string? text)
+    private readonly record struct Piece(StoredDesigns? from, int element, string? escaped, string? text, int name)
     {
-        public static Piece New(string text) => new(null, 0, JsonEncodedText.Encode(text, Escaping).ToString(), text);
+        public static Piece New(string text) => new(null, 0, JsonEncodedText.Encode(text, Escaping).ToString(), text, NameUnread);
 
         public ReadOnlySpan<char> raw => from is not null ? from.Raw(element) : escaped.AsSpan();
 
