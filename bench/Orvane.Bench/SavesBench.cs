@@ -38,24 +38,8 @@ public class SavesBench
     [GlobalSetup]
     public void Setup()
     {
-        _catalogue = CatalogueLoader.LoadFromFolder(CatalogueLoader.RequireSourceFolder());
-        if (!_catalogue.ok)
-        {
-            throw new InvalidOperationException(string.Join("\n", _catalogue.errors));
-        }
-        var texts = new List<string>(designs);
-        for (var i = 0; i < designs; i++)
-        {
-            var type = (SwordType)(i % 9);
-            var design = new Sword(_catalogue.For(type)!.DefaultSword)
-            {
-                swordName = "design-" + i,
-                swordType = (int)type,
-                customBladeSizeValue = i % 3 == 0 ? 70 + i % 10 : 0,
-                openSayaOrClosed = i % 2 == 0,
-            };
-            texts.Add(SavedSwordFormat.Encode(design));
-        }
+        _catalogue = WishListTexts.Catalogue();
+        var texts = WishListTexts.Designs(_catalogue, designs);
         _stored = SavedSwordFormat.EncodeArray(texts);
         _copies = [new string(_stored), new string(_stored)];
         _kept = StoredDesigns.Parse(_stored)!;

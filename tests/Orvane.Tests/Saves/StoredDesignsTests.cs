@@ -177,15 +177,19 @@ public sealed class StoredDesignsTests
     [MemberData(nameof(NamedValues))]
     public void A_name_read_from_the_stored_string_agrees_with_the_decoded_design(string value, string[] names)
     {
-        var designs = StoredDesigns.Parse(value)!;
         var element = Assert.Single(PreviousSavesReader.ParseArray(value)!);
         var decoded = SavedSwordFormat.Decode(element, _ => null, out _).swordName;
+        // Read from the array as stored, and from an element added to a list since.
+        var read = StoredDesigns.Parse(value)!;
+        var added = StoredDesigns.Empty.Appending(element);
 
         foreach (var name in names)
         {
-            Assert.True(SwordCreator.SameName(decoded, name) == designs.HasName(0, name), $"\"{name}\" against {element}");
+            var expected = SwordCreator.SameName(decoded, name);
+            Assert.True(expected == read.HasName(0, name), $"read: \"{name}\" against {element}");
+            Assert.True(expected == added.HasName(0, name), $"added: \"{name}\" against {element}");
         }
-        Assert.False(designs.HasName(0, null));
+        Assert.False(read.HasName(0, null));
     }
 
     [Fact]

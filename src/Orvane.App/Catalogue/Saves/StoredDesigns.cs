@@ -25,9 +25,13 @@ public sealed class StoredDesigns
     private const string NamedOpening = "{\\\"swordName\\\":\\\"";
     private const string UnnamedOpening = "{\\\"swordName\\\":null";
     private const string NameMember = "swordName";
+    private const string QuotedNameMember = "swordName\\\"";
 
     // What is known of an element's name: the length of a plain name right after the opening, or one of these.
+    // Unread: not looked at yet, and reading the array found no second name member (nor an escape that could
+    // spell one). Unchecked: not looked at, and that is not known either (an element added since).
     private const int NameUnread = -1;
+    private const int NameUnchecked = -4;
     private const int NameNeedsDecoding = -2;
     private const int NameNull = -3;
 
@@ -63,6 +67,7 @@ public sealed class StoredDesigns
         var text = stored.AsSpan();
         var starts = new List<int>();
         var lengths = new List<int>();
+        var names = new List<int>();
         var pos = SkipSpace(text, 0);
         if (pos >= text.Length || text[pos] != '[')
         {
@@ -79,13 +84,14 @@ public sealed class StoredDesigns
             {
                 return null;
             }
-            var end = ScanString(text, pos + 1);
+            var end = ScanString(text, pos + 1, out var oneName);
             if (end < 0)
             {
                 return null;
             }
             starts.Add(pos + 1);
             lengths.Add(end - pos - 1);
+            names.Add(oneName ? NameUnread : NameNeedsDecoding);
             pos = SkipSpace(text, end + 1);
             if (pos >= text.Length)
             {
@@ -105,9 +111,7 @@ public sealed class StoredDesigns
         {
             return null;
         }
-        var names = new int[starts.Count];
-        Array.Fill(names, NameUnread);
-        return new StoredDesigns(stored, [.. starts], [.. lengths], new string?[starts.Count], names);
+        return new StoredDesigns(stored, [.. starts], [.. lengths], new string?[starts.Count], [.. names]);
     }
 
     /// <summary>The list of the given element texts, in order, stored as the JSON writer writes it.</summary>
@@ -138,9 +142,9 @@ public sealed class StoredDesigns
             return false;
         }
         var known = _names[i];
-        if (known == NameUnread)
+        if (known is NameUnread or NameUnchecked)
         {
-            known = _names[i] = ReadName(Raw(i));
+            known = _names[i] = ReadName(Raw(i), checkRest: known == NameUnchecked);
         }
         switch (known)
         {
@@ -160,9 +164,9 @@ public sealed class StoredDesigns
     /// the plain name's length, <see cref="NameNull"/>, or <see cref="NameNeedsDecoding"/> for a name with
     /// escapes inside or an element that may name itself again further on (the last one counts).
     /// </summary>
-    private static int ReadName(ReadOnlySpan<char> raw)
+    private static int ReadName(ReadOnlySpan<char> raw, bool checkRest)
     {
-        if (raw.StartsWith(UnnamedOpening, StringComparison.Ordinal) && NoOtherName(raw[UnnamedOpening.Length..]))
+        if (raw.StartsWith(UnnamedOpening, StringComparison.Ordinal) && (!checkRest || NoOtherName(raw[UnnamedOpening.Length..])))
         {
             return NameNull;
         }
@@ -172,7 +176,7 @@ public sealed class StoredDesigns
         }
         var rest = raw[NamedOpening.Length..];
         var close = rest.IndexOf('\\');
-        return close >= 0 && rest[close..].StartsWith("\\\"", StringComparison.Ordinal) && NoOtherName(rest[(close + 2)..])
+        return close >= 0 && rest[close..].StartsWith("\\\"", StringComparison.Ordinal) && (!checkRest || NoOtherName(rest[(close + 2)..]))
             ? close
             : NameNeedsDecoding;
     }
@@ -288,7 +292,7 @@ public sealed class StoredDesigns
     /// <summary>One element of a list being composed: a stored element of <c>from</c>, or a new escaped string.</summary>
     private readonly record struct Piece(StoredDesigns? from, int element, string? escaped, string? text, int name)
     {
-        public static Piece New(string text) => new(null, 0, JsonEncodedText.Encode(text, Escaping).ToString(), text, NameUnread);
+        public static Piece New(string text) => new(null, 0, JsonEncodedText.Encode(text, Escaping).ToString(), text, NameUnchecked);
 
         public ReadOnlySpan<char> raw => from is not null ? from.Raw(element) : escaped.AsSpan();
 
@@ -304,9 +308,17 @@ public sealed class StoredDesigns
         return pos;
     }
 
-    /// <summary>The index of the closing quote of the string whose content starts at <paramref name="pos"/>, or -1.</summary>
-    private static int ScanString(ReadOnlySpan<char> text, int pos)
+    /// <summary>
+    /// The index of the closing quote of the string whose content starts at <paramref name="pos"/>, or -1.
+    /// <paramref name="oneName"/> says whether the element the string holds names its design at most once: the
+    /// member's name appears only once right after an escaped quote, and no unicode escape (of the array's string
+    /// or, behind an escaped backslash, of the element's) could spell it. Seen at the escapes the scan stops at anyway.
+    /// </summary>
+    private static int ScanString(ReadOnlySpan<char> text, int pos, out bool oneName)
     {
+        var names = 0;
+        var unicode = false;
+        oneName = false;
         while (true)
         {
             var stop = text[pos..].IndexOfAny(StringStops);
@@ -318,6 +330,7 @@ public sealed class StoredDesigns
             var c = text[pos];
             if (c == '"')
             {
+                oneName = names <= 1 && !unicode;
                 return pos;
             }
             if (c != '\\' || pos + 1 >= text.Length)
@@ -327,9 +340,18 @@ public sealed class StoredDesigns
             var e = text[pos + 1];
             if (e is '"' or '\\' or '/' or 'b' or 'f' or 'n' or 'r' or 't')
             {
+                if (e == '"' && text[(pos + 2)..].StartsWith(QuotedNameMember, StringComparison.Ordinal))
+                {
+                    names++;
+                }
+                else if (e == '\\' && pos + 2 < text.Length && text[pos + 2] == 'u')
+                {
+                    unicode = true;
+                }
                 pos += 2;
                 continue;
             }
+            unicode = true;
             if (e != 'u' || !TryHex(text, pos + 2, out var unit))
             {
                 return -1;
