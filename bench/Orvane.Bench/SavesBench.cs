@@ -11,54 +11,52 @@ using Orvane.Engine.Timing;
 namespace Orvane.Bench;
 
 /// <summary>
-/// The wish list with 1,000 stored designs (all nine types, the shipped catalogue): reading them as the page
-/// does when it opens (parse, decode, resolve every part by asset name) and saving one more through the
-/// engine (read, encode, store the whole array), each against System.Text.Json parsing the same stored text
-/// with no decoding. The settings store is in memory, so the figures are our work, not the disk's.
+/// The wish list with 1,000 and with 10,000 stored designs (all nine types, the shipped catalogue): opening it as
+/// the page does the first time in a run (read the stored text, decode the design shown) and saving one more
+/// through the engine, both when the list has not been read yet in this run and when it was kept from opening
+/// the page or an earlier save, each against System.Text.Json parsing the same stored text with no decoding. The
+/// settings store is in memory, so the figures are our work, not the disk's. The stored text is put back before
+/// each open and each save, so every call opens or saves over the same list; putting it back is counted against
+/// the app, not the baseline.
 /// </summary>
 [MemoryDiagnoser]
 public class SavesBench
 {
-    private const int Designs = 1000;
+    [Params(1_000, 10_000)]
+    public int designs;
 
     private World _world = null!;
     private CatalogueLoadResult _catalogue = null!;
     private string _stored = "";
+
+    // Two copies of the stored text: putting back the one not held makes the kept list miss, as in a new run.
+    private string[] _copies = [];
+    private int _turn;
+    private StoredDesigns _kept = null!;
     private SwordCreator _creator = null!;
-    private NameStage _stage = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        _catalogue = CatalogueLoader.LoadFromFolder(CatalogueFolder());
-        if (!_catalogue.ok)
-        {
-            throw new InvalidOperationException(string.Join("\n", _catalogue.errors));
-        }
-        var texts = new List<string>(Designs);
-        for (var i = 0; i < Designs; i++)
-        {
-            var type = (SwordType)(i % 9);
-            var design = new Sword(_catalogue.For(type)!.DefaultSword)
-            {
-                swordName = "design-" + i,
-                swordType = (int)type,
-                customBladeSizeValue = i % 3 == 0 ? 70 + i % 10 : 0,
-                openSayaOrClosed = i % 2 == 0,
-            };
-            texts.Add(SavedSwordFormat.Encode(design));
-        }
+        _catalogue = WishListTexts.Catalogue();
+        var texts = WishListTexts.Designs(_catalogue, designs);
         _stored = SavedSwordFormat.EncodeArray(texts);
+        _copies = [new string(_stored), new string(_stored)];
+        _kept = StoredDesigns.Parse(_stored)!;
         _world = new World(new ManualClock(), settings: new MemorySettingsStore());
         _world.settings.SetString(SwordSaves.Key, _stored);
-        _stage = new NameStage { saveNameText = "one more" };
         _creator = new GameObject(_world, "Sword").AddComponent<SwordCreator>();
         _creator.UseCatalogue(_catalogue.For(SwordType.Katana)!);
-        _creator.stage = _stage;
+        _creator.stage = new NameStage { saveNameText = "one more" };
         _creator.SetDefaultAllPartsSword();
-        if (SwordSaves.Read(_world, _catalogue.For).complete.Any(c => !c))
+        var read = SwordSaves.Read(_world, _catalogue.For);
+        if (read.count != designs || read.complete.Any(c => !c))
         {
             throw new InvalidOperationException("the stored designs do not read back whole");
+        }
+        if (SaveOneMoreUnread() != designs + 1 || SaveOneMoreKept() != designs + 1)
+        {
+            throw new InvalidOperationException("saving one more did not add one design");
         }
     }
 
@@ -72,34 +70,35 @@ public class SavesBench
         return doc.RootElement.GetArrayLength();
     }
 
-    [Benchmark(Description = "Parse of the array and of every element, no decoding")]
-    public int ParseElements()
+    [Benchmark(Description = "Open the wish list: read the stored designs, decode the one shown")]
+    public int OpenWishList()
     {
-        using var doc = JsonDocument.Parse(_stored);
-        var n = 0;
-        foreach (var e in doc.RootElement.EnumerateArray())
-        {
-            using var inner = JsonDocument.Parse(e.GetString()!);
-            n += inner.RootElement.GetPropertyCount();
-        }
-        return n;
+        PutBackUnread();
+        var list = SwordSaves.Read(_world, _catalogue.For);
+        return list.count + (list.swordList[0].swordName?.Length ?? 0);
     }
 
-    [Benchmark(Description = "Open the wish list: read and decode 1,000 designs")]
-    public int OpenWishList() => SwordSaves.Read(_world, _catalogue.For).count;
-
-    [Benchmark(Description = "Save one more design (1,000 stored)")]
-    public int SaveOneMore()
+    [Benchmark(Description = "Save one more design, the list not read yet in this run")]
+    public int SaveOneMoreUnread()
     {
-        // Back to the same 1,000 each time, so every call appends the 1,001st.
-        _world.settings.SetString(SwordSaves.Key, _stored);
+        PutBackUnread();
         _creator.SaveData();
-        return _world.settings.GetString(SwordSaves.Key).Length;
+        return SwordSaves.Stored(_world, out _).count;
     }
 
-    private static string CatalogueFolder()
+    [Benchmark(Description = "Save one more design, the list kept from the page or an earlier save")]
+    public int SaveOneMoreKept()
     {
-        return CatalogueLoader.RequireSourceFolder();
+        SwordSaves.Write(_world, _kept);
+        _creator.SaveData();
+        return SwordSaves.Stored(_world, out _).count;
+    }
+
+    /// <summary>The same designs as a text the store did not hold before, so nothing read earlier is reused.</summary>
+    private void PutBackUnread()
+    {
+        _world.settings.DeleteKey(SwordSaves.Key);
+        _world.settings.SetString(SwordSaves.Key, _copies[_turn++ & 1]);
     }
 
     private sealed class NameStage : ISwordStage

@@ -83,7 +83,7 @@ public sealed class DesktopApp
         platform.shareSheet = new DesktopShareSheet(log, platform.clipboard, picturesDir is null ? PicturesFolder.ForThisSession : () => picturesDir);
         using var webViews = new EmbeddedWebViews(chromium, platform.systemBrowser, log);
         platform.webViews = _webViews = webViews;
-        using var videoScreen = new DesktopVideoScreen(_ffmpeg, log, audio: false);
+        using var videoScreen = new DesktopVideoScreen(_ffmpeg, log, sound: null);
         platform.videoScreen = _videoScreen = videoScreen;
         // Scripted runs take no device input.
         using var rawButtons = _options.script is null ? XRawButtons.TryOpen(log) : null;
@@ -209,12 +209,12 @@ public sealed class DesktopApp
         AlsaSilencer.Install();
         Raylib.InitAudioDevice();
         _audio = Raylib.IsAudioDeviceReady();
-        videoScreen.audio = _audio;
         if (!_audio)
         {
             log.Info("No audio device: running without sound.");
             return;
         }
+        videoScreen.AttachSound(new RaylibSoundSink());
         SystemVolume.Log(log);
         var folder = Path.Combine(_options.dataDir, "cache", "music");
         _composing = Task.Run(() => Orvane.App.Device.Sound.MusicLibrary.Ensure(folder, log));

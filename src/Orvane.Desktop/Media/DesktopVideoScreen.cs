@@ -14,35 +14,77 @@ namespace Orvane.Desktop.Media;
 /// Plays a video into a rectangle of the window: ffmpeg, as a child process, decodes it to raw RGBA pictures on a
 /// worker thread, a few ahead; the frame loop advances the video's clock by the frame time times the speed, takes
 /// the newest picture that is due and draws it, fitted, into the rectangle; while no picture is ready the clock
-/// waits. A seek starts the decoder again at the
-/// new position. The sound is not played (logged once).
+/// waits. A seek starts the decoder again at the new position.
+/// The sound (<see cref="VideoSound"/>) follows the picture's clock: it starts with it, a seek or a settled change
+/// of speed starts it again at the clock, sound that falls behind is started again, sound never runs ahead of the
+/// picture by more than <see cref="SoundLead"/> of playing time, and it stops as the video ends or closes.
+/// Without an audio device videos play silent (logged once).
 /// </summary>
 public sealed class DesktopVideoScreen : IVideoScreen, IDisposable
 {
     public const string NeedsFfmpeg = "Playing videos needs ffmpeg on this computer (on Debian: sudo apt install ffmpeg).";
     private const int AheadFrames = 4;
 
+    /// <summary>
+    /// Seconds of playing time the sound may be handed to the device ahead of the picture (the device's buffers
+    /// hold some); at speed 2 that is twice as many seconds of the video.
+    /// </summary>
+    public const float SoundLead = 0.3f;
+
+    /// <summary>Sound this far behind the picture is started again at the picture's second.</summary>
+    public const float SoundLag = 0.5f;
+
+    /// <summary>Seconds of the video a run of sound plays before it may be started again for falling behind.</summary>
+    public const float LagRestartAfter = 2f;
+
+    /// <summary>Seconds a new speed must stay before the sound starts again at it (a dragged slider sets many).</summary>
+    public const float SpeedSettle = 0.2f;
+
     private readonly string? _ffmpeg;
     private readonly Log _log;
+    private VideoSound? _sound;
     private bool _soundLogged;
+    private float _speed = 1;
+    private float _speedSteady;
+    private float _volume = 1;
     private Decoder? _decoder;
     private Texture2D _texture;
     private byte[]? _shown;
     private bool _shownDirty;
     private string? _url;
 
-    /// <summary>An audio device is open (it opens after the first frame).</summary>
-    public bool audio { get; set; }
-
-    public DesktopVideoScreen(string? ffmpeg, Log log, bool audio)
+    /// <param name="ffmpeg">The ffmpeg executable, or null when there is none.</param>
+    /// <param name="log">The app's log.</param>
+    /// <param name="sound">Where the sound goes, or null without an audio device (yet: see <see cref="AttachSound"/>); the screen disposes it.</param>
+    public DesktopVideoScreen(string? ffmpeg, Log log, IVideoSoundSink? sound)
     {
         _ffmpeg = ffmpeg;
         _log = log;
-        this.audio = audio;
         if (ffmpeg is null)
         {
             log.Info("No ffmpeg found: the video tab says what playing needs.");
+            sound?.Dispose();
         }
+        else if (sound is not null)
+        {
+            _sound = new VideoSound(ffmpeg, sound, log);
+        }
+    }
+
+    /// <summary>
+    /// Gives the screen its sound once the audio device is open (it opens after the app's first frame); a screen
+    /// that has sound already, or no ffmpeg, disposes the sink. A video already on show gets its sound from its
+    /// next start or seek.
+    /// </summary>
+    public void AttachSound(IVideoSoundSink sink)
+    {
+        if (_sound is not null || _ffmpeg is null)
+        {
+            sink.Dispose();
+            return;
+        }
+        _sound = new VideoSound(_ffmpeg, sink, _log);
+        _sound.volume = _volume;
     }
 
     public string? missing => _ffmpeg is null ? NeedsFfmpeg : null;
@@ -55,9 +97,33 @@ public sealed class DesktopVideoScreen : IVideoScreen, IDisposable
 
     public float duration { get; private set; }
 
-    public float volume { get; set; } = 1;
+    public float volume
+    {
+        get => _volume;
+        set
+        {
+            _volume = Math.Clamp(value, 0, 1);
+            if (_sound is not null)
+            {
+                _sound.volume = _volume;
+            }
+        }
+    }
 
-    public float speed { get; set; } = 1;
+    public float speed
+    {
+        get => _speed;
+        set
+        {
+            _speed = value;
+            _speedSteady = 0;
+        }
+    }
+
+    /// <summary>The sound of the video on show, or null without an audio device.</summary>
+    public VideoSound? sound => _sound;
+
+    private float Rate => Math.Clamp(speed, 0.1f, 4f);
 
     public RectTransform? area { get; set; }
 
@@ -75,12 +141,13 @@ public sealed class DesktopVideoScreen : IVideoScreen, IDisposable
         position = 0;
         duration = 0;
         isPlaying = true;
-        if (!_soundLogged)
+        if (_sound is null && !_soundLogged)
         {
             _soundLogged = true;
-            _log.Info(audio ? "Videos play without their sound in this version." : "No audio device: videos play without sound.");
+            _log.Info("No audio device: videos play without sound.");
         }
         _decoder = new Decoder(_ffmpeg, url, 0, _log, d => duration = d);
+        StartSound(0);
     }
 
     public void Seek(float seconds)
@@ -94,12 +161,26 @@ public sealed class DesktopVideoScreen : IVideoScreen, IDisposable
         _decoder?.Dispose();
         _decoder = new Decoder(_ffmpeg, _url, position, _log, _ => { }) { duration = known };
         isPlaying = true;
+        StartSound(position);
+    }
+
+    private void StartSound(float at)
+    {
+        if (_url is not null)
+        {
+            _sound?.Start(_url, at, Rate);
+        }
     }
 
     public void Close()
     {
+        if (_url is not null)
+        {
+            _log.Info(string.Create(CultureInfo.InvariantCulture, $"Video closed at {position:0.00} s of {duration:0.00} s."));
+        }
         _decoder?.Dispose();
         _decoder = null;
+        _sound?.Stop();
         _url = null;
         isPlaying = false;
         _shown = null;
@@ -117,10 +198,10 @@ public sealed class DesktopVideoScreen : IVideoScreen, IDisposable
             duration = d.duration;
         }
         // While the decoder has no picture ready the clock waits, so a slow machine plays every picture late
-        // rather than skipping them.
-        if (isPlaying && (!d.frames.IsEmpty || d.ended))
+        // rather than skipping them; as a run starts it also waits for the first sound.
+        if (isPlaying && (!d.frames.IsEmpty || d.ended) && (_sound?.ready ?? true))
         {
-            position += Math.Max(0, seconds) * Math.Clamp(speed, 0.1f, 4f);
+            position += Math.Max(0, seconds) * Rate;
             if (duration > 0)
             {
                 // The clock holds at the end until the last picture is shown.
@@ -140,6 +221,28 @@ public sealed class DesktopVideoScreen : IVideoScreen, IDisposable
         {
             isPlaying = false;
         }
+        UpdateSound(Math.Max(0, seconds));
+    }
+
+    private void UpdateSound(float seconds)
+    {
+        if (_sound is not { } s || _url is null)
+        {
+            return;
+        }
+        if (!isPlaying)
+        {
+            s.Stop();
+            return;
+        }
+        _speedSteady += seconds;
+        // A sound that fell behind (its decoder or the device starved) starts again, at most every few seconds.
+        var behind = s.HasTrack(_url) == true && !s.ended && s.position < position - SoundLag && position - s.from >= LagRestartAfter;
+        if (!s.running || (Math.Abs(s.speed - Rate) > 0.001f && _speedSteady >= SpeedSettle) || behind)
+        {
+            StartSound(position);
+        }
+        s.Pump(position + SoundLead * Rate);
     }
 
     /// <summary>Draws the picture into the area (inside the drawing pass).</summary>
@@ -202,6 +305,7 @@ public sealed class DesktopVideoScreen : IVideoScreen, IDisposable
     public void Dispose()
     {
         Close();
+        _sound?.Dispose();
         ReleaseTexture();
     }
 
@@ -261,15 +365,11 @@ public sealed class DesktopVideoScreen : IVideoScreen, IDisposable
                 duration = probe.duration;
                 durationKnown(probe.duration);
             }
-            var start = new ProcessStartInfo(ffmpeg) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var arg in new[]
-            {
-                "-hide_banner", "-loglevel", "error", "-ss", from.ToString("0.###", CultureInfo.InvariantCulture), "-i", url,
+            var start = FfmpegLocator.Command(ffmpeg,
+            [
+                "-hide_banner", "-loglevel", "error", "-nostdin", "-ss", from.ToString("0.###", CultureInfo.InvariantCulture), "-i", url,
                 "-an", "-f", "rawvideo", "-pix_fmt", "rgba", "-",
-            })
-            {
-                start.ArgumentList.Add(arg);
-            }
+            ]);
             using var process = _process = Process.Start(start) ?? throw new InvalidOperationException("ffmpeg did not start");
             process.ErrorDataReceived += (_, _) => { };
             process.BeginErrorReadLine();
@@ -295,15 +395,8 @@ public sealed class DesktopVideoScreen : IVideoScreen, IDisposable
 
         private static (int width, int height, float rate, float duration) Probe(string ffmpeg, string url)
         {
-            var ffprobe = Path.Combine(Path.GetDirectoryName(ffmpeg) ?? "", "ffprobe");
-            var start = new ProcessStartInfo(File.Exists(ffprobe) ? ffprobe : "ffprobe") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var arg in new[]
-            {
-                "-v", "error", "-select_streams", "v:0", "-show_entries", "stream=width,height,r_frame_rate:format=duration", "-of", "default=noprint_wrappers=1", url,
-            })
-            {
-                start.ArgumentList.Add(arg);
-            }
+            var start = FfmpegLocator.Command(FfmpegLocator.ProbeBeside(ffmpeg),
+                ["-v", "error", "-select_streams", "v:0", "-show_entries", "stream=width,height,r_frame_rate:format=duration", "-of", "default=noprint_wrappers=1", url]);
             using var process = Process.Start(start) ?? throw new InvalidOperationException("ffprobe did not start");
             var text = process.StandardOutput.ReadToEnd();
             process.WaitForExit();

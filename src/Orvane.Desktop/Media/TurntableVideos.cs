@@ -1,7 +1,9 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using Orvane.App.Catalogue;
 using Orvane.App.Content.Models;
+using Orvane.App.Device.Sound;
 using Orvane.Engine.Diagnostics;
 using Orvane.Engine.Rendering;
 
@@ -9,9 +11,10 @@ namespace Orvane.Desktop.Media;
 
 /// <summary>
 /// The development shop's videos, made here: a few fittings of a sword turning once round, drawn by the app's
-/// software picture renderer and encoded by ffmpeg into the shop's videos folder. Each video is written under a
+/// software picture renderer, over a quiet koto phrase from the app's own music synthesiser, and encoded by ffmpeg
+/// into the shop's videos folder. Each video is written under a
 /// temporary name and renamed, and its title file comes last, so the shop lists a video only when it is whole.
-/// Videos already there are kept.
+/// Videos already there, made by this version, are kept.
 /// </summary>
 public static class TurntableVideos
 {
@@ -19,13 +22,25 @@ public static class TurntableVideos
     public const int FramesPerSecond = 24;
     public const float Seconds = 4;
 
-    /// <summary>A video: its file, its title and the models it turns, on the profile of a sword type.</summary>
-    public sealed record Turntable(string file, string title, SwordType type, string[] models, Vector3 tilt);
+    /// <summary>
+    /// The version of the videos, written into each video's marker file beside it; a video made by another version
+    /// (before 2 they had no sound) is made again.
+    /// </summary>
+    public const int Version = 2;
+
+    /// <summary>Loudness of the sound track's peaks (full scale is 1): a soft background to the picture.</summary>
+    public const float SoundPeak = 0.25f;
+
+    /// <summary>
+    /// A video: its file, its title and the models it turns, on the profile of a sword type; its sound a koto
+    /// phrase, one beat a second ("step:beats" notes on the yo scale, as the shop's music writes them).
+    /// </summary>
+    public sealed record Turntable(string file, string title, SwordType type, string[] models, Vector3 tilt, string phrase);
 
     public static readonly IReadOnlyList<Turntable> Videos =
     [
-        new("tsuba-dragon-turntable.mp4", "The dragon tsuba, all round", SwordType.Katana, ["tsuba-dragon"], new Vector3(0, 0.25f, 0)),
-        new("katana-mounts-turntable.mp4", "Katana fittings: habaki, seppa, fuchi and kashira", SwordType.Katana, ["habaki", "seppa", "fuchi", "kashira"], new Vector3(0, 0.35f, 0)),
+        new("tsuba-dragon-turntable.mp4", "The dragon tsuba, all round", SwordType.Katana, ["tsuba-dragon"], new Vector3(0, 0.25f, 0), "0:1 2:1 3:1 5:1"),
+        new("katana-mounts-turntable.mp4", "Katana fittings: habaki, seppa, fuchi and kashira", SwordType.Katana, ["habaki", "seppa", "fuchi", "kashira"], new Vector3(0, 0.35f, 0), "5:1 3:1 2:1 0:1"),
     ];
 
     /// <summary>
@@ -35,7 +50,7 @@ public static class TurntableVideos
     /// </summary>
     public static Task MakeMissingAsync(string folder, string? ffmpeg, Log log, CancellationToken cancel = default, TimeSpan delay = default)
     {
-        var missing = Videos.Where(v => !File.Exists(Path.Combine(folder, Path.ChangeExtension(v.file, ".txt")))).ToList();
+        var missing = Videos.Where(v => !IsMade(folder, v)).ToList();
         if (missing.Count == 0)
         {
             return Task.CompletedTask;
@@ -55,8 +70,9 @@ public static class TurntableVideos
                 try
                 {
                     var watch = Stopwatch.StartNew();
-                    await EncodeAsync(ffmpeg, Path.Combine(folder, video.file), Frames(models, video), cancel);
+                    await EncodeAsync(ffmpeg, Path.Combine(folder, video.file), Frames(models, video), Soundtrack(video), cancel);
                     await File.WriteAllTextAsync(Path.Combine(folder, Path.ChangeExtension(video.file, ".txt")), video.title, cancel);
+                    await File.WriteAllTextAsync(Marker(folder, video), Version.ToString(CultureInfo.InvariantCulture), cancel);
                     log.Info($"Development shop video made: {video.file} in {watch.Elapsed.TotalSeconds:0.0} s.");
                 }
                 catch (OperationCanceledException)
@@ -70,6 +86,17 @@ public static class TurntableVideos
             }
         }, cancel);
     }
+
+    /// <summary>True when <paramref name="video"/> is in <paramref name="folder"/> whole, made by this version.</summary>
+    public static bool IsMade(string folder, Turntable video)
+    {
+        var marker = Marker(folder, video);
+        return File.Exists(Path.Combine(folder, Path.ChangeExtension(video.file, ".txt"))) && File.Exists(marker)
+            && File.ReadAllText(marker).Trim() == Version.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The file beside a video that says which version made it.</summary>
+    public static string Marker(string folder, Turntable video) => Path.Combine(folder, Path.ChangeExtension(video.file, ".made"));
 
     /// <summary>The pictures of one video, RGBA rows top first, one turn of the models over the video's length.</summary>
     public static IEnumerable<byte[]> Frames(SwordModels models, Turntable video)
@@ -103,24 +130,50 @@ public static class TurntableVideos
         }
     }
 
-    private static async Task EncodeAsync(string ffmpeg, string target, IEnumerable<byte[]> frames, CancellationToken cancel)
+    /// <summary>
+    /// The sound of one video, mono at the synthesiser's rate: its phrase over a low string, as long as the video,
+    /// brought down to <see cref="SoundPeak"/> and faded at the end so the last note does not stop short.
+    /// </summary>
+    public static float[] Soundtrack(Turntable video)
+    {
+        var notes = ShopMusic.Line(0, Voice.Koto, 1f, video.phrase).Concat(ShopMusic.Line(0, Voice.Koto, 0.5f, "-5:4"));
+        var rendered = MusicSynth.Render(new Piece(Path.GetFileNameWithoutExtension(video.file), ShopMusic.YoScale, 146.83, 60, [.. notes]));
+        var samples = rendered.AsSpan(0, Math.Min(rendered.Length, (int)(Seconds * MusicSynth.SampleRate))).ToArray();
+        var peak = samples.Max(Math.Abs);
+        var fade = MusicSynth.SampleRate / 2;
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var left = samples.Length - 1 - i;
+            samples[i] *= (peak > 0 ? SoundPeak / peak : 0) * (left < fade ? left / (float)fade : 1);
+        }
+        return samples;
+    }
+
+    private static async Task EncodeAsync(string ffmpeg, string target, IEnumerable<byte[]> frames, float[] sound, CancellationToken cancel)
     {
         var partial = target + ".part";
-        var start = new ProcessStartInfo(ffmpeg)
+        // The sound goes in as a file beside the video being made, the pictures through the pipe.
+        var soundFile = partial + ".wav";
+        await File.WriteAllBytesAsync(soundFile, MusicSynth.Wav(sound), cancel);
+        try
         {
-            RedirectStandardInput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var arg in new[]
-        {
-            "-hide_banner", "-loglevel", "error", "-y", "-f", "rawvideo", "-pix_fmt", "rgba",
-            "-s", $"{Size}x{Size}", "-r", $"{FramesPerSecond}", "-i", "-",
-            "-threads", "1", "-c:v", "libx264", "-pix_fmt", "yuv420p", "-movflags", "+faststart", "-f", "mp4", partial,
-        })
-        {
-            start.ArgumentList.Add(arg);
+            await EncodeAsync(ffmpeg, partial, soundFile, frames, cancel);
         }
+        finally
+        {
+            File.Delete(soundFile);
+        }
+        File.Move(partial, target, overwrite: true);
+    }
+
+    private static async Task EncodeAsync(string ffmpeg, string partial, string soundFile, IEnumerable<byte[]> frames, CancellationToken cancel)
+    {
+        var start = FfmpegLocator.Command(ffmpeg,
+        [
+            "-hide_banner", "-loglevel", "error", "-y", "-f", "rawvideo", "-pix_fmt", "rgba",
+            "-s", $"{Size}x{Size}", "-r", $"{FramesPerSecond}", "-i", "-", "-i", soundFile, "-map", "0:v:0", "-map", "1:a:0",
+            "-threads", "1", "-c:v", "libx264", "-pix_fmt", "yuv420p", "-c:a", "aac", "-b:a", "64k", "-movflags", "+faststart", "-f", "mp4", partial,
+        ], input: true);
         using var process = Process.Start(start) ?? throw new InvalidOperationException("ffmpeg did not start");
         try
         {
@@ -154,6 +207,5 @@ public static class TurntableVideos
             File.Delete(partial);
             throw new InvalidOperationException($"ffmpeg ended with {process.ExitCode}: {(await errors).Trim()}");
         }
-        File.Move(partial, target, overwrite: true);
     }
 }

@@ -22,8 +22,11 @@ public interface ISettingsStore
     /// <summary>Longest key accepted, in UTF-16 code units.</summary>
     const int MaxKeyLength = 64 * 1024;
 
-    /// <summary>Longest text value accepted, in UTF-16 code units; settings are not a blob store.</summary>
-    const int MaxTextLength = 8 * 1024 * 1024;
+    /// <summary>
+    /// Longest text value accepted, in UTF-16 code units; settings are not a blob store, but the saved designs
+    /// live in one value and a long wish list (10,000 designs and more) must fit.
+    /// </summary>
+    const int MaxTextLength = 32 * 1024 * 1024;
 
     int GetInt(string key, int defaultValue = 0);
 

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Orvane.App.Content.Models;
 using Orvane.Desktop.Media;
 using Orvane.DevShop.Media;
@@ -17,9 +18,23 @@ public sealed class TurntableVideoFixture : IDisposable
 
     public string ffmpeg { get; } = FfmpegLocator.Find() ?? throw new InvalidOperationException("ffmpeg is not installed: run ./test.sh, which installs it.");
 
-    public TurntableVideoFixture() => TurntableVideos.MakeMissingAsync(folder, ffmpeg, log).GetAwaiter().GetResult();
+    public TurntableVideoFixture()
+    {
+        TurntableVideos.MakeMissingAsync(folder, ffmpeg, log).GetAwaiter().GetResult();
+        // A second of ffmpeg's test pattern with no sound track, kept out of the shop's list (it has no title).
+        using var make = Process.Start(FfmpegLocator.Command(ffmpeg,
+            ["-hide_banner", "-loglevel", "error", "-nostdin", "-f", "lavfi", "-i", "testsrc=size=64x64:rate=24:duration=1", "-c:v", "libx264", "-pix_fmt", "yuv420p", silentPath]))!;
+        make.WaitForExit();
+        if (make.ExitCode != 0)
+        {
+            throw new InvalidOperationException($"ffmpeg could not make the silent video: {make.StandardError.ReadToEnd()}");
+        }
+    }
 
     public string PathOf(int video) => Path.Combine(folder, TurntableVideos.Videos[video].file);
+
+    /// <summary>A video without a sound track.</summary>
+    public string silentPath => Path.Combine(folder, "silent.mp4");
 
     public void Dispose()
     {
@@ -31,7 +46,7 @@ public sealed class TurntableVideoFixture : IDisposable
 public sealed class TurntableVideoTests(TurntableVideoFixture fx) : IClassFixture<TurntableVideoFixture>
 {
     [Fact]
-    public async Task The_shop_lists_each_video_once_it_is_whole_and_a_second_start_keeps_them()
+    public async Task The_shop_lists_each_video_once_it_is_whole_and_a_second_start_keeps_those_this_version_made()
     {
         var listed = new ShopVideos(fx.folder).Published();
         Assert.Equal(TurntableVideos.Videos.Select(v => (v.title, v.file)).OrderBy(v => v.file, StringComparer.Ordinal), listed);
@@ -39,6 +54,14 @@ public sealed class TurntableVideoTests(TurntableVideoFixture fx) : IClassFixtur
 
         await TurntableVideos.MakeMissingAsync(fx.folder, fx.ffmpeg, fx.log);
         Assert.Equal(written, TurntableVideos.Videos.Select(v => File.GetLastWriteTimeUtc(Path.Combine(fx.folder, v.file))));
+
+        // A video made by an earlier version (no marker: it had no sound) is made again, the other kept.
+        File.Delete(TurntableVideos.Marker(fx.folder, TurntableVideos.Videos[0]));
+        await TurntableVideos.MakeMissingAsync(fx.folder, fx.ffmpeg, fx.log);
+        Assert.True(File.GetLastWriteTimeUtc(fx.PathOf(0)) > written[0], "the old video made again");
+        Assert.Equal(written[1], File.GetLastWriteTimeUtc(fx.PathOf(1)));
+        Assert.True(TurntableVideos.IsMade(fx.folder, TurntableVideos.Videos[0]));
+        Assert.Equal(listed, new ShopVideos(fx.folder).Published());
 
         // A video still being written (no title yet) and a name outside the folder's videos are not listed.
         File.WriteAllBytes(Path.Combine(fx.folder, "half.mp4"), [0, 0, 0]);
@@ -66,11 +89,11 @@ public sealed class TurntableVideoTests(TurntableVideoFixture fx) : IClassFixtur
     [InlineData(2f)]
     public void The_player_shows_the_pictures_at_the_video_clock_times_the_speed_and_stops_at_the_end(float speed)
     {
-        using var screen = new DesktopVideoScreen(fx.ffmpeg, fx.log, audio: false) { speed = speed };
+        using var screen = new DesktopVideoScreen(fx.ffmpeg, fx.log, sound: null) { speed = speed };
         screen.Play(fx.PathOf(0));
         var step = 1f / TurntableVideos.FramesPerSecond;
         var advanced = 0;
-        var waited = System.Diagnostics.Stopwatch.StartNew();
+        var waited = Stopwatch.StartNew();
         while (screen.isPlaying && waited.Elapsed < TimeSpan.FromSeconds(30))
         {
             var before = screen.position;
@@ -96,9 +119,9 @@ public sealed class TurntableVideoTests(TurntableVideoFixture fx) : IClassFixtur
     [Fact]
     public void A_seek_moves_the_clock_and_the_close_ends_the_video_while_without_ffmpeg_nothing_plays()
     {
-        using var screen = new DesktopVideoScreen(fx.ffmpeg, fx.log, audio: false);
+        using var screen = new DesktopVideoScreen(fx.ffmpeg, fx.log, sound: null);
         screen.Play(fx.PathOf(1));
-        var waited = System.Diagnostics.Stopwatch.StartNew();
+        var waited = Stopwatch.StartNew();
         while (screen.duration == 0 && waited.Elapsed < TimeSpan.FromSeconds(20))
         {
             screen.Update(0);
@@ -116,7 +139,7 @@ public sealed class TurntableVideoTests(TurntableVideoFixture fx) : IClassFixtur
         screen.Close();
         Assert.Equal((false, false), (screen.isOpen, screen.isPlaying));
 
-        using var none = new DesktopVideoScreen(null, fx.log, audio: false);
+        using var none = new DesktopVideoScreen(null, fx.log, sound: null);
         Assert.Equal(DesktopVideoScreen.NeedsFfmpeg, none.missing);
         none.Play(fx.PathOf(0));
         Assert.False(none.isOpen);

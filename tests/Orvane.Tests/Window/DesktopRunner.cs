@@ -21,6 +21,14 @@ internal static class DesktopRunner
         return (app.WaitForExit(timeout), app.terminal);
     }
 
+    /// <summary>As <see cref="Run"/>, with <paramref name="environment"/> added to the app's environment.</summary>
+    public static (int ExitCode, string Output) RunWith(IReadOnlyDictionary<string, string> environment, string dataDir, TimeSpan timeout, params string[] args)
+    {
+        using var app = new RunningApp(dataDir, args, environment);
+        var code = app.WaitForExit(timeout);
+        return (code, LogOf(dataDir) + app.terminal);
+    }
+
     /// <summary>The diagnostic log file of a data folder so far ("" before the app wrote one).</summary>
     public static string LogOf(string dataDir)
     {
@@ -40,7 +48,7 @@ internal static class DesktopRunner
         private readonly Task<string> _stdout;
         private readonly Task<string> _stderr;
 
-        public RunningApp(string dataDir, string[] args)
+        public RunningApp(string dataDir, string[] args, IReadOnlyDictionary<string, string>? environment = null)
         {
             this.dataDir = dataDir;
             var dll = Path.Combine(AppContext.BaseDirectory, "Orvane.dll");
@@ -73,6 +81,10 @@ internal static class DesktopRunner
             foreach (var a in args)
             {
                 psi.ArgumentList.Add(a);
+            }
+            foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+            {
+                psi.Environment[name] = value;
             }
             _process = Process.Start(psi) ?? throw new InvalidOperationException("could not start the app");
             _stdout = _process.StandardOutput.ReadToEndAsync();

@@ -79,9 +79,9 @@ public sealed partial class SwordCreator
         var name = stage?.saveNameText ?? "";
         var scabbard = ResolveAnimation()?.separetSayaOnOff ?? sword.openSayaOrClosed;
         var type = (int)CurrentSwordType;
-        // Whatever is stored is read first: a write always carries every design already there.
+        // Whatever is stored is read first: a write always carries every design already there. The list read
+        // (or written) last is kept, so this costs nothing after the wish list was opened or a design was saved.
         LoadData();
-        var texts = wishList.saveWishList;
         var before = world.settings.HasKey(SwordSaves.Key) ? world.settings.GetString(SwordSaves.Key) : null;
         if (editSword)
         {
@@ -89,17 +89,17 @@ public sealed partial class SwordCreator
             sword.openSayaOrClosed = scabbard;
             sword.swordType = type;
             var edited = SavedSwordFormat.Encode(sword);
-            if (currSwordIndex >= 0 && currSwordIndex < texts.Count)
+            if (currSwordIndex >= 0 && currSwordIndex < wishList.count)
             {
-                texts[currSwordIndex] = edited;
+                wishList.Replace([currSwordIndex], edited);
             }
             else
             {
                 // The design being edited is gone (deleted meanwhile): keep the edit as a new design.
-                Log.Warning($"The edited design's position {currSwordIndex} is not among the {texts.Count} saved designs; it is saved as a new one.");
-                texts.Add(edited);
+                Log.Warning($"The edited design's position {currSwordIndex} is not among the {wishList.count} saved designs; it is saved as a new one.");
+                wishList.Add(edited);
             }
-            var editOutcome = SwordSaves.Write(world, texts);
+            var editOutcome = SwordSaves.Write(world, wishList);
             if (!Reached(editOutcome, before, name))
             {
                 return editOutcome;
@@ -109,25 +109,28 @@ public sealed partial class SwordCreator
         }
         var design = new Sword(sword) { swordType = type, swordName = name, openSayaOrClosed = scabbard };
         var text = SavedSwordFormat.Encode(design);
-        var replaced = false;
-        for (var i = 0; i < texts.Count; i++)
+        var sameName = new List<int>();
+        for (var i = 0; i < wishList.count; i++)
         {
-            if (SameName(wishList.swordList[i].swordName, name))
+            if (wishList.HasName(i, name))
             {
-                texts[i] = text;
-                replaced = true;
+                sameName.Add(i);
             }
         }
-        if (!replaced)
+        if (sameName.Count > 0)
         {
-            texts.Add(text);
+            wishList.Replace(sameName, text);
         }
-        var outcome = SwordSaves.Write(world, texts);
+        else
+        {
+            wishList.Add(design, text, isComplete: true);
+        }
+        var outcome = SwordSaves.Write(world, wishList);
         if (!Reached(outcome, before, name))
         {
             return outcome;
         }
-        Log.Info($"Save successful {text} ({texts.Count} saved designs)");
+        Log.Info($"Save successful {text} ({wishList.count} saved designs)");
         wishList = new WishList();
         if (stage is CameraTransformToParts { savename: { } label })
         {
@@ -165,7 +168,9 @@ public sealed partial class SwordCreator
         var current = GetCurrentSword();
         for (var i = 0; i < wishList.count; i++)
         {
-            if (wishList.complete[i] && current.Equals(wishList.swordList[i]))
+            // Equal designs have the same name, so only the designs of that name are decoded.
+            if ((current.swordName is null || wishList.HasName(i, current.swordName))
+                && wishList.complete[i] && current.Equals(wishList.swordList[i]))
             {
                 return false;
             }
@@ -177,20 +182,10 @@ public sealed partial class SwordCreator
     public void LoadData() => wishList = SwordSaves.Read(world, SwordSaves.CatalogueFor(world, catalogueBase));
 
     /// <summary>The designs of a stored array text, or null when the text is not a JSON array of strings.</summary>
-    public WishList? DeserializeSwordList(string savesText)
-    {
-        if (SavedSwordFormat.ParseArray(savesText) is not { } texts)
-        {
-            return null;
-        }
-        var catalogue = SwordSaves.CatalogueFor(world, catalogueBase);
-        var list = new WishList();
-        foreach (var text in texts)
-        {
-            list.Add(SavedSwordFormat.Decode(text, catalogue, out var complete), text, complete);
-        }
-        return list;
-    }
+    public WishList? DeserializeSwordList(string savesText) =>
+        StoredDesigns.Parse(savesText) is { } designs
+            ? new WishList(designs, SwordSaves.CatalogueFor(world, catalogueBase), world.log)
+            : null;
 
     /// <summary>Puts a saved design on this model: its name, parts, custom lengths and engraving texts.</summary>
     public void SetDownloadSword(Sword design, int index)

@@ -70,60 +70,29 @@ public static class SavedSwordFormat
     }
 
     /// <summary>The compact JSON array of the element texts, in order.</summary>
-    public static string EncodeArray(IEnumerable<string> elements)
-    {
-        var buffer = new ArrayBufferWriter<byte>(4096);
-        using (var w = new Utf8JsonWriter(buffer, WriterOptions))
-        {
-            w.WriteStartArray();
-            foreach (var e in elements)
-            {
-                w.WriteStringValue(e);
-            }
-            w.WriteEndArray();
-        }
-        return Encoding.UTF8.GetString(buffer.WrittenSpan);
-    }
+    public static string EncodeArray(IEnumerable<string> elements) => StoredDesigns.Of(elements).value;
 
     // ---- reading -------------------------------------------------------------------------------------------
 
     /// <summary>The element texts of a stored value, or null when it is not a JSON array of strings.</summary>
     public static List<string>? ParseArray(string stored)
     {
-        ArgumentNullException.ThrowIfNull(stored);
-        try
-        {
-            var reader = new Utf8JsonReader(Encoding.UTF8.GetBytes(stored));
-            if (!reader.Read() || reader.TokenType != JsonTokenType.StartArray)
-            {
-                return null;
-            }
-            var list = new List<string>();
-            while (reader.Read())
-            {
-                switch (reader.TokenType)
-                {
-                    case JsonTokenType.String:
-                        list.Add(reader.GetString()!);
-                        break;
-                    case JsonTokenType.EndArray:
-                        // Anything after the array (a second value, stray text) makes the whole value suspect.
-                        return reader.Read() ? null : list;
-                    default:
-                        return null;
-                }
-            }
-            return null;
-        }
-        catch (JsonException)
+        if (StoredDesigns.Parse(stored) is not { } designs)
         {
             return null;
         }
-        catch (InvalidOperationException)
+        var texts = new List<string>(designs.count);
+        for (var i = 0; i < designs.count; i++)
         {
-            return null;
+            texts.Add(designs.TextAt(i));
         }
+        return texts;
     }
+
+    /// <summary>The name one element decodes to, as <see cref="Decode"/> reads it (null when it has none).</summary>
+    public static string? NameOf(string element) => Decode(element, NoCatalogue, out _).swordName;
+
+    private static SO_Base? NoCatalogue(SwordType type) => null;
 
     /// <summary>
     /// Decodes one element. The design holds whatever could be read; <paramref name="complete"/> is false when

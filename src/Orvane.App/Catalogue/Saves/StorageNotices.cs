@@ -29,7 +29,7 @@ public static class StorageNotices
         {
             return null;
         }
-        var designs = settings.HasKey(SwordSaves.Key) ? SavedSwordFormat.ParseArray(settings.GetString(SwordSaves.Key))?.Count ?? 0 : 0;
+        var designs = settings.HasKey(SwordSaves.Key) ? StoredDesigns.Parse(settings.GetString(SwordSaves.Key))?.count ?? 0 : 0;
         return ForStartUp(opening, designs);
     }
 

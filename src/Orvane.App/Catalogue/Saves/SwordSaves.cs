@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using Orvane.App.Shell.Panels;
 using Orvane.App.Stage;
 using Orvane.Engine;
@@ -21,52 +22,90 @@ public static class SwordSaves
     public const string UnreadableNotice =
         "Your saved designs could not be read, so the wish list starts empty. They have been kept aside on this device; nothing was deleted.";
 
+    // The last list read or written through each store, with the text it was read from.
+    private static readonly ConditionalWeakTable<ISettingsStore, StoredDesigns> Kept = new();
+
     // Reading a key as text gives the default when it holds a number: this default can't be a stored design list.
     private const string NotText = "\u0001not-text\u0001";
 
     /// <summary>
-    /// The stored designs decoded through the catalogue. An unreadable value is moved aside first (logged, and
-    /// the notice shown in the world's pop-up); <paramref name="movedAsideKey"/> then names where it went.
+    /// The stored designs, decoded through the catalogue as each is looked at. An unreadable value is moved aside
+    /// first (logged, and the notice shown in the world's pop-up); <paramref name="movedAsideKey"/> then names
+    /// where it went.
     /// </summary>
     public static WishList Read(World world, Func<SwordType, SO_Base?> catalogue, out string? movedAsideKey)
     {
         ArgumentNullException.ThrowIfNull(world);
-        movedAsideKey = null;
-        var list = new WishList();
-        var settings = world.settings;
-        if (!settings.HasKey(Key))
-        {
-            return list;
-        }
-        var stored = settings.GetString(Key, NotText);
-        var texts = ReferenceEquals(stored, NotText) || stored == NotText ? null : SavedSwordFormat.ParseArray(stored);
-        if (texts is null)
-        {
-            movedAsideKey = MoveAside(world, stored == NotText ? null : stored);
-            return list;
-        }
-        foreach (var text in texts)
-        {
-            var sword = SavedSwordFormat.Decode(text, catalogue, out var complete);
-            if (!complete)
-            {
-                world.log.Warning($"A saved design could not be read whole and is kept as it was: {Shorten(text)}");
-            }
-            list.Add(sword, text, complete);
-        }
-        return list;
+        ArgumentNullException.ThrowIfNull(catalogue);
+        var designs = Stored(world, out movedAsideKey);
+        return new WishList(designs, catalogue, world.log);
     }
 
     public static WishList Read(World world, Func<SwordType, SO_Base?> catalogue) => Read(world, catalogue, out _);
 
     /// <summary>
+    /// The stored designs as stored, none decoded; read once and kept while the store holds the same value, so
+    /// a save after opening the list (or after another save) does not read the list again. An unreadable value
+    /// is moved aside as in <see cref="Read(World, Func{SwordType, SO_Base?}, out string?)"/>.
+    /// </summary>
+    public static StoredDesigns Stored(World world, out string? movedAsideKey)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        movedAsideKey = null;
+        var settings = world.settings;
+        if (!settings.HasKey(Key))
+        {
+            return StoredDesigns.Empty;
+        }
+        var stored = settings.GetString(Key, NotText);
+        if (Kept.TryGetValue(settings, out var kept) && ReferenceEquals(kept.value, stored))
+        {
+            return kept;
+        }
+        var designs = ReferenceEquals(stored, NotText) || stored == NotText ? null : StoredDesigns.Parse(stored);
+        if (designs is null)
+        {
+            movedAsideKey = MoveAside(world, stored == NotText ? null : stored);
+            return StoredDesigns.Empty;
+        }
+        Kept.AddOrUpdate(settings, designs);
+        return designs;
+    }
+
+    /// <summary>
     /// Stores the element texts as the whole array; on disk when it returns <see cref="SaveOutcome.Saved"/>. Any
     /// other outcome leaves the array in the store's memory, to be written when the store next can.
     /// </summary>
-    public static SaveOutcome Write(World world, IEnumerable<string> texts)
+    public static SaveOutcome Write(World world, IEnumerable<string> texts) => Write(world, StoredDesigns.Of(texts));
+
+    /// <summary>Stores the list's texts as the whole array, as <see cref="Write(World, StoredDesigns)"/>.</summary>
+    public static SaveOutcome Write(World world, WishList list)
     {
-        world.settings.SetString(Key, SavedSwordFormat.EncodeArray(texts));
-        return world.settings.Save();
+        ArgumentNullException.ThrowIfNull(list);
+        return Write(world, list.stored);
+    }
+
+    /// <summary>
+    /// Stores the designs as the whole array; on disk when it returns <see cref="SaveOutcome.Saved"/>. Any other
+    /// outcome but <see cref="SaveOutcome.MemoryOnly"/> says it did not get there: a list too long for the store
+    /// is refused before anything changes, and a failed write is left in the store's memory to be written when
+    /// it next can.
+    /// </summary>
+    public static SaveOutcome Write(World world, StoredDesigns designs)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(designs);
+        if (designs.value.Length > ISettingsStore.MaxTextLength)
+        {
+            world.log.Error($"The {designs.count} saved designs take {designs.value.Length} characters, more than the settings store keeps in one value ({ISettingsStore.MaxTextLength}); nothing was written.");
+            return SaveOutcome.WriteFailed;
+        }
+        var settings = world.settings;
+        settings.SetString(Key, designs.value);
+        // A store handed the same text again keeps the copy it has; the list kept must read from that one.
+        var held = settings.GetString(Key, "");
+        Kept.AddOrUpdate(settings, ReferenceEquals(held, designs.value) ? designs : designs.Over(held));
+        return settings.Save();
     }
 
     /// <summary>
@@ -151,5 +190,4 @@ public static class SwordSaves
         return key;
     }
 
-    private static string Shorten(string text) => text.Length <= 200 ? text : text[..200] + "…";
 }

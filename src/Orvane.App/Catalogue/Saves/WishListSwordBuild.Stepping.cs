@@ -36,11 +36,9 @@ public sealed partial class WishListSwordBuild
         {
             return;
         }
-        _swordList.RemoveAt(index);
+        _designs.RemoveAt(index);
         DestroySwords();
-        listStr.RemoveAt(index);
-        listComplete.RemoveAt(index);
-        SwordSaves.Write(world, listStr);
+        SwordSaves.Write(world, _designs);
         if (_swordList.Count == 0)
         {
             SetCaption(NoSwordCaption, null);
@@ -68,10 +66,8 @@ public sealed partial class WishListSwordBuild
     {
         world.log.Info("DEL YYY");
         SwordSaves.Delete(world);
-        _swordList.Clear();
+        _designs.Clear();
         DestroySwords();
-        listStr.Clear();
-        listComplete.Clear();
         index = 0;
         SetCaption(NoSwordCaption, null);
         SetLoadButton(false);

@@ -36,13 +36,17 @@ public sealed partial class WishListSwordBuild : Behaviour
     /// <summary>The model's viewpoint the close-up goes to.</summary>
     public const string BladeViewpoint = "Blade";
 
-    public List<Sword> _swordList = [];
+    /// <summary>The designs read from storage, each decoded when first shown.</summary>
+    public IReadOnlyList<Sword> _swordList = [];
 
     /// <summary>Parallel to <see cref="_swordList"/>: the stored element texts.</summary>
-    public List<string> listStr = [];
+    public IReadOnlyList<string> listStr = [];
 
     /// <summary>Parallel to <see cref="_swordList"/>: whether the element was read whole.</summary>
-    public List<bool> listComplete = [];
+    public IReadOnlyList<bool> listComplete = [];
+
+    // The list the three above read through; changes go through it.
+    private WishList _designs = new();
 
     /// <summary>Position of the design shown; kept while the page is closed, clamped when the list shrank.</summary>
     public int index;
@@ -273,12 +277,12 @@ public sealed partial class WishListSwordBuild : Behaviour
 
     private void ReadDesigns()
     {
-        var list = SwordSaves.Read(world, catalogue ?? SwordSaves.CatalogueFor(world));
-        _swordList = list.swordList;
-        listStr = list.saveWishList;
-        listComplete = list.complete;
+        _designs = SwordSaves.Read(world, catalogue ?? SwordSaves.CatalogueFor(world));
+        _swordList = _designs.swordList;
+        listStr = _designs.saveWishList;
+        listComplete = _designs.complete;
         // The designs themselves stay out of the log: a thousand of them are megabytes.
-        world.log.Info($"Saved: {listStr.Sum(s => s.Length)} characters of designs");
+        world.log.Info($"Saved: {_designs.stored.value.Length} characters of designs");
         world.log.Info("L: " + _swordList.Count);
     }
 
