@@ -70,6 +70,20 @@ public sealed class World : IDisposable
     /// <summary>Loaded asset bundles; made on first use.</summary>
     public AssetBundles bundles => _bundles ??= new AssetBundles(this);
 
+    /// <summary>
+    /// Goes up whenever something the UI lays out, draws or hit-tests may have changed: the hierarchy, an object's
+    /// active state, a component added, removed or enabled, a rect, a layout setting or a measured text. The UI keeps
+    /// its walked node list while this stays the same.
+    /// </summary>
+    internal int uiVersion { get; private set; }
+
+    internal void TouchUI() => uiVersion++;
+
+    private UI.UITree? _uiTree;
+
+    /// <summary>The walked UI, kept while <see cref="uiVersion"/> stays the same.</summary>
+    internal UI.UITree uiTree => _uiTree ??= new UI.UITree(this);
+
     /// <summary>Set once <see cref="Quit"/> ran; the backend closes the window.</summary>
     public bool quitRequested { get; private set; }
 

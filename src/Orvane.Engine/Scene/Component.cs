@@ -30,6 +30,9 @@ public abstract class Component
 
     internal void Attach(GameObject owner) => _gameObject = owner;
 
+    /// <summary>Tells the world's UI that a setting it lays out or draws by changed; nothing before the component is attached.</summary>
+    private protected void TouchUI() => _gameObject?.world.TouchUI();
+
     /// <summary>False while a component is being set up before it is added to an object.</summary>
     internal bool isAttached => _gameObject is not null;
 

@@ -16,6 +16,7 @@ public sealed class GameObject
         transform = new Transform();
         transform.Attach(this);
         _components.Add(transform);
+        world.TouchUI();
         if (parent is null)
         {
             scene = world.scenes.activeSceneForNewObjects;
@@ -73,6 +74,7 @@ public sealed class GameObject
         }
         var was = activeInHierarchy;
         _activeSelf = value;
+        world.TouchUI();
         if (was != activeInHierarchy)
         {
             world.lifecycle.ActiveChanged(this);
@@ -98,6 +100,7 @@ public sealed class GameObject
             throw new InvalidOperationException($"Cannot add {component.GetType().Name} to destroyed {name}.");
         }
         component.Attach(this);
+        world.TouchUI();
         if (component is Transform replacement)
         {
             // A specialised transform (a rect transform) takes over the place of the plain one.
@@ -177,6 +180,9 @@ public sealed class GameObject
         return list.ToArray();
     }
 
+    /// <summary>Adds the components of type T on this object and below to <paramref name="into"/>, in the order <see cref="GetComponentsInChildren{T}"/> gives.</summary>
+    internal void CollectInChildren<T>(List<T> into, bool includeInactive) where T : class => Collect(this, into, includeInactive);
+
     private static void Collect<T>(GameObject go, List<T> into, bool includeInactive) where T : class
     {
         if (!includeInactive && !go.activeInHierarchy)
@@ -209,7 +215,11 @@ public sealed class GameObject
         return null;
     }
 
-    internal void RemoveComponent(Component c) => _components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        _components.Remove(c);
+        world.TouchUI();
+    }
 
     public override string ToString() => name;
 }

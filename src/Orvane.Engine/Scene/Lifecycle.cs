@@ -18,6 +18,9 @@ public sealed class Lifecycle
     private readonly List<Component> _pendingComponentDestroy = [];
     private int _buildDepth;
 
+    // Lists lent to one walk at a time; a walk may start another (an OnEnable activating an object).
+    private readonly Stack<List<Behaviour>> _spareLists = new();
+
     internal Lifecycle(World world) => _world = world;
 
     /// <summary>Number of behaviours currently enabled on active objects.</summary>
@@ -68,7 +71,8 @@ public sealed class Lifecycle
         {
             return;
         }
-        var batch = _pendingAwake.ToArray();
+        var batch = Rent();
+        batch.AddRange(_pendingAwake);
         _pendingAwake.Clear();
         foreach (var b in batch)
         {
@@ -85,6 +89,15 @@ public sealed class Lifecycle
                 _pendingAwake.Add(b);
             }
         }
+        Return(batch);
+    }
+
+    private List<Behaviour> Rent() => _spareLists.Count > 0 ? _spareLists.Pop() : [];
+
+    private void Return(List<Behaviour> list)
+    {
+        list.Clear();
+        _spareLists.Push(list);
     }
 
     private void Wake(Behaviour b)
@@ -140,22 +153,26 @@ public sealed class Lifecycle
     internal void ActiveChanged(GameObject go)
     {
         var nowActive = go.activeInHierarchy;
-        if (!nowActive)
-        {
-            // Routines of behaviours on an object that goes inactive stop, as they would on destroy.
-            foreach (var b in go.GetComponentsInChildren<Behaviour>(true))
-            {
-                _world.routines.StopAll(b);
-            }
-        }
         if (_buildDepth == 0 && nowActive)
         {
             FlushPendingAwake();
         }
-        foreach (var b in go.GetComponentsInChildren<Behaviour>(true))
+        // One walk of the subtree, into a lent list: what it finds is what the calls below see, as a copy would be.
+        var behaviours = Rent();
+        go.CollectInChildren(behaviours, true);
+        if (!nowActive)
+        {
+            // Routines of behaviours on an object that goes inactive stop, as they would on destroy.
+            foreach (var b in behaviours)
+            {
+                _world.routines.StopAll(b);
+            }
+        }
+        foreach (var b in behaviours)
         {
             Refresh(b);
         }
+        Return(behaviours);
     }
 
     private (bool Update, bool LateUpdate) Overrides(Type t)

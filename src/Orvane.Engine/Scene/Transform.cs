@@ -42,6 +42,7 @@ public class Transform : Component
         {
             _localRotation = Quaternion.Normalize(value);
             MarkDirty();
+            TouchRect();
         }
     }
 
@@ -52,6 +53,7 @@ public class Transform : Component
         {
             _localScale = value;
             MarkDirty();
+            TouchRect();
         }
     }
 
@@ -166,6 +168,7 @@ public class Transform : Component
         var worldPos = position;
         var worldRot = rotation;
         var wasActive = gameObject.activeInHierarchy;
+        TouchUI();
         if (parent is not null)
         {
             parent._children.Remove(this);
@@ -217,6 +220,7 @@ public class Transform : Component
 
     public void SetSiblingIndex(int index)
     {
+        TouchUI();
         if (parent is null)
         {
             gameObject.scene?.MoveRoot(gameObject, index);
@@ -276,6 +280,7 @@ public class Transform : Component
 
     internal void DetachForDestroy()
     {
+        TouchUI();
         parent?._children.Remove(this);
         parent = null;
     }
@@ -297,6 +302,15 @@ public class Transform : Component
             parent._children[i] = this;
         }
         MarkDirty();
+    }
+
+    // Scale and turn of a plain transform do not move the UI; a rect's do.
+    private void TouchRect()
+    {
+        if (this is UI.RectTransform)
+        {
+            TouchUI();
+        }
     }
 
     protected void MarkDirty()

@@ -13,16 +13,20 @@ public sealed class CanvasGroup : Behaviour
     public float alpha
     {
         get => _alpha;
-        set => _alpha = Math.Clamp(value, 0f, 1f);
+        set
+        {
+            _alpha = Math.Clamp(value, 0f, 1f);
+            TouchUI();
+        }
     }
 
     /// <summary>False leaves the controls below visible but not usable (drawn with their disabled tint).</summary>
-    public bool interactable { get; set; } = true;
+    public bool interactable { get; set { field = value; TouchUI(); } } = true;
 
     /// <summary>False lets the pointer pass through the graphics below.</summary>
-    public bool blocksRaycasts { get; set; } = true;
+    public bool blocksRaycasts { get; set { field = value; TouchUI(); } } = true;
 
-    public bool ignoreParentGroups { get; set; }
+    public bool ignoreParentGroups { get; set { field = value; TouchUI(); } }
 
     /// <summary>The combined group values that apply to <paramref name="go"/>.</summary>
     public static (float alpha, bool interactable, bool blocksRaycasts) Effective(GameObject go)

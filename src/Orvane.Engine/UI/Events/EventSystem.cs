@@ -17,7 +17,7 @@ namespace Orvane.Engine.UI.Events;
 /// </summary>
 public sealed class EventSystem : Behaviour
 {
-    private readonly List<UINode> _nodes = [];
+    private List<UINode> _nodes = [];
     private readonly List<GameObject> _hovered = [];
     private readonly List<GameObject> _chain = [];
     private PointerEventData? _pointer;
@@ -354,7 +354,7 @@ public sealed class EventSystem : Behaviour
     private void Navigate(bool backwards)
     {
         var list = new List<Selectable>();
-        foreach (var canvas in UITraversal.RootCanvases(world))
+        foreach (var canvas in world.uiTree.Canvases(textMeasurer).ToArray())
         {
             foreach (var s in canvas.GetComponentsInChildren<Selectable>())
             {
@@ -417,14 +417,7 @@ public sealed class EventSystem : Behaviour
     private static RaycastResult Result(in UINode n, Vector2 point, int depth) =>
         new(n.graphic.gameObject, n.graphic, n.canvas, point, n.canvas.sortingOrder, depth);
 
-    private void Refresh()
-    {
-        _nodes.Clear();
-        foreach (var canvas in UITraversal.RootCanvases(world))
-        {
-            UITraversal.Collect(canvas, _nodes, textMeasurer);
-        }
-    }
+    private void Refresh() => _nodes = world.uiTree.Nodes(textMeasurer);
 
     private bool AnotherIsLive() => world.FindObjectsOfType<EventSystem>().Any(e => !ReferenceEquals(e, this) && e.isActiveAndEnabled && !e._idle);
 

@@ -10,18 +10,18 @@ namespace Orvane.Engine.UI.Layout;
 /// </summary>
 public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 {
-    public float spacing { get; set; }
+    public float spacing { get; set { field = value; TouchUI(); } }
 
-    public bool childForceExpandWidth { get; set; } = true;
+    public bool childForceExpandWidth { get; set { field = value; TouchUI(); } } = true;
 
-    public bool childForceExpandHeight { get; set; } = true;
+    public bool childForceExpandHeight { get; set { field = value; TouchUI(); } } = true;
 
-    public bool childControlWidth { get; set; } = true;
+    public bool childControlWidth { get; set { field = value; TouchUI(); } } = true;
 
-    public bool childControlHeight { get; set; } = true;
+    public bool childControlHeight { get; set { field = value; TouchUI(); } } = true;
 
     /// <summary>Lays the children out last to first.</summary>
-    public bool reverseArrangement { get; set; }
+    public bool reverseArrangement { get; set { field = value; TouchUI(); } }
 
     protected abstract bool isVertical { get; }
 

@@ -11,9 +11,9 @@ namespace Orvane.Engine.UI.Layout;
 /// </summary>
 public abstract class LayoutGroup : Behaviour
 {
-    public RectOffset padding { get; set; } = new();
+    public RectOffset padding { get; set { field = value; TouchUI(); } } = new();
 
-    public TextAnchor childAlignment { get; set; } = TextAnchor.UpperLeft;
+    public TextAnchor childAlignment { get; set { field = value; TouchUI(); } } = TextAnchor.UpperLeft;
 
     public RectTransform rectTransform => UIObjects.EnsureRect(gameObject);
 

@@ -21,22 +21,30 @@ public sealed class Text : Graphic
     public string text
     {
         get => _text;
-        set => _text = value ?? "";
+        set
+        {
+            var next = value ?? "";
+            if (!string.Equals(next, _text, StringComparison.Ordinal))
+            {
+                _text = next;
+                TouchUI();
+            }
+        }
     }
 
-    public FontFace font { get; set; } = FontFace.Sans;
+    public FontFace font { get; set { field = value; TouchUI(); } } = FontFace.Sans;
 
-    public float fontSize { get; set; } = 28;
+    public float fontSize { get; set { field = value; TouchUI(); } } = 28;
 
-    public TextAnchor alignment { get; set; } = TextAnchor.UpperLeft;
+    public TextAnchor alignment { get; set { field = value; TouchUI(); } } = TextAnchor.UpperLeft;
 
     /// <summary>Breaks lines at spaces to fit the rect's width (and inside words that are longer than a line).</summary>
-    public bool wrap { get; set; } = true;
+    public bool wrap { get; set { field = value; TouchUI(); } } = true;
 
     public TextOverflow overflow { get; set; } = TextOverflow.Overflow;
 
     /// <summary>Multiplies the line height.</summary>
-    public float lineSpacing { get; set; } = 1f;
+    public float lineSpacing { get; set { field = value; TouchUI(); } } = 1f;
 
     /// <summary>Width of the longest line without wrapping, in canvas units.</summary>
     public float GetPreferredWidth(ITextMeasurer measurer) =>
