@@ -236,9 +236,10 @@ public sealed class World : IDisposable
         {
             return go;
         }
-        foreach (var c in go.transform.children)
+        var children = go.transform.children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var f = FindIn(c.gameObject, name);
+            var f = FindIn(children[i].gameObject, name);
             if (f is not null)
             {
                 return f;

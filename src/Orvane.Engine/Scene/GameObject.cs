@@ -162,9 +162,10 @@ public sealed class GameObject
         {
             return own;
         }
-        foreach (var c in transform.children)
+        var children = transform.children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var found = c.gameObject.GetComponentInChildren<T>(includeInactive);
+            var found = children[i].gameObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null)
             {
                 return found;
@@ -196,9 +197,10 @@ public sealed class GameObject
                 into.Add(t);
             }
         }
-        foreach (var child in go.transform.children)
+        var children = go.transform.children;
+        for (var i = 0; i < children.Count; i++)
         {
-            Collect(child.gameObject, into, includeInactive);
+            Collect(children[i].gameObject, into, includeInactive);
         }
     }
 

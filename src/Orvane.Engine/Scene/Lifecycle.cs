@@ -207,22 +207,28 @@ public sealed class Lifecycle
         _toStart.RemoveAll(b => b.started || !b.live);
     }
 
+    // The per-frame walks keep their try outside the loop, so the loop itself stays tight; a failing behaviour
+    // is logged and the walk goes on with the next one. Behaviours enabled during the walk wait for the next frame.
     internal void RunUpdate()
     {
         var count = _updaters.Count;
-        for (var i = 0; i < count; i++)
+        var i = 0;
+        while (i < count)
         {
-            var b = _updaters[i];
-            if (b.live && b.started)
+            try
             {
-                try
+                for (; i < count; i++)
                 {
-                    b.Update();
+                    var b = _updaters[i];
+                    if (b.live && b.started)
+                    {
+                        b.Update();
+                    }
                 }
-                catch (Exception e)
-                {
-                    _world.log.Error($"{b}: Update failed: {e.Message}", e);
-                }
+            }
+            catch (Exception e)
+            {
+                Failed(_updaters[i++], "Update", e);
             }
         }
     }
@@ -230,22 +236,28 @@ public sealed class Lifecycle
     internal void RunLateUpdate()
     {
         var count = _lateUpdaters.Count;
-        for (var i = 0; i < count; i++)
+        var i = 0;
+        while (i < count)
         {
-            var b = _lateUpdaters[i];
-            if (b.live && b.started)
+            try
             {
-                try
+                for (; i < count; i++)
                 {
-                    b.LateUpdate();
+                    var b = _lateUpdaters[i];
+                    if (b.live && b.started)
+                    {
+                        b.LateUpdate();
+                    }
                 }
-                catch (Exception e)
-                {
-                    _world.log.Error($"{b}: LateUpdate failed: {e.Message}", e);
-                }
+            }
+            catch (Exception e)
+            {
+                Failed(_lateUpdaters[i++], "LateUpdate", e);
             }
         }
     }
+
+    private void Failed(Behaviour b, string what, Exception e) => _world.log.Error($"{b}: {what} failed: {e.Message}", e);
 
     /// <summary>The live behaviours, for the immediate drawing pass and application events.</summary>
     public IEnumerable<Behaviour> LiveBehaviours()

@@ -10,7 +10,7 @@ namespace Orvane.Engine.UI;
 /// </summary>
 public sealed class Canvas : Behaviour
 {
-    public int sortingOrder { get; set { field = value; TouchUI(); } }
+    public int sortingOrder { get; set => SetUI(ref field, value); }
 
     public RenderMode renderMode { get; set; } = RenderMode.ScreenSpaceOverlay;
 

@@ -143,9 +143,9 @@ public sealed class MenuManager : Behaviour, ISwordMenu, IStageMenu, IListingMen
         {
             return;
         }
-        foreach (var child in row.children)
+        for (var i = 0; i < row.childCount; i++)
         {
-            if (child.gameObject.GetComponent<CategoriesButton>() is { } b && b.isStale)
+            if (row.GetChild(i).gameObject.GetComponent<CategoriesButton>() is { } b && b.isStale)
             {
                 b.ReInit();
             }

@@ -67,16 +67,23 @@ public sealed class EventSystem : Behaviour
     /// <summary>Every graphic under <paramref name="screenPoint"/> that takes the pointer, top-first.</summary>
     public List<RaycastResult> RaycastAll(Vector2 screenPoint)
     {
-        Refresh();
         var hits = new List<RaycastResult>();
+        RaycastAll(screenPoint, hits);
+        return hits;
+    }
+
+    /// <summary>Adds every graphic under <paramref name="screenPoint"/> that takes the pointer to <paramref name="hits"/>, top-first.</summary>
+    public void RaycastAll(Vector2 screenPoint, List<RaycastResult> hits)
+    {
+        Refresh();
+        var first = hits.Count;
         for (var i = _nodes.Count - 1; i >= 0; i--)
         {
             if (Hits(_nodes[i], screenPoint))
             {
-                hits.Add(Result(_nodes[i], screenPoint, hits.Count));
+                hits.Add(Result(_nodes[i], screenPoint, hits.Count - first));
             }
         }
-        return hits;
     }
 
     /// <summary>Moves the focus: the old object hears OnDeselect, the new one OnSelect.</summary>
@@ -126,7 +133,7 @@ public sealed class EventSystem : Behaviour
         var p = pointer;
         foreach (var go in _hovered.ToArray())
         {
-            Execute<IPointerExitHandler>(go, h => h.OnPointerExit(p));
+            Exit(go, p);
         }
         _hovered.Clear();
         if (p.pointerPress is not null)
@@ -197,10 +204,18 @@ public sealed class EventSystem : Behaviour
         }
         if (p.scrollDelta != Vector2.Zero && target is not null)
         {
-            ExecuteHierarchy<IScrollHandler>(target, h => h.OnScroll(p));
+            Scroll(target, p);
         }
         ProcessKeyboard(input);
     }
+
+    // The calls that capture the pointer live in small methods of their own, so a frame without such an event
+    // makes no closure.
+    private void Scroll(GameObject target, PointerEventData p) => ExecuteHierarchy<IScrollHandler>(target, h => h.OnScroll(p));
+
+    private void Exit(GameObject go, PointerEventData p) => Execute<IPointerExitHandler>(go, h => h.OnPointerExit(p));
+
+    private void Enter(GameObject go, PointerEventData p) => Execute<IPointerEnterHandler>(go, h => h.OnPointerEnter(p));
 
     private void ProcessHover(GameObject? target, PointerEventData p)
     {
@@ -213,14 +228,14 @@ public sealed class EventSystem : Behaviour
         {
             if (!_chain.Contains(old))
             {
-                Execute<IPointerExitHandler>(old, h => h.OnPointerExit(p));
+                Exit(old, p);
             }
         }
         foreach (var now in _chain)
         {
             if (!_hovered.Contains(now))
             {
-                Execute<IPointerEnterHandler>(now, h => h.OnPointerEnter(p));
+                Enter(now, p);
             }
         }
         _hovered.Clear();

@@ -32,19 +32,19 @@ public sealed class Text : Graphic
         }
     }
 
-    public FontFace font { get; set { field = value; TouchUI(); } } = FontFace.Sans;
+    public FontFace font { get; set => SetUI(ref field, value); } = FontFace.Sans;
 
-    public float fontSize { get; set { field = value; TouchUI(); } } = 28;
+    public float fontSize { get; set => SetUI(ref field, value); } = 28;
 
-    public TextAnchor alignment { get; set { field = value; TouchUI(); } } = TextAnchor.UpperLeft;
+    public TextAnchor alignment { get; set => SetUI(ref field, value); } = TextAnchor.UpperLeft;
 
     /// <summary>Breaks lines at spaces to fit the rect's width (and inside words that are longer than a line).</summary>
-    public bool wrap { get; set { field = value; TouchUI(); } } = true;
+    public bool wrap { get; set => SetUI(ref field, value); } = true;
 
     public TextOverflow overflow { get; set; } = TextOverflow.Overflow;
 
     /// <summary>Multiplies the line height.</summary>
-    public float lineSpacing { get; set { field = value; TouchUI(); } } = 1f;
+    public float lineSpacing { get; set => SetUI(ref field, value); } = 1f;
 
     /// <summary>Width of the longest line without wrapping, in canvas units.</summary>
     public float GetPreferredWidth(ITextMeasurer measurer) =>
