@@ -46,6 +46,42 @@ public sealed class MenuManagerTests
     }
 
     [Fact]
+    public void A_part_tap_keeps_the_cards_of_an_unchanged_row_and_a_new_listing_reuses_them_for_its_own_parts()
+    {
+        var rig = SwordRig.Shipped().WithMenu();
+        rig.TapCategory("Fittings");
+        var categories = rig.categoryRow.children.Select(c => c.gameObject).ToList();
+        rig.TapCategory("Tsuba");
+        var cards = rig.partButtons;
+        var other = cards.First(b => !b.part!.selected).part!;
+
+        rig.TapPart(other.assetName);
+        rig.Step();
+        Assert.Equal(cards, rig.partButtons);
+        Assert.All(cards, b => Assert.True(b.isAlive));
+        Assert.True(cards.Single(b => b.part == other).border!.activeSelf);
+        Assert.Single(cards, b => b.border!.activeSelf);
+
+        rig.TapCategory("Fuchi");
+        rig.Step();
+        var fuchi = rig.partButtons;
+        Assert.NotEmpty(fuchi);
+        // Each card shows the part it stands for, under the name the part gives it, whether it is reused or new.
+        Assert.All(fuchi, b =>
+        {
+            Assert.StartsWith("Fuchi ", b.part!.assetName);
+            Assert.Equal(b.part.assetName, b.gameObject.name);
+            Assert.Equal(b.part.button_name, b.buttonText!.text);
+            Assert.Equal(b.part.selected, b.border!.activeSelf);
+            Assert.Null(b.category);
+        });
+        Assert.Equal(Math.Min(cards.Count, fuchi.Count), fuchi.Count(b => cards.Contains(b)));
+        Assert.All(cards.Where(b => !fuchi.Contains(b)), b => Assert.True(b.isDestroyed || b.transform.parent is null));
+        // The category row listed the same categories all along and kept its buttons.
+        Assert.Equal(categories, rig.categoryRow.children.Select(c => c.gameObject));
+    }
+
+    [Fact]
     public void Part_buttons_show_name_price_picture_or_no_sprite_and_the_highlight_follows_the_choice()
     {
         var rig = SwordRig.Shipped().WithMenu();
