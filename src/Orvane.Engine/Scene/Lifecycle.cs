@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Orvane.Engine.Scene;
 
 /// <summary>
@@ -217,9 +219,11 @@ public sealed class Lifecycle
         {
             try
             {
-                for (; i < count; i++)
+                // Behaviours enabled by these calls are appended; the first count entries stay where they are.
+                var walk = CollectionsMarshal.AsSpan(_updaters)[..count];
+                for (; i < walk.Length; i++)
                 {
-                    var b = _updaters[i];
+                    var b = walk[i];
                     if (b.live && b.started)
                     {
                         b.Update();
@@ -241,9 +245,11 @@ public sealed class Lifecycle
         {
             try
             {
-                for (; i < count; i++)
+                // Behaviours enabled by these calls are appended; the first count entries stay where they are.
+                var walk = CollectionsMarshal.AsSpan(_lateUpdaters)[..count];
+                for (; i < walk.Length; i++)
                 {
-                    var b = _lateUpdaters[i];
+                    var b = walk[i];
                     if (b.live && b.started)
                     {
                         b.LateUpdate();

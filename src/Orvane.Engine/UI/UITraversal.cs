@@ -156,6 +156,7 @@ internal static class UITraversal
                 var node = state;
                 node.rect = rt;
                 node.graphic = graphic;
+                node.bounds = rt.cachedWorldRect;
                 into.Add(node);
             }
         }

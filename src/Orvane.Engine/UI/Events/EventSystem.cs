@@ -427,7 +427,10 @@ public sealed class EventSystem : Behaviour
     }
 
     private static bool Hits(in UINode n, Vector2 point) =>
-        n.graphic.raycastTarget && n.groupBlocks && (!n.clipped || n.clip.Contains(point)) && n.rect.HitLocal(point);
+        n.graphic.raycastTarget && n.groupBlocks && WithinBounds(n.bounds, point) && (!n.clipped || n.clip.Contains(point)) && n.rect.HitLocal(point);
+
+    // Edges included: the exact, half-open test is the rect's own.
+    private static bool WithinBounds(Rendering.Rect r, Vector2 p) => p.X >= r.xMin && p.X <= r.xMax && p.Y >= r.yMin && p.Y <= r.yMax;
 
     private static RaycastResult Result(in UINode n, Vector2 point, int depth) =>
         new(n.graphic.gameObject, n.graphic, n.canvas, point, n.canvas.sortingOrder, depth);
