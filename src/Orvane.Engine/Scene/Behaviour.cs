@@ -31,7 +31,7 @@ public abstract class Behaviour : Component
             _enabled = value;
             if (!isDestroyed && isAttached)
             {
-                TouchUI();
+                gameObject.TouchUI();
                 world.lifecycle.Refresh(this);
             }
         }

@@ -16,7 +16,6 @@ public sealed class GameObject
         transform = new Transform();
         transform.Attach(this);
         _components.Add(transform);
-        world.TouchUI();
         if (parent is null)
         {
             scene = world.scenes.activeSceneForNewObjects;
@@ -74,7 +73,7 @@ public sealed class GameObject
         }
         var was = activeInHierarchy;
         _activeSelf = value;
-        world.TouchUI();
+        TouchUI();
         if (was != activeInHierarchy)
         {
             world.lifecycle.ActiveChanged(this);
@@ -100,7 +99,14 @@ public sealed class GameObject
             throw new InvalidOperationException($"Cannot add {component.GetType().Name} to destroyed {name}.");
         }
         component.Attach(this);
-        world.TouchUI();
+        if (component is Transform)
+        {
+            world.TouchUI();
+        }
+        else
+        {
+            TouchUI();
+        }
         if (component is Transform replacement)
         {
             // A specialised transform (a rect transform) takes over the place of the plain one.
@@ -220,7 +226,16 @@ public sealed class GameObject
     internal void RemoveComponent(Component c)
     {
         _components.Remove(c);
-        world.TouchUI();
+        TouchUI();
+    }
+
+    /// <summary>Tells the UI of a change to this object, unless the object is plainly outside every UI tree.</summary>
+    internal void TouchUI()
+    {
+        if (transform.touchesUI)
+        {
+            world.TouchUI();
+        }
     }
 
     public override string ToString() => name;

@@ -81,6 +81,39 @@ public sealed class MenuManagerTests
         Assert.Equal(categories, rig.categoryRow.children.Select(c => c.gameObject));
     }
 
+    [Theory]
+    [InlineData("another part flagged elsewhere")]
+    [InlineData("the slot set on the sword itself")]
+    [InlineData("the flags all cleared")]
+    public void The_highlights_follow_the_sword_on_stage_whatever_changed_the_flags_or_the_slot(string change)
+    {
+        var rig = SwordRig.Shipped().WithMenu();
+        rig.TapCategory("Fittings");
+        rig.TapCategory("Tsuba");
+        rig.Step();
+        var cards = rig.partButtons;
+        var chosen = rig.creator.sword.part_Tsuba!;
+        var other = cards.First(b => b.part != chosen).part!;
+        var expected = chosen;
+        switch (change)
+        {
+            case "another part flagged elsewhere":
+                // As another model of the same type would, choosing from the shared catalogue records.
+                other.selected = true;
+                break;
+            case "the slot set on the sword itself":
+                rig.creator.sword.part_Tsuba = other;
+                expected = other;
+                break;
+            case "the flags all cleared":
+                rig.menu.listing.SetAllPartsUnselected();
+                break;
+        }
+        rig.Step();
+        Assert.All(cards, b => Assert.Equal(ReferenceEquals(b.part, expected), b.part!.selected));
+        Assert.All(cards, b => Assert.Equal(ReferenceEquals(b.part, expected), b.border!.activeSelf));
+    }
+
     [Fact]
     public void Part_buttons_show_name_price_picture_or_no_sprite_and_the_highlight_follows_the_choice()
     {

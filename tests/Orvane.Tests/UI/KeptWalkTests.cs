@@ -20,7 +20,7 @@ public sealed class KeptWalkTests
     public static TheoryData<string, string> Changes => new()
     {
         { "padding", "A" },
-        { "spacing", "Cover" },
+        { "spacing", "A" },
         { "preferred width", "A" },
         { "sibling order", "A" },
         { "card hidden", "Cover" },
@@ -33,6 +33,7 @@ public sealed class KeptWalkTests
         { "card destroyed", "Cover" },
         { "card reparented", "Cover" },
         { "text widens a fitted card", "Wide" },
+        { "text widens a cell of the row", "Cover" },
     };
 
     [Theory]
@@ -45,6 +46,9 @@ public sealed class KeptWalkTests
         layout.childForceExpandWidth = false;
         var a = Card(fx, row, "A");
         var b = Card(fx, row, "B");
+        var caption = fx.Label(row, "Caption", 0, 0, 0, 100);
+        caption.wrap = false;
+        caption.transform.SetAsFirstSibling();
         var cover = fx.CreateCanvas("Over", -1);
         fx.Panel(cover, "Cover", 0, 0, 1920, 1080);
         var wide = fx.Rect(fx.canvas, "Fitted", 50, 300, 10, 100);
@@ -99,6 +103,9 @@ public sealed class KeptWalkTests
                 break;
             case "card reparented":
                 b.SetParent(wide, false);
+                break;
+            case "text widens a cell of the row":
+                caption.text = "a caption that pushes both cards past the point";
                 break;
             case "text widens a fitted card":
                 label.text = "a caption long enough to reach the point";

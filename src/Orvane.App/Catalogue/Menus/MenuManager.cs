@@ -131,8 +131,7 @@ public sealed class MenuManager : Behaviour, ISwordMenu, IStageMenu, IListingMen
         {
             return;
         }
-        listing.SyncWith(sword);
-        listing.CheckSelected();
+        listing.SyncIfChanged(sword);
         RefreshHighlights(parentCategoryBttns);
         RefreshHighlights(parentsPartsBttns);
     }

@@ -21,30 +21,22 @@ public sealed class Text : Graphic
     public string text
     {
         get => _text;
-        set
-        {
-            var next = value ?? "";
-            if (!string.Equals(next, _text, StringComparison.Ordinal))
-            {
-                _text = next;
-                TouchUI();
-            }
-        }
+        set => SetSize(ref _text, value ?? "");
     }
 
-    public FontFace font { get; set => SetUI(ref field, value); } = FontFace.Sans;
+    public FontFace font { get; set => SetSize(ref field, value); } = FontFace.Sans;
 
-    public float fontSize { get; set => SetUI(ref field, value); } = 28;
+    public float fontSize { get; set => SetSize(ref field, value); } = 28;
 
-    public TextAnchor alignment { get; set => SetUI(ref field, value); } = TextAnchor.UpperLeft;
+    public TextAnchor alignment { get; set => SetSize(ref field, value); } = TextAnchor.UpperLeft;
 
     /// <summary>Breaks lines at spaces to fit the rect's width (and inside words that are longer than a line).</summary>
-    public bool wrap { get; set => SetUI(ref field, value); } = true;
+    public bool wrap { get; set => SetSize(ref field, value); } = true;
 
     public TextOverflow overflow { get; set; } = TextOverflow.Overflow;
 
     /// <summary>Multiplies the line height.</summary>
-    public float lineSpacing { get; set => SetUI(ref field, value); } = 1f;
+    public float lineSpacing { get; set => SetSize(ref field, value); } = 1f;
 
     // The last measurements and what they were made from: layout asks for them again and again with the same text.
     private (string text, FontFace font, float size, ITextMeasurer? measurer, float width) _widthMeasured;
