@@ -262,8 +262,24 @@ public sealed class World : IDisposable
         return null;
     }
 
-    public T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class =>
-        Roots().SelectMany(r => r.GetComponentsInChildren<T>(includeInactive)).ToArray();
+    /// <summary>Every component of a type on the objects of the loaded scenes, in scene and hierarchy order; one list for the whole walk.</summary>
+    public T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var found = new List<T>();
+        var loaded = scenes.loadedScenes;
+        for (var s = 0; s < loaded.Count; s++)
+        {
+            var roots = loaded[s].roots;
+            for (var r = 0; r < roots.Count; r++)
+            {
+                if (!roots[r].isDestroyed)
+                {
+                    roots[r].CollectInChildren(found, includeInactive);
+                }
+            }
+        }
+        return [.. found];
+    }
 
     /// <summary>The application is about to end: behaviours hear of it once, then the backend closes.</summary>
     public void Quit()
