@@ -70,6 +70,20 @@ public sealed class World : IDisposable
     /// <summary>Loaded asset bundles; made on first use.</summary>
     public AssetBundles bundles => _bundles ??= new AssetBundles(this);
 
+    /// <summary>
+    /// Goes up whenever something the UI lays out, draws or hit-tests may have changed: the hierarchy, an object's
+    /// active state, a component added, removed or enabled, a rect, a layout setting or a measured text. The UI keeps
+    /// its walked node list while this stays the same.
+    /// </summary>
+    internal int uiVersion { get; private set; }
+
+    internal void TouchUI() => uiVersion++;
+
+    private UI.UITree? _uiTree;
+
+    /// <summary>The walked UI, kept while <see cref="uiVersion"/> stays the same.</summary>
+    internal UI.UITree uiTree => _uiTree ??= new UI.UITree(this);
+
     /// <summary>Set once <see cref="Quit"/> ran; the backend closes the window.</summary>
     public bool quitRequested { get; private set; }
 
@@ -222,9 +236,10 @@ public sealed class World : IDisposable
         {
             return go;
         }
-        foreach (var c in go.transform.children)
+        var children = go.transform.children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var f = FindIn(c.gameObject, name);
+            var f = FindIn(children[i].gameObject, name);
             if (f is not null)
             {
                 return f;
@@ -247,8 +262,24 @@ public sealed class World : IDisposable
         return null;
     }
 
-    public T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class =>
-        Roots().SelectMany(r => r.GetComponentsInChildren<T>(includeInactive)).ToArray();
+    /// <summary>Every component of a type on the objects of the loaded scenes, in scene and hierarchy order; one list for the whole walk.</summary>
+    public T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var found = new List<T>();
+        var loaded = scenes.loadedScenes;
+        for (var s = 0; s < loaded.Count; s++)
+        {
+            var roots = loaded[s].roots;
+            for (var r = 0; r < roots.Count; r++)
+            {
+                if (!roots[r].isDestroyed)
+                {
+                    roots[r].CollectInChildren(found, includeInactive);
+                }
+            }
+        }
+        return [.. found];
+    }
 
     /// <summary>The application is about to end: behaviours hear of it once, then the backend closes.</summary>
     public void Quit()

@@ -69,8 +69,25 @@ public sealed class SO_Part
     /// <summary>A steel-type part: the part menu lists it whatever its dependency list holds.</summary>
     public bool SteelType;
 
+    private static int _selectionChanges;
+    private bool _selected;
+
+    /// <summary>Goes up whenever the <see cref="selected"/> flag of any part changes, so a view can tell its highlights are still true.</summary>
+    public static int SelectionChanges => Volatile.Read(ref _selectionChanges);
+
     /// <summary>Run-time: the part is the one chosen in its slot of the configured sword.</summary>
-    public bool selected;
+    public bool selected
+    {
+        get => _selected;
+        set
+        {
+            if (_selected != value)
+            {
+                _selected = value;
+                Interlocked.Increment(ref _selectionChanges);
+            }
+        }
+    }
 
     /// <summary>Authored; not read at run time.</summary>
     public bool defaultSelected;

@@ -74,7 +74,7 @@ public sealed class CameraRotateAround : Behaviour
         {
             return false;
         }
-        tempRaycastResults.AddRange(system.RaycastAll(new Vector2(x, y)));
+        system.RaycastAll(new Vector2(x, y), tempRaycastResults);
         return tempRaycastResults.Count > 0;
     }
 

@@ -14,6 +14,8 @@ public sealed class InputState
     private readonly HashSet<KeyCode> _keysHeld = [];
     private readonly HashSet<KeyCode> _keysDown = [];
     private readonly HashSet<KeyCode> _keysUp = [];
+    private readonly bool[] _wasHeld = new bool[3];
+    private readonly HashSet<KeyCode> _previousKeys = [];
     private readonly List<Touch> _touches = [];
     private Vector2 _lastMouse;
     private bool _hasLastMouse;
@@ -70,7 +72,8 @@ public sealed class InputState
     internal void BeginFrame()
     {
         var next = this.next;
-        var wasHeld = (bool[])_held.Clone();
+        var wasHeld = _wasHeld;
+        Array.Copy(_held, wasHeld, wasHeld.Length);
         for (var b = 0; b < 3; b++)
         {
             _held[b] = next.mouseHeld[b];
@@ -78,7 +81,9 @@ public sealed class InputState
             _up[b] = !next.mouseHeld[b] && wasHeld[b];
         }
 
-        var previousKeys = new HashSet<KeyCode>(_keysHeld);
+        var previousKeys = _previousKeys;
+        previousKeys.Clear();
+        previousKeys.UnionWith(_keysHeld);
         _keysHeld.Clear();
         _keysHeld.UnionWith(next.keysHeld);
         _keysDown.Clear();

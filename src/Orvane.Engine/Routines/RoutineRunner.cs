@@ -117,12 +117,15 @@ public sealed class RoutineRunner
             }
         }
         _running.RemoveAll(r => r.isFinished);
-        _running.AddRange(_joining.Where(r => !r.isFinished));
         foreach (var r in _joining)
         {
             if (r.isFinished)
             {
                 Release(r);
+            }
+            else
+            {
+                _running.Add(r);
             }
         }
         _joining.Clear();

@@ -31,6 +31,7 @@ public abstract class Behaviour : Component
             _enabled = value;
             if (!isDestroyed && isAttached)
             {
+                gameObject.TouchUI();
                 world.lifecycle.Refresh(this);
             }
         }

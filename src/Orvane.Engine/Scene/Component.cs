@@ -30,6 +30,19 @@ public abstract class Component
 
     internal void Attach(GameObject owner) => _gameObject = owner;
 
+    /// <summary>Tells the world's UI that a setting it lays out or draws by changed; nothing before the component is attached.</summary>
+    private protected void TouchUI() => _gameObject?.world.TouchUI();
+
+    /// <summary>Sets a setting the UI lays out or draws by, telling the UI only when the value is a new one.</summary>
+    private protected void SetUI<T>(ref T field, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            field = value;
+            TouchUI();
+        }
+    }
+
     /// <summary>False while a component is being set up before it is added to an object.</summary>
     internal bool isAttached => _gameObject is not null;
 

@@ -73,6 +73,7 @@ public sealed class GameObject
         }
         var was = activeInHierarchy;
         _activeSelf = value;
+        TouchUI();
         if (was != activeInHierarchy)
         {
             world.lifecycle.ActiveChanged(this);
@@ -98,6 +99,14 @@ public sealed class GameObject
             throw new InvalidOperationException($"Cannot add {component.GetType().Name} to destroyed {name}.");
         }
         component.Attach(this);
+        if (component is Transform)
+        {
+            world.TouchUI();
+        }
+        else
+        {
+            TouchUI();
+        }
         if (component is Transform replacement)
         {
             // A specialised transform (a rect transform) takes over the place of the plain one.
@@ -159,9 +168,10 @@ public sealed class GameObject
         {
             return own;
         }
-        foreach (var c in transform.children)
+        var children = transform.children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var found = c.gameObject.GetComponentInChildren<T>(includeInactive);
+            var found = children[i].gameObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null)
             {
                 return found;
@@ -177,6 +187,9 @@ public sealed class GameObject
         return list.ToArray();
     }
 
+    /// <summary>Adds the components of type T on this object and below to <paramref name="into"/>, in the order <see cref="GetComponentsInChildren{T}"/> gives.</summary>
+    internal void CollectInChildren<T>(List<T> into, bool includeInactive) where T : class => Collect(this, into, includeInactive);
+
     private static void Collect<T>(GameObject go, List<T> into, bool includeInactive) where T : class
     {
         if (!includeInactive && !go.activeInHierarchy)
@@ -190,9 +203,10 @@ public sealed class GameObject
                 into.Add(t);
             }
         }
-        foreach (var child in go.transform.children)
+        var children = go.transform.children;
+        for (var i = 0; i < children.Count; i++)
         {
-            Collect(child.gameObject, into, includeInactive);
+            Collect(children[i].gameObject, into, includeInactive);
         }
     }
 
@@ -209,7 +223,20 @@ public sealed class GameObject
         return null;
     }
 
-    internal void RemoveComponent(Component c) => _components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        _components.Remove(c);
+        TouchUI();
+    }
+
+    /// <summary>Tells the UI of a change to this object, unless the object is plainly outside every UI tree.</summary>
+    internal void TouchUI()
+    {
+        if (transform.touchesUI)
+        {
+            world.TouchUI();
+        }
+    }
 
     public override string ToString() => name;
 }

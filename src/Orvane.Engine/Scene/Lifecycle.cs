@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Orvane.Engine.Scene;
 
 /// <summary>
@@ -17,6 +19,9 @@ public sealed class Lifecycle
     private readonly List<GameObject> _pendingDestroy = [];
     private readonly List<Component> _pendingComponentDestroy = [];
     private int _buildDepth;
+
+    // Lists lent to one walk at a time; a walk may start another (an OnEnable activating an object).
+    private readonly Stack<List<Behaviour>> _spareLists = new();
 
     internal Lifecycle(World world) => _world = world;
 
@@ -68,7 +73,8 @@ public sealed class Lifecycle
         {
             return;
         }
-        var batch = _pendingAwake.ToArray();
+        var batch = Rent();
+        batch.AddRange(_pendingAwake);
         _pendingAwake.Clear();
         foreach (var b in batch)
         {
@@ -85,6 +91,15 @@ public sealed class Lifecycle
                 _pendingAwake.Add(b);
             }
         }
+        Return(batch);
+    }
+
+    private List<Behaviour> Rent() => _spareLists.Count > 0 ? _spareLists.Pop() : [];
+
+    private void Return(List<Behaviour> list)
+    {
+        list.Clear();
+        _spareLists.Push(list);
     }
 
     private void Wake(Behaviour b)
@@ -140,22 +155,26 @@ public sealed class Lifecycle
     internal void ActiveChanged(GameObject go)
     {
         var nowActive = go.activeInHierarchy;
-        if (!nowActive)
-        {
-            // Routines of behaviours on an object that goes inactive stop, as they would on destroy.
-            foreach (var b in go.GetComponentsInChildren<Behaviour>(true))
-            {
-                _world.routines.StopAll(b);
-            }
-        }
         if (_buildDepth == 0 && nowActive)
         {
             FlushPendingAwake();
         }
-        foreach (var b in go.GetComponentsInChildren<Behaviour>(true))
+        // One walk of the subtree, into a lent list: what it finds is what the calls below see, as a copy would be.
+        var behaviours = Rent();
+        go.CollectInChildren(behaviours, true);
+        if (!nowActive)
+        {
+            // Routines of behaviours on an object that goes inactive stop, as they would on destroy.
+            foreach (var b in behaviours)
+            {
+                _world.routines.StopAll(b);
+            }
+        }
+        foreach (var b in behaviours)
         {
             Refresh(b);
         }
+        Return(behaviours);
     }
 
     private (bool Update, bool LateUpdate) Overrides(Type t)
@@ -190,22 +209,30 @@ public sealed class Lifecycle
         _toStart.RemoveAll(b => b.started || !b.live);
     }
 
+    // The per-frame walks keep their try outside the loop, so the loop itself stays tight; a failing behaviour
+    // is logged and the walk goes on with the next one. Behaviours enabled during the walk wait for the next frame.
     internal void RunUpdate()
     {
         var count = _updaters.Count;
-        for (var i = 0; i < count; i++)
+        var i = 0;
+        while (i < count)
         {
-            var b = _updaters[i];
-            if (b.live && b.started)
+            try
             {
-                try
+                // Behaviours enabled by these calls are appended; the first count entries stay where they are.
+                var walk = CollectionsMarshal.AsSpan(_updaters)[..count];
+                for (; i < walk.Length; i++)
                 {
-                    b.Update();
+                    var b = walk[i];
+                    if (b.live && b.started)
+                    {
+                        b.Update();
+                    }
                 }
-                catch (Exception e)
-                {
-                    _world.log.Error($"{b}: Update failed: {e.Message}", e);
-                }
+            }
+            catch (Exception e)
+            {
+                Failed(_updaters[i++], "Update", e);
             }
         }
     }
@@ -213,22 +240,30 @@ public sealed class Lifecycle
     internal void RunLateUpdate()
     {
         var count = _lateUpdaters.Count;
-        for (var i = 0; i < count; i++)
+        var i = 0;
+        while (i < count)
         {
-            var b = _lateUpdaters[i];
-            if (b.live && b.started)
+            try
             {
-                try
+                // Behaviours enabled by these calls are appended; the first count entries stay where they are.
+                var walk = CollectionsMarshal.AsSpan(_lateUpdaters)[..count];
+                for (; i < walk.Length; i++)
                 {
-                    b.LateUpdate();
+                    var b = walk[i];
+                    if (b.live && b.started)
+                    {
+                        b.LateUpdate();
+                    }
                 }
-                catch (Exception e)
-                {
-                    _world.log.Error($"{b}: LateUpdate failed: {e.Message}", e);
-                }
+            }
+            catch (Exception e)
+            {
+                Failed(_lateUpdaters[i++], "LateUpdate", e);
             }
         }
     }
+
+    private void Failed(Behaviour b, string what, Exception e) => _world.log.Error($"{b}: {what} failed: {e.Message}", e);
 
     /// <summary>The live behaviours, for the immediate drawing pass and application events.</summary>
     public IEnumerable<Behaviour> LiveBehaviours()

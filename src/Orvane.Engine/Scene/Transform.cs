@@ -42,6 +42,7 @@ public class Transform : Component
         {
             _localRotation = Quaternion.Normalize(value);
             MarkDirty();
+            TouchRect();
         }
     }
 
@@ -52,6 +53,7 @@ public class Transform : Component
         {
             _localScale = value;
             MarkDirty();
+            TouchRect();
         }
     }
 
@@ -166,6 +168,7 @@ public class Transform : Component
         var worldPos = position;
         var worldRot = rotation;
         var wasActive = gameObject.activeInHierarchy;
+        var wasUI = touchesUI;
         if (parent is not null)
         {
             parent._children.Remove(this);
@@ -192,6 +195,10 @@ public class Transform : Component
             rotation = worldRot;
         }
         MarkDirty();
+        if (wasUI || touchesUI)
+        {
+            world.TouchUI();
+        }
         OnParentChanged();
         if (wasActive != gameObject.activeInHierarchy)
         {
@@ -217,6 +224,7 @@ public class Transform : Component
 
     public void SetSiblingIndex(int index)
     {
+        gameObject.TouchUI();
         if (parent is null)
         {
             gameObject.scene?.MoveRoot(gameObject, index);
@@ -276,6 +284,7 @@ public class Transform : Component
 
     internal void DetachForDestroy()
     {
+        gameObject.TouchUI();
         parent?._children.Remove(this);
         parent = null;
     }
@@ -297,6 +306,48 @@ public class Transform : Component
             parent._children[i] = this;
         }
         MarkDirty();
+    }
+
+    /// <summary>
+    /// Whether a change here can matter to the UI: this is a rect or lies below one, or a rect lies below it (a
+    /// canvas under this object). The 3D objects of the stage are none of these, so they come and go without
+    /// the UI walking again.
+    /// </summary>
+    internal bool touchesUI
+    {
+        get
+        {
+            for (Transform? t = this; t is not null; t = t.parent)
+            {
+                if (t is UI.RectTransform)
+                {
+                    return true;
+                }
+            }
+            return RectBelow(this);
+        }
+    }
+
+    private static bool RectBelow(Transform t)
+    {
+        var children = t._children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (children[i] is UI.RectTransform || RectBelow(children[i]))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    // Scale and turn of a plain transform do not move the UI; a rect's do.
+    private void TouchRect()
+    {
+        if (this is UI.RectTransform)
+        {
+            TouchUI();
+        }
     }
 
     protected void MarkDirty()

@@ -24,6 +24,9 @@ public sealed class LoadedScene
 
     public int rootCount => _roots.Count;
 
+    /// <summary>The root list itself, destroyed objects included until they leave it; for walks that must not allocate.</summary>
+    internal List<GameObject> roots => _roots;
+
     internal void AddRoot(GameObject go)
     {
         if (!_roots.Contains(go))

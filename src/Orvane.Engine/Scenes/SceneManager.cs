@@ -231,6 +231,7 @@ public sealed class SceneManager
     {
         scene.isLoaded = true;
         _loaded.Add(scene);
+        _world.TouchUI();
         return scene;
     }
 
@@ -242,6 +243,7 @@ public sealed class SceneManager
         }
         scene.isLoaded = false;
         _loaded.Remove(scene);
+        _world.TouchUI();
         if (_active == scene)
         {
             _active = _loaded.LastOrDefault(s => s != _keepAlive);

@@ -10,7 +10,7 @@ namespace Orvane.Engine.UI;
 /// </summary>
 public sealed class Canvas : Behaviour
 {
-    public int sortingOrder { get; set; }
+    public int sortingOrder { get; set => SetUI(ref field, value); }
 
     public RenderMode renderMode { get; set; } = RenderMode.ScreenSpaceOverlay;
 
@@ -51,12 +51,6 @@ public sealed class Canvas : Behaviour
     /// <summary>Runs layout groups and size fitters of every active canvas now, so positions read in this frame are final.</summary>
     public static void ForceUpdateCanvases(World world, ITextMeasurer? measurer = null)
     {
-        var nodes = new List<UINode>();
-        var m = measurer ?? UIObjects.Measurer(world);
-        foreach (var canvas in UITraversal.RootCanvases(world))
-        {
-            nodes.Clear();
-            UITraversal.Collect(canvas, nodes, m);
-        }
+        _ = world.uiTree.Nodes(measurer ?? UIObjects.Measurer(world));
     }
 }

@@ -13,16 +13,16 @@ public sealed class CanvasGroup : Behaviour
     public float alpha
     {
         get => _alpha;
-        set => _alpha = Math.Clamp(value, 0f, 1f);
+        set => SetUI(ref _alpha, Math.Clamp(value, 0f, 1f));
     }
 
     /// <summary>False leaves the controls below visible but not usable (drawn with their disabled tint).</summary>
-    public bool interactable { get; set; } = true;
+    public bool interactable { get; set => SetUI(ref field, value); } = true;
 
     /// <summary>False lets the pointer pass through the graphics below.</summary>
-    public bool blocksRaycasts { get; set; } = true;
+    public bool blocksRaycasts { get; set => SetUI(ref field, value); } = true;
 
-    public bool ignoreParentGroups { get; set; }
+    public bool ignoreParentGroups { get; set => SetUI(ref field, value); }
 
     /// <summary>The combined group values that apply to <paramref name="go"/>.</summary>
     public static (float alpha, bool interactable, bool blocksRaycasts) Effective(GameObject go)

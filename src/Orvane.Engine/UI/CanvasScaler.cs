@@ -10,15 +10,15 @@ namespace Orvane.Engine.UI;
 /// </summary>
 public sealed class CanvasScaler : Behaviour
 {
-    public CanvasScaleMode uiScaleMode { get; set; } = CanvasScaleMode.ScaleWithScreenSize;
+    public CanvasScaleMode uiScaleMode { get; set => SetUI(ref field, value); } = CanvasScaleMode.ScaleWithScreenSize;
 
-    public Vector2 referenceResolution { get; set; } = new(1920, 1080);
+    public Vector2 referenceResolution { get; set => SetUI(ref field, value); } = new(1920, 1080);
 
     /// <summary>0 follows the width, 1 the height. The house style matches height.</summary>
-    public float matchWidthOrHeight { get; set; } = 1f;
+    public float matchWidthOrHeight { get; set => SetUI(ref field, value); } = 1f;
 
     /// <summary>The factor used by <see cref="CanvasScaleMode.ConstantPixelSize"/>.</summary>
-    public float constantScaleFactor { get; set; } = 1f;
+    public float constantScaleFactor { get; set => SetUI(ref field, value); } = 1f;
 
     /// <summary>Screen pixels per canvas unit for the current screen size.</summary>
     public float scaleFactor

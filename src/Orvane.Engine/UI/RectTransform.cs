@@ -359,6 +359,7 @@ public sealed class RectTransform : Transform
         {
             field = value;
             _version++;
+            TouchUI();
         }
     }
 

@@ -14,4 +14,7 @@ internal struct UINode
     public bool groupBlocks;
     public bool clipped;
     public Rect clip;
+
+    /// <summary>The rect's screen bounds when the node was walked: a point outside them cannot hit it.</summary>
+    public Rect bounds;
 }

@@ -15,17 +15,38 @@ internal static class UITraversal
     public static List<Canvas> RootCanvases(World world)
     {
         var list = new List<Canvas>();
-        foreach (var root in world.Roots())
-        {
-            FindCanvases(root.transform, list);
-        }
-        if (list.Count > 1)
-        {
-            // A stable sort keeps scene order between canvases of equal order.
-            var ordered = list.Select((c, i) => (c, i)).OrderBy(p => p.c.sortingOrder).ThenBy(p => p.i).Select(p => p.c).ToList();
-            return ordered;
-        }
+        RootCanvases(world, list);
         return list;
+    }
+
+    /// <summary>Fills <paramref name="into"/> (cleared first) with the active root canvases in draw order.</summary>
+    public static void RootCanvases(World world, List<Canvas> into)
+    {
+        into.Clear();
+        var scenes = world.scenes.loadedScenes;
+        for (var s = 0; s < scenes.Count; s++)
+        {
+            var roots = scenes[s].roots;
+            for (var r = 0; r < roots.Count; r++)
+            {
+                if (!roots[r].isDestroyed)
+                {
+                    FindCanvases(roots[r].transform, into);
+                }
+            }
+        }
+        // An insertion sort is stable: canvases of equal order keep scene order. There are only a few canvases.
+        for (var i = 1; i < into.Count; i++)
+        {
+            var c = into[i];
+            var j = i - 1;
+            while (j >= 0 && into[j].sortingOrder > c.sortingOrder)
+            {
+                into[j + 1] = into[j];
+                j--;
+            }
+            into[j + 1] = c;
+        }
     }
 
     /// <summary>Active root canvases below <paramref name="t"/>; nothing under a canvas can be a root one.</summary>
@@ -135,6 +156,7 @@ internal static class UITraversal
                 var node = state;
                 node.rect = rt;
                 node.graphic = graphic;
+                node.bounds = rt.cachedWorldRect;
                 into.Add(node);
             }
         }

@@ -46,6 +46,75 @@ public sealed class MenuManagerTests
     }
 
     [Fact]
+    public void A_part_tap_keeps_the_cards_of_an_unchanged_row_and_a_new_listing_reuses_them_for_its_own_parts()
+    {
+        var rig = SwordRig.Shipped().WithMenu();
+        rig.TapCategory("Fittings");
+        var categories = rig.categoryRow.children.Select(c => c.gameObject).ToList();
+        rig.TapCategory("Tsuba");
+        var cards = rig.partButtons;
+        var other = cards.First(b => !b.part!.selected).part!;
+
+        rig.TapPart(other.assetName);
+        rig.Step();
+        Assert.Equal(cards, rig.partButtons);
+        Assert.All(cards, b => Assert.True(b.isAlive));
+        Assert.True(cards.Single(b => b.part == other).border!.activeSelf);
+        Assert.Single(cards, b => b.border!.activeSelf);
+
+        rig.TapCategory("Fuchi");
+        rig.Step();
+        var fuchi = rig.partButtons;
+        Assert.NotEmpty(fuchi);
+        // Each card shows the part it stands for, under the name the part gives it, whether it is reused or new.
+        Assert.All(fuchi, b =>
+        {
+            Assert.StartsWith("Fuchi ", b.part!.assetName);
+            Assert.Equal(b.part.assetName, b.gameObject.name);
+            Assert.Equal(b.part.button_name, b.buttonText!.text);
+            Assert.Equal(b.part.selected, b.border!.activeSelf);
+            Assert.Null(b.category);
+        });
+        Assert.Equal(Math.Min(cards.Count, fuchi.Count), fuchi.Count(b => cards.Contains(b)));
+        Assert.All(cards.Where(b => !fuchi.Contains(b)), b => Assert.True(b.isDestroyed || b.transform.parent is null));
+        // The category row listed the same categories all along and kept its buttons.
+        Assert.Equal(categories, rig.categoryRow.children.Select(c => c.gameObject));
+    }
+
+    [Theory]
+    [InlineData("another part flagged elsewhere")]
+    [InlineData("the slot set on the sword itself")]
+    [InlineData("the flags all cleared")]
+    public void The_highlights_follow_the_sword_on_stage_whatever_changed_the_flags_or_the_slot(string change)
+    {
+        var rig = SwordRig.Shipped().WithMenu();
+        rig.TapCategory("Fittings");
+        rig.TapCategory("Tsuba");
+        rig.Step();
+        var cards = rig.partButtons;
+        var chosen = rig.creator.sword.part_Tsuba!;
+        var other = cards.First(b => b.part != chosen).part!;
+        var expected = chosen;
+        switch (change)
+        {
+            case "another part flagged elsewhere":
+                // As another model of the same type would, choosing from the shared catalogue records.
+                other.selected = true;
+                break;
+            case "the slot set on the sword itself":
+                rig.creator.sword.part_Tsuba = other;
+                expected = other;
+                break;
+            case "the flags all cleared":
+                rig.menu.listing.SetAllPartsUnselected();
+                break;
+        }
+        rig.Step();
+        Assert.All(cards, b => Assert.Equal(ReferenceEquals(b.part, expected), b.part!.selected));
+        Assert.All(cards, b => Assert.Equal(ReferenceEquals(b.part, expected), b.border!.activeSelf));
+    }
+
+    [Fact]
     public void Part_buttons_show_name_price_picture_or_no_sprite_and_the_highlight_follows_the_choice()
     {
         var rig = SwordRig.Shipped().WithMenu();

@@ -150,30 +150,33 @@ public sealed class CategoriesButton : Behaviour
             world.log.Warning($"{gameObject.name}: no category menu to handle the tap.");
             return;
         }
-        if (part is not null)
+        // The menu may show something else on this very button once it re-lists, so the tap keeps what was tapped.
+        var tapped = part;
+        var tappedCategory = category;
+        if (tapped is not null)
         {
-            world.log.Info($"Menu: part {part.assetName}");
+            world.log.Info($"Menu: part {tapped.assetName}");
             menu.SetArrowsVisible(true);
-            menu.ClickMenuButton(part, parentCat ?? category ?? new Categoria(), true);
-            if (part.assetName == "SwordEngravingNo Engraving")
+            menu.ClickMenuButton(tapped, parentCat ?? tappedCategory ?? new Categoria(), true);
+            if (tapped.assetName == "SwordEngravingNo Engraving")
             {
                 menu.ResetEngravingData();
             }
             return;
         }
-        if (category is null)
+        if (tappedCategory is null)
         {
             return;
         }
-        var isBack = category.name == MenuListing.BackName;
-        world.log.Info($"Menu: category {category.name}");
+        var isBack = tappedCategory.name == MenuListing.BackName;
+        world.log.Info($"Menu: category {tappedCategory.name}");
         menu.SetArrowsVisible(!isBack);
-        menu.ClickMenuButton(category);
+        menu.ClickMenuButton(tappedCategory);
         if (isBack)
         {
-            category.CategoriesType = Categories.none;
+            tappedCategory.CategoriesType = Categories.none;
         }
-        CTP?.Button(category);
+        CTP?.Button(tappedCategory);
     }
 
     /// <summary>The switch was tapped: chooses the armed part of its category.</summary>

@@ -107,23 +107,20 @@ public sealed class MenuListing(IListingMenu? menu = null)
     /// </summary>
     public bool SyncWith(Sword sword)
     {
-        var changed = false;
-        foreach (var top in swordBase?.Categories ?? [])
+        _synced = null;
+        if (!ReferenceEquals(_slottedBase, swordBase))
         {
-            changed |= Sync(top, sword);
-        }
-        return changed;
-    }
-
-    private static bool Sync(Categoria c, Sword sword)
-    {
-        var changed = false;
-        foreach (var p in c.partsFiles)
-        {
-            if (p is null || !Sword.HasSlot(p.swordPart))
+            // The category tree of a sword base is fixed once it is read: its parts that fill a slot are listed once.
+            _slotted.Clear();
+            foreach (var top in swordBase?.Categories ?? [])
             {
-                continue;
+                CollectSlotted(top, _slotted);
             }
+            _slottedBase = swordBase;
+        }
+        var changed = false;
+        foreach (var p in _slotted)
+        {
             var carried = ReferenceEquals(sword.Slot(p.swordPart), p);
             if (p.selected != carried)
             {
@@ -131,19 +128,89 @@ public sealed class MenuListing(IListingMenu? menu = null)
                 changed = true;
             }
         }
+        return changed;
+    }
+
+    private SO_Base? _slottedBase;
+    private readonly List<SO_Part> _slotted = [];
+
+    // Sword.HasSlot for every kind, worked out once: the sync asks it of every part of the catalogue.
+    private static readonly bool[] Slotted = [.. Enumerable.Range(0, Enum.GetValues<SwordPart>().Max(k => (int)k) + 1).Select(k => Sword.HasSlot((SwordPart)k))];
+
+    private static bool HasSlot(SwordPart kind) => (uint)kind < (uint)Slotted.Length && Slotted[(int)kind];
+
+    private static void CollectSlotted(Categoria c, List<SO_Part> into)
+    {
+        foreach (var p in c.partsFiles)
+        {
+            if (p is not null && HasSlot(p.swordPart))
+            {
+                into.Add(p);
+            }
+        }
         foreach (var child in c.Categories)
         {
             if (child is not null)
             {
-                changed |= Sync(child, sword);
+                CollectSlotted(child, into);
             }
         }
-        return changed;
+    }
+
+    private Sword? _synced;
+    private SO_Base? _syncedBase;
+    private int _syncedSelection;
+    private readonly SO_Part?[] _syncedSlots = new SO_Part?[Sword.Slots.Count];
+
+    /// <summary>
+    /// <see cref="SyncWith"/> and <see cref="CheckSelected"/>, skipped while the sword, the part in each of its
+    /// slots, the listed sword base and every part's flag are as they were when they last ran. Runs every frame,
+    /// so a frame in which nothing changed costs a look at the slots. True when it ran.
+    /// </summary>
+    public bool SyncIfChanged(Sword sword)
+    {
+        if (ReferenceEquals(sword, _synced) && ReferenceEquals(swordBase, _syncedBase) && _syncedSelection == SO_Part.SelectionChanges && SameSlots(sword))
+        {
+            return false;
+        }
+        SyncWith(sword);
+        CheckSelected();
+        var slots = Sword.Slots;
+        for (var i = 0; i < slots.Count; i++)
+        {
+            _syncedSlots[i] = sword.Slot(slots[i]);
+        }
+        _synced = sword;
+        _syncedBase = swordBase;
+        _syncedSelection = SO_Part.SelectionChanges;
+        return true;
+    }
+
+    private bool SameSlots(Sword sword)
+    {
+        var slots = Sword.Slots;
+        for (var i = 0; i < slots.Count; i++)
+        {
+            if (!ReferenceEquals(_syncedSlots[i], sword.Slot(slots[i])))
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     /// <summary>A leaf counts as selected when a part of it is chosen, or always when it holds a blade style or size.</summary>
-    public static bool CheckPartSelected(Categoria leaf) =>
-        leaf.partsFiles.Any(p => p.selected || p.swordPart is SwordPart.BladeStyle or SwordPart.BladeSize);
+    public static bool CheckPartSelected(Categoria leaf)
+    {
+        foreach (var p in leaf.partsFiles)
+        {
+            if (p.selected || p.swordPart is SwordPart.BladeStyle or SwordPart.BladeSize)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
 
     public void CheckSelected()
     {

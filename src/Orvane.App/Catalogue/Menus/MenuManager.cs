@@ -131,8 +131,7 @@ public sealed class MenuManager : Behaviour, ISwordMenu, IStageMenu, IListingMen
         {
             return;
         }
-        listing.SyncWith(sword);
-        listing.CheckSelected();
+        listing.SyncIfChanged(sword);
         RefreshHighlights(parentCategoryBttns);
         RefreshHighlights(parentsPartsBttns);
     }
@@ -143,9 +142,9 @@ public sealed class MenuManager : Behaviour, ISwordMenu, IStageMenu, IListingMen
         {
             return;
         }
-        foreach (var child in row.children)
+        for (var i = 0; i < row.childCount; i++)
         {
-            if (child.gameObject.GetComponent<CategoriesButton>() is { } b && b.isStale)
+            if (row.GetChild(i).gameObject.GetComponent<CategoriesButton>() is { } b && b.isStale)
             {
                 b.ReInit();
             }
@@ -312,6 +311,8 @@ public sealed class MenuManager : Behaviour, ISwordMenu, IStageMenu, IListingMen
 
     // ---- buttons -----------------------------------------------------------------------------------------
 
+    // The rows keep their buttons: a listing the row already shows costs nothing (only stale highlights are
+    // redrawn), and a changed one re-initialises the buttons in place, making or removing only the difference.
     private void Render()
     {
         if (!_dirty)
@@ -321,18 +322,19 @@ public sealed class MenuManager : Behaviour, ISwordMenu, IStageMenu, IListingMen
         _dirty = false;
         if (parentCategoryBttns is { } cats)
         {
-            Clear(cats);
-            foreach (var c in listing.categories)
+            var shown = listing.categories.Count + (listing.backNode is null ? 0 : 1);
+            if (!ShowsCategories(cats, shown))
             {
-                var b = Spawn(categoryButtonTemplate, cats, MenuButtons.Category);
-                b.Init(c);
-                b.gameObject.name = c.name;
-            }
-            if (listing.backNode is { } node)
-            {
-                var b = Spawn(categoryButtonTemplate, cats, MenuButtons.Category);
-                b.Init(node);
-                b.gameObject.name = MenuListing.BackName;
+                var i = 0;
+                foreach (var c in listing.categories)
+                {
+                    ShowCategory(Button(cats, i++, categoryButtonTemplate, MenuButtons.Category), c, c.name);
+                }
+                if (listing.backNode is { } node)
+                {
+                    ShowCategory(Button(cats, i++, categoryButtonTemplate, MenuButtons.Category), node, MenuListing.BackName);
+                }
+                ClearFrom(cats, i);
             }
         }
         // The switch is shown by the listing that met a blade style, not by every later one.
@@ -344,15 +346,80 @@ public sealed class MenuManager : Behaviour, ISwordMenu, IStageMenu, IListingMen
         }
         if (parentsPartsBttns is { } parts)
         {
-            Clear(parts);
-            foreach (var p in listing.parts)
+            if (!ShowsParts(parts))
             {
-                var b = Spawn(partButtonTemplate, parts, MenuButtons.Part);
-                b.parentCat = listing.partsParent;
-                b.Init(p);
-                b.gameObject.name = p.assetName;
+                var i = 0;
+                foreach (var p in listing.parts)
+                {
+                    var b = Button(parts, i++, partButtonTemplate, MenuButtons.Part);
+                    b.parentCat = listing.partsParent;
+                    b.Init(p);
+                    b.gameObject.name = p.assetName;
+                }
+                ClearFrom(parts, i);
             }
         }
+    }
+
+    private static void ShowCategory(CategoriesButton b, Categoria c, string name)
+    {
+        b.Init(c);
+        b.gameObject.name = name;
+    }
+
+    /// <summary>Whether the row holds just the listed categories (and back button) in order; if so, stale highlights are redrawn.</summary>
+    private bool ShowsCategories(Transform row, int shown)
+    {
+        if (row.childCount != shown)
+        {
+            return false;
+        }
+        for (var i = 0; i < shown; i++)
+        {
+            var expected = i < listing.categories.Count ? listing.categories[i] : listing.backNode;
+            if (row.GetChild(i).gameObject.GetComponent<CategoriesButton>() is not { part: null } b || !ReferenceEquals(b.category, expected)
+                || b.gameObject.name != (i < listing.categories.Count ? expected!.name : MenuListing.BackName))
+            {
+                return false;
+            }
+        }
+        RefreshHighlights(row);
+        return true;
+    }
+
+    /// <summary>Whether the row holds just the listed parts, in order, under the listed category; if so, stale highlights are redrawn.</summary>
+    private bool ShowsParts(Transform row)
+    {
+        var listed = listing.parts;
+        if (row.childCount != listed.Count)
+        {
+            return false;
+        }
+        for (var i = 0; i < listed.Count; i++)
+        {
+            if (row.GetChild(i).gameObject.GetComponent<CategoriesButton>() is not { category: null } b || !ReferenceEquals(b.part, listed[i])
+                || !ReferenceEquals(b.parentCat, listing.partsParent) || b.gameObject.name != listed[i].assetName)
+            {
+                return false;
+            }
+        }
+        RefreshHighlights(row);
+        return true;
+    }
+
+    /// <summary>The row's button at <paramref name="index"/>, reused when there is one, made at the end otherwise.</summary>
+    private CategoriesButton Button(Transform row, int index, Template? template, Func<Orvane.Engine.World, Transform, GameObject> fallback)
+    {
+        while (index < row.childCount)
+        {
+            if (row.GetChild(index).gameObject.GetComponent<CategoriesButton>() is { } reused)
+            {
+                return reused;
+            }
+            // Not one of the menu's buttons: it leaves the row as it did when the row was cleared.
+            Drop(row.GetChild(index));
+        }
+        return Spawn(template, row, fallback);
     }
 
     private CategoriesButton Spawn(Template? template, Transform parent, Func<Orvane.Engine.World, Transform, GameObject> fallback)
@@ -370,13 +437,18 @@ public sealed class MenuManager : Behaviour, ISwordMenu, IStageMenu, IListingMen
 
     // Destroying waits for the end of the frame; taking the buttons out of the row first keeps the row true
     // for the rest of this frame (the view-sword check, a second listing in the same tap).
-    private void Clear(Transform row)
+    private void ClearFrom(Transform row, int keep)
     {
-        foreach (var child in row.children.ToArray())
+        while (row.childCount > keep)
         {
-            child.SetParent(null, false);
-            child.gameObject.SetActive(false);
-            world.Destroy(child.gameObject);
+            Drop(row.GetChild(row.childCount - 1));
         }
+    }
+
+    private void Drop(Transform child)
+    {
+        child.SetParent(null, false);
+        child.gameObject.SetActive(false);
+        world.Destroy(child.gameObject);
     }
 }

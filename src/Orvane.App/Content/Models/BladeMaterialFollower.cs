@@ -34,16 +34,16 @@ public sealed class BladeMaterialFollower : Behaviour
         }
     }
 
-    private static Material? VariantMaterial(SwordCreator creator)
+    // Runs every frame: the two lists are walked as they are, without a list of them.
+    private static Material? VariantMaterial(SwordCreator creator) => FirstMaterial(creator.BloodGroove) ?? FirstMaterial(creator.KissakiGroove);
+
+    private static Material? FirstMaterial(List<GameObject> variants)
     {
-        foreach (var list in new[] { creator.BloodGroove, creator.KissakiGroove })
+        foreach (var variant in variants)
         {
-            foreach (var variant in list)
+            if (variant?.GetComponent<MeshRenderer>()?.sharedMaterial is { } m)
             {
-                if (variant?.GetComponent<MeshRenderer>()?.sharedMaterial is { } m)
-                {
-                    return m;
-                }
+                return m;
             }
         }
         return null;

@@ -17,7 +17,7 @@ namespace Orvane.Engine.UI.Events;
 /// </summary>
 public sealed class EventSystem : Behaviour
 {
-    private readonly List<UINode> _nodes = [];
+    private List<UINode> _nodes = [];
     private readonly List<GameObject> _hovered = [];
     private readonly List<GameObject> _chain = [];
     private PointerEventData? _pointer;
@@ -67,16 +67,23 @@ public sealed class EventSystem : Behaviour
     /// <summary>Every graphic under <paramref name="screenPoint"/> that takes the pointer, top-first.</summary>
     public List<RaycastResult> RaycastAll(Vector2 screenPoint)
     {
-        Refresh();
         var hits = new List<RaycastResult>();
+        RaycastAll(screenPoint, hits);
+        return hits;
+    }
+
+    /// <summary>Adds every graphic under <paramref name="screenPoint"/> that takes the pointer to <paramref name="hits"/>, top-first.</summary>
+    public void RaycastAll(Vector2 screenPoint, List<RaycastResult> hits)
+    {
+        Refresh();
+        var first = hits.Count;
         for (var i = _nodes.Count - 1; i >= 0; i--)
         {
             if (Hits(_nodes[i], screenPoint))
             {
-                hits.Add(Result(_nodes[i], screenPoint, hits.Count));
+                hits.Add(Result(_nodes[i], screenPoint, hits.Count - first));
             }
         }
-        return hits;
     }
 
     /// <summary>Moves the focus: the old object hears OnDeselect, the new one OnSelect.</summary>
@@ -126,7 +133,7 @@ public sealed class EventSystem : Behaviour
         var p = pointer;
         foreach (var go in _hovered.ToArray())
         {
-            Execute<IPointerExitHandler>(go, h => h.OnPointerExit(p));
+            Exit(go, p);
         }
         _hovered.Clear();
         if (p.pointerPress is not null)
@@ -197,10 +204,18 @@ public sealed class EventSystem : Behaviour
         }
         if (p.scrollDelta != Vector2.Zero && target is not null)
         {
-            ExecuteHierarchy<IScrollHandler>(target, h => h.OnScroll(p));
+            Scroll(target, p);
         }
         ProcessKeyboard(input);
     }
+
+    // The calls that capture the pointer live in small methods of their own, so a frame without such an event
+    // makes no closure.
+    private void Scroll(GameObject target, PointerEventData p) => ExecuteHierarchy<IScrollHandler>(target, h => h.OnScroll(p));
+
+    private void Exit(GameObject go, PointerEventData p) => Execute<IPointerExitHandler>(go, h => h.OnPointerExit(p));
+
+    private void Enter(GameObject go, PointerEventData p) => Execute<IPointerEnterHandler>(go, h => h.OnPointerEnter(p));
 
     private void ProcessHover(GameObject? target, PointerEventData p)
     {
@@ -213,14 +228,14 @@ public sealed class EventSystem : Behaviour
         {
             if (!_chain.Contains(old))
             {
-                Execute<IPointerExitHandler>(old, h => h.OnPointerExit(p));
+                Exit(old, p);
             }
         }
         foreach (var now in _chain)
         {
             if (!_hovered.Contains(now))
             {
-                Execute<IPointerEnterHandler>(now, h => h.OnPointerEnter(p));
+                Enter(now, p);
             }
         }
         _hovered.Clear();
@@ -354,7 +369,7 @@ public sealed class EventSystem : Behaviour
     private void Navigate(bool backwards)
     {
         var list = new List<Selectable>();
-        foreach (var canvas in UITraversal.RootCanvases(world))
+        foreach (var canvas in world.uiTree.Canvases(textMeasurer).ToArray())
         {
             foreach (var s in canvas.GetComponentsInChildren<Selectable>())
             {
@@ -412,19 +427,15 @@ public sealed class EventSystem : Behaviour
     }
 
     private static bool Hits(in UINode n, Vector2 point) =>
-        n.graphic.raycastTarget && n.groupBlocks && (!n.clipped || n.clip.Contains(point)) && n.rect.HitLocal(point);
+        n.graphic.raycastTarget && n.groupBlocks && WithinBounds(n.bounds, point) && (!n.clipped || n.clip.Contains(point)) && n.rect.HitLocal(point);
+
+    // Edges included: the exact, half-open test is the rect's own.
+    private static bool WithinBounds(Rendering.Rect r, Vector2 p) => p.X >= r.xMin && p.X <= r.xMax && p.Y >= r.yMin && p.Y <= r.yMax;
 
     private static RaycastResult Result(in UINode n, Vector2 point, int depth) =>
         new(n.graphic.gameObject, n.graphic, n.canvas, point, n.canvas.sortingOrder, depth);
 
-    private void Refresh()
-    {
-        _nodes.Clear();
-        foreach (var canvas in UITraversal.RootCanvases(world))
-        {
-            UITraversal.Collect(canvas, _nodes, textMeasurer);
-        }
-    }
+    private void Refresh() => _nodes = world.uiTree.Nodes(textMeasurer);
 
     private bool AnotherIsLive() => world.FindObjectsOfType<EventSystem>().Any(e => !ReferenceEquals(e, this) && e.isActiveAndEnabled && !e._idle);
 

@@ -11,6 +11,23 @@ namespace Orvane.Engine.UI.Graphics;
 /// </summary>
 public abstract class Graphic : Behaviour
 {
+    /// <summary>
+    /// Sets a value that changes the size this graphic asks a layout for (its text, its picture). Drawing reads
+    /// it as it is, so the UI walks again only where a layout reads it: a size fitter here or a layout group above.
+    /// </summary>
+    private protected void SetSize<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value))
+        {
+            return;
+        }
+        field = value;
+        if (isAttached && (gameObject.GetComponent<Layout.ContentSizeFitter>() is not null || transform.parent?.gameObject.GetComponent<Layout.LayoutGroup>() is not null))
+        {
+            TouchUI();
+        }
+    }
+
     private Selectable? _tintOwner;
 
     public Color color { get; set; } = Color.white;

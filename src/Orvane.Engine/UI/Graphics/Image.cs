@@ -11,12 +11,12 @@ public sealed class Image : Graphic
 {
     private float _fillAmount = 1f;
 
-    public Texture? sprite { get; set; }
+    public Texture? sprite { get; set => SetSize(ref field, value); }
 
-    public ImageType type { get; set; } = ImageType.Simple;
+    public ImageType type { get; set => SetSize(ref field, value); } = ImageType.Simple;
 
     /// <summary>Fits the sprite inside the rect keeping its proportions, centred.</summary>
-    public bool preserveAspect { get; set; }
+    public bool preserveAspect { get; set => SetSize(ref field, value); }
 
     /// <summary>Nine-slice: draw the middle part too.</summary>
     public bool fillCenter { get; set; } = true;

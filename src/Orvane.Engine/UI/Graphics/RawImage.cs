@@ -6,7 +6,7 @@ namespace Orvane.Engine.UI.Graphics;
 /// <summary>A texture drawn as is, with a source sub-rectangle (video frames, render textures).</summary>
 public sealed class RawImage : Graphic
 {
-    public Texture? texture { get; set; }
+    public Texture? texture { get; set => SetSize(ref field, value); }
 
     /// <summary>Part of the texture drawn, in 0–1 texture coordinates, origin top-left.</summary>
     public Rect uvRect { get; set; } = new(0, 0, 1, 1);

@@ -15,7 +15,6 @@ namespace Orvane.Engine.UI.Graphics;
 public sealed class UIDrawList
 {
     private readonly World _world;
-    private readonly List<UINode> _nodes = [];
     private readonly List<UIDrawItem> _items = [];
     private EventSystem? _system;
 
@@ -39,20 +38,17 @@ public sealed class UIDrawList
         }
         var m = textMeasurer ?? _system?.textMeasurer ?? HeadlessTextMeasurer.Default;
         var screen = new Rect(0, 0, _world.platform.screen.width, _world.platform.screen.height);
-        foreach (var canvas in UITraversal.RootCanvases(_world))
+        var nodes = _world.uiTree.Nodes(m);
+        for (var i = 0; i < nodes.Count; i++)
         {
-            _nodes.Clear();
-            UITraversal.Collect(canvas, _nodes, m);
-            foreach (var node in _nodes)
+            var node = nodes[i];
+            try
             {
-                try
-                {
-                    Emit(node, m, screen);
-                }
-                catch (Exception e)
-                {
-                    _world.log.Error($"{node.graphic}: could not be drawn: {e.Message}", e);
-                }
+                Emit(node, m, screen);
+            }
+            catch (Exception e)
+            {
+                _world.log.Error($"{node.graphic}: could not be drawn: {e.Message}", e);
             }
         }
         return _items;

@@ -6,9 +6,9 @@ namespace Orvane.Engine.UI.Layout;
 /// <summary>Sizes its rect to the content's minimum or preferred size (a scroll view's content row growing with its cards).</summary>
 public sealed class ContentSizeFitter : Behaviour
 {
-    public FitMode horizontalFit { get; set; } = FitMode.Unconstrained;
+    public FitMode horizontalFit { get; set => SetUI(ref field, value); } = FitMode.Unconstrained;
 
-    public FitMode verticalFit { get; set; } = FitMode.Unconstrained;
+    public FitMode verticalFit { get; set => SetUI(ref field, value); } = FitMode.Unconstrained;
 
     protected internal override void Awake() => UIObjects.EnsureRect(gameObject);
 

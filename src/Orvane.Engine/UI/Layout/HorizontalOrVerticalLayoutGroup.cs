@@ -10,25 +10,29 @@ namespace Orvane.Engine.UI.Layout;
 /// </summary>
 public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 {
-    public float spacing { get; set; }
+    // The children as Apply and as GetTotal see them: GetTotal runs inside Apply, so each has its own list.
+    private readonly List<RectTransform> _applyChildren = [];
+    private readonly List<RectTransform> _totalChildren = [];
 
-    public bool childForceExpandWidth { get; set; } = true;
+    public float spacing { get; set => SetUI(ref field, value); }
 
-    public bool childForceExpandHeight { get; set; } = true;
+    public bool childForceExpandWidth { get; set => SetUI(ref field, value); } = true;
 
-    public bool childControlWidth { get; set; } = true;
+    public bool childForceExpandHeight { get; set => SetUI(ref field, value); } = true;
 
-    public bool childControlHeight { get; set; } = true;
+    public bool childControlWidth { get; set => SetUI(ref field, value); } = true;
+
+    public bool childControlHeight { get; set => SetUI(ref field, value); } = true;
 
     /// <summary>Lays the children out last to first.</summary>
-    public bool reverseArrangement { get; set; }
+    public bool reverseArrangement { get; set => SetUI(ref field, value); }
 
     protected abstract bool isVertical { get; }
 
     internal override void Apply(ITextMeasurer measurer)
     {
         var rect = rectTransform;
-        var children = LayoutChildren();
+        var children = LayoutChildren(_applyChildren);
         if (reverseArrangement)
         {
             children.Reverse();
@@ -41,7 +45,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
     internal override (float min, float preferred, float flexible) GetTotal(RectTransform rect, RectAxis axis, ITextMeasurer measurer)
     {
         var a = (int)axis;
-        var children = LayoutChildren();
+        var children = LayoutChildren(_totalChildren);
         var pad = a == 0 ? padding.horizontal : padding.vertical;
         var alongOther = isVertical ^ (a == 1);
         float totalMin = pad, totalPreferred = pad, totalFlexible = 0;

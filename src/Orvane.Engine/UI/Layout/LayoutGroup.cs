@@ -11,9 +11,9 @@ namespace Orvane.Engine.UI.Layout;
 /// </summary>
 public abstract class LayoutGroup : Behaviour
 {
-    public RectOffset padding { get; set; } = new();
+    public RectOffset padding { get; set => SetUI(ref field, value); } = new();
 
-    public TextAnchor childAlignment { get; set; } = TextAnchor.UpperLeft;
+    public TextAnchor childAlignment { get; set => SetUI(ref field, value); } = TextAnchor.UpperLeft;
 
     public RectTransform rectTransform => UIObjects.EnsureRect(gameObject);
 
@@ -27,12 +27,17 @@ public abstract class LayoutGroup : Behaviour
     /// <summary>The group's own minimum, preferred and flexible size along an axis, padding included.</summary>
     internal abstract (float min, float preferred, float flexible) GetTotal(RectTransform rect, RectAxis axis, ITextMeasurer measurer);
 
-    /// <summary>The children that take part: active, rect transforms, not ignoring layout; in sibling order.</summary>
-    protected List<RectTransform> LayoutChildren()
+    /// <summary>
+    /// The children that take part: active, rect transforms, not ignoring layout; in sibling order. Filled into
+    /// <paramref name="list"/> (cleared first), one the group keeps per use, so layout allocates nothing.
+    /// </summary>
+    protected List<RectTransform> LayoutChildren(List<RectTransform> list)
     {
-        var list = new List<RectTransform>();
-        foreach (var c in transform.children)
+        list.Clear();
+        var children = transform.children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var c = children[i];
             if (c is RectTransform rt && c.gameObject.activeSelf && !LayoutUtility.IgnoresLayout(c.gameObject))
             {
                 list.Add(rt);

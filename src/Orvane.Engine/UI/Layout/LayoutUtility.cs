@@ -20,8 +20,10 @@ public static class LayoutUtility
             return own;
         }
         var best = 0f;
-        foreach (var c in rect.gameObject.components)
+        var components = rect.gameObject.components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is Graphic { enabled: true } g)
             {
                 best = MathF.Max(best, g.GetMinSize(axis, m));
@@ -45,8 +47,10 @@ public static class LayoutUtility
             return MathF.Max(min, own);
         }
         var best = 0f;
-        foreach (var c in rect.gameObject.components)
+        var components = rect.gameObject.components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is Graphic { enabled: true } g)
             {
                 best = MathF.Max(best, g.GetPreferredSize(axis, m));
