@@ -52,8 +52,8 @@ internal sealed unsafe class GlCubeMap : IDisposable
     [DllImport("libGL.so.1", EntryPoint = "glEnable")]
     private static extern void Enable(uint cap);
 
-    /// <summary>Uploads the cube's levels; null when libGL cannot be reached.</summary>
-    public static GlCubeMap? Upload(EnvironmentCube cube)
+    /// <summary>Uploads the cube's levels (as <see cref="Encode(EnvironmentCube)"/> gives them); null when libGL cannot be reached.</summary>
+    public static GlCubeMap? Upload(byte[][][] cube)
     {
         try
         {
@@ -71,8 +71,11 @@ internal sealed unsafe class GlCubeMap : IDisposable
         }
     }
 
-    /// <summary>Puts new contents into the same texture (sizes and levels are always those of <see cref="EnvironmentCube"/>).</summary>
-    public void Replace(EnvironmentCube cube)
+    /// <summary>
+    /// Puts new contents, as <see cref="Encode(EnvironmentCube)"/> gives them, into the same texture (sizes and
+    /// levels are always those of <see cref="EnvironmentCube"/>).
+    /// </summary>
+    public void Replace(byte[][][] cube)
     {
         BindTexture(TextureCubeMap, id);
         for (var level = 0; level < EnvironmentCube.Levels; level++)
@@ -80,7 +83,7 @@ internal sealed unsafe class GlCubeMap : IDisposable
             var size = EnvironmentCube.SizeOf(level);
             for (var face = 0; face < 6; face++)
             {
-                fixed (byte* p = Encode(cube.faces[level][face]))
+                fixed (byte* p = cube[level][face])
                 {
                     TexImage2D(CubeMapPositiveX + (uint)face, level, Rgba8, size, size, 0, Rgba, UnsignedByte, p);
                 }
@@ -95,6 +98,9 @@ internal sealed unsafe class GlCubeMap : IDisposable
         TexParameteri(TextureCubeMap, WrapR, ClampToEdge);
         BindTexture(TextureCubeMap, 0);
     }
+
+    /// <summary>Every level and face of the cube as the texture holds it (see <see cref="Encode(float[])"/>); pure work, for any thread.</summary>
+    public static byte[][][] Encode(EnvironmentCube cube) => [.. cube.faces.Select(level => level.Select(Encode).ToArray())];
 
     /// <summary>Linear RGB triples as RGBA bytes, each channel the square root of its share of <see cref="Range"/>.</summary>
     public static byte[] Encode(float[] rgb)

@@ -13,7 +13,6 @@ using MeshFilter = Orvane.Engine.Rendering.MeshFilter;
 using MeshRenderer = Orvane.Engine.Rendering.MeshRenderer;
 using RenderSettings = Orvane.Engine.Rendering.RenderSettings;
 using SkyMaterial = Orvane.Engine.Rendering.SkyMaterial;
-using SoftBox = Orvane.Engine.Rendering.SoftBox;
 
 namespace Orvane.Desktop.Rendering;
 
@@ -39,7 +38,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private EngineTexture? _shadowSource;
     private Texture2D _shadowGpu;
     private GlCubeMap? _environment;
-    private (SkyMaterial? Sky, IReadOnlyList<SoftBox> Boxes, float Share)? _environmentKey;
+    private readonly EnvironmentBaker<byte[][][]> _environmentBaker = new((sky, boxes, share) => GlCubeMap.Encode(EnvironmentCube.Bake(sky, boxes, share)));
     private readonly EdgeSmoothing? _smoothing;
     private readonly List<EngineCamera> _drawn = [];
     private SkyMaterial? _pendingSky;
@@ -353,15 +352,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>Bakes the environment cube again when the sky, the studio or the sky's share has changed.</summary>
+    /// <summary>
+    /// Has the environment cube baked again on a worker when the sky, the studio or the sky's share has changed,
+    /// and uploads it once it is ready; until then the stage reflects the previous one (or none at the start).
+    /// </summary>
     private void SetEnvironment(RenderSettings settings)
     {
-        var key = (settings.skybox, settings.softBoxes, settings.skyReflection);
-        if (_environmentKey is { } k && k.Sky == key.skybox && k.Share == key.skyReflection && k.Boxes.SequenceEqual(key.softBoxes))
+        if (_environmentBaker.Poll(settings.skybox, settings.softBoxes, settings.skyReflection) is not { } cube)
         {
             return;
         }
-        var cube = EnvironmentCube.Bake(key.skybox, key.softBoxes, key.skyReflection);
         if (_environment is null)
         {
             _environment = GlCubeMap.Upload(cube);
@@ -370,7 +370,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             _environment.Replace(cube);
         }
-        _environmentKey = key;
         _material.Maps[(int)MaterialMapIndex.Prefilter].Texture = new Texture2D
         {
             Id = _environment?.id ?? 0,
