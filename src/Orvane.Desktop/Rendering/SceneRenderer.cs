@@ -63,7 +63,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var n in new[]
         {
             "metallic", "roughness", "clearCoat", "hasNormalMap", "hasSurfaceMap", "emission", "unlit", "ambient", "toLight", "lightColor",
-            "viewPos", "envLevels", "envRange", "shadowOn", "shadowToLight", "shadowRect", "shadowHeights",
+            "viewPos", "envLevels", "envRange", "envTurn", "shadowOn", "shadowToLight", "shadowRect", "shadowHeights",
         })
         {
             _litLoc[n] = Raylib.GetShaderLocation(_lit, n);
@@ -243,7 +243,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var rlCam = new Camera3D(t.position, t.position + t.forward, t.up, cam.fieldOfView, CameraProjection.Perspective);
         var lit = lights.Where(l => (l.cullingMask & cam.cullingMask) != 0).ToArray();
         SetLighting(world, t.position, [.. lit.Select(l => (l.transform.forward, Rgb(l.color) * l.intensity))]);
-        SetEnvironment(world.renderSettings);
+        SetEnvironment(world.renderSettings, Matrix4x4.Identity);
         SetShadow(world.renderSettings, lit.FirstOrDefault());
 
         Raylib.BeginMode3D(rlCam);
@@ -307,12 +307,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>
     /// Draws pieces that are not in the scene (the part pictures) with the stage's shader, under
     /// <paramref name="lights"/> and the world's sky, through <paramref name="camera"/> into the bound target.
+    /// The studio the pieces reflect is turned by <paramref name="environmentTurn"/> (world directions to the
+    /// studio's, as <see cref="Vector3.TransformNormal(Vector3, Matrix4x4)"/> takes it), so a picture can face its
+    /// part towards a soft box whichever way the part lies.
     /// </summary>
-    internal void DrawPieces(World world, Camera3D camera, IReadOnlyList<(Engine.Rendering.Mesh Mesh, Matrix4x4 World, EngineMaterial Material)> items, IReadOnlyList<(Vector3 Direction, Vector3 Colour)> lights)
+    internal void DrawPieces(World world, Camera3D camera, IReadOnlyList<(Engine.Rendering.Mesh Mesh, Matrix4x4 World, EngineMaterial Material)> items, IReadOnlyList<(Vector3 Direction, Vector3 Colour)> lights, Matrix4x4 environmentTurn)
     {
         SetLighting(world, camera.Position, lights);
         // The stage's studio reflections, but no shadow: a card shows the part alone.
-        SetEnvironment(world.renderSettings);
+        SetEnvironment(world.renderSettings, environmentTurn);
         SetShadow(world.renderSettings, null);
         Raylib.BeginMode3D(camera);
         // A picture is seen from any side; the lit shader turns each face's normal to the eye.
@@ -356,8 +359,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// Has the environment cube baked again on a worker when the sky, the studio or the sky's share has changed,
     /// and uploads it once it is ready; until then the stage reflects the previous one (or none at the start).
     /// </summary>
-    private void SetEnvironment(RenderSettings settings)
+    private void SetEnvironment(RenderSettings settings, Matrix4x4 turn)
     {
+        // Rows of the turn, for the shader's three dot products.
+        Raylib.SetShaderValueV(_lit, _litLoc["envTurn"], new[] { new Vector3(turn.M11, turn.M21, turn.M31), new Vector3(turn.M12, turn.M22, turn.M32), new Vector3(turn.M13, turn.M23, turn.M33) }, ShaderUniformDataType.Vec3, 3);
         if (_environmentBaker.Poll(settings.skybox, settings.softBoxes, settings.skyReflection) is not { } cube)
         {
             return;

@@ -56,6 +56,7 @@ internal static class Shaders
         uniform vec3 toLight[3];
         uniform vec3 lightColor[3];
         uniform samplerCube envMap;
+        uniform vec3 envTurn[3];
         uniform float envLevels;
         uniform float envRange;
         uniform int shadowOn;
@@ -66,7 +67,7 @@ internal static class Shaders
 
         vec3 environment(vec3 d, float r)
         {
-            vec3 e = textureLod(envMap, d, r * envLevels).rgb;
+            vec3 e = textureLod(envMap, vec3(dot(envTurn[0], d), dot(envTurn[1], d), dot(envTurn[2], d)), r * envLevels).rgb;
             return e * e * envRange;
         }
 
