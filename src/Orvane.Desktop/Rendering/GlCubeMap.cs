@@ -20,6 +20,7 @@ internal sealed unsafe class GlCubeMap : IDisposable
     private const uint MagFilter = 0x2800;
     private const int Linear = 0x2601;
     private const int LinearMipmapLinear = 0x2703;
+    private const int LinearMipmapNearest = 0x2701;
     private const uint WrapS = 0x2802;
     private const uint WrapT = 0x2803;
     private const uint WrapR = 0x8072;
@@ -30,7 +31,9 @@ internal sealed unsafe class GlCubeMap : IDisposable
     /// <summary>The brightest colour a texel holds, in linear light.</summary>
     public const float Range = 4f;
 
-    private GlCubeMap(uint id) => this.id = id;
+    private readonly bool _oneLevel;
+
+    private GlCubeMap(uint id, bool oneLevel) => (this.id, _oneLevel) = (id, oneLevel);
 
     public uint id { get; private set; }
 
@@ -52,14 +55,18 @@ internal sealed unsafe class GlCubeMap : IDisposable
     [DllImport("libGL.so.1", EntryPoint = "glEnable")]
     private static extern void Enable(uint cap);
 
-    /// <summary>Uploads the cube's levels (as <see cref="Encode(EnvironmentCube)"/> gives them); null when libGL cannot be reached.</summary>
-    public static GlCubeMap? Upload(byte[][][] cube)
+    /// <summary>
+    /// Uploads the cube's levels (as <see cref="Encode(EnvironmentCube)"/> gives them); null when libGL cannot be
+    /// reached. With <paramref name="oneLevel"/> a read takes the nearest roughness level only, not a blend of
+    /// two: half the texel reads, for software GL.
+    /// </summary>
+    public static GlCubeMap? Upload(byte[][][] cube, bool oneLevel = false)
     {
         try
         {
             uint id;
             GenTextures(1, &id);
-            var map = new GlCubeMap(id);
+            var map = new GlCubeMap(id, oneLevel);
             map.Replace(cube);
             // Rough reflections read small levels, whose faces must blend across their seams.
             Enable(CubeMapSeamless);
@@ -91,7 +98,7 @@ internal sealed unsafe class GlCubeMap : IDisposable
         }
         TexParameteri(TextureCubeMap, BaseLevel, 0);
         TexParameteri(TextureCubeMap, MaxLevel, EnvironmentCube.Levels - 1);
-        TexParameteri(TextureCubeMap, MinFilter, LinearMipmapLinear);
+        TexParameteri(TextureCubeMap, MinFilter, _oneLevel ? LinearMipmapNearest : LinearMipmapLinear);
         TexParameteri(TextureCubeMap, MagFilter, Linear);
         TexParameteri(TextureCubeMap, WrapS, ClampToEdge);
         TexParameteri(TextureCubeMap, WrapT, ClampToEdge);

@@ -28,6 +28,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuTextureCache _textures;
     private readonly Shader _lit;
     private readonly Shader _sky;
+    private readonly bool _skyGrid;
+
+    /// <summary>Cells of the low level's sky grid across and down the window.</summary>
+    private const int SkyColumns = 24;
+
+    private const int SkyRows = 16;
     private Material _material;
     private readonly Dictionary<string, int> _litLoc = [];
     private readonly Dictionary<string, int> _skyLoc = [];
@@ -48,8 +54,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _textures = textures;
         this.quality = quality;
         _shadow = new ContactShadow(quality.shadowResolution);
-        _lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
-        _sky = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
+        var low = quality.level == QualityLevel.Low;
+        _lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, low ? Shaders.LowLitFragment : Shaders.LitFragment);
+        _skyGrid = low;
+        _sky = low ? Raylib.LoadShaderFromMemory(Shaders.SkyGridVertex, Shaders.SkyGridFragment) : Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
         shaderLoaded = Raylib.IsShaderValid(_lit) && Raylib.IsShaderValid(_sky);
         _lit.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(_lit, "matModel");
         _lit.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(_lit, "matNormal");
@@ -227,10 +235,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginShaderMode(_sky);
         Rlgl.DisableBackfaceCulling();
         Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Vertex3f(-1, -1, 0);
-        Rlgl.Vertex3f(1, -1, 0);
-        Rlgl.Vertex3f(1, 1, 0);
-        Rlgl.Vertex3f(-1, 1, 0);
+        var (columns, rows) = _skyGrid ? (SkyColumns, SkyRows) : (1, 1);
+        for (var j = 0; j < rows; j++)
+        {
+            for (var i = 0; i < columns; i++)
+            {
+                var (x0, x1) = (i * 2f / columns - 1f, (i + 1) * 2f / columns - 1f);
+                var (y0, y1) = (j * 2f / rows - 1f, (j + 1) * 2f / rows - 1f);
+                Rlgl.Vertex3f(x0, y0, 0);
+                Rlgl.Vertex3f(x1, y0, 0);
+                Rlgl.Vertex3f(x1, y1, 0);
+                Rlgl.Vertex3f(x0, y1, 0);
+            }
+        }
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
@@ -369,7 +386,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         if (_environment is null)
         {
-            _environment = GlCubeMap.Upload(cube);
+            _environment = GlCubeMap.Upload(cube, oneLevel: quality.level == QualityLevel.Low);
         }
         else
         {
