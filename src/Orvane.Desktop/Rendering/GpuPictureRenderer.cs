@@ -81,6 +81,12 @@ internal sealed unsafe class GpuPictureRenderer : IPictureRenderer, IDisposable
         {
             return;
         }
+        // A card is drawn once: it waits for the studio it reflects rather than keep a dark face.
+        _scene.PrepareEnvironment(world);
+        if (_scene.environmentBaking)
+        {
+            return;
+        }
         var frame = Stopwatch.StartNew();
         _spent.Start();
         var lights = Lights(world);

@@ -89,6 +89,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public bool shaderLoaded { get; }
 
+    /// <summary>
+    /// Whether the environment the world wants is still baking (after <see cref="PrepareEnvironment"/> or a frame
+    /// has asked for it): a picture drawn now would reflect the previous studio, or none.
+    /// </summary>
+    public bool environmentBaking => _environmentBaker.busy;
+
+    /// <summary>Starts baking the world's environment if it changed, and uploads one that is done.</summary>
+    public void PrepareEnvironment(World world) => SetEnvironment(world.renderSettings, Matrix4x4.Identity);
+
     public RenderQuality quality { get; }
 
     public int trianglesLastFrame { get; private set; }
