@@ -20,6 +20,7 @@ internal sealed unsafe class GlCubeMap : IDisposable
     private const uint MagFilter = 0x2800;
     private const int Linear = 0x2601;
     private const int LinearMipmapLinear = 0x2703;
+    private const int LinearMipmapNearest = 0x2701;
     private const uint WrapS = 0x2802;
     private const uint WrapT = 0x2803;
     private const uint WrapR = 0x8072;
@@ -30,7 +31,9 @@ internal sealed unsafe class GlCubeMap : IDisposable
     /// <summary>The brightest colour a texel holds, in linear light.</summary>
     public const float Range = 4f;
 
-    private GlCubeMap(uint id) => this.id = id;
+    private readonly bool _oneLevel;
+
+    private GlCubeMap(uint id, bool oneLevel) => (this.id, _oneLevel) = (id, oneLevel);
 
     public uint id { get; private set; }
 
@@ -52,14 +55,18 @@ internal sealed unsafe class GlCubeMap : IDisposable
     [DllImport("libGL.so.1", EntryPoint = "glEnable")]
     private static extern void Enable(uint cap);
 
-    /// <summary>Uploads the cube's levels; null when libGL cannot be reached.</summary>
-    public static GlCubeMap? Upload(EnvironmentCube cube)
+    /// <summary>
+    /// Uploads the cube's levels (as <see cref="Encode(EnvironmentCube)"/> gives them); null when libGL cannot be
+    /// reached. With <paramref name="oneLevel"/> a read takes the nearest roughness level only, not a blend of
+    /// two: half the texel reads, for software GL.
+    /// </summary>
+    public static GlCubeMap? Upload(byte[][][] cube, bool oneLevel = false)
     {
         try
         {
             uint id;
             GenTextures(1, &id);
-            var map = new GlCubeMap(id);
+            var map = new GlCubeMap(id, oneLevel);
             map.Replace(cube);
             // Rough reflections read small levels, whose faces must blend across their seams.
             Enable(CubeMapSeamless);
@@ -71,8 +78,11 @@ internal sealed unsafe class GlCubeMap : IDisposable
         }
     }
 
-    /// <summary>Puts new contents into the same texture (sizes and levels are always those of <see cref="EnvironmentCube"/>).</summary>
-    public void Replace(EnvironmentCube cube)
+    /// <summary>
+    /// Puts new contents, as <see cref="Encode(EnvironmentCube)"/> gives them, into the same texture (sizes and
+    /// levels are always those of <see cref="EnvironmentCube"/>).
+    /// </summary>
+    public void Replace(byte[][][] cube)
     {
         BindTexture(TextureCubeMap, id);
         for (var level = 0; level < EnvironmentCube.Levels; level++)
@@ -80,7 +90,7 @@ internal sealed unsafe class GlCubeMap : IDisposable
             var size = EnvironmentCube.SizeOf(level);
             for (var face = 0; face < 6; face++)
             {
-                fixed (byte* p = Encode(cube.faces[level][face]))
+                fixed (byte* p = cube[level][face])
                 {
                     TexImage2D(CubeMapPositiveX + (uint)face, level, Rgba8, size, size, 0, Rgba, UnsignedByte, p);
                 }
@@ -88,13 +98,16 @@ internal sealed unsafe class GlCubeMap : IDisposable
         }
         TexParameteri(TextureCubeMap, BaseLevel, 0);
         TexParameteri(TextureCubeMap, MaxLevel, EnvironmentCube.Levels - 1);
-        TexParameteri(TextureCubeMap, MinFilter, LinearMipmapLinear);
+        TexParameteri(TextureCubeMap, MinFilter, _oneLevel ? LinearMipmapNearest : LinearMipmapLinear);
         TexParameteri(TextureCubeMap, MagFilter, Linear);
         TexParameteri(TextureCubeMap, WrapS, ClampToEdge);
         TexParameteri(TextureCubeMap, WrapT, ClampToEdge);
         TexParameteri(TextureCubeMap, WrapR, ClampToEdge);
         BindTexture(TextureCubeMap, 0);
     }
+
+    /// <summary>Every level and face of the cube as the texture holds it (see <see cref="Encode(float[])"/>); pure work, for any thread.</summary>
+    public static byte[][][] Encode(EnvironmentCube cube) => [.. cube.faces.Select(level => level.Select(Encode).ToArray())];
 
     /// <summary>Linear RGB triples as RGBA bytes, each channel the square root of its share of <see cref="Range"/>.</summary>
     public static byte[] Encode(float[] rgb)

@@ -33,6 +33,9 @@ internal sealed unsafe class GpuPictureRenderer : IPictureRenderer, IDisposable
         (new Vector3(0, -0.6f, -2f), new Vector3(0.9f)),
     ];
 
+    /// <summary>How far from the box's middle towards its upper edge a flat face mirrors (1 the edge itself).</summary>
+    private const float EdgeShare = 0.7f;
+
     private readonly SceneRenderer _scene;
     private readonly GpuTextureCache _textures;
     private readonly Dictionary<EngineTexture, Func<PictureShot>> _pending = new(ReferenceEqualityComparer.Instance);
@@ -78,6 +81,12 @@ internal sealed unsafe class GpuPictureRenderer : IPictureRenderer, IDisposable
     public void DrawWanted(World world)
     {
         if (_wanted.Count == 0)
+        {
+            return;
+        }
+        // A card is drawn once: it waits for the studio it reflects rather than keep a dark face.
+        _scene.PrepareEnvironment(world);
+        if (_scene.environmentBaking)
         {
             return;
         }
@@ -141,7 +150,7 @@ internal sealed unsafe class GpuPictureRenderer : IPictureRenderer, IDisposable
         Raylib.ClearBackground(back);
         // A soft pool of light behind the part, so dark iron and lacquer stand off the card.
         Raylib.DrawCircleGradient(size / 2, size * 9 / 20, size * 0.62f, SceneRenderer.ToRl(EngineColor.Lerp(shot.background, EngineColor.white, 0.1f)), back);
-        _scene.DrawPieces(world, camera, shot.items, placed);
+        _scene.DrawPieces(world, camera, shot.items, placed, StudioTurn(shot.items, fwd, up, world.renderSettings.softBoxes));
         Raylib.EndTextureMode();
 
         var image = Raylib.LoadImageFromTexture(rt.Texture);
@@ -156,6 +165,65 @@ internal sealed unsafe class GpuPictureRenderer : IPictureRenderer, IDisposable
             texture.pixels[i] = 255;
         }
         texture.Apply();
+    }
+
+    /// <summary>
+    /// The turn of the studio for a picture, as a photographer sets the lights for metal: the part's broad face
+    /// (the mean of its faces turned to the lens, by the area they show it) mirrors the studio's first box, the long strip in front
+    /// of the stage, so polished metal on a card shows its colour in that light instead of the dark room behind
+    /// the lens, and relief and bevels, turned away from it, stand out. The picture's up stays the studio's up as
+    /// near as it can. With no boxes, or no face to the lens, the turn is none.
+    /// </summary>
+    internal static Matrix4x4 StudioTurn(IReadOnlyList<(Engine.Rendering.Mesh Mesh, Matrix4x4 World, Engine.Rendering.Material Material)> items, Vector3 forward, Vector3 up, IReadOnlyList<SoftBox> boxes)
+    {
+        var toEye = -Vector3.Normalize(forward);
+        var face = Vector3.Zero;
+        foreach (var (mesh, world, _) in items)
+        {
+            var (v, t) = (mesh.vertices, mesh.triangles);
+            for (var i = 0; i + 2 < t.Length; i += 3)
+            {
+                var a = Vector3.Transform(v[t[i]], world);
+                var n = Vector3.Cross(Vector3.Transform(v[t[i + 1]], world) - a, Vector3.Transform(v[t[i + 2]], world) - a);
+                // Either winding: what counts is the side the lens sees, by the area it shows the lens (so the rim
+                // of a disc seen on edge hardly counts).
+                var length = n.Length();
+                if (length > 0)
+                {
+                    var facing = Vector3.Dot(n, toEye) / length;
+                    face += n * facing;
+                }
+            }
+        }
+        if (boxes.Count == 0 || face.LengthSquared() < 1e-20f)
+        {
+            return Matrix4x4.Identity;
+        }
+        face = Vector3.Normalize(face);
+        var mirror = Vector3.Normalize(2 * Vector3.Dot(face, toEye) * face - toEye);
+        // Towards the box's upper edge rather than its middle: a flat face takes the box's full light, and every
+        // rise of the relief turns across the edge, brighter or darker, as on a photographed fitting.
+        var box = Vector3.Normalize(boxes[0].direction);
+        var boxUp = Vector3.Normalize(Vector3.UnitY - Vector3.Dot(Vector3.UnitY, box) * box);
+        var at = Vector3.Normalize(box + boxUp * boxes[0].halfSize.Y * EdgeShare);
+        return Turn(mirror, up, at, Vector3.UnitY);
+    }
+
+    /// <summary>The rotation taking <paramref name="from"/> to <paramref name="to"/>, with <paramref name="fromUp"/> as near <paramref name="toUp"/> as it goes.</summary>
+    internal static Matrix4x4 Turn(Vector3 from, Vector3 fromUp, Vector3 to, Vector3 toUp)
+    {
+        static (Vector3 X, Vector3 Y, Vector3 Z) Frame(Vector3 z, Vector3 up)
+        {
+            var y = up - Vector3.Dot(up, z) * z;
+            y = y.LengthSquared() < 1e-8f ? Vector3.Normalize(Vector3.Cross(z, MathF.Abs(z.X) < 0.9f ? Vector3.UnitX : Vector3.UnitZ)) : Vector3.Normalize(y);
+            return (Vector3.Cross(y, z), y, z);
+        }
+        var (px, py, pz) = Frame(from, fromUp);
+        var (ex, ey, ez) = Frame(to, toUp);
+        // Into the first frame's coordinates, then out along the second's axes.
+        var into = new Matrix4x4(px.X, py.X, pz.X, 0, px.Y, py.Y, pz.Y, 0, px.Z, py.Z, pz.Z, 0, 0, 0, 0, 1);
+        var outOf = new Matrix4x4(ex.X, ex.Y, ex.Z, 0, ey.X, ey.Y, ey.Z, 0, ez.X, ez.Y, ez.Z, 0, 0, 0, 0, 1);
+        return into * outOf;
     }
 
     /// <summary>

@@ -13,7 +13,6 @@ using MeshFilter = Orvane.Engine.Rendering.MeshFilter;
 using MeshRenderer = Orvane.Engine.Rendering.MeshRenderer;
 using RenderSettings = Orvane.Engine.Rendering.RenderSettings;
 using SkyMaterial = Orvane.Engine.Rendering.SkyMaterial;
-using SoftBox = Orvane.Engine.Rendering.SoftBox;
 
 namespace Orvane.Desktop.Rendering;
 
@@ -29,6 +28,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuTextureCache _textures;
     private readonly Shader _lit;
     private readonly Shader _sky;
+    private readonly bool _skyGrid;
+
+    /// <summary>Cells of the low level's sky grid across and down the window.</summary>
+    private const int SkyColumns = 24;
+
+    private const int SkyRows = 16;
     private Material _material;
     private readonly Dictionary<string, int> _litLoc = [];
     private readonly Dictionary<string, int> _skyLoc = [];
@@ -39,7 +44,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private EngineTexture? _shadowSource;
     private Texture2D _shadowGpu;
     private GlCubeMap? _environment;
-    private (SkyMaterial? Sky, IReadOnlyList<SoftBox> Boxes, float Share)? _environmentKey;
+    private readonly EnvironmentBaker<byte[][][]> _environmentBaker = new((sky, boxes, share) => GlCubeMap.Encode(EnvironmentCube.Bake(sky, boxes, share)));
     private readonly EdgeSmoothing? _smoothing;
     private readonly List<EngineCamera> _drawn = [];
     private SkyMaterial? _pendingSky;
@@ -49,8 +54,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _textures = textures;
         this.quality = quality;
         _shadow = new ContactShadow(quality.shadowResolution);
-        _lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
-        _sky = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
+        var low = quality.level == QualityLevel.Low;
+        _lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, low ? Shaders.LowLitFragment : Shaders.LitFragment);
+        _skyGrid = low;
+        _sky = low ? Raylib.LoadShaderFromMemory(Shaders.SkyGridVertex, Shaders.SkyGridFragment) : Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
         shaderLoaded = Raylib.IsShaderValid(_lit) && Raylib.IsShaderValid(_sky);
         _lit.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(_lit, "matModel");
         _lit.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(_lit, "matNormal");
@@ -64,7 +71,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var n in new[]
         {
             "metallic", "roughness", "clearCoat", "hasNormalMap", "hasSurfaceMap", "emission", "unlit", "ambient", "toLight", "lightColor",
-            "viewPos", "envLevels", "envRange", "shadowOn", "shadowToLight", "shadowRect", "shadowHeights",
+            "viewPos", "envLevels", "envRange", "envTurn", "shadowOn", "shadowToLight", "shadowRect", "shadowHeights",
         })
         {
             _litLoc[n] = Raylib.GetShaderLocation(_lit, n);
@@ -81,6 +88,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     public bool shaderLoaded { get; }
+
+    /// <summary>
+    /// Whether the environment the world wants is still baking (after <see cref="PrepareEnvironment"/> or a frame
+    /// has asked for it): a picture drawn now would reflect the previous studio, or none.
+    /// </summary>
+    public bool environmentBaking => _environmentBaker.busy;
+
+    /// <summary>Starts baking the world's environment if it changed, and uploads one that is done.</summary>
+    public void PrepareEnvironment(World world) => SetEnvironment(world.renderSettings, Matrix4x4.Identity);
 
     public RenderQuality quality { get; }
 
@@ -228,10 +244,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginShaderMode(_sky);
         Rlgl.DisableBackfaceCulling();
         Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Vertex3f(-1, -1, 0);
-        Rlgl.Vertex3f(1, -1, 0);
-        Rlgl.Vertex3f(1, 1, 0);
-        Rlgl.Vertex3f(-1, 1, 0);
+        var (columns, rows) = _skyGrid ? (SkyColumns, SkyRows) : (1, 1);
+        for (var j = 0; j < rows; j++)
+        {
+            for (var i = 0; i < columns; i++)
+            {
+                var (x0, x1) = (i * 2f / columns - 1f, (i + 1) * 2f / columns - 1f);
+                var (y0, y1) = (j * 2f / rows - 1f, (j + 1) * 2f / rows - 1f);
+                Rlgl.Vertex3f(x0, y0, 0);
+                Rlgl.Vertex3f(x1, y0, 0);
+                Rlgl.Vertex3f(x1, y1, 0);
+                Rlgl.Vertex3f(x0, y1, 0);
+            }
+        }
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
@@ -244,7 +269,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var rlCam = new Camera3D(t.position, t.position + t.forward, t.up, cam.fieldOfView, CameraProjection.Perspective);
         var lit = lights.Where(l => (l.cullingMask & cam.cullingMask) != 0).ToArray();
         SetLighting(world, t.position, [.. lit.Select(l => (l.transform.forward, Rgb(l.color) * l.intensity))]);
-        SetEnvironment(world.renderSettings);
+        SetEnvironment(world.renderSettings, Matrix4x4.Identity);
         SetShadow(world.renderSettings, lit.FirstOrDefault());
 
         Raylib.BeginMode3D(rlCam);
@@ -308,12 +333,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>
     /// Draws pieces that are not in the scene (the part pictures) with the stage's shader, under
     /// <paramref name="lights"/> and the world's sky, through <paramref name="camera"/> into the bound target.
+    /// The studio the pieces reflect is turned by <paramref name="environmentTurn"/> (world directions to the
+    /// studio's, as <see cref="Vector3.TransformNormal(Vector3, Matrix4x4)"/> takes it), so a picture can face its
+    /// part towards a soft box whichever way the part lies.
     /// </summary>
-    internal void DrawPieces(World world, Camera3D camera, IReadOnlyList<(Engine.Rendering.Mesh Mesh, Matrix4x4 World, EngineMaterial Material)> items, IReadOnlyList<(Vector3 Direction, Vector3 Colour)> lights)
+    internal void DrawPieces(World world, Camera3D camera, IReadOnlyList<(Engine.Rendering.Mesh Mesh, Matrix4x4 World, EngineMaterial Material)> items, IReadOnlyList<(Vector3 Direction, Vector3 Colour)> lights, Matrix4x4 environmentTurn)
     {
         SetLighting(world, camera.Position, lights);
         // The stage's studio reflections, but no shadow: a card shows the part alone.
-        SetEnvironment(world.renderSettings);
+        SetEnvironment(world.renderSettings, environmentTurn);
         SetShadow(world.renderSettings, null);
         Raylib.BeginMode3D(camera);
         // A picture is seen from any side; the lit shader turns each face's normal to the eye.
@@ -353,24 +381,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>Bakes the environment cube again when the sky, the studio or the sky's share has changed.</summary>
-    private void SetEnvironment(RenderSettings settings)
+    /// <summary>
+    /// Has the environment cube baked again on a worker when the sky, the studio or the sky's share has changed,
+    /// and uploads it once it is ready; until then the stage reflects the previous one (or none at the start).
+    /// </summary>
+    private void SetEnvironment(RenderSettings settings, Matrix4x4 turn)
     {
-        var key = (settings.skybox, settings.softBoxes, settings.skyReflection);
-        if (_environmentKey is { } k && k.Sky == key.skybox && k.Share == key.skyReflection && k.Boxes.SequenceEqual(key.softBoxes))
+        // Rows of the turn, for the shader's three dot products.
+        Raylib.SetShaderValueV(_lit, _litLoc["envTurn"], new[] { new Vector3(turn.M11, turn.M21, turn.M31), new Vector3(turn.M12, turn.M22, turn.M32), new Vector3(turn.M13, turn.M23, turn.M33) }, ShaderUniformDataType.Vec3, 3);
+        if (_environmentBaker.Poll(settings.skybox, settings.softBoxes, settings.skyReflection) is not { } cube)
         {
             return;
         }
-        var cube = EnvironmentCube.Bake(key.skybox, key.softBoxes, key.skyReflection);
         if (_environment is null)
         {
-            _environment = GlCubeMap.Upload(cube);
+            _environment = GlCubeMap.Upload(cube, oneLevel: quality.level == QualityLevel.Low);
         }
         else
         {
             _environment.Replace(cube);
         }
-        _environmentKey = key;
         _material.Maps[(int)MaterialMapIndex.Prefilter].Texture = new Texture2D
         {
             Id = _environment?.id ?? 0,

@@ -35,6 +35,10 @@ internal static class Shaders
     // lies below the sword.
     public const string LitFragment = """
         #version 330
+        #ifndef COAT_OWN_READ
+        #define COAT_OWN_READ 1
+        #define COAT_ALL_LIGHTS true
+        #endif
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
@@ -56,6 +60,7 @@ internal static class Shaders
         uniform vec3 toLight[3];
         uniform vec3 lightColor[3];
         uniform samplerCube envMap;
+        uniform vec3 envTurn[3];
         uniform float envLevels;
         uniform float envRange;
         uniform int shadowOn;
@@ -66,7 +71,7 @@ internal static class Shaders
 
         vec3 environment(vec3 d, float r)
         {
-            vec3 e = textureLod(envMap, d, r * envLevels).rgb;
+            vec3 e = textureLod(envMap, vec3(dot(envTurn[0], d), dot(envTurn[1], d), dot(envTurn[2], d)), r * envLevels).rgb;
             return e * e * envRange;
         }
 
@@ -155,7 +160,7 @@ internal static class Shaders
                 // The first light is the key, the one the contact shadow is thrown by.
                 vec3 c = lightColor[i] * (i == 0 ? 1.0 - shade : 1.0 - 0.6 * shadow.y);
                 color += c * nl * (diffuseColor + fresnel * highlight);
-                if (clearCoat > 0.0)
+                if (clearCoat > 0.0 && (COAT_ALL_LIGHTS || i == 0))
                 {
                     // The coat's sharp highlight, its cosine to the 1024th by squaring: far cheaper than pow.
                     float cl = max(dot(coatNormal, l), 0.0);
@@ -165,10 +170,15 @@ internal static class Shaders
                 }
             }
             vec3 refl = reflect(-v, n);
-            color += environment(refl, r) * fresnel * mix(1.0, 0.35, r) * occlusion * room;
+            vec3 seen = environment(refl, r);
+            color += seen * fresnel * mix(1.0, 0.35, r) * occlusion * room;
             if (clearCoat > 0.0)
             {
+        #if COAT_OWN_READ
                 coat += environment(reflect(-v, coatNormal), 0.05) * room;
+        #else
+                coat += seen * room;
+        #endif
                 color = color * (1.0 - clearCoat * coatFresnel) + coat * clearCoat * coatFresnel;
             }
             color += pow(emission, vec3(2.2));
@@ -179,6 +189,14 @@ internal static class Shaders
         }
         """;
 
+    /// <summary>
+    /// The lit shader as the low quality level draws it, for software GL: the clear coat mirrors what the surface
+    /// beneath already reads from the environment (one cube read a pixel, not two; lacquer's base is smooth
+    /// enough that the two differ little) and takes its sharp glint from the key light only.
+    /// </summary>
+    public static string LowLitFragment { get; } = LitFragment.Replace(
+        "#version 330\n", "#version 330\n#define COAT_OWN_READ 0\n#define COAT_ALL_LIGHTS false\n", StringComparison.Ordinal);
+
     // The sky's quad is given in clip space at the far plane.
     public const string SkyVertex = """
         #version 330
@@ -186,6 +204,49 @@ internal static class Shaders
         void main()
         {
             gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
+        }
+        """;
+
+    // The low level's sky: a grid of quads across the window whose corners work out the sky's colour, which the
+    // rasteriser blends across each cell; the gradient and the sun's glow are smooth enough for that, and a pixel
+    // then costs one blend instead of the whole sky.
+    public const string SkyGridVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform vec2 resolution;
+        uniform vec3 camForward;
+        uniform vec3 camRight;
+        uniform vec3 camUp;
+        uniform float tanHalfFov;
+        uniform vec3 skyZenith;
+        uniform vec3 skyHorizon;
+        uniform vec3 skyGround;
+        uniform vec3 sunColor;
+        uniform vec3 sunDir;
+        uniform float sunSize;
+        out vec3 skyColor;
+        void main()
+        {
+            vec2 ndc = vertexPosition.xy;
+            float aspect = resolution.x / resolution.y;
+            vec3 d = normalize(camForward + ndc.x * aspect * tanHalfFov * camRight + ndc.y * tanHalfFov * camUp);
+            float y = d.y;
+            bool up = y >= 0.0;
+            vec3 c = mix(skyHorizon, up ? skyZenith : skyGround, pow(abs(y), up ? 0.45 : 0.35));
+            float s = max(dot(d, normalize(-sunDir)), 0.0);
+            c += sunColor * (smoothstep(1.0 - sunSize, 1.0, s) * 0.6 + pow(s, 24.0) * 0.25);
+            skyColor = c;
+            gl_Position = vec4(ndc, 1.0, 1.0);
+        }
+        """;
+
+    public const string SkyGridFragment = """
+        #version 330
+        in vec3 skyColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(skyColor, 1.0);
         }
         """;
 

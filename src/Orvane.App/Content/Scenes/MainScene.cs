@@ -194,6 +194,22 @@ public static class MainScene
         go.AddComponent(new Light { color = color, intensity = intensity });
     }
 
+    private const float DaisRadius = 0.68f;
+
+    /// <summary>The dais's black lacquer.</summary>
+    public static Material DaisLacquer => new("Black lacquer", Color.FromHex("#141518"), metallic: 0f, roughness: 0.14f);
+
+    /// <summary>The middle and radius of the dais's lacquered top in the world (the models' centimetres); it is flat, facing up.</summary>
+    public static (Vector3 Centre, float Radius) DaisTop
+    {
+        get
+        {
+            var katana = Models.SwordProfile.For(Catalogue.SwordType.Katana);
+            var scale = Models.SwordTemplateBuilder.Scale;
+            return (new Vector3(-katana.centreX, Models.PartModels.Floor - 0.075f + 0.07f, 0.05f) * scale, DaisRadius * scale);
+        }
+    }
+
     /// <summary>The surroundings of the stage: a lacquered display stand with a brass rim.</summary>
     private static GameObject BuildStand(SceneBuildContext ctx)
     {
@@ -203,13 +219,13 @@ public static class MainScene
         var katana = Models.SwordProfile.For(Catalogue.SwordType.Katana);
         stand.transform.localScale = new Vector3(Models.SwordTemplateBuilder.Scale);
         stand.transform.localPosition = new Vector3(-katana.centreX, 0, 0.05f) * Models.SwordTemplateBuilder.Scale;
-        var lacquer = new Material("Black lacquer", Color.FromHex("#141518"), metallic: 0f, roughness: 0.14f);
+        var lacquer = DaisLacquer;
         var brass = new Material("Brass", Palette.Brass, metallic: 1f, roughness: 0.35f);
         var wood = new Material("Dark wood", Color.FromHex("#3A2418"), metallic: 0f, roughness: 0.55f);
 
         var plinth = new GameObject(ctx.world, "Plinth", stand.transform);
         plinth.transform.localPosition = new Vector3(0, Models.PartModels.Floor - 0.075f, 0);
-        plinth.AddComponent(new MeshFilter { sharedMesh = MeshBuilder.Cylinder(0.68f, 0.14f, 72) });
+        plinth.AddComponent(new MeshFilter { sharedMesh = MeshBuilder.Cylinder(DaisRadius, 0.14f, 72) });
         plinth.AddComponent(new MeshRenderer { sharedMaterial = lacquer });
 
         var rim = new GameObject(ctx.world, "Rim", stand.transform);

@@ -13,15 +13,17 @@ public static class StudioLight
     /// <summary>
     /// The boxes as seen from a stage looking along +z from a little above: a long low strip in front of the stand
     /// (a blade's flat, seen from above, mirrors the space just below the horizon, so this is what runs along the
-    /// steel), a broad light overhead, the key's box on the upper left and a rim strip behind the sword, high enough
-    /// that the lacquered dais, seen from the stage's cameras, does not mirror it as a grey slab across its top.
+    /// steel), a broad light overhead, the key's box on the upper left and a rim strip behind the sword. The key's
+    /// box and the rim strip are high enough, and the strip short enough, that the lacquered dais does not mirror
+    /// them into any viewpoint's frame: the close fitting views look down over the dais, and a box mirrored there
+    /// shows as a large pale patch beside the part.
     /// </summary>
     public static IReadOnlyList<SoftBox> Boxes { get; } =
     [
         new(new Vector3(0f, -0.55f, -1f), new Vector2(2.2f, 0.4f), Color.FromHex("#FFF4E6"), 2.4f),
         new(new Vector3(0f, 1f, -0.15f), new Vector2(0.9f, 0.3f), Color.FromHex("#F4F1EC"), 1.3f),
-        new(new Vector3(-1f, 0.7f, -0.6f), new Vector2(0.28f, 0.45f), Color.FromHex("#FFE6C8"), 2.2f),
-        new(new Vector3(0.1f, 2f, 1f), new Vector2(1.1f, 0.07f), Color.FromHex("#DCE6FF"), 2.4f),
+        new(new Vector3(-1f, 0.9f, -0.9f), new Vector2(0.28f, 0.45f), Color.FromHex("#FFE6C8"), 2.2f),
+        new(new Vector3(0.1f, 2f, 1f), new Vector2(0.8f, 0.07f), Color.FromHex("#DCE6FF"), 2.4f),
     ];
 
     public static void Equip(RenderSettings settings, Transform swords)
