@@ -51,6 +51,7 @@ public static class EscapeLayers
                     customSizePanel.SetActive(false);
                 }
             })
+            .Layer("price breakdown", () => configurator.extras.breakdown.gameObject.activeInHierarchy, configurator.extras.breakdown.Close)
             .Layer("part description", () => description is { activeInHierarchy: true }, () => description?.SetActive(false))
             .Layer("engraving text", () => engravingText.gameObject.activeInHierarchy, engravingText.Close)
             .Layer("engraving picture", () => picker.gameObject.activeInHierarchy, () => picker.gameObject.SetActive(false))

@@ -167,6 +167,7 @@ public static class SwordsMenuLayout
         });
         engravingText.menu = menu;
         engravingText.input = engravingInput;
+        var extras = WorkshopExtrasLayout.Build(page, bar, price, captions, stage, animation, menu);
         tools.gameObject.AddComponent(new MenuLVLChecker { parentCats = categoryRow, viewsword = viewSword });
         viewSword.interactable = false;
 
@@ -217,7 +218,7 @@ public static class SwordsMenuLayout
             SayaOnOff = saya,
             TextPrice = price,
         });
-        return new SwordsMenuPage(view, menu, actions, buttonsParts, choosePanel, partsText, switchButton, back, engravingText, picker, sender);
+        return new SwordsMenuPage(view, menu, actions, buttonsParts, choosePanel, partsText, switchButton, back, engravingText, picker, sender, extras);
     }
 
     // ---- buttons the menu spawns -------------------------------------------------------------------------
