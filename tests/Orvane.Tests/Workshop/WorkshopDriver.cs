@@ -1,6 +1,7 @@
 using Orvane.App.Catalogue;
 using Orvane.App.Catalogue.Configurator;
 using Orvane.App.Catalogue.Menus;
+using Orvane.App.Device.Rating;
 using Orvane.App.Stage;
 using Orvane.Tests.App;
 
@@ -77,6 +78,12 @@ internal sealed class WorkshopDriver(AppHost host, int seed)
     /// </summary>
     public string RandomAction()
     {
+        // The rating prompt comes up after a while in the app; a customer answers it later.
+        if (host.world.Find(Canvas + "RatePrompt")?.GetComponent<CustomRateApp>() is { isOpen: true } prompt)
+        {
+            prompt.Close();
+            host.RunFrames(1);
+        }
         if (_random.Next(8) == 0)
         {
             Tap("Tools/SayaOnOff");
@@ -93,6 +100,11 @@ internal sealed class WorkshopDriver(AppHost host, int seed)
         }
         var part = listed[_random.Next(listed.Count)];
         Tap("PartsView/Parts/" + part.assetName);
+        // A second tap soon after the first opens the part's description over everything; it goes first.
+        if (host.IsShown(Page + "DescriptionPopUp"))
+        {
+            Tap("DescriptionPopUp/Card/Close");
+        }
         if (host.IsShown(Page + "EngravingTextPanel"))
         {
             host.Type(Page + "EngravingTextPanel/Card/Input", "Orvane " + ++_texts);
@@ -101,10 +113,6 @@ internal sealed class WorkshopDriver(AppHost host, int seed)
         if (host.IsShown(Page + "EngravingPicturePanel"))
         {
             Tap("EngravingPicturePanel/Card/Close");
-        }
-        if (host.IsShown(Page + "DescriptionPopUp"))
-        {
-            Tap("DescriptionPopUp/Card/Close");
         }
         return $"{leaf.name}: {part.assetName}";
     }
