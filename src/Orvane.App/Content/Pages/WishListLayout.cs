@@ -109,6 +109,7 @@ public static class WishListLayout
             cart.pickerController ??= picker;
         }
 
+        DesignExchangeLayout.Build(page, bar, wish);
         wish.designControls.AddRange([take, buy, deleteThis, clearAll, left, right]);
         empty.design.onClick.AddListener(wish.DesignSword);
         back.onClick.AddListener(wish.Back);
