@@ -48,7 +48,7 @@ internal sealed class FontSet : ITextMeasurer, IDisposable
         {
             list.Add(c);
         }
-        list.AddRange("–—‘’‚“”„•…‰€™‹›←↑→↓⇄⇪✓✕✥❂★☆☀⚔⚙♫°¥₹◉♜".Select(c => (int)c));
+        list.AddRange("–—‘’‚“”„•…‰€™‹›←↑→↓⇄⇪✓✕✥❂★☆☀⚔⚙♫°¥₹◉♜↶↷▣".Select(c => (int)c));
         return [.. list];
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Orvane.App.Catalogue.Saves;
 using Orvane.App.Content.Kit;
+using Orvane.App.Device.Sharing;
 using Orvane.App.Stage;
 using Orvane.Engine.Rendering;
 using Orvane.Engine.UI;
@@ -21,6 +22,28 @@ public static class DesignExchangeLayout
     {
         // Left of the top bar's 240-wide view button.
         var open = UiKit.Button(UiKit.Rect(bar, "FilesAndCodes", new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-Palette.Margin - 240 - Palette.Gap, 0), new Vector2(240, Palette.ButtonHeight)), "Files & codes", ButtonKind.Ghost, Palette.Caption);
+
+        // The design card of the design shown, right of the way back.
+        var cardButton = UiKit.Button(UiKit.Rect(bar, "DesignCard", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(Palette.Margin + 160 + Palette.Gap, 0), new Vector2(220, Palette.ButtonHeight)), "Design card", ButtonKind.Ghost, Palette.Caption);
+        var cards = (DesignCardShare)page.gameObject.AddComponent(new DesignCardShare
+        {
+            notice = wishList.errorPanel,
+            wholeView = () =>
+            {
+                if (wishList.bladeCloseUp)
+                {
+                    wishList.ViewWholeSword();
+                }
+            },
+        });
+        cardButton.onClick.AddListener(() =>
+        {
+            if (wishList.CurrentWishSword is { } shown)
+            {
+                cards.Make(shown, shown.swordName is { Length: > 0 } n ? n : "My sword");
+            }
+        });
+        wishList.designControls.Add(cardButton);
 
         var dim = UiKit.Fill(page, "DesignExchange");
         dim.gameObject.AddComponent<Image>().color = new Color(0, 0, 0, 0.55f);

@@ -167,7 +167,6 @@ public static class SwordsMenuLayout
         });
         engravingText.menu = menu;
         engravingText.input = engravingInput;
-        var extras = WorkshopExtrasLayout.Build(page, bar, price, captions, stage, animation, menu);
         tools.gameObject.AddComponent(new MenuLVLChecker { parentCats = categoryRow, viewsword = viewSword });
         viewSword.interactable = false;
 
@@ -186,6 +185,7 @@ public static class SwordsMenuLayout
                 controls = page.gameObject.AddComponent<CanvasGroup>(),
             }),
         });
+        var extras = WorkshopExtrasLayout.Build(page, bar, price, captions, stage, animation, menu, actions, errorPanel);
         flip.onClick.AddListener(stage.buttonflip);
         background.onClick.AddListener(stage.changeskybox);
         chooseParts.onClick.AddListener(actions.ChooseParts);

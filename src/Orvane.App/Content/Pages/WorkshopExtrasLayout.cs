@@ -1,6 +1,8 @@
 using System.Numerics;
 using Orvane.App.Catalogue.Menus;
 using Orvane.App.Content.Kit;
+using Orvane.App.Device.Sharing;
+using Orvane.App.Shell.Panels;
 using Orvane.App.Stage;
 using Orvane.Engine.Rendering;
 using Orvane.Engine.UI;
@@ -25,7 +27,7 @@ public static class WorkshopExtrasLayout
     private const float FaceWidth = 340;
 
     public static WorkshopExtras Build(RectTransform page, RectTransform bar, Text total, RectTransform captions,
-        CameraTransformToParts stage, AnimationBuild animation, MenuManager menu)
+        CameraTransformToParts stage, AnimationBuild animation, MenuManager menu, SwordsMenuTools tools, ErrorPanel errorPanel)
     {
         Button Round(string name, float x, string glyph, string tip)
         {
@@ -49,6 +51,17 @@ public static class WorkshopExtrasLayout
         });
         undo.onClick.AddListener(() => history.Undo());
         redo.onClick.AddListener(() => history.Redo());
+        var cardButton = Round("DesignCard", undoX + 2 * (Palette.ButtonHeight + 8) + Palette.Gap, "▣", "Save a design card");
+        var card = (DesignCardShare)page.gameObject.AddComponent(new DesignCardShare { wholeView = tools.ViewSword, notice = errorPanel });
+        cardButton.onClick.AddListener(() =>
+        {
+            if (stage.SpawnedSword?.SwordCreator is { } creator)
+            {
+                var name = creator.sword.swordName is { Length: > 0 } saved ? saved
+                    : stage.saveNameText is { Length: > 0 } typed ? typed : "My " + SwordTypeChooser.DisplayName(stage.currentSwordType).ToLowerInvariant();
+                card.Make(creator.sword, name);
+            }
+        });
 
         var breakdown = BreakdownPanel(page, stage);
         // The total becomes a control: a face behind the label that shows hover and press, the label over it.
@@ -61,7 +74,7 @@ public static class WorkshopExtrasLayout
         total.raycastTarget = false;
         HoverCaption.Add(face, "See the price of each part", captions);
         open.onClick.AddListener(breakdown.Open);
-        return new WorkshopExtras(history, breakdown);
+        return new WorkshopExtras(history, breakdown, card);
     }
 
     private static PriceBreakdownPanel BreakdownPanel(RectTransform page, CameraTransformToParts stage)
