@@ -110,6 +110,7 @@ public static class WishListLayout
         }
 
         DesignExchangeLayout.Build(page, bar, wish);
+        CompareLayout.Build(page, bar, wish, stage);
         wish.designControls.AddRange([take, buy, deleteThis, clearAll, left, right]);
         empty.design.onClick.AddListener(wish.DesignSword);
         back.onClick.AddListener(wish.Back);
