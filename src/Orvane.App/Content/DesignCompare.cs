@@ -184,9 +184,11 @@ public sealed class DesignCompare : Behaviour
             viewport = viewport,
         });
         // The half is about half as wide as it is tall: the whole length fits the height with a little room.
-        var distance = length * 0.62f / MathF.Tan(15 * MathF.PI / 180);
+        var halfHeight = MathF.Tan(15 * MathF.PI / 180);
+        var distance = length * 0.75f / halfHeight;
         go.transform.position = centre + new Vector3(0, 0, -distance);
-        go.transform.LookAt(centre);
+        // The band of names and totals covers the lower fifth of the window: the sword sits in the middle of the rest.
+        go.transform.LookAt(centre - new Vector3(0, distance * halfHeight * 0.14f, 0));
         return camera;
     }
 

@@ -15,7 +15,8 @@ namespace Orvane.App.Content.Pages;
 /// </summary>
 public static class CompareLayout
 {
-    public const float BandHeight = 168;
+    // Tall enough to cover the wish list's own caption and actions while the two are compared.
+    public const float BandHeight = 240;
 
     public static DesignCompare Build(RectTransform page, RectTransform bar, WishListSwordBuild wishList, CameraTransformToParts stage)
     {
@@ -32,14 +33,14 @@ public static class CompareLayout
 
         var band = UiKit.Rect(overlay, "Band", new Vector2(0, 1), new Vector2(0, 1), Vector2.Zero, new Vector2(0, BandHeight));
         band.anchorMax = new Vector2(1, 1);
-        UiKit.Panel(band, Palette.Panel, 0);
+        UiKit.Panel(band, Color.FromHex("#17191F"), 0);
         (Text Name, Text Total) Caption(string side, float anchor)
         {
-            var rt = UiKit.Rect(band, side, new Vector2(anchor, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640, 120));
-            var name = UiKit.Label(UiKit.Fill(rt, "Name", 0, 0, 0, 60), "", Palette.Heading, FontFace.Serif, Palette.Text, TextAnchor.MiddleCenter);
+            var rt = UiKit.Rect(band, side, new Vector2(anchor, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640, 140));
+            var name = UiKit.Label(UiKit.Fill(rt, "Name", 0, 0, 0, 72), "", Palette.Heading, FontFace.Serif, Palette.Text, TextAnchor.MiddleCenter);
             name.wrap = false;
             name.overflow = TextOverflow.Ellipsis;
-            var total = UiKit.Label(UiKit.Fill(rt, "Total", 0, 64, 0, 0), "", Palette.Price, FontFace.SansBold, Palette.Brass, TextAnchor.MiddleCenter);
+            var total = UiKit.Label(UiKit.Fill(rt, "Total", 0, 76, 0, 0), "", Palette.Price, FontFace.SansBold, Palette.Brass, TextAnchor.MiddleCenter);
             total.wrap = false;
             return (name, total);
         }
