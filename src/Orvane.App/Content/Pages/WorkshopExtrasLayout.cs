@@ -34,7 +34,14 @@ public static class WorkshopExtrasLayout
             var rt = UiKit.Rect(bar, name, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(x, 0), new Vector2(Palette.ButtonHeight, Palette.ButtonHeight));
             var b = UiKit.Button(rt, glyph, ButtonKind.Ghost, Palette.Heading);
             rt.GetComponent<Image>()!.cornerRadius = Palette.ButtonHeight / 2;
-            HoverCaption.Add(rt, tip, captions);
+            // The caption hangs below the button: beside it, it would cover the way back and its neighbours.
+            HoverCaption.Add(rt, tip);
+            if (rt.Find("Caption") is RectTransform caption)
+            {
+                caption.anchorMin = caption.anchorMax = new Vector2(0, 1);
+                caption.pivot = new Vector2(0, 0);
+                caption.anchoredPosition = new Vector2(0, HoverCaption.Gap);
+            }
             return b;
         }
         // Right of the 160-wide back button.
