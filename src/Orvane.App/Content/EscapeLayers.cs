@@ -27,6 +27,8 @@ public static class EscapeLayers
         var sizeDialog = customSizePanel.GetComponent<CustomSizeDialog>();
         var description = configurator.menu.descriptionPopUp;
         var engravingText = configurator.engravingText;
+        var exchange = wishList.GetComponentInChildren<DesignExchangePanel>(true);
+        var compare = wishList.GetComponentInChildren<DesignCompare>(true);
         IPageService? Pages() => mainMenu.contextView?.Pages;
         bool OnTop(string page) => Pages()?.pages is { Count: >= 2 } history && history[^1] == page;
 
@@ -51,10 +53,13 @@ public static class EscapeLayers
                     customSizePanel.SetActive(false);
                 }
             })
+            .Layer("price breakdown", () => configurator.extras.breakdown.gameObject.activeInHierarchy, configurator.extras.breakdown.Close)
             .Layer("part description", () => description is { activeInHierarchy: true }, () => description?.SetActive(false))
             .Layer("engraving text", () => engravingText.gameObject.activeInHierarchy, engravingText.Close)
             .Layer("engraving picture", () => picker.gameObject.activeInHierarchy, () => picker.gameObject.SetActive(false))
             .Layer("sword-type chooser", () => chooser.gameObject.activeInHierarchy, chooser.Hide)
+            .Layer("compare", () => compare is { gameObject.activeInHierarchy: true }, () => compare?.Close())
+            .Layer("design files and codes", () => exchange is { gameObject.activeInHierarchy: true }, () => exchange?.Close())
             .Layer("wish list", () => wishList.gameObject.activeInHierarchy, wishList.KeyBack)
             .Layer("coupon card", () => mainMenu.coupons is { gameObject.activeInHierarchy: true }, () => mainMenu.coupons?.Close())
             .Layer("contact form", () => mainMenu.contact is { gameObject.activeInHierarchy: true }, () =>

@@ -1,3 +1,5 @@
+using Orvane.App.Device;
+
 namespace Orvane.Desktop.Platform;
 
 /// <summary>
@@ -9,60 +11,11 @@ internal static class PicturesFolder
     public const string Subfolder = "Orvane";
 
     /// <summary>The pictures folder from the environment, the user-dirs.dirs text (null when there is none) and the home folder.</summary>
-    public static string Resolve(Func<string, string?> environment, string home, string? userDirs)
-    {
-        if (environment("XDG_PICTURES_DIR") is { Length: > 0 } set && Path.IsPathRooted(set))
-        {
-            return set;
-        }
-        if (userDirs is not null && FromUserDirs(userDirs, home) is { } listed)
-        {
-            return listed;
-        }
-        return Path.Combine(home, "Pictures");
-    }
+    public static string Resolve(Func<string, string?> environment, string home, string? userDirs) =>
+        UserFolder.Resolve("PICTURES", "Pictures", environment, home, userDirs);
 
     /// <summary>The folder the desktop keeps pictures in, read from this session.</summary>
-    public static string ForThisSession()
-    {
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        var config = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME") is { Length: > 0 } c ? c : Path.Combine(home, ".config");
-        string? userDirs = null;
-        try
-        {
-            var file = Path.Combine(config, "user-dirs.dirs");
-            userDirs = File.Exists(file) ? File.ReadAllText(file) : null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Unreadable: the default folder serves.
-        }
-        return Resolve(Environment.GetEnvironmentVariable, home, userDirs);
-    }
-
-    /// <summary>
-    /// The XDG_PICTURES_DIR entry: a quoted path, absolute or starting with "$HOME/". A path that is just $HOME
-    /// means the desktop has no pictures folder of its own, so it is not used.
-    /// </summary>
-    private static string? FromUserDirs(string text, string home)
-    {
-        foreach (var raw in text.Split('\n'))
-        {
-            var line = raw.Trim();
-            if (!line.StartsWith("XDG_PICTURES_DIR=", StringComparison.Ordinal))
-            {
-                continue;
-            }
-            var value = line["XDG_PICTURES_DIR=".Length..].Trim().Trim('"');
-            if (value.StartsWith("$HOME", StringComparison.Ordinal))
-            {
-                value = home + value["$HOME".Length..];
-            }
-            var full = value.TrimEnd('/');
-            return Path.IsPathRooted(full) && full != home.TrimEnd('/') ? full : null;
-        }
-        return null;
-    }
+    public static string ForThisSession() => UserFolder.ForThisSession("PICTURES", "Pictures");
 
     /// <summary>
     /// A file name that names a file directly in a folder: separators and control characters become "-", leading

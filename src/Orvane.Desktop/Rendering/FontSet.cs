@@ -101,7 +101,7 @@ internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
         {
             list.Add(c);
         }
-        list.AddRange("–—‘’‚“”„•…‰€™‹›←↑→↓⇄⇪✓✕✥❂★☆☀⚔⚙♫°¥₹◉♜".Select(c => (int)c));
+        list.AddRange("–—‘’‚“”„•…‰€™‹›←↑→↓⇄⇪✓✕✥❂★☆☀⚔⚙♫°¥₹◉♜↶↷▣".Select(c => (int)c));
         return [.. list];
     }
 

@@ -8,6 +8,7 @@ using EngineCamera = Orvane.Engine.Rendering.Camera;
 using EngineColor = Orvane.Engine.Rendering.Color;
 using EngineLight = Orvane.Engine.Rendering.Light;
 using EngineMaterial = Orvane.Engine.Rendering.Material;
+using EngineRect = Orvane.Engine.Rendering.Rect;
 using EngineTexture = Orvane.Engine.Rendering.Texture;
 using MeshFilter = Orvane.Engine.Rendering.MeshFilter;
 using MeshRenderer = Orvane.Engine.Rendering.MeshRenderer;
@@ -159,15 +160,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         var renderers = world.FindObjectsOfType<MeshRenderer>();
         var lights = world.lifecycle.LiveBehaviours().OfType<EngineLight>().Take(Shaders.MaxLights).ToArray();
-        // Cameras draw to the whole window, so one that clears to its sky or colour hides every camera before it:
-        // those are not drawn at all.
-        var first = Math.Max(0, cameras.FindLastIndex(c => c.clearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor));
+        // A camera that clears the whole window to its sky or colour hides every camera before it: those are not
+        // drawn at all. One that draws into a part of the window (its viewport) hides only that part.
+        var first = Math.Max(0, cameras.FindLastIndex(c => c.clearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor && Whole(c.viewport)));
         _drawn.Clear();
         foreach (var cam in cameras.Skip(first))
         {
             _drawn.Add(cam);
+            var part = BeginViewport(cam.viewport);
             Clear(world, cam, width, height);
             DrawCamera(world, cam, renderers, lights, width, height);
+            EndViewport(part);
             foreach (var overlay in cam.cameraStack)
             {
                 if (!overlay.isActiveAndEnabled)
@@ -184,6 +187,39 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
         _meshes.Retain(_used);
+    }
+
+    private static bool Whole(EngineRect r) => r.x <= 0 && r.y <= 0 && r.xMax >= 1 && r.yMax >= 1;
+
+    // A camera with a viewport draws, clears and paints its sky only inside it (origin top-left, 0 to 1). Null
+    // for the whole window.
+    private static Rectangle? BeginViewport(EngineRect viewport)
+    {
+        if (Whole(viewport))
+        {
+            return null;
+        }
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        var x = (int)MathF.Round(Math.Clamp(viewport.x, 0, 1) * w);
+        var y = (int)MathF.Round(Math.Clamp(viewport.y, 0, 1) * h);
+        var pw = Math.Max(1, (int)MathF.Round(Math.Clamp(viewport.xMax, 0, 1) * w) - x);
+        var ph = Math.Max(1, (int)MathF.Round(Math.Clamp(viewport.yMax, 0, 1) * h) - y);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, h - y - ph, pw, ph);
+        Rlgl.Viewport(x, h - y - ph, pw, ph);
+        return new Rectangle(x, y, pw, ph);
+    }
+
+    private static void EndViewport(Rectangle? part)
+    {
+        if (part is null)
+        {
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
     }
 
     private void ClearDepth()
@@ -276,7 +312,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Mirror x so the camera's right is the screen's right (see Camera.ProjectionMatrix); the mirror turns
         // the winding around, so the faces to cull are the GL front ones.
         Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.Scalef(-1, 1, 1);
+        // The projection is made for the window's shape; a camera with a viewport of another shape is widened to its own.
+        var shape = Whole(cam.viewport) ? 1f : cam.viewport.height / MathF.Max(0.001f, cam.viewport.width);
+        Rlgl.Scalef(-shape, 1, 1);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.SetCullFace(0);
         var transparent = new List<(MeshRenderer R, float Dist)>();

@@ -182,6 +182,12 @@ public sealed partial class SwordCreator
         slot = newPart;
         newPart.selected = true;
         AddAllSwordParts(sword);
+        WriteTotal();
+    }
+
+    // The price list's sum into the total text and the menu's label.
+    private void WriteTotal()
+    {
         var total = CheckGlobalPrice();
         totalText = "Total: $ " + total.ToString(CultureInfo.InvariantCulture);
         if (ResolveMenu()?.globalPrice is { } label)

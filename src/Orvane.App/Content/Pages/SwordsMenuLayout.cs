@@ -185,6 +185,7 @@ public static class SwordsMenuLayout
                 controls = page.gameObject.AddComponent<CanvasGroup>(),
             }),
         });
+        var extras = WorkshopExtrasLayout.Build(page, bar, price, captions, stage, animation, menu, actions, errorPanel);
         flip.onClick.AddListener(stage.buttonflip);
         background.onClick.AddListener(stage.changeskybox);
         chooseParts.onClick.AddListener(actions.ChooseParts);
@@ -217,7 +218,7 @@ public static class SwordsMenuLayout
             SayaOnOff = saya,
             TextPrice = price,
         });
-        return new SwordsMenuPage(view, menu, actions, buttonsParts, choosePanel, partsText, switchButton, back, engravingText, picker, sender);
+        return new SwordsMenuPage(view, menu, actions, buttonsParts, choosePanel, partsText, switchButton, back, engravingText, picker, sender, extras);
     }
 
     // ---- buttons the menu spawns -------------------------------------------------------------------------

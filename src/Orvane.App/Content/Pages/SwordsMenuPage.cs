@@ -18,4 +18,5 @@ public sealed record SwordsMenuPage(
     Button back,
     EngravingTextPanel engravingText,
     PickerController picker,
-    Send_engraving engravingSender);
+    Send_engraving engravingSender,
+    WorkshopExtras extras);

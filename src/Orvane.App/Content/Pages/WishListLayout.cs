@@ -109,6 +109,8 @@ public static class WishListLayout
             cart.pickerController ??= picker;
         }
 
+        DesignExchangeLayout.Build(page, bar, wish);
+        CompareLayout.Build(page, bar, wish, stage);
         wish.designControls.AddRange([take, buy, deleteThis, clearAll, left, right]);
         empty.design.onClick.AddListener(wish.DesignSword);
         back.onClick.AddListener(wish.Back);
