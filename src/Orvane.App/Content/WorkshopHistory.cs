@@ -97,6 +97,11 @@ public sealed class WorkshopHistory : Behaviour
             history.Start(creator.DesignSnapshot());
             return;
         }
+        // Compared in place: a frame without a change takes no snapshot.
+        if (history.current is { } step && creator.DesignIs(step))
+        {
+            return;
+        }
         history.Record(creator.DesignSnapshot());
     }
 

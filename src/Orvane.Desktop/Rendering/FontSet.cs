@@ -50,13 +50,66 @@ internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
                         font.Glyphs[i].Image = Raylib.ImageFromImage(image, recs[i]);
                     }
                     // The mipmaps are made here too: made by the GL driver they cost the GL thread far more.
-                    Raylib.ImageMipmaps(ref image);
+                    BoxMipmaps(ref image);
                     atlas = image;
                 }
             }
             list.Add(new Rasterised(face, path, font, atlas));
         }
         return list;
+    }
+
+    /// <summary>
+    /// Appends a mip chain to a grey-alpha atlas, each level the plain average of 2×2 texels of the one above,
+    /// as the GL driver makes them. Raylib's own image mipmaps resample with a sharpening filter, which thins the
+    /// coverage of small type and leaves it dimmer than its colour.
+    /// </summary>
+    private static void BoxMipmaps(ref Image image)
+    {
+        if (image.Format != PixelFormat.UncompressedGrayAlpha)
+        {
+            Raylib.ImageMipmaps(ref image);
+            return;
+        }
+        const int Bpp = 2;
+        var (w, h) = (image.Width, image.Height);
+        var levels = 1;
+        var total = (long)w * h * Bpp;
+        for (var (lw, lh) = (w, h); lw > 1 || lh > 1; levels++)
+        {
+            (lw, lh) = (Math.Max(1, lw / 2), Math.Max(1, lh / 2));
+            total += (long)lw * lh * Bpp;
+        }
+        var data = (byte*)Raylib.MemAlloc((uint)total);
+        Buffer.MemoryCopy(image.Data, data, total, (long)w * h * Bpp);
+        var src = data;
+        var (sw, sh) = (w, h);
+        for (var level = 1; level < levels; level++)
+        {
+            var dst = src + (long)sw * sh * Bpp;
+            var (dw, dh) = (Math.Max(1, sw / 2), Math.Max(1, sh / 2));
+            for (var y = 0; y < dh; y++)
+            {
+                var y0 = Math.Min(2 * y, sh - 1);
+                var y1 = Math.Min(2 * y + 1, sh - 1);
+                for (var x = 0; x < dw; x++)
+                {
+                    var x0 = Math.Min(2 * x, sw - 1);
+                    var x1 = Math.Min(2 * x + 1, sw - 1);
+                    for (var c = 0; c < Bpp; c++)
+                    {
+                        var sum = src[((y0 * sw) + x0) * Bpp + c] + src[((y0 * sw) + x1) * Bpp + c] + src[((y1 * sw) + x0) * Bpp + c] + src[((y1 * sw) + x1) * Bpp + c];
+                        dst[((y * dw) + x) * Bpp + c] = (byte)((sum + 2) / 4);
+                    }
+                }
+            }
+            src = dst;
+            sw = dw;
+            sh = dh;
+        }
+        Raylib.UnloadImage(image);
+        image.Data = data;
+        image.Mipmaps = levels;
     }
 
     public FontSet(string fontFolder, Engine.Diagnostics.Log log)

@@ -64,6 +64,9 @@ public sealed class DesignHistory
         return true;
     }
 
+    /// <summary>The step at the cursor as it is kept (not a copy: do not change it), or null before the start.</summary>
+    public Sword? current => _at >= 0 ? _steps[_at] : null;
+
     /// <summary>The design one step back (a copy), or null at the start.</summary>
     public Sword? Undo()
     {

@@ -127,8 +127,16 @@ public sealed class Sword
         }
         swordName = StripZeroWidth(swordName);
         other.swordName = StripZeroWidth(other.swordName);
-        if (!string.Equals(swordName, other.swordName, StringComparison.Ordinal)
-            || openSayaOrClosed != other.openSayaOrClosed
+        return string.Equals(swordName, other.swordName, StringComparison.Ordinal) && SameDesignAs(other, openSayaOrClosed);
+    }
+
+    /// <summary>
+    /// Same design as <paramref name="other"/> whatever either is called, with this one's scabbard state taken as
+    /// <paramref name="openSaya"/>: what a step of a design's history compares, without copying either.
+    /// </summary>
+    public bool SameDesignAs(Sword other, bool openSaya)
+    {
+        if (openSaya != other.openSayaOrClosed
             || swordType != other.swordType
             || customBladeSizeValue != other.customBladeSizeValue
             || customHandleSizeValue != other.customHandleSizeValue

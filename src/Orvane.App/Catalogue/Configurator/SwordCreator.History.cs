@@ -18,8 +18,14 @@ public sealed partial class SwordCreator
     public Sword DesignSnapshot() => new(sword)
     {
         swordName = null,
-        openSayaOrClosed = ResolveAnimation()?.separetSayaOnOff ?? sword.openSayaOrClosed,
+        openSayaOrClosed = sayaOnShow,
     };
+
+    /// <summary>The scabbard state on show: the animation's when there is one, else the design's.</summary>
+    public bool sayaOnShow => ResolveAnimation()?.separetSayaOnOff ?? sword.openSayaOrClosed;
+
+    /// <summary>Whether the design as it stands is <paramref name="step"/>, without taking a snapshot of it.</summary>
+    public bool DesignIs(Sword step) => sword.SameDesignAs(step, sayaOnShow);
 
     /// <summary>
     /// Puts an earlier state of this design back on the model: every part that differs is chosen again through
