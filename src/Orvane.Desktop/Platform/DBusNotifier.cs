@@ -52,32 +52,14 @@ internal sealed class DBusNotifier : IDesktopNotifier, IDisposable
 
     private async Task<DBusConnection?> ProbeAsync(string address)
     {
-        var connection = new DBusConnection(address);
-        try
+        var (connection, failure) = await SessionBus.ConnectToOwnedAsync(address, ServiceName, CallLimit);
+        if (connection is not null)
         {
-            await connection.ConnectAsync().AsTask().WaitAsync(CallLimit);
-            var owned = await connection.CallMethodAsync(NameHasOwner(connection), (m, _) => m.GetBodyReader().ReadBool(), null).WaitAsync(CallLimit);
-            if (owned)
-            {
-                _log.Info("Notifications are shown by the desktop's notification service.");
-                return connection;
-            }
-            _log.Info("The session bus has no notification service: notifications show in the window.");
+            _log.Info("Notifications are shown by the desktop's notification service.");
+            return connection;
         }
-        catch (Exception e) when (e is DBusErrorReplyException or DBusConnectionException or DBusConnectFailedException or TimeoutException or IOException or System.Net.Sockets.SocketException or InvalidOperationException or NotSupportedException or ArgumentException)
-        {
-            _log.Info($"The session bus could not be asked for a notification service ({e.Message}): notifications show in the window.");
-        }
-        connection.Dispose();
+        _log.Info(failure is null ? "The session bus has no notification service: notifications show in the window." : $"The session bus could not be asked for a notification service ({failure}): notifications show in the window.");
         return null;
-    }
-
-    private static MessageBuffer NameHasOwner(DBusConnection connection)
-    {
-        using var writer = connection.GetMessageWriter();
-        writer.WriteMethodCallHeader(destination: "org.freedesktop.DBus", path: "/org/freedesktop/DBus", @interface: "org.freedesktop.DBus", member: "NameHasOwner", signature: "s");
-        writer.WriteString(ServiceName);
-        return writer.CreateMessage();
     }
 
     // Notify(app_name, replaces_id, app_icon, summary, body, actions, hints, expire_timeout): a new bubble with

@@ -84,23 +84,13 @@ internal sealed class DesktopPicturePicker : IPicturePicker, IDisposable
 
     private async Task<DBusConnection?> ProbeAsync(string address)
     {
-        var connection = new DBusConnection(address);
-        try
+        var (connection, failure) = await SessionBus.ConnectToOwnedAsync(address, PortalName, CallLimit);
+        if (connection is not null)
         {
-            await connection.ConnectAsync().AsTask().WaitAsync(CallLimit);
-            var owned = await connection.CallMethodAsync(NameHasOwner(connection), (m, _) => m.GetBodyReader().ReadBool(), null).WaitAsync(CallLimit);
-            if (owned)
-            {
-                _log.Info("Pictures are chosen with the system's file chooser.");
-                return connection;
-            }
-            _log.Info("The session bus has no desktop portal; pictures are chosen in the app.");
+            _log.Info("Pictures are chosen with the system's file chooser.");
+            return connection;
         }
-        catch (Exception e) when (e is DBusErrorReplyException or DBusConnectionException or DBusConnectFailedException or TimeoutException or IOException or System.Net.Sockets.SocketException or InvalidOperationException or NotSupportedException or ArgumentException)
-        {
-            _log.Info("No desktop portal on the session bus (" + e.Message + "); pictures are chosen in the app.");
-        }
-        connection.Dispose();
+        _log.Info(failure is null ? "The session bus has no desktop portal; pictures are chosen in the app." : "No desktop portal on the session bus (" + failure + "); pictures are chosen in the app.");
         return null;
     }
 
@@ -126,14 +116,6 @@ internal sealed class DesktopPicturePicker : IPicturePicker, IDisposable
 
         await connection.CallMethodAsync(OpenFile(connection, title, token), (m, _) => m.GetBodyReader().ReadObjectPathAsString(), null).WaitAsync(CallLimit);
         return await answer.Task;
-    }
-
-    private static MessageBuffer NameHasOwner(DBusConnection connection)
-    {
-        using var writer = connection.GetMessageWriter();
-        writer.WriteMethodCallHeader(destination: "org.freedesktop.DBus", path: "/org/freedesktop/DBus", @interface: "org.freedesktop.DBus", member: "NameHasOwner", signature: "s");
-        writer.WriteString(PortalName);
-        return writer.CreateMessage();
     }
 
     // OpenFile(parent_window, title, options): one picture, modal, filtered to PNG and JPEG by name and type.
