@@ -24,4 +24,22 @@ fi
 dotnet build Orvane.sln -c Release -nologo -v q
 # The house style: the build above enforces the analyzers; formatting must already be what dotnet format writes.
 dotnet format Orvane.sln --verify-no-changes -v q
-dotnet test Orvane.sln -c Release --no-build -nologo "$@"
+if [ $# -gt 0 ]; then
+  # Arguments (a filter, a logger) go to one ordinary run.
+  exec dotnet test Orvane.sln -c Release --no-build -nologo "$@"
+fi
+# The window tests (trait Category=Window) each drive the real app under Xvfb, one at a time; they take longer than
+# everything else together, so they run in a test process of their own beside the rest, whose app-controller tests
+# must run alone in theirs. The window run's lines are marked "window |".
+(
+  set +e
+  dotnet test Orvane.sln -c Release --no-build -nologo --filter "Category=Window" 2>&1 | sed -u 's/^/window | /'
+  exit "${PIPESTATUS[0]}"
+) &
+window=$!
+rest_code=0
+dotnet test Orvane.sln -c Release --no-build -nologo --filter "Category!=Window" || rest_code=$?
+window_code=0
+wait "$window" || window_code=$?
+echo "Tests: the rest exited $rest_code, the window tests $window_code."
+[ "$rest_code" -eq 0 ] && [ "$window_code" -eq 0 ]

@@ -10,6 +10,7 @@ namespace Orvane.Tests.Browser;
 /// the page gets the click and Close closes it.
 /// </summary>
 [Collection("Window")]
+[Trait("Category", "Window")]
 public sealed class InAppBrowserQuickClickTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("orvane-browser-clicks-").FullName;

@@ -5,6 +5,7 @@ namespace Orvane.Tests.Faults;
 
 /// <summary>The desktop app when its built-in shop cannot start: it says so and runs offline.</summary>
 [Collection("Window")]
+[Trait("Category", "Window")]
 public sealed class EmbeddedShopFailureTests : IDisposable
 {
     // Where a fixed fall-back address would point: any local process could be listening there.

@@ -4,6 +4,7 @@ namespace Orvane.Tests.Faults;
 
 /// <summary>The desktop app started on a data folder it cannot write: it runs, says so in the window, and quits cleanly.</summary>
 [Collection("Window")]
+[Trait("Category", "Window")]
 public sealed class ReadOnlyDataFolderWindowTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("orvane-readonly-").FullName;

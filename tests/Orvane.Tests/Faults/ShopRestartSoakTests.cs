@@ -15,6 +15,7 @@ namespace Orvane.Tests.Faults;
 /// writes once the shop is in that round's state.
 /// </summary>
 [Collection("Window")]
+[Trait("Category", "Window")]
 public sealed partial class ShopRestartSoakTests : IDisposable
 {
     private const string Canvas = "MainContextView/Canvas/";

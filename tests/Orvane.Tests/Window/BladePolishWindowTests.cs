@@ -6,6 +6,7 @@ namespace Orvane.Tests.Window;
 /// The blade's pixels are the ones the polish changes; everything else on the workbench stays the same.
 /// </summary>
 [Collection("Window")]
+[Trait("Category", "Window")]
 public sealed class BladePolishWindowTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("orvane-polish-").FullName;

@@ -9,6 +9,7 @@ namespace Orvane.Tests.Window;
 
 /// <summary>The club mail page in the real window, against the built-in development shop, typed for real.</summary>
 [Collection("Window")]
+[Trait("Category", "Window")]
 public sealed class ClubMailWindowTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("orvane-club-mail-").FullName;

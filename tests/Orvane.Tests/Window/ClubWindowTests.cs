@@ -2,6 +2,7 @@ namespace Orvane.Tests.Window;
 
 /// <summary>The members' club through the real window, renderer and typing, against the built-in shop.</summary>
 [Collection("Window")]
+[Trait("Category", "Window")]
 public sealed class ClubWindowTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("orvane-club-window-").FullName;

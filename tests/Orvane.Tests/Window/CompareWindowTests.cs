@@ -2,6 +2,7 @@ namespace Orvane.Tests.Window;
 
 /// <summary>In the window, comparing two saved designs shows two swords, one in each half of the window.</summary>
 [Collection("Window")]
+[Trait("Category", "Window")]
 public sealed class CompareWindowTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("orvane-compare-").FullName;

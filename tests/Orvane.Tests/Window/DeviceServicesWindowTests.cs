@@ -4,6 +4,7 @@ namespace Orvane.Tests.Window;
 
 /// <summary>The share tool and the music switch in the real window.</summary>
 [Collection("Window")]
+[Trait("Category", "Window")]
 public sealed partial class DeviceServicesWindowTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("orvane-share-window-").FullName;

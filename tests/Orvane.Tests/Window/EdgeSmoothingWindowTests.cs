@@ -9,6 +9,7 @@ namespace Orvane.Tests.Window;
 /// of the window.
 /// </summary>
 [Collection("Window")]
+[Trait("Category", "Window")]
 public sealed class EdgeSmoothingWindowTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("orvane-edges-").FullName;

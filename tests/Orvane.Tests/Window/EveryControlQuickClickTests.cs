@@ -9,6 +9,7 @@ namespace Orvane.Tests.Window;
 /// tells where each control is and that each line is the control's own; the desktop run then clicks those points.
 /// </summary>
 [Collection("Window")]
+[Trait("Category", "Window")]
 public sealed partial class EveryControlQuickClickTests : IDisposable
 {
     private const string Key = "key ";

@@ -2,6 +2,7 @@ namespace Orvane.Tests.Window;
 
 /// <summary>The news and media page in the real window: the shop's pages inside it, a video played, the questions.</summary>
 [Collection("Window")]
+[Trait("Category", "Window")]
 public sealed class NewsMediaWindowTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("orvane-media-").FullName;

@@ -8,6 +8,7 @@ namespace Orvane.Tests.Window;
 /// app's toast (this machine's session has no notification service), and F12 brings the console up and away.
 /// </summary>
 [Collection("Window")]
+[Trait("Category", "Window")]
 public sealed class NotificationWindowTests : IAsyncLifetime
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("orvane-notify-").FullName;

@@ -8,6 +8,7 @@ namespace Orvane.Tests.Window;
 
 /// <summary>The part cards in the window are drawn by the stage's renderer, and agree with the stage.</summary>
 [Collection("Window")]
+[Trait("Category", "Window")]
 public sealed partial class PartPictureTests : IDisposable
 {
     // The window is 1280 wide against the 1920 of the layout; a card's picture is 124 units square, its

@@ -8,6 +8,7 @@ namespace Orvane.Tests.Window;
 /// at once and its key taps a key the same way, both well inside one frame.
 /// </summary>
 [Collection("Window")]
+[Trait("Category", "Window")]
 public sealed partial class QuickInputTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("orvane-input-").FullName;

@@ -6,6 +6,7 @@ namespace Orvane.Tests.Window;
 
 /// <summary>How the running app ends from outside, and what it leaves on the terminal.</summary>
 [Collection("Window")]
+[Trait("Category", "Window")]
 public sealed class QuitAndTerminalTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("orvane-quit-").FullName;

@@ -9,6 +9,7 @@ namespace Orvane.Tests.Window;
 /// views; the regions are where those views put the sword.
 /// </summary>
 [Collection("Window")]
+[Trait("Category", "Window")]
 public sealed class RenderLookTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("orvane-look-").FullName;

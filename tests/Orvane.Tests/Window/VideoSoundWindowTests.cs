@@ -8,6 +8,7 @@ namespace Orvane.Tests.Window;
 /// that takes the samples and plays them nowhere, so the run needs no hardware.
 /// </summary>
 [Collection("Window")]
+[Trait("Category", "Window")]
 public sealed partial class VideoSoundWindowTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("orvane-video-sound-").FullName;

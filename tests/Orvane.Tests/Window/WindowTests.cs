@@ -1,6 +1,7 @@
 namespace Orvane.Tests.Window;
 
 [Collection("Window")]
+[Trait("Category", "Window")]
 public sealed class WindowTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("orvane-window-").FullName;
