@@ -419,6 +419,9 @@ public sealed class DesktopApp
                 done(SaveScreen(path, log));
             }
             Raylib.EndDrawing();
+            // Ending the frame read the window's events: the presses read on the X server's own connection until
+            // now have their pointer position in the next frame.
+            _rawButtons?.WindowRead();
             if (frame == 1)
             {
                 log.Info($"First frame shown {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the process started.");

@@ -13,19 +13,28 @@ internal static class RaylibInput
     private static readonly MouseButton[] Buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
 
     /// <param name="frame">The frame to fill.</param>
-    /// <param name="rawButtons">The X server's button events, which keep the clicks made within one frame; null without them.</param>
+    /// <param name="rawButtons">
+    /// The X server's button presses, which keep the clicks made within one frame; null without them. The frame
+    /// loop tells them when the window library has read its events (<see cref="XRawButtons.WindowRead"/>).
+    /// </param>
     public static void Fill(InputFrame frame, XRawButtons? rawButtons = null)
     {
         frame.mousePosition = Raylib.GetMousePosition();
-        Span<bool> rawPressed = stackalloc bool[3];
-        Span<bool> rawReleased = stackalloc bool[3];
-        rawButtons?.Drain(rawPressed, rawReleased);
-        // The server's events are for any window; they count only while the pointer is over this one.
-        var over = Raylib.IsCursorOnScreen();
+        Span<bool> down = stackalloc bool[3];
+        Span<bool> released = stackalloc bool[3];
         for (var b = 0; b < 3; b++)
         {
-            frame.mouseHeld[b] = Raylib.IsMouseButtonDown(Buttons[b])
-                || (over && rawPressed[b] && !Raylib.IsMouseButtonReleased(Buttons[b]));
+            down[b] = Raylib.IsMouseButtonDown(Buttons[b]);
+            released[b] = Raylib.IsMouseButtonReleased(Buttons[b]);
+        }
+        if (rawButtons is null)
+        {
+            down.CopyTo(frame.mouseHeld);
+        }
+        else
+        {
+            // The server's events are for any window; they count only while the pointer is over this one.
+            rawButtons.Merge(down, released, Raylib.IsCursorOnScreen(), frame.mouseHeld);
         }
         frame.wheel += Raylib.GetMouseWheelMove();
         frame.keysHeld.Clear();

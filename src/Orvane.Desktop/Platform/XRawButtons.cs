@@ -1,29 +1,28 @@
-using System.Collections.Concurrent;
+using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Orvane.Engine.Diagnostics;
 
 namespace Orvane.Desktop.Platform;
 
 /// <summary>
-/// The mouse buttons as the X server reports them, one event per press and release. The window library only
-/// keeps each button's state at the end of a frame, so a click whose press and release fall within one frame
-/// (a quick tap on a touchpad, a synthesized click) is lost there; these events keep it. They are read on an
-/// X connection of this class's own by a background thread: raw button events (XInput 2.1 and later) sent to
-/// the root window, for whichever window the pointer is over, so the caller only counts them while the
-/// pointer is over the app's window. Not on X (Wayland without Xwayland, no libXi), nothing opens and the
-/// window library's states are all there is.
+/// The mouse button presses as the X server reports them, one event each. The window library only keeps each
+/// button's state at the end of a frame, so a click whose press and release fall within one frame (a quick tap
+/// on a touchpad, a synthesized click) is lost there; these events keep it. They are read on an X connection of
+/// this class's own by a background thread: raw button presses (XInput 2.1 and later) sent to the root window,
+/// for whichever window the pointer is over, so they only count while the pointer is over the app's window, and
+/// only from the frame in which the window library has read the pointer's moves that came before them. Not on X
+/// (Wayland without Xwayland, no libXi), nothing opens and the window library's states are all there is.
 /// </summary>
 internal sealed unsafe partial class XRawButtons : IDisposable
 {
     private const int GenericEvent = 35;
     private const int XiRawButtonPress = 15;
-    private const int XiRawButtonRelease = 16;
     private const int XiAllMasterDevices = 1;
 
     private readonly IntPtr _display;
     private readonly int _opcode;
     private readonly Thread _reader;
-    private readonly ConcurrentQueue<(int Button, bool Down)> _events = new();
+    private readonly ButtonPressQueue _presses = new();
     private volatile bool _stop;
 
     private XRawButtons(IntPtr display, int opcode)
@@ -74,11 +73,10 @@ internal sealed unsafe partial class XRawButtons : IDisposable
         {
             return false;
         }
-        var mask = stackalloc byte[3];
+        var mask = stackalloc byte[2];
         mask[0] = 0;
         mask[1] = 1 << (XiRawButtonPress - 8);
-        mask[2] = 1 << (XiRawButtonRelease - 16);
-        var eventMask = new XIEventMask { deviceid = XiAllMasterDevices, mask_len = 3, mask = mask };
+        var eventMask = new XIEventMask { deviceid = XiAllMasterDevices, mask_len = 2, mask = mask };
         if (XISelectEvents(display, XDefaultRootWindow(display), &eventMask, 1) != 0)
         {
             return false;
@@ -87,29 +85,15 @@ internal sealed unsafe partial class XRawButtons : IDisposable
         return true;
     }
 
+    /// <summary>The window library has just read its events (main thread, as the frame ends).</summary>
+    public void WindowRead() => _presses.WindowRead(Stopwatch.GetTimestamp());
+
     /// <summary>
-    /// The presses and releases of the left, right and middle buttons (0, 1, 2) since the last call.
+    /// The left, right and middle buttons (0, 1, 2) held in this frame: the window library's, and each press
+    /// it lost while the pointer was over the window (see <see cref="ButtonPressQueue"/>).
     /// </summary>
-    public void Drain(Span<bool> pressed, Span<bool> released)
-    {
-        while (_events.TryDequeue(out var e))
-        {
-            // X numbers the buttons 1 left, 2 middle, 3 right; 4 and up are the wheel's.
-            var b = e.Button switch { 1 => 0, 2 => 2, 3 => 1, _ => -1 };
-            if (b < 0)
-            {
-                continue;
-            }
-            if (e.Down)
-            {
-                pressed[b] = true;
-            }
-            else
-            {
-                released[b] = true;
-            }
-        }
-    }
+    public void Merge(ReadOnlySpan<bool> windowDown, ReadOnlySpan<bool> windowReleased, bool over, Span<bool> held) =>
+        _presses.Merge(windowDown, windowReleased, over, held);
 
     private void Read()
     {
@@ -130,10 +114,14 @@ internal sealed unsafe partial class XRawButtons : IDisposable
             }
             try
             {
-                if (cookie->evtype is XiRawButtonPress or XiRawButtonRelease && cookie->data != IntPtr.Zero)
+                if (cookie->evtype == XiRawButtonPress && cookie->data != IntPtr.Zero)
                 {
-                    var detail = ((XIRawEvent*)cookie->data)->detail;
-                    _events.Enqueue((detail, cookie->evtype == XiRawButtonPress));
+                    // X numbers the buttons 1 left, 2 middle, 3 right; 4 and up are the wheel's.
+                    var button = ((XIRawEvent*)cookie->data)->detail switch { 1 => 0, 2 => 2, 3 => 1, _ => -1 };
+                    if (button >= 0)
+                    {
+                        _presses.Add(button, Stopwatch.GetTimestamp());
+                    }
                 }
             }
             finally

@@ -22,9 +22,9 @@ public sealed class InAppBrowserQuickClickTests : IDisposable
         Directory.Delete(_dir, recursive: true);
     }
 
-    // Skipped while a known fault is open: the Close click that ends the page, shorter than a frame, is missed in
-    // about three runs of ten (the clicks into the page, the typing and the Ctrl+Q after it are seen).
-    [Fact(Skip = "A Close click shorter than a frame is sometimes missed by the in-app browser; under investigation")]
+    // The Close click comes right after the click on Send, while the page is still changing to the next: the
+    // move to Close and its press must be taken together, not the press at the place of the click before.
+    [Fact]
     public void Clicks_shorter_than_a_frame_reach_the_page_and_close_it()
     {
         using var app = new DesktopRunner.RunningApp(Path.Combine(_dir, "data"), ["--chromium", BrowserWait.Chromium(), "--browse", _page.url]);
@@ -57,6 +57,8 @@ public sealed class InAppBrowserQuickClickTests : IDisposable
         var close = new Vector2(layout.closeButton.X + layout.closeButton.Width / 2, layout.closeButton.Y + layout.closeButton.Height / 2);
         Click(close.X, close.Y);
         Assert.True(app.WaitForLog("In-app browser closed.", TimeSpan.FromSeconds(5)), DesktopRunner.LogOf(app.dataDir));
+        // The form went once: no click reached the page twice.
+        Assert.True(_page.submitted.SequenceEqual(["q=katana"]), $"the page got [{string.Join(", ", _page.submitted)}]");
 
         // With the page gone the keys are the app's again: Ctrl held, as a hand holds it, while Q is tapped.
         app.Xdotool("keydown", "ctrl");
