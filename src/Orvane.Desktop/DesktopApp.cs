@@ -133,7 +133,7 @@ public sealed class DesktopApp
             _shop.Stop();
             _composing.ContinueWith(_ => { }, TaskScheduler.Default).Wait();
             var seconds = fpsWatch.Elapsed.TotalSeconds;
-            var lowest = _frameRate.lowest is { } l ? $", lowest one-second rate {l} fps after the first {_frameRate.countingFrom.TotalSeconds:0} s" : "";
+            var lowest = _frameRate.lowest is { } l ? $", lowest one-second rate {l} fps after the first {_frameRate.countingFrom.TotalSeconds:0} s, longest frame {_frameRate.longest.length.TotalMilliseconds:0} ms ending {_frameRate.longest.end.TotalSeconds:0.0} s into the run" : "";
             log.Info($"Part pictures drawn by the stage renderer: {pictures.drawnCount} in {pictures.drawTime.TotalMilliseconds:0} ms.");
             log.Info($"Rendered {frame} frames in {seconds:0.00} s ({(seconds > 0 ? frame / seconds : 0):0.0} fps{lowest}); {scene.trianglesLastFrame} triangles in the last frame; {scene.meshUploads} mesh uploads.");
         }

@@ -8,10 +8,15 @@ namespace Orvane.Desktop.Diagnostics;
 public sealed class FrameRateMeter(TimeSpan warmUp)
 {
     private TimeSpan _secondStart;
+    private TimeSpan _lastFrameEnd;
     private int _framesThisSecond;
 
     /// <summary>Frames in the slowest whole second so far; null before the first second has passed.</summary>
     public int? lowest { get; private set; }
+
+    /// <summary>The longest single frame counted so far (one that ended after the warm-up or the last restart),
+    /// with when it ended; a hang shows here whatever the machine's speed does to the rate.</summary>
+    public (TimeSpan length, TimeSpan end) longest { get; private set; }
 
     /// <summary>Where on the run's clock the count began: the end of the warm-up, or the last restart.</summary>
     public TimeSpan countingFrom { get; private set; } = warmUp;
@@ -21,7 +26,9 @@ public sealed class FrameRateMeter(TimeSpan warmUp)
     public void Restart(TimeSpan now)
     {
         lowest = null;
+        longest = default;
         countingFrom = now;
+        _lastFrameEnd = now;
         _secondStart = now;
         _framesThisSecond = 0;
     }
@@ -30,6 +37,11 @@ public sealed class FrameRateMeter(TimeSpan warmUp)
     public bool Frame(TimeSpan now)
     {
         _framesThisSecond++;
+        if (_lastFrameEnd >= countingFrom && now - _lastFrameEnd > longest.length)
+        {
+            longest = (now - _lastFrameEnd, now);
+        }
+        _lastFrameEnd = now;
         var second = TimeSpan.FromSeconds(1);
         if (now - _secondStart < second)
         {

@@ -54,4 +54,25 @@ public sealed class FrameRateMeterTests
         Assert.Equal(8, meter.lowest);
         Assert.Equal(TimeSpan.FromMilliseconds(2500), meter.countingFrom);
     }
+
+    [Fact]
+    public void The_longest_frame_after_the_warm_up_or_a_restart_is_kept()
+    {
+        var meter = new FrameRateMeter(TimeSpan.FromSeconds(2));
+        // A 1.5 s frame inside the warm-up, then 100 ms frames with one of 700 ms ending at 3.5 s.
+        foreach (var ms in new[] { 100, 1600, 1700, 1800, 1900, 2000, 2100, 2200, 2300, 2400, 2500, 2600, 2700, 2800, 3500, 3600 })
+        {
+            meter.Frame(TimeSpan.FromMilliseconds(ms));
+        }
+        Assert.Equal((TimeSpan.FromMilliseconds(700), TimeSpan.FromMilliseconds(3500)), meter.longest);
+
+        // After a restart only what follows counts, the frame that spans the restart from the restart on.
+        meter.Restart(TimeSpan.FromMilliseconds(3650));
+        Assert.Equal(default, meter.longest);
+        foreach (var ms in new[] { 3900, 4000, 4100 })
+        {
+            meter.Frame(TimeSpan.FromMilliseconds(ms));
+        }
+        Assert.Equal((TimeSpan.FromMilliseconds(250), TimeSpan.FromMilliseconds(3900)), meter.longest);
+    }
 }
