@@ -79,11 +79,21 @@ internal sealed class EmbeddedShop
         return _server;
     }
 
-    /// <summary>Stops the shop (waiting for a start still under way) and removes its temporary folder.</summary>
+    /// <summary>
+    /// Stops the shop (waiting for a start still under way) and removes its temporary folder. A shop nothing of the
+    /// app used (a run that ended before the app was configured against it, such as a one-frame run) is neither
+    /// waited for nor stopped: it ends with the process. Its first start seeds the database in one transaction, so
+    /// a start cut short leaves nothing half-made and the next start begins again.
+    /// </summary>
     public void Stop()
     {
         if (_start is null)
         {
+            return;
+        }
+        if (!_awaited && _fallback is null)
+        {
+            _log.Info("The embedded shop server was not used in this run; it ends with the app.");
             return;
         }
         if (Await() is { } server)

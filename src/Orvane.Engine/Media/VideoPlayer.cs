@@ -2,7 +2,11 @@ using Orvane.Engine.Scene;
 
 namespace Orvane.Engine.Media;
 
-/// <summary>Plays its clip through the platform's video service while its object is active.</summary>
+/// <summary>
+/// Plays its clip through the platform's video service while its object is active. The clip runs on the clock's
+/// real time, as a video does: a slow frame moves it on by as long as the frame took, and the time scale leaves it
+/// alone.
+/// </summary>
 public sealed class VideoPlayer : Behaviour
 {
     public VideoClip? clip { get; set; }
@@ -15,6 +19,9 @@ public sealed class VideoPlayer : Behaviour
     public double time { get; private set; }
 
     public bool isPlaying { get; private set; }
+
+    // The world's real time at which the clip (or its current loop) began.
+    private double _startedAt;
 
     /// <summary>Raised when a clip that does not loop reaches its end.</summary>
     public event Action<VideoPlayer>? LoopPointReached;
@@ -34,6 +41,7 @@ public sealed class VideoPlayer : Behaviour
             return;
         }
         time = 0;
+        _startedAt = Time.frameRealtime;
         isPlaying = true;
         world.platform.video.Play(clip.name);
     }
@@ -54,14 +62,16 @@ public sealed class VideoPlayer : Behaviour
         {
             return;
         }
-        time += Time.deltaTime;
+        time = Time.frameRealtime - _startedAt;
         if (time < clip.length)
         {
             return;
         }
         if (isLooping)
         {
-            time %= Math.Max(clip.length, 1e-6);
+            var loops = Math.Floor(time / Math.Max(clip.length, 1e-6));
+            _startedAt += loops * clip.length;
+            time -= loops * clip.length;
             return;
         }
         time = clip.length;

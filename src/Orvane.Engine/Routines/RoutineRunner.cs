@@ -64,7 +64,7 @@ public sealed class RoutineRunner
         }
     }
 
-    internal void Invoke(Behaviour owner, string method, float delay, float repeat)
+    internal void Invoke(Behaviour owner, string method, float delay, float repeat, bool realtime = false)
     {
         var m = owner.GetType().GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
         if (m is null)
@@ -72,7 +72,8 @@ public sealed class RoutineRunner
             _world.log.Error($"Trying to Invoke method: {owner.GetType().Name}.{method} couldn't be called.");
             return;
         }
-        _invokes.Add(new Invocation(owner, method, m, _world.time.time + Math.Max(0, delay), repeat));
+        var from = realtime ? _world.time.frameRealtime : _world.time.time;
+        _invokes.Add(new Invocation(owner, method, m, from + Math.Max(0, delay), repeat, realtime));
     }
 
     internal bool IsInvoking(Behaviour owner, string method) => _invokes.Any(i => i.owner == owner && i.name == method);
@@ -257,9 +258,10 @@ public sealed class RoutineRunner
             return;
         }
         var now = _world.time.time;
+        var real = _world.time.frameRealtime;
         foreach (var inv in _invokes.ToArray())
         {
-            if (inv.due > now)
+            if (inv.due > (inv.realtime ? real : now))
             {
                 continue;
             }
@@ -287,8 +289,11 @@ public sealed class RoutineRunner
         }
     }
 
-    private sealed class Invocation(Behaviour owner, string name, MethodInfo method, double due, float repeat)
+    private sealed class Invocation(Behaviour owner, string name, MethodInfo method, double due, float repeat, bool realtime)
     {
+        /// <summary>Due on the clock's real time rather than the frames' (scaled, capped) time.</summary>
+        public bool realtime { get; } = realtime;
+
         public Behaviour owner { get; } = owner;
         public string name { get; } = name;
         public MethodInfo method { get; } = method;

@@ -102,6 +102,12 @@ public abstract class Behaviour : Component
     /// <summary>Calls the parameterless method <paramref name="methodName"/> of this behaviour after <paramref name="delay"/> seconds.</summary>
     public void Invoke(string methodName, float delay) => world.routines.Invoke(this, methodName, delay, -1);
 
+    /// <summary>
+    /// Calls the parameterless method <paramref name="methodName"/> once <paramref name="delay"/> real seconds have
+    /// passed: slow frames (whose step the world caps) and the time scale neither stretch nor shorten the wait.
+    /// </summary>
+    public void InvokeRealtime(string methodName, float delay) => world.routines.Invoke(this, methodName, delay, -1, realtime: true);
+
     public void InvokeRepeating(string methodName, float delay, float repeatRate) => world.routines.Invoke(this, methodName, delay, repeatRate);
 
     public bool IsInvoking(string methodName) => world.routines.IsInvoking(this, methodName);

@@ -26,6 +26,12 @@ public sealed class Time
 
     public int frameCount { get; private set; }
 
+    /// <summary>
+    /// Real seconds since the world started, at the start of this frame: the clock's own time, which no frame's
+    /// cap shortens. Waits that must last as long as designed whatever the frame rate count on it.
+    /// </summary>
+    public double frameRealtime { get; private set; }
+
     /// <summary>Real seconds since the world started, read now (not frame-stable).</summary>
     public float realtimeSinceStartup => (float)(_clock.now - _origin);
 
@@ -46,5 +52,6 @@ public sealed class Time
         unscaledTime += dt;
         time += deltaTime;
         frameCount++;
+        frameRealtime = _clock.now - _origin;
     }
 }

@@ -226,6 +226,43 @@ public sealed class RoutineTests
         Assert.True(_world.log.capture.Contains("NoSuchMethod"));
     }
 
+    // Frame steps (seconds) against the world's cap of a quarter second a frame, the time scale, and the frame
+    // after which a real-time call of 2.5 s is due: the first whose real time reaches it, never one before.
+    [Theory]
+    [InlineData(0.125, 1f, 20)]
+    [InlineData(0.7, 1f, 4)]
+    [InlineData(1.0, 1f, 3)]
+    [InlineData(1.0, 0f, 3)]
+    [InlineData(0.125, 3f, 20)]
+    public void A_realtime_invoke_waits_its_real_seconds_however_long_the_frames_and_whatever_the_time_scale(double step, float scale, int dueAfter)
+    {
+        var world = new World(new ManualClock());
+        world.time.timeScale = scale;
+        var journal = new List<string>();
+        var real = (Probe)new GameObject(world, "real").AddComponent(new Probe { label = "real", journal = journal });
+        var framed = (Probe)new GameObject(world, "framed").AddComponent(new Probe { label = "framed", journal = journal });
+        world.Step(step);
+        real.InvokeRealtime(nameof(Probe.Ping), 2.5f);
+        framed.Invoke(nameof(Probe.Ping), 2.5f);
+        for (var frame = 1; frame < dueAfter; frame++)
+        {
+            world.Step(step);
+            Assert.DoesNotContain("real.Ping", journal);
+            Assert.True(real.IsInvoking(nameof(Probe.Ping)));
+        }
+        world.Step(step);
+        Assert.Single(journal, "real.Ping");
+        Assert.False(real.IsInvoking(nameof(Probe.Ping)));
+        // The frame-timed call sees only the capped, scaled steps: slow frames and a slow scale leave it behind.
+        var framedDue = Math.Min(step, world.time.maximumDeltaTime) * scale * dueAfter >= 2.5 - 1e-6;
+        Assert.Equal(framedDue, journal.Contains("framed.Ping"));
+
+        real.InvokeRealtime(nameof(Probe.Ping), 0.05f);
+        real.CancelInvoke(nameof(Probe.Ping));
+        world.Step(step);
+        Assert.Single(journal, "real.Ping");
+    }
+
     [Fact]
     public void Routine_started_inside_a_routine_step_joins_without_disturbing_the_walk()
     {

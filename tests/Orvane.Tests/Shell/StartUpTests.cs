@@ -2,10 +2,12 @@ using System.Net;
 using System.Numerics;
 using Orvane.App.Catalogue.Dependencies;
 using Orvane.App.Shell;
+using Orvane.App.Shell.Commands;
 using Orvane.App.Shell.Pages;
 using Orvane.App.Shell.Signals;
 using Orvane.App.Stage;
 using Orvane.Engine.Input;
+using Orvane.Engine.Media;
 using Orvane.Engine.Rendering;
 using Orvane.Engine.Storage;
 using Orvane.Engine.UI;
@@ -16,6 +18,7 @@ namespace Orvane.Tests.Shell;
 [Collection("App")]
 public sealed class StartUpTests
 {
+
     public static TheoryData<string, string?, int?, string> FirstPages() => new()
     {
         { "first start ever, signed out", null, null, "START" },
@@ -153,6 +156,32 @@ public sealed class StartUpTests
 
         scene.world.Step(0.25);
         Assert.False(scene.introShown);
+        Assert.Equal(["START"], scene.pages.pages);
+    }
+
+    [Theory]
+    [InlineData(1 / 60.0)]
+    [InlineData(0.7)]
+    [InlineData(1.3)]
+    public void Slow_frames_neither_stretch_nor_shorten_the_intro(double frame)
+    {
+        // Frames longer than the world's cap on a step (the first sword built on the stand, software drawing):
+        // the wait after the probe is still the clip's length and a second, in real time, and the clip is over.
+        using var scene = new ShellScene(clipLength: 4).Build();
+        var player = scene.root.transform.Find(LoadingEndCommand.VideoPlayerPath)!.gameObject.GetComponent<VideoPlayer>()!;
+        scene.RunUntil(() => scene.world.log.capture.Contains("checkInternetConnection - true"), frame, "the probe's answer");
+        var answeredAt = scene.world.time.frameRealtime;
+
+        while (scene.introShown)
+        {
+            Assert.True(scene.world.time.frameRealtime < answeredAt + 60, "the intro did not end");
+            scene.world.Step(frame);
+        }
+        var closedAt = scene.world.time.frameRealtime;
+
+        Assert.InRange(closedAt, answeredAt + 5 - 1e-6, answeredAt + 5 + frame + 1e-6);
+        Assert.False(player.isPlaying);
+        Assert.Equal(4.0, player.time);
         Assert.Equal(["START"], scene.pages.pages);
     }
 

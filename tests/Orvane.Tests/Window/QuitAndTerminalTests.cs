@@ -15,6 +15,26 @@ public sealed class QuitAndTerminalTests : IDisposable
 
     private string DataDir => Path.Combine(_dir, "data");
 
+    [Fact]
+    public void A_run_that_never_used_the_shop_ends_without_waiting_for_it_and_the_next_start_finds_it_whole()
+    {
+        var (code, _) = DesktopRunner.Run(DataDir, TimeSpan.FromMinutes(1), "--frames", "1");
+        var first = DesktopRunner.LogOf(DataDir);
+        Assert.True(code == 0, first);
+        Assert.Contains("The embedded shop server was not used in this run; it ends with the app.", first);
+        Assert.DoesNotContain("Embedded shop server stopped.", first);
+        Assert.Contains("Orvane stopped.", first);
+
+        // Wherever the first start had got to when its process ended, the next one opens the shop's data and serves.
+        var (again, _) = DesktopRunner.Run(DataDir, TimeSpan.FromMinutes(2), "--frames", "300");
+        var second = DesktopRunner.LogOf(DataDir)[first.Length..];
+        Assert.True(again == 0, second);
+        Assert.Contains("Embedded shop server started at", second);
+        Assert.Contains("checkInternetConnection - true", second);
+        Assert.Contains("Embedded shop server stopped.", second);
+        Assert.DoesNotContain("could not start", second);
+    }
+
     [Theory]
     [InlineData("TERM")]
     [InlineData("INT")]

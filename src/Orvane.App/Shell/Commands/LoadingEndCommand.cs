@@ -5,7 +5,10 @@ using Orvane.Engine.Scene;
 
 namespace Orvane.App.Shell.Commands;
 
-/// <summary>Ends the intro: schedules the root's close() for the clip's length plus one second.</summary>
+/// <summary>
+/// Ends the intro: schedules the root's close() for the clip's length plus one second, counted in real seconds so
+/// that slow frames (the stage's first sword is built while the intro shows) do not stretch the wait.
+/// </summary>
 public sealed class LoadingEndCommand : Command
 {
     public const string VideoPlayerPath = "Canvas/IntoPagePanel/Video Player";
@@ -44,6 +47,6 @@ public sealed class LoadingEndCommand : Command
             // Without a clip the intro would never end; end it after the extra second alone.
             log.Error($"No intro clip at {context.name}/{VideoPlayerPath}; the intro ends in 1 second.");
         }
-        root.Invoke(nameof(MainContextView.close), length + 1f);
+        root.InvokeRealtime(nameof(MainContextView.close), length + 1f);
     }
 }
