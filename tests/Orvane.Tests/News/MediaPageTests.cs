@@ -21,7 +21,7 @@ public sealed class MediaPageTests
     private const string Collection = "http://shop.test/swords/orvane/";
 
     // A 1920 × 1080 screen at 96 dpi is a tablet; at 400 dpi it is a phone.
-    private static AppHost Page(float dpi = 96) => NewsPage.Open(new AppHost(http: new NewsShop("2026-12-01 | A | a\n", ""), dpi: dpi));
+    private static AppHost Page(float dpi = 96, string links = "") => NewsPage.Open(new AppHost(http: new NewsShop("2026-12-01 | A | a\n", links), dpi: dpi));
 
     private static Color Mark(AppHost host, string tab) => host.world.Find(NewsPage.Tabs + tab + "/Mark")!.GetComponent<Image>()!.color;
 
@@ -69,6 +69,38 @@ public sealed class MediaPageTests
         view.ReportOrientation(ScreenOrientation.Portrait);
         Assert.Equal(new Rect(0, 0, 1920, 1080), view.frame);
         Assert.Equal(host.world.Find(NewsPage.Page + "Content")!.GetComponent<Orvane.Engine.UI.RectTransform>()!.GetWorldRect(), view.area);
+    }
+
+    private static readonly string[] TabNames = ["News", "Videos", "Blog", "SwordCollection", "Questions", "NFT", "Thornwicks"];
+
+    /// <summary>The tabs that look selected: a frame around them, or a red mark.</summary>
+    private static string SelectedTabs(AppHost host) => string.Join(" + ", TabNames.Where(tab =>
+        host.IsShown(NewsPage.Tabs + tab + "/Selected") || Mark(host, tab) == WebViewController.Red));
+
+    [Fact]
+    public void Exactly_one_tab_looks_selected_through_the_tabs_the_pages_and_their_closing()
+    {
+        using var host = Page(links: "{\"id_dep\":7,\"Link_name\":\"Choosing a hamon\",\"Link_description\":\"Temper lines\"}\n");
+        string[] steps = ["Blog", "SwordCollection", "Videos", "Blog", "ClosePage", "Questions", "SwordCollection", "Questions", "Blog", "News"];
+        string[] expected = ["Blog", "SwordCollection", "Videos", "Blog", "Videos", "Questions", "SwordCollection", "Questions", "Blog", "News"];
+        var seen = new List<string> { "start: " + SelectedTabs(host) };
+        foreach (var step in steps)
+        {
+            host.Tap(NewsPage.Tabs + step);
+            seen.Add($"{step}: {SelectedTabs(host)}");
+            // Once the closed page's fade has ended the same tab is still the one.
+            host.RunSeconds(1);
+            seen.Add($"{step}, later: {SelectedTabs(host)}");
+        }
+        Assert.Equal(["start: News", .. steps.Zip(expected).SelectMany(p => new[] { $"{p.First}: {p.Second}", $"{p.First}, later: {p.Second}" })], seen);
+
+        // A link under the news opens the blog, which becomes the selected tab; Escape closes it and the news is back.
+        host.Tap(NewsPage.Page + "Content/Panel_news/Viewport/Acordion/Link7");
+        Assert.Equal([Blog], NewsPage.Views(host).last!.loaded);
+        Assert.Equal("Blog", SelectedTabs(host));
+        NewsPage.Part<NewsMediaActions>(host).KeyBack();
+        host.RunFrames(1);
+        Assert.Equal("News", SelectedTabs(host));
     }
 
     [Fact]

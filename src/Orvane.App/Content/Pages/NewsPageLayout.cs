@@ -46,9 +46,9 @@ public static class NewsPageLayout
         var col = new UiColumn(column, 0, 0, ColumnWidth);
         var news = Tab(col, "News", "News", out var newsMarker);
         var video = Tab(col, "Videos", "Videos", out var videoMarker);
-        var blog = Tab(col, "Blog", "Blog");
-        var collection = Tab(col, "SwordCollection", "Sword collection");
-        var faq = Tab(col, "Questions", "Questions & answers");
+        var blog = Tab(col, "Blog", "Blog", out var blogSelected);
+        var collection = Tab(col, "SwordCollection", "Sword collection", out var collectionSelected);
+        var faq = Tab(col, "Questions", "Questions & answers", out var faqSelected);
         col.Space(24);
         var nftButton = Tab(col, "NFT", "Certificates");
         var project = Tab(col, "Thornwicks", "Thornwicks");
@@ -65,6 +65,9 @@ public static class NewsPageLayout
         newsTab.Vedeo1 = videos.area;
         newsTab.channelUrl = options.media.videoChannel;
         videoMarker.SetActive(false);
+        blogSelected.SetActive(false);
+        collectionSelected.SetActive(false);
+        faqSelected.SetActive(false);
         videos.area.SetActive(false);
         questions.SetActive(false);
 
@@ -116,6 +119,9 @@ public static class NewsPageLayout
         actions.web = web;
         actions.questions = questions;
         actions.videoMark = video.transform.Find(WebViewController.MarkName)?.gameObject.GetComponent<Image>();
+        actions.blogSelected = blogSelected;
+        actions.swordCollectionSelected = collectionSelected;
+        actions.questionsSelected = faqSelected;
         actions.closePageButton = closePage.gameObject;
         actions.pageHint = hint;
         actions.nft = nft;
