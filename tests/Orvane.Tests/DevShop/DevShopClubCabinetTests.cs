@@ -41,15 +41,61 @@ public sealed class DevShopClubCabinetTests : IAsyncLifetime
     [Fact]
     public async Task The_lucky_day_is_the_members_next_one_on_the_shops_clock()
     {
-        // The shop's clock stands at Monday 2 March 2026.
-        Assert.StartsWith("Wednesday 18 March 2026\nA free silk sageo in the colour of your choice\n", (await Ask("get_lucky_day", "1")).text, StringComparison.Ordinal);
-        // A member without a day of their own gets one from their user id, and the programme's gift.
-        Assert.StartsWith("Sunday 15 March 2026\nFree engraving of a name or a date\n", (await Ask("get_lucky_day", "2")).text, StringComparison.Ordinal);
+        // The shop's clock stands at Monday 2 March 2026. A gift of the member's own comes with its own text.
+        var own = (await Ask("get_lucky_day", "1")).text.Split('\n');
+        Assert.Equal(["Wednesday 18 March 2026", "A free silk sageo in the colour of your choice"], own[..2]);
+        Assert.Contains("silk sageo", own[2], StringComparison.Ordinal);
+        Assert.DoesNotContain("engraving", own[2], StringComparison.OrdinalIgnoreCase);
+        // A member without a day of their own gets one from their user id, and the programme's gift and text.
+        var programme = (await Ask("get_lucky_day", "2")).text.Split('\n');
+        Assert.Equal(["Sunday 15 March 2026", "Free engraving of a name or a date"], programme[..2]);
+        Assert.Contains("engraving is on us", programme[2], StringComparison.Ordinal);
 
         _clock.Advance(TimeSpan.FromDays(16));
         Assert.StartsWith("Today!\n", (await Ask("get_lucky_day", "1")).text, StringComparison.Ordinal);
         _clock.Advance(TimeSpan.FromDays(1));
         Assert.StartsWith("Saturday 18 April 2026\n", (await Ask("get_lucky_day", "1")).text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task A_shop_made_before_gifts_had_texts_gives_the_demo_gift_its_own_and_any_other_gift_a_neutral_one()
+    {
+        var directory = Directory.CreateTempSubdirectory("orvane-cabinet-").FullName;
+        try
+        {
+            async Task<string[]> LuckyDay(string id)
+            {
+                await using var server = await DevShopServer.StartAsync(new DevShopOptions
+                {
+                    dataDirectory = directory,
+                    catalogueDirectory = Orvane.App.Catalogue.CatalogueLoader.RequireSourceFolder(),
+                    port = 0,
+                });
+                using var client = new HttpClient { BaseAddress = server.baseAddress };
+                return (await ShopHarness.PostAsync(client, "club_cabinet.php", ("command", "get_lucky_day"), ("ID", id))).text.Split('\n');
+            }
+            void Sql(string sql)
+            {
+                using var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(directory, "shop.db")};Pooling=False");
+                connection.Open();
+                using var command = connection.CreateCommand();
+                command.CommandText = sql;
+                command.ExecuteNonQuery();
+            }
+            var seeded = await LuckyDay("1");
+            // As an earlier shop left it: the gifts without texts, and a second member with a gift of their own.
+            Sql("ALTER TABLE club_lucky_days DROP COLUMN text; INSERT INTO club_lucky_days (user_id, day_of_month, gift) VALUES (2, 9, 'A lacquered stand')");
+
+            Assert.Equal(seeded, await LuckyDay("1"));
+            var other = await LuckyDay("2");
+            Assert.Equal("A lacquered stand", other[1]);
+            Assert.DoesNotContain("engraving", other[2], StringComparison.OrdinalIgnoreCase);
+            Assert.NotEqual(seeded[2], other[2]);
+        }
+        finally
+        {
+            Directory.Delete(directory, recursive: true);
+        }
     }
 
     [Theory]
