@@ -25,6 +25,15 @@ internal sealed class ClubCabinetStore
     /// <summary>The demo member's own lucky-day gift, and what is said of it.</summary>
     public const string DemoGift = "A free silk sageo in the colour of your choice";
 
+    /// <summary>The affiliate programme as the affiliate area's page describes it.</summary>
+    public const string AffiliateCommission = "10% of every order";
+
+    public const string AffiliateText = "Give your referral code to a friend: when they order within 30 days, 10% of their order is credited to you, paid out each month once it reaches $ 50.";
+
+    // What shops made by earlier builds were seeded with, which the affiliate area's page contradicted.
+    private const string EarlierCommission = "8% of every order";
+    private const string EarlierText = "Share your code with a friend: they get 5% off their first sword, and 8% of the order is credited to your next one.";
+
     public const string DemoGiftText = "Order on your lucky day and a silk sageo in the colour you choose comes with your sword, braided for its scabbard. The day is yours every month.";
 
     private readonly ShopDatabase _database;
@@ -41,6 +50,14 @@ internal sealed class ClubCabinetStore
         if (Run(connection, transaction, "SELECT count(*) FROM club_programme") is 0L)
         {
             Seed(connection, transaction);
+        }
+        else
+        {
+            // The programme as first seeded gains the terms the affiliate area states; one the shop changed stays.
+            Run(connection, transaction, $"""
+                UPDATE club_programme SET affiliate_commission = '{AffiliateCommission}', affiliate_text = '{AffiliateText}'
+                WHERE affiliate_commission = '{EarlierCommission}' AND affiliate_text = '{EarlierText}'
+                """);
         }
         transaction.Commit();
     }
@@ -99,10 +116,9 @@ internal sealed class ClubCabinetStore
 
     private static void Seed(SqliteConnection connection, SqliteTransaction transaction)
     {
-        Run(connection, transaction, """
+        Run(connection, transaction, $"""
             INSERT INTO club_programme (id, affiliate_name, affiliate_commission, affiliate_text, lucky_gift, lucky_text)
-            VALUES (1, 'Forge Circle affiliates', '8% of every order',
-                    'Share your code with a friend: they get 5% off their first sword, and 8% of the order is credited to your next one.',
+            VALUES (1, 'Forge Circle affiliates', '{AffiliateCommission}', '{AffiliateText}',
                     'Free engraving of a name or a date',
                     'Order on your lucky day and the engraving is on us. The day is yours every month.')
             """);
