@@ -258,16 +258,56 @@ public sealed class MediaPageTests
         Assert.False(nav.isActivated);
     }
 
+    [Theory]
+    [InlineData("http://shop.test/")]
+    [InlineData("")]
+    public void Addresses_given_in_the_settings_open_in_place_of_the_shops_pages(string shopAddress)
+    {
+        var media = new MediaAddresses
+        {
+            videoChannel = "https://video.test/@forge",
+            facebook = "https://social.test/forge",
+            instagram = "https://photos.test/forge",
+            thornwicks = "https://thornwicks.test/",
+        };
+        var options = new Orvane.App.AppOptions { shopAddress = shopAddress, probeAddress = "http://probe.test/", dataFolder = AppContext.BaseDirectory, media = media };
+        using var host = new AppHost(http: new NewsShop("", ""), options: options).StartAndSkipIntro();
+        host.Tap("MainContextView/Canvas/StartPage/Card/Skip");
+        host.Tap("MainContextView/Canvas/MainMenuPage/Menu/News");
+        host.RunUntil(() => host.IsShown(NewsPage.Page + "TopBar/Facebook"), 10, "the news page");
+        foreach (var control in new[] { "TopBar/Subscribe", "TopBar/Facebook", "TopBar/Instagram", "Tabs/Thornwicks", "ThornwicksPanel/Card/LearnMore" })
+        {
+            host.Tap(NewsPage.Page + control);
+        }
+        Assert.Equal([media.videoChannel, media.facebook, media.instagram, media.thornwicks], ((HeadlessSystemBrowser)host.world.platform.systemBrowser).opened);
+    }
+
+    [Fact]
+    public void Offline_with_no_address_given_the_buttons_open_nothing_and_say_why()
+    {
+        var options = new Orvane.App.AppOptions { shopAddress = "", probeAddress = "", dataFolder = AppContext.BaseDirectory };
+        using var host = new AppHost(options: options).StartAndSkipIntro();
+        host.Tap("MainContextView/Canvas/StartPage/Card/Skip");
+        host.Tap("MainContextView/Canvas/MainMenuPage/Menu/News");
+        host.RunUntil(() => host.IsShown(NewsPage.Page + "TopBar/Facebook"), 10, "the news page");
+        host.Tap(NewsPage.Page + "TopBar/Facebook");
+        host.Tap(NewsPage.Page + "TopBar/Subscribe");
+        Assert.Empty(((HeadlessSystemBrowser)host.world.platform.systemBrowser).opened);
+        var said = host.world.log.capture.lines.Select(l => l.message).ToList();
+        Assert.Contains("Social: no address is set for the shop's Facebook page.", said);
+        Assert.Contains("News: no address is set for the shop's video channel.", said);
+    }
+
     [Fact]
     public void Social_subscribe_and_promotional_buttons_open_their_settings_and_mark_their_panels()
     {
         using var host = Page();
         var opened = ((HeadlessSystemBrowser)host.world.platform.systemBrowser).opened;
-        var media = host.options.media;
         host.Tap(NewsPage.Page + "TopBar/Subscribe");
         host.Tap(NewsPage.Page + "TopBar/Facebook");
         host.Tap(NewsPage.Page + "TopBar/Instagram");
-        Assert.Equal([media.videoChannel, media.facebook, media.instagram], opened);
+        // With no address given, each is the shop's own page for it.
+        Assert.Equal(["http://shop.test/videos/", Blog, Collection], opened);
 
         host.Tap(NewsPage.Tabs + "NFT");
         Assert.Equal(1, host.world.Find(NewsPage.Page + "NFTPanel")!.GetComponent<Orvane.Engine.UI.CanvasGroup>()!.alpha);
@@ -278,7 +318,7 @@ public sealed class MediaPageTests
 
         host.Tap(NewsPage.Tabs + "Thornwicks");
         host.Tap(NewsPage.Page + "ThornwicksPanel/Card/LearnMore");
-        Assert.Equal(media.thornwicks, opened[^1]);
+        Assert.Equal("http://shop.test/thornwicks/", opened[^1]);
         host.Tap(NewsPage.Page + "ThornwicksPanel/Card/Back");
         Assert.False(NewsPage.Part<NewsMediaActions>(host).thornwicks!.isShown);
 

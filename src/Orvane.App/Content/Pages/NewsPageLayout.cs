@@ -39,9 +39,10 @@ public static class NewsPageLayout
         var videos = NewsMediaPanels.Videos(content, shop);
         var questions = NewsMediaPanels.Questions(content);
         var nft = NewsMediaPanels.Nft(page);
-        var thornwicks = NewsMediaPanels.Thornwicks(page, options.media.thornwicks);
+        var addresses = options.media.On(shop);
+        var thornwicks = NewsMediaPanels.Thornwicks(page, addresses.thornwicks);
 
-        var bar = TopBar(page, options.media, actions);
+        var bar = TopBar(page, addresses, actions);
         var column = UiKit.Rect(page, "Tabs", Vector2.Zero, Vector2.Zero, new Vector2(Palette.Margin, Top), new Vector2(ColumnWidth, 800));
         var col = new UiColumn(column, 0, 0, ColumnWidth);
         var news = Tab(col, "News", "News", out var newsMarker);
@@ -63,7 +64,7 @@ public static class NewsPageLayout
         newsTab.Background_Video = videoMarker;
         newsTab.Panel_news = newsPanel;
         newsTab.Vedeo1 = videos.area;
-        newsTab.channelUrl = options.media.videoChannel;
+        newsTab.channelUrl = addresses.videoChannel;
         videoMarker.SetActive(false);
         blogSelected.SetActive(false);
         collectionSelected.SetActive(false);
