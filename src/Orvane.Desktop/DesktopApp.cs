@@ -283,6 +283,14 @@ public sealed class DesktopApp
             probeAddress = AppOptions.ProbeFor(shop),
             dataFolder = AppContext.BaseDirectory,
             storePage = _options.storePage ?? "",
+            // Left empty, each is the shop's own page for it.
+            media = new Orvane.App.News.MediaAddresses
+            {
+                videoChannel = _options.videoChannel ?? "",
+                facebook = _options.facebookPage ?? "",
+                instagram = _options.instagramPage ?? "",
+                thornwicks = _options.thornwicksPage ?? "",
+            },
             ratePromptSeconds = _options.rateAfter ?? 360f,
             notice = _options.shop is null && embedded is null ? Orvane.App.Shell.ShopServer.BuiltInShopFailedMessage : null,
             console = _options.console,

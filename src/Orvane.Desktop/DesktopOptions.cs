@@ -18,6 +18,18 @@ public sealed record DesktopOptions
     /// <summary>The store page the rating prompt opens (default: the shop's home page).</summary>
     public string? storePage { get; init; }
 
+    /// <summary>The shop's video channel that the news page's Subscribe opens (default: the shop's video page).</summary>
+    public string? videoChannel { get; init; }
+
+    /// <summary>The shop's Facebook page (default: the shop's blog).</summary>
+    public string? facebookPage { get; init; }
+
+    /// <summary>The shop's Instagram page (default: the shop's sword collection).</summary>
+    public string? instagramPage { get; init; }
+
+    /// <summary>The sibling product's web site that the Thornwicks panel's Learn more opens (default: the shop's page on it).</summary>
+    public string? thornwicksPage { get; init; }
+
     public string dataDir { get; init; } = DefaultDataDir();
 
     /// <summary>Render this many frames, save <see cref="screenshot"/> if given, and exit.</summary>
@@ -75,6 +87,10 @@ public sealed record DesktopOptions
         Usage: Orvane [options]
           --shop URL             shop server address (default: the embedded local shop)
           --store-page URL       the page the rating prompt's Rate now opens (default: the shop's home page)
+          --video-channel URL    the video channel the news page's Subscribe opens (default: the shop's video page)
+          --facebook-page URL    the shop's Facebook page (default: the shop's blog)
+          --instagram-page URL   the shop's Instagram page (default: the shop's sword collection)
+          --thornwicks-page URL  the Thornwicks site the news page's Thornwicks panel opens (default: the shop's page on it)
           --rate-after SECONDS   when the rating prompt asks (default: 360 seconds into a run)
           --pictures-dir DIR     where shared pictures go, in its "Orvane" folder (default: the desktop's pictures folder)
           --data-dir DIR         settings database and logs (default: the user's data folder)
@@ -129,13 +145,20 @@ public sealed record DesktopOptions
                         }
                         o = o with { shop = shop };
                         break;
-                    case "--store-page":
-                        var store = Value();
-                        if (!IsWebAddress(store))
+                    case "--store-page" or "--video-channel" or "--facebook-page" or "--instagram-page" or "--thornwicks-page":
+                        var page = Value();
+                        if (!IsWebAddress(page))
                         {
-                            return (null, $"--store-page needs an http or https address, not '{store}'.");
+                            return (null, $"{a} needs an http or https address, not '{page}'.");
                         }
-                        o = o with { storePage = store };
+                        o = a switch
+                        {
+                            "--store-page" => o with { storePage = page },
+                            "--video-channel" => o with { videoChannel = page },
+                            "--facebook-page" => o with { facebookPage = page },
+                            "--instagram-page" => o with { instagramPage = page },
+                            _ => o with { thornwicksPage = page },
+                        };
                         break;
                     case "--rate-after":
                         var after = Value();
@@ -224,12 +247,12 @@ public sealed record DesktopOptions
                         o = o with { chromium = Path.GetFullPath(Value()) };
                         break;
                     case "--browse":
-                        var page = Value();
-                        if (!IsWebAddress(page))
+                        var start = Value();
+                        if (!IsWebAddress(start))
                         {
-                            return (null, $"--browse needs an http or https address, not '{page}'.");
+                            return (null, $"--browse needs an http or https address, not '{start}'.");
                         }
-                        o = o with { browse = page };
+                        o = o with { browse = start };
                         break;
                     case "--help" or "-h":
                         o = o with { help = true };

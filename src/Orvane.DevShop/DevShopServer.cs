@@ -194,6 +194,7 @@ public sealed class DevShopServer : IAsyncDisposable
         app.MapGet("/swords/orvane/", pages.CollectionAsync);
         app.MapGet("/affiliate-area/", AffiliatePage.ServeAsync);
         app.MapGet("/terms-and-conditions/", TermsPage.ServeAsync);
+        app.MapGet("/thornwicks/", pages.ThornwicksAsync);
         app.MapGet("/contact-messages/", pages.ContactMessagesAsync);
         app.MapMethods("/my-account/lost-password/", ["GET", "POST"], pages.lostPassword.ServeAsync);
         app.MapFallback((HttpContext context) => Reply.HtmlAsync(context,

@@ -41,7 +41,12 @@ internal sealed partial class CatalogueFileReader
         _base.source = file;
     }
 
-    public SO_Base Read(string json, SwordType expectedType)
+    /// <summary>
+    /// Reads and checks the file. With <paramref name="asWritten"/> the dependency lists are handed back as the
+    /// file has them, without the steel types mirrored into them: the checks still judge the mirrored lists,
+    /// as the app will see them, but an authoring action must work on what is written.
+    /// </summary>
+    public SO_Base Read(string json, SwordType expectedType, bool asWritten = false)
     {
         _base.swordType = expectedType;
         JsonDocument doc;
@@ -83,6 +88,7 @@ internal sealed partial class CatalogueFileReader
             }
             ResolveReferences();
             CheckTree();
+            var written = asWritten ? _base.AllParts.Select(p => (p, p.dependencyList.ToArray())).ToArray() : [];
             // Steel types allow parts by listing them; mirrored now so the default design is judged (and
             // first applied) with the lists the menus and the engine see.
             _base.MirrorSteelTypeDependencies();
@@ -93,6 +99,11 @@ internal sealed partial class CatalogueFileReader
             else
             {
                 Error("'defaultDesign' is missing");
+            }
+            foreach (var (part, list) in written)
+            {
+                part.dependencyList.Clear();
+                part.dependencyList.AddRange(list);
             }
         }
         return _base;

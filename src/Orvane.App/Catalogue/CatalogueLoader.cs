@@ -128,10 +128,21 @@ public static class CatalogueLoader
     /// Reads one file. Problems are added to <paramref name="errors"/>; the catalogue is returned only when
     /// the file broke none of the rules.
     /// </summary>
-    public static SO_Base? Parse(string fileName, string json, SwordType expectedType, List<string> errors)
+    public static SO_Base? Parse(string fileName, string json, SwordType expectedType, List<string> errors) =>
+        Parse(fileName, json, expectedType, errors, asWritten: false);
+
+    /// <summary>
+    /// Reads one file with the same checks as <see cref="Parse(string, string, SwordType, List{string})"/>, but
+    /// hands back the dependency lists as the file writes them, without the run-time mirroring of the steel
+    /// types: the catalogue an authoring action over the file must see.
+    /// </summary>
+    public static SO_Base? ParseAsWritten(string fileName, string json, SwordType expectedType, List<string> errors) =>
+        Parse(fileName, json, expectedType, errors, asWritten: true);
+
+    private static SO_Base? Parse(string fileName, string json, SwordType expectedType, List<string> errors, bool asWritten)
     {
         var before = errors.Count;
-        var b = new CatalogueFileReader(fileName, errors).Read(json, expectedType);
+        var b = new CatalogueFileReader(fileName, errors).Read(json, expectedType, asWritten);
         return errors.Count == before ? b : null;
     }
 

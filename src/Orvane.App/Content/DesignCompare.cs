@@ -45,6 +45,10 @@ public sealed class DesignCompare : Behaviour
 
     public IReadOnlyList<CompareLine> lines { get; private set; } = [];
 
+    /// <summary>The page's own controls that act on the one design shown (its arrows, its tools): away while comparing.</summary>
+    public List<GameObject> hideWhileOpen { get; } = [];
+
+    private readonly List<GameObject> _hidden = [];
     private GameObject? _root;
     private float _turn;
 
@@ -81,6 +85,11 @@ public sealed class DesignCompare : Behaviour
         Put(leftTotal, PriceBreakdown.Of(left).totalText);
         Put(rightTotal, PriceBreakdown.Of(right).totalText);
         Put(differences, lines.Count == 0 ? "The two designs are the same." : string.Join("\n", lines.Select(d => $"{d.what}:  {d.left}  ·  {d.right}")));
+        foreach (var control in hideWhileOpen.Where(c => c.activeSelf))
+        {
+            control.SetActive(false);
+            _hidden.Add(control);
+        }
         gameObject.SetActive(true);
         world.log.Info($"Compare: {Name(left)} and {Name(right)}, {lines.Count} differences.");
         return true;
@@ -96,12 +105,18 @@ public sealed class DesignCompare : Behaviour
         _root = null;
         models = null;
         cameras = null;
+        // Back as they were, however the comparison ends (its close, Escape, or the page going away).
+        foreach (var control in _hidden.Where(c => c.isAlive))
+        {
+            control.SetActive(true);
+        }
+        _hidden.Clear();
         gameObject.SetActive(false);
     }
 
     protected override void OnDisable()
     {
-        if (_root is not null)
+        if (_root is not null || _hidden.Count > 0)
         {
             Close();
         }

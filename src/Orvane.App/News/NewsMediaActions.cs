@@ -25,7 +25,16 @@ public sealed class NewsMediaActions : Behaviour
     /// <summary>What lies under the web view: a word that the shop's page shows there, and a way to open it in the browser.</summary>
     public GameObject? pageHint { get; set; }
 
+    /// <summary>The selection frames of the tabs that the news list does not mark itself.</summary>
+    public GameObject? blogSelected { get; set; }
+
+    public GameObject? swordCollectionSelected { get; set; }
+
+    public GameObject? questionsSelected { get; set; }
+
     private Action? _tab;
+
+    private Func<GameObject?>? _tabFrame;
 
     public NFTPanel? nft { get; set; }
 
@@ -37,6 +46,7 @@ public sealed class NewsMediaActions : Behaviour
     protected override void Start()
     {
         _tab ??= ShowNews;
+        _tabFrame ??= () => tabs?.Background_News;
         if (web is not null)
         {
             web.Changed += PageChanged;
@@ -59,6 +69,20 @@ public sealed class NewsMediaActions : Behaviour
         {
             _tab?.Invoke();
         }
+        MarkSelected();
+    }
+
+    // Exactly one tab looks selected: the open web page's from the moment it opens until it is asked to close,
+    // else the tab last chosen.
+    private void MarkSelected()
+    {
+        var selected = web?.openButton is { } page
+            ? (page == web.blogButton ? blogSelected : swordCollectionSelected)
+            : _tabFrame?.Invoke();
+        foreach (var frame in (GameObject?[])[tabs?.Background_News, tabs?.Background_Video, blogSelected, swordCollectionSelected, questionsSelected])
+        {
+            frame?.SetActive(frame == selected);
+        }
     }
 
     /// <summary>Opens the page on show in the system browser, for a device whose web view shows nothing.</summary>
@@ -70,21 +94,23 @@ public sealed class NewsMediaActions : Behaviour
         }
     }
 
-    public void News() => Show(ShowNews);
+    public void News() => Show(ShowNews, () => tabs?.Background_News);
 
-    public void Videos() => Show(ShowVideos);
+    public void Videos() => Show(ShowVideos, () => tabs?.Background_Video);
 
-    public void Questions() => Show(ShowQuestions);
+    public void Questions() => Show(ShowQuestions, () => questionsSelected);
 
-    private void Show(Action tab)
+    private void Show(Action tab, Func<GameObject?> frame)
     {
         _tab = tab;
+        _tabFrame = frame;
         if (web?.isShowingPage == true)
         {
             // Closing the page brings the tab back.
             web.OnCloseWebView();
         }
         tab();
+        MarkSelected();
     }
 
     private void ShowNews()
@@ -105,8 +131,6 @@ public sealed class NewsMediaActions : Behaviour
     {
         tabs?.Panel_news?.SetActive(false);
         tabs?.Vedeo1?.SetActive(false);
-        tabs?.Background_News?.SetActive(false);
-        tabs?.Background_Video?.SetActive(false);
         questions?.SetActive(true);
     }
 

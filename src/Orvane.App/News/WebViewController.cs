@@ -54,7 +54,10 @@ public sealed class WebViewController : Behaviour
 
     public IEmbeddedWebView? webView { get; private set; }
 
-    /// <summary>Raised when a web page starts to show, and when the view has closed.</summary>
+    /// <summary>The button of the page on show, from the moment it opens until it is asked to close.</summary>
+    public Button? openButton { get; private set; }
+
+    /// <summary>Raised when a web page starts to show, when it is asked to close, and when the view has closed.</summary>
     public event Action? Changed;
 
     protected override void Start()
@@ -78,9 +81,9 @@ public sealed class WebViewController : Behaviour
         webView.LoadFailed += error => world.log.Warning($"Web view: the page did not load: {error}");
     }
 
-    public void OnBlogOpen() => ShowContentInRect(BLOG_URL, blogImage, swordImage);
+    public void OnBlogOpen() => ShowContentInRect(BLOG_URL, blogButton, blogImage, swordImage);
 
-    public void OnSwordCollectionOpen() => ShowContentInRect(SWORD_COLLECTION_URL, swordImage, blogImage);
+    public void OnSwordCollectionOpen() => ShowContentInRect(SWORD_COLLECTION_URL, swordCollectionButton, swordImage, blogImage);
 
     /// <summary>True while a web page shows in the view.</summary>
     public bool isShowingPage => webView is { isVisible: true, isClosed: false };
@@ -97,9 +100,10 @@ public sealed class WebViewController : Behaviour
         }
     }
 
-    private void ShowContentInRect(string url, Image? reddButtonImage, Image? whiteButtonImage)
+    private void ShowContentInRect(string url, Button? button, Image? reddButtonImage, Image? whiteButtonImage)
     {
         RememberLandscape();
+        openButton = button;
         OnAddWebView();
         var view = webView!;
         var screen = world.platform.screen;
@@ -138,12 +142,15 @@ public sealed class WebViewController : Behaviour
     }
 
     /// <summary>Closes the web page: landscape again, the view stopped, faded out and, once closed, forgotten.</summary>
-    public void OnCloseWebView()
+    public void OnCloseWebView() => Close(notify: true);
+
+    private void Close(bool notify)
     {
         if (webView is not { } view)
         {
             return;
         }
+        openButton = null;
         world.platform.screen.orientation = ScreenOrientation.LandscapeLeft;
         view.shouldClose = () =>
         {
@@ -163,12 +170,17 @@ public sealed class WebViewController : Behaviour
         Paint(blogImage, White);
         Paint(swordImage, White);
         positionHandler?.ChangePosition(ScreenOrientation.LandscapeLeft);
+        if (notify)
+        {
+            // The page fades out for a moment yet; what marks the open tab changes now.
+            Changed?.Invoke();
+        }
     }
 
     protected override void OnDestroy()
     {
-        // The scene going away must not leave a page over the app.
-        OnCloseWebView();
+        // The scene going away must not leave a page over the app; the page around it is going too.
+        Close(notify: false);
     }
 
     private static Image? MarkOf(Button? button) =>

@@ -26,6 +26,8 @@ public sealed class ShopServer
     public const string LostPasswordPage = "my-account/lost-password/";
     public const string AffiliatePage = "affiliate-area/";
     public const string TermsPage = "terms-and-conditions/";
+    public const string VideosPage = "videos/";
+    public const string ThornwicksPage = "thornwicks/";
 
     /// <summary>What the customer reads when the shop built into the app could not start.</summary>
     public const string BuiltInShopFailedMessage = "The built-in shop could not start; Orvane runs offline.";

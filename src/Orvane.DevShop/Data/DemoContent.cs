@@ -62,7 +62,7 @@ internal static class DemoContent
 
         Run("INSERT INTO club_settings (name, value) VALUES ('title', $v)", ("$v", "Orvane Forge Circle"));
         Run("INSERT INTO club_settings (name, value) VALUES ('description', $v)",
-            ("$v", "Members of the Forge Circle get a standing discount, first sight of new blades and a lucky-day draw every month. Check your address to see your members' coupon."));
+            ("$v", "Members of the Forge Circle get a standing discount, first sight of new blades and a lucky day of their own every month. Check your address to see your members' coupon."));
         // Each member's reply on the club mail page is the member's own coupon.
         foreach (var (email, name, code) in new[]
         {
@@ -84,7 +84,7 @@ internal static class DemoContent
             ("2026-12-01", "New tamahagane blades", "Hand-folded tamahagane steel is now offered for every katana and tachi."),
             ("2026-11-20", "Engraving by picture", "Send your own picture with the order and our smith engraves it on the blade."),
             ("2026-11-05", "Shirasaya in three woods", "Plain mounts now come in ho, cherry and walnut."),
-            ("2026-10-18", "Forge Circle opens", "Join the members' club for a standing discount and a lucky-day draw."),
+            ("2026-10-18", "Forge Circle opens", "Join the members' club for a standing discount and a lucky day of your own every month."),
             ("2026-10-01", "Winter shipping", "Orders placed before 15 December arrive before the new year."),
         };
         foreach (var (date, title, text) in news)

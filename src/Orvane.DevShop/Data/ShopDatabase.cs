@@ -87,7 +87,8 @@ internal sealed class ShopDatabase
         AddColumn(connection, transaction, "engraving_requests", "file_bytes", "INTEGER", null);
     }
 
-    private static void AddColumn(SqliteConnection connection, SqliteTransaction transaction, string table, string column, string type, string? then)
+    /// <summary>Adds <paramref name="column"/> to <paramref name="table"/> when it lacks it, and then runs <paramref name="then"/> once.</summary>
+    internal static void AddColumn(SqliteConnection connection, SqliteTransaction transaction, string table, string column, string type, string? then)
     {
         using var probe = connection.CreateCommand();
         probe.Transaction = transaction;

@@ -40,11 +40,11 @@ internal static class Reply
         await response.Body.WriteAsync(bytes);
     }
 
-    /// <summary>An HTML page: same bytes rules, and a policy that lets it load nothing from anywhere.</summary>
+    /// <summary>An HTML page: same bytes rules, and a policy that lets it load nothing but the shop's own pictures and videos.</summary>
     public static Task HtmlAsync(HttpContext context, string html, int status = StatusCodes.Status200OK)
     {
         context.Response.Headers.ContentSecurityPolicy =
-            "default-src 'none'; style-src 'unsafe-inline'; img-src 'self' data:; form-action 'self'; base-uri 'none'; frame-ancestors 'self'";
+            "default-src 'none'; style-src 'unsafe-inline'; img-src 'self' data:; media-src 'self'; form-action 'self'; base-uri 'none'; frame-ancestors 'self'";
         context.Response.Headers["Referrer-Policy"] = "no-referrer";
         return TextAsync(context, html, status, contentType: "text/html; charset=utf-8");
     }

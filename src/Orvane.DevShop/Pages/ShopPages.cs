@@ -24,6 +24,8 @@ internal sealed class ShopPages
         <div class="card"><h2>Visit</h2><ul>
         <li><a href="swords/orvane/">The Orvane collection</a></li>
         <li><a href="blog/">From the forge: our blog</a></li>
+        <li><a href="videos/">Orvane on video</a></li>
+        <li><a href="thornwicks/">Thornwicks, our European blades</a></li>
         <li><a href="affiliate-area/">Affiliate area</a></li>
         <li><a href="terms-and-conditions/">Terms and conditions</a></li>
         <li><a href="contact-messages/">Messages from the contact form</a></li>
@@ -66,6 +68,22 @@ internal sealed class ShopPages
         }
         return Reply.HtmlAsync(context, Html.Page("The Orvane collection", body.ToString()));
     }
+
+    /// <summary>The shop's page on Thornwicks, its sibling product: what the app's Thornwicks panel opens unless it is given that site.</summary>
+    public Task ThornwicksAsync(HttpContext context) => Reply.HtmlAsync(context, Html.Page("Thornwicks", ThornwicksBody));
+
+    private const string ThornwicksBody = """
+        <p class="lead big">From the makers of Orvane: Thornwicks designs hand-made European blades, from arming swords to sabres, with the same care for steel and fittings.</p>
+        <div class="pair">
+        <div class="card"><h2>The blades</h2><ul>
+        <li>Arming swords and longswords, with fullers and cross-guards drawn to the period.</li>
+        <li>Messers and falchions, single-edged and broad at the point.</li>
+        <li>Sabres, with a curve, a back edge and a knuckle-bow hilt.</li>
+        </ul></div>
+        <div class="card"><h2>Made the way Orvane swords are</h2><p>You design the blade, the guard, the grip and the pommel in the Thornwicks app, see it in 3D as it takes shape, and the smiths forge it to order. Steel, heat treatment, warranty and shipping follow the same <a href="/terms-and-conditions/">terms</a> as this shop.</p></div>
+        </div>
+        <p class="muted small">Thornwicks has a site of its own; the app opens it here until it is given that address.</p>
+        """;
 
     /// <summary>The messages of the app's contact form, newest first.</summary>
     /// <summary>Whether a client may read the customers' messages: only from the shop's own machine.</summary>

@@ -16,6 +16,9 @@ internal sealed class ClubCabinetScript
     public const string EveryoneCode = "Members get a referral code of their own when they join.";
     public const string EveryoneDay = "A day of your own, every month";
 
+    /// <summary>Under a member's own gift whose text the shop lacks: nothing that names another gift.</summary>
+    public const string OwnGiftText = "Order on your lucky day and this gift comes with your sword. The day is yours every month.";
+
     private readonly ClubCabinetStore _cabinet;
     private readonly AccountStore _accounts;
     private readonly FormReader _forms;
@@ -74,11 +77,12 @@ internal sealed class ClubCabinetScript
         {
             return LinesOf(EveryoneDay, programme.luckyGift, programme.luckyText);
         }
-        var (day, gift) = _cabinet.LuckyDay(userId);
+        var (day, gift, text) = _cabinet.LuckyDay(userId);
         var today = DateOnly.FromDateTime(_time.GetUtcNow().UtcDateTime);
         var next = ClubCabinetStore.NextLuckyDay(today, day);
         var date = next == today ? "Today!" : next.ToString("dddd d MMMM yyyy", CultureInfo.InvariantCulture);
-        return LinesOf(date, gift ?? programme.luckyGift, programme.luckyText);
+        // The text goes with the gift it describes.
+        return gift is null ? LinesOf(date, programme.luckyGift, programme.luckyText) : LinesOf(date, gift, text ?? OwnGiftText);
     }
 
     private static string LinesOf(params string[] lines)

@@ -81,6 +81,34 @@ public sealed class CatalogueLoaderTests
     private static string ToHex(Orvane.Engine.Rendering.Color c) => $"{c.r8:X2}{c.g8:X2}{c.b8:X2}";
 
     [Fact]
+    public void Read_as_written_the_lists_are_the_files_own_and_the_checks_are_the_same()
+    {
+        var text = File.ReadAllText(Path.Combine(CatalogueLoader.RequireSourceFolder(), "katana.json"));
+        var file = JsonNode.Parse(text)!["Categories"]!.AsArray().SelectMany(Parts)
+            .ToDictionary(p => (string)p["asset"]!, p => (p["dependencyList"]?.AsArray() ?? []).Select(n => (string)n!).ToArray());
+        var errors = new List<string>();
+
+        var mirrored = CatalogueLoader.Parse("katana.json", text, SwordType.Katana, errors)!;
+        var written = CatalogueLoader.ParseAsWritten("katana.json", text, SwordType.Katana, errors)!;
+
+        Assert.Empty(errors);
+        Assert.All(written.AllParts, p => Assert.Equal(file[p.assetName], p.dependencyList.Select(d => d.assetName)));
+        // The app's own reading gains the steel types in the parts they allow; the file does not have them.
+        Assert.Contains(mirrored.AllParts, p => p.dependencyList.Count > file[p.assetName].Length);
+        // A file the checks refuse is refused with the same report either way.
+        var broken = text.Replace("\"defaultDesign\"", "\"defaultDesignX\"", StringComparison.Ordinal);
+        var a = new List<string>();
+        var b = new List<string>();
+        Assert.Null(CatalogueLoader.Parse("katana.json", broken, SwordType.Katana, a));
+        Assert.Null(CatalogueLoader.ParseAsWritten("katana.json", broken, SwordType.Katana, b));
+        Assert.NotEmpty(a);
+        Assert.Equal(a, b);
+
+        static IEnumerable<JsonObject> Parts(JsonNode? cat) =>
+            (cat!["partsFiles"]?.AsArray().OfType<JsonObject>() ?? []).Concat((cat["Categories"]?.AsArray() ?? []).SelectMany(Parts));
+    }
+
+    [Fact]
     public void A_part_named_in_a_second_category_is_the_same_record()
     {
         var result = Load(NineFiles(k => Edit(k, root =>

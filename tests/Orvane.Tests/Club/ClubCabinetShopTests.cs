@@ -53,8 +53,11 @@ public sealed class ClubCabinetShopTests : IClassFixture<AccountShop>
         Assert.Equal("Aiko Tanabe\n12 Forge Lane\nSuite 3\nPortland, OR 97201\nUS", host.Label(Profile + "Billing").text);
         Assert.Equal("Aiko Tanabe\n12 Forge Lane\nSuite 3\nPortland, OR 97201\nUS", host.Label(Profile + "Shipping").text);
         Assert.Equal("AIKO-FORGE", host.Label(Tabs + "Afillate/Code").text);
-        Assert.Equal("8% of every order", host.Label(Tabs + "Afillate/Commission").text);
+        Assert.Equal("10% of every order", host.Label(Tabs + "Afillate/Commission").text);
         Assert.Equal("A free silk sageo in the colour of your choice", host.Label(Tabs + "LuckyDay/Gift").text);
+        // The text under the gift speaks of that gift, not of the programme's.
+        Assert.Contains("silk sageo", host.Label(Tabs + "LuckyDay/Text").text, StringComparison.Ordinal);
+        Assert.DoesNotContain("engraving", host.Label(Tabs + "LuckyDay/Text").text, StringComparison.OrdinalIgnoreCase);
         Assert.Matches(@"^(Today!|\w+day 18 \w+ \d{4})$", host.Label(Tabs + "LuckyDay/Date").text);
         Assert.Equal(("Winter Forge", "FORGE15", "15%"), (host.Label(Tabs + "Coupon/Name").text, host.Label(Tabs + "Coupon/Code/Text").text, host.Label(Tabs + "Coupon/Percent").text));
 

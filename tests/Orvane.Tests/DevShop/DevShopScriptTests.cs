@@ -270,6 +270,8 @@ public sealed partial class DevShopScriptTests : IClassFixture<ShopHarness>
     [InlineData("my-account/lost-password/", "user_login")]
     [InlineData("affiliate-area/", "Affiliate area")]
     [InlineData("terms-and-conditions/", "Terms and conditions")]
+    [InlineData("videos/", "Orvane on video")]
+    [InlineData("thornwicks/", "From the makers of Orvane: Thornwicks")]
     public async Task Shop_pages_are_styled_self_contained_html(string path, string expected)
     {
         var page = await _shop.GetAsync(path);
@@ -285,6 +287,26 @@ public sealed partial class DevShopScriptTests : IClassFixture<ShopHarness>
         Assert.DoesNotContain("<script", html, StringComparison.OrdinalIgnoreCase);
         Assert.DoesNotContain("http://", html, StringComparison.Ordinal);
         Assert.DoesNotContain("https://", html, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task The_video_page_plays_each_published_video_from_beside_it_and_none_half_written()
+    {
+        var folder = Path.Combine(_shop.dataDirectory, "videos");
+        Directory.CreateDirectory(folder);
+        await File.WriteAllBytesAsync(Path.Combine(folder, "page test.mp4"), [0, 0, 0, 24, 0x66, 0x74, 0x79, 0x70]);
+        await File.WriteAllTextAsync(Path.Combine(folder, "page test.txt"), "A <tsuba> turning");
+        // Still being written: no title yet.
+        await File.WriteAllBytesAsync(Path.Combine(folder, "unfinished.mp4"), [0]);
+
+        var html = (await _shop.GetAsync("videos/")).text;
+
+        var video = Regex.Match(html, "<h2>A &lt;tsuba&gt; turning</h2><video controls[^>]* src=\"([^\"]+)\"></video>");
+        Assert.True(video.Success, html);
+        Assert.DoesNotContain("unfinished", html, StringComparison.Ordinal);
+        // The page's address and the source make the file's own address, which the shop serves.
+        var file = await _shop.GetAsync("videos/" + video.Groups[1].Value);
+        Assert.Equal((HttpStatusCode.OK, "video/mp4"), (file.status, file.mediaType));
     }
 
     [GeneratedRegex("name=\"token\" value=\"([0-9A-F]+)\"")]

@@ -21,7 +21,7 @@ public sealed class MediaPageTests
     private const string Collection = "http://shop.test/swords/orvane/";
 
     // A 1920 × 1080 screen at 96 dpi is a tablet; at 400 dpi it is a phone.
-    private static AppHost Page(float dpi = 96) => NewsPage.Open(new AppHost(http: new NewsShop("2026-12-01 | A | a\n", ""), dpi: dpi));
+    private static AppHost Page(float dpi = 96, string links = "") => NewsPage.Open(new AppHost(http: new NewsShop("2026-12-01 | A | a\n", links), dpi: dpi));
 
     private static Color Mark(AppHost host, string tab) => host.world.Find(NewsPage.Tabs + tab + "/Mark")!.GetComponent<Image>()!.color;
 
@@ -69,6 +69,38 @@ public sealed class MediaPageTests
         view.ReportOrientation(ScreenOrientation.Portrait);
         Assert.Equal(new Rect(0, 0, 1920, 1080), view.frame);
         Assert.Equal(host.world.Find(NewsPage.Page + "Content")!.GetComponent<Orvane.Engine.UI.RectTransform>()!.GetWorldRect(), view.area);
+    }
+
+    private static readonly string[] TabNames = ["News", "Videos", "Blog", "SwordCollection", "Questions", "NFT", "Thornwicks"];
+
+    /// <summary>The tabs that look selected: a frame around them, or a red mark.</summary>
+    private static string SelectedTabs(AppHost host) => string.Join(" + ", TabNames.Where(tab =>
+        host.IsShown(NewsPage.Tabs + tab + "/Selected") || Mark(host, tab) == WebViewController.Red));
+
+    [Fact]
+    public void Exactly_one_tab_looks_selected_through_the_tabs_the_pages_and_their_closing()
+    {
+        using var host = Page(links: "{\"id_dep\":7,\"Link_name\":\"Choosing a hamon\",\"Link_description\":\"Temper lines\"}\n");
+        string[] steps = ["Blog", "SwordCollection", "Videos", "Blog", "ClosePage", "Questions", "SwordCollection", "Questions", "Blog", "News"];
+        string[] expected = ["Blog", "SwordCollection", "Videos", "Blog", "Videos", "Questions", "SwordCollection", "Questions", "Blog", "News"];
+        var seen = new List<string> { "start: " + SelectedTabs(host) };
+        foreach (var step in steps)
+        {
+            host.Tap(NewsPage.Tabs + step);
+            seen.Add($"{step}: {SelectedTabs(host)}");
+            // Once the closed page's fade has ended the same tab is still the one.
+            host.RunSeconds(1);
+            seen.Add($"{step}, later: {SelectedTabs(host)}");
+        }
+        Assert.Equal(["start: News", .. steps.Zip(expected).SelectMany(p => new[] { $"{p.First}: {p.Second}", $"{p.First}, later: {p.Second}" })], seen);
+
+        // A link under the news opens the blog, which becomes the selected tab; Escape closes it and the news is back.
+        host.Tap(NewsPage.Page + "Content/Panel_news/Viewport/Acordion/Link7");
+        Assert.Equal([Blog], NewsPage.Views(host).last!.loaded);
+        Assert.Equal("Blog", SelectedTabs(host));
+        NewsPage.Part<NewsMediaActions>(host).KeyBack();
+        host.RunFrames(1);
+        Assert.Equal("News", SelectedTabs(host));
     }
 
     [Fact]
@@ -226,16 +258,56 @@ public sealed class MediaPageTests
         Assert.False(nav.isActivated);
     }
 
+    [Theory]
+    [InlineData("http://shop.test/")]
+    [InlineData("")]
+    public void Addresses_given_in_the_settings_open_in_place_of_the_shops_pages(string shopAddress)
+    {
+        var media = new MediaAddresses
+        {
+            videoChannel = "https://video.test/@forge",
+            facebook = "https://social.test/forge",
+            instagram = "https://photos.test/forge",
+            thornwicks = "https://thornwicks.test/",
+        };
+        var options = new Orvane.App.AppOptions { shopAddress = shopAddress, probeAddress = "http://probe.test/", dataFolder = AppContext.BaseDirectory, media = media };
+        using var host = new AppHost(http: new NewsShop("", ""), options: options).StartAndSkipIntro();
+        host.Tap("MainContextView/Canvas/StartPage/Card/Skip");
+        host.Tap("MainContextView/Canvas/MainMenuPage/Menu/News");
+        host.RunUntil(() => host.IsShown(NewsPage.Page + "TopBar/Facebook"), 10, "the news page");
+        foreach (var control in new[] { "TopBar/Subscribe", "TopBar/Facebook", "TopBar/Instagram", "Tabs/Thornwicks", "ThornwicksPanel/Card/LearnMore" })
+        {
+            host.Tap(NewsPage.Page + control);
+        }
+        Assert.Equal([media.videoChannel, media.facebook, media.instagram, media.thornwicks], ((HeadlessSystemBrowser)host.world.platform.systemBrowser).opened);
+    }
+
+    [Fact]
+    public void Offline_with_no_address_given_the_buttons_open_nothing_and_say_why()
+    {
+        var options = new Orvane.App.AppOptions { shopAddress = "", probeAddress = "", dataFolder = AppContext.BaseDirectory };
+        using var host = new AppHost(options: options).StartAndSkipIntro();
+        host.Tap("MainContextView/Canvas/StartPage/Card/Skip");
+        host.Tap("MainContextView/Canvas/MainMenuPage/Menu/News");
+        host.RunUntil(() => host.IsShown(NewsPage.Page + "TopBar/Facebook"), 10, "the news page");
+        host.Tap(NewsPage.Page + "TopBar/Facebook");
+        host.Tap(NewsPage.Page + "TopBar/Subscribe");
+        Assert.Empty(((HeadlessSystemBrowser)host.world.platform.systemBrowser).opened);
+        var said = host.world.log.capture.lines.Select(l => l.message).ToList();
+        Assert.Contains("Social: no address is set for the shop's Facebook page.", said);
+        Assert.Contains("News: no address is set for the shop's video channel.", said);
+    }
+
     [Fact]
     public void Social_subscribe_and_promotional_buttons_open_their_settings_and_mark_their_panels()
     {
         using var host = Page();
         var opened = ((HeadlessSystemBrowser)host.world.platform.systemBrowser).opened;
-        var media = host.options.media;
         host.Tap(NewsPage.Page + "TopBar/Subscribe");
         host.Tap(NewsPage.Page + "TopBar/Facebook");
         host.Tap(NewsPage.Page + "TopBar/Instagram");
-        Assert.Equal([media.videoChannel, media.facebook, media.instagram], opened);
+        // With no address given, each is the shop's own page for it.
+        Assert.Equal(["http://shop.test/videos/", Blog, Collection], opened);
 
         host.Tap(NewsPage.Tabs + "NFT");
         Assert.Equal(1, host.world.Find(NewsPage.Page + "NFTPanel")!.GetComponent<Orvane.Engine.UI.CanvasGroup>()!.alpha);
@@ -246,7 +318,7 @@ public sealed class MediaPageTests
 
         host.Tap(NewsPage.Tabs + "Thornwicks");
         host.Tap(NewsPage.Page + "ThornwicksPanel/Card/LearnMore");
-        Assert.Equal(media.thornwicks, opened[^1]);
+        Assert.Equal("http://shop.test/thornwicks/", opened[^1]);
         host.Tap(NewsPage.Page + "ThornwicksPanel/Card/Back");
         Assert.False(NewsPage.Part<NewsMediaActions>(host).thornwicks!.isShown);
 

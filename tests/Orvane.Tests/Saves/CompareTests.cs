@@ -92,6 +92,49 @@ public sealed class CompareTests : IDisposable
         });
     }
 
+    private static readonly string[] DesignTools = ["LeftArrow", "RightArrow", "TopBar/WholeSword", "TopBar/Compare", "TopBar/DesignCard", "TopBar/FilesAndCodes"];
+
+    [Theory]
+    [InlineData("its close")]
+    [InlineData("Escape")]
+    [InlineData("the way back")]
+    public void While_two_designs_are_compared_the_controls_for_one_design_step_aside_until_it_ends(string end)
+    {
+        SaveTwo();
+        Assert.All(DesignTools, tool => Assert.True(_host.IsShown(Page + tool), tool + " before comparing"));
+        _host.Tap(Page + "TopBar/Compare");
+        _host.Check("only the way back, the title and the comparison's own controls show", () =>
+        {
+            Assert.All(DesignTools, tool => Assert.False(_host.IsShown(Page + tool), tool + " while comparing"));
+            Assert.True(_host.IsShown(Page + "TopBar/Back") && _host.IsShown(Page + "TopBar/Title"));
+            Assert.True(_host.IsShown(Page + "Compare/Band/Close"));
+        });
+        _host.Step("end the comparison by " + end, () =>
+        {
+            switch (end)
+            {
+                case "its close":
+                    _host.Tap(Page + "Compare/Band/Close");
+                    break;
+                case "Escape":
+                    _host.world.input.next.keysPressed.Add(Engine.Input.KeyCode.Escape);
+                    _host.RunFrames(2);
+                    break;
+                default:
+                    _host.Tap(Page + "TopBar/Back");
+                    _host.RunFrames(30);
+                    _host.Tap(Canvas + "MainMenuPage/Menu/WishList");
+                    _host.RunFrames(2);
+                    break;
+            }
+        });
+        _host.Check("the wish list's own controls are back", () =>
+        {
+            Assert.False(_host.IsShown(Page + "Compare"));
+            Assert.All(DesignTools, tool => Assert.True(_host.IsShown(Page + tool), tool + " after comparing"));
+        });
+    }
+
     [Fact]
     public void Identical_designs_differ_in_nothing_and_one_design_cannot_be_compared()
     {

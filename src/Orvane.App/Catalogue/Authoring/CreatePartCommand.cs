@@ -4,7 +4,7 @@ namespace Orvane.App.Catalogue.Authoring;
 
 /// <summary>
 /// The workbench command that runs <see cref="ConvertPartsToFiles.CreatePart"/> on one catalogue file. The file is
-/// read with the catalogue loader's checks; the result goes to a new file beside it (<c>katana.json</c> →
+/// read with the catalogue loader's checks and the action sees its dependency lists as written (without the steel types mirrored into them); the result goes to a new file beside it (<c>katana.json</c> →
 /// <c>katana.authored.json</c>), never over the input, and an existing result is replaced only when asked. The
 /// written file is read back with the same checks, so whatever they object to (such as an entry listed twice) is
 /// named before the file can replace the shipped one.
@@ -52,7 +52,9 @@ public static class CreatePartCommand
         }
 
         var problems = new List<string>();
-        if (CatalogueLoader.Parse(inputName, text, ExpectedType(inputName, text), problems) is not { } catalogue)
+        // The action walks the lists the file writes: after the loader's mirroring of the steel types, a
+        // category it walks would hold back-references the file does not have, and every one would be doubled.
+        if (CatalogueLoader.ParseAsWritten(inputName, text, ExpectedType(inputName, text), problems) is not { } catalogue)
         {
             error.WriteLine($"{Name}: {inputName} does not load, so nothing was written:");
             WriteLines(error, problems);

@@ -76,7 +76,7 @@ public static class ClubMailPageLayout
         var hintCol = new UiColumn(hint, 40, 40, hint.sizeDelta.X - 80);
         UiKit.Label(hintCol.Add("Heading", 48, 16), "Not a member yet?", Palette.Heading, FontFace.Serif);
         UiKit.Label(hintCol.Add("Text", 144, 24),
-            "Membership comes with a shop account. Create yours on the club page: members get a coupon of their own, first sight of new blades and a lucky-day draw every month.",
+            "Membership comes with a shop account. Create yours on the club page: members get a coupon of their own, first sight of new blades and a lucky day of their own every month.",
             Palette.Caption, FontFace.Sans, Palette.Text);
         var join = UiKit.Button(hintCol.Add("BackButton", Palette.ButtonHeight, 16), "Join on the club page");
         var another = UiKit.Button(hintCol.Add("ResetButton", Palette.ButtonHeight, 0), "Type another address", ButtonKind.Ghost, Palette.Caption);

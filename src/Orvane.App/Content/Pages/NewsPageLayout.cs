@@ -39,16 +39,17 @@ public static class NewsPageLayout
         var videos = NewsMediaPanels.Videos(content, shop);
         var questions = NewsMediaPanels.Questions(content);
         var nft = NewsMediaPanels.Nft(page);
-        var thornwicks = NewsMediaPanels.Thornwicks(page, options.media.thornwicks);
+        var addresses = options.media.On(shop);
+        var thornwicks = NewsMediaPanels.Thornwicks(page, addresses.thornwicks);
 
-        var bar = TopBar(page, options.media, actions);
+        var bar = TopBar(page, addresses, actions);
         var column = UiKit.Rect(page, "Tabs", Vector2.Zero, Vector2.Zero, new Vector2(Palette.Margin, Top), new Vector2(ColumnWidth, 800));
         var col = new UiColumn(column, 0, 0, ColumnWidth);
         var news = Tab(col, "News", "News", out var newsMarker);
         var video = Tab(col, "Videos", "Videos", out var videoMarker);
-        var blog = Tab(col, "Blog", "Blog");
-        var collection = Tab(col, "SwordCollection", "Sword collection");
-        var faq = Tab(col, "Questions", "Questions & answers");
+        var blog = Tab(col, "Blog", "Blog", out var blogSelected);
+        var collection = Tab(col, "SwordCollection", "Sword collection", out var collectionSelected);
+        var faq = Tab(col, "Questions", "Questions & answers", out var faqSelected);
         col.Space(24);
         var nftButton = Tab(col, "NFT", "Certificates");
         var project = Tab(col, "Thornwicks", "Thornwicks");
@@ -63,8 +64,11 @@ public static class NewsPageLayout
         newsTab.Background_Video = videoMarker;
         newsTab.Panel_news = newsPanel;
         newsTab.Vedeo1 = videos.area;
-        newsTab.channelUrl = options.media.videoChannel;
+        newsTab.channelUrl = addresses.videoChannel;
         videoMarker.SetActive(false);
+        blogSelected.SetActive(false);
+        collectionSelected.SetActive(false);
+        faqSelected.SetActive(false);
         videos.area.SetActive(false);
         questions.SetActive(false);
 
@@ -116,6 +120,9 @@ public static class NewsPageLayout
         actions.web = web;
         actions.questions = questions;
         actions.videoMark = video.transform.Find(WebViewController.MarkName)?.gameObject.GetComponent<Image>();
+        actions.blogSelected = blogSelected;
+        actions.swordCollectionSelected = collectionSelected;
+        actions.questionsSelected = faqSelected;
         actions.closePageButton = closePage.gameObject;
         actions.pageHint = hint;
         actions.nft = nft;

@@ -110,7 +110,18 @@ public static class WishListLayout
         }
 
         DesignExchangeLayout.Build(page, bar, wish);
-        CompareLayout.Build(page, bar, wish, stage);
+        var compare = CompareLayout.Build(page, bar, wish, stage);
+        // While two designs stand side by side, the controls for the one design shown step aside: the arrows and
+        // the top bar's tools; the way back and the title stay.
+        compare.hideWhileOpen.Add(left.gameObject);
+        compare.hideWhileOpen.Add(right.gameObject);
+        for (var i = 0; i < bar.childCount; i++)
+        {
+            if (bar.GetChild(i) is { gameObject.name: not ("Back" or "Title") } tool)
+            {
+                compare.hideWhileOpen.Add(tool.gameObject);
+            }
+        }
         wish.designControls.AddRange([take, buy, deleteThis, clearAll, left, right]);
         empty.design.onClick.AddListener(wish.DesignSword);
         back.onClick.AddListener(wish.Back);

@@ -90,6 +90,43 @@ public sealed class CreatePartCommandTests : IDisposable
         Assert.Contains("katana.json: part 'Kissaki Grooved': 'dependencyList' names 'BloodGroove Bo-hi' twice", result.errors);
     }
 
+    /// <summary>
+    /// The shipped katana with its kissaki in a category named "SteelTypes": as the file has it, two kissaki
+    /// list a blood groove that does not list them back; the steel types the loader mirrors into the kissaki
+    /// at start are not in the file, and the action must not walk them.
+    /// </summary>
+    [Fact]
+    public void On_the_shipped_katana_the_first_run_adds_only_what_the_file_lacks_and_a_second_run_doubles_it()
+    {
+        var root = JsonNode.Parse(File.ReadAllText(Path.Combine(CatalogueLoader.RequireSourceFolder(), "katana.json")))!;
+        var kissaki = root["Categories"]!.AsArray().SelectMany(t => t!["Categories"]?.AsArray() ?? []).Single(c => (string?)c!["name"] == "Kissaki")!;
+        kissaki["name"] = "SteelTypes";
+        // What the walk over the file's own lists appends: each kissaki to every part it lists.
+        var expected = kissaki["partsFiles"]!.AsArray().OfType<JsonObject>()
+            .SelectMany(p => (p["dependencyList"]?.AsArray() ?? []).Select(t => $"part '{(string?)t}' now lists '{(string?)p["asset"]}'"))
+            .ToArray();
+        Assert.NotEmpty(expected);
+        var input = Write("katana.json", root.ToJsonString());
+
+        var (code, output, error) = Run(input);
+
+        Assert.Equal("", error);
+        Assert.Equal(CreatePartCommand.Done, code);
+        Assert.Equal(expected, output.Split('\n').Select(l => l.Trim()).Where(l => l.Contains("now lists", StringComparison.Ordinal)));
+        Assert.Contains($"added {expected.Length} dependency entries", output);
+        var once = Path.Combine(_folder, "katana.authored.json");
+        var errors = new List<string>();
+        Assert.NotNull(CatalogueLoader.Parse("katana.json", File.ReadAllText(once), SwordType.Katana, errors));
+        Assert.Empty(errors);
+
+        (code, output, error) = Run(once);
+
+        Assert.Equal(CreatePartCommand.WrittenWithProblems, code);
+        Assert.Equal(expected, output.Split('\n').Select(l => l.Trim()).Where(l => l.Contains("now lists", StringComparison.Ordinal)));
+        var twice = error.Split('\n').Select(l => l.Trim()).Where(l => l.EndsWith(" twice", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(expected.Select(e => e.Split('\'')).Select(q => $"katana.authored.authored.json: part '{q[1]}': 'dependencyList' names '{q[3]}' twice").Order(), twice.Order());
+    }
+
     private static string Retyped(string file)
     {
         var node = JsonNode.Parse(KatanaFixture.Json)!;
