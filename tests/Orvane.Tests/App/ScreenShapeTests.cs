@@ -1,6 +1,7 @@
 using System.Numerics;
 using Orvane.App.Content.Pages;
 using Orvane.App.Stage;
+using Orvane.Desktop.Platform;
 using Orvane.Engine.Storage;
 using Orvane.Engine.UI;
 using Orvane.Engine.UI.Layout;
@@ -19,9 +20,19 @@ public sealed class ScreenShapeTests
 
     private static CameraTransformToParts Stage => CameraTransformToParts.Instance!;
 
+    /// <summary>The phone-shaped window's density for a 19.5:9 size either way round, the desktop's otherwise.</summary>
+    private static float Dpi(int width, int height) =>
+        Math.Abs((double)Math.Max(width, height) / Math.Min(width, height) - 19.5 / 9) < 0.01 ? PhoneShape.Dpi(width, height) : 96;
+
+    private static AppHost Start(int width, int height) =>
+        new AppHost(new MemorySettingsStore(), width: width, height: height, dpi: Dpi(width, height)).StartAndSkipIntro();
+
+    private static void Resize(AppHost host, int width, int height) =>
+        (host.screen.width, host.screen.height, host.screen.dpi) = (width, height, Dpi(width, height));
+
     private static AppHost Workshop(int width, int height)
     {
-        var host = new AppHost(new MemorySettingsStore(), width: width, height: height).StartAndSkipIntro();
+        var host = Start(width, height);
         host.Tap(Canvas + "StartPage/Card/Skip");
         host.Tap(Canvas + "MainMenuPage/Menu/DesignSword");
         host.Tap(Canvas + "SwordTypeChooser/Grid/Katana");
@@ -61,7 +72,7 @@ public sealed class ScreenShapeTests
         // The phone window on a 1280x720 screen, turned to portrait and back, and the one on a 1920x1080 screen.
         foreach (var (w, h) in new[] { (715, 330), (330, 715), (715, 330), (1079, 498) })
         {
-            (host.screen.width, host.screen.height) = (w, h);
+            Resize(host, w, h);
             host.RunFrames(1);
             Assert.InRange(SwordShare(host), framed * 0.995f, framed * 1.005f);
             Assert.True(w > h ? cam.fieldOfView < 55 : cam.fieldOfView > 120, $"{w}x{h}: {cam.fieldOfView}");
@@ -72,19 +83,19 @@ public sealed class ScreenShapeTests
         Wheel(host, 5);
         var zoomed = SwordShare(host);
         Assert.True(zoomed > framed * 1.2f, $"{zoomed} > {framed}");
-        (host.screen.width, host.screen.height) = (1920, 1080);
+        Resize(host, 1920, 1080);
         host.RunFrames(1);
         Assert.Equal(CameraTransformToParts.DefaultFieldOfView - 5 * 5, cam.fieldOfView, 3);
         Assert.InRange(SwordShare(host), zoomed * 0.995f, zoomed * 1.005f);
 
-        (host.screen.width, host.screen.height) = (715, 330);
+        Resize(host, 715, 330);
         Wheel(host, 20);
-        (host.screen.width, host.screen.height) = (1920, 1080);
+        Resize(host, 1920, 1080);
         host.RunFrames(1);
         Assert.Equal(20f, cam.fieldOfView, 3);
 
         // The whole-sword view puts the framed field of view back, on the phone as on 16:9.
-        (host.screen.width, host.screen.height) = (330, 715);
+        Resize(host, 330, 715);
         host.Tap(Page + "Tools/ViewSword");
         host.RunFrames(1);
         Assert.InRange(SwordShare(host), framed * 0.995f, framed * 1.005f);
@@ -112,6 +123,26 @@ public sealed class ScreenShapeTests
         {
             var gap = (faces[i].xMin - faces[i - 1].xMax) / units;
             Assert.InRange(gap, 2 * SwordsMenuLayout.CategoryInset + spacing - 0.5f, 2 * SwordsMenuLayout.CategoryInset + spacing + 0.5f);
+        }
+    }
+
+    [Theory]
+    [InlineData(1920, 1080, 30f)]
+    [InlineData(715, 330, 35f)]
+    [InlineData(1600, 900, 35f)]
+    public void The_music_switchs_icons_are_sized_for_the_screen_and_keep_their_place(int width, int height, float size)
+    {
+        using var host = Start(width, height);
+        host.Tap(Canvas + "StartPage/Card/Skip");
+        var units = height / 1080f;
+        foreach (var side in new[] { "MusicOn", "MusicOff" })
+        {
+            var icon = host.world.Find(Canvas + $"MainMenuPage/Menu/{side}/Icon")!.GetComponent<Engine.UI.Typesetting.Text>()!;
+            Assert.Equal(size, icon.fontSize);
+            Assert.Equal(Engine.UI.Typesetting.TextAnchor.MiddleLeft, icon.alignment);
+            var button = host.world.GetScreenRect(Canvas + $"MainMenuPage/Menu/{side}")!.Value;
+            var mark = host.world.GetScreenRect(Canvas + $"MainMenuPage/Menu/{side}/Icon")!.Value;
+            Assert.Equal(24f, (mark.xMin - button.xMin) / units, 1);
         }
     }
 
