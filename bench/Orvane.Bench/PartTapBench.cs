@@ -4,6 +4,7 @@ using Orvane.App.Catalogue;
 using Orvane.App.Catalogue.Configurator;
 using Orvane.App.Catalogue.Menus;
 using Orvane.App.Content.Kit;
+using Orvane.App.Content.Layout;
 using Orvane.App.Content.Models;
 using Orvane.App.Stage;
 using Orvane.Engine;
@@ -138,7 +139,11 @@ public class PartTapBench
         menu.partDescription = UiKit.Label(UiKit.Fill(popUp.transform, "Description"), "");
         menu.price = UiKit.Label(UiKit.Fill(popUp.transform, "Price"), "");
         menu.globalPrice = UiKit.Label(UiKit.Rect(root, "Total", new Vector2(1, 0), new Vector2(1, 0), Vector2.Zero, new Vector2(300, 40)), "");
-        menu.arrowControl = Hidden(root, "Arrows", new Vector2(10, 10));
+        var arrows = Hidden(root, "Arrows", new Vector2(10, 10));
+        menu.arrowControl = (ScrollArrowControl)arrows.AddComponent(new ScrollArrowControl
+        {
+            leftArrow = arrows.AddComponent<CanvasGroup>(),
+        });
         menu.customSizePanel = Hidden(root, "CustomSize", new Vector2(10, 10));
         menu.engravingTextPanel = Hidden(root, "EngravingText", new Vector2(10, 10));
         menu.engravingPicPanel = Hidden(root, "EngravingPicture", new Vector2(10, 10));

@@ -213,7 +213,8 @@ public sealed class WorkshopControlsTests : IDisposable
         Choose("Katana");
         var button = RowButtons("Categories")[0];
         var face = button.GetComponent<Button>()!;
-        var image = button.GetComponent<Image>()!;
+        // The picture the button tints: its face, which may stand inside the button's rect.
+        var image = Assert.IsType<Image>(face.targetGraphic);
         Assert.Equal(1f, image.color.a);
         foreach (var state in new[] { face.colors.normalColor, face.colors.highlightedColor, face.colors.pressedColor })
         {

@@ -151,6 +151,70 @@ public sealed class LayoutHelperTests
         Assert.Equal(60f, portrait, 2);
     }
 
+    /// <summary>Stands in for the stage's zoom: reads the view in its update and changes it by a step when asked.</summary>
+    private sealed class ZoomStandIn : Behaviour
+    {
+        public Camera? cam { get; set; }
+
+        public float seen { get; private set; }
+
+        public float step { get; set; }
+
+        protected override void Update()
+        {
+            seen = cam!.fieldOfView;
+            cam.fieldOfView += step;
+            step = 0;
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Others_see_and_set_the_constant_width_cameras_view_as_authored_and_it_is_drawn_for_the_window(bool zoomAddedFirst)
+    {
+        using var w = new DeviceWorld(720, 1560);
+        var go = new GameObject(w.world, "Camera");
+        var camera = (Camera)go.AddComponent(new Camera { fieldOfView = 60 });
+        var zoom = new ZoomStandIn { cam = camera };
+        if (zoomAddedFirst)
+        {
+            go.AddComponent(zoom);
+        }
+        var constant = (CameraConstantWidth)go.AddComponent<CameraConstantWidth>();
+        if (!zoomAddedFirst)
+        {
+            go.AddComponent(zoom);
+        }
+        w.Frames(2);
+        Assert.Equal(60f, zoom.seen);
+        var drawn = camera.fieldOfView;
+        Assert.InRange(drawn, 68.5f, 71.5f);
+
+        // Steps of the zoom add up on the authored view; what is drawn follows through the window's shape.
+        for (var i = 0; i < 3; i++)
+        {
+            zoom.step = -5;
+            w.Frames();
+        }
+        w.Frames();
+        Assert.Equal(45f, zoom.seen, 3);
+        Assert.Equal(45f, constant.initialFov, 3);
+        Assert.Equal(constant.FieldOfViewFor(720 / 1560f), camera.fieldOfView, 3);
+        Assert.True(camera.fieldOfView > 45.5f, $"{camera.fieldOfView}");
+
+        // Back on the authored shape, the authored view exactly.
+        (w.screen.width, w.screen.height) = (720, 1280);
+        w.Frames();
+        Assert.Equal(45f, camera.fieldOfView);
+
+        // Switched off, the camera keeps the authored view.
+        (w.screen.width, w.screen.height) = (720, 1560);
+        w.Frames();
+        constant.enabled = false;
+        Assert.Equal(45f, camera.fieldOfView);
+    }
+
     [Fact]
     public void The_main_panel_hides_the_water_while_shown_and_marks_and_switches_only_for_a_named_design()
     {

@@ -22,11 +22,11 @@ public sealed class MenuManagerTests
 
         rig.TapCategory("Fittings");
         Assert.Equal(["Fuchi", "Kashira", "Menuki", "Tsuba", "Habaki", "Seppa", "Back"], rig.categoryButtons);
-        Assert.True(rig.arrows.activeSelf);
+        Assert.True(rig.arrowsShown);
 
         rig.TapCategory("Back");
         Assert.Equal(top, rig.categoryButtons);
-        Assert.False(rig.arrows.activeSelf);
+        Assert.False(rig.arrowsShown);
         Assert.Empty(rig.partButtons);
     }
 

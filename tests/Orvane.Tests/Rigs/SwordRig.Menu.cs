@@ -1,6 +1,7 @@
 using System.Numerics;
 using Orvane.App.Catalogue.Menus;
 using Orvane.App.Content.Kit;
+using Orvane.App.Content.Layout;
 using Orvane.Engine.Scene;
 using Orvane.Engine.UI;
 using Orvane.Engine.UI.Events;
@@ -19,7 +20,10 @@ public sealed partial class SwordRig
     public RectTransform partRow { get; private set; } = null!;
     public CategoriesButton switchButton { get; private set; } = null!;
     public GameObject popUp { get; private set; } = null!;
-    public GameObject arrows { get; private set; } = null!;
+    public ScrollArrowControl arrows { get; private set; } = null!;
+
+    /// <summary>Both scroll arrows of the part row show.</summary>
+    public bool arrowsShown => arrows.leftArrow!.alpha > 0 && arrows.rightArrow!.alpha > 0;
     public Text total { get; private set; } = null!;
 
     public List<string> categoryButtons => [.. categoryRow.children.Select(c => c.gameObject.GetComponent<CategoriesButton>()!.buttonText!.text)];
@@ -52,8 +56,13 @@ public sealed partial class SwordRig
         switchButton = sw.GetComponent<CategoriesButton>()!;
         popUp = UiKit.Rect(root, "PopUp", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 400)).gameObject;
         popUp.SetActive(false);
-        arrows = UiKit.Rect(root, "Arrows", new Vector2(1, 1), new Vector2(1, 1), Vector2.Zero, new Vector2(10, 10)).gameObject;
-        arrows.SetActive(false);
+        var pair = UiKit.Rect(root, "Arrows", new Vector2(1, 1), new Vector2(1, 1), Vector2.Zero, new Vector2(10, 10));
+        arrows = (ScrollArrowControl)pair.gameObject.AddComponent(new ScrollArrowControl
+        {
+            leftArrow = UiKit.Rect(pair, "Left", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(5, 10)).gameObject.AddComponent<CanvasGroup>(),
+            rightArrow = UiKit.Rect(pair, "Right", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(5, 10)).gameObject.AddComponent<CanvasGroup>(),
+        });
+        arrows.ChangeState(false);
         total = UiKit.Label(UiKit.Rect(root, "Total", new Vector2(1, 0), new Vector2(1, 0), Vector2.Zero, new Vector2(300, 40)), "");
         menu = root.gameObject.AddComponent<MenuManager>();
         menu.swordBases = [.. catalogue.swordBases];

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Orvane.App.Catalogue.Configurator;
+using Orvane.App.Content.Layout;
 using Orvane.App.Stage;
 using Orvane.Engine.Scene;
 using Orvane.Engine.Templates;
@@ -78,7 +79,7 @@ public sealed class MenuManager : Behaviour, ISwordMenu, IStageMenu, IListingMen
     public GameObject? customSizePanel;
 
     /// <summary>The two scroll arrows of the part row, shown and hidden together.</summary>
-    public GameObject? arrowControl;
+    public ScrollArrowControl? arrowControl;
 
     public List<Categoria> prevCats => listing.prevCats;
 
@@ -286,7 +287,7 @@ public sealed class MenuManager : Behaviour, ISwordMenu, IStageMenu, IListingMen
     }
 
     /// <summary>Shows or hides the scroll arrows of the part row.</summary>
-    public void SetArrowsVisible(bool visible) => arrowControl?.SetActive(visible);
+    public void SetArrowsVisible(bool visible) => arrowControl?.ChangeState(visible);
 
     public void ResetEngravingData()
     {

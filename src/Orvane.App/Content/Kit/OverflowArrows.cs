@@ -1,15 +1,18 @@
 using Orvane.Engine.Scene;
-using Orvane.Engine.UI;
 using Orvane.Engine.UI.Controls;
 
 namespace Orvane.App.Content.Kit;
 
-/// <summary>Shows the part row's scroll arrows only while the row is wider than its view.</summary>
+/// <summary>
+/// Shows each scroll arrow of a sideways list only while there is more of the list to bring in from its side: none
+/// while the whole list fits, the right one at the start, the left one at the end.
+/// </summary>
 public sealed class OverflowArrows : Behaviour
 {
-    public RectTransform? row { get; set; }
+    /// <summary>Less than this much hidden (in the list's units) counts as nothing: a rounding, not a card.</summary>
+    private const float Slack = 0.5f;
 
-    public RectTransform? viewport { get; set; }
+    public ScrollRect? scroll { get; set; }
 
     public Button? left { get; set; }
 
@@ -17,13 +20,14 @@ public sealed class OverflowArrows : Behaviour
 
     protected override void LateUpdate()
     {
-        if (row is null || viewport is null)
+        if (scroll is not { content: { } row } || (scroll.viewport ?? scroll.rectTransform) is not { } view)
         {
             return;
         }
-        var overflow = row.rect.width > viewport.rect.width + 0.5f;
-        Show(left, overflow);
-        Show(right, overflow);
+        var hidden = row.rect.width - view.rect.width;
+        var position = hidden > Slack ? Math.Clamp(scroll.horizontalNormalizedPosition, 0, 1) : 0;
+        Show(left, hidden * position > Slack);
+        Show(right, hidden * (1 - position) > Slack);
     }
 
     private static void Show(Button? arrow, bool shown)

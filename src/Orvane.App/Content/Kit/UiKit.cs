@@ -5,6 +5,7 @@ using Orvane.Engine.Scene;
 using Orvane.Engine.UI;
 using Orvane.Engine.UI.Controls;
 using Orvane.Engine.UI.Graphics;
+using Orvane.Engine.UI.Layout;
 using Orvane.Engine.UI.Typesetting;
 
 namespace Orvane.App.Content.Kit;
@@ -74,9 +75,19 @@ public static class UiKit
         return t;
     }
 
-    public static Button Button(RectTransform rt, string caption, ButtonKind kind = ButtonKind.Accent, float size = Palette.Body)
+    /// <summary>
+    /// A button in the house colours with its caption. With <paramref name="inset"/>, its face stands that far in
+    /// from either side of its rect, so buttons laid edge to edge in a row still show a gap between them.
+    /// </summary>
+    public static Button Button(RectTransform rt, string caption, ButtonKind kind = ButtonKind.Accent, float size = Palette.Body, float inset = 0)
     {
-        var image = rt.gameObject.AddComponent<Image>();
+        var face = rt;
+        if (inset > 0)
+        {
+            face = Fill(rt, "Face", inset, 0, inset, 0);
+            face.gameObject.AddComponent(new LayoutElement { ignoreLayout = true });
+        }
+        var image = face.gameObject.AddComponent<Image>();
         image.color = Color.white;
         image.cornerRadius = Palette.CornerRadius;
         var button = rt.gameObject.AddComponent<Button>();
@@ -94,7 +105,7 @@ public static class UiKit
         button.colors = new ColorBlock(normal, hover, pressed, normal.WithAlpha(0.4f));
         button.targetGraphic = image;
         // Icon-sized buttons give their glyph the whole face.
-        var pad = rt.sizeDelta.X is > 0 and < 100 ? 0 : 16;
+        var pad = (rt.sizeDelta.X is > 0 and < 100 ? 0 : 16) + inset;
         var label = Label(Fill(rt, "Text", pad, 0, pad, 0), caption, size, FontFace.SansBold, text, TextAnchor.MiddleCenter);
         label.wrap = false;
         label.overflow = TextOverflow.Ellipsis;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orvane.App.Content.Kit;
+using Orvane.App.Content.Layout;
 using Orvane.App.Device.Analytics;
 using Orvane.App.Shell.Pages;
 using Orvane.App.Shell.Panels;
@@ -55,8 +56,10 @@ public static class MainMenuLayout
         actions.signOutButton = signOut.gameObject;
         col.Space(16);
         var (musicOn, musicOff) = col.Pair("MusicOn", "MusicOff", Palette.ButtonHeight);
-        actions.musicOn = MusicButton(musicOn, "♫", "Music on");
-        actions.musicOff = MusicButton(musicOff, "✕", "Music off");
+        (actions.musicOn, var onIcon) = MusicButton(musicOn, "♫", "Music on");
+        (actions.musicOff, var offIcon) = MusicButton(musicOff, "✕", "Music off");
+        // The pair's icons a little larger on a phone's screen than on the common desktop ones.
+        page.gameObject.AddComponent(new HorizontalLayoutControls { texts = [onIcon, offIcon] });
         UiKit.Button(col.Add("Share", Palette.ButtonHeight), "⇪  Share a picture", ButtonKind.Ghost, Palette.Caption).onClick.AddListener(actions.ShareScreenshot);
         col.Space(16);
         var quit = UiKit.Button(col.Add("Quit", Palette.ButtonHeight), "Quit", ButtonKind.Ghost);
@@ -70,16 +73,21 @@ public static class MainMenuLayout
         return actions;
     }
 
-    /// <summary>One side of the music switch: its icon first (brass, shown when the side is chosen), then its caption.</summary>
-    private static Button MusicButton(RectTransform rt, string icon, string caption)
+    /// <summary>
+    /// One side of the music switch: its icon first (brass, shown when the side is chosen), then its caption. The
+    /// icon stands at the left of its label, so a label sized for the screen keeps it in its place.
+    /// </summary>
+    private static (Button Button, Text Icon) MusicButton(RectTransform rt, string icon, string caption)
     {
         var button = UiKit.Button(rt, caption, ButtonKind.Ghost, Palette.Caption);
         var label = button.GetComponentInChildren<Text>(true)!;
         label.alignment = TextAnchor.MiddleLeft;
         label.rectTransform.offsetMin = new Vector2(64, label.rectTransform.offsetMin.Y);
-        var mark = UiKit.Rect(rt, "Icon", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(32, 40));
-        UiKit.Label(mark, icon, Palette.Body, FontFace.SansBold, Palette.Brass, TextAnchor.MiddleCenter);
+        var mark = UiKit.Rect(rt, "Icon", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(32, 40));
+        var glyph = UiKit.Label(mark, icon, Palette.Body, FontFace.SansBold, Palette.Brass, TextAnchor.MiddleLeft);
+        glyph.wrap = false;
+        glyph.raycastTarget = false;
         mark.SetAsFirstSibling();
-        return button;
+        return (button, glyph);
     }
 }

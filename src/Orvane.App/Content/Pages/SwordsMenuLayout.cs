@@ -3,6 +3,7 @@ using Orvane.App.Catalogue;
 using Orvane.App.Catalogue.Configurator;
 using Orvane.App.Catalogue.Menus;
 using Orvane.App.Content.Kit;
+using Orvane.App.Content.Layout;
 using Orvane.App.Ordering;
 using Orvane.App.Shell.Pages;
 using Orvane.App.Shell.Panels;
@@ -30,6 +31,14 @@ public static class SwordsMenuLayout
     public const float BarHeight = 96;
     public const float CategoryRowHeight = 72;
     public const float CardWidth = 180;
+
+    /// <summary>
+    /// Room on either side of a category button's face and a part card's, inside its rect: the rows lay their
+    /// buttons edge to edge, so this is the gap a customer sees; the category row adds its screen's spacing to it.
+    /// </summary>
+    public const float CategoryInset = 6;
+
+    public const float CardInset = Palette.Gap / 2;
     public const float CardHeight = 200;
     public const float ToolSize = 64;
     public const float ToolStep = 72;
@@ -60,7 +69,8 @@ public static class SwordsMenuLayout
         categoryRow.offsetMin = categoryRow.offsetMin with { X = Palette.Margin };
         categoryRow.offsetMax = categoryRow.offsetMax with { X = -Palette.Margin };
         var categoryLayout = categoryRow.gameObject.AddComponent<HorizontalLayoutGroup>();
-        categoryLayout.spacing = 12;
+        // Phone-shaped screens spread the categories a little more; the common ones keep the faces' own gap.
+        categoryRow.gameObject.AddComponent(new SpacingControls { panel = page, horizontalLayoutGroup = categoryLayout });
         categoryLayout.childAlignment = TextAnchor.MiddleCenter;
         categoryLayout.childControlWidth = true;
         categoryLayout.childForceExpandWidth = false;
@@ -69,12 +79,15 @@ public static class SwordsMenuLayout
         var side = Palette.Margin + ToolSize + Palette.Gap;
         var viewport = UiKit.Rect(page, "PartsView", new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, -PartRowBottom), new Vector2(0, CardHeight));
         viewport.anchorMax = new Vector2(1, 1);
-        viewport.offsetMin = viewport.offsetMin with { X = side };
-        viewport.offsetMax = viewport.offsetMax with { X = -side };
+        // The cards' faces start where the arrows end; their rects reach half a gap further out.
+        viewport.offsetMin = viewport.offsetMin with { X = side - CardInset };
+        viewport.offsetMax = viewport.offsetMax with { X = -side + CardInset };
         viewport.gameObject.AddComponent<RectMask2D>();
         var partRow = UiKit.Rect(viewport, "Parts", new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(0, CardHeight));
+        // Trimmed to whole cards once the first are listed, so no card shows cut at the right edge.
+        viewport.gameObject.AddComponent(new ContentFit { panel = viewport, content = partRow });
         var partLayout = partRow.gameObject.AddComponent<HorizontalLayoutGroup>();
-        partLayout.spacing = Palette.Gap;
+        partLayout.spacing = 0;
         partLayout.childControlWidth = false;
         partLayout.childControlHeight = false;
         partLayout.childForceExpandWidth = false;
@@ -82,11 +95,20 @@ public static class SwordsMenuLayout
         partRow.gameObject.AddComponent(new ContentSizeFitter { horizontalFit = FitMode.PreferredSize });
         var scroll = (ScrollRect)viewport.gameObject.AddComponent(new ScrollRect { content = partRow, viewport = viewport, horizontal = true, vertical = false });
 
+        // The menu shows the pair while a row of parts is listed; within it each arrow shows only while there is
+        // more of the row to bring in from its side.
         var arrows = UiKit.Fill(page, "Arrows");
-        var left = UiKit.Button(UiKit.Rect(arrows, "LeftArrow", new Vector2(0, 1), new Vector2(0, 1), new Vector2(Palette.Margin, -PartRowBottom), new Vector2(ToolSize, CardHeight)), "‹", ButtonKind.Ghost, Palette.Title);
-        var right = UiKit.Button(UiKit.Rect(arrows, "RightArrow", new Vector2(1, 1), new Vector2(1, 1), new Vector2(-Palette.Margin, -PartRowBottom), new Vector2(ToolSize, CardHeight)), "›", ButtonKind.Ghost, Palette.Title);
-        arrows.gameObject.AddComponent(new OverflowArrows { row = partRow, viewport = viewport, left = left, right = right });
-        arrows.gameObject.SetActive(false);
+        var leftSide = UiKit.Rect(arrows, "Left", new Vector2(0, 1), new Vector2(0, 1), new Vector2(Palette.Margin, -PartRowBottom), new Vector2(ToolSize, CardHeight));
+        var rightSide = UiKit.Rect(arrows, "Right", new Vector2(1, 1), new Vector2(1, 1), new Vector2(-Palette.Margin, -PartRowBottom), new Vector2(ToolSize, CardHeight));
+        var left = UiKit.Button(UiKit.Rect(leftSide, "LeftArrow", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(ToolSize, CardHeight)), "‹", ButtonKind.Ghost, Palette.Title);
+        var right = UiKit.Button(UiKit.Rect(rightSide, "RightArrow", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(ToolSize, CardHeight)), "›", ButtonKind.Ghost, Palette.Title);
+        var arrowControl = (ScrollArrowControl)arrows.gameObject.AddComponent(new ScrollArrowControl
+        {
+            leftArrow = leftSide.gameObject.AddComponent<CanvasGroup>(),
+            rightArrow = rightSide.gameObject.AddComponent<CanvasGroup>(),
+        });
+        arrowControl.ChangeState(false);
+        arrows.gameObject.AddComponent(new OverflowArrows { scroll = scroll, left = left, right = right });
 
         // ---- tools ----
         // The tools' captions draw over every control of the page (moved after them below), under its pop-ups.
@@ -163,7 +185,7 @@ public static class SwordsMenuLayout
             globalPrice = price,
             engravingTextPanel = engravingText.gameObject,
             engravingPicPanel = engravingPicture,
-            arrowControl = arrows.gameObject,
+            arrowControl = arrowControl,
         });
         engravingText.menu = menu;
         engravingText.input = engravingInput;
@@ -227,25 +249,25 @@ public static class SwordsMenuLayout
     public static GameObject CategoryButton(World world, Transform parent)
     {
         var rt = UiKit.Rect(parent, "CategoryButton", new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(200, CategoryRowHeight));
-        var button = UiKit.Button(rt, "", ButtonKind.Ghost);
+        var button = UiKit.Button(rt, "", ButtonKind.Ghost, inset: CategoryInset);
         button.colors = new ColorBlock(Palette.CategoryFace, Palette.CategoryHover, Palette.CategoryPressed, Palette.CategoryFace.WithAlpha(0.4f));
         var fit = rt.gameObject.AddComponent<HorizontalLayoutGroup>();
-        fit.padding = new RectOffset(28, 28, 0, 0);
+        fit.padding = new RectOffset(28 + (int)CategoryInset, 28 + (int)CategoryInset, 0, 0);
         fit.childControlWidth = true;
         // As wide as the caption, no wider: a short row stays together in the middle.
         fit.childForceExpandWidth = false;
         var cb = rt.gameObject.AddComponent<CategoriesButton>();
         cb.buttonText = button.GetComponentInChildren<Text>(true);
         cb.bttnText = cb.buttonText;
-        cb.border = Frame(rt, 2);
+        cb.border = Frame(rt, 2, CategoryInset);
         return rt.gameObject;
     }
 
     /// <summary>A part card: picture 140 square, the name in two lines at most, the price in brass.</summary>
     public static GameObject PartCard(World world, Transform parent)
     {
-        var rt = UiKit.Rect(parent, "PartButton", new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(CardWidth, CardHeight));
-        UiKit.Button(rt, "", ButtonKind.Ghost);
+        var rt = UiKit.Rect(parent, "PartButton", new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(CardWidth + 2 * CardInset, CardHeight));
+        UiKit.Button(rt, "", ButtonKind.Ghost, inset: CardInset);
         rt.GetComponentInChildren<Text>(true)!.gameObject.SetActive(false);
         var cb = rt.gameObject.AddComponent<CategoriesButton>();
         var picture = UiKit.Rect(rt, "Picture", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(124, 124));
@@ -253,19 +275,19 @@ public static class SwordsMenuLayout
         cb.buttonSprite.preserveAspect = true;
         cb.buttonSprite.raycastTarget = false;
         cb.buttonSprite.cornerRadius = 8;
-        cb.buttonText = UiKit.Label(UiKit.Fill(rt, "Name", 10, 134, 10, 22), "", Palette.Caption - 5, alignment: TextAnchor.MiddleCenter);
+        cb.buttonText = UiKit.Label(UiKit.Fill(rt, "Name", CardInset + 10, 134, CardInset + 10, 22), "", Palette.Caption - 5, alignment: TextAnchor.MiddleCenter);
         cb.buttonText.overflow = TextOverflow.Ellipsis;
         cb.buttonText.raycastTarget = false;
         cb.bttnText = cb.buttonText;
-        cb.priceText = UiKit.Label(UiKit.Fill(rt, "Price", 8, 177, 8, 2), "", Palette.Caption - 3, FontFace.SansBold, Palette.Brass, TextAnchor.MiddleCenter);
+        cb.priceText = UiKit.Label(UiKit.Fill(rt, "Price", CardInset + 8, 177, CardInset + 8, 2), "", Palette.Caption - 3, FontFace.SansBold, Palette.Brass, TextAnchor.MiddleCenter);
         cb.priceText.raycastTarget = false;
-        cb.border = Frame(rt, 3);
+        cb.border = Frame(rt, 3, CardInset);
         return rt.gameObject;
     }
 
-    private static GameObject Frame(RectTransform button, float width)
+    private static GameObject Frame(RectTransform button, float width, float inset)
     {
-        var border = UiKit.Fill(button, "Border");
+        var border = UiKit.Fill(button, "Border", inset, 0, inset, 0);
         border.gameObject.AddComponent(new LayoutElement { ignoreLayout = true });
         var frame = border.gameObject.AddComponent<Image>();
         frame.fillCenter = false;

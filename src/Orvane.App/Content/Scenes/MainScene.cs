@@ -2,6 +2,7 @@ using System.Numerics;
 using Orvane.App.Catalogue.Authoring;
 using Orvane.App.Catalogue.CustomSize;
 using Orvane.App.Content.Kit;
+using Orvane.App.Content.Layout;
 using Orvane.App.Content.Pages;
 using Orvane.App.Device.Sharing;
 using Orvane.App.Device.Sound;
@@ -176,6 +177,9 @@ public static class MainScene
             clearFlags = CameraClearFlags.SolidColor,
             backgroundColor = Palette.Background,
         });
+        // The stage's viewpoints are framed for a 16:9 window; a phone-shaped window, in either orientation, keeps
+        // the sword's width on screen. The viewpoints and the zoom set the view as framed for 16:9.
+        cam.AddComponent(new CameraConstantWidth { defaultResolution = new Vector2(1920, 1080) });
         var orbit = (CameraRotateAround)cam.AddComponent(new CameraRotateAround { enabled = false });
         var stage = (CameraTransformToParts)cam.AddComponent(new CameraTransformToParts { enabled = false, cam = camera, cameraRotate = orbit });
         // The desktop's wheel zooms like a pinch, within the stage's limits, while the swords menu is up.
