@@ -312,7 +312,8 @@ internal sealed class SwordTemplateBuilder
             ("Sageo", At(0.11f, -0.025f), new(0.3f, 0.3f, 1), 0.22f),
             ("Handle", At(handleMid), new(0, 0.3f, 1), Tall(p.handleLength + 0.05f)),
             ("Menuki", At(handleMid, 0, 0.01f), new(0.15f, 0.15f, 1), Tall(p.handleLength * 0.8f)),
-            ("Kashira", At(p.handleStart - p.handleLength - 0.006f), new(0.5f, 0.35f, 1), 0.14f),
+            // Level with the cap, so it shows against the far dais rather than the black lacquer under it.
+            ("Kashira", At(p.handleStart - p.handleLength - 0.006f), new(0.5f, 0.05f, 1), 0.14f),
             ("Wrap", At(handleMid), new(0.3f, 0.3f, 1), Tall(p.handleLength * 0.85f)),
             ("Tsuka", At(handleMid), new(-0.3f, 0.35f, 1), Tall(p.handleLength + 0.04f)),
             ("Fittings", At(-0.005f), new(0.35f, 0.45f, 1), 0.2f),
