@@ -38,7 +38,7 @@ public sealed class Turntable : Behaviour
             }
             _position = sword.transform.position;
             _rotation = sword.transform.rotation;
-            var points = sword.swordParam.camPositionList;
+            var (points, _) = sword.swordParam.Viewpoints(sword.SwordCreator?.standPose.upright ?? false);
             _centre = points.Count > 0 && points[0] is { } p ? p.position : _position;
         }
         if (_sword is null)

@@ -12,7 +12,10 @@ public sealed partial class CameraTransformToParts
         }
     }
 
-    /// <summary>Turns the sword over about the world's X axis through its flip pivot (not in the choose-parts state).</summary>
+    /// <summary>
+    /// Turns the sword over about its own length through its flip pivot (not in the choose-parts state): the
+    /// world's X axis for a sword lying on the stage, the vertical for one standing upright.
+    /// </summary>
     public void buttonflip()
     {
         if (animationBuild?.separetOnOff == true || SpawnedSword?.swordParam is not { targetGameObjForRotate: { } target } p)
@@ -20,7 +23,8 @@ public sealed partial class CameraTransformToParts
             return;
         }
         var pivot = p.flipPivot?.transform.position ?? target.transform.position;
-        target.transform.RotateAround(pivot, Vector3.UnitX, 180f);
+        var length = target.transform.parent is { } posed ? Vector3.Transform(Vector3.UnitX, posed.rotation) : Vector3.UnitX;
+        target.transform.RotateAround(pivot, length, 180f);
     }
 
     /// <summary>The whole sword from viewpoint 0, every part shown.</summary>

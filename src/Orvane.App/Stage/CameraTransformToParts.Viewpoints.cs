@@ -25,12 +25,27 @@ public sealed partial class CameraTransformToParts
             return;
         }
         var p = view.swordParam;
-        if (index < 0 || index >= p.camPositionList.Count || index >= p.rotateTargetList.Count)
+        _framedUpright = swordUpright;
+        var (targets, cameras) = p.Viewpoints(_framedUpright);
+        if (index < 0 || index >= targets.Count || index >= cameras.Count)
         {
             world.log.Warning($"{p.listName} has no viewpoint {index}.");
             return;
         }
-        cameraRotate.SetTarget(p.camPositionList[index], p.rotateTargetList[index]);
+        cameraRotate.SetTarget(targets[index], cameras[index]);
+    }
+
+    /// <summary>Whether the sword on stage stands upright on its stand (the viewpoints follow).</summary>
+    public bool swordUpright => Creator?.standPose.upright ?? false;
+
+    // A stand that holds the sword another way (chosen, undone or loaded with a design) moves the sword: the
+    // view it was framed in follows it there.
+    private void WatchStandPose()
+    {
+        if (SpawnedSword is not null && swordUpright != _framedUpright)
+        {
+            Frame(clickCounter);
+        }
     }
 
     /// <summary>Resets the model's pose and the accessories', then re-frames.</summary>

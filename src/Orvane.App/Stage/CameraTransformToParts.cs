@@ -95,6 +95,9 @@ public sealed partial class CameraTransformToParts : Behaviour, ISwordOnStage, I
 
     private bool _workshopShown;
 
+    // Whether the camera was last framed on the upright sword's viewpoints.
+    private bool _framedUpright;
+
     /// <summary>While true the 3D view does not react to touches (a pop-up is open).</summary>
     public bool isLock { get; set; }
 
@@ -175,7 +178,11 @@ public sealed partial class CameraTransformToParts : Behaviour, ISwordOnStage, I
     }
 
     // After every Update: a page hidden by this frame's input is caught before the frame is drawn.
-    protected override void LateUpdate() => WatchWorkshop();
+    protected override void LateUpdate()
+    {
+        WatchWorkshop();
+        WatchStandPose();
+    }
 
     protected override void Update()
     {

@@ -11,7 +11,7 @@ namespace Orvane.Tests.Models;
 /// <summary>
 /// The handle, scabbard, wood mounts, stands and boxes: the wrap leaves diamond openings, the hexagonal wood is
 /// six-faced, every sword on stage stays inside its triangle budget with any stand or box, the desk stands hold
-/// the sword in their cradles, and the catalogue's finishes come out as different surfaces.
+/// the sword in their cradles and the floor stand holds it upright, and the catalogue's finishes come out as different surfaces.
 /// </summary>
 public sealed class MountModelsTests : IClassFixture<ShippedModelsFixture>
 {
@@ -191,30 +191,43 @@ public sealed class MountModelsTests : IClassFixture<ShippedModelsFixture>
     }
 
     [Theory]
-    [MemberData(nameof(AllTypes))]
-    public void The_floor_stand_is_a_tall_rack_whose_cradles_hold_the_sword_at_its_own_height(SwordType type)
+    [InlineData(SwordType.Katana)]
+    [InlineData(SwordType.Tanto)]
+    [InlineData(SwordType.Nagamaki)]
+    [InlineData(SwordType.Nodachi)]
+    public void The_floor_stand_holds_the_upright_sword_on_its_pad_and_in_two_forks(SwordType type)
     {
         var p = SwordProfile.For(type);
         var models = new PartModels();
         Vector3[] Placed(PartPiece piece) => [.. piece.mesh.vertices.Select(v => Vector3.Transform(v, piece.matrix))];
-        // The mounted sword as the stand meets it: the scabbard and the handle's core.
-        var sword = models.Pieces("saya", p).Where(x => x.name == "SayaBody").Concat(models.Pieces("samegawa", p)).SelectMany(Placed).ToList();
-        var stand = models.Pieces("stand-floor", p);
-        var boards = stand.Where(x => x.name.StartsWith("Upright", StringComparison.Ordinal)).ToList();
-        Assert.Equal(2, boards.Count);
+        // The mounted sword as the stand meets it, where the pose puts it: the scabbard, the wrap and the cap.
+        var sword = models.Pieces("saya", p).Where(x => x.name == "SayaBody").Concat(models.Pieces("tsuka", p)).Concat(models.Pieces("kashira", p))
+            .SelectMany(Placed).Select(v => FloorStand.Place(p, v)).ToList();
+        var stand = models.Pieces(FloorStand.Model, p);
+        Vector3[] Piece(string name) => Placed(stand.Single(x => x.name == name));
         Assert.InRange(stand.SelectMany(Placed).Min(v => v.Y), PartModels.Floor - 0.001f, PartModels.Floor + 0.001f);
-        foreach (var board in boards)
+        // The cap of the handle sits on the pad's top, neither floating over it nor sunk into it.
+        Assert.InRange(sword.Min(v => v.Y) - Piece("StandPad").Max(v => v.Y), -0.0015f, 0.0015f);
+        foreach (var arm in new[] { "HandleArm", "ScabbardArm" })
         {
-            var x = board.position.X;
-            var underside = sword.Where(v => MathF.Abs(v.X - x) < 0.01f).Min(v => v.Y);
-            var wood = Placed(board);
-            // Under the sword's axis the arm's cradle meets the sword's underside: neither floating nor sunk in.
-            var floor = wood.Where(v => MathF.Abs(v.Z) < 0.004f && v.Y < underside + 0.0005f && v.Y > underside - 0.03f).Max(v => v.Y);
-            Assert.True(underside - floor is >= -0.0005f and <= 0.003f, $"{type} at x = {x:F3}: cradle floor {floor:F4}, the sword's underside {underside:F4}");
-            // A lip in front and the board behind keep it there, and the board stands tall above it.
-            Assert.Contains(wood, v => v.Z > 0.012f && v.Y > underside + 0.004f && v.Y < underside + 0.03f);
-            Assert.True(wood.Max(v => v.Y) > 0.15f, $"{type}: the rack rises only to {wood.Max(v => v.Y):F3}");
+            var wood = Piece(arm);
+            var (low, high) = (wood.Min(v => v.Y), wood.Max(v => v.Y));
+            var section = sword.Where(v => v.Y > low && v.Y < high).ToList();
+            Assert.NotEmpty(section);
+            var (x0, x1, z0, z1) = (section.Min(v => v.X), section.Max(v => v.X), section.Min(v => v.Z), section.Max(v => v.Z));
+            var (cx, cz, ax, az) = ((x0 + x1) / 2, (z0 + z1) / 2, (x1 - x0) / 2, (z1 - z0) / 2);
+            float Reach(Vector3 v) => MathF.Sqrt(MathF.Pow((v.X - cx) / ax, 2) + MathF.Pow((v.Z - cz) / az, 2));
+            // The fork's notch hugs the sword's section: no wood inside it, none far from it either.
+            var nearest = wood.Min(Reach);
+            Assert.True(nearest is >= 0.97f and <= 1.3f, $"{type} {arm}: the notch's nearest point is at {nearest:F2} of the section's radius");
+            // Its prongs reach forward past the axis on both sides, so the sword cannot fall towards the viewer.
+            Assert.Contains(wood, v => v.Z > cz && v.X < cx - ax);
+            Assert.Contains(wood, v => v.Z > cz && v.X > cx + ax);
         }
+        // The post carries the high fork: it stands above it, behind the sword.
+        var post = Piece("Upright");
+        Assert.True(post.Max(v => v.Y) > Piece("ScabbardArm").Max(v => v.Y), $"{type}: the post ends below the scabbard's fork");
+        Assert.True(post.Max(v => v.Z) < sword.Min(v => v.Z), $"{type}: the post stands in the sword");
     }
 
     [Fact]

@@ -263,7 +263,7 @@ public sealed class SwordModelsTests : IClassFixture<ShippedModelsFixture>
         creator.SetPart(b.AllParts.First(p => p.swordPart == SwordPart.WoodType && p.customShirID == 1));
         var saya = creator.sharisayaTypeChangeElements.Single(e => e.IsActive && e.gameObject.name.StartsWith("Wood saya", StringComparison.Ordinal));
         Assert.StartsWith("Wood saya 1", saya.gameObject.name);
-        var round = root.transform.Find("Sword/Saya/Model/obj_Saya/Wood saya 0-0")!.gameObject.GetComponent<MeshFilter>()!.sharedMesh!;
+        var round = root.transform.Find("Pose/Sword/Saya/Model/obj_Saya/Wood saya 0-0")!.gameObject.GetComponent<MeshFilter>()!.sharedMesh!;
         // Six flat faces round the hexagonal scabbard against the oval's many.
         Assert.Equal(6, MountModelsTests.SideDirections(saya.gameObject.GetComponent<MeshFilter>()!.sharedMesh!));
         Assert.True(MountModelsTests.SideDirections(round) > 20);

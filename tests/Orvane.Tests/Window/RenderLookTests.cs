@@ -14,6 +14,12 @@ public sealed class RenderLookTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("orvane-look-").FullName;
 
+    // The upright katana's shadow darkens about 2,400 pixels of its stand and the dais, some 550 of them beside the
+    // stand where it falls along the key light; half of each is the least that still reads as its shadow.
+    private const int LowShadowPixels = 1200;
+
+    private const int CastShadowPixels = 275;
+
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     [Fact]
@@ -57,6 +63,43 @@ public sealed class RenderLookTests : IDisposable
         Assert.True(under > 2, $"the stand under the sword is only {under:0.0} levels darker");
     }
 
+    [Fact]
+    public void The_upright_sword_on_the_floor_stand_throws_its_shadow_on_the_stand_and_the_dais_not_on_the_sky()
+    {
+        var withShadow = PngImage.Load(Path.Combine(RunScript("upright", "floor-stand.txt"), "whole.png"));
+        var without = PngImage.Load(Path.Combine(RunScript("upright-unshadowed", "floor-stand.txt", "--no-shadow"), "whole.png"));
+        // The whole view stands the katana in the middle of the frame (columns 580 to 700), its point near row 95
+        // and its stand's base near rows 440 to 460; the dais reaches up to row 300 behind it, the sky lies above.
+        var (low, dais, sky, brighter) = (0, 0, 0, 0);
+        for (var y = 70; y < 640; y++)
+        {
+            for (var x = 0; x < 1200; x++)
+            {
+                var d = Luminance(without.Pixel(x, y)) - Luminance(withShadow.Pixel(x, y));
+                brighter += d < -4 ? 1 : 0;
+                if (d <= 4)
+                {
+                    continue;
+                }
+                var beside = x < 580 || x > 700;
+                if (y >= 300)
+                {
+                    low++;
+                    dais += beside ? 1 : 0;
+                }
+                else if (beside)
+                {
+                    sky++;
+                }
+            }
+        }
+        Assert.True(low > LowShadowPixels, $"the shadow darkens only {low} pixels of the stand and the dais ({dais} beside the stand, {sky} of the sky, {brighter} brighter)");
+        // Beside the stand: the shadow cast along the key light across the dais, not only the darkening straight down.
+        Assert.True(dais > CastShadowPixels, $"the shadow cast across the dais covers only {dais} pixels");
+        Assert.True(sky < 30, $"the shadow darkens {sky} pixels of the sky beside the sword");
+        Assert.True(brighter < 50, $"{brighter} pixels got brighter with the shadow");
+    }
+
     [Theory]
     [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", QualityLevel.Auto, QualityLevel.Low)]
     [InlineData("softpipe", QualityLevel.Auto, QualityLevel.Low)]
@@ -85,11 +128,13 @@ public sealed class RenderLookTests : IDisposable
         Assert.Equal(error is null, options is not null);
     }
 
-    private string Run(string name, params string[] flags)
+    private string Run(string name, params string[] flags) => RunScript(name, "steel-on-stand.txt", flags);
+
+    private string RunScript(string name, string steps, params string[] flags)
     {
         var dir = Directory.CreateDirectory(Path.Combine(_dir, name)).FullName;
-        var script = Path.Combine(dir, "steel-on-stand.txt");
-        File.WriteAllText(script, File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Window", "steel-on-stand.txt")).Replace("{dir}", dir));
+        var script = Path.Combine(dir, steps);
+        File.WriteAllText(script, File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Window", steps)).Replace("{dir}", dir));
         var (code, output) = DesktopRunner.Run(Path.Combine(dir, "data"), TimeSpan.FromMinutes(3), ["--script", script, .. flags]);
         Assert.True(code == 0, output);
         Assert.DoesNotContain("Script line", output);

@@ -15,6 +15,12 @@ public sealed class CurrentSwordParams
     /// <summary>Per framing position, the world position the camera is placed at; same order as <see cref="camPositionList"/>.</summary>
     public List<Vector3> rotateTargetList = [];
 
+    /// <summary>The same viewpoints for the sword standing upright on a floor stand (empty when it never does).</summary>
+    public List<Transform> uprightCamPositionList = [];
+
+    /// <summary>The camera positions of <see cref="uprightCamPositionList"/>, in its order.</summary>
+    public List<Vector3> uprightRotateTargetList = [];
+
     /// <summary>Turned when the view flips.</summary>
     public GameObject? targetGameObjForRotate;
 
@@ -23,4 +29,8 @@ public sealed class CurrentSwordParams
 
     /// <summary>Pivot of the flip.</summary>
     public GameObject? flipPivot;
+
+    /// <summary>The targets and camera positions for the sword lying, or standing upright when the model has those.</summary>
+    public (List<Transform> Targets, List<Vector3> Cameras) Viewpoints(bool upright) =>
+        upright && uprightCamPositionList.Count > 0 ? (uprightCamPositionList, uprightRotateTargetList) : (camPositionList, rotateTargetList);
 }

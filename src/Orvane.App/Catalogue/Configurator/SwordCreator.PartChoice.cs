@@ -87,6 +87,10 @@ public sealed partial class SwordCreator
             case SwordPart.Sageo:
                 ChangePart(ref sword.Slot(part.swordPart), part);
                 ChangeSwordObject(AnchorOf(part.swordPart), part);
+                if (part.swordPart == SwordPart.Stand)
+                {
+                    standPose.Apply(sword.part_Stand);
+                }
                 break;
             case SwordPart.SteelTypes:
                 ChangePart(ref sword.part_SteelTypes, part);

@@ -71,6 +71,10 @@ public sealed partial class SwordCreator : Behaviour
     public GameObject? obj_Bag;
     public GameObject? obj_Box;
     public GameObject? obj_Stand;
+
+    /// <summary>How the chosen stand holds the sword: lying, or upright on the floor stand.</summary>
+    public StandPose standPose = new();
+
     public GameObject? obj_Fuchi;
     public GameObject? obj_Habaki;
     public GameObject? obj_Kashira;

@@ -86,19 +86,18 @@ public static class AccessoryMeshes
         return w.Build(name);
     }
 
-    /// <summary>The three stand forms of the catalogue.</summary>
+    /// <summary>The desk stand forms of the catalogue (the floor stand is <see cref="FloorStand"/>).</summary>
     public enum StandKind
     {
         OneTier,
         TwoTier,
-        Floor,
     }
 
     /// <summary>
     /// A desk stand's side board as an outline in (z, y): z towards the viewer (the sword lies at z = 0), y up
     /// from <paramref name="floor"/>. A flared foot, a rounded top, and for each rest height an arm that curves
     /// forward into a cradle with a raised lip. The board's top stands <paramref name="rise"/> above the highest
-    /// rest: a little for a desk stand, far for the floor stand's tall rack.
+    /// rest.
     /// </summary>
     public static List<Vector2> DeskUprightOutline(float floor, IReadOnlyList<float> rests, float rise = 0.03f)
     {

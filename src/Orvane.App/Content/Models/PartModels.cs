@@ -18,7 +18,7 @@ public sealed class PartModels
     /// The other forms of box and stand: "box" is the paulownia case and "stand" the two-tier desk stand; these
     /// are the foam-lined gift box, the lacquered display box, the one-tier desk stand and the floor stand.
     /// </summary>
-    public static IReadOnlyList<string> AccessoryModels { get; } = ["box-gift", "box-lacquer", "stand-one-tier", "stand-floor"];
+    public static IReadOnlyList<string> AccessoryModels { get; } = ["box-gift", "box-lacquer", "stand-one-tier", FloorStand.Model];
 
     /// <summary>Every model name the catalogue may use.</summary>
     public static IReadOnlyList<string> ModelNames { get; } =
@@ -181,7 +181,7 @@ public sealed class PartModels
             "box" => BoxPieces(profile, mat),
             "box-gift" or "box-lacquer" => OpenBoxPieces(profile, mat, model == "box-gift"),
             "stand-one-tier" => StandPieces(profile, mat, AccessoryMeshes.StandKind.OneTier),
-            "stand-floor" => StandPieces(profile, mat, AccessoryMeshes.StandKind.Floor),
+            FloorStand.Model => FloorStand.Pieces(profile, mat),
             _ => StandPieces(profile, mat, AccessoryMeshes.StandKind.TwoTier),
         };
     }
@@ -266,42 +266,6 @@ public sealed class PartModels
     public const float Floor = -0.16f;
 
     /// <summary>
-    /// The floor stand: a tall rack of two boards standing on their own feet, tied by a rail, each with an arm
-    /// reaching forward under the sword to a cradle at the sword's own height there (the handle's underside at the
-    /// handle, the scabbard's where it lifts with the blade's curve), so the sword lies in the rack.
-    /// </summary>
-    private static IReadOnlyList<PartPiece> FloorStandPieces(SwordProfile p, Material lacquer)
-    {
-        var xs = FloorStandUprights(p);
-        var baseTop = Floor + 0.02f;
-        var pieces = new List<PartPiece>();
-        for (var k = 0; k < xs.Length; k++)
-        {
-            var rest = SwordUnderside(p, xs[k]);
-            var outline = AccessoryMeshes.DeskUprightOutline(baseTop, [rest], 0.2f);
-            pieces.Add(new(k == 0 ? "Upright" : "Upright2", AccessoryMeshes.Board(outline, 0.024f, 0.003f, Vector3.UnitZ, Vector3.UnitY, "FloorStandBoard"), lacquer) { position = new Vector3(xs[k], 0, 0) });
-            pieces.Add(new(k == 0 ? "StandBase" : "StandFoot2", AccessoryMeshes.Block(0.07f, 0.02f, 0.2f, 0.004f, "FloorStandFoot"), lacquer) { position = new Vector3(xs[k], Floor + 0.01f, -0.035f) });
-        }
-        pieces.Add(new("StandRail", AccessoryMeshes.Block(xs[1] - xs[0], 0.016f, 0.022f, 0.003f, "FloorStandRail"), lacquer)
-        { position = new Vector3((xs[0] + xs[1]) / 2, baseTop + 0.012f, -0.06f) });
-        return pieces;
-    }
-
-    /// <summary>Where along the sword the floor stand's boards stand: under the handle and under the scabbard.</summary>
-    public static float[] FloorStandUprights(SwordProfile p) => [p.handleStart - p.handleLength * 0.45f, p.blade.length * 0.55f];
-
-    /// <summary>The lowest point of the mounted sword at <paramref name="x"/>: the handle's underside, or the scabbard's.</summary>
-    public static float SwordUnderside(SwordProfile p, float x)
-    {
-        if (x <= p.handleStart)
-        {
-            return -p.HandleRadius((p.handleStart - x) / p.handleLength);
-        }
-        var t = Math.Clamp(x / (p.blade.length + 0.035f), 0, 1);
-        return SayaY(p.blade, x) - (0.0175f - 0.004f * t * t);
-    }
-
-    /// <summary>
     /// A display stand in the blade's frame. The desk stands are two lacquered side boards behind the sword on a
     /// chamfered base, each with curved arms ending in cradles: one for the sheathed sword on the one-tier stand,
     /// and a lower one for the drawn scabbard on the two-tier stand.
@@ -309,10 +273,6 @@ public sealed class PartModels
     private static IReadOnlyList<PartPiece> StandPieces(SwordProfile p, Material lacquer, AccessoryMeshes.StandKind kind)
     {
         var s = p.blade;
-        if (kind == AccessoryMeshes.StandKind.Floor)
-        {
-            return FloorStandPieces(p, lacquer);
-        }
         var swordRest = -s.baseWidth - 0.004f;
         // The lower tier sits just above the foot, clear of the upper arm.
         var sayaRest = Floor + 0.065f;

@@ -126,6 +126,10 @@ public sealed class PartPictures
                 return Shot(name, Items(pieces), new Vector3(0.5f, -0.5f, -1)).Around(new Vector3(profile.totalLength * 0.34f, 0, 0), 0.3f);
             case SwordPart.Box:
                 return Shot(name, Items(pieces), new Vector3(0.6f, -0.7f, -1)).Around(new Vector3(profile.totalLength * 0.32f, 0, 0), 0.36f);
+            case SwordPart.Stand when model == FloorStand.Model:
+                var standTop = pieces.SelectMany(x => x.mesh.vertices.Select(v => Vector3.Transform(v, x.matrix).Y)).Max();
+                // The whole stand, from above enough that the base, the pad and both forks read.
+                return Shot(name, Items(pieces), new Vector3(0.5f, -0.55f, -1)).Around(new Vector3(FloorStand.AxisX, (PartModels.Floor + standTop) / 2, -0.03f), (standTop - PartModels.Floor) * 1.05f);
             case SwordPart.Stand:
                 return Shot(name, Items(pieces), new Vector3(0.55f, -0.35f, -1)).Around(new Vector3(s.length * 0.5f, PartModels.Floor + 0.06f, 0), 0.24f);
             default:

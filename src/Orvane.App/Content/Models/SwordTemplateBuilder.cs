@@ -41,7 +41,9 @@ internal sealed class SwordTemplateBuilder
         view.swordParam.listName = _p.type.ToString();
         view.animationParam.listName = _p.type.ToString();
 
-        var sword = Group(root, "Sword");
+        // The stand's pose moves the whole sword (the flip and the spread work inside it); the accessories stay.
+        var pose = Group(root, "Pose");
+        var sword = Group(pose, "Sword");
         var pivot = Group(sword, "FlipPivot");
         pivot.transform.localPosition = new Vector3(_p.centreX * Scale, 0, 0);
         var blade = Metric(Group(sword, "Blade"));
@@ -78,6 +80,13 @@ internal sealed class SwordTemplateBuilder
         }
         var acc = Metric(Group(accessories, "Layout"));
         creator.obj_Stand = Group(acc, "obj_Stand");
+        creator.standPose = new StandPose
+        {
+            group = pose,
+            uprightModel = FloorStand.Model,
+            uprightPosition = FloorStand.Offset(_p) * Scale,
+            uprightRotation = FloorStand.Turn,
+        };
         creator.obj_Box = Group(acc, "obj_Box");
         creator.obj_Box.transform.localPosition = BoxAt;
         creator.obj_Bag = Group(acc, "obj_Bag");
@@ -101,6 +110,10 @@ internal sealed class SwordTemplateBuilder
         anim.SayaTarget = new Vector3(0, 9.1f, 0);
         anim.FittingTarget = new Vector3(-12f, -6.8f, 0);
         anim.HandleTarget = new Vector3(-26.6f, 0, 0);
+        creator.standPose.animation = anim;
+        creator.standPose.lyingSpread = (anim.FittingTarget, anim.HandleTarget);
+        // Upright, the scabbard goes to one side and the fittings (a little up the blade) and the handle to the other.
+        creator.standPose.uprightSpread = (new Vector3(5f, -11f, 0), new Vector3(0, -22f, 0));
         view.swordParam.targetGameObjForRotate = sword;
         view.swordParam.flipPivot = pivot;
         view.swordParam.Accsesouries = accessories;
@@ -226,13 +239,29 @@ internal sealed class SwordTemplateBuilder
 
     private void AddViewpoints(GameObject root, CurrentSwordParams param)
     {
-        var views = Group(root, "Viewpoints");
+        Place(Group(root, "Viewpoints"), LyingViewpoints(), param.camPositionList, param.rotateTargetList);
+        Place(Group(root, "Upright viewpoints"), UprightViewpoints(), param.uprightCamPositionList, param.uprightRotateTargetList);
+    }
+
+    private static void Place(GameObject views, IEnumerable<(string Name, Vector3 Target, Vector3 Direction, float Distance)> points, List<Transform> targets, List<Vector3> cameras)
+    {
+        foreach (var (name, target, direction, distance) in points)
+        {
+            var t = Group(views, name);
+            t.transform.localPosition = target * Scale;
+            targets.Add(t.transform);
+            cameras.Add(StagePose((target + Vector3.Normalize(direction) * distance) * Scale));
+        }
+    }
+
+    private (string Name, Vector3 Target, Vector3 Direction, float Distance)[] LyingViewpoints()
+    {
         var p = _p;
         var handleMid = p.handleStart - p.handleLength / 2;
         var whole = p.totalLength;
         // Index: what the stage shows at it (the categories' viewpoints).
-        var points = new (string Name, Vector3 Target, Vector3 Direction, float Distance)[]
-        {
+        return
+        [
             ("Whole sword", new(p.centreX, -0.065f, -0.03f), new(0, 0.34f, 1), whole * 0.86f + 0.1f),
             ("Box", BoxAt, new(0, 0.6f, 1), whole * 0.85f),
             ("Bag", BagAt, new(0, 0.5f, 1), whole * 0.85f),
@@ -250,15 +279,65 @@ internal sealed class SwordTemplateBuilder
             ("Fuchi and seppa", new(-0.012f, 0, 0), new(-0.5f, 0.3f, 1), 0.1f),
             ("Habaki", new(0.017f, -p.blade.baseWidth * 0.5f, 0), new(0.4f, 0.3f, 1), 0.1f),
             BladeCloseUp(p.blade),
-        };
-        foreach (var (name, target, direction, distance) in points)
-        {
-            var t = Group(views, name);
-            t.transform.localPosition = target * Scale;
-            var camera = (target + Vector3.Normalize(direction) * distance) * Scale;
-            param.camPositionList.Add(t.transform);
-            param.rotateTargetList.Add(StagePose(camera));
-        }
+        ];
+    }
+
+    /// <summary>
+    /// The same viewpoints, in the same order, for the sword standing upright on the floor stand: long views frame
+    /// the sword's length up the frame's height (the stage's 60° field), close-ups look at the same places where
+    /// the pose has put them, the guard from above since its face now lies level.
+    /// </summary>
+    private (string Name, Vector3 Target, Vector3 Direction, float Distance)[] UprightViewpoints()
+    {
+        var p = _p;
+        var s = p.blade;
+        Vector3 At(float x, float y = 0, float z = 0) => FloorStand.Place(p, new Vector3(x, y, z));
+        var handleMid = p.handleStart - p.handleLength / 2;
+        var top = FloorStand.Top(p);
+        var tip = At(s.length, SwordMeshes.Curve(s, s.length));
+        var (_, sayaHold) = FloorStand.Holds(p);
+        var standTop = At(sayaHold, PartModels.SayaY(s, sayaHold)).Y + 0.05f;
+        var blade = UprightBladeCloseUp(p);
+        var wholeDistance = (top - PartModels.Floor) / (2 * MathF.Tan(MathF.PI / 6) * 0.52f) + 0.1f;
+        return
+        [
+            // The whole height in the band between the top bar and the row of part cards (about three fifths of the
+            // frame), so an open row never hides the stand's base: looked at below its middle.
+            ("Whole sword", new((FloorStand.AxisX + tip.X) / 2, (PartModels.Floor + top) / 2 - 0.1f * wholeDistance, 0), new(0, 0.22f, 1), wholeDistance),
+            ("Box", BoxAt, new(0, 0.6f, 1), p.totalLength * 0.85f),
+            ("Bag", BagAt, new(0, 0.5f, 1), p.totalLength * 0.85f),
+            ("Stand", new(FloorStand.AxisX, (PartModels.Floor + standTop) / 2, -0.03f), new(0.35f, 0.35f, 1), Tall(standTop - PartModels.Floor) * 1.15f),
+            ("Scabbard", At(s.length / 2, PartModels.SayaY(s, s.length / 2)), new(0.2f, 0.22f, 1), Tall(s.length + 0.06f)),
+            ("Scabbard finish", At(s.length * 0.55f, -0.01f), new(0.25f, 0.3f, 1), s.length * 0.45f),
+            ("Sageo", At(0.11f, -0.025f), new(0.3f, 0.3f, 1), 0.22f),
+            ("Handle", At(handleMid), new(0, 0.3f, 1), Tall(p.handleLength + 0.05f)),
+            ("Menuki", At(handleMid, 0, 0.01f), new(0.15f, 0.15f, 1), Tall(p.handleLength * 0.8f)),
+            // Level with the cap, so it shows against the far dais rather than the black lacquer under it.
+            ("Kashira", At(p.handleStart - p.handleLength - 0.006f), new(0.5f, 0.05f, 1), 0.14f),
+            ("Wrap", At(handleMid), new(0.3f, 0.3f, 1), Tall(p.handleLength * 0.85f)),
+            ("Tsuka", At(handleMid), new(-0.3f, 0.35f, 1), Tall(p.handleLength + 0.04f)),
+            ("Fittings", At(-0.005f), new(0.35f, 0.45f, 1), 0.2f),
+            ("Tsuba", At(-0.0045f), new(0.25f, 1f, 0.7f), 0.16f),
+            ("Fuchi and seppa", At(-0.012f), new(0.45f, 0.2f, 1), 0.1f),
+            ("Habaki", At(0.017f, -s.baseWidth * 0.5f), new(0.4f, 0.3f, 1), 0.1f),
+            blade,
+        ];
+    }
+
+    /// <summary>The distance at which a vertical run of <paramref name="height"/> fills two thirds of the stage's 60° field, clear of the top bar and the rows.</summary>
+    private static float Tall(float height) => height / (2 * MathF.Tan(MathF.PI / 6) * 0.68f);
+
+    /// <summary>
+    /// The upright blade's steel close up: its forward part up the frame with the point near the top, looking
+    /// square at the flat; short blades whole.
+    /// </summary>
+    private static (string Name, Vector3 Target, Vector3 Direction, float Distance) UprightBladeCloseUp(SwordProfile p)
+    {
+        var s = p.blade;
+        var span = MathF.Min(1.1f * s.length, 0.3f);
+        var centre = MathF.Max(s.length / 2, s.length - 0.45f * span);
+        var target = FloorStand.Place(p, new Vector3(centre, SwordMeshes.Curve(s, centre) - s.baseWidth * 0.5f, 0));
+        return ("Blade", target, new Vector3(0, 0.1f, 1), span / (2 * MathF.Tan(MathF.PI / 6) * 0.85f));
     }
 
     /// <summary>
