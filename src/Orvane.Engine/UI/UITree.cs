@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Orvane.Engine.UI.Layout;
 using Orvane.Engine.UI.Typesetting;
 
@@ -15,6 +16,7 @@ internal sealed class UITree(World world)
 {
     private readonly List<UINode> _nodes = [];
     private readonly List<UINode> _walked = [];
+    private readonly List<int> _leaves = [];
     private int _walk;
     private bool _leavesToggled;
     private readonly List<Canvas> _canvases = [];
@@ -62,6 +64,14 @@ internal sealed class UITree(World world)
         {
             UITraversal.Collect(canvas, _walked, measurer, _walk);
         }
+        _leaves.Clear();
+        for (var i = 0; i < _walked.Count; i++)
+        {
+            if (_walked[i].leaf)
+            {
+                _leaves.Add(i);
+            }
+        }
         Show();
         _builtVersion = version;
         _builtPaddingChanges = padding;
@@ -84,17 +94,27 @@ internal sealed class UITree(World world)
         return true;
     }
 
-    // The walked nodes whose objects are active; a leaf's own active state is read here rather than in the walk.
+    // The walked nodes whose objects are active: the runs between hidden leaves are copied as they are, so only the
+    // leaves are looked at. A leaf's own active state is read here rather than in the walk.
     private void Show()
     {
         _leavesToggled = false;
-        _nodes.Clear();
-        foreach (var node in _walked)
+        var walked = CollectionsMarshal.AsSpan(_walked);
+        CollectionsMarshal.SetCount(_nodes, walked.Length);
+        var shown = CollectionsMarshal.AsSpan(_nodes);
+        var n = 0;
+        var from = 0;
+        foreach (var i in _leaves)
         {
-            if (!node.leaf || node.rect.gameObject.activeSelf)
+            if (!walked[i].rect.gameObject.activeSelf)
             {
-                _nodes.Add(node);
+                walked[from..i].CopyTo(shown[n..]);
+                n += i - from;
+                from = i + 1;
             }
         }
+        walked[from..].CopyTo(shown[n..]);
+        n += walked.Length - from;
+        CollectionsMarshal.SetCount(_nodes, n);
     }
 }
