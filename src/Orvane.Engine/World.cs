@@ -198,32 +198,35 @@ public sealed class World : IDisposable
     /// <summary>Finds an active object by name, or by a path "a/b/c" from a root.</summary>
     public GameObject? Find(string nameOrPath)
     {
-        if (nameOrPath.Contains('/'))
+        var slash = nameOrPath.IndexOf('/');
+        var loaded = scenes.loadedScenes;
+        for (var s = 0; s < loaded.Count; s++)
         {
-            var slash = nameOrPath.IndexOf('/');
-            var rootName = nameOrPath[..slash];
-            foreach (var r in Roots())
+            var roots = loaded[s].roots;
+            for (var r = 0; r < roots.Count; r++)
             {
-                if (r.name == rootName && r.activeInHierarchy)
+                if (roots[r].isDestroyed)
                 {
-                    var t = r.transform.Find(nameOrPath[(slash + 1)..]);
-                    if (t is not null && t.gameObject.activeInHierarchy)
-                    {
-                        return t.gameObject;
-                    }
+                    continue;
                 }
-            }
-            return null;
-        }
-        foreach (var r in Roots())
-        {
-            var found = FindIn(r, nameOrPath);
-            if (found is not null)
-            {
-                return found;
+                var found = slash < 0 ? FindIn(roots[r], nameOrPath) : FindPath(roots[r], nameOrPath, slash);
+                if (found is not null)
+                {
+                    return found;
+                }
             }
         }
         return null;
+    }
+
+    private static GameObject? FindPath(GameObject root, string path, int slash)
+    {
+        if (!root.activeInHierarchy || !path.AsSpan(0, slash).SequenceEqual(root.name))
+        {
+            return null;
+        }
+        var t = root.transform.Find(path[(slash + 1)..]);
+        return t is not null && t.gameObject.activeInHierarchy ? t.gameObject : null;
     }
 
     private static GameObject? FindIn(GameObject go, string name)

@@ -35,13 +35,16 @@ public sealed class Log : IDisposable
     /// <summary>The longest message a line carries; a longer one (a server reply, a data dump) is cut and says how long it was.</summary>
     public const int MaxMessageLength = 500;
 
-    /// <summary>A normal line (the engine's plain log call).</summary>
-    public void Info(string message) => _default.LogInformation("{Message}", Cap(message));
+    // A line goes to the sinks as the text it is: no message template to format, no argument array to fill.
+    private static readonly Func<string, Exception?, string> AsIs = static (message, _) => message;
 
-    public void Warning(string message) => _default.LogWarning("{Message}", Cap(message));
+    /// <summary>A normal line (the engine's plain log call).</summary>
+    public void Info(string message) => _default.Log(LogLevel.Information, default, Cap(message), null, AsIs);
+
+    public void Warning(string message) => _default.Log(LogLevel.Warning, default, Cap(message), null, AsIs);
 
     /// <summary>An error line.</summary>
-    public void Error(string message, Exception? exception = null) => _default.LogError(exception, "{Message}", Cap(message));
+    public void Error(string message, Exception? exception = null) => _default.Log(LogLevel.Error, default, Cap(message), exception, AsIs);
 
     /// <summary><paramref name="message"/> as a line carries it: whole when short, else its start and its length.</summary>
     public static string Cap(string? message)

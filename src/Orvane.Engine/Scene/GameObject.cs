@@ -57,6 +57,9 @@ public sealed class GameObject
 
     internal bool pendingDestroy { get; set; }
 
+    /// <summary>The UI walk that found this object a childless one outside any layout; 0 when none did.</summary>
+    internal int uiLeafWalk { get; set; }
+
     public bool activeSelf => _activeSelf;
 
     public bool activeInHierarchy => _activeSelf && (transform.parent is null || transform.parent.gameObject.activeInHierarchy);
@@ -73,7 +76,11 @@ public sealed class GameObject
         }
         var was = activeInHierarchy;
         _activeSelf = value;
-        TouchUI();
+        // A childless object outside any layout (a highlight frame) is shown or hidden in the kept walk as it is.
+        if (uiLeafWalk == 0 || !world.uiTree.LeafToggled(this))
+        {
+            TouchUI();
+        }
         if (was != activeInHierarchy)
         {
             world.lifecycle.ActiveChanged(this);

@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Orvane.Engine.Scene;
 
 /// <summary>
@@ -122,6 +120,7 @@ public sealed class Lifecycle
             return;
         }
         b.live = want;
+        _callSetChanges++;
         if (want)
         {
             if (!b.inUpdateList)
@@ -203,63 +202,103 @@ public sealed class Lifecycle
             if (b.live && !b.started)
             {
                 b.started = true;
+                _callSetChanges++;
                 Safe(b, "Start", b.Start);
             }
         }
         _toStart.RemoveAll(b => b.started || !b.live);
     }
 
-    // The per-frame walks keep their try outside the loop, so the loop itself stays tight; a failing behaviour
-    // is logged and the walk goes on with the next one. Behaviours enabled during the walk wait for the next frame.
-    internal void RunUpdate()
+    // The per-frame walks go over call lists made from the updaters when the set of live, started behaviours
+    // changed, so a settled frame calls each behaviour without first looking at its flags.
+    internal void RunUpdate() => _updateCalls.Run(this, _updaters, "Update");
+
+    internal void RunLateUpdate() => _lateUpdateCalls.Run(this, _lateUpdaters, "LateUpdate");
+
+    /// <summary>
+    /// Goes up whenever a behaviour goes live or not, starts or is torn down: a call list made at another count no
+    /// longer holds just the behaviours to call.
+    /// </summary>
+    private int _callSetChanges;
+
+    private readonly CallList<UpdateCall> _updateCalls = new();
+    private readonly CallList<LateUpdateCall> _lateUpdateCalls = new();
+
+    private interface IFrameCall
     {
-        var count = _updaters.Count;
-        var i = 0;
-        while (i < count)
-        {
-            try
-            {
-                // Behaviours enabled by these calls are appended; the first count entries stay where they are.
-                var walk = CollectionsMarshal.AsSpan(_updaters)[..count];
-                for (; i < walk.Length; i++)
-                {
-                    var b = walk[i];
-                    if (b.live && b.started)
-                    {
-                        b.Update();
-                    }
-                }
-            }
-            catch (Exception e)
-            {
-                Failed(_updaters[i++], "Update", e);
-            }
-        }
+        static abstract void Call(Behaviour b);
     }
 
-    internal void RunLateUpdate()
+    private readonly struct UpdateCall : IFrameCall
     {
-        var count = _lateUpdaters.Count;
-        var i = 0;
-        while (i < count)
+        public static void Call(Behaviour b) => b.Update();
+    }
+
+    private readonly struct LateUpdateCall : IFrameCall
+    {
+        public static void Call(Behaviour b) => b.LateUpdate();
+    }
+
+    /// <summary>The live, started behaviours of one per-frame walk, in their order.</summary>
+    private sealed class CallList<TCall> where TCall : struct, IFrameCall
+    {
+        private Behaviour[] _owners = [];
+        private int _count;
+        private int _builtAt = -1;
+
+        public void Run(Lifecycle lifecycle, List<Behaviour> source, string what)
         {
-            try
+            if (_builtAt != lifecycle._callSetChanges)
             {
-                // Behaviours enabled by these calls are appended; the first count entries stay where they are.
-                var walk = CollectionsMarshal.AsSpan(_lateUpdaters)[..count];
-                for (; i < walk.Length; i++)
+                Build(source);
+                _builtAt = lifecycle._callSetChanges;
+            }
+            var i = 0;
+            while (i < _count)
+            {
+                try
                 {
-                    var b = walk[i];
-                    if (b.live && b.started)
+                    // The try stays outside the loop, so the loop itself stays tight; a failing behaviour is logged
+                    // and the walk goes on with the next one. While no call changes the set, the list is as it was
+                    // made; once one does, each behaviour is asked again, so one disabled or destroyed by an earlier
+                    // call is skipped. Behaviours enabled by these calls wait for the next frame.
+                    var owners = _owners.AsSpan(0, _count);
+                    for (; i < owners.Length && lifecycle._callSetChanges == _builtAt; i++)
                     {
-                        b.LateUpdate();
+                        TCall.Call(owners[i]);
+                    }
+                    for (; i < owners.Length; i++)
+                    {
+                        if (owners[i] is { live: true, started: true } b)
+                        {
+                            TCall.Call(b);
+                        }
                     }
                 }
+                catch (Exception e)
+                {
+                    lifecycle.Failed(_owners[i++], what, e);
+                }
             }
-            catch (Exception e)
+        }
+
+        private void Build(List<Behaviour> source)
+        {
+            if (_owners.Length < source.Count)
             {
-                Failed(_lateUpdaters[i++], "LateUpdate", e);
+                _owners = new Behaviour[source.Count];
             }
+            var n = 0;
+            foreach (var b in source)
+            {
+                if (b.live && b.started)
+                {
+                    _owners[n++] = b;
+                }
+            }
+            // Entries past the count would keep gone behaviours alive.
+            Array.Clear(_owners, n, _count > n ? _count - n : 0);
+            _count = n;
         }
     }
 
@@ -391,6 +430,7 @@ public sealed class Lifecycle
         if (b.live)
         {
             b.live = false;
+            _callSetChanges++;
             _dirty = true;
             Safe(b, "OnDisable", b.OnDisable);
         }

@@ -17,4 +17,10 @@ internal struct UINode
 
     /// <summary>The rect's screen bounds when the node was walked: a point outside them cannot hit it.</summary>
     public Rect bounds;
+
+    /// <summary>
+    /// The graphic's object has no children and no layout group above it, so its own active state is all that
+    /// decides whether it is shown: the walk keeps it while hidden and shows it again without walking.
+    /// </summary>
+    public bool leaf;
 }

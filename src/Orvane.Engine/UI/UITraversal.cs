@@ -72,7 +72,12 @@ internal static class UITraversal
         }
     }
 
-    public static void Collect(Canvas canvas, List<UINode> into, ITextMeasurer measurer)
+    /// <summary>
+    /// Adds the graphics under <paramref name="canvas"/> in draw order. Childless objects outside any layout are
+    /// added hidden or not (<see cref="UINode.leaf"/>) and stamped with <paramref name="walk"/>, so showing or hiding
+    /// one later needs no new walk.
+    /// </summary>
+    public static void Collect(Canvas canvas, List<UINode> into, ITextMeasurer measurer, int walk)
     {
         var state = new UINode
         {
@@ -86,13 +91,15 @@ internal static class UITraversal
         state.groupAlpha = alpha;
         state.groupInteractable = interactable;
         state.groupBlocks = blocks;
-        Visit(canvas.transform, state, into, measurer, true);
+        Visit(canvas.transform, state, into, measurer, true, false, walk);
     }
 
-    private static void Visit(Transform t, UINode state, List<UINode> into, ITextMeasurer m, bool isRoot)
+    private static void Visit(Transform t, UINode state, List<UINode> into, ITextMeasurer m, bool isRoot, bool parentLaysOut, int walk)
     {
         var go = t.gameObject;
-        if (!go.activeSelf || go.isDestroyed)
+        // Only a layout group above reads the active state of a childless object; nothing else sees it but its own node.
+        var leaf = !isRoot && !parentLaysOut && t.childCount == 0 && t is RectTransform;
+        if (go.isDestroyed || (!go.activeSelf && !leaf))
         {
             return;
         }
@@ -101,6 +108,7 @@ internal static class UITraversal
         RectMask2D? mask = null;
         ContentSizeFitter? fitter = null;
         LayoutGroup? layout = null;
+        var lays = false;
         var components = go.components;
         for (var i = 0; i < components.Count; i++)
         {
@@ -109,22 +117,37 @@ internal static class UITraversal
                 case Graphic { enabled: true } g when graphic is null:
                     graphic = g;
                     break;
-                case CanvasGroup { enabled: true } cg:
-                    group = cg;
+                case CanvasGroup cg:
+                    leaf = false;
+                    group = cg.enabled ? cg : group;
                     break;
-                case RectMask2D { enabled: true } rm:
-                    mask = rm;
+                case RectMask2D rm:
+                    leaf = false;
+                    mask = rm.enabled ? rm : mask;
                     break;
-                case ContentSizeFitter { enabled: true } f:
-                    fitter = f;
+                case ContentSizeFitter f:
+                    leaf = false;
+                    fitter = f.enabled ? f : fitter;
                     break;
-                case LayoutGroup { enabled: true } l:
-                    layout = l;
+                case LayoutGroup l:
+                    leaf = false;
+                    lays = true;
+                    layout = l.enabled ? l : layout;
                     break;
-                case Canvas { enabled: false } when !isRoot:
-                    return;
+                case Canvas c when !isRoot:
+                    if (!c.enabled)
+                    {
+                        return;
+                    }
+                    leaf = false;
+                    break;
             }
         }
+        if (!go.activeSelf && !leaf)
+        {
+            return;
+        }
+        go.uiLeafWalk = leaf ? walk : 0;
         if (group is not null)
         {
             if (group.ignoreParentGroups)
@@ -157,13 +180,14 @@ internal static class UITraversal
                 node.rect = rt;
                 node.graphic = graphic;
                 node.bounds = rt.cachedWorldRect;
+                node.leaf = leaf;
                 into.Add(node);
             }
         }
         var children = t.children;
         for (var i = 0; i < children.Count; i++)
         {
-            Visit(children[i], state, into, m, false);
+            Visit(children[i], state, into, m, false, lays, walk);
         }
     }
 }

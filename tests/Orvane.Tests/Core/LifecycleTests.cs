@@ -128,6 +128,65 @@ public sealed class LifecycleTests
         Assert.Equal(2, holder.transform.childCount);
     }
 
+    // Four behaviours updated in order a, b, c, d; in the second frame a's Update makes one change.
+    public static TheoryData<string, string[]> ChangesDuringUpdate => new()
+    {
+        { "b disabled", ["a", "c", "d"] },
+        { "b destroyed at once", ["a", "c", "d"] },
+        { "b's object hidden", ["a", "c", "d"] },
+        { "b disabled and enabled again", ["a", "b", "c", "d"] },
+        { "a new behaviour enabled", ["a", "b", "c", "d"] },
+        { "d disabled, then c fails", ["a", "b", "c"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(ChangesDuringUpdate))]
+    public void A_change_made_by_an_update_is_seen_by_the_rest_of_the_same_walk(string change, string[] updated)
+    {
+        var journal = new List<string>();
+        var probes = "abcd".Select(c => (Probe)new GameObject(_world, c.ToString()).AddComponent(new Probe { label = c.ToString(), journal = journal })).ToArray();
+        var (a, b, c) = (probes[0], probes[1], probes[2]);
+        Frame();
+        journal.Clear();
+        a.onUpdate = self =>
+        {
+            self.onUpdate = null;
+            switch (change)
+            {
+                case "b disabled":
+                    b.enabled = false;
+                    break;
+                case "b destroyed at once":
+                    _world.DestroyImmediate(b.gameObject);
+                    break;
+                case "b's object hidden":
+                    b.gameObject.SetActive(false);
+                    break;
+                case "b disabled and enabled again":
+                    b.enabled = false;
+                    b.enabled = true;
+                    break;
+                case "a new behaviour enabled":
+                    new GameObject(_world, "e").AddComponent(new Probe { label = "e", journal = journal });
+                    break;
+                case "d disabled, then c fails":
+                    probes[3].enabled = false;
+                    c.onUpdate = _ => throw new InvalidOperationException("c failed");
+                    break;
+            }
+        };
+        Frame();
+        Assert.Equal(updated, journal.Where(l => l.EndsWith(".Update", StringComparison.Ordinal)).Select(l => l[..^".Update".Length]));
+        Assert.Equal(updated.Select(u => u + ".LateUpdate"), journal.Where(l => l.EndsWith(".LateUpdate", StringComparison.Ordinal)));
+
+        // The next frame walks the changed set from the start: a new behaviour starts and joins at the end.
+        journal.Clear();
+        c.onUpdate = null;
+        Frame();
+        var next = change == "a new behaviour enabled" ? ["a", "b", "c", "d", "e"] : updated;
+        Assert.Equal(next, journal.Where(l => l.EndsWith(".Update", StringComparison.Ordinal)).Select(l => l[..^".Update".Length]));
+    }
+
     [Fact]
     public void Exceptions_in_behaviours_are_logged_and_the_frame_goes_on()
     {

@@ -67,6 +67,31 @@ public sealed class MenuListingTests
         Assert.Equal(hamons, rig.listedParts);
     }
 
+    [Fact]
+    public void A_part_tap_lists_the_row_again_only_when_a_choice_its_parts_depend_on_changed()
+    {
+        var rig = SwordRig.Shipped();
+        rig.listing.BaseInit();
+        rig.listing.ClickMenuButton(rig.blade);
+        rig.listing.ClickMenuButton(rig.Part("SteelType 1060 Carbon"), rig.Child(rig.blade, Categories.SteelTypes));
+        var hamons = rig.Child(rig.blade, Categories.Hamons);
+        rig.listing.ClickMenuButton(hamons);
+        var changes = 0;
+        rig.listing.Changed += () => changes++;
+
+        rig.listing.ClickMenuButton(rig.Part("Hamon Notare"), hamons);
+        Assert.Equal(0, changes);
+        Assert.Equal(["Hamon Suguha", "Hamon Notare", "Hamon Gunome"], rig.listedParts);
+        Assert.Same(hamons, rig.listing.partsParent);
+        Assert.Same(rig.Part("Hamon Notare"), rig.creator.sword.part_Hamons);
+
+        // The steel changes elsewhere (the switch, an opened design): the next tap in the row lists what it now allows.
+        rig.creator.SetPart(rig.Part("SteelType Tamahagane"));
+        rig.listing.ClickMenuButton(rig.Part("Hamon Suguha"), hamons);
+        Assert.Equal(1, changes);
+        Assert.Equal(["Hamon Suguha", "Hamon Notare", "Hamon Gunome", "Hamon Choji", "Hamon Hitatsura"], rig.listedParts);
+    }
+
     [Theory]
     [InlineData(SwordType.Katana, true)]
     [InlineData(SwordType.Nodachi, false)]

@@ -81,6 +81,22 @@ public sealed class MenuManagerTests
         Assert.Equal(categories, rig.categoryRow.children.Select(c => c.gameObject));
     }
 
+    [Fact]
+    public void A_part_chosen_by_the_menu_moves_the_highlight_at_once_in_a_row_that_stays_as_listed()
+    {
+        var rig = SwordRig.Shipped().WithMenu();
+        rig.TapCategory("Fittings");
+        rig.TapCategory("Tsuba");
+        var cards = rig.partButtons;
+        var other = cards.First(b => !b.part!.selected);
+
+        // No frame runs between the choice and the look at the row.
+        rig.menu.ClickMenuButton(other.part!, other.parentCat!, false);
+        Assert.Same(other.part, rig.creator.sword.part_Tsuba);
+        Assert.Equal(cards, rig.partButtons);
+        Assert.All(cards, b => Assert.Equal(ReferenceEquals(b, other), b.border!.activeSelf));
+    }
+
     [Theory]
     [InlineData("another part flagged elsewhere")]
     [InlineData("the slot set on the sword itself")]

@@ -34,6 +34,11 @@ public sealed class KeptWalkTests
         { "card reparented", "Cover" },
         { "text widens a fitted card", "Wide" },
         { "text widens a cell of the row", "Cover" },
+        { "frame shown", "Frame" },
+        { "frame shown, then hidden", "B" },
+        { "frame shown under a hidden card", "Cover" },
+        { "frame shown, then its card hidden", "Cover" },
+        { "frame moved into the row, then shown", "A" },
     };
 
     [Theory]
@@ -56,6 +61,9 @@ public sealed class KeptWalkTests
         label.raycastTarget = true;
         wide.gameObject.name = "Wide";
         wide.gameObject.AddComponent<ContentSizeFitter>().horizontalFit = FitMode.PreferredSize;
+        // A hidden highlight frame over card B: a childless object outside any layout.
+        var frame = fx.Panel(b, "Frame", 0, 0, 100, 100).gameObject;
+        frame.SetActive(false);
 
         Assert.Equal("B", Top(fx, Point));
         var widePoint = new Vector2(400, 350);
@@ -111,6 +119,32 @@ public sealed class KeptWalkTests
                 label.text = "a caption long enough to reach the point";
                 point = widePoint;
                 break;
+            case "frame shown":
+                frame.SetActive(true);
+                break;
+            case "frame shown, then hidden":
+                frame.SetActive(true);
+                Assert.Equal("Frame", Top(fx, point));
+                frame.SetActive(false);
+                break;
+            case "frame shown under a hidden card":
+                b.gameObject.SetActive(false);
+                Assert.Equal("Cover", Top(fx, point));
+                frame.SetActive(true);
+                break;
+            case "frame shown, then its card hidden":
+                frame.SetActive(true);
+                Assert.Equal("Frame", Top(fx, point));
+                b.gameObject.SetActive(false);
+                break;
+            case "frame moved into the row, then shown":
+                // In the row the frame takes a cell once shown, before A: both cards move right and A reaches the point.
+                frame.AddComponent<LayoutElement>().preferredWidth = 100;
+                frame.transform.SetParent(row, false);
+                frame.transform.SetSiblingIndex(1);
+                Assert.Equal("B", Top(fx, point));
+                frame.SetActive(true);
+                break;
         }
 
         Assert.Equal(expected, Top(fx, point));
@@ -119,6 +153,37 @@ public sealed class KeptWalkTests
             && i.rect.Contains(point) && !IsUnderBlockingOff(g.gameObject));
         Assert.Equal(expected, drawn.graphic?.gameObject.name);
     }
+
+    [Fact]
+    public void A_frame_shown_again_is_drawn_in_its_place_among_its_siblings()
+    {
+        using var fx = new UIFixture();
+        var card = fx.Panel(fx.canvas, "Card", 0, 0, 200, 200);
+        var frame = fx.Panel(card, "Frame", 0, 0, 200, 200).gameObject;
+        var badge = fx.Panel(card, "Badge", 0, 0, 200, 200).gameObject;
+        var caption = fx.Panel(fx.canvas, "Caption", 300, 0, 100, 100).gameObject;
+        frame.SetActive(false);
+        Assert.Equal(["Card", "Badge", "Caption"], Drawn(fx));
+        Assert.Equal("Badge", Top(fx, new Vector2(100, 100)));
+
+        // Shown, the frame lies under the badge drawn after it, not on top of everything.
+        frame.SetActive(true);
+        Assert.Equal(["Card", "Frame", "Badge", "Caption"], Drawn(fx));
+        Assert.Equal("Badge", Top(fx, new Vector2(100, 100)));
+
+        badge.SetActive(false);
+        caption.SetActive(false);
+        Assert.Equal(["Card", "Frame"], Drawn(fx));
+        Assert.Equal("Frame", Top(fx, new Vector2(100, 100)));
+
+        // A hidden leaf moved while hidden is drawn where it now is once shown.
+        badge.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(500, 0);
+        badge.SetActive(true);
+        Assert.Equal("Frame", Top(fx, new Vector2(100, 100)));
+        Assert.Equal("Badge", Top(fx, new Vector2(600, 100)));
+    }
+
+    private static string[] Drawn(UIFixture fx) => [.. new UIDrawList(fx.world).Collect().Select(i => i.graphic!.gameObject.name)];
 
     private static RectTransform Card(UIFixture fx, RectTransform row, string name)
     {

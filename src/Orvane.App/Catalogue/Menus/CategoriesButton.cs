@@ -141,6 +141,19 @@ public sealed class CategoriesButton : Behaviour
         }
     }
 
+    /// <summary>
+    /// Re-initialises a category button only when its colours or caption no longer say what its category does; part
+    /// buttons and the blade-style switch, whose caption follows the chosen part, always.
+    /// </summary>
+    public void ReInitIfChanged()
+    {
+        if (part is not null || category is not { } c || c.CategoriesType == Categories.BladeStyle || isStale
+            || (buttonText is not null && buttonText.text != c.name))
+        {
+            ReInit();
+        }
+    }
+
     /// <summary>A category, back or part button was tapped.</summary>
     public void ClickButton()
     {

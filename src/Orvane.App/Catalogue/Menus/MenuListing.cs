@@ -360,6 +360,7 @@ public sealed class MenuListing(IListingMenu? menu = null)
     public void SpawnPartsBttns(IReadOnlyList<SO_Part> parts, Categoria? parentCat)
     {
         ClearParts();
+        _partsListedFor = PartsKey(parts, parentCat);
         partsParent = parentCat;
         foreach (var p in parts)
         {
@@ -379,6 +380,25 @@ public sealed class MenuListing(IListingMenu? menu = null)
     {
         parts.Clear();
         partsParent = null;
+        _partsListedFor = default;
+    }
+
+    /// <summary>The parts a tap on <paramref name="c"/> lists, or null when it lists categories.</summary>
+    private static IReadOnlyList<SO_Part>? PartsOf(Categoria c) => c.Categories.Count switch
+    {
+        0 => c.partsFiles,
+        1 when c.Categories[0] is { } only && only.name == c.name => only.partsFiles,
+        _ => null,
+    };
+
+    // Everything the part row's listing depends on: where the parts come from and the choices their dependencies
+    // are checked against (CheckDep). The same key lists the same parts.
+    private (IReadOnlyList<SO_Part>? from, Categoria? parent, SO_Part? steel, SO_Part? groove, SO_Part? wood, SwordType type) _partsListedFor;
+
+    private (IReadOnlyList<SO_Part>?, Categoria?, SO_Part?, SO_Part?, SO_Part?, SwordType) PartsKey(IReadOnlyList<SO_Part> from, Categoria? parent)
+    {
+        var sword = menu?.currentSword;
+        return (from, parent, sword?.part_SteelTypes, sword?.part_BloodGroove, sword?.part_WoodType, CurrentSwordType);
     }
 
     /// <summary>See <see cref="CategorySearch.RecursiveCategoryFind"/>.</summary>
@@ -390,6 +410,12 @@ public sealed class MenuListing(IListingMenu? menu = null)
     /// <summary>A category or back button was tapped.</summary>
     public void ClickMenuButton(Categoria c)
     {
+        if (c.name != BackName && PartsOf(c) is { } listed && _partsListedFor == PartsKey(listed, c))
+        {
+            // The row already lists these parts as they would be listed now: only the flags follow the sword.
+            CheckSelected();
+            return;
+        }
         ClearParts();
         CheckSelected();
         if (c.name == BackName)

@@ -184,7 +184,11 @@ public sealed class MenuManager : Behaviour, ISwordMenu, IStageMenu, IListingMen
     public void ClickMenuButton(SO_Part part, Categoria parentCat, bool allowDoubleClick)
     {
         var followUp = listing.ClickMenuButton(part, parentCat);
-        Render();
+        if (!Render())
+        {
+            // The rows stay as listed: only which part is highlighted follows the choice.
+            RefreshHighlights(parentsPartsBttns);
+        }
         switch (followUp)
         {
             case MenuFollowUp.EngravingText:
@@ -230,15 +234,16 @@ public sealed class MenuManager : Behaviour, ISwordMenu, IStageMenu, IListingMen
     public Categoria? RecursiveCategoryFind(Categories kind, IReadOnlyList<Categoria>? list) =>
         CategorySearch.RecursiveCategoryFind(kind, list);
 
+    /// <summary>Re-initialises the buttons of <paramref name="container"/> that no longer show their part or category as they are.</summary>
     public void ReInitRequest(Transform? container)
     {
         if (container is null)
         {
             return;
         }
-        foreach (var child in container.children.ToArray())
+        for (var i = 0; i < container.childCount; i++)
         {
-            child.gameObject.GetComponent<CategoriesButton>()?.ReInit();
+            container.GetChild(i).gameObject.GetComponent<CategoriesButton>()?.ReInitIfChanged();
         }
     }
 
@@ -314,11 +319,12 @@ public sealed class MenuManager : Behaviour, ISwordMenu, IStageMenu, IListingMen
 
     // The rows keep their buttons: a listing the row already shows costs nothing (only stale highlights are
     // redrawn), and a changed one re-initialises the buttons in place, making or removing only the difference.
-    private void Render()
+    /// <summary>Shows the listing in the rows if it changed since they last showed it; false when it had not.</summary>
+    private bool Render()
     {
         if (!_dirty)
         {
-            return;
+            return false;
         }
         _dirty = false;
         if (parentCategoryBttns is { } cats)
@@ -360,6 +366,7 @@ public sealed class MenuManager : Behaviour, ISwordMenu, IStageMenu, IListingMen
                 ClearFrom(parts, i);
             }
         }
+        return true;
     }
 
     private static void ShowCategory(CategoriesButton b, Categoria c, string name)
