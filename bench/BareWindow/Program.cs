@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Orvane.Desktop.Rendering;
 using Raylib_cs;
 
 namespace BareWindow;
@@ -7,10 +8,13 @@ namespace BareWindow;
 /// <summary>
 /// The yardstick for the desktop app's start-up and memory: a bare Raylib window opened with the app's flags for a
 /// timed run (resizable, high DPI, no vsync), which draws a few frames and exits.
-///   BareWindow [--frames N] [--triangles T] [--size WxH]
-/// --frames (default 1) frames are drawn; --triangles (default 0) uploads one mesh of about that many lit triangles
-/// and draws it every frame, as the workshop draws its sword. The last line printed is the time from the process's
-/// start to the first frame shown.
+///   BareWindow [--frames N] [--triangles T] [--size WxH] [--lit low|high]
+/// --frames (default 1) frames are drawn; --triangles (default 0) uploads one mesh of about that many triangles
+/// and draws it every frame, as the workshop draws its sword. With --lit the mesh is shaded by the app's own lit
+/// shader at that quality level (three lights, an environment cube, the contact shadow's reads) and spread under
+/// the camera as a floor that fills the lower part of the window, as the workshop's dais does; without it raylib's
+/// plain shader draws it small in the middle. Prints the frame rate over the frames after the first, then, last,
+/// the time from the process's start to the first frame shown.
 /// </summary>
 public static unsafe class Program
 {
@@ -19,6 +23,7 @@ public static unsafe class Program
         var frames = 1;
         var triangles = 0;
         var (width, height) = (1280, 720);
+        string? lit = null;
         for (var i = 0; i + 1 < args.Length; i += 2)
         {
             switch (args[i])
@@ -28,6 +33,9 @@ public static unsafe class Program
                     break;
                 case "--triangles":
                     triangles = int.Parse(args[i + 1]);
+                    break;
+                case "--lit" when args[i + 1] is "low" or "high":
+                    lit = args[i + 1];
                     break;
                 case "--size":
                     var parts = args[i + 1].Split('x');
@@ -49,8 +57,21 @@ public static unsafe class Program
         }
         var mesh = triangles > 0 ? Grid(triangles) : default;
         var material = Raylib.LoadMaterialDefault();
+        if (lit is not null)
+        {
+            material.Shader = LitShader(lit == "low");
+            var shadow = Raylib.GenImageGradientRadial(64, 64, 0.2f, Color.Red, Color.Black);
+            material.Maps[(int)MaterialMapIndex.Height].Texture = Raylib.LoadTextureFromImage(shadow);
+            Raylib.UnloadImage(shadow);
+            const int CubeSize = 32;
+            var cube = Rlgl.LoadTextureCubemap(null, CubeSize, PixelFormat.UncompressedR8G8B8A8, 1);
+            material.Maps[(int)MaterialMapIndex.Prefilter].Texture = new Texture2D { Id = cube, Width = CubeSize, Height = CubeSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        }
+        var spread = lit is null ? 1f : 8f;
         var camera = new Camera3D(new Vector3(0, 1.5f, 3), Vector3.Zero, Vector3.UnitY, 45, CameraProjection.Perspective);
         TimeSpan? firstFrame = null;
+        var watch = new Stopwatch();
+        var drawn = 0;
         for (var f = 0; f < frames && !Raylib.WindowShouldClose(); f++)
         {
             Raylib.BeginDrawing();
@@ -58,11 +79,23 @@ public static unsafe class Program
             if (triangles > 0)
             {
                 Raylib.BeginMode3D(camera);
-                Raylib.DrawMesh(mesh, material, Matrix4x4.Transpose(Matrix4x4.CreateRotationY(f * 0.01f)));
+                Raylib.DrawMesh(mesh, material, Matrix4x4.Transpose(Matrix4x4.CreateScale(spread, 1, spread) * Matrix4x4.CreateRotationY(f * 0.01f)));
                 Raylib.EndMode3D();
             }
             Raylib.EndDrawing();
-            firstFrame ??= DateTime.Now - Process.GetCurrentProcess().StartTime;
+            if (firstFrame is null)
+            {
+                firstFrame = DateTime.Now - Process.GetCurrentProcess().StartTime;
+                watch.Start();
+            }
+            else
+            {
+                drawn++;
+            }
+        }
+        if (drawn > 0)
+        {
+            Console.WriteLine($"Drew {drawn} frames after the first in {watch.Elapsed.TotalSeconds:0.00} s: {drawn / watch.Elapsed.TotalSeconds:0.0} fps.");
         }
         if (triangles > 0)
         {
@@ -71,6 +104,35 @@ public static unsafe class Program
         Raylib.CloseWindow();
         Console.WriteLine($"First frame {firstFrame?.TotalMilliseconds:0} ms after the process started.");
         return 0;
+    }
+
+    /// <summary>
+    /// The app's lit program for the floor-like surface the workshop's dais is (black lacquer under the contact
+    /// shadow), with the workshop's three lights and an environment cube bound, so every pixel does the same work.
+    /// </summary>
+    private static Shader LitShader(bool low)
+    {
+        var shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.Lit(LitFeatures.Shadow, low));
+        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(shader, "matModel");
+        shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(shader, "matNormal");
+        void Set<T>(string name, T value, ShaderUniformDataType type) where T : unmanaged => Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, name), value, type);
+        void SetV(string name, Vector3[] values) => Raylib.SetShaderValueV(shader, Raylib.GetShaderLocation(shader, name), values, ShaderUniformDataType.Vec3, values.Length);
+        SetV("toLight", [Vector3.Normalize(new Vector3(-1f, 1.2f, -0.8f)), Vector3.Normalize(new Vector3(1.5f, 0.2f, -0.5f)), Vector3.Normalize(new Vector3(0, 0.6f, 2f))]);
+        SetV("lightColor", [new Vector3(1.1f, 0.97f, 0.8f), new Vector3(0.28f, 0.32f, 0.45f), new Vector3(0.9f)]);
+        SetV("envTurn", [Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ]);
+        Set("ambient", new Vector3(0.1f), ShaderUniformDataType.Vec3);
+        Set("viewPos", new Vector3(0, 1.5f, 3), ShaderUniformDataType.Vec3);
+        Set("metallic", 0f, ShaderUniformDataType.Float);
+        Set("roughness", 0.14f, ShaderUniformDataType.Float);
+        Set("envLevels", 0f, ShaderUniformDataType.Float);
+        Set("envRange", 1f, ShaderUniformDataType.Float);
+        // A shadow over the middle of the floor, so the pixels there read the shadow texture as the dais's do.
+        Set("shadowToLight", Vector3.Normalize(new Vector3(-1f, 1.2f, -0.8f)), ShaderUniformDataType.Vec3);
+        Set("shadowRect", new Vector4(-1, -1, 0.5f, 0.5f), ShaderUniformDataType.Vec4);
+        Set("shadowHeights", new Vector3(0.3f, 0.2f, 0.1f), ShaderUniformDataType.Vec3);
+        shader.Locs[(int)ShaderLocationIndex.MapHeight] = Raylib.GetShaderLocation(shader, "shadowMap");
+        shader.Locs[(int)ShaderLocationIndex.MapPrefilter] = Raylib.GetShaderLocation(shader, "envMap");
+        return shader;
     }
 
     /// <summary>A square grid of at least <paramref name="triangles"/> triangles, in 16-bit indexed chunks' size.</summary>

@@ -39,6 +39,7 @@ public sealed class World : IDisposable
         lifecycle = new Lifecycle(this);
         routines = new RoutineRunner(this);
         scenes = new SceneManager(this);
+        renderRegistry = new RenderRegistry(this);
     }
 
     public IClock clock { get; }
@@ -58,6 +59,9 @@ public sealed class World : IDisposable
     public SceneManager scenes { get; }
 
     public RenderSettings renderSettings { get; } = new();
+
+    /// <summary>The cameras, lights and mesh renderers the backend draws, kept as they come and go.</summary>
+    public RenderRegistry renderRegistry { get; }
 
     /// <summary>The key–value settings store (the only state kept on the device); the world disposes it.</summary>
     public ISettingsStore settings { get; }

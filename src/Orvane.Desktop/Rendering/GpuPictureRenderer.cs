@@ -5,7 +5,6 @@ using Orvane.Engine.Platform;
 using Orvane.Engine.Rendering;
 using Raylib_cs;
 using EngineColor = Orvane.Engine.Rendering.Color;
-using EngineLight = Orvane.Engine.Rendering.Light;
 using EngineTexture = Orvane.Engine.Rendering.Texture;
 
 namespace Orvane.Desktop.Rendering;
@@ -232,7 +231,7 @@ internal sealed unsafe class GpuPictureRenderer : IPictureRenderer, IDisposable
     /// </summary>
     private static (Vector3, Vector3)[] Lights(World world)
     {
-        var lights = world.lifecycle.LiveBehaviours().OfType<EngineLight>().Take(Shaders.MaxLights)
+        var lights = world.renderRegistry.lights.Where(l => l.isActiveAndEnabled).Take(Shaders.MaxLights)
             .Select(l => (l.transform.forward, new Vector3(l.color.r, l.color.g, l.color.b) * l.intensity)).ToArray();
         return lights.Length > 0 ? lights : HouseLights;
     }

@@ -27,7 +27,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures;
-    private readonly Shader _lit;
+    private readonly LitProgram?[] _programs = new LitProgram?[(int)LitFeatures.Unlit + 1];
+    private readonly LitPass _pass = new();
     private readonly Shader _sky;
     private readonly bool _skyGrid;
 
@@ -36,8 +37,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private const int SkyRows = 16;
     private Material _material;
-    private readonly Dictionary<string, int> _litLoc = [];
-    private readonly Dictionary<string, int> _skyLoc = [];
+    private readonly int[] _skyLoc;
     private readonly HashSet<Engine.Rendering.Mesh> _used = new(ReferenceEqualityComparer.Instance);
     private bool _depthClearAvailable = true;
     private readonly ContactShadow _shadow;
@@ -48,6 +48,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly EnvironmentBaker<byte[][][]> _environmentBaker = new((sky, boxes, share) => GlCubeMap.Encode(EnvironmentCube.Bake(sky, boxes, share)));
     private readonly EdgeSmoothing? _smoothing;
     private readonly List<EngineCamera> _drawn = [];
+
+    // The frame's cameras, lights and see-through renderers, in lists kept from frame to frame.
+    private readonly List<EngineCamera> _cameras = [];
+    private readonly List<EngineLight> _lights = [];
+    private readonly List<(Vector3 Direction, Vector3 Colour)> _lit = [];
+    private readonly List<(MeshRenderer R, float Dist, int Order)> _transparent = [];
     private SkyMaterial? _pendingSky;
 
     public SceneRenderer(GpuTextureCache textures, RenderQuality quality)
@@ -56,39 +62,40 @@ internal sealed unsafe class SceneRenderer : IDisposable
         this.quality = quality;
         _shadow = new ContactShadow(quality.shadowResolution);
         var low = quality.level == QualityLevel.Low;
-        _lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, low ? Shaders.LowLitFragment : Shaders.LitFragment);
         _skyGrid = low;
         _sky = low ? Raylib.LoadShaderFromMemory(Shaders.SkyGridVertex, Shaders.SkyGridFragment) : Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
-        shaderLoaded = Raylib.IsShaderValid(_lit) && Raylib.IsShaderValid(_sky);
-        _lit.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(_lit, "matModel");
-        _lit.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(_lit, "matNormal");
-        _lit.Locs[(int)ShaderLocationIndex.VectorView] = Raylib.GetShaderLocation(_lit, "viewPos");
-        // The material's maps go to the texture units raylib binds for the normal, roughness and height slots.
-        _lit.Locs[(int)ShaderLocationIndex.MapNormal] = Raylib.GetShaderLocation(_lit, "normalMap");
-        _lit.Locs[(int)ShaderLocationIndex.MapRoughness] = Raylib.GetShaderLocation(_lit, "surfaceMap");
-        _lit.Locs[(int)ShaderLocationIndex.MapHeight] = Raylib.GetShaderLocation(_lit, "shadowMap");
-        // The environment is a cube map, which raylib binds as one for the prefilter slot.
-        _lit.Locs[(int)ShaderLocationIndex.MapPrefilter] = Raylib.GetShaderLocation(_lit, "envMap");
-        foreach (var n in new[]
-        {
-            "metallic", "roughness", "clearCoat", "hasNormalMap", "hasSurfaceMap", "emission", "unlit", "ambient", "toLight", "lightColor",
-            "viewPos", "envLevels", "envRange", "envTurn", "shadowOn", "shadowToLight", "shadowRect", "shadowHeights",
-        })
-        {
-            _litLoc[n] = Raylib.GetShaderLocation(_lit, n);
-        }
-        foreach (var n in new[] { "resolution", "camForward", "camRight", "camUp", "tanHalfFov", "skyZenith", "skyHorizon", "skyGround", "sunColor", "sunDir", "sunSize" })
-        {
-            _skyLoc[n] = Raylib.GetShaderLocation(_sky, n);
-        }
-        Raylib.SetShaderValue(_lit, _litLoc["envLevels"], EnvironmentCube.Levels - 1f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_lit, _litLoc["envRange"], GlCubeMap.Range, ShaderUniformDataType.Float);
+        _skyLoc = [.. Enum.GetNames<SkyUniform>().Select(n => Raylib.GetShaderLocation(_sky, char.ToLowerInvariant(n[0]) + n[1..]))];
+        // The plainest lit program stands for all of them: the others differ only by what the compiler leaves out.
+        shaderLoaded = Program(LitFeatures.None).valid && Raylib.IsShaderValid(_sky);
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _lit;
+        _material.Shader = Program(LitFeatures.None).shader;
         _smoothing = quality.edgeSmoothing ? new EdgeSmoothing() : null;
     }
 
     public bool shaderLoaded { get; }
+
+    /// <summary>The sky shader's uniforms, by their names in the shader (first letter lower case).</summary>
+    private enum SkyUniform
+    {
+        Resolution,
+        CamForward,
+        CamRight,
+        CamUp,
+        TanHalfFov,
+        SkyZenith,
+        SkyHorizon,
+        SkyGround,
+        SunColor,
+        SunDir,
+        SunSize,
+    }
+
+    /// <summary>The lit program for a set of features, compiled the first time it is asked for.</summary>
+    private LitProgram Program(LitFeatures features) =>
+        _programs[(int)features] ??= new LitProgram(features, quality.level == QualityLevel.Low);
+
+    /// <summary>Lit programs compiled so far.</summary>
+    internal int programCount => _programs.Count(p => p is not null);
 
     /// <summary>
     /// Whether the environment the world wants is still baking (after <see cref="PrepareEnvironment"/> or a frame
@@ -130,8 +137,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             var (lo, hi) = mesh.bounds;
             var m = r.transform.localToWorldMatrix;
-            foreach (var cam in _drawn.Where(c => c.Draws(r.gameObject.layer)))
+            foreach (var cam in _drawn)
             {
+                if (!cam.Draws(r.gameObject.layer))
+                {
+                    continue;
+                }
                 for (var corner = 0; corner < 8; corner++)
                 {
                     var p = new Vector3((corner & 1) == 0 ? lo.X : hi.X, (corner & 2) == 0 ? lo.Y : hi.Y, (corner & 4) == 0 ? lo.Z : hi.Z);
@@ -151,25 +162,47 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         trianglesLastFrame = 0;
         _used.Clear();
-        var cameras = world.lifecycle.LiveBehaviours().OfType<EngineCamera>()
-            .Where(c => c.renderType == CameraRenderType.Base).OrderBy(c => c.depth).ToList();
+        var registry = world.renderRegistry;
+        var cameras = _cameras;
+        cameras.Clear();
+        foreach (var c in registry.cameras)
+        {
+            if (c.isActiveAndEnabled && c.renderType == CameraRenderType.Base)
+            {
+                // By depth; cameras of the same depth keep their order.
+                var at = cameras.Count;
+                while (at > 0 && cameras[at - 1].depth > c.depth)
+                {
+                    at--;
+                }
+                cameras.Insert(at, c);
+            }
+        }
         if (cameras.Count == 0)
         {
             Raylib.ClearBackground(ToRl(EngineColor.FromHex("#0E0F12")));
             return;
         }
-        var renderers = world.FindObjectsOfType<MeshRenderer>();
-        var lights = world.lifecycle.LiveBehaviours().OfType<EngineLight>().Take(Shaders.MaxLights).ToArray();
+        var renderers = registry.renderers;
+        _lights.Clear();
+        foreach (var l in registry.lights)
+        {
+            if (l.isActiveAndEnabled && _lights.Count < Shaders.MaxLights)
+            {
+                _lights.Add(l);
+            }
+        }
         // A camera that clears the whole window to its sky or colour hides every camera before it: those are not
         // drawn at all. One that draws into a part of the window (its viewport) hides only that part.
-        var first = Math.Max(0, cameras.FindLastIndex(c => c.clearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor && Whole(c.viewport)));
+        var first = Math.Max(0, cameras.FindLastIndex(static c => c.clearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor && Whole(c.viewport)));
         _drawn.Clear();
-        foreach (var cam in cameras.Skip(first))
+        for (var ci = first; ci < cameras.Count; ci++)
         {
+            var cam = cameras[ci];
             _drawn.Add(cam);
             var part = BeginViewport(cam.viewport);
             Clear(world, cam, width, height);
-            DrawCamera(world, cam, renderers, lights, width, height);
+            DrawCamera(world, cam, renderers, _lights, width, height);
             EndViewport(part);
             foreach (var overlay in cam.cameraStack)
             {
@@ -183,7 +216,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     Raylib.ClearBackground(ToRl(overlay.backgroundColor));
                 }
                 _drawn.Add(overlay);
-                DrawCamera(world, overlay, renderers, lights, width, height);
+                DrawCamera(world, overlay, renderers, _lights, width, height);
             }
         }
         _meshes.Retain(_used);
@@ -263,18 +296,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var t = cam.transform;
         // The drawing surface is in render pixels; gl_FragCoord counts those too.
         var res = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        Set(_sky, _skyLoc["resolution"], res);
-        Set(_sky, _skyLoc["camForward"], t.forward);
-        Set(_sky, _skyLoc["camRight"], t.right);
-        Set(_sky, _skyLoc["camUp"], t.up);
-        Raylib.SetShaderValue(_sky, _skyLoc["tanHalfFov"], MathF.Tan(cam.fieldOfView * MathF.PI / 360f), ShaderUniformDataType.Float);
-        Set(_sky, _skyLoc["skyZenith"], Rgb(sky.zenith));
-        Set(_sky, _skyLoc["skyHorizon"], Rgb(sky.horizon));
-        Set(_sky, _skyLoc["skyGround"], Rgb(sky.ground));
-        Set(_sky, _skyLoc["sunColor"], Rgb(sky.sun));
-        var key = world.lifecycle.LiveBehaviours().OfType<EngineLight>().FirstOrDefault();
-        Set(_sky, _skyLoc["sunDir"], key?.transform.forward ?? new Vector3(0.3f, -0.5f, 0.8f));
-        Raylib.SetShaderValue(_sky, _skyLoc["sunSize"], sky.sunSize, ShaderUniformDataType.Float);
+        Set(_sky, _skyLoc[(int)SkyUniform.Resolution], res);
+        Set(_sky, _skyLoc[(int)SkyUniform.CamForward], t.forward);
+        Set(_sky, _skyLoc[(int)SkyUniform.CamRight], t.right);
+        Set(_sky, _skyLoc[(int)SkyUniform.CamUp], t.up);
+        Raylib.SetShaderValue(_sky, _skyLoc[(int)SkyUniform.TanHalfFov], MathF.Tan(cam.fieldOfView * MathF.PI / 360f), ShaderUniformDataType.Float);
+        Set(_sky, _skyLoc[(int)SkyUniform.SkyZenith], Rgb(sky.zenith));
+        Set(_sky, _skyLoc[(int)SkyUniform.SkyHorizon], Rgb(sky.horizon));
+        Set(_sky, _skyLoc[(int)SkyUniform.SkyGround], Rgb(sky.ground));
+        Set(_sky, _skyLoc[(int)SkyUniform.SunColor], Rgb(sky.sun));
+        var key = world.renderRegistry.keyLight;
+        Set(_sky, _skyLoc[(int)SkyUniform.SunDir], key?.transform.forward ?? new Vector3(0.3f, -0.5f, 0.8f));
+        Raylib.SetShaderValue(_sky, _skyLoc[(int)SkyUniform.SunSize], sky.sunSize, ShaderUniformDataType.Float);
         // A window-filling quad at the far plane (its vertex shader ignores the matrices): with the depth test on,
         // only pixels nothing opaque has covered run the sky's shader.
         Raylib.BeginShaderMode(_sky);
@@ -299,14 +332,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndShaderMode();
     }
 
-    private void DrawCamera(World world, EngineCamera cam, MeshRenderer[] renderers, EngineLight[] lights, int width, int height)
+    private void DrawCamera(World world, EngineCamera cam, IReadOnlyList<MeshRenderer> renderers, List<EngineLight> lights, int width, int height)
     {
         var t = cam.transform;
         var rlCam = new Camera3D(t.position, t.position + t.forward, t.up, cam.fieldOfView, CameraProjection.Perspective);
-        var lit = lights.Where(l => (l.cullingMask & cam.cullingMask) != 0).ToArray();
-        SetLighting(world, t.position, [.. lit.Select(l => (l.transform.forward, Rgb(l.color) * l.intensity))]);
+        _lit.Clear();
+        EngineLight? key = null;
+        foreach (var l in lights)
+        {
+            if ((l.cullingMask & cam.cullingMask) != 0)
+            {
+                key ??= l;
+                _lit.Add((l.transform.forward, Rgb(l.color) * l.intensity));
+            }
+        }
+        SetLighting(world, t.position, _lit);
         SetEnvironment(world.renderSettings, Matrix4x4.Identity);
-        SetShadow(world.renderSettings, lit.FirstOrDefault());
+        SetShadow(world.renderSettings, key);
 
         Raylib.BeginMode3D(rlCam);
         // Mirror x so the camera's right is the screen's right (see Camera.ProjectionMatrix); the mirror turns
@@ -317,16 +359,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Scalef(-shape, 1, 1);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.SetCullFace(0);
-        var transparent = new List<(MeshRenderer R, float Dist)>();
-        foreach (var r in renderers)
+        var transparent = _transparent;
+        transparent.Clear();
+        for (var i = 0; i < renderers.Count; i++)
         {
+            var r = renderers[i];
             if (!r.isVisible || !cam.Draws(r.gameObject.layer))
             {
                 continue;
             }
             if (r.sharedMaterial is { color.a: < 0.999f })
             {
-                transparent.Add((r, Vector3.DistanceSquared(r.transform.position, t.position)));
+                transparent.Add((r, Vector3.DistanceSquared(r.transform.position, t.position), transparent.Count));
                 continue;
             }
             DrawRenderer(r);
@@ -340,7 +384,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (transparent.Count > 0)
         {
             Rlgl.DisableDepthMask();
-            foreach (var (r, _) in transparent.OrderByDescending(x => x.Dist))
+            // Far to near; at the same distance in the order listed.
+            transparent.Sort(static (a, b) => a.Dist != b.Dist ? b.Dist.CompareTo(a.Dist) : a.Order.CompareTo(b.Order));
+            foreach (var (r, _, _) in transparent)
             {
                 DrawRenderer(r);
             }
@@ -353,19 +399,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The frame's lights (direction, colour times intensity), the world's ambient and sky, and the eye.</summary>
     private void SetLighting(World world, Vector3 viewPos, IReadOnlyList<(Vector3 Direction, Vector3 Colour)> lights)
     {
-        Set(_lit, _litLoc["ambient"], Rgb(world.renderSettings.ambientLight));
-        Set(_lit, _litLoc["viewPos"], viewPos);
+        _pass.ambient = Rgb(world.renderSettings.ambientLight);
+        _pass.viewPos = viewPos;
         // The shader always shades all of them; the ones missing stay black.
         var count = Math.Min(lights.Count, Shaders.MaxLights);
-        var dirs = new Vector3[Shaders.MaxLights];
-        var cols = new Vector3[Shaders.MaxLights];
-        for (var i = 0; i < count; i++)
+        for (var i = 0; i < Shaders.MaxLights; i++)
         {
-            dirs[i] = -Vector3.Normalize(lights[i].Direction);
-            cols[i] = lights[i].Colour;
+            _pass.toLight[i] = i < count ? -Vector3.Normalize(lights[i].Direction) : Vector3.Zero;
+            _pass.lightColor[i] = i < count ? lights[i].Colour : Vector3.Zero;
         }
-        Raylib.SetShaderValueV(_lit, _litLoc["toLight"], dirs, ShaderUniformDataType.Vec3, Shaders.MaxLights);
-        Raylib.SetShaderValueV(_lit, _litLoc["lightColor"], cols, ShaderUniformDataType.Vec3, Shaders.MaxLights);
+        _pass.Changed();
     }
 
     /// <summary>
@@ -426,7 +469,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void SetEnvironment(RenderSettings settings, Matrix4x4 turn)
     {
         // Rows of the turn, for the shader's three dot products.
-        Raylib.SetShaderValueV(_lit, _litLoc["envTurn"], new[] { new Vector3(turn.M11, turn.M21, turn.M31), new Vector3(turn.M12, turn.M22, turn.M32), new Vector3(turn.M13, turn.M23, turn.M33) }, ShaderUniformDataType.Vec3, 3);
+        _pass.envTurn[0] = new Vector3(turn.M11, turn.M21, turn.M31);
+        _pass.envTurn[1] = new Vector3(turn.M12, turn.M22, turn.M32);
+        _pass.envTurn[2] = new Vector3(turn.M13, turn.M23, turn.M33);
+        _pass.Changed();
         if (_environmentBaker.Poll(settings.skybox, settings.softBoxes, settings.skyReflection) is not { } cube)
         {
             return;
@@ -452,13 +498,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void SetShadow(RenderSettings settings, EngineLight? key)
     {
         _shadowOn = quality.shadows && key is not null && settings.shadowCasters is { } casters && _shadow.Update(casters(), -key.transform.forward);
-        Raylib.SetShaderValue(_lit, _litLoc["shadowOn"], _shadowOn ? 1 : 0, ShaderUniformDataType.Int);
         if (_shadowOn)
         {
             UploadShadow(_shadow.texture!);
-            Set(_lit, _litLoc["shadowToLight"], _shadow.toLight);
-            Raylib.SetShaderValue(_lit, _litLoc["shadowRect"], _shadow.rect, ShaderUniformDataType.Vec4);
-            Set(_lit, _litLoc["shadowHeights"], _shadow.heights);
+            _pass.shadowToLight = _shadow.toLight;
+            _pass.shadowRect = _shadow.rect;
+            _pass.shadowHeights = _shadow.heights;
+            _pass.Changed();
         }
     }
 
@@ -495,14 +541,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _material.Maps[(int)MaterialMapIndex.Normal].Texture = Map(m.normalMap);
         _material.Maps[(int)MaterialMapIndex.Roughness].Texture = Map(m.surfaceMap);
         _material.Maps[(int)MaterialMapIndex.Height].Texture = _shadowOn ? _shadowGpu : DefaultTexture;
-        Raylib.SetShaderValue(_lit, _litLoc["hasNormalMap"], m.normalMap is null ? 0 : 1, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(_lit, _litLoc["hasSurfaceMap"], m.surfaceMap is null ? 0 : 1, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(_lit, _litLoc["clearCoat"], m.clearCoat, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_lit, _litLoc["metallic"], m.metallic, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_lit, _litLoc["roughness"], m.roughness, ShaderUniformDataType.Float);
-        Set(_lit, _litLoc["emission"], Rgb(m.emission));
-        Raylib.SetShaderValue(_lit, _litLoc["unlit"], m.unlit ? 1 : 0, ShaderUniformDataType.Int);
+        var program = Program(Features(m, _shadowOn));
+        program.Bring(_pass);
+        program.SetMaterial(m.metallic, m.roughness, m.clearCoat, Rgb(m.emission));
+        _material.Shader = program.shader;
     }
+
+    /// <summary>What drawing a material asks of the lit shader, with the contact shadow on or off.</summary>
+    internal static LitFeatures Features(EngineMaterial m, bool shadow) => m.unlit
+        ? LitFeatures.Unlit
+        : (m.normalMap is null ? 0 : LitFeatures.NormalMap)
+            | (m.surfaceMap is null ? 0 : LitFeatures.SurfaceMap)
+            | (m.clearCoat > 0f ? LitFeatures.Coat : 0)
+            | (shadow ? LitFeatures.Shadow : 0);
 
     private static void Set(Shader s, int loc, Vector3 v) => Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Vec3);
 
@@ -521,7 +572,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             Raylib.UnloadTexture(_shadowGpu);
         }
-        Raylib.UnloadShader(_lit);
+        foreach (var p in _programs)
+        {
+            p?.Dispose();
+        }
         Raylib.UnloadShader(_sky);
     }
 }

@@ -32,8 +32,10 @@ internal static class Shaders
     // soft boxes, baked into a cube map prefiltered by roughness (see EnvironmentCube), so polished steel shows the
     // boxes as long sharp reflections and a rough surface sees them wider and dimmer, for one texture read. The
     // contact shadow is a small texture of the sword's silhouette as the key light throws it, laid over whatever
-    // lies below the sword.
-    public const string LitFragment = """
+    // lies below the sword. What a material uses (normal map, surface map, clear coat, the shadow, no lighting at
+    // all) is chosen when the program is compiled (see Lit), not by uniforms: a software rasteriser runs both sides
+    // of every branch, texture reads included, so a program only holds the work its surfaces need.
+    private const string LitFragment = """
         #version 330
         #ifndef COAT_OWN_READ
         #define COAT_OWN_READ 1
@@ -52,10 +54,7 @@ internal static class Shaders
         uniform float metallic;
         uniform float roughness;
         uniform float clearCoat;
-        uniform int hasNormalMap;
-        uniform int hasSurfaceMap;
         uniform vec3 emission;
-        uniform int unlit;
         uniform vec3 ambient;
         uniform vec3 toLight[3];
         uniform vec3 lightColor[3];
@@ -63,7 +62,6 @@ internal static class Shaders
         uniform vec3 envTurn[3];
         uniform float envLevels;
         uniform float envRange;
-        uniform int shadowOn;
         uniform vec3 shadowToLight;
         uniform vec4 shadowRect;
         uniform vec3 shadowHeights;
@@ -117,23 +115,26 @@ internal static class Shaders
         {
             vec4 tex = texture(texture0, fragTexCoord);
             vec4 base = tex * colDiffuse * fragColor;
-            if (unlit == 1) { finalColor = vec4(base.rgb + emission, base.a); return; }
+        #if UNLIT
+            finalColor = vec4(base.rgb + emission, base.a);
+        #else
             vec3 albedo = pow(base.rgb, vec3(2.2));
             vec3 n = normalize(fragNormal);
             vec3 v = normalize(viewPos - fragPosition);
             if (dot(n, v) < 0.0) n = -n;
             vec3 coatNormal = n;
-            if (hasNormalMap == 1) n = mappedNormal(n, fragPosition, fragTexCoord);
+        #if NORMAL_MAP
+            n = mappedNormal(n, fragPosition, fragTexCoord);
+        #endif
             float rough = roughness;
             float metal = metallic;
             float occlusion = 1.0;
-            if (hasSurfaceMap == 1)
-            {
-                vec3 sm = texture(surfaceMap, fragTexCoord).rgb;
-                rough *= sm.r;
-                metal *= sm.g;
-                occlusion = sm.b;
-            }
+        #if SURFACE_MAP
+            vec3 sm = texture(surfaceMap, fragTexCoord).rgb;
+            rough *= sm.r;
+            metal *= sm.g;
+            occlusion = sm.b;
+        #endif
             float r = clamp(rough, 0.04, 1.0);
             float shininess = exp2(12.0 * (1.0 - r) + 1.0);
             vec3 f0 = mix(vec3(0.04), albedo, metal);
@@ -142,7 +143,11 @@ internal static class Shaders
             float k = 1.0 - nv;
             float k5 = k * k * k * k * k;
             vec3 fresnel = f0 + (1.0 - f0) * k5 * (1.0 - r * 0.7);
-            vec2 shadow = shadowOn == 1 ? contactShadow(fragPosition) : vec2(0.0);
+        #if SHADOW
+            vec2 shadow = contactShadow(fragPosition);
+        #else
+            vec2 shadow = vec2(0.0);
+        #endif
             float shade = shadow.x;
             float room = 1.0 - max(shadow.y, 0.5 * shade);
             float coatFresnel = 0.04 + 0.96 * k5;
@@ -160,7 +165,8 @@ internal static class Shaders
                 // The first light is the key, the one the contact shadow is thrown by.
                 vec3 c = lightColor[i] * (i == 0 ? 1.0 - shade : 1.0 - 0.6 * shadow.y);
                 color += c * nl * (diffuseColor + fresnel * highlight);
-                if (clearCoat > 0.0 && (COAT_ALL_LIGHTS || i == 0))
+        #if COAT
+                if (COAT_ALL_LIGHTS || i == 0)
                 {
                     // The coat's sharp highlight, its cosine to the 1024th by squaring: far cheaper than pow.
                     float cl = max(dot(coatNormal, l), 0.0);
@@ -168,34 +174,46 @@ internal static class Shaders
                     s *= s; s *= s; s *= s; s *= s; s *= s; s *= s; s *= s; s *= s; s *= s; s *= s;
                     coat += c * s * 30.0 * cl;
                 }
+        #endif
             }
             vec3 refl = reflect(-v, n);
             vec3 seen = environment(refl, r);
             color += seen * fresnel * mix(1.0, 0.35, r) * occlusion * room;
-            if (clearCoat > 0.0)
-            {
+        #if COAT
         #if COAT_OWN_READ
-                coat += environment(reflect(-v, coatNormal), 0.05) * room;
+            coat += environment(reflect(-v, coatNormal), 0.05) * room;
         #else
-                coat += seen * room;
+            coat += seen * room;
         #endif
-                color = color * (1.0 - clearCoat * coatFresnel) + coat * clearCoat * coatFresnel;
-            }
+            color = color * (1.0 - clearCoat * coatFresnel) + coat * clearCoat * coatFresnel;
+        #endif
             color += pow(emission, vec3(2.2));
             // A filmic curve with a slope of one at black, so a dark lacquer or cloth reads as dark as its colour,
             // and a soft shoulder that keeps highlights from clipping: about 0.33 at 0.3, 0.8 at 1, 0.97 at 2.
             color = color * (1.0 + 1.54 * color) / (1.0 + 0.635 * color + 1.54 * color * color);
             finalColor = vec4(pow(clamp(color, 0.0, 1.0), vec3(1.0 / 2.2)), base.a);
+        #endif
         }
         """;
 
     /// <summary>
-    /// The lit shader as the low quality level draws it, for software GL: the clear coat mirrors what the surface
-    /// beneath already reads from the environment (one cube read a pixel, not two; lacquer's base is smooth
-    /// enough that the two differ little) and takes its sharp glint from the key light only.
+    /// The lit shader with only the work of <paramref name="features"/>. At the low quality level (software GL)
+    /// the clear coat mirrors what the surface beneath already reads from the environment (one cube read a pixel,
+    /// not two; lacquer's base is smooth enough that the two differ little) and takes its sharp glint from the key
+    /// light only.
     /// </summary>
-    public static string LowLitFragment { get; } = LitFragment.Replace(
-        "#version 330\n", "#version 330\n#define COAT_OWN_READ 0\n#define COAT_ALL_LIGHTS false\n", StringComparison.Ordinal);
+    public static string Lit(LitFeatures features, bool low)
+    {
+        static string Flag(string name, bool on) => $"#define {name} {(on ? 1 : 0)}\n";
+        var header = "#version 330\n"
+            + Flag("UNLIT", features.HasFlag(LitFeatures.Unlit))
+            + Flag("NORMAL_MAP", features.HasFlag(LitFeatures.NormalMap))
+            + Flag("SURFACE_MAP", features.HasFlag(LitFeatures.SurfaceMap))
+            + Flag("COAT", features.HasFlag(LitFeatures.Coat))
+            + Flag("SHADOW", features.HasFlag(LitFeatures.Shadow))
+            + (low ? "#define COAT_OWN_READ 0\n#define COAT_ALL_LIGHTS false\n" : "");
+        return LitFragment.Replace("#version 330\n", header, StringComparison.Ordinal);
+    }
 
     // The sky's quad is given in clip space at the far plane.
     public const string SkyVertex = """

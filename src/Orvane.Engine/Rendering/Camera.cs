@@ -65,9 +65,10 @@ public sealed class Camera : Behaviour
     /// <summary>The main camera: the first live camera tagged "MainCamera".</summary>
     public static Camera? Main(World world)
     {
-        foreach (var b in world.lifecycle.LiveBehaviours())
+        var cameras = world.renderRegistry.cameras;
+        for (var i = 0; i < cameras.Count; i++)
         {
-            if (b is Camera c && c.CompareTagSafe("MainCamera"))
+            if (cameras[i] is { isActiveAndEnabled: true } c && c.CompareTagSafe("MainCamera"))
             {
                 return c;
             }

@@ -127,6 +127,10 @@ public sealed class GameObject
         {
             world.lifecycle.Added(b);
         }
+        else if (component is Rendering.MeshRenderer r)
+        {
+            world.renderRegistry.Added(r);
+        }
         return component;
     }
 

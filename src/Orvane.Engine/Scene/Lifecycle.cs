@@ -127,6 +127,7 @@ public sealed class Lifecycle
             {
                 b.inUpdateList = true;
                 _live.Add(b);
+                _world.renderRegistry.Enlisted(b);
                 // Only behaviours that have per-frame work are walked each frame.
                 var (update, late) = Overrides(b.GetType());
                 if (update)
@@ -402,6 +403,7 @@ public sealed class Lifecycle
             c.isDestroyed = true;
         }
         go.isDestroyed = true;
+        _world.renderRegistry.Destroyed();
         if (go.transform.parent is null)
         {
             go.scene?.RemoveRoot(go);
@@ -420,6 +422,7 @@ public sealed class Lifecycle
             TearDown(b);
         }
         c.isDestroyed = true;
+        _world.renderRegistry.Destroyed();
         c.gameObject.RemoveComponent(c);
     }
 

@@ -189,6 +189,7 @@ public class Transform : Component
             gameObject.scene?.AddRoot(gameObject);
         }
         SetSceneRecursive(gameObject.scene);
+        world.renderRegistry.Moved();
         if (worldPositionStays)
         {
             position = worldPos;
@@ -225,6 +226,7 @@ public class Transform : Component
     public void SetSiblingIndex(int index)
     {
         gameObject.TouchUI();
+        world.renderRegistry.Moved();
         if (parent is null)
         {
             gameObject.scene?.MoveRoot(gameObject, index);
