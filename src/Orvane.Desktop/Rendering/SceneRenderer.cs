@@ -48,6 +48,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly EnvironmentBaker<byte[][][]> _environmentBaker = new((sky, boxes, share) => GlCubeMap.Encode(EnvironmentCube.Bake(sky, boxes, share)));
     private readonly EdgeSmoothing? _smoothing;
     private readonly List<EngineCamera> _drawn = [];
+    // Kept from frame to frame, so a frame's drawing allocates nothing: the lights of the camera being drawn, the
+    // shader's light arrays, the environment turn's rows and the transparent renderers to sort.
+    private readonly List<EngineLight> _cameraLights = [];
+    private readonly List<(Vector3 Direction, Vector3 Colour)> _cameraLightValues = [];
+    private readonly Vector3[] _lightDirections = new Vector3[Shaders.MaxLights];
+    private readonly Vector3[] _lightColours = new Vector3[Shaders.MaxLights];
+    private readonly Vector3[] _environmentRows = new Vector3[3];
+    private readonly List<(MeshRenderer R, float Dist, int Order)> _transparent = [];
+    private readonly List<EngineCamera> _cameras = [];
+    private readonly List<MeshRenderer> _renderers = [];
+    private readonly List<EngineLight> _lights = [];
     private SkyMaterial? _pendingSky;
 
     public SceneRenderer(GpuTextureCache textures, RenderQuality quality)
@@ -119,19 +130,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>The window rectangle the renderers cover through the cameras just drawn; null when none shows.</summary>
-    private Rectangle? Region(IEnumerable<MeshRenderer> renderers, int width, int height)
+    private Rectangle? Region(IReadOnlyList<MeshRenderer> renderers, int width, int height)
     {
         var (min, max) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
-        foreach (var r in renderers)
+        for (var i = 0; i < renderers.Count; i++)
         {
+            var r = renderers[i];
             if (!r.isVisible || r.GetComponent<MeshFilter>()?.sharedMesh is not { triangles.Length: > 0 } mesh)
             {
                 continue;
             }
             var (lo, hi) = mesh.bounds;
             var m = r.transform.localToWorldMatrix;
-            foreach (var cam in _drawn.Where(c => c.Draws(r.gameObject.layer)))
+            foreach (var cam in _drawn)
             {
+                if (!cam.Draws(r.gameObject.layer))
+                {
+                    continue;
+                }
                 for (var corner = 0; corner < 8; corner++)
                 {
                     var p = new Vector3((corner & 1) == 0 ? lo.X : hi.X, (corner & 2) == 0 ? lo.Y : hi.Y, (corner & 4) == 0 ? lo.Z : hi.Z);
@@ -151,21 +167,29 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         trianglesLastFrame = 0;
         _used.Clear();
-        var cameras = world.lifecycle.LiveBehaviours().OfType<EngineCamera>()
-            .Where(c => c.renderType == CameraRenderType.Base).OrderBy(c => c.depth).ToList();
+        var cameras = BaseCamerasByDepth(world);
         if (cameras.Count == 0)
         {
             Raylib.ClearBackground(ToRl(EngineColor.FromHex("#0E0F12")));
             return;
         }
-        var renderers = world.FindObjectsOfType<MeshRenderer>();
-        var lights = world.lifecycle.LiveBehaviours().OfType<EngineLight>().Take(Shaders.MaxLights).ToArray();
+        var renderers = _renderers;
+        renderers.Clear();
+        world.FindObjectsOfType(renderers);
+        var lights = _lights;
+        lights.Clear();
+        world.lifecycle.LiveBehaviours(lights);
+        if (lights.Count > Shaders.MaxLights)
+        {
+            lights.RemoveRange(Shaders.MaxLights, lights.Count - Shaders.MaxLights);
+        }
         // A camera that clears the whole window to its sky or colour hides every camera before it: those are not
         // drawn at all. One that draws into a part of the window (its viewport) hides only that part.
         var first = Math.Max(0, cameras.FindLastIndex(c => c.clearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor && Whole(c.viewport)));
         _drawn.Clear();
-        foreach (var cam in cameras.Skip(first))
+        for (var c = first; c < cameras.Count; c++)
         {
+            var cam = cameras[c];
             _drawn.Add(cam);
             var part = BeginViewport(cam.viewport);
             Clear(world, cam, width, height);
@@ -187,6 +211,30 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
         _meshes.Retain(_used);
+        renderers.Clear();
+        lights.Clear();
+        cameras.Clear();
+    }
+
+    /// <summary>The live base cameras by ascending depth, equal depths in the order they came alive.</summary>
+    private List<EngineCamera> BaseCamerasByDepth(World world)
+    {
+        var cameras = _cameras;
+        cameras.Clear();
+        world.lifecycle.LiveBehaviours(cameras);
+        cameras.RemoveAll(static c => c.renderType != CameraRenderType.Base);
+        // An insertion sort keeps equal depths in order; there are a handful of cameras.
+        for (var i = 1; i < cameras.Count; i++)
+        {
+            var cam = cameras[i];
+            var j = i - 1;
+            for (; j >= 0 && cameras[j].depth > cam.depth; j--)
+            {
+                cameras[j + 1] = cameras[j];
+            }
+            cameras[j + 1] = cam;
+        }
+        return cameras;
     }
 
     private static bool Whole(EngineRect r) => r.x <= 0 && r.y <= 0 && r.xMax >= 1 && r.yMax >= 1;
@@ -272,7 +320,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Set(_sky, _skyLoc["skyHorizon"], Rgb(sky.horizon));
         Set(_sky, _skyLoc["skyGround"], Rgb(sky.ground));
         Set(_sky, _skyLoc["sunColor"], Rgb(sky.sun));
-        var key = world.lifecycle.LiveBehaviours().OfType<EngineLight>().FirstOrDefault();
+        EngineLight? key = null;
+        foreach (var b in world.lifecycle.LiveBehaviours())
+        {
+            if (b is EngineLight l)
+            {
+                key = l;
+                break;
+            }
+        }
         Set(_sky, _skyLoc["sunDir"], key?.transform.forward ?? new Vector3(0.3f, -0.5f, 0.8f));
         Raylib.SetShaderValue(_sky, _skyLoc["sunSize"], sky.sunSize, ShaderUniformDataType.Float);
         // A window-filling quad at the far plane (its vertex shader ignores the matrices): with the depth test on,
@@ -299,14 +355,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndShaderMode();
     }
 
-    private void DrawCamera(World world, EngineCamera cam, MeshRenderer[] renderers, EngineLight[] lights, int width, int height)
+    private void DrawCamera(World world, EngineCamera cam, List<MeshRenderer> renderers, List<EngineLight> lights, int width, int height)
     {
         var t = cam.transform;
         var rlCam = new Camera3D(t.position, t.position + t.forward, t.up, cam.fieldOfView, CameraProjection.Perspective);
-        var lit = lights.Where(l => (l.cullingMask & cam.cullingMask) != 0).ToArray();
-        SetLighting(world, t.position, [.. lit.Select(l => (l.transform.forward, Rgb(l.color) * l.intensity))]);
+        _cameraLights.Clear();
+        _cameraLightValues.Clear();
+        foreach (var l in lights)
+        {
+            if ((l.cullingMask & cam.cullingMask) != 0)
+            {
+                _cameraLights.Add(l);
+                _cameraLightValues.Add((l.transform.forward, Rgb(l.color) * l.intensity));
+            }
+        }
+        SetLighting(world, t.position, _cameraLightValues);
         SetEnvironment(world.renderSettings, Matrix4x4.Identity);
-        SetShadow(world.renderSettings, lit.FirstOrDefault());
+        SetShadow(world.renderSettings, _cameraLights.Count > 0 ? _cameraLights[0] : null);
 
         Raylib.BeginMode3D(rlCam);
         // Mirror x so the camera's right is the screen's right (see Camera.ProjectionMatrix); the mirror turns
@@ -317,7 +382,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Scalef(-shape, 1, 1);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.SetCullFace(0);
-        var transparent = new List<(MeshRenderer R, float Dist)>();
+        var transparent = _transparent;
+        transparent.Clear();
         foreach (var r in renderers)
         {
             if (!r.isVisible || !cam.Draws(r.gameObject.layer))
@@ -326,7 +392,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             if (r.sharedMaterial is { color.a: < 0.999f })
             {
-                transparent.Add((r, Vector3.DistanceSquared(r.transform.position, t.position)));
+                transparent.Add((r, Vector3.DistanceSquared(r.transform.position, t.position), transparent.Count));
                 continue;
             }
             DrawRenderer(r);
@@ -340,10 +406,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (transparent.Count > 0)
         {
             Rlgl.DisableDepthMask();
-            foreach (var (r, _) in transparent.OrderByDescending(x => x.Dist))
+            // Farthest first; equally far ones keep their order.
+            transparent.Sort(static (a, b) => a.Dist != b.Dist ? b.Dist.CompareTo(a.Dist) : a.Order.CompareTo(b.Order));
+            foreach (var (r, _, _) in transparent)
             {
                 DrawRenderer(r);
             }
+            transparent.Clear();
             Rlgl.EnableDepthMask();
         }
         Raylib.EndMode3D();
@@ -357,8 +426,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Set(_lit, _litLoc["viewPos"], viewPos);
         // The shader always shades all of them; the ones missing stay black.
         var count = Math.Min(lights.Count, Shaders.MaxLights);
-        var dirs = new Vector3[Shaders.MaxLights];
-        var cols = new Vector3[Shaders.MaxLights];
+        var dirs = _lightDirections;
+        var cols = _lightColours;
+        Array.Clear(dirs);
+        Array.Clear(cols);
         for (var i = 0; i < count; i++)
         {
             dirs[i] = -Vector3.Normalize(lights[i].Direction);
@@ -412,8 +483,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var chunks = _meshes.Get(mesh);
         ApplyMaterial(mat);
         var model = Matrix4x4.Transpose(world);
-        foreach (var chunk in chunks)
+        for (var i = 0; i < chunks.Count; i++)
         {
+            var chunk = chunks[i];
             Raylib.DrawMesh(chunk, _material, model);
             trianglesLastFrame += chunk.TriangleCount;
         }
@@ -426,7 +498,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void SetEnvironment(RenderSettings settings, Matrix4x4 turn)
     {
         // Rows of the turn, for the shader's three dot products.
-        Raylib.SetShaderValueV(_lit, _litLoc["envTurn"], new[] { new Vector3(turn.M11, turn.M21, turn.M31), new Vector3(turn.M12, turn.M22, turn.M32), new Vector3(turn.M13, turn.M23, turn.M33) }, ShaderUniformDataType.Vec3, 3);
+        _environmentRows[0] = new Vector3(turn.M11, turn.M21, turn.M31);
+        _environmentRows[1] = new Vector3(turn.M12, turn.M22, turn.M32);
+        _environmentRows[2] = new Vector3(turn.M13, turn.M23, turn.M33);
+        Raylib.SetShaderValueV(_lit, _litLoc["envTurn"], _environmentRows, ShaderUniformDataType.Vec3, 3);
         if (_environmentBaker.Poll(settings.skybox, settings.softBoxes, settings.skyReflection) is not { } cube)
         {
             return;
