@@ -6,6 +6,9 @@ namespace Orvane.Engine.Rendering;
 /// </summary>
 public sealed class Texture
 {
+    private byte[]? _pixels;
+    private readonly Color _plain;
+
     public Texture(int width, int height, byte[]? pixels = null, string name = "")
     {
         if (width <= 0 || height <= 0)
@@ -14,13 +17,31 @@ public sealed class Texture
         }
         this.width = width;
         this.height = height;
-        this.pixels = pixels ?? new byte[width * height * 4];
-        if (this.pixels.Length != width * height * 4)
+        _pixels = pixels ?? new byte[width * height * 4];
+        if (_pixels.Length != width * height * 4)
         {
             throw new ArgumentException("Pixel buffer does not match the size.", nameof(pixels));
         }
         this.name = name;
     }
+
+    private Texture(int width, int height, Color plain, string name)
+    {
+        if (width <= 0 || height <= 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size.");
+        }
+        this.width = width;
+        this.height = height;
+        _plain = plain;
+        this.name = name;
+    }
+
+    /// <summary>
+    /// A texture of one colour whose pixels are made when they are first read (an upload or a reader), so the
+    /// plain faces of hundreds of cards that are never shown hold no pixels.
+    /// </summary>
+    public static Texture Plain(int width, int height, Color colour, string name = "") => new(width, height, colour, name);
 
     public string name { get; set; }
 
@@ -28,7 +49,24 @@ public sealed class Texture
 
     public int height { get; }
 
-    public byte[] pixels { get; }
+    public byte[] pixels => _pixels ??= PlainPixels();
+
+    /// <summary>Whether the pixels exist yet (a <see cref="Plain"/> texture makes them when first read).</summary>
+    public bool hasPixels => _pixels is not null;
+
+    private byte[] PlainPixels()
+    {
+        var p = new byte[width * height * 4];
+        var (r, g, b, a) = (_plain.r8, _plain.g8, _plain.b8, _plain.a8);
+        for (var i = 0; i < p.Length; i += 4)
+        {
+            p[i] = r;
+            p[i + 1] = g;
+            p[i + 2] = b;
+            p[i + 3] = a;
+        }
+        return p;
+    }
 
     public int version { get; private set; }
 
