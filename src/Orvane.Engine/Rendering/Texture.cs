@@ -7,7 +7,7 @@ namespace Orvane.Engine.Rendering;
 public sealed class Texture
 {
     private byte[]? _pixels;
-    private readonly Color _plain;
+    private Func<byte[]>? _make;
 
     public Texture(int width, int height, byte[]? pixels = null, string name = "")
     {
@@ -25,7 +25,7 @@ public sealed class Texture
         this.name = name;
     }
 
-    private Texture(int width, int height, Color plain, string name)
+    private Texture(int width, int height, Func<byte[]> make, string name)
     {
         if (width <= 0 || height <= 0)
         {
@@ -33,15 +33,20 @@ public sealed class Texture
         }
         this.width = width;
         this.height = height;
-        _plain = plain;
+        _make = make;
         this.name = name;
     }
 
     /// <summary>
-    /// A texture of one colour whose pixels are made when they are first read (an upload or a reader), so the
-    /// plain faces of hundreds of cards that are never shown hold no pixels.
+    /// A texture whose pixels <paramref name="make"/> makes when they are first read (by an upload or a reader),
+    /// so pictures made for hundreds of choices hold no pixels until one is shown. The pixels must be
+    /// width × height × 4 bytes.
     /// </summary>
-    public static Texture Plain(int width, int height, Color colour, string name = "") => new(width, height, colour, name);
+    public static Texture Deferred(int width, int height, Func<byte[]> make, string name = "") => new(width, height, make, name);
+
+    /// <summary>A texture of one colour whose pixels are made when first read, as <see cref="Deferred"/>.</summary>
+    public static Texture Plain(int width, int height, Color colour, string name = "") =>
+        new(width, height, () => PlainPixels(width, height, colour), name);
 
     public string name { get; set; }
 
@@ -49,15 +54,33 @@ public sealed class Texture
 
     public int height { get; }
 
-    public byte[] pixels => _pixels ??= PlainPixels();
+    public byte[] pixels => _pixels ?? MakePixels();
 
-    /// <summary>Whether the pixels exist yet (a <see cref="Plain"/> texture makes them when first read).</summary>
+    /// <summary>Whether the pixels exist yet (a <see cref="Deferred"/> texture makes them when first read).</summary>
     public bool hasPixels => _pixels is not null;
 
-    private byte[] PlainPixels()
+    private byte[] MakePixels()
+    {
+        var make = _make;
+        if (make is null)
+        {
+            return _pixels!;
+        }
+        var made = make();
+        if (made.Length != width * height * 4)
+        {
+            throw new InvalidOperationException($"The pixels made for {name} do not match its size.");
+        }
+        // Two threads reading at once both make them; the first to finish is kept, so every reader sees one array.
+        var kept = Interlocked.CompareExchange(ref _pixels, made, null) ?? made;
+        _make = null;
+        return kept;
+    }
+
+    private static byte[] PlainPixels(int width, int height, Color colour)
     {
         var p = new byte[width * height * 4];
-        var (r, g, b, a) = (_plain.r8, _plain.g8, _plain.b8, _plain.a8);
+        var (r, g, b, a) = (colour.r8, colour.g8, colour.b8, colour.a8);
         for (var i = 0; i < p.Length; i += 4)
         {
             p[i] = r;

@@ -31,6 +31,25 @@ public sealed class TextureTests
         Assert.Equal(filled.GetPixel(0, 0), plain.GetPixel(0, 0));
     }
 
+    [Fact]
+    public void A_deferred_texture_is_made_once_on_first_read_and_must_fit_its_size()
+    {
+        var made = 0;
+        var deferred = Texture.Deferred(2, 1, () =>
+        {
+            made++;
+            return [1, 2, 3, 4, 5, 6, 7, 8];
+        }, "Strip");
+        Assert.Equal((2, 1, false, 0), (deferred.width, deferred.height, deferred.hasPixels, made));
+
+        Assert.Equal(Color.FromBytes(5, 6, 7, 8), deferred.GetPixel(1, 0));
+        Assert.Same(deferred.pixels, deferred.pixels);
+        Assert.Equal(1, made);
+
+        var wrong = Texture.Deferred(2, 2, () => new byte[8], "Short");
+        Assert.Throws<InvalidOperationException>(() => wrong.pixels);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
