@@ -23,6 +23,7 @@ public sealed class World : IDisposable
     private readonly ConcurrentQueue<Action> _posted = new();
     private double _lastNow;
     private bool _quitting;
+    private ImmediateGui? _immediate;
     private WebClient? _web;
     private AssetBundles? _bundles;
 
@@ -141,7 +142,8 @@ public sealed class World : IDisposable
     /// <summary>Collects the immediate drawing pass of the live behaviours.</summary>
     public ImmediateGui DrawImmediate()
     {
-        var gui = new ImmediateGui(platform.screen.width, platform.screen.height);
+        var gui = _immediate ??= new ImmediateGui(0, 0);
+        gui.Begin(platform.screen.width, platform.screen.height);
         foreach (var b in lifecycle.LiveBehaviours())
         {
             try
@@ -273,6 +275,13 @@ public sealed class World : IDisposable
     public T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var found = new List<T>();
+        FindObjectsOfType(found, includeInactive);
+        return [.. found];
+    }
+
+    /// <summary>Adds what <see cref="FindObjectsOfType{T}(bool)"/> finds to <paramref name="found"/>, for a caller that asks every frame and keeps its list.</summary>
+    public void FindObjectsOfType<T>(List<T> found, bool includeInactive = false) where T : class
+    {
         var loaded = scenes.loadedScenes;
         for (var s = 0; s < loaded.Count; s++)
         {
@@ -285,7 +294,6 @@ public sealed class World : IDisposable
                 }
             }
         }
-        return [.. found];
     }
 
     /// <summary>The application is about to end: behaviours hear of it once, then the backend closes.</summary>

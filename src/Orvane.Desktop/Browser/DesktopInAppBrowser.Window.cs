@@ -14,6 +14,8 @@ public sealed partial class DesktopInAppBrowser
     private Vector2 _lastMouse = new(float.NaN);
     private bool _wasHeld;
     private readonly HashSet<KeyCode> _keysBefore = [];
+    // The keys that went down this frame, kept from frame to frame.
+    private readonly HashSet<KeyCode> _newKeys = [];
     // What went down while the overlay showed stays the overlay's until it is let go, so a press that closed the
     // page does not become a press of the control under it, nor an Escape held on also leaves the app's page.
     private bool _buttonTaken;
@@ -50,8 +52,16 @@ public sealed partial class DesktopInAppBrowser
         var held = app.mouseHeld[0];
         var wasHeld = _wasHeld;
         _wasHeld = held;
-        var newKeys = new HashSet<KeyCode>(app.keysPressed);
-        newKeys.UnionWith(app.keysHeld.Where(k => !_keysBefore.Contains(k)));
+        var newKeys = _newKeys;
+        newKeys.Clear();
+        newKeys.UnionWith(app.keysPressed);
+        foreach (var k in app.keysHeld)
+        {
+            if (!_keysBefore.Contains(k))
+            {
+                newKeys.Add(k);
+            }
+        }
         _keysBefore.Clear();
         _keysBefore.UnionWith(app.keysHeld);
         if (!isOpen)

@@ -107,11 +107,13 @@ public static class TurntableVideos
             .Select(p => (p.mesh, p.matrix, p.material))
             .ToList();
         var count = (int)(Seconds * FramesPerSecond);
+        // One raster for the whole turn: at this size each would be two large objects the collector keeps a while.
+        var raster = new SoftwareRaster(Size);
         for (var i = 0; i < count; i++)
         {
             var angle = 2 * MathF.PI * i / count;
             var view = new Vector3(MathF.Sin(angle), 0, -MathF.Cos(angle)) + video.tilt;
-            var raster = new SoftwareRaster(Size);
+            raster.Clear();
             raster.Draw(items, view, fill: 0.7f);
             var rgba = new byte[Size * Size * 4];
             for (var y = 0; y < Size; y++)

@@ -9,10 +9,14 @@ internal sealed class DesktopScreenshot : IScreenshot
 
     public void Capture(string path, Action<string?> done) => _requests.Add((path, done));
 
+    private readonly List<(string Path, Action<string?> Done)> _taken = [];
+
+    /// <summary>The requests made since the last call, in a list kept for the next frame (asked every frame).</summary>
     public List<(string Path, Action<string?> Done)> TakeRequests()
     {
-        var r = _requests.ToList();
+        _taken.Clear();
+        _taken.AddRange(_requests);
         _requests.Clear();
-        return r;
+        return _taken;
     }
 }

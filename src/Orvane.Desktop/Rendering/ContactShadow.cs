@@ -36,15 +36,16 @@ internal sealed class ContactShadow
     public Vector3 toLight { get; private set; }
 
     /// <summary>Brings the texture up to date with the casters and the key light; false when there is no shadow.</summary>
-    public bool Update(IEnumerable<MeshRenderer> casters, Vector3 towardsLight)
+    public bool Update(IReadOnlyList<MeshRenderer> casters, Vector3 towardsLight)
     {
         if (towardsLight.Y < 0.2f)
         {
             return false;
         }
         _world.Clear();
-        foreach (var r in casters)
+        for (var i = 0; i < casters.Count; i++)
         {
+            var r = casters[i];
             if (!r.isVisible || r.GetComponent<MeshFilter>()?.sharedMesh is not { } mesh || mesh.vertices.Length == 0)
             {
                 continue;

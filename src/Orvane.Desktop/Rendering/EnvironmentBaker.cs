@@ -28,18 +28,20 @@ internal sealed class EnvironmentBaker<T>(Func<SkyMaterial?, IReadOnlyList<SoftB
     /// </summary>
     public T? Poll(SkyMaterial? sky, IReadOnlyList<SoftBox> boxes, float skyShare)
     {
-        var wanted = new Wanted(sky, [.. boxes], sky is null ? 0f : skyShare);
-        if (_pending is { } p && !p.Key.Same(wanted))
+        // Asked every frame: what is wanted is copied only when it starts a bake.
+        var share = sky is null ? 0f : skyShare;
+        if (_pending is { } p && !p.Key.Same(sky, boxes, share))
         {
             // Its result is not wanted any more (the worker finishes it; nothing reads it).
             _pending = null;
         }
         if (_pending is null)
         {
-            if (_current is { } c && c.Same(wanted))
+            if (_current is { } c && c.Same(sky, boxes, share))
             {
                 return null;
             }
+            var wanted = new Wanted(sky, [.. boxes], share);
             bakeCount++;
             _pending = (wanted, _run(() => bake(wanted.sky, wanted.boxes, wanted.share)));
         }
@@ -55,6 +57,20 @@ internal sealed class EnvironmentBaker<T>(Func<SkyMaterial?, IReadOnlyList<SoftB
 
     private sealed record Wanted(SkyMaterial? sky, SoftBox[] boxes, float share)
     {
-        public bool Same(Wanted other) => Equals(sky, other.sky) && share == other.share && boxes.SequenceEqual(other.boxes);
+        public bool Same(SkyMaterial? otherSky, IReadOnlyList<SoftBox> otherBoxes, float otherShare)
+        {
+            if (!Equals(sky, otherSky) || share != otherShare || boxes.Length != otherBoxes.Count)
+            {
+                return false;
+            }
+            for (var i = 0; i < boxes.Length; i++)
+            {
+                if (!EqualityComparer<SoftBox>.Default.Equals(boxes[i], otherBoxes[i]))
+                {
+                    return false;
+                }
+            }
+            return true;
+        }
     }
 }

@@ -43,11 +43,12 @@ internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
                     Rectangle* recs;
                     var image = Raylib.GenImageFontAtlas(font.Glyphs, &recs, codepoints.Length, BaseSize, GlyphPadding, 0);
                     font.Recs = recs;
-                    // The glyph images become alpha cut-outs of the atlas, as raylib's own font loading leaves them.
+                    // Text is drawn from the atlas alone (its rectangles and the glyphs' offsets and advances): the
+                    // glyphs' own images are not kept, where raylib's font loading would keep a cut-out of each.
                     for (var i = 0; i < codepoints.Length; i++)
                     {
                         Raylib.UnloadImage(font.Glyphs[i].Image);
-                        font.Glyphs[i].Image = Raylib.ImageFromImage(image, recs[i]);
+                        font.Glyphs[i].Image = default;
                     }
                     // The mipmaps are made here too: made by the GL driver they cost the GL thread far more.
                     BoxMipmaps(ref image);

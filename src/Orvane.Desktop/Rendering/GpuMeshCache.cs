@@ -125,6 +125,16 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             m.Indices[j] = indices[j];
         }
         Raylib.UploadMesh(ref m, false);
+        // The buffers now hold the vertices; only the index pointer is read again (a mesh with one is drawn by its
+        // elements), so the CPU copies of the rest are freed rather than kept for the mesh's life.
+        Raylib.MemFree(m.Vertices);
+        Raylib.MemFree(m.Normals);
+        Raylib.MemFree(m.TexCoords);
+        Raylib.MemFree(m.Colors);
+        m.Vertices = null;
+        m.Normals = null;
+        m.TexCoords = null;
+        m.Colors = null;
         return m;
     }
 

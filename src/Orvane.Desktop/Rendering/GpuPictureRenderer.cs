@@ -60,9 +60,8 @@ internal sealed unsafe class GpuPictureRenderer : IPictureRenderer, IDisposable
     public EngineTexture Render(string name, int size, EngineColor background, Func<PictureShot> shot)
     {
         // Until it is drawn the picture is the plain card, which is what the card shows without one; the shot
-        // itself is made when the picture is drawn.
-        var texture = new EngineTexture(size, size, name: name);
-        Fill(texture, background);
+        // itself is made when the picture is drawn, and the plain face's pixels when the card is first shown.
+        var texture = EngineTexture.Plain(size, size, background.WithAlpha(1), name);
         texture.Apply();
         _pending[texture] = shot;
         return texture;
@@ -244,17 +243,6 @@ internal sealed unsafe class GpuPictureRenderer : IPictureRenderer, IDisposable
             _targets[size] = rt;
         }
         return rt;
-    }
-
-    private static void Fill(EngineTexture texture, EngineColor c)
-    {
-        for (var y = 0; y < texture.height; y++)
-        {
-            for (var x = 0; x < texture.width; x++)
-            {
-                texture.SetPixel(x, y, c.WithAlpha(1));
-            }
-        }
     }
 
     public void Dispose()

@@ -16,21 +16,32 @@ internal sealed class UiRenderer
     private static readonly EngineColor FocusOutline = EngineColor.FromHex("#C9A24A");
     private readonly FontSet _fonts;
     private readonly GpuTextureCache _textures;
+    private readonly TextLayoutCache _layouts;
+    // Kept from frame to frame with its item list, so a frame's drawing allocates nothing.
+    private UIDrawList? _drawList;
+    private World? _drawListWorld;
 
     public UiRenderer(FontSet fonts, GpuTextureCache textures)
     {
         _fonts = fonts;
         _textures = textures;
+        _layouts = new TextLayoutCache(fonts);
     }
 
     public int itemsLastFrame { get; private set; }
 
     public void Draw(World world)
     {
-        var items = new UIDrawList(world) { textMeasurer = _fonts }.Collect();
-        itemsLastFrame = items.Count;
-        foreach (var item in items)
+        if (_drawList is null || !ReferenceEquals(_drawListWorld, world))
         {
+            _drawList = new UIDrawList(world) { textMeasurer = _fonts };
+            _drawListWorld = world;
+        }
+        var items = _drawList.Collect();
+        itemsLastFrame = items.Count;
+        for (var i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
             if (item.clipped)
             {
                 Rlgl.DrawRenderBatchActive();
@@ -77,12 +88,15 @@ internal sealed class UiRenderer
         var font = _fonts[text.font];
         var size = text.fontSize * item.scale;
         var colour = SceneRenderer.ToRl(item.color);
-        foreach (var line in TextLayout.Arrange(text, item.rect, item.scale, _fonts))
+        var lines = _layouts.Lines(text, item.rect, item.scale, out var lineHeight);
+        for (var i = 0; i < lines.Count; i++)
         {
+            var line = lines[i];
             if (line.text.Length > 0)
             {
+                var position = TextLayout.Place(line.width, i, lines.Count, lineHeight, text.alignment, item.rect);
                 // Whole pixels keep small type crisp.
-                var at = new Vector2(MathF.Round(line.position.X), MathF.Round(line.position.Y + size * 0.1f));
+                var at = new Vector2(MathF.Round(position.X), MathF.Round(position.Y + size * 0.1f));
                 Raylib.DrawTextEx(font, line.text, at, size, 0, colour);
             }
         }
@@ -152,8 +166,10 @@ internal sealed class UiRenderer
 
     private void DrawImmediate(ImmediateGui gui)
     {
-        foreach (var c in gui.commands)
+        var commands = gui.commands;
+        for (var i = 0; i < commands.Count; i++)
         {
+            var c = commands[i];
             // A rotation turns the whole drawing about the pivot, the rectangle's corner included.
             var dest = new Rectangle(c.pivot.X, c.pivot.Y, c.rect.width, c.rect.height);
             var origin = c.pivot - c.rect.position;

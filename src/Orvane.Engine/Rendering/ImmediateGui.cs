@@ -16,9 +16,18 @@ public sealed class ImmediateGui
         this.screenHeight = screenHeight;
     }
 
-    public int screenWidth { get; }
+    public int screenWidth { get; private set; }
 
-    public int screenHeight { get; }
+    public int screenHeight { get; private set; }
+
+    /// <summary>Empties the pass for a new frame on a screen of the given size; the world keeps one pass.</summary>
+    internal void Begin(int screenWidth, int screenHeight)
+    {
+        this.screenWidth = screenWidth;
+        this.screenHeight = screenHeight;
+        _commands.Clear();
+        ResetMatrix();
+    }
 
     public IReadOnlyList<ImmediateDraw> commands => _commands;
 

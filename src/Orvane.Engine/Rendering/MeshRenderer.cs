@@ -12,7 +12,18 @@ public sealed class MeshRenderer : Component
     public Material? sharedMaterial
     {
         get => _materials.Length > 0 ? _materials[0] : null;
-        set => _materials = value is null ? [] : [value, .. _materials.Skip(1)];
+        set
+        {
+            // Set every frame by followers of a chosen material: the same one again changes nothing.
+            if (value is null)
+            {
+                _materials = [];
+            }
+            else if (_materials.Length == 0 || !ReferenceEquals(_materials[0], value))
+            {
+                _materials = [value, .. _materials.AsSpan(Math.Min(1, _materials.Length))];
+            }
+        }
     }
 
     public Material? material

@@ -17,11 +17,11 @@ public sealed class RenderSettings
     /// The renderers that throw the soft contact shadow of the key light (the first light) onto what lies below
     /// them, asked for every frame; null for no shadow.
     /// </summary>
-    public Func<IEnumerable<MeshRenderer>>? shadowCasters { get; set; }
+    public Func<IReadOnlyList<MeshRenderer>>? shadowCasters { get; set; }
 
     /// <summary>
     /// The renderers whose outlines the edge smoothing of a renderer without multisampling covers (the window
     /// region they span), asked for every frame; null for none.
     /// </summary>
-    public Func<IEnumerable<MeshRenderer>>? smoothedEdges { get; set; }
+    public Func<IReadOnlyList<MeshRenderer>>? smoothedEdges { get; set; }
 }

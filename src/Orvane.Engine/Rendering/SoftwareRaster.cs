@@ -10,6 +10,7 @@ public sealed class SoftwareRaster
 {
     private readonly float[] _depth;
     private readonly Color[] _pixels;
+    private readonly Color? _backdrop;
 
     /// <summary>A raster over the pale studio sweep, or over a plain <paramref name="backdrop"/> when given.</summary>
     public SoftwareRaster(int size = 128, Color? backdrop = null)
@@ -17,8 +18,15 @@ public sealed class SoftwareRaster
         this.size = size;
         _depth = new float[size * size];
         _pixels = new Color[size * size];
+        _backdrop = backdrop;
+        Clear();
+    }
+
+    /// <summary>Empties the raster back to its backdrop, for the next picture of a series drawn in one raster.</summary>
+    public void Clear()
+    {
         Array.Fill(_depth, float.MaxValue);
-        if (backdrop is { } plain)
+        if (_backdrop is { } plain)
         {
             Array.Fill(_pixels, plain);
             return;

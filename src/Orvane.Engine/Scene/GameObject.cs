@@ -198,7 +198,13 @@ public sealed class GameObject
         return list.ToArray();
     }
 
-    /// <summary>Adds the components of type T on this object and below to <paramref name="into"/>, in the order <see cref="GetComponentsInChildren{T}"/> gives.</summary>
+    /// <summary>
+    /// Adds the components of type T on this object and below to <paramref name="into"/>, in the order
+    /// <see cref="GetComponentsInChildren{T}(bool)"/> gives, for a caller that asks every frame and keeps its list.
+    /// </summary>
+    public void GetComponentsInChildren<T>(List<T> into, bool includeInactive = false) where T : class => Collect(this, into, includeInactive);
+
+    /// <summary>Adds the components of type T on this object and below to <paramref name="into"/>, in the order <see cref="GetComponentsInChildren{T}(bool)"/> gives.</summary>
     internal void CollectInChildren<T>(List<T> into, bool includeInactive) where T : class => Collect(this, into, includeInactive);
 
     private static void Collect<T>(GameObject go, List<T> into, bool includeInactive) where T : class

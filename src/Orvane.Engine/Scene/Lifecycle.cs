@@ -306,14 +306,17 @@ public sealed class Lifecycle
     private void Failed(Behaviour b, string what, Exception e) => _world.log.Error($"{b}: {what} failed: {e.Message}", e);
 
     /// <summary>The live behaviours, for the immediate drawing pass and application events.</summary>
-    public IEnumerable<Behaviour> LiveBehaviours()
+    public LiveBehaviours LiveBehaviours() => new(_live);
+
+    /// <summary>Adds the live behaviours of type T to <paramref name="into"/>, in the order <see cref="LiveBehaviours()"/> gives.</summary>
+    public void LiveBehaviours<T>(List<T> into) where T : class
     {
         var count = _live.Count;
         for (var i = 0; i < count; i++)
         {
-            if (_live[i].live)
+            if (_live[i].live && _live[i] is T t)
             {
-                yield return _live[i];
+                into.Add(t);
             }
         }
     }

@@ -50,6 +50,85 @@ public sealed class TextLayoutTests
     }
 
     /// <summary>The headless widths stretched by a factor, as a measurer in another unit rounds them.</summary>
+    [Theory]
+    [InlineData("one two three four", TextAnchor.UpperLeft, TextOverflow.Overflow, 60f, 50f)]
+    [InlineData("one two three four", TextAnchor.MiddleCenter, TextOverflow.Ellipsis, 45f, 25f)]
+    [InlineData("first\nsecond line", TextAnchor.LowerRight, TextOverflow.Ellipsis, 100f, 13f)]
+    [InlineData("abcdefghijklmnop", TextAnchor.MiddleLeft, TextOverflow.Clip, 33f, 40f)]
+    public void Kept_lines_placed_in_the_area_are_the_arranged_lines(string content, TextAnchor alignment, TextOverflow overflow, float width, float height)
+    {
+        var text = new Text { text = content, fontSize = 5, alignment = alignment, overflow = overflow };
+        var cache = new TextLayoutCache(M);
+        // Drawn at twice the font size, in an area away from the origin, then moved.
+        foreach (var area in new[] { new Rect(17.3f, 41.9f, width, height), new Rect(-260.7f, 903.1f, width, height) })
+        {
+            var expected = TextLayout.Arrange(text, area, 2, M);
+            var kept = cache.Lines(text, area, 2, out var lineHeight);
+
+            Assert.Equal(expected.Select(l => (l.start, l.length, l.text, l.width)), kept.Select(l => (l.start, l.length, l.text, l.width)));
+            Assert.Equal(expected.Select(l => l.position), kept.Select((l, i) => TextLayout.Place(l.width, i, kept.Count, lineHeight, alignment, area)));
+        }
+        Assert.Equal(1, cache.breaks);
+    }
+
+    [Fact]
+    public void Kept_lines_are_broken_again_only_when_what_they_depend_on_changes()
+    {
+        var measurer = new CountingMeasurer();
+        var cache = new TextLayoutCache(measurer);
+        var text = new Text { text = "one two three", fontSize = 10 };
+        var area = new Rect(0, 0, 60, 30);
+        var first = cache.Lines(text, area, 1, out _);
+        var measured = measurer.calls;
+        Assert.Same(first, cache.Lines(text, area with { x = 300, y = -20 }, 1, out _));
+        // An equal string made anew is the same text.
+        text.text = string.Concat("one two ", "three");
+        Assert.Same(first, cache.Lines(text, area, 1, out _));
+        Assert.Equal(measured, measurer.calls);
+        Assert.Equal(1, cache.breaks);
+
+        var changes = new (string What, Action Change, Func<IReadOnlyList<TextLine>> Lines)[]
+        {
+            ("the string", () => text.text = "one two three four", () => cache.Lines(text, area, 1, out _)),
+            ("the font size", () => text.fontSize = 12, () => cache.Lines(text, area, 1, out _)),
+            ("the drawn scale", () => { }, () => cache.Lines(text, area, 1.5f, out _)),
+            ("the face", () => text.font = FontFace.Serif, () => cache.Lines(text, area, 1.5f, out _)),
+            ("the line spacing", () => text.lineSpacing = 1.4f, () => cache.Lines(text, area, 1.5f, out _)),
+            ("the wrapping", () => text.wrap = false, () => cache.Lines(text, area, 1.5f, out _)),
+            ("the overflow", () => text.overflow = TextOverflow.Ellipsis, () => cache.Lines(text, area, 1.5f, out _)),
+            ("the area's width", () => area = area with { width = 90 }, () => cache.Lines(text, area, 1.5f, out _)),
+            ("the area's height", () => area = area with { height = 12 }, () => cache.Lines(text, area, 1.5f, out _)),
+        };
+        var before = first;
+        foreach (var (what, change, lines) in changes)
+        {
+            var breaks = cache.breaks;
+            change();
+            var now = lines();
+            Assert.True(cache.breaks == breaks + 1, $"{what}: not broken again");
+            var arranged = TextLayout.Arrange(text.text, text.font, text.fontSize * (what == "the string" || what == "the font size" ? 1 : 1.5f), text.lineSpacing,
+                text.alignment, text.wrap, text.overflow, area, measurer);
+            Assert.Equal(arranged.Select(l => l.text), now.Select(l => l.text));
+            Assert.NotSame(before, now);
+            before = now;
+        }
+        // Each text keeps its own lines.
+        var other = new Text { text = "one two three four", fontSize = 12 };
+        Assert.Equal(["one two three", "four"], cache.Lines(other, new Rect(0, 0, 90, 60), 1, out _).Select(l => l.text));
+        Assert.Same(before, cache.Lines(text, area, 1.5f, out _));
+    }
+
+    private sealed class CountingMeasurer : ITextMeasurer
+    {
+        public int calls;
+
+        public System.Numerics.Vector2 Measure(string text, FontFace font, float fontSizePx)
+        {
+            calls++;
+            return M.Measure(text, font, fontSizePx);
+        }
+    }
+
     private sealed class StretchedMeasurer(float factor) : ITextMeasurer
     {
         public System.Numerics.Vector2 Measure(string text, FontFace font, float fontSizePx)

@@ -72,7 +72,17 @@ public sealed class CustomSizePictures
         return texture;
     }
 
+    // A type's set holds a picture for every centimetre of its ranges, and the page holds the sets of all nine
+    // types: each is drawn when it is first shown (or read).
     private static Texture Draw(CustomSizePictureKind kind, int scaleCm, int lengthCm)
+    {
+        var width = kind is CustomSizePictureKind.CurvedBlade or CustomSizePictureKind.StraightBlade ? BladeWidth : HandleWidth;
+        var texture = Texture.Deferred(width, Height, () => Paint(kind, scaleCm, lengthCm), $"CustomSize{kind}{lengthCm}of{scaleCm}");
+        texture.Apply();
+        return texture;
+    }
+
+    private static byte[] Paint(CustomSizePictureKind kind, int scaleCm, int lengthCm)
     {
         var blade = kind is CustomSizePictureKind.CurvedBlade or CustomSizePictureKind.StraightBlade;
         var width = blade ? BladeWidth : HandleWidth;
@@ -95,10 +105,7 @@ public sealed class CustomSizePictures
             DrawHandle(canvas, x1 - length, x1, mid, (bottom - top) * 0.62f, kind == CustomSizePictureKind.WoodHandle);
             DrawTicks(canvas, x1, pxPerCm, lengthCm, fromRight: true);
         }
-        var name = $"CustomSize{kind}{lengthCm}of{scaleCm}";
-        var texture = new Texture(width, Height, canvas.ToBytes(), name);
-        texture.Apply();
-        return texture;
+        return canvas.ToBytes();
     }
 
     private static void DrawBlade(Canvas c, float x0, float length, float mid, float room, bool curved)

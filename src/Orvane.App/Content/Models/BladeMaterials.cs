@@ -31,10 +31,13 @@ public sealed class BladeMaterials
     {
         if (!_byLook.TryGetValue(look, out var m))
         {
+            // Painted when first read: most of a table's looks are never shown.
+            var preview = Texture.Deferred(PreviewWidth, PreviewHeight, () => BladeTextures.Paint(look, PreviewWidth, PreviewHeight).pixels, $"Blade {look.hamon}");
+            preview.Apply();
             // The material's roughness is the frosted line's; the surface map lowers it on the polished body.
             m = new Material($"Blade {look.hamon} {look.steel.r8:X2}{look.steel.g8:X2}{look.steel.b8:X2}", Color.white, look.metallic, BladeTextures.HamonRoughness(look))
             {
-                mainTexture = BladeTextures.Paint(look, PreviewWidth, PreviewHeight),
+                mainTexture = preview,
             };
             _byLook[look] = m;
             _lookOf[m] = look;

@@ -30,13 +30,31 @@ public static class StudioLight
     {
         settings.softBoxes = Boxes;
         settings.skyReflection = 0.45f;
-        settings.shadowCasters = () => Casters(swords);
-        settings.smoothedEdges = () => Casters(swords);
+        // Asked for every frame: each keeps its list, refilled on each call.
+        List<MeshRenderer> shadow = [], edges = [];
+        settings.shadowCasters = () => Casters(swords, shadow);
+        settings.smoothedEdges = () => Casters(swords, edges);
     }
 
-    /// <summary>The sword's own renderers: the accessories (stand, box, bag) receive the shadow but throw none.</summary>
-    public static IEnumerable<MeshRenderer> Casters(Transform swords) =>
-        swords.GetComponentsInChildren<MeshRenderer>().Where(r => !UnderAccessories(r.transform, swords));
+    /// <summary>
+    /// The sword's own renderers, into <paramref name="into"/> (emptied first), which is returned: the accessories
+    /// (stand, box, bag) receive the shadow but throw none.
+    /// </summary>
+    public static List<MeshRenderer> Casters(Transform swords, List<MeshRenderer> into)
+    {
+        into.Clear();
+        swords.gameObject.GetComponentsInChildren(into);
+        var kept = 0;
+        for (var i = 0; i < into.Count; i++)
+        {
+            if (!UnderAccessories(into[i].transform, swords))
+            {
+                into[kept++] = into[i];
+            }
+        }
+        into.RemoveRange(kept, into.Count - kept);
+        return into;
+    }
 
     private static bool UnderAccessories(Transform t, Transform root)
     {

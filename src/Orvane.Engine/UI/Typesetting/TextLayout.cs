@@ -88,12 +88,28 @@ public static class TextLayout
     public static List<TextLine> Arrange(string text, FontFace font, float size, float lineSpacing, TextAnchor alignment, bool wrap,
         TextOverflow overflow, Rect area, ITextMeasurer measurer)
     {
-        var fitWidth = area.width + FitSlack;
+        var lines = Break(text, font, size, lineSpacing, wrap, overflow, area.width, area.height, measurer, out var lineHeight);
+        for (var i = 0; i < lines.Count; i++)
+        {
+            lines[i] = lines[i] with { position = Place(lines[i].width, i, lines.Count, lineHeight, alignment, area) };
+        }
+        return lines;
+    }
+
+    /// <summary>
+    /// The lines <see cref="Arrange(string, FontFace, float, float, TextAnchor, bool, TextOverflow, Rect, ITextMeasurer)"/>
+    /// places in an area of <paramref name="width"/> × <paramref name="height"/>, unplaced, with the ellipsis cut made;
+    /// they depend on the area's size only, so a moved area places the same lines again with <see cref="Place"/>.
+    /// </summary>
+    public static List<TextLine> Break(string text, FontFace font, float size, float lineSpacing, bool wrap, TextOverflow overflow,
+        float width, float height, ITextMeasurer measurer, out float lineHeight)
+    {
+        var fitWidth = width + FitSlack;
         var lines = Lines(text, font, size, fitWidth, wrap, measurer);
-        var lineHeight = LineHeight(font, size, lineSpacing, measurer);
+        lineHeight = LineHeight(font, size, lineSpacing, measurer);
         if (overflow == TextOverflow.Ellipsis)
         {
-            var fitting = lineHeight <= 0 ? lines.Count : Math.Max(1, (int)MathF.Floor(area.height / lineHeight + 1e-3f));
+            var fitting = lineHeight <= 0 ? lines.Count : Math.Max(1, (int)MathF.Floor(height / lineHeight + 1e-3f));
             var cut = fitting < lines.Count;
             if (cut)
             {
@@ -105,17 +121,16 @@ public static class TextLayout
                 lines[^1] = Shorten(last, font, size, fitWidth, measurer);
             }
         }
-        var blockHeight = lines.Count * lineHeight;
+        return lines;
+    }
+
+    /// <summary>The top-left corner of line <paramref name="index"/> (of <paramref name="count"/>, <paramref name="lineWidth"/> wide) in <paramref name="area"/>.</summary>
+    public static Vector2 Place(float lineWidth, int index, int count, float lineHeight, TextAnchor alignment, Rect area)
+    {
         var column = (int)alignment % 3;
         var row = (int)alignment / 3;
-        var top = area.y + (area.height - blockHeight) * row * 0.5f;
-        for (var i = 0; i < lines.Count; i++)
-        {
-            var l = lines[i];
-            var x = area.x + (area.width - l.width) * column * 0.5f;
-            lines[i] = l with { position = new Vector2(x, top + i * lineHeight) };
-        }
-        return lines;
+        var top = area.y + (area.height - count * lineHeight) * row * 0.5f;
+        return new Vector2(area.x + (area.width - lineWidth) * column * 0.5f, top + index * lineHeight);
     }
 
     private static TextLine Shorten(TextLine line, FontFace font, float size, float maxWidth, ITextMeasurer m)
