@@ -10,6 +10,7 @@ namespace Orvane.Tests.Window;
 /// A frame that collected its draw list anew or laid out every label again allocates tens of kilobytes.
 /// </summary>
 [Collection("Window")]
+[Trait("Category", "Window")]
 public sealed partial class FrameLoopAllocationTests(ITestOutputHelper log) : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("orvane-alloc-").FullName;
