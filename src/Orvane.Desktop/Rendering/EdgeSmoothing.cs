@@ -5,11 +5,11 @@ using Raylib_cs;
 namespace Orvane.Desktop.Rendering;
 
 /// <summary>
-/// Edge smoothing where there is no multisampling, over one region of the drawn stage (where the sword is): the
-/// region is copied from the back buffer into a texture and drawn back through a luma-edge pass that blurs each hard
-/// step along the edge it lies on, so that thin bright lines (a blade's edge, a brass collar) do not crawl as they
-/// move. Software GL pays for every pixel a pass touches, and a whole-window pass costs a third of a frame there;
-/// the region keeps it to a few per cent. Flat areas leave the pass after five reads.
+/// Edge smoothing where there is no multisampling, over the part of the drawn stage the sword covers (bands that
+/// follow its outline, <see cref="EdgeBands"/>): that part is copied from the back buffer into a texture and drawn
+/// back through a luma-edge pass that blurs each hard step along the edge it lies on, so that thin bright lines (a
+/// blade's edge, a brass collar) do not crawl as they move. Software GL pays for every pixel a pass touches, and a whole-window pass costs a third of a frame there;
+/// the bands keep it to a few per cent. Flat areas leave the pass after five reads.
 /// </summary>
 internal sealed unsafe class EdgeSmoothing : IDisposable
 {
@@ -74,17 +74,22 @@ internal sealed unsafe class EdgeSmoothing : IDisposable
     private static extern void CopyTexSubImage2D(uint target, int level, int xOffset, int yOffset, int x, int y, int width, int height);
 
     /// <summary>
-    /// Smooths the stage already drawn in the back buffer within <paramref name="region"/> (window pixels, origin
-    /// top left); the rest of the window is left as drawn.
+    /// Smooths the stage already drawn in the back buffer within <paramref name="region"/> (window rectangles in
+    /// whole pixels, origin top left, not overlapping); the rest of the window is left as drawn.
     /// </summary>
-    public void Apply(Rectangle region)
+    public void Apply(IReadOnlyList<Rectangle> region)
     {
         pixelsLastFrame = 0;
         var (w, h) = (Math.Max(1, Raylib.GetRenderWidth()), Math.Max(1, Raylib.GetRenderHeight()));
-        var x0 = Math.Clamp((int)MathF.Floor(region.X), 0, w);
-        var y0 = Math.Clamp((int)MathF.Floor(region.Y), 0, h);
-        var x1 = Math.Clamp((int)MathF.Ceiling(region.X + region.Width), 0, w);
-        var y1 = Math.Clamp((int)MathF.Ceiling(region.Y + region.Height), 0, h);
+        var (x0, y0, x1, y1) = (w, h, 0, 0);
+        for (var i = 0; i < region.Count; i++)
+        {
+            var r = region[i];
+            x0 = Math.Min(x0, Math.Clamp((int)r.X, 0, w));
+            y0 = Math.Min(y0, Math.Clamp((int)r.Y, 0, h));
+            x1 = Math.Max(x1, Math.Clamp((int)(r.X + r.Width), 0, w));
+            y1 = Math.Max(y1, Math.Clamp((int)(r.Y + r.Height), 0, h));
+        }
         if (x1 <= x0 || y1 <= y0)
         {
             return;
@@ -100,7 +105,8 @@ internal sealed unsafe class EdgeSmoothing : IDisposable
             Raylib.SetTextureWrap(_copy, TextureWrap.Clamp);
         }
         Rlgl.DrawRenderBatchActive();
-        // GL counts rows from the bottom; the copy keeps the window's own coordinates.
+        // One copy of the rectangle round all the bands (a copy is cheap beside the pass's reads). GL counts rows
+        // from the bottom; the copy keeps the window's own coordinates.
         var (cx0, cx1) = (Math.Max(0, x0 - Reach), Math.Min(w, x1 + Reach));
         var (cy0, cy1) = (Math.Max(0, h - y1 - Reach), Math.Min(h, h - y0 + Reach));
         BindTexture(Texture2D, _copy.Id);
@@ -110,9 +116,19 @@ internal sealed unsafe class EdgeSmoothing : IDisposable
         Raylib.BeginShaderMode(_shader);
         // Drawn in screen units; the shader reads by window pixel, whatever the source rectangle says.
         var (sx, sy) = (Raylib.GetScreenWidth() / (float)w, Raylib.GetScreenHeight() / (float)h);
-        Raylib.DrawTexturePro(_copy, new Rectangle(x0, y0, x1 - x0, y1 - y0), new Rectangle(x0 * sx, y0 * sy, (x1 - x0) * sx, (y1 - y0) * sy), Vector2.Zero, 0f, Color.White);
+        for (var i = 0; i < region.Count; i++)
+        {
+            var r = region[i];
+            var (rx0, ry0) = (Math.Clamp((int)r.X, 0, w), Math.Clamp((int)r.Y, 0, h));
+            var (rx1, ry1) = (Math.Clamp((int)(r.X + r.Width), 0, w), Math.Clamp((int)(r.Y + r.Height), 0, h));
+            if (rx1 <= rx0 || ry1 <= ry0)
+            {
+                continue;
+            }
+            Raylib.DrawTexturePro(_copy, new Rectangle(rx0, ry0, rx1 - rx0, ry1 - ry0), new Rectangle(rx0 * sx, ry0 * sy, (rx1 - rx0) * sx, (ry1 - ry0) * sy), Vector2.Zero, 0f, Color.White);
+            pixelsLastFrame += (rx1 - rx0) * (ry1 - ry0);
+        }
         Raylib.EndShaderMode();
-        pixelsLastFrame = (x1 - x0) * (y1 - y0);
     }
 
     public void Dispose()

@@ -48,6 +48,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly EnvironmentBaker<byte[][][]> _environmentBaker = new((sky, boxes, share) => GlCubeMap.Encode(EnvironmentCube.Bake(sky, boxes, share)));
     private readonly EdgeSmoothing? _smoothing;
     private readonly List<EngineCamera> _drawn = [];
+    private readonly EdgeBands _bands = new();
+    private readonly List<Rectangle> _smoothedRegion = [];
 
     // The frame's cameras, lights and see-through renderers, in lists kept from frame to frame.
     private readonly List<EngineCamera> _cameras = [];
@@ -119,43 +121,36 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Draw(World world, int width, int height)
     {
         DrawStage(world, width, height);
-        if (_smoothing is { available: true } && world.renderSettings.smoothedEdges is { } smoothed && Region(smoothed(), width, height) is { } region)
+        if (_smoothing is { available: true } && world.renderSettings.smoothedEdges is { } smoothed && Cover(smoothed(), width, height))
         {
-            _smoothing.Apply(region);
+            _smoothing.Apply(_smoothedRegion);
         }
     }
 
-    /// <summary>The window rectangle the renderers cover through the cameras just drawn; null when none shows.</summary>
-    private Rectangle? Region(IEnumerable<MeshRenderer> renderers, int width, int height)
+    /// <summary>
+    /// Fills <see cref="_smoothedRegion"/> with the bands of the window the renderers cover through the cameras just
+    /// drawn; false when none shows.
+    /// </summary>
+    private bool Cover(IEnumerable<MeshRenderer> renderers, int width, int height)
     {
-        var (min, max) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
+        _bands.Reset(width, height);
         foreach (var r in renderers)
         {
             if (!r.isVisible || r.GetComponent<MeshFilter>()?.sharedMesh is not { triangles.Length: > 0 } mesh)
             {
                 continue;
             }
-            var (lo, hi) = mesh.bounds;
             var m = r.transform.localToWorldMatrix;
             foreach (var cam in _drawn)
             {
-                if (!cam.Draws(r.gameObject.layer))
+                if (cam.Draws(r.gameObject.layer))
                 {
-                    continue;
-                }
-                for (var corner = 0; corner < 8; corner++)
-                {
-                    var p = new Vector3((corner & 1) == 0 ? lo.X : hi.X, (corner & 2) == 0 ? lo.Y : hi.Y, (corner & 4) == 0 ? lo.Z : hi.Z);
-                    if (cam.WorldToScreenPoint(Vector3.Transform(p, m), width, height) is not { } s)
-                    {
-                        // A corner behind the eye: the renderer may cover any part of the window.
-                        return new Rectangle(0, 0, width, height);
-                    }
-                    (min, max) = (Vector2.Min(min, new Vector2(s.X, s.Y)), Vector2.Max(max, new Vector2(s.X, s.Y)));
+                    _bands.AddMesh(mesh.vertices, mesh.triangles, m * cam.viewMatrix * cam.ProjectionMatrix(width / (float)Math.Max(1, height)), cam.nearClipPlane);
                 }
             }
         }
-        return min.X > max.X ? null : new Rectangle(min.X - 2, min.Y - 2, max.X - min.X + 4, max.Y - min.Y + 4);
+        _bands.Rectangles(_smoothedRegion);
+        return _smoothedRegion.Count > 0;
     }
 
     private void DrawStage(World world, int width, int height)
