@@ -225,12 +225,9 @@ internal static class Shaders
         }
         """;
 
-    // The low level's sky: a grid of quads across the window whose corners work out the sky's colour, which the
-    // rasteriser blends across each cell; the gradient and the sun's glow are smooth enough for that, and a pixel
-    // then costs one blend instead of the whole sky.
-    public const string SkyGridVertex = """
-        #version 330
-        in vec3 vertexPosition;
+    // The sky's colour in a view direction (a point of the window in normalised device coordinates), shared by the
+    // sky's two forms below.
+    private const string SkyColour = """
         uniform vec2 resolution;
         uniform vec3 camForward;
         uniform vec3 camRight;
@@ -242,19 +239,34 @@ internal static class Shaders
         uniform vec3 sunColor;
         uniform vec3 sunDir;
         uniform float sunSize;
-        out vec3 skyColor;
-        void main()
+        vec3 skyColour(vec2 ndc)
         {
-            vec2 ndc = vertexPosition.xy;
             float aspect = resolution.x / resolution.y;
             vec3 d = normalize(camForward + ndc.x * aspect * tanHalfFov * camRight + ndc.y * tanHalfFov * camUp);
             float y = d.y;
+            // One power for both halves: a software renderer works out both sides of a per-pixel choice.
             bool up = y >= 0.0;
             vec3 c = mix(skyHorizon, up ? skyZenith : skyGround, pow(abs(y), up ? 0.45 : 0.35));
             float s = max(dot(d, normalize(-sunDir)), 0.0);
-            c += sunColor * (smoothstep(1.0 - sunSize, 1.0, s) * 0.6 + pow(s, 24.0) * 0.25);
-            skyColor = c;
-            gl_Position = vec4(ndc, 1.0, 1.0);
+            // The glow's s to the 24th by products, cheaper than pow on every pixel of a software renderer.
+            float s8 = s * s;
+            s8 *= s8;
+            s8 *= s8;
+            return c + sunColor * (smoothstep(1.0 - sunSize, 1.0, s) * 0.6 + s8 * s8 * s8 * 0.25);
+        }
+        """;
+
+    // The low level's sky: a grid of quads across the window whose corners work out the sky's colour, which the
+    // rasteriser blends across each cell; the gradient and the sun's glow are smooth enough for that, and a pixel
+    // then costs one blend instead of the whole sky.
+    public const string SkyGridVertex = "#version 330\n" + SkyColour + """
+
+        in vec3 vertexPosition;
+        out vec3 skyColor;
+        void main()
+        {
+            skyColor = skyColour(vertexPosition.xy);
+            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
         }
         """;
 
@@ -268,36 +280,12 @@ internal static class Shaders
         }
         """;
 
-    public const string SkyFragment = """
-        #version 330
-        uniform vec2 resolution;
-        uniform vec3 camForward;
-        uniform vec3 camRight;
-        uniform vec3 camUp;
-        uniform float tanHalfFov;
-        uniform vec3 skyZenith;
-        uniform vec3 skyHorizon;
-        uniform vec3 skyGround;
-        uniform vec3 sunColor;
-        uniform vec3 sunDir;
-        uniform float sunSize;
+    public const string SkyFragment = "#version 330\n" + SkyColour + """
+
         out vec4 finalColor;
         void main()
         {
-            vec2 ndc = vec2(gl_FragCoord.x / resolution.x * 2.0 - 1.0, gl_FragCoord.y / resolution.y * 2.0 - 1.0);
-            float aspect = resolution.x / resolution.y;
-            vec3 d = normalize(camForward + ndc.x * aspect * tanHalfFov * camRight + ndc.y * tanHalfFov * camUp);
-            float y = d.y;
-            // One power for both halves: a software renderer works out both sides of a per-pixel choice.
-            bool up = y >= 0.0;
-            vec3 c = mix(skyHorizon, up ? skyZenith : skyGround, pow(abs(y), up ? 0.45 : 0.35));
-            float s = max(dot(d, normalize(-sunDir)), 0.0);
-            // The glow's s to the 24th by products, cheaper than pow on every pixel of a software renderer.
-            float s8 = s * s;
-            s8 *= s8;
-            s8 *= s8;
-            c += sunColor * (smoothstep(1.0 - sunSize, 1.0, s) * 0.6 + s8 * s8 * s8 * 0.25);
-            finalColor = vec4(c, 1.0);
+            finalColor = vec4(skyColour(vec2(gl_FragCoord.x / resolution.x * 2.0 - 1.0, gl_FragCoord.y / resolution.y * 2.0 - 1.0)), 1.0);
         }
         """;
 }
