@@ -1,7 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Microsoft.Data.Sqlite;
-using Orvane.Engine.Diagnostics;
-using Orvane.Engine.Storage;
 
 namespace Orvane.Bench;
 
@@ -17,70 +14,26 @@ public class SettingsStoreBench
     private const string ValueA = "tachi; hamon=notare; tsuka=black-silk; saya=urushi";
     private const string ValueB = "katana; hamon=suguha; tsuka=white-ray; saya=black";
 
-    private string _folder = "";
-    private Log? _log;
-    private SqliteSettingsStore? _store;
-    private SqliteConnection? _raw;
-    private SqliteCommand? _insert;
+    private StorePair? _pair;
     private int _turn;
 
     [GlobalSetup]
-    public void Setup()
-    {
-        _folder = Path.Combine(Path.GetTempPath(), "orvane-bench", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_folder);
-        _log = new Log();
-        _store = new SqliteSettingsStore(Path.Combine(_folder, "store.db"), _log);
-
-        _raw = new SqliteConnection(new SqliteConnectionStringBuilder
-        {
-            DataSource = Path.Combine(_folder, "raw.db"),
-            Pooling = false,
-        }.ToString());
-        _raw.Open();
-        using (var setup = _raw.CreateCommand())
-        {
-            setup.CommandText =
-                "PRAGMA journal_mode=WAL; PRAGMA synchronous=FULL; " +
-                "CREATE TABLE settings (key TEXT NOT NULL PRIMARY KEY, kind INTEGER NOT NULL, value ANY NOT NULL) STRICT";
-            setup.ExecuteNonQuery();
-        }
-        _insert = _raw.CreateCommand();
-        _insert.CommandText = "INSERT OR REPLACE INTO settings (key, kind, value) VALUES ($key, 3, $value)";
-        _insert.Parameters.Add("$key", SqliteType.Text).Value = Key;
-        _insert.Parameters.Add("$value", SqliteType.Text);
-        _insert.Prepare();
-    }
+    public void Setup() => _pair = new StorePair(Key);
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        _insert?.Dispose();
-        _raw?.Dispose();
-        _store?.Dispose();
-        _log?.Dispose();
-        try
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-        catch (IOException)
-        {
-            // Leftover temp files do not spoil the numbers.
-        }
-    }
+    public void Cleanup() => _pair?.Dispose();
 
     [Benchmark(Baseline = true)]
     public int BareInsertOrReplace()
     {
-        _insert!.Parameters["$value"].Value = NextValue();
-        return _insert.ExecuteNonQuery();
+        return _pair!.Insert(NextValue());
     }
 
     [Benchmark]
     public void StoreSetStringAndSave()
     {
-        _store!.SetString(Key, NextValue());
-        _store.Save();
+        _pair!.store.SetString(Key, NextValue());
+        _pair.store.Save();
     }
 
     private string NextValue() => (_turn++ & 1) == 0 ? ValueA : ValueB;
