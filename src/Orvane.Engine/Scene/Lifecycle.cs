@@ -308,19 +308,6 @@ public sealed class Lifecycle
     /// <summary>The live behaviours, for the immediate drawing pass and application events.</summary>
     public LiveBehaviours LiveBehaviours() => new(_live);
 
-    /// <summary>Adds the live behaviours of type T to <paramref name="into"/>, in the order <see cref="LiveBehaviours()"/> gives.</summary>
-    public void LiveBehaviours<T>(List<T> into) where T : class
-    {
-        var count = _live.Count;
-        for (var i = 0; i < count; i++)
-        {
-            if (_live[i].live && _live[i] is T t)
-            {
-                into.Add(t);
-            }
-        }
-    }
-
     internal void Compact()
     {
         if (!_dirty)
