@@ -131,11 +131,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// Fills <see cref="_smoothedRegion"/> with the bands of the window the renderers cover through the cameras just
     /// drawn; false when none shows.
     /// </summary>
-    private bool Cover(IEnumerable<MeshRenderer> renderers, int width, int height)
+    private bool Cover(IReadOnlyList<MeshRenderer> renderers, int width, int height)
     {
         _bands.Reset(width, height);
-        foreach (var r in renderers)
+        for (var i = 0; i < renderers.Count; i++)
         {
+            var r = renderers[i];
             if (!r.isVisible || r.GetComponent<MeshFilter>()?.sharedMesh is not { triangles.Length: > 0 } mesh)
             {
                 continue;

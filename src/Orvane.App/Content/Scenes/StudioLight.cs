@@ -30,10 +30,22 @@ public static class StudioLight
     {
         settings.softBoxes = Boxes;
         settings.skyReflection = 0.45f;
-        // Asked for every frame: each keeps its list, refilled on each call.
-        List<MeshRenderer> shadow = [], edges = [];
-        settings.shadowCasters = () => Casters(swords, shadow);
-        settings.smoothedEdges = () => Casters(swords, edges);
+        // The shadow and the edge smoothing both ask for the sword's renderers every frame: one kept list, walked
+        // once a frame.
+        List<MeshRenderer> casters = [];
+        var walkedAt = -1;
+        IReadOnlyList<MeshRenderer> Current()
+        {
+            var frame = swords.gameObject.world.time.frameCount;
+            if (frame != walkedAt)
+            {
+                walkedAt = frame;
+                Casters(swords, casters);
+            }
+            return casters;
+        }
+        settings.shadowCasters = Current;
+        settings.smoothedEdges = Current;
     }
 
     /// <summary>
